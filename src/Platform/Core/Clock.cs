@@ -1,0 +1,55 @@
+namespace DrivingSchool.Platform.Core;
+
+/// <summary>The runtime's clock state, kept in double so long sessions do not drift.</summary>
+public sealed class Clock
+{
+    public const double FixedStep = 0.02;
+
+    /// <summary>Real frame times above this are cut to it, so a hitch cannot explode the simulation.</summary>
+    public const double MaxFrameTime = 1.0 / 3.0;
+
+    /// <summary>More fixed steps than this in one frame are dropped rather than spiralling.</summary>
+    public const int MaxStepsPerFrame = 20;
+
+    float timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    double accumulator;
+
+    /// <summary>Advances the clocks by one frame and returns how many fixed steps it holds.</summary>
+    internal int BeginFrame(double realDelta)
+    {
+        if (!(realDelta >= 0)) realDelta = 0;
+        double capped = Math.Min(realDelta, MaxFrameTime);
+        double scaled = capped * timeScale;
+        UnscaledDeltaTime = (float)capped;
+        DeltaTime = (float)scaled;
+        UnscaledTime += capped;
+        Time += scaled;
+        FrameCount++;
+        accumulator += scaled;
+        int steps = 0;
+        // A small tolerance so 0.02 s frames give exactly one step each despite rounding.
+        while (accumulator >= FixedStep - 1e-9)
+        {
+            accumulator -= FixedStep;
+            steps++;
+        }
+        if (steps > MaxStepsPerFrame)
+            steps = MaxStepsPerFrame;
+        if (accumulator < 0) accumulator = 0;
+        return steps;
+    }
+}

@@ -1,0 +1,233 @@
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Platform.Scenes;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Platform.Core;
+
+/// <summary>
+/// All engine state in one object: clock, objects, scenes, preferences, settings and
+/// backends. A test makes a fresh one; scripts reach it through the static facades
+/// (<see cref="Time"/>, <see cref="Scenes.SceneLoader"/>, <see cref="Prefs.Prefs"/>, ...).
+/// </summary>
+public sealed partial class EngineRuntime : IDisposable
+{
+    static EngineRuntime? current;
+
+    /// <summary>The runtime that the static facades use: the one made last.</summary>
+    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => current is not null;
+
+    public Clock Clock { get; } = new();
+    public DelayedCallQueue DelayedCalls { get; }
+    internal TagIndex Tags { get; } = new();
+    public IPreferenceStore Preferences { get; set; }
+    public RenderSettings RenderSettings { get; } = new();
+    public SceneManager Scenes { get; }
+    public MainThreadDispatcher MainThread { get; } = new();
+    public InputState Input { get; } = new();
+    public IRenderBackend Renderer { get; set; } = new HeadlessRenderBackend();
+    public IInputBackend InputSource { get; set; } = new HeadlessInputBackend();
+    public IAudioBackend Audio { get; set; } = new HeadlessAudioBackend();
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    public ServiceRegistry Services { get; } = new();
+    public PointerRouter Pointer { get; }
+
+    float masterVolume = 1f;
+
+    /// <summary>The master volume, 0 to 1, applied to every sound.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the shell closes when it sees it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Full-screen layers (adverts) that put the game in the background while shown.</summary>
+    public List<IFullScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>Systems stepped once per fixed step after the scripts' fixed calls (physics).</summary>
+    readonly List<IFixedStepSystem> fixedSystems = new();
+
+    /// <summary>Systems called once per frame before the per-frame script calls (vehicle input).</summary>
+    readonly List<IFrameSystem> frameSystems = new();
+
+    readonly List<GameObject> roots = new();
+    readonly List<Script> scripts = new();
+    readonly List<Script> startQueue = new();
+    readonly List<GameObject> destroyQueue = new();
+    bool scriptsNeedCompacting;
+    int lifecycleSuspended;
+
+    public EngineRuntime(IPreferenceStore? preferences = null)
+    {
+        current = this;
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        DelayedCalls = new DelayedCallQueue(() => Clock.Time);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerRouter(this);
+    }
+
+    /// <summary>The root objects, survivors included, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>True while a full-screen overlay is shown: no frame step runs.</summary>
+    public bool InBackground
+    {
+        get
+        {
+            foreach (var o in Overlays)
+                if (o.IsShowing) return true;
+            return false;
+        }
+    }
+
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
+    }
+
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        if (!frameSystems.Contains(system)) frameSystems.Add(system);
+    }
+
+    /// <summary>
+    /// Runs one frame, in this order:
+    /// 0. input is polled and work handed over from other threads runs;
+    /// 1. a scene change asked for in the last frame happens: the current scene's objects are
+    ///    destroyed except the survivors, the new scene is built and each script's creation call
+    ///    runs in document order, before any first-frame call;
+    /// 2. first-frame calls for every enabled script on an active object that has had none;
+    /// 3. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
+    ///    system (the physics step and its contact calls: trigger begin, stay, end, collision begin);
+    /// 4. pointer input to the UI, frame systems, then per-frame calls;
+    /// 5. delayed calls whose scaled time has come, in due order;
+    /// 6. late calls;
+    /// 7. drawing, then the objects asked to be destroyed are removed and changed preferences
+    ///    are written.
+    /// While a full-screen overlay shows, only the overlay and drawing run.
+    /// </summary>
+    public void Frame(double realDelta)
+    {
+        InputSource.Poll(Input);
+        if (InBackground)
+        {
+            foreach (var o in Overlays)
+                if (o.IsShowing) o.Update(Math.Min(realDelta, Clock.MaxFrameTime), Input);
+            MainThread.RunPending();
+            Renderer.Render(this);
+            Audio.Update(this);
+            return;
+        }
+
+        int steps = Clock.BeginFrame(realDelta);
+        MainThread.RunPending();
+
+        Scenes.ApplyPendingChange();
+
+        RunFirstFrameCalls();
+
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                int count = scripts.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    var sc = scripts[i];
+                    if (!sc.started || !sc.liveState) continue;
+                    try { sc.OnFixedStep(); }
+                    catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFixedStep), e); }
+                }
+                foreach (var sys in fixedSystems)
+                    sys.FixedStep((float)Clock.FixedStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        Pointer.Process(Input);
+        foreach (var sys in frameSystems)
+            sys.FrameStep(Clock.DeltaTime);
+
+        {
+            int count = scripts.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var sc = scripts[i];
+                if (!sc.started || !sc.liveState) continue;
+                try { sc.OnFrame(); }
+                catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFrame), e); }
+            }
+        }
+
+        DelayedCalls.RunDue(Clock.Time, this);
+
+        {
+            int count = scripts.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var sc = scripts[i];
+                if (!sc.started || !sc.liveState) continue;
+                try { sc.OnLateFrame(); }
+                catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnLateFrame), e); }
+            }
+        }
+
+        Renderer.Render(this);
+        Audio.Update(this);
+        RemoveDestroyed();
+        if (Preferences.HasUnsavedChanges) Preferences.Save();
+    }
+
+    /// <summary>Writes what must outlive the process; call once when the game closes.</summary>
+    public void Shutdown()
+    {
+        if (Preferences.HasUnsavedChanges) Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        foreach (var sys in Services.All.OfType<IDisposable>())
+            sys.Dispose();
+        if (current == this) current = null;
+    }
+
+    void RunFirstFrameCalls()
+    {
+        // Scripts switched on by a first-frame call get theirs in the same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var sc = startQueue[i];
+            sc.queuedForStart = false;
+            if (sc.started || !sc.IsActiveAndEnabled) continue;
+            sc.started = true;
+            try { sc.OnFirstFrame(); }
+            catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFirstFrame), e); }
+        }
+        startQueue.Clear();
+    }
+
+    internal void QueueFirstFrame(Script sc)
+    {
+        if (sc.started || sc.queuedForStart) return;
+        sc.queuedForStart = true;
+        startQueue.Add(sc);
+    }
+
+    /// <summary>A script that throws is logged with its object path and switched off; the game goes on.</summary>
+    internal void ReportScriptFailure(Script sc, string call, Exception e)
+    {
+        var path = sc.Owner?.Path ?? "?";
+        Log.Error($"{path}: {sc.GetType().Name}.{call} failed and the script was disabled: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        sc.Enabled = false;
+    }
+}

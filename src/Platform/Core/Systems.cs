@@ -1,0 +1,42 @@
+namespace DrivingSchool.Platform.Core;
+
+/// <summary>A system stepped once per fixed step, after the scripts' fixed calls (the physics).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float dt);
+}
+
+/// <summary>A system called once per frame before the per-frame script calls.</summary>
+public interface IFrameSystem
+{
+    void FrameStep(float dt);
+}
+
+/// <summary>A full-screen layer (an advert) that puts the game in the background while shown.</summary>
+public interface IFullScreenOverlay
+{
+    bool IsShowing { get; }
+
+    /// <summary>Advances the overlay by real time; it reads the pointer from <paramref name="input"/>.</summary>
+    void Update(double realDelta, Backends.InputState input);
+}
+
+/// <summary>One instance per type of the engine's optional systems, made on first use.</summary>
+public sealed class ServiceRegistry
+{
+    readonly Dictionary<Type, object> services = new();
+
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = make();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public IEnumerable<object> All => services.Values;
+}

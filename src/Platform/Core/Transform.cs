@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace DrivingSchool.Platform.Core;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. The world is
+/// right-handed with Y up: <see cref="Forward"/> is local +Z, <see cref="Up"/> local +Y and
+/// <see cref="Right"/> local -X, which is the screen's right when looking along Forward.
+/// </summary>
+public sealed class Transform : Component
+{
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+    Transform? parent;
+    readonly List<Transform> children = new();
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromQuaternion(localRotation);
+        set => LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    public Transform? Parent => parent;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The children in order; do not keep the list.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
+    public Matrix4x4 WorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
+        set
+        {
+            if (parent is null) { localPosition = value; return; }
+            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+            localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromQuaternion(Rotation);
+        set => Rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>The scale along the object's own axes, accumulated through its parents.</summary>
+    public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>Moves by <paramref name="delta"/> given in the object's own axes (local x, y, z).</summary>
+    public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
+
+    /// <summary>Moves by <paramref name="delta"/> given in world axes.</summary>
+    public void TranslateWorld(Vector3 delta) => Position += delta;
+
+    /// <summary>Turns so that Forward points at <paramref name="target"/>, with world up as up.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var f = target - Position;
+        if (f.LengthSquared() < 1e-12f) return;
+        f = Vector3.Normalize(f);
+        var x = Vector3.Cross(worldUp, f);
+        if (x.LengthSquared() < 1e-12f)
+        {
+            // Looking straight up or down: any sideways axis will do.
+            x = Vector3.Cross(Vector3.UnitX, f);
+            if (x.LengthSquared() < 1e-12f) x = Vector3.Cross(Vector3.UnitZ, f);
+        }
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(f, x);
+        var m = new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>Moves this object under <paramref name="newParent"/> (null: make it a root).</summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"{GameObject.Path} cannot be parented to its own descendant.");
+        var pos = Position;
+        var rot = Rotation;
+        GameObject.Runtime.Reparent(GameObject, parent, newParent);
+        if (parent is not null) parent.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = pos;
+            Rotation = rot;
+        }
+        GameObject.Runtime.RefreshActivation(GameObject);
+    }
+
+    internal void RemoveFromParentQuietly()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    internal void AddChildQuietly(Transform child)
+    {
+        child.parent = this;
+        children.Add(child);
+    }
+
+    /// <summary>The direct child with this name, active or not.</summary>
+    public Transform? FindChild(string name)
+    {
+        foreach (var c in children)
+            if (c.GameObject.Name == name) return c;
+        return null;
+    }
+}

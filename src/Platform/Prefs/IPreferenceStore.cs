@@ -1,0 +1,18 @@
+namespace DrivingSchool.Platform.Prefs;
+
+/// <summary>Integers and strings by key, kept apart by type: an integer and a string may share a key.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasInt(string key);
+    bool HasString(string key);
+
+    /// <summary>True when a value changed since the last save.</summary>
+    bool HasUnsavedChanges { get; }
+
+    /// <summary>Writes the values where they outlive the process (nothing for the in-memory store).</summary>
+    void Save();
+}

@@ -1,0 +1,49 @@
+namespace DrivingSchool.Platform.Scenes;
+
+/// <summary>
+/// A scene loading in the background. Progress runs from 0 to 0.9 while the file is read and
+/// parsed off the main thread, holds at 0.9 while activation is withheld, and is 1 once the
+/// scene is active (at the start of a frame).
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    volatile float progress;
+    volatile SceneDocument? document;
+    volatile string? error;
+
+    public string SceneName { get; }
+
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    /// <summary>While false, a loaded scene waits at 0.9.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    public float Progress => progress;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the load failed, or null.</summary>
+    public string? Error => error;
+
+    internal SceneDocument? Document => document;
+
+    internal void ReportRead() => progress = 0.45f;
+
+    internal void ReportParsed(SceneDocument doc)
+    {
+        document = doc;
+        progress = 0.9f;
+    }
+
+    internal void Fail(string message)
+    {
+        error = message;
+        IsDone = true;
+    }
+
+    internal void Complete()
+    {
+        progress = 1f;
+        IsDone = true;
+    }
+}

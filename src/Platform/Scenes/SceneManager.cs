@@ -1,0 +1,137 @@
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Scenes;
+
+/// <summary>
+/// Loads scenes by name. A load asked for during a frame takes effect at the start of the next
+/// frame; a background load reads and parses on a worker thread and activates at the start of
+/// the first frame after it is parsed and allowed to activate.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly EngineRuntime runtime;
+    readonly List<SceneLoadOperation> background = new();
+    string? pending;
+
+    public SceneRegistry Registry { get; } = new();
+
+    /// <summary>Name of the active scene; empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built and its creation calls have run.</summary>
+    public event Action<string>? SceneActivated;
+
+    internal SceneManager(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>Replaces the current scene at the start of the next frame.</summary>
+    public void Load(string name)
+    {
+        if (Registry.Resolve(name) is null)
+        {
+            Log.Error($"There is no scene named '{name}'.");
+            return;
+        }
+        pending = name;
+    }
+
+    /// <summary>Starts reading a scene in the background; it activates once parsed and allowed.</summary>
+    public SceneLoadOperation LoadInBackground(string name)
+    {
+        var resolved = Registry.Resolve(name);
+        var op = new SceneLoadOperation(resolved?.name ?? name);
+        if (resolved is not { } r)
+        {
+            op.Fail($"There is no scene named '{name}'.");
+            Log.Error(op.Error!);
+            return op;
+        }
+        background.Add(op);
+        var prefabs = Registry.PrefabDirectory;
+        Task.Run(() =>
+        {
+            try
+            {
+                op.ReportRead();
+                op.ReportParsed(SceneParser.ParseFile(r.file, r.name, prefabs));
+            }
+            catch (Exception e)
+            {
+                op.Fail(e.Message);
+            }
+        });
+        return op;
+    }
+
+    /// <summary>Loads a scene now, in the middle of nothing: for start-up and tests.</summary>
+    public void LoadNow(string name)
+    {
+        var resolved = Registry.Resolve(name) ?? throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        Activate(SceneParser.ParseFile(resolved.file, resolved.name, Registry.PrefabDirectory));
+    }
+
+    /// <summary>Builds a scene from a parsed document now (tests use this with documents made in code).</summary>
+    public void Activate(SceneDocument doc)
+    {
+        var built = SceneBuilder.BuildObjects(runtime, doc);
+        runtime.RemoveSceneObjects(built);
+        SceneBuilder.ApplyRender(doc.Render, runtime.RenderSettings, doc.File);
+        ActiveSceneName = doc.Name;
+        runtime.EndBuild(built);
+        SceneActivated?.Invoke(doc.Name);
+    }
+
+    internal void ApplyPendingChange()
+    {
+        if (pending is { } name)
+        {
+            pending = null;
+            try
+            {
+                LoadNow(name);
+            }
+            catch (Exception e) when (e is SceneLoadException or ArgumentException)
+            {
+                Log.Error($"Scene '{name}' failed to load: {e.Message}");
+            }
+            return;
+        }
+        for (int i = 0; i < background.Count; i++)
+        {
+            var op = background[i];
+            if (op.Error is { } err)
+            {
+                Log.Error($"Scene '{op.SceneName}' failed to load: {err}");
+                background.RemoveAt(i);
+                return;
+            }
+            if (op.Document is { } doc && op.AllowActivation)
+            {
+                background.RemoveAt(i);
+                try
+                {
+                    Activate(doc);
+                    op.Complete();
+                }
+                catch (SceneLoadException e)
+                {
+                    op.Fail(e.Message);
+                    Log.Error($"Scene '{op.SceneName}' failed to load: {e.Message}");
+                }
+                return;
+            }
+        }
+    }
+}
+
+/// <summary>Scene loading as scripts ask for it.</summary>
+public static class SceneLoader
+{
+    static SceneManager M => EngineRuntime.Current.Scenes;
+
+    /// <summary>Replaces the current scene with <paramref name="name"/> at the start of the next frame.</summary>
+    public static void Load(string name) => M.Load(name);
+
+    public static SceneLoadOperation LoadInBackground(string name) => M.LoadInBackground(name);
+
+    public static string ActiveSceneName => M.ActiveSceneName;
+}

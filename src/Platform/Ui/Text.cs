@@ -1,0 +1,32 @@
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
+
+namespace DrivingSchool.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label, drawn inside its object's rectangle, vertically centred.</summary>
+public sealed class Text : Behaviour
+{
+    public string Value = "";
+
+    /// <summary>Height of the text in canvas units.</summary>
+    public float FontSize = 28f;
+
+    public Rgba Color = Rgba.White;
+
+    public TextAlign Align = TextAlign.Center;
+
+    public bool Bold;
+
+    /// <summary>A dark drop shadow that keeps light text readable over the town.</summary>
+    public bool Shadow;
+
+    /// <summary>Break long text onto several lines to fit the rectangle's width.</summary>
+    public bool Wrap;
+}
