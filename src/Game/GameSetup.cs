@@ -1,0 +1,16 @@
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// Wires the game into a fresh runtime: its component types, its scenes and whatever each
+/// subsystem needs at start-up. The desktop shell and the tests call it once per runtime.
+/// </summary>
+public static class GameSetup
+{
+    public static void Configure(EngineRuntime runtime, string? contentRoot = null)
+    {
+        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        var root = contentRoot ?? ContentPaths.Root;
+        runtime.Scenes.Registry.AddDirectory(System.IO.Path.Combine(root, "scenes"));
+        runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");
+    }
+}
