@@ -211,7 +211,7 @@ public sealed class SceneBuilder
 
     GameObject? Resolve(string path, GameObject owner)
     {
-        if (path == "." ) return owner;
+        if (path == ".") return owner;
         if (path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal) || path == "..")
         {
             GameObject? node = owner;
