@@ -1,0 +1,18 @@
+namespace DrivingSchool.Platform.Audio;
+
+/// <summary>The names of the game's sounds, as scene files write them in <see cref="AudioSource.Clip"/>.</summary>
+public static class Clips
+{
+    public const string Click = "click";
+    public const string Coin = "coin";
+    public const string Horn = "horn";
+    public const string Countdown = "countdown";
+    public const string Start = "start";
+    public const string Applause = "applause";
+    public const string Engine = "engine";
+    public const string Intro = "intro";
+    public const string Fail = "fail";
+    public const string Ambience = "ambience";
+
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience];
+}
