@@ -1,0 +1,27 @@
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// Regenerates the game's generated content: `dotnet run --project tools/ContentBuilder [content-folder]`.
+/// The output is committed; a test checks that it is up to date.
+/// </summary>
+public static class Program
+{
+    /// <summary>Every writer; add new generated content here.</summary>
+    public static readonly IContentWriter[] Writers = [];
+
+    public static int Main(string[] args)
+    {
+        var root = args.Length > 0 ? args[0] : FindContent();
+        foreach (var w in Writers)
+            foreach (var file in w.Write(root))
+                Console.WriteLine($"wrote {file}");
+        return 0;
+    }
+
+    static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("No content folder found above the tool; pass it as the first argument.");
+    }
+}
