@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace DrivingSchool.Game.State;
+
+/// <summary>
+/// The saved progress and settings, typed. This is the only place that spells a preference key;
+/// every read and write goes straight to the current runtime's store, nothing is cached.
+/// </summary>
+public static class GamePrefs
+{
+    const string LevelKey = "Level";
+    const string CarSelectedKey = "CarSelected";
+    const string ControlsKey = "Controls";
+    const string VolumeKey = "Volume";
+    const string CoinsKey = "Coins";
+    const string BussLevelCompletedKey = "BussLevelCompleted";
+    const string StarKeyPrefix = "LevelKey";
+
+    /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
+    public const string Steering = "Steering";
+    public const string Arrows = "Arrows";
+    public const string Tilt = "Tilt";
+
+    /// <summary>The only vehicle unlock value that counts as bought.</summary>
+    public const string Unlocked = "Unlocked";
+
+    /// <summary>What an absent vehicle unlock value reads as.</summary>
+    public const string Locked = "locked";
+
+    /// <summary>The level chosen last (1–26); absent reads 0.</summary>
+    public static int Level
+    {
+        get => Prefs.GetInt(LevelKey);
+        set => Prefs.SetInt(LevelKey, value);
+    }
+
+    /// <summary>The level chosen last, with the reader's own default for an absent key.</summary>
+    public static int GetLevel(int defaultValue) => Prefs.GetInt(LevelKey, defaultValue);
+
+    /// <summary>The vehicle number to drive (1–7); 0 means none chosen yet.</summary>
+    public static int CarSelected
+    {
+        get => Prefs.GetInt(CarSelectedKey);
+        set => Prefs.SetInt(CarSelectedKey, value);
+    }
+
+    /// <summary>The steering mode: <see cref="Steering"/>, <see cref="Arrows"/>, <see cref="Tilt"/>, or "" when unset.</summary>
+    public static string Controls
+    {
+        get => Prefs.GetString(ControlsKey);
+        set => Prefs.SetString(ControlsKey, value);
+    }
+
+    /// <summary>The sound setting as stored: 1 on, 2 off, 0 never set.</summary>
+    public static int Volume
+    {
+        get => Prefs.GetInt(VolumeKey);
+        set => Prefs.SetInt(VolumeKey, value);
+    }
+
+    /// <summary>Sound is on when the setting was never made or is 1; any other value is off.</summary>
+    public static bool SoundOn
+    {
+        get
+        {
+            int v = Volume;
+            return v == 0 || v == 1;
+        }
+    }
+
+    /// <summary>The coin balance; absent reads 0.</summary>
+    public static int Coins
+    {
+        get => Prefs.GetInt(CoinsKey);
+        set => Prefs.SetInt(CoinsKey, value);
+    }
+
+    /// <summary>Reads the balance, adds a signed amount, writes it back and returns it.</summary>
+    public static int AddCoins(int amount)
+    {
+        int balance = Coins + amount;
+        Coins = balance;
+        return balance;
+    }
+
+    /// <summary>The highest unlocked level; absent reads 1 (only level 1 is playable).</summary>
+    public static int BussLevelCompleted
+    {
+        get => Prefs.GetInt(BussLevelCompletedKey, 1);
+        set => Prefs.SetInt(BussLevelCompletedKey, value);
+    }
+
+    /// <summary>The key of level <paramref name="level"/>'s stars: "LevelKey" followed by the number.</summary>
+    public static string StarKey(int level) => StarKeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Stars (1–3) of the level's latest completion; 0 means never completed.</summary>
+    public static int GetStars(int level) => Prefs.GetInt(StarKey(level));
+
+    public static void SetStars(int level, int stars) => Prefs.SetInt(StarKey(level), stars);
+
+    /// <summary>The unlock value stored under a vehicle slot object's name; absent reads "locked".</summary>
+    public static string GetVehicleUnlock(string slotName) => Prefs.GetString(slotName, Locked);
+
+    public static void SetVehicleUnlock(string slotName, string value) => Prefs.SetString(slotName, value);
+
+    /// <summary>True only when the slot's value is exactly "Unlocked".</summary>
+    public static bool IsVehicleUnlocked(string slotName) => GetVehicleUnlock(slotName) == Unlocked;
+}
