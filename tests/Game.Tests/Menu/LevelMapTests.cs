@@ -1,7 +1,7 @@
-using DrivingSchool.Platform.Core;
-using DrivingSchool.Platform.Ui;
 using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Ui;
 
 namespace DrivingSchool.Game.Tests.Menu;
 
