@@ -17,7 +17,14 @@ public abstract class Component
 
     internal GameObject? Owner => owner;
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        OnAdded();
+    }
+
+    /// <summary>Called once when the component is put on its object, active or not, before any scene fields are set.</summary>
+    protected internal virtual void OnAdded() { }
 
     /// <summary>Whether the component counts as switched on by its own flag.</summary>
     public virtual bool IsOwnFlagOn => true;

@@ -1,0 +1,23 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Physics;
+
+/// <summary>
+/// A box, axis-aligned in its object's frame, of <see cref="Size"/> (scaled by the object's scale)
+/// around <see cref="Center"/>. Solid boxes collide; trigger boxes only report overlaps and never
+/// push. A collider with no <see cref="Rigidbody"/> on its object or above it is static; moving its
+/// transform carries it along at once.
+/// </summary>
+public sealed class BoxCollider : Behaviour
+{
+    public Vector3 Size = Vector3.One;
+
+    public Vector3 Center;
+
+    public bool IsTrigger;
+
+    protected internal override void OnBecameLive() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);
+
+    protected internal override void OnBecameIdle() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Physics;
+
+/// <summary>
+/// Makes its object a simulated body. The colliders on the object and below it (down to the
+/// next body) are its shape. Kinematic: physics no longer moves it, forces, gravity and contacts
+/// do not act on it and it keeps no velocity; only its transform moves it.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    float mass = 1f;
+    bool isKinematic;
+    Vector3 velocity;
+
+    internal PhysicsBody? Body { get; set; }
+
+    /// <summary>Mass in kilograms.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = float.IsFinite(value) && value > 0f ? value : 1f;
+            Body?.ApplyMass();
+        }
+    }
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (value) velocity = Vector3.Zero;
+            Body?.ApplyMotionType();
+        }
+    }
+
+    public bool UseGravity = true;
+
+    bool keepUpright;
+
+    /// <summary>Turns only about the world's up axis: it cannot pitch, roll or tip over.</summary>
+    public bool KeepUpright
+    {
+        get => keepUpright;
+        set
+        {
+            if (keepUpright == value) return;
+            keepUpright = value;
+            Body?.ApplyMotionType();
+        }
+    }
+
+    /// <summary>Never falls asleep (a driven vehicle), so its contacts keep being reported.</summary>
+    [RuntimeOnly]
+    public bool KeepAwake { get; set; }
+
+    /// <summary>World-space velocity in metres per second; always zero while kinematic.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? b.Velocity : velocity;
+        set
+        {
+            if (isKinematic) return;
+            velocity = value;
+            if (Body is { } b) b.Velocity = value;
+        }
+    }
+
+    /// <summary>Turn rate about the world's up axis in radians per second (positive turns +Z towards +X).</summary>
+    [RuntimeOnly]
+    public float YawRate
+    {
+        get => Body is { } b ? b.YawRate : 0f;
+        set
+        {
+            if (!isKinematic && Body is { } b) b.YawRate = value;
+        }
+    }
+
+    protected internal override void OnBecameLive() => PhysicsWorld.Of(GameObject.Runtime).BodyChanged(GameObject);
+
+    protected internal override void OnBecameIdle() => PhysicsWorld.Of(GameObject.Runtime).BodyChanged(GameObject);
+}

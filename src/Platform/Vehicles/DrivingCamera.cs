@@ -1,0 +1,111 @@
+using System.Numerics;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Vehicles;
+
+/// <summary>
+/// Follows the target vehicle in its late step: the chase view sits <see cref="Distance"/> behind and
+/// <see cref="Height"/> above it and swings round after it smoothly; the first-person view rides in
+/// the cab. The smoothing is exponential in the frame time, so it looks the same at any frame rate.
+/// After following, it makes the dashboard call of its view through the hooks the game registered.
+/// </summary>
+public sealed class DrivingCamera : Script
+{
+    public Transform? Target;
+
+    public float Distance = 9f;
+
+    public float Height = 3f;
+
+    public CameraView View = CameraView.Chase;
+
+    /// <summary>How quickly the chase view swings round behind the vehicle, per second.</summary>
+    public float TurnSmoothing = 4f;
+
+    /// <summary>How quickly the chase view follows the vehicle's height, per second.</summary>
+    public float HeightSmoothing = 6f;
+
+    float yaw;
+    float focusY;
+    bool placed;
+    Transform? placedFor;
+
+    /// <summary>Switches between the chase and first-person views (the HUD's camera button; C does it too).</summary>
+    public void ToggleView()
+    {
+        View = View == CameraView.Chase ? CameraView.FirstPerson : CameraView.Chase;
+        placed = false;
+    }
+
+    /// <summary>Registers the game's dashboard calls for this runtime: shown in first person, hidden in the chase view.</summary>
+    public static void SetDashboardHooks(EngineRuntime runtime, Action firstPerson, Action chase)
+    {
+        var hooks = runtime.Services.GetOrAdd(() => new DashboardHooks());
+        hooks.FirstPerson = firstPerson;
+        hooks.Chase = chase;
+    }
+
+    protected internal override void OnFrame()
+    {
+        // Paused, the view stays as it is.
+        if (Time.timeScale > 0f && GameObject.Runtime.Input.WasPressed(Key.C)) ToggleView();
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        var target = Target;
+        if (target is null || target.IsDestroyed) return;
+        if (placedFor != target) placed = false;
+        if (View == CameraView.FirstPerson) FollowCab(target);
+        else FollowBehind(target, Time.deltaTime);
+        placedFor = target;
+
+        var hooks = GameObject.Runtime.Services.Get<DashboardHooks>();
+        if (hooks is null) return;
+        if (View == CameraView.FirstPerson) hooks.FirstPerson?.Invoke();
+        else if (View == CameraView.Chase) hooks.Chase?.Invoke();
+    }
+
+    void FollowBehind(Transform target, float dt)
+    {
+        var pos = target.Position;
+        float targetYaw = YawOf(target.Forward);
+        if (!placed)
+        {
+            yaw = targetYaw;
+            focusY = pos.Y;
+            placed = true;
+        }
+        else
+        {
+            yaw += WrapAngle(targetYaw - yaw) * (1f - MathF.Exp(-TurnSmoothing * dt));
+            focusY += (pos.Y - focusY) * (1f - MathF.Exp(-HeightSmoothing * dt));
+        }
+        var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var focus = new Vector3(pos.X, focusY, pos.Z);
+        Transform.Position = focus - back * Distance + new Vector3(0f, Height, 0f);
+        // Look a little above the vehicle so it sits in the lower part of the picture.
+        Transform.LookAt(focus + new Vector3(0f, Height * 0.35f, 0f) + back * (Distance * 0.25f));
+    }
+
+    void FollowCab(Transform target)
+    {
+        var cab = target.GameObject.GetComponent<VehicleController>()?.CabPosition ?? new Vector3(0f, 1.25f, 0.3f);
+        Transform.Position = target.TransformPoint(cab);
+        var fwd = target.Forward;
+        fwd.Y = 0f;
+        if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
+        Transform.LookAt(Transform.Position + Vector3.Normalize(fwd) * 10f - new Vector3(0f, 0.6f, 0f));
+        placed = false;
+    }
+
+    static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);
+
+    static float WrapAngle(float a)
+    {
+        while (a > MathF.PI) a -= 2f * MathF.PI;
+        while (a < -MathF.PI) a += 2f * MathF.PI;
+        return a;
+    }
+}

@@ -1,0 +1,7 @@
+namespace DrivingSchool.Platform.Vehicles;
+
+public enum PedalKind
+{
+    Gas,
+    Brake,
+}
