@@ -58,7 +58,15 @@ public sealed class SceneBuilder
         {
             var type = ComponentTypes.Find(c.TypeName, out var problem)
                 ?? throw new SceneLoadException(node.File, go.Path, "components", problem!);
-            var component = go.AddComponent(type);
+            Component component;
+            try
+            {
+                component = go.AddComponent(type);
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MissingMethodException)
+            {
+                throw new SceneLoadException(node.File, go.Path, c.TypeName, $"could not be made: {(e.InnerException ?? e).Message}", e);
+            }
             pending.Add((component, c, go, node.File));
         }
         foreach (var child in node.Children)
@@ -86,8 +94,15 @@ public sealed class SceneBuilder
             {
                 throw new SceneLoadException(file, owner.Path, label, $"cannot be read as {Describe(memberType)}: {e.Message}", e);
             }
-            if (member is FieldInfo field) field.SetValue(component, converted);
-            else ((PropertyInfo)member).SetValue(component, converted);
+            try
+            {
+                if (member is FieldInfo field) field.SetValue(component, converted);
+                else ((PropertyInfo)member).SetValue(component, converted);
+            }
+            catch (TargetInvocationException e)
+            {
+                throw new SceneLoadException(file, owner.Path, label, $"was refused: {(e.InnerException ?? e).Message}", e);
+            }
         }
     }
 
@@ -280,7 +295,23 @@ public sealed class SceneBuilder
             }
         }
         var argText = hasArg ? $" taking {ArgKind(argNode)}" : " taking no argument";
-        throw new SceneLoadException(file, owner.Path, label, $"binding: no public method '{method}'{argText} on a component of '{target.Path}'");
+        var others = OtherSignatures(target, typeName, method);
+        var hint = others.Length > 0 ? $" (there is {others})" : "";
+        throw new SceneLoadException(file, owner.Path, label, $"binding: no public method '{method}'{argText} on a component of '{target.Path}'{hint}");
+    }
+
+    /// <summary>The public methods of that name the target does have, for the error message.</summary>
+    static string OtherSignatures(GameObject target, string? typeName, string method)
+    {
+        var found = new List<string>();
+        foreach (var c in target.Components)
+        {
+            if (typeName is not null && c.GetType().Name != typeName) continue;
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+                if (m.Name == method)
+                    found.Add($"{c.GetType().Name}.{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})");
+        }
+        return string.Join(", ", found);
     }
 
     /// <summary>Lets the exception thrown inside a bound method surface as itself.</summary>
