@@ -211,10 +211,24 @@ sealed class PlayScene
 
         var scene = new PlayScene
         {
-            F = f, Root = root, Manager = manager, Cars = cars, Layouts = layouts, Spawns = spawns,
-            Numbering = numbering, StartingText = startingText, IconsName = iconsName, Camera = camera,
-            FinishedCamera = finishedCamera, Characters = characters, CoinMessage = coinMessage,
-            CoinsLabel = coinsLabel, Hints = hints, Handler = handler, Gauge = gauge, Clock = clock,
+            F = f,
+            Root = root,
+            Manager = manager,
+            Cars = cars,
+            Layouts = layouts,
+            Spawns = spawns,
+            Numbering = numbering,
+            StartingText = startingText,
+            IconsName = iconsName,
+            Camera = camera,
+            FinishedCamera = finishedCamera,
+            Characters = characters,
+            CoinMessage = coinMessage,
+            CoinsLabel = coinsLabel,
+            Hints = hints,
+            Handler = handler,
+            Gauge = gauge,
+            Clock = clock,
             Progress = progress,
         };
         beforeActivation?.Invoke(scene);
