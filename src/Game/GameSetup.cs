@@ -12,5 +12,6 @@ public static class GameSetup
         var root = contentRoot ?? ContentPaths.Root;
         runtime.Scenes.Registry.AddDirectory(System.IO.Path.Combine(root, "scenes"));
         runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");
+        Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
     }
 }

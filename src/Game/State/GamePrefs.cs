@@ -91,7 +91,11 @@ public static class GamePrefs
     }
 
     /// <summary>The key of level <paramref name="level"/>'s stars: "LevelKey" followed by the number.</summary>
-    public static string StarKey(int level) => StarKeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+    public static string StarKey(int level) =>
+        (uint)level < (uint)StarKeys.Length ? StarKeys[level] : StarKeyPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    // Built once so the level map can read every level's stars each frame without allocating.
+    static readonly string[] StarKeys = Enumerable.Range(0, 32).Select(l => StarKeyPrefix + l.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Stars (1–3) of the level's latest completion; 0 means never completed.</summary>
     public static int GetStars(int level) => Prefs.GetInt(StarKey(level));

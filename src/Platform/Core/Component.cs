@@ -40,6 +40,8 @@ public abstract class Component
         bool now = IsActiveAndEnabled;
         if (now == liveState) return;
         liveState = now;
+        // Queued here rather than in an overridable hook, so a script that overrides the hook still gets its first frame.
+        if (now && this is Script script) script.GameObject.Runtime.QueueFirstFrame(script);
         if (now) OnBecameLive();
         else OnBecameIdle();
     }

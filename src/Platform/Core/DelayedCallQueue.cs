@@ -3,6 +3,12 @@ namespace DrivingSchool.Platform.Core;
 /// <summary>Pending delayed calls ordered by due time, then by the order they were made.</summary>
 public sealed class DelayedCallQueue
 {
+    /// <summary>
+    /// The clock is a sum of frame times in double, so sixty frames of 1/60 s can land a hair
+    /// below 1 s; without this slack a call due at 1 s would fire a frame late.
+    /// </summary>
+    const double Slack = 1e-7;
+
     sealed class Entry
     {
         public required Script Owner;
@@ -18,25 +24,33 @@ public sealed class DelayedCallQueue
 
     internal DelayedCallQueue(Func<double> clock) => this.clock = clock;
 
+    /// <summary>Calls waiting, dead ones not yet dropped included.</summary>
     public int Count => queue.Count;
 
     internal void Schedule(Script owner, Action action, string name, float seconds)
     {
-        var e = new Entry { Owner = owner, Action = action, Name = name, Due = clock() + Math.Max(0f, seconds), Sequence = sequence++ };
+        double delay = float.IsNaN(seconds) ? 0 : Math.Max(0f, seconds);
+        var e = new Entry { Owner = owner, Action = action, Name = name, Due = clock() + delay, Sequence = sequence++ };
         queue.Enqueue(e, (e.Due, e.Sequence));
     }
 
     internal bool IsPending(Script owner, string name)
     {
+        if (owner.IsDestroyed) return false;
         foreach (var (e, _) in queue.UnorderedItems)
-            if (e.Owner == owner && e.Name == name && !owner.GameObject.IsDestroyed) return true;
+            if (e.Owner == owner && e.Name == name) return true;
         return false;
     }
 
-    /// <summary>Runs every call whose time has come, in due order; calls of removed objects are dropped.</summary>
+    /// <summary>
+    /// Runs every call whose time has come, in due order; calls of removed objects are dropped.
+    /// A call made from inside one of these waits for the next frame even with no delay, so a
+    /// method that calls itself again cannot hold the frame.
+    /// </summary>
     internal void RunDue(double now, EngineRuntime runtime)
     {
-        while (queue.TryPeek(out var e, out var key) && key.Item1 <= now)
+        long madeBefore = sequence;
+        while (queue.TryPeek(out var e, out var key) && key.Item1 <= now + Slack && key.Item2 < madeBefore)
         {
             queue.Dequeue();
             if (e.Owner.IsDestroyed) continue;
@@ -49,6 +63,20 @@ public sealed class DelayedCallQueue
                 runtime.ReportScriptFailure(e.Owner, e.Name, ex);
             }
         }
+    }
+
+    /// <summary>Drops the calls of removed objects (after a scene change), so far-off calls do not pile up.</summary>
+    internal void DropDead()
+    {
+        bool any = false;
+        foreach (var (e, _) in queue.UnorderedItems)
+            if (e.Owner.IsDestroyed) { any = true; break; }
+        if (!any) return;
+        var live = new List<(Entry, (double, long))>(queue.Count);
+        foreach (var item in queue.UnorderedItems)
+            if (!item.Element.Owner.IsDestroyed) live.Add(item);
+        queue.Clear();
+        queue.EnqueueRange(live);
     }
 
     internal void Clear() => queue.Clear();

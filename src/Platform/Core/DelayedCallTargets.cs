@@ -8,15 +8,15 @@ static class DelayedCallTargets
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
-    public static Action Resolve(Script script, string name)
+    /// <summary>The call to make, or null (and an error in the log) when the class has no such method.</summary>
+    public static Action? Resolve(Script script, string name)
     {
         var type = script.GetType();
-        var method = Cache.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
+        var method = Cache.GetOrAdd((type, name ?? ""), static key => Find(key.Item1, key.Item2));
         if (method is null)
         {
-            var message = $"{type.Name} has no parameterless method '{name}' for a delayed call.";
-            Log.Error(message);
-            throw new MissingMethodException(message);
+            Log.Error($"{script.Owner?.Path ?? "?"}: {type.Name} has no parameterless method '{name}' for a delayed call.");
+            return null;
         }
         return (Action)Delegate.CreateDelegate(typeof(Action), script, method);
     }

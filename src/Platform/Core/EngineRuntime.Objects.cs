@@ -91,9 +91,12 @@ public sealed partial class EngineRuntime
 
     void RemoveDestroyed()
     {
+        if (destroyQueue.Count == 0) return;
+        // Removal hooks may ask for more destruction; the loop picks those up too.
         for (int i = 0; i < destroyQueue.Count; i++)
             RemoveTree(destroyQueue[i]);
         destroyQueue.Clear();
+        CompactRoots();
         CompactScripts();
     }
 
@@ -123,43 +126,78 @@ public sealed partial class EngineRuntime
             if (c is Script) scriptsNeedCompacting = true;
         }
         Tags.Remove(go, go.Tag);
-        if (go.Transform.Parent is null) roots.Remove(go);
+        // Roots are compacted once afterwards: removing them one by one is quadratic on a big scene.
+        if (go.Transform.Parent is null) rootsNeedCompacting = true;
         else go.Transform.RemoveFromParentQuietly();
+    }
+
+    void CompactRoots()
+    {
+        if (!rootsNeedCompacting) return;
+        roots.RemoveAll(static r => r.removed);
+        rootsNeedCompacting = false;
     }
 
     /// <summary>Removes every root that does not survive scene loads, at once, except the ones just built.</summary>
     internal void RemoveSceneObjects(IReadOnlyList<GameObject> keep)
     {
+        var kept = new HashSet<GameObject>(keep);
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var r = roots[i];
-            if (!r.survivesLoads && !keep.Contains(r)) RemoveTree(r);
+            if (!r.survivesLoads && !kept.Contains(r)) RemoveTree(r);
         }
+        CompactRoots();
         CompactScripts();
+        DelayedCalls.DropDead();
     }
 
     /// <summary>Throws away objects of a build that failed; none of their hooks have run.</summary>
     internal void DiscardBuilt(IReadOnlyList<GameObject> built)
     {
         foreach (var r in built) RemoveTree(r);
+        CompactRoots();
         CompactScripts();
     }
 
+    /// <summary>The object at a '/'-separated path of names from a root; no allocation, so scripts may search every frame.</summary>
     internal GameObject? FindByPath(string path, bool activeOnly)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
+        var rest = path.AsSpan();
         GameObject? node = null;
-        foreach (var r in roots)
-            if (r.Name == parts[0] && (!activeOnly || r.ActiveInHierarchy)) { node = r; break; }
-        for (int i = 1; node is not null && i < parts.Length; i++)
+        bool first = true;
+        while (true)
         {
-            GameObject? next = null;
-            foreach (var c in node.Transform.Children)
-                if (c.GameObject.Name == parts[i] && (!activeOnly || c.GameObject.ActiveInHierarchy)) { next = c.GameObject; break; }
-            node = next;
+            rest = rest.TrimStart('/');
+            if (rest.IsEmpty) return first ? null : node;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[slash..];
+            node = first ? Match(roots, part, activeOnly) : MatchChild(node!, part, activeOnly);
+            first = false;
+            if (node is null) return null;
         }
-        return node;
+
+        static GameObject? Match(List<GameObject> list, ReadOnlySpan<char> name, bool activeOnly)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var go = list[i];
+                if (!go.removed && name.SequenceEqual(go.Name) && (!activeOnly || go.ActiveInHierarchy)) return go;
+            }
+            return null;
+        }
+
+        static GameObject? MatchChild(GameObject parent, ReadOnlySpan<char> name, bool activeOnly)
+        {
+            var children = parent.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var go = children[i].GameObject;
+                if (name.SequenceEqual(go.Name) && (!activeOnly || go.ActiveInHierarchy)) return go;
+            }
+            return null;
+        }
     }
 
     /// <summary>Every live object, depth first from the roots; allocation-free for drawing and systems.</summary>

@@ -61,6 +61,7 @@ public sealed partial class EngineRuntime : IDisposable
     readonly List<Script> startQueue = new();
     readonly List<GameObject> destroyQueue = new();
     bool scriptsNeedCompacting;
+    bool rootsNeedCompacting;
     int lifecycleSuspended;
 
     public EngineRuntime(IPreferenceStore? preferences = null)
@@ -122,6 +123,8 @@ public sealed partial class EngineRuntime : IDisposable
             MainThread.RunPending();
             Renderer.Render(this);
             Audio.Update(this);
+            // Work handed over while in the background (an advert's reward) is saved like any other change.
+            if (Preferences.HasUnsavedChanges) Preferences.Save();
             return;
         }
 

@@ -31,7 +31,7 @@ public sealed class GameObject
         {
             value ??= "";
             if (value == tag) return;
-            Runtime.Tags.Move(this, tag, value);
+            if (!removed) Runtime.Tags.Move(this, tag, value);
             tag = value;
         }
     }
@@ -124,9 +124,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -142,8 +143,9 @@ public sealed class GameObject
         {
             if (!inactive && !go.ActiveInHierarchy) return;
             go.GetComponents(into);
-            foreach (var child in go.Transform.Children)
-                Collect(child.GameObject, into, inactive);
+            var children = go.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                Collect(children[i].GameObject, into, inactive);
         }
     }
 
@@ -153,7 +155,10 @@ public sealed class GameObject
     /// <summary>All active objects with this tag.</summary>
     public static List<GameObject> FindAllWithTag(string tag) => EngineRuntime.Current.Tags.FindAllActive(tag);
 
-    /// <summary>The active object at a path of names from a root ("Canvas/Hud/Pause"), or null.</summary>
+    /// <summary>
+    /// The active object at a path of names from a root ("Canvas/Hud/Pause"), or null. Every
+    /// object on the path must be active; the first match at each level is taken.
+    /// </summary>
     public static GameObject? Find(string path) => EngineRuntime.Current.FindByPath(path, activeOnly: true);
 
     /// <summary>Asks for the object and its children to be removed at the end of this frame.</summary>

@@ -40,16 +40,16 @@ public abstract class Script : Behaviour
     /// <summary>
     /// Calls the parameterless method <paramref name="methodName"/> of this script after
     /// <paramref name="seconds"/> of scaled game time. The name is resolved now; an unknown
-    /// name throws at once. Pending calls die with the object.
+    /// name is logged at once as an error naming the class and the name, and nothing is scheduled.
+    /// Pending calls die with the object.
     /// </summary>
     public void CallAfter(string methodName, float seconds)
     {
         var action = DelayedCallTargets.Resolve(this, methodName);
+        if (action is null) return;
         GameObject.Runtime.DelayedCalls.Schedule(this, action, methodName, seconds);
     }
 
     /// <summary>True while a delayed call to <paramref name="methodName"/> is pending.</summary>
     public bool IsCallPending(string methodName) => GameObject.Runtime.DelayedCalls.IsPending(this, methodName);
-
-    protected internal override void OnBecameLive() => GameObject.Runtime.QueueFirstFrame(this);
 }

@@ -37,14 +37,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 foreach (var p in strings.EnumerateObject())
                     Strings[p.Name] = p.Value.GetString() ?? throw new InvalidDataException($"'{p.Name}' is not a string");
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever is wrong with the file, the game starts fresh rather than not at all.
             Ints.Clear();
             Strings.Clear();
-            var aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            var aside = AsideName();
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
+                File.Move(FilePath, aside, overwrite: false);
                 Log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); kept it as {aside} and started fresh.");
             }
             catch (Exception moveError)
@@ -53,6 +54,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
     }
+
+    /// <summary>A name beside the file that no earlier unreadable copy has taken.</summary>
+    string AsideName()
+    {
+        var stem = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var name = stem;
+        for (int n = 2; File.Exists(name); n++) name = $"{stem}-{n}";
+        return name;
+    }
+
+    /// <summary>A failing disk is reported once, not on every frame that retries.</summary>
+    bool saveFailureReported;
 
     public override void Save()
     {
@@ -79,11 +92,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             BeforeReplace?.Invoke();
             File.Move(temp, FilePath, overwrite: true);
             HasUnsavedChanges = false;
+            if (saveFailureReported) Log.Warning($"Preferences saved to {FilePath} again.");
+            saveFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the changes marked unsaved so the next frame tries again.
-            Log.Warning($"Could not save preferences to {FilePath}: {e.Message}");
+            if (!saveFailureReported) Log.Warning($"Could not save preferences to {FilePath}: {e.Message}");
+            saveFailureReported = true;
         }
     }
 

@@ -26,15 +26,16 @@ public sealed class RenderSettings
     public static RenderSettings Current => EngineRuntime.Current.RenderSettings;
 
     /// <summary>Back to the look a scene starts with.</summary>
-    public void Reset()
+    public void Reset() => CopyFrom(new RenderSettings());
+
+    public void CopyFrom(RenderSettings other)
     {
-        var d = new RenderSettings();
-        Fog = d.Fog;
-        FogDensity = d.FogDensity;
-        FogColor = d.FogColor;
-        SunDirection = d.SunDirection;
-        SunColor = d.SunColor;
-        Ambient = d.Ambient;
-        Sky = d.Sky;
+        Fog = other.Fog;
+        FogDensity = other.FogDensity;
+        FogColor = other.FogColor;
+        SunDirection = other.SunDirection;
+        SunColor = other.SunColor;
+        Ambient = other.Ambient;
+        Sky = other.Sky;
     }
 }

@@ -58,7 +58,15 @@ public sealed class SceneBuilder
         {
             var type = ComponentTypes.Find(c.TypeName, out var problem)
                 ?? throw new SceneLoadException(node.File, go.Path, "components", problem!);
-            var component = go.AddComponent(type);
+            Component component;
+            try
+            {
+                component = go.AddComponent(type);
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MissingMethodException)
+            {
+                throw new SceneLoadException(node.File, go.Path, c.TypeName, $"could not be made: {(e.InnerException ?? e).Message}", e);
+            }
             pending.Add((component, c, go, node.File));
         }
         foreach (var child in node.Children)
@@ -86,8 +94,15 @@ public sealed class SceneBuilder
             {
                 throw new SceneLoadException(file, owner.Path, label, $"cannot be read as {Describe(memberType)}: {e.Message}", e);
             }
-            if (member is FieldInfo field) field.SetValue(component, converted);
-            else ((PropertyInfo)member).SetValue(component, converted);
+            try
+            {
+                if (member is FieldInfo field) field.SetValue(component, converted);
+                else ((PropertyInfo)member).SetValue(component, converted);
+            }
+            catch (TargetInvocationException e)
+            {
+                throw new SceneLoadException(file, owner.Path, label, $"was refused: {(e.InnerException ?? e).Message}", e);
+            }
         }
     }
 
@@ -225,10 +240,18 @@ public sealed class SceneBuilder
         }
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        GameObject? current = roots.Find(r => r.Name == parts[0]) ?? runtime.FindByPath(parts[0], activeOnly: false);
+        // Besides this scene's own roots, only survivors: the current scene is about to go.
+        GameObject? current = roots.Find(r => r.Name == parts[0]) ?? Survivor(parts[0]);
         for (int i = 1; current is not null && i < parts.Length; i++)
             current = current.Transform.FindChild(parts[i])?.GameObject;
         return current;
+    }
+
+    GameObject? Survivor(string name)
+    {
+        foreach (var r in runtime.Roots)
+            if (r.SurvivesSceneLoads && !r.IsDestroyed && r.Name == name) return r;
+        return null;
     }
 
     UiBinding ReadBinding(JsonNode value, GameObject owner, string file, string label)
@@ -280,7 +303,23 @@ public sealed class SceneBuilder
             }
         }
         var argText = hasArg ? $" taking {ArgKind(argNode)}" : " taking no argument";
-        throw new SceneLoadException(file, owner.Path, label, $"binding: no public method '{method}'{argText} on a component of '{target.Path}'");
+        var others = OtherSignatures(target, typeName, method);
+        var hint = others.Length > 0 ? $" (there is {others})" : "";
+        throw new SceneLoadException(file, owner.Path, label, $"binding: no public method '{method}'{argText} on a component of '{target.Path}'{hint}");
+    }
+
+    /// <summary>The public methods of that name the target does have, for the error message.</summary>
+    static string OtherSignatures(GameObject target, string? typeName, string method)
+    {
+        var found = new List<string>();
+        foreach (var c in target.Components)
+        {
+            if (typeName is not null && c.GetType().Name != typeName) continue;
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+                if (m.Name == method)
+                    found.Add($"{c.GetType().Name}.{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})");
+        }
+        return string.Join(", ", found);
     }
 
     /// <summary>Lets the exception thrown inside a bound method surface as itself.</summary>

@@ -20,7 +20,10 @@ public sealed class SceneLoadOperation
 
     public float Progress => progress;
 
-    public bool IsDone { get; private set; }
+    volatile bool done;
+
+    /// <summary>True once the scene is active or the load has failed.</summary>
+    public bool IsDone => done;
 
     /// <summary>Why the load failed, or null.</summary>
     public string? Error => error;
@@ -38,12 +41,12 @@ public sealed class SceneLoadOperation
     internal void Fail(string message)
     {
         error = message;
-        IsDone = true;
+        done = true;
     }
 
     internal void Complete()
     {
         progress = 1f;
-        IsDone = true;
+        done = true;
     }
 }

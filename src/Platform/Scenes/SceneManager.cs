@@ -1,4 +1,5 @@
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
 
 namespace DrivingSchool.Platform.Scenes;
 
@@ -26,12 +27,13 @@ public sealed class SceneManager
     /// <summary>Replaces the current scene at the start of the next frame.</summary>
     public void Load(string name)
     {
-        if (Registry.Resolve(name) is null)
+        // An alias is decided now, when the load is asked for.
+        if (Registry.Resolve(name) is not { } resolved)
         {
             Log.Error($"There is no scene named '{name}'.");
             return;
         }
-        pending = name;
+        pending = resolved.name;
     }
 
     /// <summary>Starts reading a scene in the background; it activates once parsed and allowed.</summary>
@@ -70,11 +72,17 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds a scene from a parsed document now (tests use this with documents made in code).</summary>
+    /// <remarks>
+    /// Everything that can fail is done before the current scene is touched: a document that does
+    /// not fit throws <see cref="SceneLoadException"/> and leaves the current scene as it was.
+    /// </remarks>
     public void Activate(SceneDocument doc)
     {
+        var look = new RenderSettings();
+        SceneBuilder.ApplyRender(doc.Render, look, doc.File);
         var built = SceneBuilder.BuildObjects(runtime, doc);
         runtime.RemoveSceneObjects(built);
-        SceneBuilder.ApplyRender(doc.Render, runtime.RenderSettings, doc.File);
+        runtime.RenderSettings.CopyFrom(look);
         ActiveSceneName = doc.Name;
         runtime.EndBuild(built);
         SceneActivated?.Invoke(doc.Name);
@@ -89,8 +97,9 @@ public sealed class SceneManager
             {
                 LoadNow(name);
             }
-            catch (Exception e) when (e is SceneLoadException or ArgumentException)
+            catch (Exception e)
             {
+                // The current scene stays; a broken scene must never take the game down.
                 Log.Error($"Scene '{name}' failed to load: {e.Message}");
             }
             return;
@@ -112,7 +121,7 @@ public sealed class SceneManager
                     Activate(doc);
                     op.Complete();
                 }
-                catch (SceneLoadException e)
+                catch (Exception e)
                 {
                     op.Fail(e.Message);
                     Log.Error($"Scene '{op.SceneName}' failed to load: {e.Message}");

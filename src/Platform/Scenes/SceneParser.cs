@@ -75,6 +75,8 @@ public static partial class SceneParser
                 throw new SceneLoadException(file, path, "prefab", "must be a prefab name of letters, digits, '-' and '_'");
             var (prefabJson, prefabFile) = prefabs.Get(prefabName, file, path);
             result = ParseObject(prefabJson.DeepClone(), prefabFile, parentPath, prefabs, depth + 1);
+            // The root's fields come from both files; name both in errors.
+            result.File = $"{file} (prefab {prefabFile})";
         }
         else
         {

@@ -14,13 +14,13 @@ public sealed class Slider : Behaviour, IPointerTarget
     public float MinValue
     {
         get => min;
-        set { min = value; this.value = Math.Clamp(this.value, min, Math.Max(min, max)); }
+        set { min = float.IsFinite(value) ? value : 0f; this.value = Math.Clamp(this.value, min, Math.Max(min, max)); }
     }
 
     public float MaxValue
     {
         get => max;
-        set { max = value; this.value = Math.Clamp(this.value, min, Math.Max(min, max)); }
+        set { max = float.IsFinite(value) ? value : 1f; this.value = Math.Clamp(this.value, min, Math.Max(min, max)); }
     }
 
     /// <summary>The value, kept within <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Tests;
+
+public sealed class PrefabTests
+{
+    const string Cone = """
+        { "name": "Cone", "tag": "Barrier", "position": [0, 0, 5], "scale": [1, 2, 1],
+          "components": [ { "type": "Sample", "Count": 1, "Title": "cone", "Numbers": [1] } ],
+          "children": [ { "name": "Light", "components": [ { "type": "Recorder", "Verbose": false } ] } ] }
+        """;
+
+    [Fact]
+    public void Instances_TakeThePrefab_WithTheirOwnOverrides_AndStayIndependent()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("cone", Cone);
+        f.LoadNow("street", """
+            { "objects": [
+              { "prefab": "cone" },
+              { "prefab": "cone", "name": "Cone2", "position": [3, 0, 0], "active": false,
+                "components": [ { "type": "Sample", "Title": "moved" }, { "type": "Recorder", "Verbose": false } ],
+                "children": [ { "name": "Extra" } ] }
+            ] }
+            """);
+
+        var plain = f.Runtime.Roots[0];
+        var changed = f.Runtime.Roots[1];
+        Assert.Equal(("Cone", "Barrier", true), (plain.Name, plain.Tag, plain.ActiveSelf));
+        Assert.Equal(("Cone2", "Barrier", false), (changed.Name, changed.Tag, changed.ActiveSelf));
+        Assert.Equal(new Vector3(0, 0, 5), plain.Transform.LocalPosition);
+        Assert.Equal(new Vector3(3, 0, 0), changed.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1, 2, 1), changed.Transform.LocalScale);
+
+        var a = plain.GetComponent<Sample>()!;
+        var b = changed.GetComponent<Sample>()!;
+        Assert.Equal((1, "cone"), (a.Count, a.Title));
+        Assert.Equal((1, "moved"), (b.Count, b.Title));
+        Assert.NotSame(a.Numbers, b.Numbers);
+        Assert.Single(changed.Components.OfType<Sample>());
+        Assert.Single(changed.Components.OfType<Recorder>());
+        Assert.Equal(["Light", "Extra"], Enumerable.Range(0, changed.Transform.ChildCount).Select(i => changed.Transform.GetChild(i).GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData("""{ "prefab": "missing", "name": "M" }""", "M", "no prefab 'missing'")]
+    [InlineData("""{ "prefab": "../scenes/other", "name": "M" }""", "M", "must be a prefab name")]
+    [InlineData("""{ "prefab": 3, "name": "M" }""", "M", "must be a prefab name")]
+    public void BadPrefabReference_IsAnErrorOfTheInstance(string instance, string path, string problem)
+    {
+        using var f = new EngineFixture();
+        var e = f.LoadError($$"""{ "objects": [ {{instance}} ] }""");
+
+        Assert.Equal((path, "prefab"), (e.ObjectPath, e.Field));
+        Assert.Contains(problem, e.Problem);
+    }
+
+    [Fact]
+    public void ErrorInAnOverride_NamesTheSceneAndThePrefab()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("cone", Cone);
+        var e = f.LoadError("""{ "objects": [ { "prefab": "cone", "components": [ { "type": "Sample", "Count": "many" } ] } ] }""");
+
+        Assert.Equal("content/scenes/broken.json (prefab content/prefabs/cone.json)", e.File);
+        Assert.Equal(("Cone", "Sample.Count"), (e.ObjectPath, e.Field));
+    }
+}
