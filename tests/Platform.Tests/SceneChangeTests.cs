@@ -63,6 +63,20 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
+    public void References_ReachSurvivors_ButNotTheSceneBeingReplaced()
+    {
+        using var f = new EngineFixture();
+        f.LoadNow("menu", First);
+        GameObject.SurviveSceneLoads(GameObject.Find("Ads")!);
+
+        f.LoadNow("town", """{ "objects": [ { "name": "T", "components": [ { "type": "Sample", "Other": { "ref": "Ads" } } ] } ] }""");
+        Assert.Same(GameObject.Find("Ads"), GameObject.Find("T")!.GetComponent<Sample>()!.Other);
+
+        var e = f.LoadError("""{ "objects": [ { "name": "U", "components": [ { "type": "Sample", "Other": { "ref": "T" } } ] } ] }""");
+        Assert.Contains("no object at path 'T'", e.Problem);
+    }
+
+    [Fact]
     public void Load_OfAnUnknownName_IsLoggedAndChangesNothing()
     {
         using var f = new EngineFixture();

@@ -15,11 +15,31 @@ public sealed class Transform : Component
     Transform? parent;
     readonly List<Transform> children = new();
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    static long changeCounter;
+    long version;
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    void Touch() => version = ++changeCounter;
+
+    /// <summary>
+    /// Grows whenever this transform or one of its parents changes its pose, scale or parent: the
+    /// physics carries colliders along with moved objects without re-reading every pose each step.
+    /// </summary>
+    internal long WorldVersion => VersionUpTo(null);
+
+    /// <summary>Like <see cref="WorldVersion"/>, but only for the chain from here up to, not including, <paramref name="ancestor"/>.</summary>
+    internal long VersionUpTo(Transform? ancestor)
+    {
+        long v = version;
+        for (var p = parent; p is not null && p != ancestor; p = p.parent)
+            if (p.version > v) v = p.version;
+        return v;
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public Vector3 LocalEulerAngles
@@ -48,9 +68,9 @@ public sealed class Transform : Component
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
         set
         {
-            if (parent is null) { localPosition = value; return; }
+            if (parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(parent.WorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -129,6 +149,7 @@ public sealed class Transform : Component
         if (parent is not null) parent.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Touch();
         if (keepWorldPose)
         {
             Position = pos;
@@ -141,12 +162,14 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        Touch();
     }
 
     internal void AddChildQuietly(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        child.Touch();
     }
 
     /// <summary>The direct child with this name, active or not.</summary>

@@ -41,6 +41,12 @@ public sealed class Rigidbody : Behaviour
 
     public bool UseGravity = true;
 
+    /// <summary>Friction against what it touches; a pair uses the larger of its two values.</summary>
+    public float Friction = 0.3f;
+
+    /// <summary>Sweeps fast motion so the body cannot pass through thin walls between steps.</summary>
+    public bool ContinuousCollision;
+
     bool keepUpright;
 
     /// <summary>Turns only about the world's up axis: it cannot pitch, roll or tip over.</summary>
@@ -62,7 +68,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>World-space velocity in metres per second; always zero while kinematic.</summary>
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Velocity : velocity;
+        get => Body is { Jitter: not null } b ? b.Velocity : velocity;
         set
         {
             if (isKinematic) return;
@@ -80,6 +86,16 @@ public sealed class Rigidbody : Behaviour
         {
             if (!isKinematic && Body is { } b) b.YawRate = value;
         }
+    }
+
+    /// <summary>The velocity kept while out of the simulation.</summary>
+    internal Vector3 StoredVelocity => velocity;
+
+    /// <summary>Leaves the simulation, keeping the velocity it had for when it comes back.</summary>
+    internal void Detach()
+    {
+        if (Body is { } b && !isKinematic) velocity = b.Velocity;
+        Body = null;
     }
 
     protected internal override void OnBecameLive() => PhysicsWorld.Of(GameObject.Runtime).BodyChanged(GameObject);

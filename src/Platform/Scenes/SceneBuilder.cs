@@ -240,10 +240,18 @@ public sealed class SceneBuilder
         }
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        GameObject? current = roots.Find(r => r.Name == parts[0]) ?? runtime.FindByPath(parts[0], activeOnly: false);
+        // Besides this scene's own roots, only survivors: the current scene is about to go.
+        GameObject? current = roots.Find(r => r.Name == parts[0]) ?? Survivor(parts[0]);
         for (int i = 1; current is not null && i < parts.Length; i++)
             current = current.Transform.FindChild(parts[i])?.GameObject;
         return current;
+    }
+
+    GameObject? Survivor(string name)
+    {
+        foreach (var r in runtime.Roots)
+            if (r.SurvivesSceneLoads && !r.IsDestroyed && r.Name == name) return r;
+        return null;
     }
 
     UiBinding ReadBinding(JsonNode value, GameObject owner, string file, string label)

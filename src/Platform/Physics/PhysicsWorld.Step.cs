@@ -1,0 +1,90 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Physics;
+
+// One fixed step: bodies in line with the components and transforms, vehicle models, the Jitter
+// step, poses back to the transforms, then this step's contact calls.
+internal sealed partial class PhysicsWorld
+{
+    public void FixedStep(float dt)
+    {
+        if (disposed) return;
+        stepIndex++;
+        Reconcile();
+        FollowTransforms();
+        RunHooks(dt);
+        KeepDrivenBodiesAwake();
+        world.Step(dt, multiThread: false);
+        WriteBackPoses();
+        FindTriggerOverlaps();
+        DeliverContacts();
+    }
+
+    /// <summary>Bodies whose transform a script moved (teleports, traffic, spawn points) go where their transform is.</summary>
+    void FollowTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var t = b.Owner.Transform;
+            long v = t.WorldVersion;
+            if (v == b.Version)
+            {
+                if (b.ChildCollidersMoved()) RebuildJitterBody(b);
+                continue;
+            }
+            if (t.LossyScale != b.Scale || b.ChildCollidersMoved())
+            {
+                RebuildJitterBody(b);
+                continue;
+            }
+            b.ReadPose();
+            if (b.Jitter is { } j)
+            {
+                j.Position = b.Position;
+                j.Orientation = b.Rotation;
+            }
+            b.UpdateWorldBoxes();
+        }
+    }
+
+    void RunHooks(float dt)
+    {
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            var h = hooks[i];
+            try { h.BeforePhysicsStep(dt); }
+            catch (Exception e)
+            {
+                if (h is Script sc) runtime.ReportScriptFailure(sc, nameof(IPhysicsStepHook.BeforePhysicsStep), e);
+                else Log.Error($"physics step hook failed: {e.Message}");
+            }
+        }
+    }
+
+    void KeepDrivenBodiesAwake()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Rigidbody is { KeepAwake: true } && b.Jitter is { IsActive: false } j) j.SetActivationState(true);
+        }
+    }
+
+    void WriteBackPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
+            var t = b.Owner.Transform;
+            b.Position = j.Position;
+            b.Rotation = Quaternion.Normalize(j.Orientation);
+            t.Position = b.Position;
+            t.Rotation = b.Rotation;
+            b.Version = t.WorldVersion;
+            b.UpdateWorldBoxes();
+        }
+    }
+}
