@@ -1,0 +1,209 @@
+using System.Globalization;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Vehicles;
+
+namespace DrivingSchool.Game.Play;
+
+/// <summary>
+/// Sets up a play scene from the saved level, vehicle and steering mode: on creation it activates
+/// the vehicle and points the driving camera at it (before any first frame, so every other script
+/// finds the tagged vehicle); on its first frame it shows the objective, maps the steering mode,
+/// places the vehicle on the level's spawn point, applies the level's rule and starts the 3-2-1
+/// countdown. After that it only keeps the coins label current.
+/// </summary>
+public sealed class LevelManager : Script
+{
+    const int BusIndex = 6;
+
+    /// <summary>The vehicle that is driven; the authored one is kept when no vehicle is chosen.</summary>
+    public GameObject? selected_Vechile;
+
+    /// <summary>Layout object of each level (index level − 1); all start inactive.</summary>
+    public GameObject[] Levels = [];
+
+    /// <summary>Spawn pose of each level (index level − 1).</summary>
+    public Transform[] spawn_Point = [];
+
+    /// <summary>The countdown display: children 0, 1, 2 show the digits 3, 2, 1.</summary>
+    public GameObject Numbering = null!;
+
+    /// <summary>Carries the driving camera.</summary>
+    public Transform mainCamera = null!;
+
+    /// <summary>The seven vehicles (index vehicle number − 1; 6 is the bus); all start inactive.</summary>
+    public GameObject[] car = [];
+
+    /// <summary>Two groups (children 0 and 1) of ten children each: icon and name per objective kind.</summary>
+    public GameObject levels_Icons_Name = null!;
+
+    /// <summary>The brake pedal: a touch pedal component and an image.</summary>
+    public GameObject brakeButton = null!;
+
+    public GameObject FuelText = null!;
+
+    public GameObject TimerText = null!;
+
+    /// <summary>Ten children, one objective text per kind.</summary>
+    public GameObject startingText = null!;
+
+    public Text coins_Text = null!;
+
+    int value;
+    int shownCoins = int.MinValue;
+
+    // Camera distance and height per vehicle number 1–7.
+    static readonly float[] CameraDistance = [9f, 7f, 8f, 9f, 9.5f, 11f, 16f];
+    static readonly float[] CameraHeight = [3f, 1.8f, 2.5f, 3.5f, 3.5f, 4f, 6.5f];
+
+    protected override void OnCreate()
+    {
+        if (LevelCatalogue.IsBusLevel(GamePrefs.Level))
+        {
+            SelectVehicle(BusIndex);
+            Log.Debug("Bus");
+            return;
+        }
+        int number = GamePrefs.CarSelected;
+        if (number >= 1 && number <= CameraDistance.Length) SelectVehicle(number - 1);
+    }
+
+    void SelectVehicle(int index)
+    {
+        if (index >= car.Length) return;
+        var vehicle = car[index];
+        vehicle.SetActive(true);
+        selected_Vechile = vehicle;
+        var cam = mainCamera.GetComponent<DrivingCamera>();
+        if (cam is null) return;
+        cam.Target = vehicle.Transform;
+        cam.Distance = CameraDistance[index];
+        cam.Height = CameraHeight[index];
+    }
+
+    protected override void OnFirstFrame()
+    {
+        RefreshCoins();
+        checkForLevelsIconName();
+        CallAfter(nameof(numbaring), 0.25f);
+        MobileController();
+        Func();
+        ApplyLevelRule(GamePrefs.Level);
+    }
+
+    /// <summary>Coins earned while driving show within the frame.</summary>
+    protected override void OnFrame() => RefreshCoins();
+
+    void RefreshCoins()
+    {
+        int balance = GamePrefs.Coins;
+        if (balance == shownCoins) return;
+        shownCoins = balance;
+        coins_Text.Value = balance.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void checkForLevelsIconName()
+    {
+        if (!LevelCatalogue.TryGetObjective(GamePrefs.Level, out int text, out int icon)) return;
+        Child(startingText, text).SetActive(true);
+        CallAfter(nameof(startLevelText_DeActive), 4f);
+        Child(Child(levels_Icons_Name, 0), icon).SetActive(true);
+        Child(Child(levels_Icons_Name, 1), icon).SetActive(true);
+    }
+
+    void MobileController()
+    {
+        var settings = ControllerSettings.Current;
+        settings.InputType = InputType.Mobile;
+        switch (GamePrefs.Controls)
+        {
+            case GamePrefs.Steering:
+                settings.SteeringWheel = true;
+                settings.Tilt = false;
+                break;
+            case GamePrefs.Arrows:
+                settings.SteeringWheel = false;
+                settings.Tilt = false;
+                break;
+            case GamePrefs.Tilt:
+                settings.SteeringWheel = false;
+                settings.Tilt = true;
+                break;
+        }
+    }
+
+    /// <summary>Activates the level's layout and puts the vehicle on its spawn point.</summary>
+    void Func()
+    {
+        value = GamePrefs.Level;
+        if (!LevelCatalogue.IsLevel(value)) return;
+        int index = value - 1;
+        // A scene serves only some levels; one without an entry for this level places nothing.
+        if (index >= Levels.Length || index >= spawn_Point.Length) return;
+        Levels[index].SetActive(true);
+        if (selected_Vechile is null) return;
+        var spawn = spawn_Point[index];
+        selected_Vechile.Transform.Position = spawn.Position;
+        selected_Vechile.Transform.Rotation = spawn.Rotation;
+    }
+
+    void ApplyLevelRule(int level)
+    {
+        if (LevelCatalogue.IsNoBrakeLevel(level))
+        {
+            // The button object stays active, but the pedal is neither drawn nor usable.
+            var pedal = brakeButton.GetComponent<TouchPedal>();
+            if (pedal is not null) pedal.Enabled = false;
+            var image = brakeButton.GetComponent<Image>();
+            if (image is not null) image.Enabled = false;
+        }
+        else if (LevelCatalogue.IsFogLevel(level))
+        {
+            RenderSettings.Current.Fog = true;
+            RenderSettings.Current.FogDensity = 0.04f;
+        }
+        else if (LevelCatalogue.IsFuelLevel(level))
+        {
+            TimerText.SetActive(false);
+            FuelText.SetActive(true);
+        }
+    }
+
+    /// <summary>The countdown, timed from now (0.25 s after the first frame).</summary>
+    void numbaring()
+    {
+        CallAfter(nameof(Three_On), 0.1f);
+        CallAfter(nameof(Three_Off), 0.7f);
+        CallAfter(nameof(Two_On), 0.9f);
+        CallAfter(nameof(Two_Off), 1.6f);
+        CallAfter(nameof(One_On), 1.9f);
+        CallAfter(nameof(One_Off), 2.5f);
+        CallAfter(nameof(SoundOn), 2.8f);
+    }
+
+    void Three_On() => Child(Numbering, 0).SetActive(true);
+
+    void Three_Off() => Child(Numbering, 0).SetActive(false);
+
+    void Two_On() => Child(Numbering, 1).SetActive(true);
+
+    void Two_Off() => Child(Numbering, 1).SetActive(false);
+
+    void One_On() => Child(Numbering, 2).SetActive(true);
+
+    void One_Off() => Child(Numbering, 2).SetActive(false);
+
+    /// <summary>The start sound: the audio source here starts disabled so its clip starts now.</summary>
+    void SoundOn()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is not null) source.Enabled = true;
+    }
+
+    void startLevelText_DeActive()
+    {
+        int count = Math.Min(LevelCatalogue.KindCount, startingText.Transform.ChildCount);
+        for (int i = 0; i < count; i++) Child(startingText, i).SetActive(false);
+    }
+
+    static GameObject Child(GameObject go, int index) => go.Transform.GetChild(index).GameObject;
+}

@@ -1,0 +1,71 @@
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Vehicles;
+
+namespace DrivingSchool.Game.Play;
+
+/// <summary>
+/// The run's gauge: the fill of <see cref="clock"/> grows every frame from its authored start; a
+/// full gauge is a time-over, and its fill at the finish gives the stars. On the fuel levels the
+/// rate follows the vehicle's speed.
+/// </summary>
+public sealed class Timer2 : Script
+{
+    /// <summary>The live gauge, set on its first frame.</summary>
+    public static Timer2? Instance;
+
+    /// <summary>Fill rate of each level (index level − 1) in thousandths of the gauge per second.</summary>
+    public float[] timerValue = [];
+
+    /// <summary>The gauge; its fill amount (kept within 0..1 by the image) is the whole state.</summary>
+    public Image clock = null!;
+
+    int n;
+    float tValue;
+    bool once;
+
+    protected override void OnFirstFrame()
+    {
+        Instance = this;
+        n = GamePrefs.GetLevel(1);
+        // A level without a rate entry gets a gauge that never fills rather than a failing script.
+        tValue = n >= 1 && n <= timerValue.Length ? timerValue[n - 1] / 1000f : 0f;
+        once = false;
+    }
+
+    protected override void OnFrame()
+    {
+        int level = GamePrefs.Level;
+        if (TryGetRate(level, out float rate))
+        {
+            float increment = Math.Clamp(Time.deltaTime * rate, 0f, 1f);
+            clock.FillAmount = clock.FillAmount + increment;
+        }
+        if (clock.FillAmount == 1f && !once)
+        {
+            VehicleScript.Instance?.TimeOver();
+            once = true;
+        }
+    }
+
+    /// <summary>The fill per second of this frame; false when the gauge does not move this frame.</summary>
+    bool TryGetRate(int level, out float rate)
+    {
+        rate = tValue;
+        if (!LevelCatalogue.IsFuelLevel(level)) return true;
+
+        var speed = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>()?.CurrentSpeed;
+        if (speed is not { } s) return false;
+        bool level4 = level == 4;
+        // Exactly 20 or exactly 60 fall in no band: the fill stands for that frame.
+        if (s < 20f) rate = level4 ? 0.002f : 0.001f;
+        else if (s > 20f && s < 60f) rate = level4 ? 0.0055f : 0.003f;
+        else if (s > 60f) rate = 0.03f;
+        else return false;
+        return true;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Game.Tests.Play;
+
+public sealed class Timer2Tests
+{
+    [Fact]
+    public void OrdinaryLevel_FillsIn1000OverRateSecondsAndSignalsTimeOverOnce()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 3, rate: 5f);
+        f.Step();
+
+        Assert.True(f.Runner.RunUntil(() => !s.Controller.Enabled, 210));
+        Assert.InRange(f.Runner.Elapsed, 199.0, 201.0);
+        Assert.Equal(1f, s.Clock.FillAmount);
+
+        // A second signal would switch the controller off again.
+        s.Controller.Enabled = true;
+        f.Step(10);
+        Assert.True(s.Controller.Enabled);
+
+        f.Run(0.5);
+        Assert.True(s.Handler.gameOver.ActiveSelf);
+        Assert.True(s.FinishedCamera.ActiveSelf);
+        Assert.False(s.Characters.ActiveSelf); // onlookers are for a game over only
+    }
+
+    [Fact]
+    public void IncrementAboveOne_FillsTheGaugeAtOnce()
+    {
+        using var f = new SceneFixture(frameTime: 0.3);
+        var s = PlayScene.Build(f, level: 1, startFill: 0.2f, rate: 4000f);
+        f.Step();
+        Assert.Equal(1f, s.Clock.FillAmount);
+        Assert.False(s.Controller.Enabled);
+    }
+
+    [Fact]
+    public void NegativeRate_NeverFills()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1, startFill: 0.3f, rate: -50f);
+        f.Run(5);
+        Assert.Equal(0.3f, s.Clock.FillAmount);
+    }
+
+    [Fact]
+    public void TimeScaleZero_HoldsTheGauge()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1, rate: 50f);
+        f.Run(2);
+        float held = s.Clock.FillAmount;
+        Time.timeScale = 0f;
+        f.Run(30);
+        Assert.Equal(held, s.Clock.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(4, 0f, 0.002f)]      // standing still in the countdown already burns fuel
+    [InlineData(4, 19.9f, 0.002f)]
+    [InlineData(4, 40f, 0.0055f)]
+    [InlineData(4, 80f, 0.03f)]
+    [InlineData(12, 10f, 0.001f)]
+    [InlineData(12, 40f, 0.003f)]
+    [InlineData(12, 80f, 0.03f)]
+    [InlineData(4, 20f, 0f)]         // the band edge moves nothing (no float speed reads exactly 60)
+    [InlineData(12, 20f, 0f)]
+    public void FuelLevels_FillAtTheRateOfTheSpeedBand(int level, float kmh, float perSecond)
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level, rate: 900f); // the ordinary rate must not be used
+        Assert.Equal(kmh, s.HoldSpeed(kmh));
+        f.Step(600);
+        Assert.Equal(perSecond * 10f, s.Clock.FillAmount, 1e-5f);
+    }
+
+    [Fact]
+    public void FuelLevel_AtABandEdge_StillSignalsAFullGauge()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 4, startFill: 1f);
+        Assert.Equal(20f, s.HoldSpeed(20f));
+        f.Step();
+        Assert.False(s.Controller.Enabled);
+    }
+}
