@@ -1,10 +1,42 @@
+using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Desktop.Shell;
+using DrivingSchool.Game;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Prefs;
+
 namespace DrivingSchool.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code for a bad command line.</summary>
+    public const int UsageError = 2;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop shell is being built.");
-        return 1;
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"DrivingSchool: {error}");
+            Console.Error.WriteLine("Try --help for the list of options.");
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
+        using var runtime = new EngineRuntime(new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath()));
+        GameSetup.Configure(runtime);
+        var (scene, sceneError) = StartScene.Choose(runtime, options);
+        if (scene is null)
+        {
+            Console.Error.WriteLine($"DrivingSchool: {sceneError}");
+            return UsageError;
+        }
+        return options.Headless
+            ? HeadlessShell.Run(runtime, options, scene)
+            : WindowShell.Run(runtime, options, scene);
     }
 }

@@ -13,5 +13,6 @@ public static class GameSetup
         runtime.Scenes.Registry.AddDirectory(System.IO.Path.Combine(root, "scenes"));
         runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");
         Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
+        Ads.AdsSetup.Configure(runtime);
     }
 }

@@ -55,8 +55,15 @@ public static class UiKit
     public static SceneObject Panel(string name, Vector2 anchor, Vector2 offset, Vector2 size, string color, float roundness = 0.2f) =>
         AddImage(Rect(name, anchor, offset, size), "", color, roundness);
 
-    /// <summary>A full-cover backdrop (dims what is behind a modal panel, and catches nothing).</summary>
-    public static SceneObject Backdrop(string name, string color = UiTheme.Dim) => AddImage(Fill(name), "", color, 0f);
+    /// <summary>
+    /// A full-cover backdrop that dims what is behind a modal panel; unless told otherwise it also
+    /// keeps clicks from reaching the widgets beneath.
+    /// </summary>
+    public static SceneObject Backdrop(string name, string color = UiTheme.Dim, bool blocksPointer = true)
+    {
+        var o = AddImage(Fill(name), "", color, 0f);
+        return blocksPointer ? o.With("PointerBlocker") : o;
+    }
 
     /// <summary>A sprite (see Platform Ui.Sprites for the names) tinted by <paramref name="color"/>.</summary>
     public static SceneObject Image(string name, string sprite, Vector2 anchor, Vector2 offset, Vector2 size, string color = UiTheme.White) =>
@@ -138,6 +145,18 @@ public static class UiKit
         var fields = new List<(string, object?)> { ("MinValue", 0f), ("MaxValue", 1f), ("Value", value), ("FillColor", fill), ("BackColor", back) };
         if (interactable) fields.Add(("Interactable", true));
         return Rect(name, anchor, offset, size).With("Slider", fields.ToArray());
+    }
+
+    /// <summary>
+    /// Makes one click of a button (or one change of a toggle) run several calls in order, through
+    /// a click relay on the widget's own object ("." arguments still mean the widget).
+    /// </summary>
+    public static SceneObject Calls(SceneObject button, params JsonObject[] calls)
+    {
+        var b = button.Components.Find(c => c.Type is "Button" or "Toggle")
+            ?? throw new ArgumentException($"'{button.Name}' has no Button or Toggle to relay.", nameof(button));
+        b.Fields[b.Type == "Button" ? "OnClick" : "OnChanged"] = Call(".", "ClickRelay.Invoke");
+        return button.With("ClickRelay", ("Calls", new JsonArray(calls.Select(c => (JsonNode)c.DeepClone()).ToArray())));
     }
 
     /// <summary>A binding of a widget to a public method of a component on <paramref name="target"/> (a path).</summary>

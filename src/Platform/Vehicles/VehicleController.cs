@@ -79,8 +79,16 @@ public sealed class VehicleController : Script, IPhysicsStepHook
 
     protected internal override void OnCreate()
     {
-        if (Body is { } rb) rb.KeepUpright = true;
+        if (Body is { } rb)
+        {
+            // Grip is the model's job; solver friction would only fight it.
+            rb.Friction = 0f;
+            rb.ContinuousCollision = true;
+            rb.KeepUpright = true;
+            rb.Body?.ApplyMotionType();
+        }
         PhysicsWorld.Of(GameObject.Runtime).AddHook(this);
+        VehicleInput.Of(GameObject.Runtime);
     }
 
     protected internal override void OnRemoved() => PhysicsWorld.Of(GameObject.Runtime).RemoveHook(this);
@@ -143,7 +151,8 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         if (gas > 0f)
         {
             if (vF < -standstill) stop += brakeAccel * gas;
-            else drive += engineAccel * gas * (1f - Square(Math.Clamp(vF / top, 0f, 1f)));
+            // Full pull until close to the top speed, then it fades out over the last 5%.
+            else drive += engineAccel * gas * Math.Clamp((top - vF) / (0.05f * top), 0f, 1f);
         }
         if (brake > 0f)
         {

@@ -236,6 +236,27 @@ sealed class PlayScene
         return scene;
     }
 
+    /// <summary>
+    /// Takes the vehicle's body out of the simulation and gives it the speed whose km/h reading is
+    /// the highest not above <paramref name="kmh"/> (exact where a float speed reads exactly that;
+    /// none reads exactly 30 or 60). Returns the reading.
+    /// </summary>
+    public float HoldSpeed(float kmh)
+    {
+        Body.Enabled = false;
+        float v = kmh / 3.6f;
+        float best = 0f;
+        for (int d = -4; d <= 4; d++)
+        {
+            float c = v;
+            for (int i = 0; i < Math.Abs(d); i++) c = d < 0 ? MathF.BitDecrement(c) : MathF.BitIncrement(c);
+            float reading = MathF.Sqrt(c * c) * 3.6f;
+            if (reading <= kmh && reading >= MathF.Sqrt(best * best) * 3.6f) best = c;
+        }
+        Body.Velocity = new Vector3(0, 0, best);
+        return Controller.CurrentSpeed;
+    }
+
     /// <summary>A trigger or traffic object of the route, with the given tag.</summary>
     public GameObject Volume(string tag, string? name = null) => F.Make(name ?? tag, Root, tag: tag);
 }

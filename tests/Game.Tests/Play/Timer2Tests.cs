@@ -72,7 +72,7 @@ public sealed class Timer2Tests
     {
         using var f = new SceneFixture();
         var s = PlayScene.Build(f, level, rate: 900f); // the ordinary rate must not be used
-        HoldSpeed(s, kmh);
+        Assert.Equal(kmh, s.HoldSpeed(kmh));
         f.Step(600);
         Assert.Equal(perSecond * 10f, s.Clock.FillAmount, 1e-5f);
     }
@@ -82,25 +82,8 @@ public sealed class Timer2Tests
     {
         using var f = new SceneFixture();
         var s = PlayScene.Build(f, level: 4, startFill: 1f);
-        HoldSpeed(s, 20f);
+        Assert.Equal(20f, s.HoldSpeed(20f));
         f.Step();
         Assert.False(s.Controller.Enabled);
-    }
-
-    /// <summary>Parks the vehicle's body out of the simulation at an exact speed.</summary>
-    static void HoldSpeed(PlayScene s, float kmh)
-    {
-        s.Body.Enabled = false;
-        s.Body.Velocity = new Vector3(0, 0, ExactMetresPerSecond(kmh));
-        Assert.Equal(kmh, s.Controller.CurrentSpeed);
-    }
-
-    // A speed whose km/h reading comes out exactly as asked, so the band edges can be hit.
-    static float ExactMetresPerSecond(float kmh)
-    {
-        float v = kmh / 3.6f;
-        foreach (var c in new[] { v, MathF.BitIncrement(v), MathF.BitDecrement(v) })
-            if (MathF.Sqrt(c * c) * 3.6f == kmh) return c;
-        throw new InvalidOperationException($"no float speed reads exactly {kmh} km/h");
     }
 }

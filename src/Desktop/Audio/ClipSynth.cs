@@ -1,0 +1,208 @@
+using DrivingSchool.Platform.Audio;
+
+namespace DrivingSchool.Desktop.Audio;
+
+/// <summary>
+/// The game's sounds, made from a few oscillators at start-up: 16-bit mono PCM. Loops (the
+/// engine, the ambience) are whole numbers of their base cycle so they repeat without a click.
+/// </summary>
+public static class ClipSynth
+{
+    public const int SampleRate = 22050;
+
+    /// <summary>The clip's samples, or null for a name the game does not have.</summary>
+    public static short[]? Make(string clip) => clip switch
+    {
+        Clips.Click => Click(),
+        Clips.Coin => Coin(),
+        Clips.Horn => Horn(),
+        Clips.Countdown => Beep(880, 0.18f),
+        Clips.Start => Beep(1320, 0.45f),
+        Clips.Applause => Applause(),
+        Clips.Engine => EngineLoop(),
+        Clips.Intro => Intro(),
+        Clips.Fail => Fail(),
+        Clips.Ambience => Ambience(),
+        _ => null,
+    };
+
+    static short[] Click()
+    {
+        var s = new float[(int)(SampleRate * 0.05f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] = MathF.Sin(2 * MathF.PI * 1800 * t) * MathF.Exp(-t * 90f) * 0.6f;
+        }
+        return ToPcm(s);
+    }
+
+    static short[] Coin()
+    {
+        var s = new float[(int)(SampleRate * 0.35f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = t < 0.07f ? 988f : 1319f;
+            float env = MathF.Exp(-(t < 0.07f ? t : t - 0.07f) * 9f);
+            s[i] = Square(f, t) * 0.22f * env;
+        }
+        return ToPcm(Fade(s, 0.003f, 0.03f));
+    }
+
+    static short[] Horn()
+    {
+        var s = new float[(int)(SampleRate * 0.6f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            // Two slightly detuned reeds, as car horns are.
+            float v = Saw(415f, t) + Saw(494f, t);
+            s[i] = MathF.Tanh(v * 1.4f) * 0.35f;
+        }
+        return ToPcm(Fade(s, 0.01f, 0.05f));
+    }
+
+    static short[] Beep(float freq, float seconds)
+    {
+        var s = new float[(int)(SampleRate * seconds)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] = (MathF.Sin(2 * MathF.PI * freq * t) + 0.3f * MathF.Sin(4 * MathF.PI * freq * t)) * 0.4f;
+        }
+        return ToPcm(Fade(s, 0.005f, 0.06f));
+    }
+
+    static short[] Applause()
+    {
+        var rng = new Random(7);
+        var s = new float[(int)(SampleRate * 2.5f)];
+        // Many hand claps: short bursts of filtered noise at random times.
+        for (int clap = 0; clap < 260; clap++)
+        {
+            int start = rng.Next(s.Length - SampleRate / 20);
+            float gain = 0.15f + 0.2f * (float)rng.NextDouble();
+            float prev = 0;
+            for (int i = 0; i < SampleRate / 25 && start + i < s.Length; i++)
+            {
+                float n = (float)rng.NextDouble() * 2 - 1;
+                prev = prev * 0.3f + n * 0.7f;
+                s[start + i] += prev * gain * MathF.Exp(-i / (SampleRate * 0.008f));
+            }
+        }
+        return ToPcm(Fade(Normalise(s, 0.7f), 0.05f, 0.6f));
+    }
+
+    /// <summary>One second of a four-cylinder hum at 55 Hz: 55 whole cycles, so it loops cleanly.</summary>
+    static short[] EngineLoop()
+    {
+        var s = new float[SampleRate];
+        const float f = 55f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = 0.5f * MathF.Sin(2 * MathF.PI * f * t)
+                + 0.3f * MathF.Sin(2 * MathF.PI * 2 * f * t + 0.5f)
+                + 0.15f * MathF.Sin(2 * MathF.PI * 4 * f * t + 1.1f)
+                + 0.08f * Saw(3 * f, t);
+            s[i] = MathF.Tanh(v * 1.5f) * 0.5f;
+        }
+        return ToPcm(s);
+    }
+
+    static short[] Intro()
+    {
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
+        var s = new float[(int)(SampleRate * 1.4f)];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int start = (int)(SampleRate * 0.14f * n);
+            for (int i = start; i < s.Length; i++)
+            {
+                float t = (i - start) / (float)SampleRate;
+                float env = MathF.Exp(-t * (n == notes.Length - 1 ? 2.5f : 6f));
+                s[i] += (MathF.Sin(2 * MathF.PI * notes[n] * t) + 0.25f * MathF.Sin(6 * MathF.PI * notes[n] * t)) * 0.22f * env;
+            }
+        }
+        return ToPcm(Fade(s, 0.002f, 0.2f));
+    }
+
+    static short[] Fail()
+    {
+        var s = new float[(int)(SampleRate * 0.9f)];
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 330f * MathF.Pow(0.5f, t / 0.9f);
+            phase += f / SampleRate;
+            s[i] = MathF.Tanh(MathF.Sin(2 * MathF.PI * phase) * 2f) * 0.3f;
+        }
+        return ToPcm(Fade(s, 0.01f, 0.2f));
+    }
+
+    /// <summary>Soft town noise: low-passed noise whose ends are blended so the loop has no seam.</summary>
+    static short[] Ambience()
+    {
+        var rng = new Random(11);
+        int n = SampleRate * 3;
+        var s = new float[n];
+        float lp = 0;
+        for (int i = 0; i < n; i++)
+        {
+            lp += ((float)rng.NextDouble() * 2 - 1 - lp) * 0.05f;
+            s[i] = lp;
+        }
+        int blend = SampleRate / 4;
+        var looped = new float[n - blend];
+        for (int i = 0; i < looped.Length; i++)
+        {
+            looped[i] = s[i];
+            if (i < blend)
+            {
+                float w = i / (float)blend;
+                looped[i] = s[i] * w + s[n - blend + i] * (1 - w);
+            }
+        }
+        return ToPcm(Normalise(looped, 0.25f));
+    }
+
+    static float Square(float f, float t) => MathF.Sin(2 * MathF.PI * f * t) >= 0 ? 1f : -1f;
+
+    static float Saw(float f, float t)
+    {
+        float x = f * t;
+        return 2f * (x - MathF.Floor(x + 0.5f));
+    }
+
+    static float[] Fade(float[] s, float inSeconds, float outSeconds)
+    {
+        int fin = Math.Max(1, (int)(inSeconds * SampleRate)), fout = Math.Max(1, (int)(outSeconds * SampleRate));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float g = 1f;
+            if (i < fin) g = i / (float)fin;
+            int fromEnd = s.Length - 1 - i;
+            if (fromEnd < fout) g = Math.Min(g, fromEnd / (float)fout);
+            s[i] *= g;
+        }
+        return s;
+    }
+
+    static float[] Normalise(float[] s, float peak)
+    {
+        float max = 1e-6f;
+        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
+        for (int i = 0; i < s.Length; i++) s[i] *= peak / max;
+        return s;
+    }
+
+    static short[] ToPcm(float[] s)
+    {
+        var pcm = new short[s.Length];
+        for (int i = 0; i < s.Length; i++)
+            pcm[i] = (short)Math.Clamp(MathF.Round(s[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        return pcm;
+    }
+}

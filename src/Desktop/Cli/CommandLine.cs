@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+
+namespace DrivingSchool.Desktop.Cli;
+
+/// <summary>
+/// Parses the command line against one table of options. A new option (a headless autopilot
+/// run, say) is one more entry in <see cref="Options"/> plus whatever field it sets.
+/// </summary>
+public static class CommandLine
+{
+    public const int MaxLevel = 26;
+
+    public static readonly IReadOnlyList<CommandOption> Options =
+    [
+        new("--scene", "NAME", "start in this scene", (o, v) => { o.Scene = v; return null; }),
+        new("--level", "N", $"start level N (1-{MaxLevel}) directly, with the menu's defaults", (o, v) =>
+        {
+            if (!TryInt(v, out var n) || n < 1 || n > MaxLevel) return $"--level needs a level number from 1 to {MaxLevel}, not '{v}'";
+            o.Level = n;
+            return null;
+        }),
+        new("--prefs", "PATH", "use this preferences file", (o, v) => { o.PrefsPath = v; return null; }),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2 || !TryInt(parts[0], out var w) || !TryInt(parts[1], out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                return $"--size needs WIDTHxHEIGHT of at least 320x240, like 1280x720, not '{v}'";
+            o.Width = w;
+            o.Height = h;
+            return null;
+        }),
+        new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles)", (o, _) => { o.Fullscreen = true; return null; }),
+        new("--screenshot", "PATH", "save the window as PNG after --frames frames, then exit", (o, v) => { o.ScreenshotPath = v; return null; }),
+        new("--frames", "N", "run N frames, then exit", (o, v) =>
+        {
+            if (!TryInt(v, out var n) || n < 1) return $"--frames needs a whole number of at least 1, not '{v}'";
+            o.Frames = n;
+            return null;
+        }),
+        new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
+        new("--print-position", "TAG", "print where the object with this tag is after the first and the last frame", (o, v) => { o.PrintPositionTag = v; return null; }),
+        new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }),
+    ];
+
+    /// <summary>The options, or the message for a bad command line.</summary>
+    public static (DesktopOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var opt = Find(arg);
+            if (opt is null) return (null, $"unknown argument '{args[i]}'");
+            string value = "";
+            if (opt.ValueName is not null)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return (null, $"{opt.Name} needs a value ({opt.ValueName})");
+            }
+            else if (inlineValue is not null)
+            {
+                return (null, $"{opt.Name} takes no value");
+            }
+            var error = opt.Apply(o, value);
+            if (error is not null) return (null, error);
+        }
+        if (o.Help) return (o, null);
+        if (o.Headless && o.Frames is null) return (null, "--headless needs --frames N");
+        if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
+        if (o.ScreenshotPath is not null && o.Frames is null) return (null, "--screenshot needs --frames N");
+        if (o.Scene is not null && o.Level is not null) return (null, "use either --scene or --level, not both");
+        return (o, null);
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: DrivingSchool [options]");
+        sb.AppendLine();
+        foreach (var o in Options)
+        {
+            var left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(o.Help);
+        }
+        return sb.ToString();
+    }
+
+    static CommandOption? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    static bool TryInt(string s, out int value) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,32 @@
+namespace DrivingSchool.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public string? Scene { get; set; }
+
+    /// <summary>Start this level directly (1 to 26), as if picked on the level map.</summary>
+    public int? Level { get; set; }
+
+    public string? PrefsPath { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Save the window as PNG here after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before exiting; null runs until the player quits.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>No window, no audio device: the same engine stepped at a fixed 60 frames a second.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Print the position of the first active object with this tag after the first and the last frame.</summary>
+    public string? PrintPositionTag { get; set; }
+
+    public bool Help { get; set; }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using DrivingSchool.Platform.Rendering;
+
+namespace DrivingSchool.Desktop.Rendering;
+
+/// <summary>
+/// The transforms of one shape (lit or unlit) gathered this frame, in raylib's layout with the
+/// colour packed into the bottom row. The array grows and is then reused, so a steady scene
+/// allocates nothing per frame.
+/// </summary>
+public sealed class InstanceBatch
+{
+    Matrix4x4[] transforms = new Matrix4x4[64];
+
+    public int Count { get; private set; }
+
+    public Matrix4x4[] Transforms => transforms;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds one instance from its world matrix (System.Numerics layout).</summary>
+    public void Add(in Matrix4x4 world, Rgba color)
+    {
+        if (Count == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
+        transforms[Count++] = Pack(world, color);
+    }
+
+    /// <summary>Transposes to raylib's layout and stores the colour where the affine bottom row's zeros were.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, Rgba color)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.R / 255f;
+        m.M42 = color.G / 255f;
+        m.M43 = color.B / 255f;
+        m.M44 = 1f;
+        return m;
+    }
+}

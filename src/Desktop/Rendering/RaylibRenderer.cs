@@ -1,0 +1,62 @@
+using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame inside the runtime's frame: sky, the 3D scene from every active camera, the
+/// canvases, then the advert layer on top. A requested screenshot is taken from the finished
+/// picture before the buffers swap.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    readonly SceneDrawer scene = new();
+    readonly UiDrawer ui = new();
+    string? screenshotPath;
+
+    public SceneDrawer Scene => scene;
+
+    /// <summary>True once the asked-for screenshot was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Saves the next frame drawn as PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path)
+    {
+        screenshotPath = path;
+        ScreenshotSaved = false;
+    }
+
+    public void Render(EngineRuntime runtime)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var sky = runtime.RenderSettings.Sky;
+        BeginDrawing();
+        ClearBackground(new Color(sky.R, sky.G, sky.B, (byte)255));
+        scene.Draw(runtime, w, h);
+        ui.Draw(runtime, w, h);
+        if (screenshotPath is not null) Capture(screenshotPath);
+        EndDrawing();
+    }
+
+    void Capture(string path)
+    {
+        screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = LoadImageFromScreen();
+        ScreenshotSaved = ExportImage(img, full);
+        UnloadImage(img);
+        if (!ScreenshotSaved) Log.Error($"Could not save the screenshot to {full}.");
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+    }
+}

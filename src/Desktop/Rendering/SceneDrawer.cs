@@ -1,0 +1,130 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = DrivingSchool.Platform.Rendering.Camera;
+
+namespace DrivingSchool.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene: every active mesh renderer, batched by shape and lit/unlit into one
+/// instanced draw call each, seen from every active camera in depth order.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    readonly ShapeMeshes meshes = new();
+    readonly LitShader shader = new();
+    readonly Material material;
+    readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
+    readonly Matrix4x4[] unitFix = new Matrix4x4[ShapeMeshes.Count];
+    readonly List<EngineCamera> cameras = new();
+
+    public SceneDrawer()
+    {
+        for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch();
+        for (int i = 0; i < unitFix.Length; i++) unitFix[i] = ShapeMeshes.UnitFix((MeshShape)i);
+        material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Draw calls issued by the last frame (one per non-empty batch and camera).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Instances drawn by the last frame, summed over cameras.</summary>
+    public int LastInstances { get; private set; }
+
+    public void Draw(EngineRuntime runtime, int width, int height)
+    {
+        foreach (var b in batches) b.Clear();
+        cameras.Clear();
+        var roots = runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Gather(roots[i], Matrix4x4.Identity);
+        SortByDepth(cameras);
+
+        LastDrawCalls = 0;
+        LastInstances = 0;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            if (c > 0) ClearDepthOnly();
+            DrawFrom(cameras[c], runtime.RenderSettings, width, height);
+        }
+    }
+
+    void Gather(GameObject go, Matrix4x4 parentWorld)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var world = go.Transform.LocalMatrix * parentWorld;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when r.Enabled:
+                    var m = unitFix[(int)r.Shape] * Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
+                    batches[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
+                    break;
+                case EngineCamera cam when cam.Enabled:
+                    cameras.Add(cam);
+                    break;
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Gather(children[i].GameObject, world);
+    }
+
+    static int BatchIndex(MeshShape shape, bool unlit) => (int)shape * 2 + (unlit ? 1 : 0);
+
+    void DrawFrom(EngineCamera cam, RenderSettings settings, int width, int height)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        var view = new Camera3D(pos, pos + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 170f), CameraProjection.Perspective);
+        float near = Math.Max(0.01f, cam.Near);
+        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
+        shader.Apply(settings, pos);
+        BeginMode3D(view);
+        for (int i = 0; i < batches.Length; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            shader.SetUnlit((i & 1) == 1);
+            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Transforms, b.Count);
+            LastDrawCalls++;
+            LastInstances += b.Count;
+        }
+        EndMode3D();
+    }
+
+    static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    static void SortByDepth(List<EngineCamera> list)
+    {
+        // Insertion sort: stable, and allocation-free unlike a comparison delegate.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Depth > c.Depth)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace DrivingSchool.Desktop.Shell;
+
+/// <summary>
+/// Whether a window can be opened. raylib crashes the process inside window creation when the
+/// X display is missing or stale, so on Linux we open the display ourselves first.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display: DISPLAY is not set (run under an X server, or use --headless)";
+        try
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero) return $"cannot open the X display '{display}'";
+            XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the X11 library is missing ({e.Message})";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,48 @@
+using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Desktop.Shell;
+
+/// <summary>Which scene the game opens with, and what a direct level start stores first.</summary>
+public static class StartScene
+{
+    public const string Intro = "intro";
+    public const string TestDrive = "testdrive";
+
+    /// <summary>The play scene that holds a level's layout.</summary>
+    public static string PlaySceneFor(int level) => level switch
+    {
+        >= 1 and <= 16 => "1",
+        >= 17 and <= 20 => "3",
+        >= 21 and <= CommandLine.MaxLevel => "4",
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "levels run from 1 to 26"),
+    };
+
+    /// <summary>
+    /// The scene to load, or an error message. A level start stores the level with the defaults the
+    /// menu fills in before it opens a level: the first vehicle, and the steering wheel as controls.
+    /// </summary>
+    public static (string? scene, string? error) Choose(EngineRuntime runtime, DesktopOptions options)
+    {
+        var registry = runtime.Scenes.Registry;
+        if (options.Level is int level)
+        {
+            var scene = PlaySceneFor(level);
+            if (registry.Resolve(scene) is null) return (null, $"level {level} needs the scene '{scene}', which this build does not have");
+            GamePrefs.Level = level;
+            if (GamePrefs.CarSelected == 0) GamePrefs.CarSelected = 1;
+            if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
+            return (scene, null);
+        }
+        if (options.Scene is { } named)
+        {
+            if (registry.Resolve(named) is null)
+                return (null, $"there is no scene '{named}' (known: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
+            return (named, null);
+        }
+        if (registry.Resolve(Intro) is not null) return (Intro, null);
+        if (registry.Resolve(TestDrive) is not null) return (TestDrive, null);
+        return (null, $"no scene to start with: neither '{Intro}' nor '{TestDrive}' is in {ContentPaths.Scenes}");
+    }
+}

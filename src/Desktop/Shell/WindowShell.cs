@@ -1,0 +1,80 @@
+using DrivingSchool.Desktop.Audio;
+using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Desktop.Input;
+using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Shell;
+
+/// <summary>
+/// The windowed game: opens the window, puts the raylib backends into the runtime and runs its
+/// frames until the player quits, the window closes or the asked-for frames are done.
+/// </summary>
+public static class WindowShell
+{
+    public const string Title = "Driving School";
+
+    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"DrivingSchool: {problem}");
+            return 1;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, Title);
+        SetWindowMinSize(640, 360);
+        // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
+        SetExitKey(KeyboardKey.Null);
+        // VSync is only a hint (ignored by some drivers and by Xvfb); cap the rate ourselves too.
+        SetTargetFPS(60);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+
+        var renderer = new RaylibRenderer();
+        var audio = RaylibAudio.Open();
+        runtime.Renderer = renderer;
+        runtime.InputSource = new RaylibInput();
+        runtime.Audio = audio;
+        runtime.Scenes.Load(firstScene);
+
+        var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
+        int frame = 0;
+        int exitCode = 0;
+        while (!WindowShouldClose() && !runtime.QuitRequested)
+        {
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+            if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
+            runtime.Frame(Math.Min(GetFrameTime(), 0.1f));
+            if (frame == 1) tracker?.Print(runtime, "first");
+            HandleFullscreenKeys(runtime.Input);
+            if (last)
+            {
+                if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;
+                break;
+            }
+        }
+        tracker?.Print(runtime, "last");
+        runtime.Shutdown();
+        runtime.Renderer = new HeadlessRenderBackend();
+        runtime.Audio = new HeadlessAudioBackend();
+        // GPU and audio resources go before the window and device they live in.
+        renderer.Dispose();
+        audio.Dispose();
+        CloseWindow();
+        return exitCode;
+    }
+
+    static void HandleFullscreenKeys(InputState input)
+    {
+        bool alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
+        if (input.WasPressed(Key.F11) || (alt && input.WasPressed(Key.Enter)))
+            ToggleBorderlessWindowed();
+    }
+}

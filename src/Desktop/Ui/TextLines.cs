@@ -1,0 +1,52 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Ui;
+
+/// <summary>
+/// A text's lines for a width and size, remembered per label until its text, width or size
+/// changes, so steady labels do not split strings every frame.
+/// </summary>
+public sealed class TextLines
+{
+    readonly record struct Entry(string Value, bool Wrap, int Width, int Size, List<string> Lines);
+
+    readonly Dictionary<object, Entry> cache = new(ReferenceEqualityComparer.Instance);
+
+    public List<string> For(object owner, string value, bool wrap, float width, Font font, float size)
+    {
+        int w = (int)width, s = (int)(size * 4);
+        if (cache.TryGetValue(owner, out var e) && ReferenceEquals(e.Value, value) && e.Wrap == wrap && (!wrap || e.Width == w) && e.Size == s)
+            return e.Lines;
+        var lines = wrap ? WrapLines(value, width, font, size) : [.. value.Split('\n')];
+        if (cache.Count > 4096) cache.Clear();
+        cache[owner] = new Entry(value, wrap, w, s, lines);
+        return lines;
+    }
+
+    /// <summary>Breaks at spaces so each line fits the width; a word longer than the width keeps a line of its own.</summary>
+    public static List<string> WrapLines(string value, float width, Font font, float size)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in value.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureTextEx(font, candidate, size, 0).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}

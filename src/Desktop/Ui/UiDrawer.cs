@@ -1,0 +1,297 @@
+using System.Numerics;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Platform.Ui;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using UiImage = DrivingSchool.Platform.Ui.Image;
+
+namespace DrivingSchool.Desktop.Ui;
+
+/// <summary>
+/// Draws every live canvas in order, in canvas units scaled to the window. Per object: its image
+/// (a sprite or a rounded panel), slider, toggle and text, then its children on top. Widgets under
+/// the pointer brighten, held ones press in, switched-off buttons fade.
+/// </summary>
+public sealed class UiDrawer : IDisposable
+{
+    // rlgl keeps the texture only for quads (a new triangle batch falls back to the white texture),
+    // so each fan triangle goes out as a quad with its last corner doubled.
+    const int RlQuads = 0x0007;
+    const int RadialSteps = 72;
+
+    readonly FontSet fonts;
+    readonly SpriteTextures sprites = new();
+    readonly TextLines lines = new();
+    readonly Vector2[] fan = new Vector2[RadialSteps + 2];
+    EngineRuntime? runtime;
+    float scale = 1f;
+    Vector2 canvasSize = Canvas.ReferenceSize;
+
+    public UiDrawer() => fonts = new FontSet(ContentPaths.Fonts);
+
+    public FontSet Fonts => fonts;
+
+    public SpriteTextures Sprites => sprites;
+
+    public void Draw(EngineRuntime rt, int width, int height)
+    {
+        runtime = rt;
+        var window = new Vector2(width, height);
+        scale = Canvas.ScaleFor(window);
+        canvasSize = Canvas.SizeFor(window);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var canvases = rt.Pointer.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].GameObject);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Window pixels per canvas unit this frame.</summary>
+    public float Scale => scale;
+
+    /// <summary>A canvas rectangle in window pixels.</summary>
+    public Rectangle ToScreen(UiRectangle r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    void DrawTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rect = go.GetComponent<UiRect>();
+        if (rect is not null) DrawObject(go, rect);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawTree(children[i].GameObject);
+    }
+
+    void DrawObject(GameObject go, UiRect uiRect)
+    {
+        UiImage? image = null;
+        Text? text = null;
+        Slider? slider = null;
+        Toggle? toggle = null;
+        Button? button = null;
+        IPointerTarget? target = null;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is UiImage im && im.Enabled) image = im;
+            else if (c is Text t && t.Enabled) text = t;
+            else if (c is Slider s && s.Enabled) slider = s;
+            else if (c is Toggle tg && tg.Enabled) toggle = tg;
+            if (c is Button b) button = b;
+            if (c is IPointerTarget pt && target is null) target = pt;
+        }
+        if (image is null && text is null && slider is null && toggle is null) return;
+
+        var r = ToScreen(uiRect.Resolve(canvasSize));
+        bool disabled = button is { Enabled: false };
+        bool hovered = target is not null && !disabled && runtime!.Pointer.Hovered == target;
+        bool held = target is not null && runtime!.Pointer.Held == target;
+        if (held)
+        {
+            // Pressed in: a little smaller about its centre.
+            const float k = 0.94f;
+            r = new Rectangle(r.X + r.Width * (1 - k) / 2, r.Y + r.Height * (1 - k) / 2, r.Width * k, r.Height * k);
+        }
+        float shade = held ? 0.82f : hovered ? 1.1f : 1f;
+        float fade = disabled ? 0.45f : 1f;
+
+        if (image is not null) DrawImage(image, toggle, r, go.Transform.LocalEulerAngles.Z, shade, fade, target is not null);
+        if (slider is not null) DrawSlider(slider, r, fade);
+        if (toggle is not null && image is null) DrawSwitch(toggle, r, shade);
+        if (text is not null) DrawText(text, r, fade);
+    }
+
+    void DrawImage(UiImage image, Toggle? toggle, Rectangle r, float angle, float shade, float fade, bool interactive)
+    {
+        var color = Tint(image.Color, shade, fade);
+        var name = image.Sprite;
+        if (toggle is not null && (name == Platform.Ui.Sprites.ToggleOn || name == Platform.Ui.Sprites.ToggleOff))
+            name = toggle.IsOn ? Platform.Ui.Sprites.ToggleOn : Platform.Ui.Sprites.ToggleOff;
+        var fill = image.FillMethod;
+        float amount = fill == FillMethod.None ? 1f : image.FillAmount;
+        if (amount <= 0f) return;
+
+        if (sprites.TryGet(name, out var tex))
+        {
+            DrawTextured(tex, r, angle, color, fill, amount);
+            return;
+        }
+        if (fill == FillMethod.Radial)
+        {
+            if (sprites.TryGet(Platform.Ui.Sprites.Circle, out var disc)) DrawTextured(disc, r, angle, color, fill, amount);
+            return;
+        }
+        var panel = fill switch
+        {
+            FillMethod.Horizontal => new Rectangle(r.X, r.Y, r.Width * amount, r.Height),
+            FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount),
+            _ => r,
+        };
+        float roundness = Math.Clamp(image.Roundness, 0f, 1f);
+        bool card = color.A >= 200 && (interactive || r.Width < canvasSize.X * scale * 0.9f);
+        if (card) DrawSoftShadow(panel, roundness, color.A);
+        if (roundness <= 0f) DrawRectangleRec(panel, color);
+        else DrawRectangleRounded(panel, roundness, 12, color);
+    }
+
+    void DrawSoftShadow(Rectangle r, float roundness, byte alpha)
+    {
+        float s = scale;
+        for (int i = 0; i < 3; i++)
+        {
+            float grow = (1 + i * 2) * s;
+            var sr = new Rectangle(r.X - grow, r.Y - grow + 4 * s, r.Width + grow * 2, r.Height + grow * 2);
+            byte a = (byte)(alpha * (0.16f - i * 0.045f));
+            if (roundness <= 0f) DrawRectangleRec(sr, new Color((byte)10, (byte)16, (byte)28, a));
+            else DrawRectangleRounded(sr, Math.Min(1f, roundness + 0.05f * i), 12, new Color((byte)10, (byte)16, (byte)28, a));
+        }
+    }
+
+    /// <summary>
+    /// Draws a texture in a rectangle as a fan of triangles, which covers every fill method with one
+    /// path: whole, cropped from the left or the bottom, or swept clockwise from the top; the whole
+    /// shape turns about the rectangle's centre by <paramref name="angle"/> degrees, clockwise.
+    /// </summary>
+    void DrawTextured(Texture2D tex, Rectangle r, float angle, Color color, FillMethod fill, float amount)
+    {
+        int n;
+        switch (fill)
+        {
+            case FillMethod.Horizontal:
+                n = Quad(0, 0, amount, 1);
+                break;
+            case FillMethod.Vertical:
+                n = Quad(0, 1 - amount, 1, 1);
+                break;
+            case FillMethod.Radial when amount < 1f:
+                n = RadialFan(amount);
+                break;
+            default:
+                n = Quad(0, 0, 1, 1);
+                break;
+        }
+        float rad = angle * MathF.PI / 180f;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Vertex(fan[0], r, centre, cos, sin);
+            Vertex(fan[i], r, centre, cos, sin);
+            Vertex(fan[i + 1], r, centre, cos, sin);
+            Vertex(fan[i + 1], r, centre, cos, sin);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 uv, Rectangle r, Vector2 centre, float cos, float sin)
+    {
+        float x = r.X + uv.X * r.Width - centre.X, y = r.Y + uv.Y * r.Height - centre.Y;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos);
+    }
+
+    int Quad(float u0, float v0, float u1, float v1)
+    {
+        fan[0] = new Vector2(u0, v0);
+        fan[1] = new Vector2(u0, v1);
+        fan[2] = new Vector2(u1, v1);
+        fan[3] = new Vector2(u1, v0);
+        return 4;
+    }
+
+    /// <summary>The centre, then points on the square's edge from 12 o'clock clockwise to the amount.</summary>
+    int RadialFan(float amount)
+    {
+        fan[0] = new Vector2(0.5f, 0.5f);
+        float end = amount * 2 * MathF.PI;
+        int n = 1;
+        for (int i = 0; i <= RadialSteps; i++)
+        {
+            float a = Math.Min(end, i * 2 * MathF.PI / RadialSteps);
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            float t = 0.5f / Math.Max(Math.Abs(d.X), Math.Abs(d.Y));
+            fan[n++] = new Vector2(0.5f, 0.5f) + d * t;
+            if (a >= end) break;
+        }
+        return n;
+    }
+
+    void DrawSlider(Slider s, Rectangle r, float fade)
+    {
+        float trackH = s.Interactable ? Math.Min(r.Height, 14 * scale) : r.Height;
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
+        DrawRectangleRounded(track, 1f, 12, Tint(s.BackColor, 1f, fade));
+        float w = track.Width * s.Normalized;
+        if (w > 0.5f) DrawRectangleRounded(new Rectangle(track.X, track.Y, Math.Max(w, trackH), trackH), 1f, 12, Tint(s.FillColor, 1f, fade));
+        if (!s.Interactable) return;
+        float knob = Math.Max(trackH * 1.1f, r.Height * 0.45f);
+        var c = new Vector2(track.X + w, track.Y + trackH / 2);
+        DrawCircleV(c + new Vector2(0, 2 * scale), knob, new Color(0, 0, 0, (int)(60 * fade)));
+        DrawCircleV(c, knob, Tint(Rgba.White, 1f, fade));
+    }
+
+    void DrawSwitch(Toggle t, Rectangle r, float shade)
+    {
+        float h = Math.Min(r.Height * 0.7f, 44 * scale), w = h * 1.8f;
+        var pill = new Rectangle(r.X + r.Width - w, r.Y + (r.Height - h) / 2, w, h);
+        var on = new Rgba(60, 196, 106);
+        var off = new Rgba(125, 134, 153);
+        DrawRectangleRounded(pill, 1f, 16, Tint(t.IsOn ? on : off, shade, 1f));
+        float kr = h * 0.4f;
+        var kc = new Vector2(t.IsOn ? pill.X + w - h / 2 : pill.X + h / 2, pill.Y + h / 2);
+        DrawCircleV(kc + new Vector2(0, 1.5f * scale), kr, new Color(0, 0, 0, 50));
+        DrawCircleV(kc, kr, Color.White);
+    }
+
+    void DrawText(Text t, Rectangle r, float fade)
+    {
+        if (t.Value.Length == 0) return;
+        float px = Math.Max(1f, t.FontSize * scale);
+        var font = fonts.For(px, t.Bold);
+        var list = lines.For(t, t.Value, t.Wrap, r.Width, font, px);
+        float lineH = px * 1.15f;
+        float y = r.Y + (r.Height - lineH * list.Count) / 2 + (lineH - px) / 2;
+        var color = Tint(t.Color, 1f, fade);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var line = list[i];
+            float w = MeasureTextEx(font, line, px, 0).X;
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (t.Shadow)
+            {
+                float o = Math.Max(1f, px * 0.06f);
+                DrawTextEx(font, line, pos + new Vector2(o * 0.5f, o), px, 0, new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f)));
+            }
+            DrawTextEx(font, line, pos, px, 0, color);
+            y += lineH;
+        }
+    }
+
+    static Color Tint(Rgba c, float shade, float fade)
+    {
+        static byte Ch(float v) => (byte)Math.Clamp(MathF.Round(v), 0, 255);
+        if (shade > 1f)
+            return new Color(Ch(c.R + (255 - c.R) * (shade - 1f)), Ch(c.G + (255 - c.G) * (shade - 1f)), Ch(c.B + (255 - c.B) * (shade - 1f)), Ch(c.A * fade));
+        return new Color(Ch(c.R * shade), Ch(c.G * shade), Ch(c.B * shade), Ch(c.A * fade));
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+    }
+}

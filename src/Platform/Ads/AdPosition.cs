@@ -1,0 +1,13 @@
+namespace DrivingSchool.Platform.Ads;
+
+/// <summary>Where a banner sits in the window; scenes store the number.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

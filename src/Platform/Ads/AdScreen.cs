@@ -1,0 +1,93 @@
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Ads;
+
+/// <summary>
+/// What the adverts put on screen in one runtime, for the desktop to draw after the game:
+/// <list type="bullet">
+/// <item><see cref="Banners"/>: every strip made in this runtime; draw those whose
+/// <see cref="AdView.IsVisible"/> holds, at <see cref="AdView.RectIn"/> of the window size, with
+/// their <see cref="AdView.Creative"/>; a click on one calls <see cref="AdView.Visit"/>.</item>
+/// <item><see cref="FullScreen"/>: the advert covering the whole window, or null. Draw its
+/// <see cref="FullScreenAd.Kind"/>, title and body, and while <see cref="FullScreenAd.CanClose"/>
+/// is false the <see cref="FullScreenAd.SecondsLeft"/>; then a close button that calls
+/// <see cref="FullScreenAd.Close"/>.</item>
+/// </list>
+/// While a full-screen advert shows, the runtime is in the background: no frame step runs and
+/// game time stands still. Esc or Enter also closes it once it can close; when nothing draws the
+/// window (headless runs) it closes itself a moment after it can, so such runs never wait for a
+/// click. Everything here is read and called on the main thread.
+/// </summary>
+public sealed class AdScreen : IFullScreenOverlay
+{
+    /// <summary>Seconds after it can close that an advert nobody can see closes itself.</summary>
+    public const double UnattendedCloseSeconds = 1;
+
+    readonly EngineRuntime runtime;
+    readonly List<AdView> banners = new();
+    readonly Queue<FullScreenAd> waiting = new();
+
+    AdScreen(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Overlays.Add(this);
+    }
+
+    /// <summary>The screen of <paramref name="runtime"/>, made and registered as its overlay on first use.</summary>
+    public static AdScreen Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new AdScreen(runtime));
+
+    public IReadOnlyList<AdView> Banners => banners;
+
+    public FullScreenAd? FullScreen { get; private set; }
+
+    public bool IsShowing => FullScreen is not null;
+
+    /// <summary>
+    /// Whether a full-screen advert closes itself once it can. Unset: it does when the runtime
+    /// draws nothing (the headless renderer), so unattended runs go on.
+    /// </summary>
+    public bool? ClosesUnattended { get; set; }
+
+    bool Unattended => ClosesUnattended ?? runtime.Renderer is HeadlessRenderBackend;
+
+    public void Update(double realDelta, InputState input)
+    {
+        var ad = FullScreen;
+        if (ad is null) return;
+        ad.Advance(realDelta);
+        if (!ad.CanClose) return;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter)
+            || (Unattended && ad.Elapsed >= ad.LockSeconds + UnattendedCloseSeconds))
+            ad.Close();
+    }
+
+    /// <summary>Covers the window with a new advert of <paramref name="kind"/>; one shown already is followed by this one.</summary>
+    internal void Present(FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed)
+    {
+        if (!runtime.MainThread.IsMainThread)
+        {
+            runtime.MainThread.Post(() => Present(kind, onShown, onCountdownDone, onClosed));
+            return;
+        }
+        var ad = new FullScreenAd(this, kind, onShown, onCountdownDone, onClosed);
+        if (FullScreen is not null)
+        {
+            waiting.Enqueue(ad);
+            return;
+        }
+        FullScreen = ad;
+        ad.Begin();
+    }
+
+    internal void Dismiss(FullScreenAd ad)
+    {
+        if (FullScreen != ad) return;
+        FullScreen = waiting.Count > 0 ? waiting.Dequeue() : null;
+        FullScreen?.Begin();
+    }
+
+    internal void Add(AdView view) => banners.Add(view);
+
+    internal void Remove(AdView view) => banners.Remove(view);
+}

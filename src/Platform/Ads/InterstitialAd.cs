@@ -1,0 +1,25 @@
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Ads;
+
+/// <summary>
+/// A full-screen advert for one ad unit. Each object shows at most one advert per load; showing
+/// one that has not loaded does nothing.
+/// </summary>
+public sealed class InterstitialAd(string unitId) : AdUnit(unitId, AdFormat.Interstitial)
+{
+    public void Load(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        StartLoad();
+    }
+
+    public bool IsLoaded() => HasAdvert;
+
+    /// <summary>Covers the window with the loaded advert; it can be closed after a short wait.</summary>
+    public void Show()
+    {
+        if (!TakeAdvert()) return;
+        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Interstitial, RaiseOpening, null, RaiseClosed);
+    }
+}

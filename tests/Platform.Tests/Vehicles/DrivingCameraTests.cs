@@ -1,0 +1,89 @@
+using System.Numerics;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Vehicles;
+
+namespace DrivingSchool.Platform.Tests.Vehicles;
+
+public sealed class DrivingCameraTests
+{
+    static (VehicleFixture f, VehicleController car, DrivingCamera cam, List<string> calls) Setup(double frameTime = 0.02)
+    {
+        var f = new VehicleFixture(frameTime);
+        var car = f.Vehicle();
+        var camObject = new GameObject("Camera");
+        camObject.AddComponent<Rendering.Camera>();
+        var cam = camObject.AddComponent<DrivingCamera>();
+        cam.Target = car.Transform;
+        cam.Distance = 9;
+        cam.Height = 3;
+        var calls = new List<string>();
+        DrivingCamera.SetDashboardHooks(f.Runtime, () => calls.Add("on"), () => calls.Add("off"));
+        return (f, car, cam, calls);
+    }
+
+    [Theory]
+    [InlineData(CameraView.Chase, "off")]
+    [InlineData(CameraView.FirstPerson, "on")]
+    public void Each_Late_Step_Makes_The_Dashboard_Call_Of_Its_View(CameraView view, string call)
+    {
+        var (f, _, cam, calls) = Setup();
+        using var _f = f;
+        cam.View = view;
+
+        f.Step(3);
+
+        Assert.Equal([call, call, call], calls);
+    }
+
+    [Fact]
+    public void ToggleView_And_The_C_Key_Switch_Views()
+    {
+        var (f, car, cam, calls) = Setup();
+        using var _f = f;
+        f.Step();
+        cam.ToggleView();
+        f.Step();
+        Assert.Equal(CameraView.FirstPerson, cam.View);
+        Assert.Equal(car.Transform.TransformPoint(car.CabPosition), cam.Transform.Position);
+
+        f.Keys.Press(Key.C);
+        f.Step();
+        f.Keys.Release(Key.C);
+        f.Step();
+
+        Assert.Equal(CameraView.Chase, cam.View);
+        Assert.Equal(["off", "on", "off", "off"], calls);
+    }
+
+    [Fact]
+    public void Without_A_Target_It_Makes_No_Call()
+    {
+        var (f, _, cam, calls) = Setup();
+        using var _f = f;
+        cam.Target = null;
+
+        f.Step(2);
+
+        Assert.Empty(calls);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 144)]
+    public void The_Chase_View_Settles_Behind_The_Car_At_Any_Frame_Rate(double frameTime)
+    {
+        var (f, car, cam, _) = Setup(frameTime);
+        using var _f = f;
+        f.Hold(Key.W);
+        f.Hold(Key.D);
+        f.Run(3);
+        f.Release(Key.D);
+        f.Run(3);
+
+        // Straight again: the camera sits Distance behind and Height above, looking along the car.
+        var expected = car.Transform.Position - car.Transform.Forward * cam.Distance + new Vector3(0, cam.Height, 0);
+        Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.6f, $"{cam.Transform.Position} vs {expected}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Forward) > 0.9f);
+    }
+}
