@@ -1,0 +1,59 @@
+using DrivingSchool.Desktop.Cli;
+
+namespace DrivingSchool.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown argument '--bogus'")]
+    [InlineData("--level 0", "--level needs a level number from 1 to 26")]
+    [InlineData("--level 27", "--level needs a level number from 1 to 26")]
+    [InlineData("--level two", "--level needs a level number")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 100x100", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--frames -3", "--frames needs a whole number")]
+    [InlineData("--scene", "--scene needs a value (NAME)")]
+    [InlineData("--scene --headless", "--scene needs a value (NAME)")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--scene 1 --level 3", "either --scene or --level")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    public void BadCommandLines_AreRefusedWithAReason(string line, string message)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void EveryOption_IsRead()
+    {
+        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player"]);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(21, o.Level);
+        Assert.Equal("/tmp/p.json", o.PrefsPath);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("Player", o.PrintPositionTag);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOption()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var option in CommandLine.Options)
+            Assert.Contains(option.Name, usage);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level 99")]
+    [InlineData("--headless")]
+    public void Main_ExitsWithTwo_OnABadCommandLine(string line) =>
+        Assert.Equal(Program.UsageError, Program.Main(line.Split(' ')));
+}

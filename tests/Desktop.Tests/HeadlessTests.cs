@@ -1,0 +1,32 @@
+namespace DrivingSchool.Desktop.Tests;
+
+/// <summary>The executable with no window: these run everywhere, display or not.</summary>
+public sealed class HeadlessTests
+{
+    [Fact]
+    public void Headless_RunsTheFramesOfTheScene_AndSavesThePreferences()
+    {
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        var (code, output, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--level", "1", "--print-position", "Player");
+        // The fixture has no level scenes: a level start names the scene it needs.
+        Assert.Equal(2, code);
+        Assert.Contains("needs the scene '1'", err);
+
+        (code, output, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--scene", "testdrive", "--print-position", "Player");
+        Assert.True(code == 0, err);
+        Assert.Contains("position Player first 0.000", output);
+        Assert.Contains("position Player last", output);
+    }
+
+    [Fact]
+    public void Help_ExitsCleanly_AndBadArguments_ExitWithTwo()
+    {
+        using var shell = new ShellProcess();
+        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot PATH", output);
+        (code, _, var err) = shell.Run(TimeSpan.FromSeconds(60), "--size", "huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--size needs", err);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace DrivingSchool.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game executable (the DrivingSchool.dll built beside the tests) as a child
+/// process, with its content and preferences in a temporary folder of its own.
+/// </summary>
+public sealed class ShellProcess : IDisposable
+{
+    public string Folder { get; } = Directory.CreateTempSubdirectory("ds-shell-").FullName;
+
+    public string ContentFolder => Path.Combine(Folder, "content");
+
+    public string PrefsPath => Path.Combine(Folder, "prefs.json");
+
+    /// <summary>Content with the fonts of the game and the given scene files.</summary>
+    public ShellProcess(params string[] sceneFiles)
+    {
+        var scenes = Directory.CreateDirectory(Path.Combine(ContentFolder, "scenes")).FullName;
+        Directory.CreateDirectory(Path.Combine(ContentFolder, "prefabs"));
+        var fonts = Directory.CreateDirectory(Path.Combine(ContentFolder, "fonts")).FullName;
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoContent, "fonts")))
+            File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
+        foreach (var s in sceneFiles)
+            File.Copy(s, Path.Combine(scenes, Path.GetFileName(s)));
+    }
+
+    /// <summary>The repository's content folder.</summary>
+    public static string RepoContent
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                var c = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(Path.Combine(c, "fonts")) && File.Exists(Path.Combine(dir.FullName, "DrivingSchool.sln"))) return c;
+            }
+            throw new DirectoryNotFoundException("the repository's content folder was not found above the test binaries");
+        }
+    }
+
+    /// <summary>The test drive that the shell shows first: the game's own when it has one, else the small fixture.</summary>
+    public static string TestDriveScene
+    {
+        get
+        {
+            var real = Path.Combine(RepoContent, "scenes", "testdrive.json");
+            return File.Exists(real) ? real : FixtureScene("testdrive.json");
+        }
+    }
+
+    public static string FixtureScene(string name) => Path.Combine(AppContext.BaseDirectory, "Fixture", "content", "scenes", name);
+
+    public Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
+        info.ArgumentList.Add("--prefs");
+        info.ArgumentList.Add(PrefsPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentFolder;
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+    }
+
+    /// <summary>Runs to the end and returns the exit code and everything printed.</summary>
+    public (int code, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    {
+        using var p = Start(args);
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {timeout}: {output}{errors}");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using DrivingSchool.Desktop.Shell;
+
+namespace DrivingSchool.Desktop.Tests;
+
+/// <summary>A test that opens a real window: skipped, with the reason, where no X display can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display: {problem}";
+    }
+
+    /// <summary>The test sends keys to the window with xdotool, so it needs that tool too.</summary>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !XdotoolInstalled()) Skip = "needs xdotool to send keys to the window";
+        }
+    }
+
+    static bool XdotoolInstalled()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, UseShellExecute = false });
+            p?.WaitForExit(10_000);
+            return p is { ExitCode: 0 };
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

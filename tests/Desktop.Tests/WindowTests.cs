@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Tests;
+
+/// <summary>The real executable in a real window: what it draws, and that the keyboard drives.</summary>
+public sealed class WindowTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [WindowFact]
+    public void Screenshot_ShowsSkyGroundAndVehicle()
+    {
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        var shot = Path.Combine(shell.Folder, "out", "shot.png");
+        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        var img = LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            // The fixture's sky is #8CBEEB, the grass #4C9A3C and the car #D83A2E.
+            AssertNear(new Color(140, 190, 235, 255), GetImageColor(img, 640, 20), 6);
+            AssertNear(new Color(140, 190, 235, 255), GetImageColor(img, 30, 60), 6);
+            Assert.True(IsGreenish(GetImageColor(img, 40, 600)), "no grass at the bottom left");
+            Assert.True(IsGreenish(GetImageColor(img, 1240, 600)), "no grass at the bottom right");
+            int red = CountPixels(img, new Rectangle(440, 250, 400, 350), c => c.R > 120 && c.R > c.G * 2 && c.R > c.B * 2);
+            Assert.True(red > 2000, $"the red car covers only {red} pixels of the middle");
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+
+    [WindowFact]
+    public void GameTestDrive_DrawsSkyAboveGround()
+    {
+        var scene = ShellProcess.TestDriveScene;
+        using var shell = new ShellProcess(scene);
+        var shot = Path.Combine(shell.Folder, "drive.png");
+        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var sky = SkyOf(scene);
+        var img = LoadImage(shot);
+        try
+        {
+            AssertNear(sky, GetImageColor(img, 640, 4), 10);
+            int ground = CountPixels(img, new Rectangle(0, 620, 1280, 100), c => Distance(c, sky) > 60);
+            Assert.True(ground > 1280 * 100 * 0.8, "the bottom of the picture is not ground");
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void HoldingW_DrivesTheVehicleForwards()
+    {
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        using var game = shell.Start("--scene", "testdrive", "--frames", "300", "--print-position", "Player");
+        var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", window);
+        Thread.Sleep(300);
+        Xdotool("keydown", "w");
+        Thread.Sleep(2000);
+        Xdotool("keyup", "w");
+        var output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        var first = Position(output, "first");
+        var last = Position(output, "last");
+        Assert.True(last.Z - first.Z > 5f, $"the car went from {first} to {last}");
+        Assert.InRange(MathF.Abs(last.X - first.X), 0f, 1f);
+    }
+
+    static Vector3 Position(string output, string when)
+    {
+        var line = output.Split('\n').First(l => l.StartsWith($"position Player {when} ", StringComparison.Ordinal));
+        var p = line.Trim().Split(' ')[3..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        return new Vector3(p[0], p[1], p[2]);
+    }
+
+    static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var text = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        return text;
+    }
+
+    static Color SkyOf(string sceneFile)
+    {
+        var sky = JsonNode.Parse(File.ReadAllText(sceneFile))?["render"]?["sky"]?.GetValue<string>();
+        if (sky is null) return new Color(140, 190, 235, 255);
+        var v = uint.Parse(sky.TrimStart('#')[..6], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v, (byte)255);
+    }
+
+    static int CountPixels(Raylib_cs.Image img, Rectangle area, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)area.Y; y < area.Y + area.Height; y += 2)
+            for (int x = (int)area.X; x < area.X + area.Width; x += 2)
+                if (match(GetImageColor(img, x, y))) n += 4;
+        return n;
+    }
+
+    static bool IsGreenish(Color c) => c.G > c.R + 20 && c.G > c.B + 20;
+
+    static int Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    static void AssertNear(Color expected, Color actual, int tolerance) =>
+        Assert.True(Distance(expected, actual) <= tolerance * 3, $"expected about {expected}, got {actual}");
+}
