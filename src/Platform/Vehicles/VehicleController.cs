@@ -109,7 +109,8 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         float brake = Enabled ? input.Brake : 0f;
         float steer = Enabled ? input.Steer : 0f;
 
-        var fwd = Transform.Forward;
+        // The body's own pose: between steps the transform shows a prediction for drawing.
+        var fwd = Vector3.Transform(Vector3.UnitZ, rb.Body?.Rotation ?? Transform.Rotation);
         fwd.Y = 0f;
         if (fwd.LengthSquared() < 1e-6f) return;
         fwd = Vector3.Normalize(fwd);
