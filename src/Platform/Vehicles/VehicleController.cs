@@ -20,10 +20,10 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     public float ReverseSpeed = 15f;
 
     /// <summary>Driving force at full gas from rest, newtons.</summary>
-    public float EngineForce = 6000f;
+    public float EngineForce = 5000f;
 
     /// <summary>Braking force at full brake, newtons.</summary>
-    public float BrakeForce = 11000f;
+    public float BrakeForce = 9000f;
 
     /// <summary>Constant rolling resistance, m/s².</summary>
     public float RollingDrag = 0.35f;
