@@ -13,6 +13,9 @@ public static class PlayHud
     public const string Root = "Hud";
     const string Hints = Root + "/Hints";
 
+    /// <summary>The object with the scene-moving button actions (Next opens the menu on the level map).</summary>
+    public const string Buttons = "Buttons";
+
     /// <summary>The objective texts, by text index (the level catalogue maps kinds to these).</summary>
     public static readonly string[] ObjectiveTexts =
     [
@@ -334,7 +337,7 @@ public static class PlayHud
         ButtonRow(card,
             ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
             ("Restart", "Again", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
-            ("Next", "Next", "next", UiTheme.Good, Call(Root, "GameOverAndCompleteHandler.MainMenu")));
+            ("Next", "Next", "next", UiTheme.Good, Call(Buttons, "Next")));
         return panel;
     }
 

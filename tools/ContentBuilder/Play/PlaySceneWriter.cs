@@ -80,6 +80,7 @@ public sealed class PlaySceneWriter : IContentWriter
         manager.With("AudioSource", ("Clip", "start"), ("PlayOnEnable", true), ("Enabled", false));
         roots.Add(manager);
 
+        roots.Add(new SceneObject(PlayHud.Buttons).With("ButtonScript"));
         roots.Add(PlayHud.Build(TimerValues, TimerMinutes, TimerSeconds));
         return roots;
     }
