@@ -29,11 +29,11 @@ public sealed class AutopilotCommandTests
     }
 
     [Fact]
-    public void TheAutopilotNeedsALevel()
+    public void TheHeadlessAutopilotNeedsALevel()
     {
         using var shell = new ShellProcess(PlayScene);
         var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--autopilot");
         Assert.Equal(2, code);
-        Assert.Contains("--autopilot needs --level N", err);
+        Assert.Contains("--autopilot with --headless needs --level N", err);
     }
 }
