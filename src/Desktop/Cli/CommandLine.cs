@@ -75,7 +75,7 @@ public static class CommandLine
             if (error is not null) return (null, error);
         }
         if (o.Help) return (o, null);
-        if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot needs --level N when headless");
+        if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot with --headless needs --level N");
         if (o.Headless && o.Frames is null && !o.Autopilot) return (null, "--headless needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
         if (o.ScreenshotPath is not null && o.Frames is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --autopilot)");
