@@ -64,19 +64,30 @@ public sealed class WindowTests
     public void HoldingW_DrivesTheVehicleForwards()
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
-        using var game = shell.Start("--scene", "testdrive", "--frames", "300", "--print-position", "Player");
+        using var game = shell.Start("--scene", "testdrive", "--frames", "600", "--print-position", "Player");
+        var output = new System.Text.StringBuilder();
+        using var drawing = new ManualResetEventSlim();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.StartsWith("position Player first", StringComparison.Ordinal)) drawing.Set();
+        };
+        game.BeginOutputReadLine();
+        // Keys go in only once the scene is up and drawing, however slow the machine is.
+        Assert.True(drawing.Wait(Timeout), "the game never drew its first frame");
         var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Xdotool("windowfocus", window);
-        Thread.Sleep(300);
+        Xdotool("windowfocus", "--sync", window);
         Xdotool("keydown", "w");
         Thread.Sleep(2000);
         Xdotool("keyup", "w");
-        var output = game.StandardOutput.ReadToEnd();
         Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        game.WaitForExit();
         Assert.Equal(0, game.ExitCode);
 
-        var first = Position(output, "first");
-        var last = Position(output, "last");
+        var text = output.ToString();
+        var first = Position(text, "first");
+        var last = Position(text, "last");
         Assert.True(last.Z - first.Z > 5f, $"the car went from {first} to {last}");
         Assert.InRange(MathF.Abs(last.X - first.X), 0f, 1f);
     }
