@@ -28,5 +28,8 @@ public sealed class DesktopOptions
     /// <summary>Print the position of the first active object with this tag after the first and the last frame.</summary>
     public string? PrintPositionTag { get; set; }
 
+    /// <summary>The autopilot drives the level; a headless run goes on until the level's outcome.</summary>
+    public bool Autopilot { get; set; }
+
     public bool Help { get; set; }
 }

@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Shell;
@@ -10,6 +11,14 @@ public static class HeadlessShell
     {
         runtime.Scenes.Load(firstScene);
         var runner = new HeadlessRunner(runtime);
+        if (options.Autopilot && options.Level is int level)
+        {
+            // Driven to the outcome; the last line says how it went, and only a finish exits with 0.
+            var run = LevelRun.Drive(runner, level);
+            Console.WriteLine(run.Summary());
+            runtime.Shutdown();
+            return run.Outcome == RunOutcome.Complete ? 0 : 1;
+        }
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)

@@ -54,6 +54,8 @@ public static class WindowShell
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
             runtime.Frame(Math.Min(GetFrameTime(), 0.1f));
             if (frame == 1) tracker?.Print(runtime, "first");
+            // The player watches: the autopilot takes the wheel once the level has started.
+            if (frame == 1 && options.Autopilot) Game.Autopilot.Autopilot.Attach();
             HandleFullscreenKeys(runtime.Input);
             if (last)
             {

@@ -38,12 +38,15 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         onEndCollide = OnEndCollide;
     }
 
-    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() =>
+    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.Services.Get<PhysicsWorld>() ?? Create(runtime);
+
+    static PhysicsWorld Create(EngineRuntime runtime)
     {
         var w = new PhysicsWorld(runtime);
+        runtime.Services.Set(w);
         runtime.AddFixedStepSystem(w);
         return w;
-    });
+    }
 
     /// <summary>Number of bodies (rigid and static owners) in the simulation, for tests and benchmarks.</summary>
     internal int BodyCount => bodies.Count;

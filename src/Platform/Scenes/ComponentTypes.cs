@@ -23,7 +23,7 @@ public static class ComponentTypes
             if (!Registered.Add(assembly)) return;
             foreach (var t in assembly.GetExportedTypes())
             {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t == typeof(Transform) || t.GetConstructor(Type.EmptyTypes) is null)
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || t == typeof(Transform) || t.GetConstructor(Type.EmptyTypes) is null)
                     continue;
                 // A short name shared by two types is ambiguous; the full name still works.
                 ByName[t.Name] = ByName.ContainsKey(t.Name) ? null : t;

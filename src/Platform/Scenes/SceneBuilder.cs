@@ -127,6 +127,8 @@ public sealed class SceneBuilder
         }
         if (type == typeof(UiBinding)) return ReadBinding(value, owner, file, label);
         if (type == typeof(GameObject)) return ResolveRef(value, owner, file, label);
+        // Every object has a transform, though it is not in its component list.
+        if (type == typeof(Transform)) return ResolveRef(value, owner, file, label)?.Transform;
         if (typeof(Component).IsAssignableFrom(type))
         {
             var go = ResolveRef(value, owner, file, label);

@@ -23,12 +23,15 @@ public sealed class VehicleInput : IFrameSystem
 
     VehicleInput(EngineRuntime runtime) => this.runtime = runtime;
 
-    public static VehicleInput Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() =>
+    public static VehicleInput Of(EngineRuntime runtime) => runtime.Services.Get<VehicleInput>() ?? Create(runtime);
+
+    static VehicleInput Create(EngineRuntime runtime)
     {
         var input = new VehicleInput(runtime);
+        runtime.Services.Set(input);
         runtime.AddFrameSystem(input);
         return input;
-    });
+    }
 
     /// <summary>The input of the current runtime.</summary>
     public static VehicleInput Current => Of(EngineRuntime.Current);

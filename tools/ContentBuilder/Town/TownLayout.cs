@@ -52,7 +52,7 @@ public static class TownLayout
     public const float RailwayX = 190f;
 
     /// <summary>Junctions with decorative signals.</summary>
-    public static readonly Vector2[] SignalJunctions = [new(75, 75), new(-75, -75)];
+    public static readonly Vector2[] SignalJunctions = [new(75, 75), new(-150, -75)];
 
     /// <summary>Block (i, j) spans between streets i and i + 1 in x and j and j + 1 in z, kerb to kerb.</summary>
     public static (float X0, float Z0, float X1, float Z1) Block(int i, int j) =>

@@ -1,0 +1,252 @@
+using DrivingSchool.Game.Play;
+using DrivingSchool.Platform.Animation;
+using DrivingSchool.Platform.Vehicles;
+
+namespace DrivingSchool.Game.Autopilot;
+
+/// <summary>
+/// Drives the player vehicle along the active level's <see cref="IdealLine"/> through the
+/// vehicle package's own input (gas, brake, steering) and the gear selector, never by moving it:
+/// it follows the line by pure pursuit, keeps each stretch's speed and slows in time for the
+/// next one, waits at a signal that is not green for long enough, and parks in the bay.
+/// </summary>
+public sealed class Autopilot : Script
+{
+    /// <summary>Comfortable braking in m/s², used to slow in time for the next speed.</summary>
+    public float Deceleration = 2.2f;
+
+    /// <summary>Metres before a wait point where the vehicle stands while the signal is not green.</summary>
+    public float StopShort = 0.5f;
+
+    VehicleController? controller;
+    IdealLine? line;
+    Vector3[] points = [];
+    float[] along = [];
+    int segment;
+    int signalIndex;
+    bool parked;
+    bool done;
+
+    /// <summary>Adds an autopilot to the running scene (it finds the vehicle and the line itself).</summary>
+    public static Autopilot Attach()
+    {
+        var go = new GameObject("Autopilot");
+        return go.AddComponent<Autopilot>();
+    }
+
+    /// <summary>Hands the controls back when the autopilot goes.</summary>
+    protected override void OnRemoved()
+    {
+        if (EngineRuntime.HasCurrent) VehicleInput.Current.Autopilot.Active = false;
+    }
+
+    protected override void OnFixedStep()
+    {
+        var input = VehicleInput.Current.Autopilot;
+        if (!Ready())
+        {
+            input.Active = false;
+            return;
+        }
+        input.Active = true;
+        var car = controller!;
+        var t = car.Transform;
+        var pos = t.Position;
+        var fwd = Flat(t.Forward);
+        float speed = car.CurrentSpeed / 3.6f;
+        float s = Progress(pos);
+        float end = along[^1];
+
+        if (parked || done)
+        {
+            input.Gas = 0;
+            input.Brake = 1;
+            input.Steer = 0;
+            return;
+        }
+
+        // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
+        float target = line!.SpeedAt(segment) / 3.6f;
+        int wait = signalIndex;
+        for (int i = segment + 1; i < points.Length; i++)
+        {
+            float d = along[i] - s;
+            if (d > 120f) break;
+            float v = line.SpeedAt(i) / 3.6f;
+            var action = line.ActionAt(i);
+            if (action == LineAction.WaitForGreen)
+            {
+                if (!MayPass(wait, d, speed)) v = 0f;
+                d -= StopShort;
+                wait++;
+            }
+            else if (action == LineAction.Park)
+            {
+                v = 0f;
+            }
+            target = MathF.Min(target, MathF.Sqrt(v * v + 2f * Deceleration * MathF.Max(0f, d)));
+        }
+
+        bool atEnd = s >= end - 0.3f;
+        var lastAction = line.ActionAt(points.Length - 1);
+        if (lastAction == LineAction.Park && (atEnd || (end - s < 2.5f && speed < 0.3f)))
+        {
+            input.Gas = 0;
+            input.Brake = 1;
+            if (speed < 0.15f)
+            {
+                // Standing in the bay: select position 1, which is what finishes a parking level.
+                GameOverAndCompleteHandler.Instance?.GearPanelFunc(1);
+                parked = true;
+            }
+            input.Steer = 0;
+            return;
+        }
+        if (atEnd)
+        {
+            done = true;
+            return;
+        }
+
+        float err = target - speed;
+        if (err > 0f)
+        {
+            input.Gas = Math.Clamp(err * 0.5f + 0.05f, 0f, 1f);
+            input.Brake = 0f;
+        }
+        else
+        {
+            input.Gas = 0f;
+            input.Brake = err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
+        }
+        if (target < 0.05f && speed < 0.6f)
+        {
+            input.Gas = 0;
+            input.Brake = 1;
+        }
+
+        input.Steer = SteerTowards(car, pos, fwd, s, speed);
+    }
+
+    /// <summary>Pure pursuit: the arc through a point a little ahead on the line, as a share of the wheel's lock.</summary>
+    float SteerTowards(VehicleController car, Vector3 pos, Vector3 fwd, float s, float speed)
+    {
+        float look = Math.Clamp(3.5f + speed * 0.45f, 4f, 12f);
+        var aim = PointAt(s + look);
+        var to = aim - pos;
+        to.Y = 0;
+        float dist = to.Length();
+        if (dist < 0.5f) return 0f;
+        var right = Vector3.Cross(fwd, Vector3.UnitY);
+        float x = Vector3.Dot(to, right);
+        float curvature = 2f * x / (dist * dist);
+        float angle = MathF.Atan(car.WheelBase * curvature) * 180f / MathF.PI;
+        float top = MathF.Max(car.TopSpeed, 1f) / 3.6f;
+        float share = Math.Clamp(speed / top, 0f, 1f);
+        float lockAngle = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * share;
+        return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// Whether the way past a wait point is open: its signal shows the go phase for long enough to
+    /// clear the stop line, counting from now at the current speed.
+    /// </summary>
+    bool MayPass(int index, float distance, float speed)
+    {
+        if (line is null || index >= line.Signals.Length) return true;
+        var cycle = line.Signals[index];
+        if (cycle is null || cycle.Phase < 0) return true;
+        if (cycle.Phase != line.GreenPhase) return false;
+        float clearIn = (MathF.Max(distance, 0f) + 12f) / MathF.Max(speed, 3f);
+        return cycle.TimeLeft > clearIn + 1f;
+    }
+
+    bool Ready()
+    {
+        if (controller is null || controller.IsDestroyed || !controller.GameObject.ActiveInHierarchy)
+        {
+            controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
+            line = null;
+        }
+        if (controller is null) return false;
+        if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)
+        {
+            line = FindLine();
+            if (line is null) return false;
+            Prepare(line);
+        }
+        return points.Length >= 2;
+    }
+
+    static IdealLine? FindLine()
+    {
+        IdealLine? found = null;
+        EngineRuntime.Current.VisitObjects(go => found ??= go.GetComponent<IdealLine>());
+        return found;
+    }
+
+    void Prepare(IdealLine l)
+    {
+        points = new Vector3[l.Points.Length];
+        along = new float[l.Points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = l.Transform.TransformPoint(l.Points[i]);
+            points[i].Y = 0;
+            along[i] = i == 0 ? 0f : along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        }
+        segment = 0;
+        signalIndex = 0;
+        parked = false;
+        done = false;
+    }
+
+    /// <summary>Distance along the line of the vehicle's nearest point, moving forward only.</summary>
+    float Progress(Vector3 pos)
+    {
+        pos.Y = 0;
+        float best = float.MaxValue, bestS = along[segment];
+        int bestSeg = segment;
+        int last = Math.Min(points.Length - 2, segment + 6);
+        for (int i = segment; i <= last; i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(pos - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(a + ab * u, pos);
+            if (d < best)
+            {
+                best = d;
+                bestSeg = i;
+                bestS = along[i] + MathF.Sqrt(len2) * u;
+            }
+        }
+        for (int i = segment; i < bestSeg; i++)
+            if (line!.ActionAt(i + 1) == LineAction.WaitForGreen) signalIndex++;
+        segment = bestSeg;
+        return bestS;
+    }
+
+    Vector3 PointAt(float s)
+    {
+        for (int i = segment; i < points.Length - 1; i++)
+        {
+            if (s <= along[i + 1])
+            {
+                float len = along[i + 1] - along[i];
+                float u = len > 1e-6f ? (s - along[i]) / len : 0f;
+                return Vector3.Lerp(points[i], points[i + 1], u);
+            }
+        }
+        // Past the end: keep going straight on the last stretch.
+        var dir = Vector3.Normalize(points[^1] - points[^2]);
+        return points[^1] + dir * (s - along[^1]);
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+}

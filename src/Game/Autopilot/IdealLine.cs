@@ -1,0 +1,27 @@
+using System.Numerics;
+using DrivingSchool.Platform.Animation;
+
+namespace DrivingSchool.Game.Autopilot;
+
+/// <summary>
+/// The way a careful driver takes through a level: points in the layout's frame, the speed to
+/// hold at each (km/h) and what to do there. <see cref="Signals"/> holds one signal for each
+/// <see cref="LineAction.WaitForGreen"/> point, in order, with the phase that means go.
+/// </summary>
+public sealed class IdealLine : Component
+{
+    public Vector3[] Points = [];
+
+    public float[] Speeds = [];
+
+    public LineAction[] Actions = [];
+
+    public PhaseCycle[] Signals = [];
+
+    /// <summary>The phase of each signal in which the way is open.</summary>
+    public int GreenPhase;
+
+    public float SpeedAt(int i) => i < Speeds.Length ? Speeds[i] : Speeds.Length > 0 ? Speeds[^1] : 30f;
+
+    public LineAction ActionAt(int i) => i < Actions.Length ? Actions[i] : LineAction.None;
+}

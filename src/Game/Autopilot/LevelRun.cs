@@ -1,0 +1,97 @@
+using System.Globalization;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.State;
+
+namespace DrivingSchool.Game.Autopilot;
+
+/// <summary>
+/// Watches one run of a level from its scene's load to its outcome panel, and says how it went:
+/// the outcome, the stars stored, the game time the run took and the coins it earned.
+/// </summary>
+public sealed class LevelRun
+{
+    readonly EngineRuntime runtime;
+    readonly int startCoins;
+    readonly double startTime;
+
+    public LevelRun(EngineRuntime runtime, int level)
+    {
+        this.runtime = runtime;
+        Level = level;
+        startCoins = GamePrefs.Coins;
+        startTime = runtime.Clock.Time;
+    }
+
+    public int Level { get; }
+
+    public RunOutcome Outcome { get; private set; }
+
+    /// <summary>Game seconds from the start to the moment the outcome was decided.</summary>
+    public double Seconds { get; private set; }
+
+    public int Stars => GamePrefs.GetStars(Level);
+
+    public int CoinsEarned => GamePrefs.Coins - startCoins;
+
+    /// <summary>Looks at the scene after a frame; true once the run has an outcome.</summary>
+    public bool Check()
+    {
+        if (Outcome != RunOutcome.Running) return true;
+        var handler = GameOverAndCompleteHandler.Instance;
+        if (handler is null) return false;
+        var vehicle = VehicleScript.Instance;
+        // The finish is decided when the finish camera comes on; the panel follows 0.7 s later.
+        if (handler.levelComplete.ActiveSelf) Decide(RunOutcome.Complete);
+        else if (handler.gameOver.ActiveSelf)
+            Decide(Timer2.Instance is { } gauge && gauge.clock.FillAmount >= 1f ? RunOutcome.TimeOver : RunOutcome.GameOver);
+        else if (vehicle is not null && vehicle.finishedCamera.ActiveSelf && Seconds == 0)
+            Seconds = runtime.Clock.Time - startTime;
+        return Outcome != RunOutcome.Running;
+    }
+
+    void Decide(RunOutcome outcome)
+    {
+        Outcome = outcome;
+        if (Seconds == 0) Seconds = runtime.Clock.Time - startTime;
+    }
+
+    /// <summary>Gives up on a run that never ended: the gauge would have filled long before.</summary>
+    public void GiveUp()
+    {
+        if (Outcome != RunOutcome.Running) return;
+        Outcome = RunOutcome.TimeOver;
+        Seconds = runtime.Clock.Time - startTime;
+    }
+
+    /// <summary>The one-line summary: "level N: complete, S stars, T s, coins +C", or the failure.</summary>
+    public string Summary()
+    {
+        var c = CultureInfo.InvariantCulture;
+        string t = Seconds.ToString("0.0", c);
+        return Outcome switch
+        {
+            RunOutcome.Complete => string.Format(c, "level {0}: complete, {1} stars, {2} s, coins +{3}", Level, Stars, t, CoinsEarned),
+            RunOutcome.GameOver => string.Format(c, "level {0}: game over, {1} s", Level, t),
+            RunOutcome.TimeOver => string.Format(c, "level {0}: time over, {1} s", Level, t),
+            _ => string.Format(c, "level {0}: still running, {1} s", Level, t),
+        };
+    }
+
+    /// <summary>
+    /// Runs a loaded level headless under the autopilot until its outcome (or
+    /// <paramref name="maxSeconds"/> of game time), and returns the watch.
+    /// </summary>
+    public static LevelRun Drive(HeadlessRunner runner, int level, double maxSeconds = 900)
+    {
+        var run = new LevelRun(runner.Runtime, level);
+        runner.Step();
+        Autopilot.Attach();
+        double end = runner.Runtime.Clock.Time + maxSeconds;
+        // Frames are counted too, so a run whose clock stands still cannot go on for ever.
+        long frames = (long)(maxSeconds / runner.FrameTime) * 2;
+        for (long f = 0; !run.Check() && runner.Runtime.Clock.Time < end && f < frames && !runner.Runtime.QuitRequested; f++)
+            runner.Step();
+        run.GiveUp();
+        return run;
+    }
+}

@@ -1,0 +1,13 @@
+namespace DrivingSchool.Game.Autopilot;
+
+/// <summary>What the autopilot does at a point of an ideal line besides keeping its speed.</summary>
+public enum LineAction
+{
+    None,
+
+    /// <summary>Stop before the point unless the next signal of the line is green for long enough.</summary>
+    WaitForGreen,
+
+    /// <summary>Stop at the point (the bay) and put the gear selector in position 1.</summary>
+    Park,
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+using DrivingSchool.Game.State;
+
+namespace DrivingSchool.Game.Menu;
+
+/// <summary>The garage's buttons: buying a vehicle with coins and choosing the one to drive.</summary>
+public sealed partial class CanvasPanelHandler
+{
+    // Surrounding white space is accepted; a sign is not, so a price can never pay the player.
+    const NumberStyles PriceStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+
+    /// <summary>
+    /// Buys the vehicle whose buy button this is when the balance covers the price. The price is
+    /// the label on child 1 of the button's child 0; the unlock key is the name of the button's parent.
+    /// </summary>
+    public void BuyVehicle(GameObject buyButton)
+    {
+        var label = buyButton.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>()!;
+        if (!int.TryParse(label.Value, PriceStyle, CultureInfo.InvariantCulture, out int price)) return;
+        if (GamePrefs.Coins < price) return;
+        GamePrefs.AddCoins(-price);
+        GamePrefs.SetVehicleUnlock(buyButton.Transform.Parent!.GameObject.Name, GamePrefs.Unlocked);
+        buyButton.SetActive(false);
+        buyButton.Transform.GetChild(1).GameObject.SetActive(false);
+    }
+
+    /// <summary>Stores the vehicle to drive; only the garage's numbers 1–5 are taken.</summary>
+    public void SelectCar(int carNumber)
+    {
+        if (carNumber is < 1 or > 5) return;
+        GamePrefs.CarSelected = carNumber;
+    }
+}

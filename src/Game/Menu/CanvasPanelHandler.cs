@@ -1,0 +1,170 @@
+using System.Globalization;
+using DrivingSchool.Game.Ads;
+using DrivingSchool.Game.State;
+
+namespace DrivingSchool.Game.Menu;
+
+/// <summary>
+/// The menu scene's user-interface root: opens on the title panel or the level map, restores and
+/// changes the sound and steering settings, shows the coin balance, starts a chosen level, asks
+/// for the menu's adverts and serves the garage and the rewarded video.
+/// </summary>
+public sealed partial class CanvasPanelHandler : Script
+{
+    /// <summary>The live menu, set on its first frame.</summary>
+    public static CanvasPanelHandler? Instance;
+
+    /// <summary>Open the menu on the level map instead of the title panel. Outlives scene changes; only the navigation buttons write it.</summary>
+    public static bool levelPanelOn;
+
+    /// <summary>True while sound is muted.</summary>
+    public static bool mute;
+
+    public GameObject? MainMenu;
+    public GameObject? LevelSelection;
+    public GameObject? loadingPanel;
+    public GameObject? settingPanel;
+
+    /// <summary>The sound switch; its image is the first one on its object or beneath it.</summary>
+    public Toggle? soundToggle;
+
+    public string toggleOn = Sprites.ToggleOn;
+    public string toggleoff = Sprites.ToggleOff;
+
+    /// <summary>Steering-mode selectors: child 0 shows while the mode is chosen, child 1 while it is not.</summary>
+    public GameObject? arrowButton;
+    public GameObject? tiltButton;
+    public GameObject? steeringButton;
+
+    /// <summary>Message panel for the rewarded-video outcome; its text label is on it or beneath it.</summary>
+    public GameObject? ResultImage;
+
+    public string rewardedAdID = "";
+
+    public Text? coins_Text;
+
+    Image? toggleImage;
+    AudioSource? clickSource;
+
+    // The balance the label shows, so the label is rebuilt only when it changes.
+    int shownCoins;
+    string? shownCoinsText;
+
+    protected override void OnFirstFrame()
+    {
+        mute = !GamePrefs.SoundOn;
+        AudioSettings.MasterVolume = mute ? 0f : 1f;
+
+        if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
+        var chosen = GamePrefs.Controls switch
+        {
+            GamePrefs.Arrows => arrowButton,
+            GamePrefs.Steering => steeringButton,
+            GamePrefs.Tilt => tiltButton,
+            _ => null,
+        };
+        if (chosen is not null) ShowSelector(chosen, true);
+
+        ShowCoins();
+        Instance = this;
+        Time.timeScale = 1f;
+
+        if (levelPanelOn) LevelSelection!.SetActive(true);
+        else MainMenu!.SetActive(true);
+
+        // The settings panel is usually hidden now, so the search includes inactive objects.
+        toggleImage = soundToggle!.GameObject.GetComponentInChildren<Image>(includeInactive: true);
+        toggleImage!.Sprite = mute ? toggleoff : toggleOn;
+        soundToggle.IsOn = !mute;
+
+        AdsScript.Instance!.RequestInterstitial();
+        AdsScript.Instance.ShowBanner();
+
+        StartRewardedVideo();
+
+        ResultImage!.SetActive(false);
+        clickSource = GetComponent<AudioSource>();
+    }
+
+    protected override void OnFrame() => ShowCoins();
+
+    void ShowCoins()
+    {
+        int coins = GamePrefs.Coins;
+        if (shownCoinsText is not null && coins == shownCoins && ReferenceEquals(coins_Text!.Value, shownCoinsText)) return;
+        shownCoins = coins;
+        shownCoinsText = coins.ToString(CultureInfo.InvariantCulture);
+        coins_Text!.Value = shownCoinsText;
+    }
+
+    /// <summary>Stores the level, fills in the vehicle and steering mode when unset, and lays the loading panel over the map.</summary>
+    public void PlayLevel(int n)
+    {
+        GamePrefs.Level = n;
+        if (GamePrefs.CarSelected == 0) GamePrefs.CarSelected = 1;
+        if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
+        loadingPanel!.SetActive(true);
+    }
+
+    public void mainMenu()
+    {
+        LevelSelection!.SetActive(false);
+        loadingPanel!.SetActive(false);
+        MainMenu!.SetActive(true);
+    }
+
+    public void settings() => settingPanel!.SetActive(true);
+
+    public void interstAd()
+    {
+        AdsScript.Instance!.ShowInterstitial();
+        AdsScript.Instance.RequestInterstitial();
+    }
+
+    /// <summary>The sound toggle changed: store it and apply it to the master volume, which holds in every scene.</summary>
+    public void SoundToggle()
+    {
+        bool on = soundToggle!.IsOn;
+        GamePrefs.Volume = on ? 1 : 2;
+        toggleImage ??= soundToggle.GameObject.GetComponentInChildren<Image>(includeInactive: true);
+        toggleImage!.Sprite = on ? toggleOn : toggleoff;
+        AudioSettings.MasterVolume = on ? 1f : 0f;
+        mute = !on;
+    }
+
+    public void TiltA() => ChooseSteering(GamePrefs.Tilt);
+
+    public void Steering() => ChooseSteering(GamePrefs.Steering);
+
+    public void Arrows() => ChooseSteering(GamePrefs.Arrows);
+
+    void ChooseSteering(string mode)
+    {
+        GamePrefs.Controls = mode;
+        ShowSelector(tiltButton!, mode == GamePrefs.Tilt);
+        ShowSelector(steeringButton!, mode == GamePrefs.Steering);
+        ShowSelector(arrowButton!, mode == GamePrefs.Arrows);
+    }
+
+    static void ShowSelector(GameObject selector, bool chosen)
+    {
+        selector.Transform.GetChild(0).GameObject.SetActive(chosen);
+        selector.Transform.GetChild(1).GameObject.SetActive(!chosen);
+    }
+
+    /// <summary>Plays the click: enabling the source starts its clip.</summary>
+    public void ButtonClickSound()
+    {
+        clickSource ??= GetComponent<AudioSource>();
+        clickSource!.Enabled = true;
+        CallAfter(nameof(audioFalse), 0.8f);
+    }
+
+    void audioFalse() => clickSource!.Enabled = false;
+
+    protected override void OnRemoved()
+    {
+        StopRewardedVideo();
+        if (Instance == this) Instance = null;
+    }
+}

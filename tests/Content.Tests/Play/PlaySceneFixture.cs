@@ -1,0 +1,33 @@
+using DrivingSchool.Game;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Prefs;
+
+namespace DrivingSchool.Content.Tests.Play;
+
+/// <summary>A fresh runtime with in-memory preferences and the shipped content, ready to load a play scene.</summary>
+public sealed class PlaySceneFixture : IDisposable
+{
+    public EngineRuntime Runtime { get; }
+    public HeadlessRunner Runner { get; }
+    public MemoryPreferenceStore Prefs { get; } = new();
+
+    public PlaySceneFixture()
+    {
+        Log.Clear();
+        Runtime = new EngineRuntime(Prefs);
+        GameSetup.Configure(Runtime);
+        Runner = new HeadlessRunner(Runtime);
+    }
+
+    /// <summary>Stores what the menu stores before it opens a level, then loads the scene.</summary>
+    public void StartLevel(int level, int car = 1, string controls = GamePrefs.Steering, string scene = "1")
+    {
+        GamePrefs.Level = level;
+        GamePrefs.CarSelected = car;
+        GamePrefs.Controls = controls;
+        Runtime.Scenes.Load(scene);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using static DrivingSchool.ContentBuilder.Shapes;
+using L = DrivingSchool.ContentBuilder.TownLayout;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>A level's layout object, its spawn pose and what a clean drive through it pays.</summary>
+public sealed record LevelLayout(int Level, SceneObject Layout, Vector3 Spawn, float SpawnYaw, int Coins, int Gates)
+{
+    /// <summary>Coins a clean drive earns: 6 per pickup, 12 per way-out gate.</summary>
+    public int Earnings => Coins * 6 + Gates * 12;
+}
+
+/// <summary>
+/// The layouts of the levels a play scene serves. Levels 1 to 3 are full routes through the town:
+/// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses
+/// the school zone. Later levels have an empty layout until their routes are laid.
+/// </summary>
+public static class LevelLayouts
+{
+    public const float Cruise = 40f;
+    public const float RightTurn = 14f;
+    public const float LeftTurn = 17f;
+    public const float SchoolSpeed = 22f;
+
+    public static LevelLayout Build(int level, string path) => level switch
+    {
+        1 => Level1(path),
+        2 => Level2(path),
+        3 => Level3(path),
+        _ => Empty(level),
+    };
+
+    static LevelLayout Empty(int level)
+    {
+        var start = L.Lane(V(0, 0, -215), L.North);
+        return new LevelLayout(level, new SceneObject($"Level{level}") { Active = false }, start, 0, 0, 0);
+    }
+
+    /// <summary>North up the middle street through a signal, right, then left towards the roundabout.</summary>
+    static LevelLayout Level1(string path)
+    {
+        var layout = new SceneObject("Level1") { Active = false };
+        var r = new RouteBuilder(L.Lane(V(0, 0, -215), L.North), L.North, Cruise);
+        float stopLine = -75 - L.HalfRoad - 2.2f;
+        r.To(V(0, 0, stopLine - 4.5f), Cruise, "WaitForGreen");
+        r.Turn(new Vector2(0, 0), +1, RightTurn, Cruise);
+        r.Turn(new Vector2(-75, 0), -1, LeftTurn, Cruise);
+        r.To(V(0, 0, 36), Cruise);
+        r.Ahead(10, Cruise);
+
+        // The signal at the first junction: its volumes cover the lane the route comes up.
+        var lane = L.Lane(V(0, 0, stopLine), L.North);
+        var poles = new List<(Vector3, float)> { (V(-L.HalfRoad - 1, 0.2f, stopLine - 0.5f), 180f), (V(L.HalfRoad + 1, 0.2f, -75 + L.HalfRoad + 1), 180f) };
+        var signal = layout.Child("Signal");
+        signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
+        signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
+        signal.Add(Box("StopLine", V(lane.X, 0.048f, stopLine), V(L.RoadWidth / 2, 0.01f, 0.5f), Palette.LaneWhite));
+        var green = Volume("GreenLine", "Green_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f));
+        var red = Volume("RedLine", "Red_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f));
+        signal.Add(TrafficSignal.Cycle("Cycle", poles, 10, 3, 9, offset: 2, greenVolume: green, redVolume: red));
+
+        int coins = AddCoins(layout, r, 22);
+        AddGates(layout, r);
+        Finish(layout, r.Last, r.Direction);
+        AddLine(layout, r, [$"{path}/Level1/Signal/Cycle"]);
+        return new LevelLayout(1, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+    }
+
+    /// <summary>East along the middle street, left twice, then right into the car park and into the marked bay.</summary>
+    static LevelLayout Level2(string path)
+    {
+        var layout = new SceneObject("Level2") { Active = false };
+        var r = new RouteBuilder(L.Lane(V(-138, 0, 0), L.West), L.West, Cruise);
+        r.Turn(new Vector2(75, 0), -1, LeftTurn, Cruise);
+        r.Turn(new Vector2(75, -75), -1, LeftTurn, 25);
+        // Into the car park: the approach gate, a slow right turn into the drive-in, then the bay.
+        var bay = new Vector3(L.MarkedBay.X, 0, L.MarkedBay.Y);
+        r.GateHere("Right_Dir_Parking", back: -4);
+        var entry = new Vector2(L.ParkingEntranceX, -75 - L.LaneOffset);
+        r.To(V(entry.X + 9, 0, 0), 10);
+        r.To(V(entry.X + 4, 0, 0), 8);
+        var p0 = r.Last;
+        var corner = V(entry.X, 0, p0.Z);
+        var p2 = V(entry.X, 0, p0.Z - 5);
+        for (int k = 1; k <= 5; k++)
+        {
+            float t = k / 5f, u = 1 - t;
+            r.ToPoint(u * u * p0 + 2 * u * t * corner + t * t * p2, 8);
+        }
+        r.ToPoint(V(bay.X, 0, bay.Z + 6), 6);
+        r.ToPoint(V(bay.X, 0, bay.Z + 1.2f), 0, "Park");
+
+        var park = layout.Child("Parking");
+        park.Add(Box("BayMark", V(bay.X, 0.065f, bay.Z - 0.5f), V(L.ParkingBayWidth - 0.3f, 0.01f, L.ParkingBayDepth - 0.3f), Palette.ParkingBlue));
+        park.Add(Box("BayDot", V(bay.X, 0.07f, bay.Z), V(1.2f, 0.01f, 1.2f), Palette.LaneWhite));
+        var sign = park.Child("Sign", o => o.Position = V(bay.X + 2.4f, 0, bay.Z - 3.6f));
+        AddMesh(sign, "Cylinder", V(0.12f, 2.6f, 0.12f), Palette.Pole, V(0, 1.3f, 0));
+        sign.Add(Mesh("Board", "Box", V(0, 2.6f, 0), V(0.9f, 0.9f, 0.08f), Palette.ParkingBlue));
+        sign.Add(Mesh("Letter", "Box", V(0, 2.6f, 0.05f), V(0.18f, 0.6f, 0.02f), Palette.BarrierWhite));
+        park.Add(Volume("Bay", "Parking_Stop", V(bay.X, 0, bay.Z - 0.3f), V(L.ParkingBayWidth - 0.4f, 2.5f, L.ParkingBayDepth - 0.8f)));
+
+        int coins = AddCoins(layout, r, 22);
+        AddGates(layout, r);
+        AddLine(layout, r, []);
+        return new LevelLayout(2, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+    }
+
+    /// <summary>East along the southern street, right, then north past the school at walking pace, right again to the finish.</summary>
+    static LevelLayout Level3(string path)
+    {
+        var layout = new SceneObject("Level3") { Active = false };
+        var r = new RouteBuilder(L.Lane(V(-138, 0, -75), L.West), L.West, Cruise);
+        r.Turn(new Vector2(0, -75), +1, RightTurn, Cruise);
+        r.To(V(0, 0, L.SchoolZoneStart - 3), Cruise);
+        r.GateHere("SchoolZone_Trigger", back: 2);
+        r.To(V(0, 0, L.SchoolZoneStart), SchoolSpeed);
+        r.To(V(0, 0, L.SchoolZoneEnd), SchoolSpeed);
+        r.To(V(0, 0, L.SchoolZoneEnd + 1.5f), Cruise);
+        r.Turn(new Vector2(0, 75), +1, RightTurn, Cruise);
+        r.To(V(-34, 0, 0), Cruise);
+
+        var school = layout.Child("SchoolZone");
+        float len = L.SchoolZoneEnd - L.SchoolZoneStart;
+        school.Add(Volume("Area", "SchoolZone_Area", V(0, 0, (L.SchoolZoneStart + L.SchoolZoneEnd) / 2), V(L.RoadWidth, 3, len)));
+        foreach (var z in new[] { L.SchoolZoneStart + 6, L.SchoolZoneEnd - 10 })
+            school.Add(Box($"Marking{z}", V(-L.LaneOffset, 0.048f, z), V(3.2f, 0.01f, 3.2f), Palette.LaneYellow));
+        // Children crossing by the school stay on the kerb while the route passes.
+        school.Add(Town.Person("CrossingGuard", V(-L.HalfRoad - 0.8f, 0.2f, L.SchoolCrossingZ + 2.5f), 90, 3));
+
+        int coins = AddCoins(layout, r, 22);
+        AddGates(layout, r);
+        Finish(layout, r.Last, r.Direction);
+        AddLine(layout, r, []);
+        return new LevelLayout(3, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+    }
+
+    /// <summary>Coin pickups on the line, in runs of (from, to, spacing) metres along it.</summary>
+    static int AddCoins(SceneObject layout, RouteBuilder r, float spacing)
+    {
+        var group = layout.Child("Coins");
+        int n = 0;
+        foreach (var (at, dir) in r.Spots(24, r.Length - 20, spacing))
+            group.Add(Coin($"Coin{++n}", at, dir));
+        return n;
+    }
+
+    static SceneObject Coin(string name, Vector3 at, Vector3 dir)
+    {
+        float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+        var coin = new SceneObject(name) { Position = at + V(0, 1.1f, 0), Rotation = V(0, yaw + 90, 0) };
+        coin.With("Coins");
+        coin.With("BoxCollider", ("Size", V(2.6f, 2.2f, 2.6f)), ("IsTrigger", true));
+        coin.With("AudioSource", ("Clip", "coin"), ("PlayOnEnable", true), ("Enabled", false));
+        coin.Add(Mesh("Face", "Cylinder", V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D", yaw: 0)).Rotation = V(90, 0, 0);
+        coin.Add(Mesh("Inner", "Cylinder", V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
+        return coin;
+    }
+
+    static void AddGates(SceneObject layout, RouteBuilder r)
+    {
+        var group = layout.Child("Gates");
+        int n = 0;
+        foreach (var g in r.Gates)
+        {
+            float yaw = MathF.Atan2(g.Direction.X, g.Direction.Z) * 180f / MathF.PI;
+            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At, V(L.RoadWidth, 3, 2), yaw));
+        }
+    }
+
+    /// <summary>The checkpoint volume with a finish arch over the road and a chequered line.</summary>
+    static void Finish(SceneObject layout, Vector3 at, Vector3 dir)
+    {
+        float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+        var centre = at - L.RightOf(dir) * L.LaneOffset;
+        var finish = layout.Child("Finish", o => { o.Position = centre; o.Rotation = V(0, yaw, 0); });
+        finish.Add(Volume("CheckPoint", "CheckPoint", V(0, 0, 0), V(L.RoadWidth, 3, 3)));
+        float w = L.RoadWidth + 2;
+        finish.Add(Mesh("PostL", "Box", V(-w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
+        finish.Add(Mesh("PostR", "Box", V(w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
+        finish.Add(Mesh("Banner", "Box", V(0, 5.2f, 0), V(w + 0.5f, 1.1f, 0.3f), "#1D2230"));
+        for (int k = 0; k < 8; k++)
+        {
+            finish.Add(Mesh($"Check{k}", "Box", V(-w / 2 + 1 + k * 2f, 5.2f, 0.17f), V(1, 0.5f, 0.02f), Palette.BarrierWhite));
+            finish.Add(Mesh($"Line{k}", "Box", V(-L.HalfRoad + 0.875f + k * 1.75f, 0.05f, (k % 2) * 0.8f - 0.4f), V(0.875f, 0.01f, 0.8f), Palette.BarrierWhite));
+        }
+    }
+
+    static void AddLine(SceneObject layout, RouteBuilder r, string[] signals)
+    {
+        layout.With("IdealLine",
+            ("Points", r.Points.ToArray()), ("Speeds", r.Speeds.ToArray()), ("Actions", r.Actions.ToArray()),
+            ("Signals", signals.Select(s => (object)Json.Ref(s)).ToArray()), ("GreenPhase", TrafficSignal.GreenPhase));
+    }
+}

@@ -1,0 +1,361 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static DrivingSchool.ContentBuilder.UiKit;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// The play scene's user interface: the driving HUD owned by the outcome handler, the route hints,
+/// the countdown, the objective texts and level icons, and the outcome and pause panels.
+/// </summary>
+public static class PlayHud
+{
+    public const string Root = "Hud";
+    const string Hints = Root + "/Hints";
+
+    /// <summary>The objective texts, by text index (the level catalogue maps kinds to these).</summary>
+    public static readonly string[] ObjectiveTexts =
+    [
+        "Follow the route. Watch the arrows and drive to the finish.",
+        "No brakes on this one! Ease off the gas early and roll to the finish.",
+        "School zone ahead. Keep to 30 km/h or less past the school.",
+        "Roundabout. Give way to the traffic going round and take your exit.",
+        "Bus driving. Take the big bus round the route with care.",
+        "Barriers and crossings. Wait until the way is clear.",
+        "Mind your fuel. Drive smoothly so the tank lasts to the finish.",
+        "Traffic lights. Stop at red and go on green.",
+        "Thick fog. Drive slowly and follow the arrows.",
+        "Parking. Stop in the blue bay, then select P.",
+    ];
+
+    /// <summary>The icon and name of each objective kind, by kind.</summary>
+    public static readonly (string Sprite, string Name, string Color)[] Kinds =
+    [
+        ("route", "Follow the Route", "#2F9BFF"),
+        ("no-brakes", "No Brakes", "#FF5A4E"),
+        ("parking", "Parking", "#2F80ED"),
+        ("traffic-light", "Traffic Lights", "#34C759"),
+        ("school-zone", "School Zone", "#FFB321"),
+        ("fog", "Fog", "#9AA3B8"),
+        ("roundabout", "Roundabout", "#8E5CF7"),
+        ("fuel", "Fuel", "#F2994A"),
+        ("barrier", "Barriers", "#FF5A4E"),
+        ("bus", "Bus", "#F2B705"),
+    ];
+
+    public static Vehicles.HudPaths VehiclePaths => new(
+        $"{Hints}/TurnRight", $"{Hints}/TurnLeft", $"{Hints}/Straight", $"{Hints}/ParkingAhead", $"{Hints}/SchoolZone", $"{Hints}/SlowDown",
+        $"{Hints}/SelectP", $"{Hints}/StopInBay", $"{Root}/CoinPopup", "DrivingCamera", $"{Root}/Steering", $"{Root}/Coins/Label");
+
+    const string Card = "#1D2230E6";
+    const string Glass = "#1D2230B8";
+
+    public static SceneObject Build(float[] timerValues, int timerMinutes, int timerSeconds)
+    {
+        var hud = Canvas(Root);
+        hud.With("GameOverAndCompleteHandler",
+            ("pause", Json.Ref($"{Root}/Pause")), ("camera", Json.Ref($"{Root}/CameraView")),
+            ("timerText", Json.Ref($"{Root}/TimerText")), ("timerBar", Json.Ref($"{Root}/TimerBar")), ("fuelText", Json.Ref($"{Root}/FuelText")),
+            ("steering", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")),
+            ("dashboard", Json.Ref($"{Root}/Dashboard")), ("rpm", Json.Ref($"{Root}/Rpm")), ("kmh", Json.Ref($"{Root}/Kmh")),
+            ("kmhLebel", Json.Ref($"{Root}/KmhLabel")), ("indicators", Json.Ref($"{Root}/Indicators")), ("gearPanel", Json.Ref($"{Root}/GearPanel")),
+            ("coins", Json.Ref($"{Root}/Coins")), ("brake", Json.Ref($"{Root}/Brake")), ("gas", Json.Ref($"{Root}/Gas")),
+            ("levelsIconText", Json.Ref($"{Root}/LevelIcon")), ("levelComplete", Json.Ref($"{Root}/LevelComplete")),
+            ("gameOver", Json.Ref($"{Root}/GameOver")), ("pausePanel", Json.Ref($"{Root}/PausePanel")), ("TimeOver", Json.Ref($"{Root}/TimeOver")),
+            ("levelManagerAudioSource", Json.Ref("LevelManager")), ("horn", Json.Ref($"{Root}/HornSound")), ("playMode_Sound", Json.Ref($"{Root}/PlayModeSound")));
+        hud.With("SteeringControls", ("wheel", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")));
+        hud.With("PlayKeys");
+        hud.With("PauseRestart");
+
+        // The first-person dashboard sits behind everything else.
+        var dash = Panel("Dashboard", Bottom, V(0, 0), V(1400, 150), "#14171FF2", 0f);
+        dash.Active = false;
+        dash.Add(Panel("Trim", Top, V(0, 0), V(1400, 6), "#3A4360", 0f));
+        hud.Add(dash);
+
+        hud.Add(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call(Root, "PauseFunc")));
+        hud.Add(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call("DrivingCamera", "ToggleView")));
+        hud.Add(LevelIcon());
+        hud.Add(Gauge(timerValues));
+        var timer = Label("TimerText", $"{timerMinutes:00}:{timerSeconds:00}", Top, V(0, 64), V(200, 40), 32, UiTheme.White, bold: true, shadow: true);
+        timer.With("Timer", ("minutes", (float)timerMinutes), ("seconds", (float)timerSeconds));
+        hud.Add(timer);
+        var fuel = Rect("FuelText", Top, V(0, 64), V(200, 40));
+        fuel.Active = false;
+        fuel.Add(Image("Icon", "fuel", Left, V(18, 0), V(32, 32), "#F2994A"));
+        fuel.Add(Label("Label", "FUEL", Left, V(58, 0), V(130, 40), 30, UiTheme.White, bold: true, align: "Left", shadow: true));
+        hud.Add(fuel);
+        hud.Add(Coins());
+        hud.Add(CoinPopup());
+
+        hud.Add(Steering());
+        hud.Add(Arrow("LeftArrow", -1, "arrow-left", V(36, -36)));
+        hud.Add(Arrow("RightArrow", 1, "arrow-right", V(196, -36)));
+
+        foreach (var part in Speedometer()) hud.Add(part);
+        hud.Add(Indicators());
+        hud.Add(GearPanel());
+        var brake = Image("Brake", "pedal-brake", BottomRight, V(-168, -30), V(112, 150));
+        brake.With("TouchPedal", ("Kind", "Brake"));
+        hud.Add(brake);
+        var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
+        gas.With("TouchPedal", ("Kind", "Gas"));
+        hud.Add(gas);
+        hud.Add(IconButton("Horn", "horn", BottomRight, V(-44, -250), 76, Glass, Call(Root, "Horn")));
+
+        hud.Add(HintGroup());
+        hud.Add(Countdown());
+        hud.Add(StartingTexts());
+
+        hud.Add(new SceneObject("HornSound").With("AudioSource", ("Clip", "horn"), ("PlayOnEnable", false)));
+        hud.Add(new SceneObject("PlayModeSound").With("AudioSource", ("Clip", "ambience"), ("Loop", true), ("Volume", 0.35f)));
+
+        hud.Add(LevelCompletePanel());
+        hud.Add(OutcomePanel("GameOver", "GAME OVER", "Rules are rules. Have another go!", UiTheme.Danger));
+        hud.Add(OutcomePanel("TimeOver", "TIME OVER", "The gauge filled up before the finish.", UiTheme.Primary));
+        hud.Add(PausePanel());
+        return hud;
+    }
+
+    static SceneObject LevelIcon()
+    {
+        var box = Panel("LevelIcon", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f);
+        var icons = box.Child("Icons");
+        var names = box.Child("Names");
+        Place(icons, Left, V(10, 0), V(46, 46));
+        Place(names, Left, V(66, 0), V(224, 46));
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            var (sprite, name, color) = Kinds[k];
+            var icon = Image($"{k}", sprite, Center, Vector2.Zero, V(44, 44), color);
+            icon.Active = false;
+            icons.Add(icon);
+            var label = FillLabel($"{k}", name, 26, UiTheme.White, bold: true, align: "Left");
+            label.Active = false;
+            names.Add(label);
+        }
+        return box;
+    }
+
+    /// <summary>The gauge: a bar that fills towards the right, with star marks where the rating drops.</summary>
+    static SceneObject Gauge(float[] timerValues)
+    {
+        var bar = Panel("TimerBar", Top, V(0, 22), V(440, 30), "#1D2230D0", 1f);
+        bar.With("Timer2", ("timerValue", timerValues), ("clock", Json.Ref($"{Root}/TimerBar/Fill")));
+        var fill = Fill("Fill", 4);
+        AddImage(fill, "", UiTheme.Good, 1f);
+        fill.Components[^1].Fields["FillMethod"] = "Horizontal";
+        fill.Components[^1].Fields["FillAmount"] = 0f;
+        bar.Add(fill);
+        bar.Add(Image("ClockIcon", "clock", Left, V(-40, 0), V(34, 34), UiTheme.White));
+        foreach (var (at, stars) in new[] { (0.95f, 2), (0.98f, 1) })
+        {
+            float x = -220 + 440 * at;
+            bar.Add(Panel($"Mark{stars}", Center, V(x, 0), V(3, 30), "#FFFFFFCC", 0f));
+            bar.Add(Image($"Star{stars}", "star", Center, V(x - 2, -24), V(18, 18), UiTheme.Gold));
+        }
+        bar.Add(Image("Star3", "star", Center, V(-220 + 440 * 0.475f, -24), V(18, 18), UiTheme.Gold));
+        return bar;
+    }
+
+    static SceneObject Coins()
+    {
+        var coins = Panel("Coins", TopRight, V(-20, 20), V(200, 58), Glass, 1f);
+        coins.Add(Image("Icon", "coin", Left, V(10, 0), V(40, 40)));
+        coins.Add(Label("Label", "0", Left, V(58, 0), V(130, 48), 32, UiTheme.Gold, bold: true, align: "Left"));
+        return coins;
+    }
+
+    static SceneObject CoinPopup()
+    {
+        var popup = Panel("CoinPopup", TopRight, V(-20, 88), V(200, 48), "#FFB321E6", 1f);
+        popup.Active = false;
+        popup.Add(Image("Icon", "coin", Left, V(12, 0), V(32, 32)));
+        popup.Add(Label("Label", "+6 coins", Left, V(50, 0), V(140, 40), 26, UiTheme.Ink, bold: true, align: "Left"));
+        return popup;
+    }
+
+    static SceneObject Steering()
+    {
+        var wheel = Image("Steering", "wheel", BottomLeft, V(36, -30), V(230, 230));
+        wheel.With("SteeringWheel");
+        wheel.Add(Image("Hub", "circle", Center, Vector2.Zero, V(62, 62), "#2F9BFF"));
+        return wheel;
+    }
+
+    static SceneObject Arrow(string name, int direction, string sprite, Vector2 at)
+    {
+        var arrow = Panel(name, BottomLeft, at, V(140, 140), Glass, 1f);
+        arrow.Active = false;
+        arrow.With("SteerButton", ("Direction", direction));
+        arrow.Add(Image("Glyph", sprite, Center, Vector2.Zero, V(84, 84)));
+        return arrow;
+    }
+
+    /// <summary>The rev ring, the dial and the speed number, drawn in that order.</summary>
+    static SceneObject[] Speedometer()
+    {
+        var rpm = Image("Rpm", "circle", Bottom, V(0, -14), V(196, 196), "#FF5A4E");
+        rpm.Components[^1].Fields["FillMethod"] = "Radial";
+        rpm.Components[^1].Fields["FillAmount"] = 0f;
+        var kmh = Image("Kmh", "speedometer", Bottom, V(0, -27), V(170, 170));
+        var label = Label("KmhLabel", "0", Bottom, V(0, -88), V(150, 60), 54, UiTheme.White, bold: true, shadow: true);
+        label.With("SpeedReadout", ("Needle", Json.Ref($"{Root}/Rpm")));
+        label.Add(Label("Unit", "km/h", Bottom, V(0, 34), V(120, 28), 20, UiTheme.Muted, bold: true));
+        return [rpm, kmh, label];
+    }
+
+    static SceneObject Indicators()
+    {
+        var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
+        ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C75999"));
+        ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C75999"));
+        return ind;
+    }
+
+    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D).</summary>
+    static SceneObject GearPanel()
+    {
+        var panel = Rect("GearPanel", BottomRight, V(-300, -30), V(96, 236));
+        panel.Add(Panel("Back", Center, Vector2.Zero, V(96, 236), Glass, 0.4f));
+        panel.Add(Label("Title", "GEAR", Top, V(0, 6), V(90, 26), 18, UiTheme.Muted, bold: true));
+        var buttons = panel.Child("Buttons");
+        Place(buttons, Center, Vector2.Zero, V(96, 236));
+        string[] names = ["P", "N", "D"];
+        for (int k = 0; k < 3; k++)
+            buttons.Add(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call(Root, "GearPanelFunc", k + 1), label: names[k], fontSize: 32));
+        for (int k = 0; k < 3; k++)
+        {
+            var mark = Panel($"Mark{names[k]}", TopRight, V(-8, 44 + k * 64), V(10, 40), UiTheme.Primary, 1f);
+            mark.Active = k == 2;
+            panel.Add(mark);
+        }
+        return panel;
+    }
+
+    static SceneObject HintGroup()
+    {
+        var hints = Rect("Hints", Top, V(0, 104), V(600, 230));
+        hints.Add(SignHint("TurnRight", "arrow-right", "Turn right", UiTheme.Accent));
+        hints.Add(SignHint("TurnLeft", "arrow-left", "Turn left", UiTheme.Accent));
+        hints.Add(SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good));
+        hints.Add(SignHint("ParkingAhead", "parking", "Parking ahead", "#2F80ED"));
+        hints.Add(SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary));
+        hints.Add(BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary));
+        hints.Add(BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent));
+        hints.Add(BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"));
+        return hints;
+    }
+
+    static SceneObject SignHint(string name, string sprite, string text, string color)
+    {
+        var sign = Rect(name, Top, V(0, 0), V(220, 140));
+        sign.Active = false;
+        sign.Add(Panel("Plate", Top, V(0, 0), V(96, 96), color, 0.35f));
+        sign.Add(Image("Icon", sprite, Top, V(0, 12), V(72, 72)));
+        sign.Add(Label("Text", text, Top, V(0, 100), V(260, 36), 28, UiTheme.White, bold: true, shadow: true));
+        return sign;
+    }
+
+    static SceneObject BannerHint(string name, string text, string color)
+    {
+        var banner = Panel(name, Top, V(0, 160), V(520, 54), Card, 1f);
+        banner.Active = false;
+        banner.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
+        banner.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
+        return banner;
+    }
+
+    static SceneObject Countdown()
+    {
+        var numbers = Rect("Numbering", Center, V(0, -40), V(300, 260));
+        foreach (var digit in new[] { "3", "2", "1" })
+        {
+            var d = FillLabel(digit, digit, 220, UiTheme.Primary, bold: true, shadow: true);
+            d.Active = false;
+            numbers.Add(d);
+        }
+        return numbers;
+    }
+
+    static SceneObject StartingTexts()
+    {
+        var texts = Rect("StartingText", Bottom, V(0, -250), V(760, 96));
+        for (int k = 0; k < ObjectiveTexts.Length; k++)
+        {
+            var card = Panel($"{k}", Center, Vector2.Zero, V(760, 96), Card, 0.4f);
+            card.Active = false;
+            card.Add(AddText(Fill("Text", 14), ObjectiveTexts[k], 30, UiTheme.White, bold: true, wrap: true));
+            texts.Add(card);
+        }
+        return texts;
+    }
+
+    static SceneObject Modal(string name, string title, string titleColor, out SceneObject card)
+    {
+        var panel = Fill(name);
+        panel.Active = false;
+        panel.Add(Backdrop("Dim"));
+        card = Panel("Card", Center, Vector2.Zero, V(600, 430), Card, 0.12f);
+        card.Add(Label("Title", title, Top, V(0, 34), V(560, 70), UiTheme.Heading + 8, titleColor, bold: true, shadow: true));
+        panel.Add(card);
+        return panel;
+    }
+
+    static SceneObject ButtonRow(SceneObject card, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    {
+        float w = 170, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
+        for (int k = 0; k < buttons.Length; k++)
+        {
+            var (name, label, icon, color, click) = buttons[k];
+            card.Add(Button(name, Bottom, V(-total / 2 + w / 2 + k * (w + gap), -34), V(w, 76), color, click, label: label, icon: icon, fontSize: 26));
+        }
+        return card;
+    }
+
+    static SceneObject LevelCompletePanel()
+    {
+        var panel = Modal("LevelComplete", "LEVEL COMPLETE", UiTheme.Gold, out var card);
+        var empty = card.Child("StarPlaces");
+        var lit = card.Child("Stars");
+        Place(empty, Center, V(0, -20), V(360, 110));
+        Place(lit, Center, V(0, -20), V(360, 110));
+        lit.With("StarsReadout");
+        for (int k = 0; k < 3; k++)
+        {
+            float y = k == 1 ? -12 : 8;
+            empty.Add(Image($"{k}", "star-empty", Center, V((k - 1) * 118, y), V(104, 104), "#FFFFFF55"));
+            var star = Image($"{k}", "star", Center, V((k - 1) * 118, y), V(104, 104), UiTheme.Gold);
+            star.Active = false;
+            lit.Add(star);
+        }
+        card.Add(Label("Message", "Well driven! The next level is open.", Center, V(0, 64), V(560, 40), UiTheme.Body, UiTheme.Muted));
+        ButtonRow(card,
+            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
+            ("Restart", "Again", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
+            ("Next", "Next", "next", UiTheme.Good, Call(Root, "GameOverAndCompleteHandler.MainMenu")));
+        return panel;
+    }
+
+    static SceneObject OutcomePanel(string name, string title, string message, string color)
+    {
+        var panel = Modal(name, title, color, out var card);
+        card.Add(Image("Icon", "restart", Center, V(0, -30), V(90, 90), color));
+        card.Add(Label("Message", message, Center, V(0, 50), V(560, 40), UiTheme.Body, UiTheme.Muted));
+        ButtonRow(card,
+            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
+            ("Restart", "Try again", "restart", UiTheme.Good, Call(Root, "PauseRestart.Restart")));
+        return panel;
+    }
+
+    static SceneObject PausePanel()
+    {
+        var panel = Modal("PausePanel", "PAUSED", UiTheme.White, out var card);
+        card.Add(Label("Message", "Take a breath. The clock is stopped.", Center, V(0, -10), V(560, 40), UiTheme.Body, UiTheme.Muted));
+        ButtonRow(card,
+            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
+            ("Restart", "Restart", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
+            ("Resume", "Resume", "play", UiTheme.Good, Call(Root, "Resume")));
+        return panel;
+    }
+}

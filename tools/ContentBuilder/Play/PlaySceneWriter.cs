@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static DrivingSchool.ContentBuilder.Shapes;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// Writes the play scene "1", which serves levels 1 to 16: the town, the seven vehicles, the
+/// cameras, the level manager with every level's layout and spawn point, and the HUD.
+/// </summary>
+public sealed class PlaySceneWriter : IContentWriter
+{
+    public const string SceneName = "1";
+    public const int LevelCount = 16;
+
+    /// <summary>
+    /// The gauge's fill rate per level, in thousandths per second: a careful clean drive finishes
+    /// well under the three-star mark (0.95), one that takes about twice as long does not.
+    /// </summary>
+    public static readonly float[] TimerValues = [11f, 10f, 11f, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5];
+
+    public const int TimerMinutes = 2;
+    public const int TimerSeconds = 0;
+
+    public static IReadOnlyList<LevelLayout> Layouts() =>
+        Enumerable.Range(1, LevelCount).Select(n => LevelLayouts.Build(n, "Levels")).ToList();
+
+    public IEnumerable<string> Write(string contentRoot)
+    {
+        var file = Path.Combine("scenes", SceneName + ".json");
+        SceneFileWriter.Write(Path.Combine(contentRoot, file), Roots(), Render());
+        yield return file;
+    }
+
+    public static List<SceneObject> Roots()
+    {
+        var layouts = Layouts();
+        var roots = new List<SceneObject> { Town.Build(), RoundaboutTraffic() };
+
+        var vehicles = new SceneObject("Vehicles");
+        foreach (var spec in Vehicles.All)
+            vehicles.Add(Vehicles.Build(spec, "Vehicles", PlayHud.VehiclePaths));
+        roots.Add(vehicles);
+
+        var first = layouts[0];
+        var camera = new SceneObject("DrivingCamera")
+        {
+            Position = first.Spawn - Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
+            Rotation = V(10, first.SpawnYaw, 0),
+        };
+        camera.With("Camera", ("FieldOfView", 62f), ("Far", 900f));
+        camera.With("DrivingCamera", ("Distance", 9f), ("Height", 3f));
+        roots.Add(camera);
+
+        var levels = new SceneObject("Levels");
+        var spawns = new SceneObject("SpawnPoints");
+        foreach (var l in layouts)
+        {
+            levels.Add(l.Layout);
+            spawns.Add(new SceneObject($"Spawn{l.Level}") { Position = l.Spawn + V(0, 0.05f, 0), Rotation = V(0, l.SpawnYaw, 0) });
+        }
+        roots.Add(levels);
+        roots.Add(spawns);
+
+        var manager = new SceneObject("LevelManager");
+        manager.With("LevelManager",
+            ("selected_Vechile", Json.Ref("Vehicles/Car1")),
+            ("Levels", layouts.Select(l => (object)Json.Ref($"Levels/{l.Layout.Name}")).ToArray()),
+            ("spawn_Point", layouts.Select(l => (object)Json.Ref($"SpawnPoints/Spawn{l.Level}")).ToArray()),
+            ("Numbering", Json.Ref($"{PlayHud.Root}/Numbering")),
+            ("mainCamera", Json.Ref("DrivingCamera")),
+            ("car", Vehicles.All.Select(v => (object)Json.Ref($"Vehicles/{v.Name}")).ToArray()),
+            ("levels_Icons_Name", Json.Ref($"{PlayHud.Root}/LevelIcon")),
+            ("brakeButton", Json.Ref($"{PlayHud.Root}/Brake")),
+            ("FuelText", Json.Ref($"{PlayHud.Root}/FuelText")),
+            ("TimerText", Json.Ref($"{PlayHud.Root}/TimerText")),
+            ("startingText", Json.Ref($"{PlayHud.Root}/StartingText")),
+            ("coins_Text", Json.Ref($"{PlayHud.Root}/Coins/Label")));
+        // The start sound: enabled by the countdown, so its clip starts then.
+        manager.With("AudioSource", ("Clip", "start"), ("PlayOnEnable", true), ("Enabled", false));
+        roots.Add(manager);
+
+        roots.Add(PlayHud.Build(TimerValues, TimerMinutes, TimerSeconds));
+        return roots;
+    }
+
+    static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+
+    /// <summary>Two cars that circle the fountain at the roundabout, always facing it.</summary>
+    static SceneObject RoundaboutTraffic()
+    {
+        var group = new SceneObject("RoundaboutTraffic");
+        var c = TownLayout.RoundaboutCentre;
+        string[] colours = ["#8E5CF7", "#16A085"];
+        for (int k = 0; k < 2; k++)
+        {
+            float a = k * MathF.PI + 0.6f, r = TownLayout.RoundaboutLaneRadius;
+            var at = V(c.X + MathF.Sin(a) * r, 0, c.Y + MathF.Cos(a) * r);
+            float yaw = MathF.Atan2(c.X - at.X, c.Y - at.Z) * 180f / MathF.PI;
+            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = "Traffic", Position = at, Rotation = V(0, yaw, 0) };
+            car.With("Traffic_Vehicle", ("speed", 6f));
+            car.With("Rigidbody", ("Mass", 1200f), ("IsKinematic", true), ("UseGravity", false));
+            // It moves sideways (along its local x) while facing the fountain, so its body is turned to point along the motion.
+            car.With("BoxCollider", ("Size", V(4.2f, 1.5f, 1.9f)), ("Center", V(0, 0.9f, 0)));
+            var body = car.Child("Body", o => o.Rotation = V(0, 90, 0));
+            AddMesh(body, "Box", V(1.85f, 0.8f, 4.2f), colours[k], V(0, 0.75f, 0));
+            body.Add(Mesh("Cabin", "Box", V(0, 1.45f, -0.2f), V(1.65f, 0.65f, 2.2f), Palette.Window));
+            body.Add(Mesh("Roof", "Box", V(0, 1.8f, -0.2f), V(1.6f, 0.06f, 2.1f), colours[k]));
+            foreach (var (wx, wz) in new[] { (-0.85f, 1.3f), (0.85f, 1.3f), (-0.85f, -1.3f), (0.85f, -1.3f) })
+                body.Add(Mesh($"Wheel{wx}{wz}", "Cylinder", V(wx, 0.35f, wz), V(0.66f, 0.3f, 0.66f), "#22252B")).Rotation = V(0, 0, 90);
+            group.Add(car);
+        }
+        return group;
+    }
+
+    static JsonObject Render() => new()
+    {
+        ["sky"] = "#9CCBF0",
+        ["ambient"] = "#8A93A8",
+        ["sunColor"] = "#FFF3DE",
+        ["sunDirection"] = Json.Vec(new Vector3(-0.45f, -1f, -0.35f)),
+        ["fogColor"] = "#C9D3DC",
+    };
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using L = DrivingSchool.ContentBuilder.TownLayout;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>A tagged gate across the road: where it stands and which way the route passes it.</summary>
+public sealed record Gate(string Tag, Vector3 At, Vector3 Direction);
+
+/// <summary>
+/// Lays a level's route along the town's right-hand lanes: straight runs, turns at junctions
+/// (with the turn gate before and the way-out gate after), and the ideal line that goes with it.
+/// The speed of a point holds from that point to the next.
+/// </summary>
+public sealed class RouteBuilder
+{
+    const float GateBefore = 30f;
+    const float GateAfter = 17f;
+    const float TurnReach = 5f;
+
+    readonly List<Vector3> points = new();
+    readonly List<float> speeds = new();
+    readonly List<string> actions = new();
+    Vector3 direction;
+
+    public RouteBuilder(Vector3 start, Vector3 direction, float speed)
+    {
+        this.direction = Vector3.Normalize(direction);
+        Add(start, speed);
+    }
+
+    public IReadOnlyList<Vector3> Points => points;
+    public IReadOnlyList<float> Speeds => speeds;
+    public IReadOnlyList<string> Actions => actions;
+    public List<Gate> Gates { get; } = new();
+    public Vector3 Direction => direction;
+    public Vector3 Last => points[^1];
+
+    /// <summary>The start's yaw in degrees, for the spawn point.</summary>
+    public float StartYaw { get; private set; } = float.NaN;
+
+    void Add(Vector3 p, float speed, string action = "None")
+    {
+        if (float.IsNaN(StartYaw)) StartYaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        points.Add(p);
+        speeds.Add(speed);
+        actions.Add(action);
+    }
+
+    /// <summary>Straight on along the current direction until <paramref name="along"/> metres further on.</summary>
+    public RouteBuilder Ahead(float along, float speed, string action = "None")
+    {
+        Add(Last + direction * along, speed, action);
+        return this;
+    }
+
+    /// <summary>Straight on to the point of the lane level with <paramref name="target"/>.</summary>
+    public RouteBuilder To(Vector3 target, float speed, string action = "None")
+    {
+        float along = Vector3.Dot(target - Last, direction);
+        return Ahead(along, speed, action);
+    }
+
+    /// <summary>Turns at the junction centred on <paramref name="junction"/>: right (+1) or left (-1), with the gates of the turn.</summary>
+    public RouteBuilder Turn(Vector2 junction, int side, float turnSpeed, float afterSpeed, bool gates = true)
+    {
+        var j = new Vector3(junction.X, 0, junction.Y);
+        var dIn = direction;
+        var dOut = side > 0 ? L.RightOf(dIn) : -L.RightOf(dIn);
+        var laneIn = L.Lane(j, dIn);
+        var laneOut = L.Lane(j, dOut);
+        // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
+        var corner = laneIn + dIn * Vector3.Dot(laneOut - laneIn, dIn);
+        var p0 = corner - dIn * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
+        var p2 = corner + dOut * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
+        if (gates)
+            Gates.Add(new Gate(side > 0 ? "Right_Direction" : "Left_Direction", laneIn - dIn * GateBefore + dIn * Vector3.Dot(j - laneIn, dIn), dIn));
+        To(p0, turnSpeed);
+        const int steps = 6;
+        for (int k = 1; k <= steps; k++)
+        {
+            float t = k / (float)steps, u = 1 - t;
+            var p = u * u * p0 + 2 * u * t * corner + t * t * p2;
+            direction = k == steps ? dOut : Vector3.Normalize(2 * u * (corner - p0) + 2 * t * (p2 - corner));
+            Add(p, k == steps ? afterSpeed : turnSpeed);
+        }
+        direction = dOut;
+        if (gates)
+            Gates.Add(new Gate("Direction_Out", laneOut + dOut * (GateAfter + Vector3.Dot(j - laneOut, dOut)), dOut));
+        return this;
+    }
+
+    /// <summary>A gate of <paramref name="tag"/> on the route, <paramref name="back"/> metres before its last point.</summary>
+    public RouteBuilder GateHere(string tag, float back = 0f)
+    {
+        Gates.Add(new Gate(tag, Last - direction * back, direction));
+        return this;
+    }
+
+    /// <summary>
+    /// Evenly spaced spots on the line for coins: every <paramref name="spacing"/> metres from
+    /// <paramref name="from"/> to <paramref name="to"/>, leaving out junctions and the slow parts.
+    /// </summary>
+    public List<(Vector3 At, Vector3 Direction)> Spots(float from, float to, float spacing)
+    {
+        var result = new List<(Vector3, Vector3)>();
+        for (float s = from; s <= to + 1e-3f; s += spacing)
+        {
+            var (at, dir, segment) = Locate(s);
+            if (speeds[segment] < 15f || NearJunction(at)) continue;
+            result.Add((at, dir));
+        }
+        return result;
+    }
+
+    static bool NearJunction(Vector3 p)
+    {
+        const float clear = 16f;
+        bool nearX = L.Streets.Any(x => MathF.Abs(p.X - x) < clear), nearZ = L.Streets.Any(z => MathF.Abs(p.Z - z) < clear);
+        return nearX && nearZ;
+    }
+
+    /// <summary>Straight to any point (inside a car park, off the lanes).</summary>
+    public RouteBuilder ToPoint(Vector3 p, float speed, string action = "None")
+    {
+        var d = p - Last;
+        if (d.LengthSquared() > 1e-6f) direction = Vector3.Normalize(d);
+        Add(p, speed, action);
+        return this;
+    }
+
+    public float Length
+    {
+        get
+        {
+            float total = 0;
+            for (int i = 1; i < points.Count; i++) total += Vector3.Distance(points[i - 1], points[i]);
+            return total;
+        }
+    }
+
+    (Vector3 At, Vector3 Direction, int Segment) Locate(float s)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            float l = Vector3.Distance(points[i - 1], points[i]);
+            if (s <= l || i == points.Count - 1)
+            {
+                var d = Vector3.Normalize(points[i] - points[i - 1]);
+                return (points[i - 1] + d * MathF.Min(s, l), d, i - 1);
+            }
+            s -= l;
+        }
+        return (points[^1], direction, points.Count - 1);
+    }
+}

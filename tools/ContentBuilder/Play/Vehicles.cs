@@ -1,0 +1,155 @@
+using System.Numerics;
+using static DrivingSchool.ContentBuilder.Shapes;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>One drivable vehicle: its look, its size and its handling.</summary>
+public sealed record VehicleSpec(
+    string Name, string Body, string Trim, float Width, float Length, float Height, float CabinHeight, float CabinLength, float CabinShift,
+    float Mass, float TopSpeed, float EngineForce, float BrakeForce, float MaxSteerAngle, float WheelBase, float Grip, float WheelSize, bool Bus = false);
+
+/// <summary>
+/// The seven vehicles of a play scene, in the order of the level manager's `car` array: five garage
+/// cars, a sixth, and the bus (index 6). Each carries the vehicle package's body, collider and
+/// controller, the game's vehicle script wired to the HUD, the applause and engine sounds, its own
+/// onlookers and a finish camera that looks back at it. All start inactive.
+/// </summary>
+public static class Vehicles
+{
+    public static readonly VehicleSpec[] All =
+    [
+        new("Car1", "#E63946", "#1D2230", 1.8f, 4.0f, 0.8f, 0.7f, 2.0f, -0.2f, 1150, 130, 6200, 11000, 36, 2.5f, 9, 0.66f),
+        new("Car2", "#FFC300", "#1D2230", 1.9f, 4.4f, 0.6f, 0.55f, 1.7f, -0.5f, 1250, 170, 8800, 13000, 32, 2.6f, 10, 0.68f),
+        new("Car3", "#2F80ED", "#E8EEF5", 1.85f, 4.6f, 0.75f, 0.7f, 2.3f, -0.1f, 1350, 145, 7000, 12000, 34, 2.75f, 9, 0.68f),
+        new("Car4", "#2E9E5B", "#1D2230", 2.0f, 4.7f, 1.0f, 0.85f, 2.6f, -0.3f, 1750, 135, 8200, 14000, 33, 2.85f, 8, 0.8f),
+        new("Car5", "#F2994A", "#F5F5F5", 2.0f, 5.1f, 0.95f, 0.85f, 2.0f, 0.9f, 1850, 130, 8400, 14500, 32, 3.1f, 8, 0.8f),
+        new("Car6", "#F5F5F5", "#16A085", 2.0f, 4.9f, 0.9f, 1.05f, 3.4f, -0.4f, 1900, 125, 8000, 14000, 32, 3.0f, 8, 0.76f),
+        new("Bus", "#F2B705", "#1D2230", 2.55f, 11f, 2.3f, 0f, 0f, 0f, 9000, 85, 30000, 60000, 38, 6.0f, 7, 1.0f, Bus: true),
+    ];
+
+    /// <summary>Where the HUD objects the vehicle script needs live in the play scene.</summary>
+    public sealed record HudPaths(
+        string Right, string Left, string Straight, string Parking, string SchoolZone, string SchoolAttention,
+        string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText);
+
+    public static SceneObject Build(VehicleSpec s, string parentPath, HudPaths hud)
+    {
+        var car = new SceneObject(s.Name) { Tag = "Vehicle", Active = false };
+        float bodyY = s.WheelSize * 0.55f + s.Height / 2;
+        float total = bodyY + s.Height / 2 + s.CabinHeight;
+        car.With("Rigidbody", ("Mass", s.Mass));
+        car.With("BoxCollider", ("Size", V(s.Width, total - 0.25f, s.Length)), ("Center", V(0, 0.25f + (total - 0.25f) / 2, 0)));
+        car.With("VehicleController",
+            ("TopSpeed", s.TopSpeed), ("EngineForce", s.EngineForce), ("BrakeForce", s.BrakeForce),
+            ("MaxSteerAngle", s.MaxSteerAngle), ("WheelBase", s.WheelBase), ("Grip", s.Grip),
+            ("CabPosition", s.Bus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        var self = $"{parentPath}/{s.Name}";
+        car.With("VehicleScript",
+            ("right_Direction", Json.Ref(hud.Right)), ("left_Direction", Json.Ref(hud.Left)), ("straight_Direction", Json.Ref(hud.Straight)),
+            ("parking", Json.Ref(hud.Parking)), ("school_Zone", Json.Ref(hud.SchoolZone)), ("schoolZone_Attention", Json.Ref(hud.SchoolAttention)),
+            ("convertToNeutral", Json.Ref(hud.ConvertToNeutral)), ("stopOnBluePoint", Json.Ref(hud.StopOnBluePoint)),
+            ("coinsCollectImage", Json.Ref(hud.CoinsCollect)), ("drivingCamera", Json.Ref(hud.DrivingCamera)),
+            ("finishedCamera", Json.Ref($"{self}/FinishCamera")), ("characters", Json.Ref($"{self}/Onlookers")),
+            ("steering", Json.Ref(hud.Steering)), ("coins_Text", Json.Ref(hud.CoinsText)));
+        // The applause comes first: the vehicle script takes the first sound on its object.
+        car.With("AudioSource", ("Clip", "applause"), ("PlayOnEnable", true), ("Enabled", false));
+        car.With("AudioSource", ("Clip", "engine"), ("Loop", true), ("Volume", s.Bus ? 0.55f : 0.45f));
+        car.With("EngineSound");
+
+        var body = car.Child("Body");
+        if (s.Bus) BusBody(body, s, bodyY); else CarBody(body, s, bodyY);
+        Wheels(car, s);
+        Onlookers(car, s);
+        FinishCamera(car, s, total);
+        return car;
+    }
+
+    static void CarBody(SceneObject body, VehicleSpec s, float y)
+    {
+        AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        float top = y + s.Height / 2;
+        // Cabin with glass; a pickup's open bed is the part of the body behind it.
+        body.Add(Mesh("Cabin", "Box", V(0, top + s.CabinHeight / 2, s.CabinShift), V(s.Width - 0.2f, s.CabinHeight, s.CabinLength), s.Body));
+        body.Add(Mesh("Glass", "Box", V(0, top + s.CabinHeight * 0.45f, s.CabinShift), V(s.Width - 0.12f, s.CabinHeight * 0.6f, s.CabinLength + 0.06f), Palette.Window));
+        body.Add(Mesh("Roof", "Box", V(0, top + s.CabinHeight + 0.03f, s.CabinShift), V(s.Width - 0.25f, 0.06f, s.CabinLength - 0.1f), s.Trim));
+        body.Add(Mesh("Bumper", "Box", V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
+        body.Add(Mesh("RearBumper", "Box", V(0, y - s.Height / 2 + 0.15f, -s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
+        Lights(body, s, y);
+        if (s.Name == "Car2")
+            body.Add(Mesh("Spoiler", "Box", V(0, top + 0.3f, -s.Length / 2 + 0.2f), V(s.Width - 0.1f, 0.08f, 0.4f), s.Trim));
+        if (s.Name == "Car6")
+            body.Add(Mesh("Stripe", "Box", V(0, y, 0), V(s.Width + 0.02f, 0.22f, s.Length - 0.4f), s.Trim));
+        if (s.Name == "Car5")
+            body.Add(Mesh("BedRail", "Box", V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), s.Trim));
+    }
+
+    static void BusBody(SceneObject body, VehicleSpec s, float y)
+    {
+        AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        body.Add(Mesh("Windows", "Box", V(0, y + 0.35f, -0.3f), V(s.Width + 0.04f, 0.8f, s.Length - 2.4f), Palette.Window));
+        body.Add(Mesh("Windscreen", "Box", V(0, y + 0.3f, s.Length / 2 + 0.01f), V(s.Width - 0.3f, 1.1f, 0.04f), Palette.Window));
+        body.Add(Mesh("Stripe", "Box", V(0, y - 0.45f, 0), V(s.Width + 0.04f, 0.14f, s.Length), s.Trim));
+        body.Add(Mesh("Roof", "Box", V(0, y + s.Height / 2 + 0.06f, 0), V(s.Width - 0.2f, 0.12f, s.Length - 0.3f), "#E0E0E0"));
+        body.Add(Mesh("Bumper", "Box", V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.3f, 0.14f), s.Trim));
+        body.Add(Mesh("Sign", "Box", V(0, y + s.Height / 2 - 0.2f, s.Length / 2 + 0.02f), V(1.6f, 0.3f, 0.04f), s.Trim));
+        Lights(body, s, y - 0.5f);
+    }
+
+    static void Lights(SceneObject body, VehicleSpec s, float y)
+    {
+        float x = s.Width / 2 - 0.3f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            body.Add(Mesh(side < 0 ? "HeadlightL" : "HeadlightR", "Box", V(side * x, y + 0.1f, s.Length / 2 + 0.01f), V(0.4f, 0.16f, 0.04f), "#FFF6D5", unlit: true));
+            body.Add(Mesh(side < 0 ? "TaillightL" : "TaillightR", "Box", V(side * x, y + 0.1f, -s.Length / 2 - 0.01f), V(0.36f, 0.14f, 0.04f), "#D7263D", unlit: true));
+        }
+    }
+
+    static void Wheels(SceneObject car, VehicleSpec s)
+    {
+        var wheels = car.Child("Wheels");
+        float r = s.WheelSize, x = s.Width / 2 - 0.12f, z = s.WheelBase / 2;
+        var axles = s.Bus ? new[] { z, -z, -z - 1.2f } : new[] { z, -z };
+        int n = 0;
+        foreach (var az in axles)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var w = wheels.Child($"Wheel{++n}", o => { o.Position = V(side * x, r / 2, az); o.Rotation = V(0, 0, 90); });
+                AddMesh(w, "Cylinder", V(r, 0.3f, r), "#22252B");
+                w.Add(Mesh("Hub", "Cylinder", V(0, side * 0.16f, 0), V(r * 0.5f, 0.04f, r * 0.5f), "#C0C6CF"));
+            }
+    }
+
+    /// <summary>People who come to look after a game over: they stand beside the vehicle.</summary>
+    static void Onlookers(SceneObject car, VehicleSpec s)
+    {
+        var group = car.Child("Onlookers", o => o.Active = false);
+        float x = s.Width / 2 + 1.6f, z = s.Length / 2;
+        var spots = new[] { (x, z - 0.5f, -100f), (x + 0.9f, z - 1.8f, -80f), (-x, z + 0.6f, 120f), (-x - 0.7f, -z + 1f, 80f), (0.4f, z + 2.2f, 180f) };
+        int k = 0;
+        foreach (var (px, pz, yaw) in spots)
+            group.Add(Town.Person($"Onlooker{k}", V(px, 0, pz), yaw, k++ + 1));
+    }
+
+    /// <summary>The outcome camera: ahead of the vehicle and to one side, looking back at it.</summary>
+    static void FinishCamera(SceneObject car, VehicleSpec s, float height)
+    {
+        float d = s.Bus ? 13f : 7.5f;
+        var at = V(-d * 0.55f, height + (s.Bus ? 2.5f : 1.6f), s.Length / 2 + d * 0.8f);
+        var look = V(0, height * 0.5f, 0) - at;
+        float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+        float pitch = MathF.Atan2(-look.Y, MathF.Sqrt(look.X * look.X + look.Z * look.Z)) * 180f / MathF.PI;
+        car.Child("FinishCamera", o =>
+        {
+            o.Active = false;
+            o.Position = at;
+            o.Rotation = V(pitch, yaw, 0);
+            o.With("Camera", ("FieldOfView", 55f), ("Depth", 1));
+        });
+    }
+
+    /// <summary>Camera distance and height per vehicle number, as the level manager sets them.</summary>
+    public static readonly (float Distance, float Height)[] CameraTable = [(9, 3), (7, 1.8f), (8, 2.5f), (9, 3.5f), (9.5f, 3.5f), (11, 4), (16, 6.5f)];
+
+    public static Vector3 Size(VehicleSpec s) => V(s.Width, s.Height, s.Length);
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using static DrivingSchool.ContentBuilder.Shapes;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// "testdrive": one block of streets with a few buildings, a car with the driving camera behind it,
+/// three marked trigger boxes and a stack of crates to knock over. Small enough to see the physics,
+/// the vehicle and its camera at work without the rest of the game.
+/// </summary>
+public sealed class TestDriveScene : IContentWriter
+{
+    const float Ring = 40f;
+    const float Road = 10f;
+    const float Half = 120f;
+
+    public IEnumerable<string> Write(string contentRoot)
+    {
+        var file = Path.Combine("scenes", "testdrive.json");
+        SceneFileWriter.Write(Path.Combine(contentRoot, file), Build());
+        yield return file;
+    }
+
+    public static IReadOnlyList<SceneObject> Build() => [World(), Car(), DrivingCamera()];
+
+    static SceneObject World()
+    {
+        var world = new SceneObject("World");
+        world.Add(SolidBox("Ground", V(0, -0.5f, 0), V(Half * 2, 1, Half * 2), Palette.Grass));
+
+        var streets = world.Child("Streets");
+        float len = Ring * 2 + Road;
+        foreach (var c in new[] { -Ring, Ring })
+        {
+            streets.Add(Box($"Street_x{c}", V(c, 0.02f, 0), V(Road, 0.04f, len), Palette.Asphalt));
+            streets.Add(Box($"Street_z{c}", V(0, 0.021f, c), V(len, 0.04f, Road), Palette.Asphalt));
+        }
+        // A straight running out of the block to the north, for top-speed runs.
+        streets.Add(Box("Straight", V(-Ring, 0.019f, Ring + 40), V(Road, 0.04f, 80), Palette.Asphalt));
+
+        var buildings = world.Child("Buildings");
+        (Vector3 at, Vector3 size)[] houses =
+        [
+            (V(-15, 0, -15), V(16, 10, 16)),
+            (V(15, 0, -15), V(14, 7, 18)),
+            (V(-15, 0, 16), V(18, 14, 14)),
+            (V(16, 0, 16), V(12, 6, 12)),
+            (V(-70, 0, 0), V(14, 9, 30)),
+            (V(70, 0, -20), V(16, 12, 16)),
+        ];
+        for (int i = 0; i < houses.Length; i++)
+        {
+            var (at, size) = houses[i];
+            var house = SolidBox($"House{i + 1}", at + V(0, size.Y / 2, 0), size, Palette.Walls[i % Palette.Walls.Length]);
+            house.Add(Box("Roof", V(0, size.Y / 2 + 0.4f, 0), V(size.X + 0.6f, 0.8f, size.Z + 0.6f), Palette.Roof));
+            buildings.Add(house);
+        }
+
+        // A low wall round the edge of the ground, so nobody drives off the world.
+        var edge = world.Child("Edge");
+        float e = Half - 1;
+        edge.Add(SolidBox("North", V(0, 0.6f, e), V(Half * 2, 1.2f, 1), Palette.Stone));
+        edge.Add(SolidBox("South", V(0, 0.6f, -e), V(Half * 2, 1.2f, 1), Palette.Stone));
+        edge.Add(SolidBox("East", V(-e, 0.6f, 0), V(1, 1.2f, Half * 2), Palette.Stone));
+        edge.Add(SolidBox("West", V(e, 0.6f, 0), V(1, 1.2f, Half * 2), Palette.Stone));
+
+        // Trigger boxes, each marked on the road so it can be seen where they are.
+        var zones = world.Child("Zones");
+        zones.Add(Zone("SchoolZone", "SchoolZone_Area", V(-Ring, 0, 0), V(Road, 3, 16), Palette.SchoolWall));
+        zones.Add(Zone("ParkingBay", "Parking_Stop", V(0, 0, -Ring), V(5, 3, Road), Palette.ParkingBlue));
+        zones.Add(Zone("Finish", "CheckPoint", V(Ring, 0, 0), V(Road, 3, 3), Palette.LaneWhite));
+
+        var crates = world.Child("Crates");
+        for (int i = 0; i < 6; i++)
+        {
+            int row = i < 3 ? 0 : 1;
+            float x = row == 0 ? -1.1f + i * 1.1f : -0.55f + (i - 3) * 1.1f;
+            var crate = Box($"Crate{i + 1}", V(Ring + x, 0.5f + row * 1.0f, 25), V(1, 1, 1), Palette.BarrierRed);
+            crate.With("Rigidbody", ("Mass", 40f), ("Friction", 0.5f));
+            crate.With("BoxCollider", ("Size", V(1, 1, 1)));
+            crates.Add(crate);
+        }
+        return world;
+    }
+
+    static SceneObject Zone(string name, string tag, Vector3 at, Vector3 size, string color)
+    {
+        var zone = Volume(name, tag, at, size);
+        zone.Add(Mesh("Mark", "Plane", V(0, 0.05f, 0), V(size.X, 1, size.Z), color, unlit: true));
+        return zone;
+    }
+
+    /// <summary>The car: a body on a rigid body with its controller, engine sound and a few boxes and wheels to look at.</summary>
+    static SceneObject Car()
+    {
+        var car = new SceneObject("Car") { Tag = "Vehicle", Position = V(-Ring + 2.5f, 0, -25) };
+        car.With("Rigidbody", ("Mass", 1200f));
+        car.With("BoxCollider", ("Size", V(1.8f, 1.4f, 4.2f)), ("Center", V(0, 0.7f, 0)));
+        car.With("VehicleController",
+            ("TopSpeed", 120f), ("EngineForce", 6000f), ("BrakeForce", 11000f),
+            ("WheelBase", 2.6f), ("MaxSteerAngle", 35f), ("CabPosition", V(0.35f, 1.25f, 0.2f)));
+        car.With("AudioSource", ("Clip", "engine"), ("Loop", true), ("Volume", 0.6f));
+        car.With("EngineSound");
+
+        car.Add(Box("Body", V(0, 0.65f, 0), V(1.8f, 0.7f, 4.2f), "#D94B3B"));
+        car.Add(Box("Cabin", V(0, 1.25f, -0.3f), V(1.6f, 0.55f, 2.2f), Palette.Window));
+        foreach (var (x, z) in new[] { (0.8f, 1.35f), (-0.8f, 1.35f), (0.8f, -1.35f), (-0.8f, -1.35f) })
+        {
+            var wheel = Mesh($"Wheel{(z > 0 ? "Front" : "Rear")}{(x > 0 ? "Left" : "Right")}", "Cylinder", V(x, 0.35f, z), V(0.7f, 0.3f, 0.7f), "#1E1E22");
+            wheel.Rotation = V(0, 0, 90);
+            car.Add(wheel);
+        }
+        return car;
+    }
+
+    static SceneObject DrivingCamera()
+    {
+        var cam = new SceneObject("DrivingCamera") { Position = V(-Ring + 2.5f, 3, -34) };
+        cam.With("Camera", ("FieldOfView", 60f));
+        cam.With("DrivingCamera", ("Target", Json.Ref("Car")), ("Distance", 9f), ("Height", 3f));
+        return cam;
+    }
+}
