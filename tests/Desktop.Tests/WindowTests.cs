@@ -73,9 +73,14 @@ public sealed class WindowTests
             lock (output) output.AppendLine(e.Data);
             if (e.Data.StartsWith("position Player first", StringComparison.Ordinal)) drawing.Set();
         };
+        var errors = new System.Text.StringBuilder();
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
         // Keys go in only once the scene is up and drawing, however slow the machine is.
-        Assert.True(drawing.Wait(Timeout), "the game never drew its first frame");
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!drawing.Wait(200))
+            Assert.True(!game.HasExited && DateTime.UtcNow < deadline, $"the game never drew its first frame: {output}{errors}");
         var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         Xdotool("windowfocus", "--sync", window);
         Xdotool("keydown", "w");
