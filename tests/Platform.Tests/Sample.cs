@@ -28,6 +28,7 @@ public sealed class Sample : Behaviour
     public List<string> Words = new();
     public GameObject? Other;
     public Recorder? Peer;
+    public Transform? Spot;
     public GameObject[] Many = [];
 
     [RuntimeOnly] public int Secret;

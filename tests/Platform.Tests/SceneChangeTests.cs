@@ -157,18 +157,22 @@ public sealed class SceneChangeTests
         Assert.Null(GameObject.Find("Menu"));
     }
 
-    [Fact]
-    public void BackgroundLoad_OfABrokenFile_FailsWithTheReason_AndKeepsTheScene()
+    [Theory]
+    [InlineData("""{ "objects": 3 }""")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }""")]
+    public void BackgroundLoad_OfABrokenFile_FailsWithTheReason_AndKeepsTheScene(string broken)
     {
         using var f = new EngineFixture();
         f.LoadNow("menu", First);
-        f.WriteScene("bad", """{ "objects": 3 }""");
+        f.WriteScene("bad", broken);
 
         var op = WaitUntilParsed(SceneLoader.LoadInBackground("bad"));
         f.Step();
 
         Assert.True(op.IsDone);
+        Assert.NotEqual(1f, op.Progress);
         Assert.StartsWith("content/scenes/bad.json", op.Error);
         Assert.Equal("menu", SceneLoader.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("Menu"));
     }
 }

@@ -29,7 +29,7 @@ public sealed class SceneLoaderTests
                       "Count": 3, "Speed": 2.5, "Precise": 0.125, "Flag": true, "Title": "Two  spaces", "Mode": 2,
                       "Size": [4, 5], "Offset": [1, 0, -1], "Turn": [0, 180, 0], "Tint": "#FF800040",
                       "Numbers": [1, 2, 3], "Words": ["a", "b"],
-                      "Other": { "ref": "../Sibling" }, "Peer": { "ref": "Peer" },
+                      "Other": { "ref": "../Sibling" }, "Peer": { "ref": "Peer" }, "Spot": { "ref": ".." },
                       "Many": [ { "ref": "." }, { "ref": "./Grandchild" }, { "ref": "Root" } ] } ],
                     "children": [ { "name": "Grandchild", "active": false } ] },
                   { "name": "Sibling" }
@@ -53,6 +53,7 @@ public sealed class SceneLoaderTests
         Assert.Equal(["a", "b"], s.Words);
         Assert.Equal("Root/Sibling", s.Other!.Path);
         Assert.Same(GameObject.Find("Peer")!.GetComponent<Recorder>(), s.Peer);
+        Assert.Same(root.Transform, s.Spot);
         Assert.Equal(["Root/Child", "Root/Child/Grandchild", "Root"], s.Many.Select(g => g.Path));
         Assert.False(s.Many[1].ActiveSelf);
     }

@@ -62,7 +62,9 @@ public static class UiKit
     public static SceneObject Backdrop(string name, string color = UiTheme.Dim, bool blocksPointer = true)
     {
         var o = AddImage(Fill(name), "", color, 0f);
-        return blocksPointer ? o.With("PointerBlocker") : o;
+        // On a child with no look of its own, so the shell draws no hover shade over the backdrop.
+        if (blocksPointer) o.Add(Fill("Blocker").With("PointerBlocker"));
+        return o;
     }
 
     /// <summary>A sprite (see Platform Ui.Sprites for the names) tinted by <paramref name="color"/>.</summary>

@@ -15,6 +15,9 @@ public sealed class Autopilot : Script
     /// <summary>Comfortable braking in m/s², used to slow in time for the next speed.</summary>
     public float Deceleration = 2.2f;
 
+    /// <summary>Share of the line's speeds to drive at: below 1 is a slower, more hesitant driver.</summary>
+    public float SpeedFactor = 1f;
+
     /// <summary>Metres before a wait point where the vehicle stands while the signal is not green.</summary>
     public float StopShort = 0.5f;
 
@@ -66,13 +69,13 @@ public sealed class Autopilot : Script
         }
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
-        float target = line!.SpeedAt(segment) / 3.6f;
+        float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
         int wait = signalIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
             float d = along[i] - s;
             if (d > 120f) break;
-            float v = line.SpeedAt(i) / 3.6f;
+            float v = line.SpeedAt(i) * SpeedFactor / 3.6f;
             var action = line.ActionAt(i);
             if (action == LineAction.WaitForGreen)
             {

@@ -81,11 +81,11 @@ public sealed class LevelRun
     /// Runs a loaded level headless under the autopilot until its outcome (or
     /// <paramref name="maxSeconds"/> of game time), and returns the watch.
     /// </summary>
-    public static LevelRun Drive(HeadlessRunner runner, int level, double maxSeconds = 900)
+    public static LevelRun Drive(HeadlessRunner runner, int level, double maxSeconds = 900, float speedFactor = 1f)
     {
         var run = new LevelRun(runner.Runtime, level);
         runner.Step();
-        Autopilot.Attach();
+        Autopilot.Attach().SpeedFactor = speedFactor;
         double end = runner.Runtime.Clock.Time + maxSeconds;
         // Frames are counted too, so a run whose clock stands still cannot go on for ever.
         long frames = (long)(maxSeconds / runner.FrameTime) * 2;

@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Ads;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Vehicles;
 
@@ -77,12 +78,17 @@ public sealed class GameOverAndCompleteHandler : Script
         Instance = this;
         parkingPoint = false;
         n = GamePrefs.Level;
+        // No banner during play.
+        AdsScript.Instance?.HideBanner();
         DrivingCamera.SetDashboardHooks(EngineRuntime.Current, DashboardOnForCameraPositionChange, DashboardOffForCameraPositionChange);
     }
 
     /// <summary>Finish: an interstitial, the HUD away, the gauge turned into stars, the panel.</summary>
     public void LevelCompleteFunc()
     {
+        // The interstitial straight away: the video service is not asked at a finish.
+        AdsScript.Instance?.ShowInterstitial();
+        AdsScript.Instance?.RequestInterstitial();
         HideDrivingHud();
         stars = StarsFor(Timer2.Instance?.clock.FillAmount ?? 0f, stars);
         GamePrefs.SetStars(n, stars);
@@ -104,6 +110,7 @@ public sealed class GameOverAndCompleteHandler : Script
 
     public void GameOverFunc()
     {
+        AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
     }
@@ -111,6 +118,7 @@ public sealed class GameOverAndCompleteHandler : Script
     /// <summary>A time-over shows the same panel as a game over.</summary>
     public void TimeOverFunc()
     {
+        AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
     }
@@ -149,6 +157,7 @@ public sealed class GameOverAndCompleteHandler : Script
 
     public void PauseFunc()
     {
+        AdsScript.ShowBreakAd();
         Time.timeScale = 0f;
         pause.SetActive(false);
         camera.SetActive(false);

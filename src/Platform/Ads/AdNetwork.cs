@@ -19,6 +19,7 @@ public static class AdNetwork
     static Random random = new(Seed);
     static int pendingLoads;
     static int generation;
+    static readonly int[] requests = new int[Enum.GetValues<AdFormat>().Length];
 
     const int Seed = 20261222;
 
@@ -36,6 +37,7 @@ public static class AdNetwork
             lifetime = new CancellationTokenSource();
             random = new Random(Seed);
             generation++;
+            Array.Clear(requests);
             if (settings is not null) AdSettings.Current = settings;
         }
         RewardedVideoAd.Renew();
@@ -63,6 +65,12 @@ public static class AdNetwork
         }
     }
 
+    /// <summary>Loads of <paramref name="format"/> asked for since the last reset.</summary>
+    public static int LoadsRequested(AdFormat format)
+    {
+        lock (Gate) return requests[(int)format];
+    }
+
     /// <summary>Runs <paramref name="raise"/> on the network's worker, after everything raised before it.</summary>
     internal static void Raise(Action raise)
     {
@@ -86,6 +94,7 @@ public static class AdNetwork
             token = lifetime.Token;
             fill = AdSettings.Current.FillOf(format);
             pendingLoads++;
+            requests[(int)format]++;
         }
         var wait = fill.LatencySeconds > 0 ? Task.Delay(TimeSpan.FromSeconds(fill.LatencySeconds), token) : Task.CompletedTask;
         wait.ContinueWith(t =>

@@ -44,7 +44,7 @@ public sealed class FullScreenAd
     public double Elapsed { get; private set; }
 
     /// <summary>Seconds until it can be closed: the interstitial's wait or the video's countdown; 0 after.</summary>
-    public double SecondsLeft => Math.Max(0, LockSeconds - Elapsed);
+    public double SecondsLeft => countdownDone ? 0 : Math.Max(0, LockSeconds - Elapsed);
 
     /// <summary>True once the wait or the countdown is over.</summary>
     public bool CanClose => countdownDone;
@@ -76,7 +76,8 @@ public sealed class FullScreenAd
     {
         if (IsClosed) return;
         Elapsed += Math.Max(0, realDelta);
-        if (!countdownDone && Elapsed >= LockSeconds)
+        // Frame times summed in floating point fall a hair short of whole seconds.
+        if (!countdownDone && Elapsed >= LockSeconds - 1e-6)
         {
             countdownDone = true;
             onCountdownDone?.Invoke();

@@ -37,7 +37,10 @@ public sealed class PhaseCycle : Script
 
     int PhaseCount => Math.Min(Durations.Length, Transform.ChildCount);
 
-    protected internal override void OnFirstFrame()
+    protected internal override void OnFirstFrame() => Seek(Offset);
+
+    /// <summary>Puts the cycle <paramref name="seconds"/> into its round and shows that phase.</summary>
+    public void Seek(float seconds)
     {
         int n = PhaseCount;
         float total = 0f;
@@ -47,7 +50,7 @@ public sealed class PhaseCycle : Script
             phase = -1;
             return;
         }
-        float t = Offset % total;
+        float t = seconds % total;
         if (t < 0f) t += total;
         phase = 0;
         while (t >= Durations[phase] && phase < n - 1)

@@ -28,6 +28,9 @@ public sealed class Clock
 
     double accumulator;
 
+    /// <summary>Scaled time gathered towards the next fixed step (0 to <see cref="FixedStep"/>): how far drawing is ahead of the physics.</summary>
+    public double PendingStepTime => accumulator;
+
     /// <summary>Advances the clocks by one frame and returns how many fixed steps it holds.</summary>
     internal int BeginFrame(double realDelta)
     {

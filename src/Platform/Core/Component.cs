@@ -37,7 +37,8 @@ public abstract class Component
     /// <summary>Re-evaluates <see cref="IsActiveAndEnabled"/> and calls the hooks on a change.</summary>
     internal void RefreshLiveState()
     {
-        bool now = IsActiveAndEnabled;
+        // Live only once the object's own hooks have run: nothing wakes up in the middle of a scene build.
+        bool now = IsActiveAndEnabled && owner!.notifiedActive;
         if (now == liveState) return;
         liveState = now;
         // Queued here rather than in an overridable hook, so a script that overrides the hook still gets its first frame.

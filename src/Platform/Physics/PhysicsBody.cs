@@ -38,6 +38,9 @@ internal sealed class PhysicsBody
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
 
+    /// <summary>The owner's transform shows where the body will be by the time of drawing, not its last step.</summary>
+    public bool ShowsPrediction;
+
     public bool IsStatic => Rigidbody is null;
 
     public bool IsDynamic => Rigidbody is { IsKinematic: false };

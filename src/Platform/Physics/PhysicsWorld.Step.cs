@@ -29,7 +29,11 @@ internal sealed partial class PhysicsWorld
             var b = bodies[i];
             var t = b.Owner.Transform;
             long v = t.WorldVersion;
-            if (v == b.Version)
+            // A body made kinematic (or switched off) while its transform showed a prediction stays
+            // where it was shown: for those bodies the transform is the truth.
+            bool snap = b.ShowsPrediction && !b.IsDynamic;
+            b.ShowsPrediction = false;
+            if (v == b.Version && !snap)
             {
                 if (b.ChildCollidersMoved()) RebuildJitterBody(b);
                 continue;
@@ -79,6 +83,7 @@ internal sealed partial class PhysicsWorld
             var b = bodies[i];
             if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
             var t = b.Owner.Transform;
+            b.ShowsPrediction = false;
             b.Position = j.Position;
             b.Rotation = Quaternion.Normalize(j.Orientation);
             t.Position = b.Position;

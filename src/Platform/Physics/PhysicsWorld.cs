@@ -10,7 +10,7 @@ namespace DrivingSchool.Platform.Physics;
 /// brought in line with them at the start of the next step. Solid boxes live in a Jitter world;
 /// trigger boxes never enter it (so they cannot push) and are tested by this class after each step.
 /// </summary>
-internal sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisposable
 {
     readonly EngineRuntime runtime;
     readonly World world;
@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var w = new PhysicsWorld(runtime);
         runtime.Services.Set(w);
         runtime.AddFixedStepSystem(w);
+        runtime.AddFrameSystem(w);
         return w;
     }
 

@@ -20,7 +20,7 @@ public sealed class EngineSound : Script
     protected internal override void OnFirstFrame()
     {
         controller = GetComponent<VehicleController>();
-        source = GetComponent<AudioSource>();
+        source = EngineSource();
         if (source is not null) fullVolume = source.Volume;
     }
 
@@ -31,5 +31,18 @@ public sealed class EngineSound : Script
         float share = band > 0f ? Math.Clamp((controller.Rpm - controller.IdleRpm) / band, 0f, 1f) : 0f;
         source.Pitch = MinPitch + (MaxPitch - MinPitch) * share;
         source.Volume = fullVolume * (IdleVolume + (1f - IdleVolume) * share);
+    }
+
+    // A vehicle may carry other sounds (the applause); the hum is the source holding the engine clip.
+    AudioSource? EngineSource()
+    {
+        AudioSource? first = null;
+        foreach (var c in GameObject.Components)
+        {
+            if (c is not AudioSource a) continue;
+            if (a.Clip == Clips.Engine) return a;
+            first ??= a;
+        }
+        return first;
     }
 }

@@ -20,10 +20,10 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     public float ReverseSpeed = 15f;
 
     /// <summary>Driving force at full gas from rest, newtons.</summary>
-    public float EngineForce = 6000f;
+    public float EngineForce = 5000f;
 
     /// <summary>Braking force at full brake, newtons.</summary>
-    public float BrakeForce = 11000f;
+    public float BrakeForce = 9000f;
 
     /// <summary>Constant rolling resistance, m/s².</summary>
     public float RollingDrag = 0.35f;
@@ -109,7 +109,8 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         float brake = Enabled ? input.Brake : 0f;
         float steer = Enabled ? input.Steer : 0f;
 
-        var fwd = Transform.Forward;
+        // The body's own pose: between steps the transform shows a prediction for drawing.
+        var fwd = Vector3.Transform(Vector3.UnitZ, rb.Body?.Rotation ?? Transform.Rotation);
         fwd.Y = 0f;
         if (fwd.LengthSquared() < 1e-6f) return;
         fwd = Vector3.Normalize(fwd);

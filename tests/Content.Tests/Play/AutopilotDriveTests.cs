@@ -1,5 +1,6 @@
 using DrivingSchool.ContentBuilder;
 using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Platform.Animation;
 
 namespace DrivingSchool.Content.Tests.Play;
 
@@ -16,5 +17,38 @@ public sealed class AutopilotDriveTests
         var run = LevelRun.Drive(f.Runner, level);
         var expected = PlaySceneWriter.Layouts()[level - 1];
         Assert.Equal($"level {level}: complete, 3 stars, {run.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s, coins +{expected.Earnings}", run.Summary());
+        // A careful drive: 40 to 90 s.
+        Assert.InRange(run.Seconds, 40, 90);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ADriverWhoDawdlesDoesNotEarnThreeStars(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level);
+        // Well under half the careful speeds: the gauge passes the three-star mark before the finish.
+        var run = LevelRun.Drive(f.Runner, level, speedFactor: 0.45f);
+        Assert.NotEqual(RunOutcome.GameOver, run.Outcome);
+        if (run.Outcome == RunOutcome.Complete) Assert.True(run.Stars < 3, run.Summary());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    [InlineData(8f)]
+    [InlineData(12f)]
+    [InlineData(16f)]
+    [InlineData(20f)]
+    public void TheAutopilotWaitsAtRedWhateverPhaseTheSignalIsIn(float offset)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(1);
+        f.Runner.Step();
+        ScenePath.Get<PhaseCycle>(f.Runtime, "Levels/Level1/Signal/Cycle").Seek(offset);
+        var run = LevelRun.Drive(f.Runner, 1);
+        Assert.Equal(RunOutcome.Complete, run.Outcome);
     }
 }

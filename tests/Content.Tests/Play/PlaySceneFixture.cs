@@ -29,5 +29,7 @@ public sealed class PlaySceneFixture : IDisposable
         Runtime.Scenes.Load(scene);
     }
 
+    public void Run(double seconds) => Runner.Run(seconds);
+
     public void Dispose() => Runtime.Dispose();
 }

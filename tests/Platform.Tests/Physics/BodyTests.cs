@@ -6,21 +6,24 @@ namespace DrivingSchool.Platform.Tests.Physics;
 
 public sealed class BodyTests
 {
-    [Fact]
-    public void Made_Kinematic_While_Moving_It_Stops_At_Once_And_Ignores_A_Push()
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    public void Made_Kinematic_While_Moving_It_Stops_At_Once_And_Ignores_A_Push(double frameTime)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsFixture(frameTime);
         f.Ground();
         var car = f.Box("Car", new Vector3(0, 0.5f, 0), body: true, gravity: true, mass: 1000);
         var rb = car.GetComponent<Rigidbody>()!;
         rb.Velocity = new Vector3(0, 0, 10);
-        f.Step(10);
+        f.Run(0.2);
 
         rb.IsKinematic = true;
         var stoppedAt = car.Transform.Position;
         var pusher = f.Box("Pusher", new Vector3(0, 0.5f, stoppedAt.Z - 3), body: true, gravity: true, mass: 5000);
         pusher.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 8);
-        f.Step(50);
+        f.Run(1);
 
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Equal(stoppedAt, car.Transform.Position);
@@ -148,5 +151,28 @@ public sealed class BodyTests
         // The child box reaches the gate 1 m before the body's own origin would.
         Assert.Equal("Gate.TriggerBegin(Car)", f.Calls[0]);
         Assert.InRange(car.Transform.Position.Z, 4.9f, 5.1f);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    public void Between_Steps_A_Moving_Body_Is_Shown_Where_It_Is_At_That_Frame(double frameTime)
+    {
+        using var f = new PhysicsFixture(frameTime);
+        var car = f.Box("Car", Vector3.Zero, body: true);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        f.Step(3);
+
+        var moves = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            float before = car.Transform.Position.Z;
+            f.Step();
+            moves.Add(car.Transform.Position.Z - before);
+        }
+
+        // Every frame moves it by its own share of time, even frames without a physics step.
+        float expected = (float)(10 * frameTime);
+        Assert.All(moves, m => Assert.InRange(m, expected * 0.9f, expected * 1.1f));
     }
 }

@@ -110,7 +110,7 @@ public static class LevelLayouts
     static LevelLayout Level3(string path)
     {
         var layout = new SceneObject("Level3") { Active = false };
-        var r = new RouteBuilder(L.Lane(V(-138, 0, -75), L.West), L.West, Cruise);
+        var r = new RouteBuilder(L.Lane(V(-215, 0, -75), L.West), L.West, Cruise);
         r.Turn(new Vector2(0, -75), +1, RightTurn, Cruise);
         r.To(V(0, 0, L.SchoolZoneStart - 3), Cruise);
         r.GateHere("SchoolZone_Trigger", back: 2);

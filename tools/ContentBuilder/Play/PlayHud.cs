@@ -13,6 +13,9 @@ public static class PlayHud
     public const string Root = "Hud";
     const string Hints = Root + "/Hints";
 
+    /// <summary>The object with the scene-moving button actions (Next opens the menu on the level map).</summary>
+    public const string Buttons = "Buttons";
+
     /// <summary>The objective texts, by text index (the level catalogue maps kinds to these).</summary>
     public static readonly string[] ObjectiveTexts =
     [
@@ -199,9 +202,10 @@ public static class PlayHud
         rpm.Components[^1].Fields["FillMethod"] = "Radial";
         rpm.Components[^1].Fields["FillAmount"] = 0f;
         var kmh = Image("Kmh", "speedometer", Bottom, V(0, -27), V(170, 170));
-        var label = Label("KmhLabel", "0", Bottom, V(0, -88), V(150, 60), 54, UiTheme.White, bold: true, shadow: true);
+        // The number sits in the lower half of the dial, clear of its needle.
+        var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
         label.With("SpeedReadout", ("Needle", Json.Ref($"{Root}/Rpm")));
-        label.Add(Label("Unit", "km/h", Bottom, V(0, 34), V(120, 28), 20, UiTheme.Muted, bold: true));
+        label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
         return [rpm, kmh, label];
     }
 
@@ -333,7 +337,7 @@ public static class PlayHud
         ButtonRow(card,
             ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
             ("Restart", "Again", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
-            ("Next", "Next", "next", UiTheme.Good, Call(Root, "GameOverAndCompleteHandler.MainMenu")));
+            ("Next", "Next", "next", UiTheme.Good, Call(Buttons, "Next")));
         return panel;
     }
 

@@ -17,10 +17,10 @@ public sealed class PlaySceneWriter : IContentWriter
     /// The gauge's fill rate per level, in thousandths per second: a careful clean drive finishes
     /// well under the three-star mark (0.95), one that takes about twice as long does not.
     /// </summary>
-    public static readonly float[] TimerValues = [11f, 10f, 11f, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5];
+    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5];
 
-    public const int TimerMinutes = 2;
-    public const int TimerSeconds = 0;
+    public const int TimerMinutes = 1;
+    public const int TimerSeconds = 25;
 
     public static IReadOnlyList<LevelLayout> Layouts() =>
         Enumerable.Range(1, LevelCount).Select(n => LevelLayouts.Build(n, "Levels")).ToList();
@@ -80,6 +80,7 @@ public sealed class PlaySceneWriter : IContentWriter
         manager.With("AudioSource", ("Clip", "start"), ("PlayOnEnable", true), ("Enabled", false));
         roots.Add(manager);
 
+        roots.Add(new SceneObject(PlayHud.Buttons).With("ButtonScript"));
         roots.Add(PlayHud.Build(TimerValues, TimerMinutes, TimerSeconds));
         return roots;
     }

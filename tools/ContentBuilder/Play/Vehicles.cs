@@ -38,7 +38,8 @@ public static class Vehicles
         float bodyY = s.WheelSize * 0.55f + s.Height / 2;
         float total = bodyY + s.Height / 2 + s.CabinHeight;
         car.With("Rigidbody", ("Mass", s.Mass));
-        car.With("BoxCollider", ("Size", V(s.Width, total - 0.25f, s.Length)), ("Center", V(0, 0.25f + (total - 0.25f) / 2, 0)));
+        // The box is what rests on the road, so it reaches down to the bottom of the wheels.
+        car.With("BoxCollider", ("Size", V(s.Width, total, s.Length)), ("Center", V(0, total / 2, 0)));
         car.With("VehicleController",
             ("TopSpeed", s.TopSpeed), ("EngineForce", s.EngineForce), ("BrakeForce", s.BrakeForce),
             ("MaxSteerAngle", s.MaxSteerAngle), ("WheelBase", s.WheelBase), ("Grip", s.Grip),

@@ -97,7 +97,7 @@ public sealed class TestDriveScene : IContentWriter
         car.With("Rigidbody", ("Mass", 1200f));
         car.With("BoxCollider", ("Size", V(1.8f, 1.4f, 4.2f)), ("Center", V(0, 0.7f, 0)));
         car.With("VehicleController",
-            ("TopSpeed", 120f), ("EngineForce", 6000f), ("BrakeForce", 11000f),
+            ("TopSpeed", 120f), ("EngineForce", 5000f), ("BrakeForce", 9000f),
             ("WheelBase", 2.6f), ("MaxSteerAngle", 35f), ("CabPosition", V(0.35f, 1.25f, 0.2f)));
         car.With("AudioSource", ("Clip", "engine"), ("Loop", true), ("Volume", 0.6f));
         car.With("EngineSound");

@@ -1,0 +1,142 @@
+using DrivingSchool.Game.Menu;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>The shipped menu played with the pointer, from the intro on, as a player would.</summary>
+public sealed class MenuFlowTests : IDisposable
+{
+    readonly MenuRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void Fresh_start_opens_the_title_with_only_level_1_playable_and_the_wheel_chosen()
+    {
+        run.StartAtIntroAndReachMenu();
+
+        Assert.True(run.IsShown("Canvas/MainMenu"));
+        Assert.False(run.IsShown("Canvas/Result"));
+        Assert.Equal("0", run.Find("Canvas/CoinsBar/Amount").GetComponent<Text>()!.Value);
+        run.Click("Canvas/MainMenu/Play");
+        Assert.True(run.IsShown("Canvas/LevelSelection"));
+        Assert.True(run.Find("Canvas/LevelSelection/Grid/Level1").GetComponent<Button>()!.Enabled);
+        Assert.False(run.IsShown("Canvas/LevelSelection/Grid/Level1/Lock"));
+        Assert.False(run.Find("Canvas/LevelSelection/Grid/Level2").GetComponent<Button>()!.Enabled);
+        Assert.True(run.IsShown("Canvas/LevelSelection/Grid/Level2/Lock"));
+        Assert.True(run.Find("Canvas/Settings/Card/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Picking_level_1_shows_the_loading_bar_and_asks_for_the_first_play_scene()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), $"scene-1-{Environment.ProcessId}.json");
+        File.WriteAllText(empty, """{ "objects": [] }""");
+        run.Runtime.Scenes.Registry.Add("1", empty);
+        run.StartAtIntroAndReachMenu();
+
+        run.Click("Canvas/MainMenu/Play");
+        run.Click("Canvas/LevelSelection/Grid/Level1");
+
+        Assert.True(run.IsShown("Canvas/Loading"));
+        Assert.Equal(1, GamePrefs.Level);
+        Assert.Equal(1, GamePrefs.CarSelected);
+        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 3.5));
+        // The advert object came along from the intro.
+        Assert.Contains(run.Runtime.Roots, r => r.Name == "Ads" && !r.IsDestroyed);
+        File.Delete(empty);
+    }
+
+    [Fact]
+    public void Clicks_on_a_locked_level_or_behind_an_open_panel_do_nothing()
+    {
+        run.StartAtIntroAndReachMenu();
+        run.Click("Canvas/MainMenu/Play");
+
+        run.Click("Canvas/LevelSelection/Grid/Level2");
+        // The locked level 23 lies over the title's garage button, and the quit button under
+        // the map's empty corner: the map must keep both clicks.
+        run.Click("Canvas/LevelSelection/Grid/Level23");
+        run.ClickAt(run.WindowPoint("Canvas/MainMenu/Quit"));
+
+        Assert.False(run.IsShown("Canvas/Loading"));
+        Assert.False(run.IsShown("Canvas/Garage"));
+        Assert.False(run.Runtime.QuitRequested);
+        Assert.Equal(0, GamePrefs.Level);
+    }
+
+    [Fact]
+    public void Settings_switch_the_steering_mode_and_the_sound()
+    {
+        run.StartAtIntroAndReachMenu();
+        run.Click("Canvas/MainMenu/SettingsButton");
+
+        run.Click("Canvas/Settings/Card/Steering/Arrows");
+        run.Click("Canvas/Settings/Card/Sound/Switch");
+
+        Assert.Equal("Arrows", GamePrefs.Controls);
+        Assert.True(run.Find("Canvas/Settings/Card/Steering/Arrows").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(run.Find("Canvas/Settings/Card/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(GamePrefs.SoundOn);
+        Assert.Equal("toggle-off", run.Find("Canvas/Settings/Card/Sound/Switch").GetComponent<Image>()!.Sprite);
+        Assert.True(run.Find("Canvas").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
+        run.Click("Canvas/Settings/Card/Done");
+        Assert.False(run.IsShown("Canvas/Settings"));
+    }
+
+    [Fact]
+    public void A_car_is_chosen_only_once_paid_for_and_its_lock_is_gone_on_the_next_visit()
+    {
+        GamePrefs.Coins = 400;
+        run.StartAtIntroAndReachMenu();
+        const string entry = "Canvas/Garage/Vehicles/VehicleRoadster";
+        run.Click("Canvas/MainMenu/GarageButton");
+
+        // Locked, and too dear: the buy button over the select control takes the click and refuses.
+        run.Click(entry + "/Select");
+        Assert.Equal((400, 0), (GamePrefs.Coins, GamePrefs.CarSelected));
+        Assert.False(GamePrefs.IsVehicleUnlocked("VehicleRoadster"));
+
+        GamePrefs.Coins = 600;
+        run.Click(entry + "/Buy");
+        Assert.Equal(100, GamePrefs.Coins);
+        Assert.True(GamePrefs.IsVehicleUnlocked("VehicleRoadster"));
+        Assert.False(run.IsShown(entry + "/Buy"));
+        Assert.Equal("100", run.Find("Canvas/CoinsBar/Amount").GetComponent<Text>()!.Value);
+        run.Click(entry + "/Select");
+        Assert.Equal(2, GamePrefs.CarSelected);
+        Assert.True(run.IsShown(entry + "/Selected/Badge"));
+        Assert.False(run.IsShown("Canvas/Garage/Vehicles/VehicleCityHatch/Selected/Badge"));
+
+        run.Runtime.Scenes.Load("MainMenu");
+        run.Runner.Step(2);
+        run.Click("Canvas/MainMenu/GarageButton");
+        Assert.Null(run.Find(entry).Transform.FindChild("Lock"));
+        Assert.True(run.Find(entry + "/Select").GetComponent<Image>()!.Enabled);
+        Assert.False(run.IsShown(entry + "/Buy"));
+        Assert.Equal(100, GamePrefs.Coins);
+    }
+
+    [Fact]
+    public void Earned_stars_and_unlocked_levels_show_on_the_map_when_the_menu_opens_on_it()
+    {
+        GamePrefs.BussLevelCompleted = 3;
+        GamePrefs.SetStars(1, 3);
+        GamePrefs.SetStars(2, 1);
+        CanvasPanelHandler.levelPanelOn = true;
+        run.StartAtIntroAndReachMenu();
+
+        Assert.True(run.IsShown("Canvas/LevelSelection"));
+        Assert.True(run.Find("Canvas/LevelSelection/Grid/Level3").GetComponent<Button>()!.Enabled);
+        Assert.False(run.Find("Canvas/LevelSelection/Grid/Level4").GetComponent<Button>()!.Enabled);
+        string[] shown = ["Level1/Stars/Star1", "Level1/Stars/Star2", "Level1/Stars/Star3", "Level2/Stars/Star1"];
+        string[] hidden = ["Level2/Stars/Star2", "Level2/Stars/Star3", "Level3/Stars/Star1"];
+        Assert.All(shown, p => Assert.True(run.IsShown("Canvas/LevelSelection/Grid/" + p), p));
+        Assert.All(hidden, p => Assert.False(run.IsShown("Canvas/LevelSelection/Grid/" + p), p));
+
+        run.Click("Canvas/LevelSelection/Back");
+        Assert.False(run.IsShown("Canvas/LevelSelection"));
+        Assert.True(run.IsShown("Canvas/MainMenu"));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using DrivingSchool.Game;
+using DrivingSchool.Game.Menu;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>
+/// The shipped front end in a fresh headless runtime: starts at the intro as the game does, and
+/// clicks widgets through the pointer router at the spot a player would, for a window size.
+/// </summary>
+public sealed class MenuRun : IDisposable
+{
+    public EngineRuntime Runtime { get; }
+    public HeadlessRunner Runner { get; }
+    public MemoryPreferenceStore Prefs { get; } = new();
+    public Vector2 WindowSize { get; }
+
+    readonly HeadlessInputBackend input = new();
+
+    public MenuRun(Vector2? windowSize = null)
+    {
+        Log.Clear();
+        // Process-wide menu state from an earlier test must not leak in.
+        CanvasPanelHandler.levelPanelOn = false;
+        Runtime = new EngineRuntime(Prefs) { InputSource = input };
+        WindowSize = windowSize ?? new Vector2(1280, 720);
+        Runtime.Input.WindowSize = WindowSize;
+        GameSetup.Configure(Runtime);
+        Runner = new HeadlessRunner(Runtime);
+    }
+
+    /// <summary>Loads the intro and waits for it to hand over to the menu.</summary>
+    public void StartAtIntroAndReachMenu()
+    {
+        Runtime.Scenes.LoadNow("intro");
+        Runner.Step();
+        var intro = Find("Intro").GetComponent<MoveToMainMenu>()!;
+        // The menu is parsed on a worker: give it real time, or the 8 s gate passes in a blink
+        // of the headless clock and the test races the parser.
+        var load = intro.MenuLoad!;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (load.Progress < 0.9f && load.Error is null && DateTime.UtcNow < deadline)
+            Thread.Sleep(5);
+        Assert.Null(load.Error);
+        Assert.True(Runner.RunUntil(() => Runtime.Scenes.ActiveSceneName == "MainMenu", 9), "the intro never handed over to the menu");
+        Runner.Step(2);
+    }
+
+    public GameObject Find(string path) => ScenePath.Find(Runtime, path);
+
+    public bool IsShown(string path) => Find(path).ActiveInHierarchy;
+
+    /// <summary>Where a widget's centre is in window pixels, as a player would aim at it.</summary>
+    public Vector2 WindowPoint(string path) => WindowPoint(Find(path), WindowSize);
+
+    public static Vector2 WindowPoint(GameObject widget, Vector2 windowSize)
+    {
+        var rect = widget.GetComponent<UiRect>()!.Resolve(Canvas.SizeFor(windowSize));
+        return rect.Center * Canvas.ScaleFor(windowSize);
+    }
+
+    /// <summary>Presses and releases the pointer at the widget's centre, one frame each, then lets one more frame run.</summary>
+    public void Click(string path) => ClickAt(WindowPoint(path));
+
+    public void ClickAt(Vector2 at)
+    {
+        input.Pointer(at, down: true);
+        Runner.Step();
+        input.Pointer(at, down: false);
+        Runner.Step(2);
+    }
+
+    public void Dispose()
+    {
+        CanvasPanelHandler.levelPanelOn = false;
+        Runtime.Dispose();
+    }
+}

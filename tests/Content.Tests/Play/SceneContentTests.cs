@@ -1,0 +1,80 @@
+using DrivingSchool.ContentBuilder;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Content.Tests.Play;
+
+public sealed class SceneContentTests
+{
+    static string ContentRoot => ContentPaths.Root;
+
+    public static TheoryData<string> ShippedScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(ContentRoot, "scenes"), "*.json").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedScenes))]
+    public void EveryShippedSceneLoadsWithEveryReferenceResolved(string scene)
+    {
+        using var f = new PlaySceneFixture();
+        // The loader is strict: an unknown type, field or path fails the load with its place named.
+        f.Runtime.Scenes.Load(scene);
+        f.Runner.Step(3);
+        Assert.Contains(f.Runtime.Roots, r => !r.IsDestroyed);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheGeneratedContentIsUpToDate()
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "ds-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var writer in ContentBuilder.Program.Writers)
+                foreach (var file in writer.Write(temp))
+                {
+                    var shipped = Path.Combine(ContentRoot, file);
+                    Assert.True(File.Exists(shipped), $"{file} is generated but not in content/; run the content builder");
+                    Assert.True(File.ReadAllText(shipped) == File.ReadAllText(Path.Combine(temp, file)),
+                        $"{file} is out of date; run: dotnet run --project tools/ContentBuilder");
+                }
+        }
+        finally
+        {
+            if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(16)]
+    public void ALevelWithoutARouteYetStillStartsCleanly(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level);
+        f.Run(5);
+        Assert.NotNull(VehicleScript.Instance);
+        Assert.True(VehicleScript.Instance.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RestartFromThePausePanelDoesNotStartFrozen()
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(1);
+        f.Run(1);
+        var handler = GameOverAndCompleteHandler.Instance!;
+        handler.PauseFunc();
+        Assert.Equal(0f, f.Runtime.Clock.TimeScale);
+        ScenePath.Get<DrivingSchool.Platform.Ui.Button>(f.Runtime, $"{PlayHud.Root}/PausePanel/Card/Restart").Click();
+        f.Run(1);
+        Assert.Equal(1f, f.Runtime.Clock.TimeScale);
+        Assert.NotSame(handler, GameOverAndCompleteHandler.Instance);
+    }
+}

@@ -1,0 +1,39 @@
+using DrivingSchool.Platform.Ads;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Tests.Ads;
+
+/// <summary>
+/// A fresh runtime whose advert network answers after the given latency (the video service at once) and fills by the given rates,
+/// with its advert screen. <see cref="Settle"/> waits until every load is back and every event
+/// delivered.
+/// </summary>
+public sealed class AdFixture : IDisposable
+{
+    public EngineFixture Engine { get; } = new();
+
+    public AdFixture(double fill = 1, double videoFill = 0, double latency = 0)
+    {
+        AdNetwork.Reset(new AdSettings().WithAllFormats(fill, latency) with { Video = new AdFill(videoFill, 0) });
+        Settle();
+        Screen = AdScreen.Of(Engine.Runtime);
+    }
+
+    public AdScreen Screen { get; }
+
+    public EngineRuntime Runtime => Engine.Runtime;
+
+    public void Settle() => Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)), "the advert network did not settle");
+
+    public void Step(int frames = 1) => Engine.Step(frames);
+
+    public void Run(double seconds) => Engine.Runner.Run(seconds);
+
+    public void Dispose()
+    {
+        // Nothing of this test may answer into the next one.
+        AdNetwork.Reset(new AdSettings().WithAllFormats(0, 0));
+        AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10));
+        Engine.Dispose();
+    }
+}

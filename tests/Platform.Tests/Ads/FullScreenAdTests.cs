@@ -1,0 +1,183 @@
+using DrivingSchool.Platform.Ads;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Tests.Ads;
+
+public sealed class FullScreenAdTests
+{
+    static InterstitialAd LoadedInterstitial(AdFixture f, AdEventJournal? journal = null)
+    {
+        var ad = new InterstitialAd("unit");
+        journal?.Watch(ad);
+        ad.Load(new AdRequest());
+        f.Settle();
+        Assert.True(ad.IsLoaded());
+        return ad;
+    }
+
+    [Fact]
+    public void ShownAdvert_PutsTheGameInTheBackground_AndGameTimeStandsStill()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var script = f.Engine.MakeRecorded("r");
+        f.Step();
+        var ad = LoadedInterstitial(f);
+        double before = f.Runtime.Clock.Time;
+        EngineFixture.Journal.Clear();
+
+        ad.Show();
+        f.Run(10);
+
+        Assert.True(f.Runtime.InBackground);
+        Assert.Equal(before, f.Runtime.Clock.Time);
+        Assert.Empty(EngineFixture.Journal);
+
+        f.Screen.FullScreen!.Close();
+        f.Step();
+        Assert.False(f.Runtime.InBackground);
+        Assert.NotEmpty(EngineFixture.Journal);
+    }
+
+    [Fact]
+    public void Interstitial_ClosesOnlyAfterItsWait()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var journal = new AdEventJournal();
+        LoadedInterstitial(f, journal).Show();
+        var shown = f.Screen.FullScreen!;
+        Assert.Equal(FullScreenAdKind.Interstitial, shown.Kind);
+        Assert.False(string.IsNullOrWhiteSpace(shown.Title));
+
+        f.Run(FullScreenAd.InterstitialLockSeconds - 0.25);
+        shown.Close();
+        Assert.Same(shown, f.Screen.FullScreen);
+        Assert.False(shown.CanClose);
+        Assert.InRange(shown.SecondsLeft, 0.01, 0.5);
+
+        f.Run(0.5);
+        Assert.True(shown.CanClose);
+        Assert.Equal(0, shown.SecondsLeft);
+        shown.Close();
+        f.Settle();
+
+        Assert.Null(f.Screen.FullScreen);
+        Assert.Equal(["loaded", "opening", "closed"], journal.Events);
+    }
+
+    [Fact]
+    public void Unattended_AnInterstitialClosesItself_SoHeadlessRunsGoOn()
+    {
+        using var f = new AdFixture();
+        LoadedInterstitial(f).Show();
+
+        bool closed = f.Engine.Runner.RunUntil(() => !f.Runtime.InBackground, maxSeconds: 10);
+
+        Assert.True(closed);
+        Assert.InRange(f.Engine.Runner.Elapsed, FullScreenAd.InterstitialLockSeconds, FullScreenAd.InterstitialLockSeconds + AdScreen.UnattendedCloseSeconds + 0.1);
+    }
+
+    [Theory]
+    [InlineData(Backends.Key.Escape)]
+    [InlineData(Backends.Key.Enter)]
+    public void Key_ClosesTheAdvert_OnceItCan(Backends.Key key)
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var input = (Backends.HeadlessInputBackend)f.Runtime.InputSource;
+        LoadedInterstitial(f).Show();
+
+        input.Press(key);
+        f.Step();
+        input.Release(key);
+        Assert.True(f.Runtime.InBackground);
+
+        f.Run(FullScreenAd.InterstitialLockSeconds);
+        input.Press(key);
+        f.Step();
+
+        Assert.False(f.Runtime.InBackground);
+    }
+
+    [Fact]
+    public void RewardedVideo_CountsDown_ThenRewards_ThenCloses()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var journal = new AdEventJournal();
+        var video = journal.Watch(RewardedVideoAd.Shared);
+        video.Load(new AdRequest(), "coins");
+        f.Settle();
+
+        video.Show();
+        f.Run(FullScreenAd.VideoSeconds - 0.25);
+        f.Settle();
+        var shown = f.Screen.FullScreen!;
+        Assert.Equal(FullScreenAdKind.RewardedVideo, shown.Kind);
+        Assert.False(shown.CanClose);
+        Assert.Equal(["loaded", "opening", "started"], journal.Events);
+
+        f.Run(0.5);
+        shown.Close();
+        f.Settle();
+
+        Assert.Equal(["loaded", "opening", "started", "rewarded 100 coins", "closed"], journal.Events);
+        Assert.False(f.Runtime.InBackground);
+    }
+
+    [Fact]
+    public void SecondAdvert_WaitsForTheFirstToClose()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var first = new AdEventJournal();
+        var second = new AdEventJournal();
+        LoadedInterstitial(f, first).Show();
+        LoadedInterstitial(f, second).Show();
+        f.Settle();
+        Assert.Equal(["loaded", "opening"], first.Events);
+        Assert.Equal(["loaded"], second.Events);
+
+        f.Run(FullScreenAd.InterstitialLockSeconds);
+        f.Screen.FullScreen!.Close();
+        f.Settle();
+
+        Assert.Equal(["loaded", "opening", "closed"], first.Events);
+        Assert.Equal(["loaded", "opening"], second.Events);
+        Assert.True(f.Runtime.InBackground);
+    }
+
+    [Fact]
+    public void VideoService_IsReadyAfterItsLoad_AndLoadsTheNextAfterAShow()
+    {
+        using var f = new AdFixture(videoFill: 1);
+        f.Screen.ClosesUnattended = false;
+        Assert.True(VideoAdService.IsReady());
+
+        VideoAdService.Show();
+        Assert.False(VideoAdService.IsReady());
+        Assert.Equal(FullScreenAdKind.Video, f.Screen.FullScreen!.Kind);
+
+        f.Run(FullScreenAd.VideoSeconds);
+        f.Screen.FullScreen!.Close();
+        f.Settle();
+
+        Assert.True(VideoAdService.IsReady());
+        Assert.Equal(2, AdNetwork.LoadsRequested(AdFormat.Video));
+    }
+
+    [Fact]
+    public void VideoService_WithNoFill_IsNeverReady_AndAsksAgainWhenAsked()
+    {
+        using var f = new AdFixture(videoFill: 0);
+        int before = AdNetwork.LoadsRequested(AdFormat.Video);
+
+        Assert.False(VideoAdService.IsReady());
+        f.Settle();
+        Assert.False(VideoAdService.IsReady());
+        f.Settle();
+
+        Assert.Equal(before + 2, AdNetwork.LoadsRequested(AdFormat.Video));
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using static DrivingSchool.ContentBuilder.UiKit;
+
+namespace DrivingSchool.ContentBuilder.Menu;
+
+public sealed partial class MainMenuScene
+{
+    const int Columns = 7;
+    const int LockChild = 7;
+
+    /// <summary>The level map: 26 icons in rows of seven, each with three stars and a lock marker.</summary>
+    static SceneObject LevelMapObject()
+    {
+        var panel = Fill("LevelSelection").Inactive();
+        panel.Add(Backdrop("Dim", "#16203AF0"));
+        panel.Add(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu("mainMenu")));
+        panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
+
+        var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, 4 * 128)));
+        var stars = new JsonArray();
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            int i = level - 1;
+            grid.Add(Icon(level, 80 + 160 * (i % Columns), 59 + 128 * (i / Columns)));
+            for (int s = 1; s <= 3; s++)
+                stars.Add(Json.Ref($"{LevelMap}/Grid/{IconName(level)}/Stars/Star{s}"));
+        }
+        panel.With("Stars", ("StarsArrays", stars));
+        return panel;
+    }
+
+    static string IconName(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// One level icon; its button starts the level. Children, by index: 0 tile, 1 number, 2 kind
+    /// icon, 3-5 empty stars, 6 the earned stars, 7 the lock marker (hidden once unlocked).
+    /// </summary>
+    static SceneObject Icon(int level, float x, float y)
+    {
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        var icon = AddImage(Rect(IconName(level), TopLeft, V(x, y), V(136, 118), Center), "", UiTheme.PrimaryDark, 0.3f)
+            .With("Button")
+            .With("LevelIconController", ("level", level));
+        icon.Add(AddImage(new SceneObject("Tile").With("UiRect",
+            ("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Offset", V(0, -3)), ("Size", V(-6, -9))), "", UiTheme.Primary, 0.3f));
+        icon.Add(Label("Number", number, Top, V(0, 6), V(120, 58), 48f, UiTheme.White, bold: true, shadow: true));
+        icon.Add(Image("Kind", LevelKinds.Icon(level), TopRight, V(-8, 8), V(28, 28), "#1D2230B0"));
+        float[] starX = [-38, 0, 38];
+        float[] starY = [-12, -16, -12];
+        for (int s = 0; s < 3; s++)
+            icon.Add(Image($"Empty{s + 1}", "star-empty", Bottom, V(starX[s], starY[s]), V(34, 34), "#1D223090"));
+        var earned = icon.Add(Fill("Stars"));
+        for (int s = 0; s < 3; s++)
+            earned.Add(Image($"Star{s + 1}", "star", Bottom, V(starX[s], starY[s]), V(34, 34), UiTheme.Gold).Inactive());
+        var lockMarker = icon.Add(AddImage(Fill("Lock"), "", "#2A3142", 0.3f));
+        lockMarker.Add(Image("Padlock", "lock", Center, V(0, -10), V(50, 50), UiTheme.Muted));
+        lockMarker.Add(Label("Number", number, Bottom, V(0, -8), V(120, 30), UiTheme.Small, UiTheme.Muted, bold: true));
+        return Calls(icon, Click, Menu("PlayLevel", level));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static DrivingSchool.ContentBuilder.UiKit;
+
+namespace DrivingSchool.ContentBuilder.Menu;
+
+/// <summary>
+/// The menu scene: the town behind a slowly circling camera, and one canvas with the title panel,
+/// settings, garage, level map, loading panel, coins and the rewarded-video message. The canvas
+/// carries the menu script, the navigation buttons' script and the click sound.
+/// </summary>
+public sealed partial class MainMenuScene : IContentWriter
+{
+    public const string FileName = "scenes/MainMenu.json";
+    public const string CanvasPath = "Canvas";
+    public const int LevelCount = 26;
+
+    /// <summary>The camera circles the roundabout, where the town is busiest to look at.</summary>
+    static readonly Vector3 Focus = new(TownLayout.RoundaboutCentre.X, 0, TownLayout.RoundaboutCentre.Y);
+
+    // Paths the bindings and references use.
+    const string Title = CanvasPath + "/MainMenu";
+    const string SettingsPanel = CanvasPath + "/Settings";
+    const string GaragePanel = CanvasPath + "/Garage";
+    const string LevelMap = CanvasPath + "/LevelSelection";
+    const string LoadingPanel = CanvasPath + "/Loading";
+    const string ResultPanel = CanvasPath + "/Result";
+
+    public IEnumerable<string> Write(string contentRoot)
+    {
+        SceneFileWriter.Write(Path.Combine(contentRoot, FileName), Objects(), Render());
+        return [FileName];
+    }
+
+    public static JsonObject Render() => new()
+    {
+        ["sky"] = "#8CC4EE",
+        ["ambient"] = "#7C889E",
+        ["sunColor"] = "#FFF4E0",
+        ["sunDirection"] = Json.Vec(new Vector3(-0.5f, -1f, -0.35f)),
+    };
+
+    public static IEnumerable<SceneObject> Objects()
+    {
+        // The town is only looked at here: no colliders, no people or traffic.
+        yield return Town.Build(new TownOptions { Colliders = false, Life = false });
+        yield return new SceneObject("MenuCamera")
+            .With("Camera", ("FieldOfView", 50f), ("Far", 900f))
+            .With("MenuCameraOrbit", ("Center", Focus), ("Radius", 90f), ("Height", 52f), ("DegreesPerSecond", 3f), ("Angle", 35f));
+        yield return Ui();
+    }
+
+    static SceneObject Ui()
+    {
+        var canvas = Canvas(CanvasPath).With("CanvasPanelHandler",
+            ("MainMenu", Json.Ref(Title)),
+            ("LevelSelection", Json.Ref(LevelMap)),
+            ("loadingPanel", Json.Ref(LoadingPanel)),
+            ("settingPanel", Json.Ref(SettingsPanel)),
+            ("soundToggle", Json.Ref(SettingsPanel + "/Card/Sound/Switch")),
+            ("toggleOn", "toggle-on"),
+            ("toggleoff", "toggle-off"),
+            ("arrowButton", Json.Ref(SettingsPanel + "/Card/Steering/Arrows")),
+            ("tiltButton", Json.Ref(SettingsPanel + "/Card/Steering/Tilt")),
+            ("steeringButton", Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
+            ("ResultImage", Json.Ref(ResultPanel)),
+            ("rewardedAdID", AdUnits.Rewarded),
+            ("coins_Text", Json.Ref(CanvasPath + "/CoinsBar/Amount")))
+            .With("ButtonScript")
+            .With("ActivationSwitch")
+            .With("AudioSource", ("Clip", "click"), ("Enabled", false));
+
+        // Later children draw on top and take the pointer first.
+        canvas.Add(TitlePanel());
+        canvas.Add(SettingsPanelObject());
+        canvas.Add(GarageObject());
+        canvas.Add(LevelMapObject());
+        canvas.Add(LoadingObject());
+        canvas.Add(CoinsBar());
+        canvas.Add(ResultObject());
+        return canvas;
+    }
+
+    /// <summary>The menu's click, for every button.</summary>
+    static JsonObject Click => Call(CanvasPath, "CanvasPanelHandler.ButtonClickSound");
+
+    static JsonObject Menu(string method) => Call(CanvasPath, "CanvasPanelHandler." + method);
+
+    static JsonObject Menu(string method, object arg) => Call(CanvasPath, "CanvasPanelHandler." + method, arg);
+
+    static JsonObject Nav(string method) => Call(CanvasPath, "ButtonScript." + method);
+
+    static JsonObject Show(string path) => Call(CanvasPath, "ActivationSwitch.Show", Json.Ref(path));
+
+    static JsonObject Hide(string path) => Call(CanvasPath, "ActivationSwitch.Hide", Json.Ref(path));
+
+    /// <summary>A button that clicks and then does one thing.</summary>
+    static SceneObject Clicking(SceneObject button, JsonObject action) => Calls(button, Click, action);
+
+    static SceneObject CoinsBar()
+    {
+        var bar = Panel("CoinsBar", TopRight, V(-24, 24), V(240, 68), "#1D2230E6", 1f);
+        bar.Add(Image("Coin", "coin", Left, V(12, 0), V(48, 48)));
+        bar.Add(Label("Amount", "0", Right, V(-24, 0), V(160, 60), 36f, UiTheme.Gold, bold: true, align: "Right"));
+        return bar;
+    }
+
+    static SceneObject ResultObject()
+    {
+        var panel = Panel("Result", Center, V(0, -40), V(780, 150), "#1D2230F5", 0.4f);
+        panel.Add(Image("Icon", "video", Left, V(30, 0), V(72, 72), UiTheme.Gold));
+        panel.Add(new SceneObject("Message").With("UiRect",
+            ("AnchorMin", Vector2.Zero), ("AnchorMax", Vector2.One), ("Pivot", V(0, 0.5f)), ("Offset", V(124, 0)), ("Size", V(-150, -20))));
+        AddText(panel.Children[^1], "", 30f, UiTheme.White, bold: true, wrap: true);
+        return panel;
+    }
+}
