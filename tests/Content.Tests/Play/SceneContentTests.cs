@@ -77,4 +77,21 @@ public sealed class SceneContentTests
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
         Assert.NotSame(handler, GameOverAndCompleteHandler.Instance);
     }
+
+    [Fact]
+    public void TheEngineHumFollowsTheEngineAndLeavesTheApplauseAlone()
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(1);
+        f.Runner.Step();
+        DrivingSchool.Game.Autopilot.Autopilot.Attach();
+        f.Run(4);
+        var car = VehicleScript.Instance!.GameObject;
+        var sources = new List<DrivingSchool.Platform.Audio.AudioSource>();
+        car.GetComponents(sources);
+        Assert.Equal(DrivingSchool.Platform.Audio.Clips.Applause, sources[0].Clip);
+        Assert.Equal(1f, sources[0].Pitch);
+        Assert.Equal(DrivingSchool.Platform.Audio.Clips.Engine, sources[1].Clip);
+        Assert.True(sources[1].Pitch > 0.8f, $"engine pitch {sources[1].Pitch} at {car.GetComponent<DrivingSchool.Platform.Vehicles.VehicleController>()!.CurrentSpeed} km/h");
+    }
 }
