@@ -8,8 +8,16 @@ namespace DrivingSchool.Desktop.Shell;
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be opened, else why not.</summary>
+    static readonly object Gate = new();
+
+    /// <summary>Null when a window can be opened, else why not. Safe to call from several threads.</summary>
     public static string? Problem()
+    {
+        // Xlib is not thread-safe until told otherwise; one probe at a time.
+        lock (Gate) return Probe();
+    }
+
+    static string? Probe()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
