@@ -17,8 +17,8 @@ public sealed class WindowTests
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
         var shot = Path.Combine(shell.Folder, "out", "shot.png");
-        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
-        Assert.True(code == 0, $"exit {code}: {err}");
+        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
 
         var img = LoadImage(shot);
         try
@@ -44,8 +44,8 @@ public sealed class WindowTests
         var scene = ShellProcess.TestDriveScene;
         using var shell = new ShellProcess(scene);
         var shot = Path.Combine(shell.Folder, "drive.png");
-        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
-        Assert.True(code == 0, $"exit {code}: {err}");
+        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
         var sky = SkyOf(scene);
         var img = LoadImage(shot);
         try
