@@ -45,6 +45,7 @@ public static class WindowShell
         runtime.Scenes.Load(firstScene);
 
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
+        var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null ? options.ScreenshotPath : null) : null;
         int frame = 0;
         int exitCode = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested)
@@ -54,8 +55,11 @@ public static class WindowShell
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
             runtime.Frame(Math.Min(GetFrameTime(), 0.1f));
             if (frame == 1) tracker?.Print(runtime, "first");
-            // The player watches: the autopilot takes the wheel once the level has started.
-            if (frame == 1 && options.Autopilot) Game.Autopilot.Autopilot.Attach();
+            if (autopilot?.AfterFrame(renderer) is int done)
+            {
+                exitCode = done;
+                break;
+            }
             HandleFullscreenKeys(runtime.Input);
             if (last)
             {

@@ -19,6 +19,8 @@ public static class AdsSetup
             : new AdSettings().WithAllFormats(fill: 0, latencySeconds: 0);
         AdNetwork.Reset(settings);
         AdScreen.Of(runtime);
+        // An advert script of an earlier runtime is gone with its scene.
+        AdsScript.Instance = null;
     }
 
     /// <summary>The advert settings file in the folder of the preferences file.</summary>

@@ -77,8 +77,9 @@ public sealed partial class CanvasPanelHandler : Script
         toggleImage!.Sprite = mute ? toggleoff : toggleOn;
         soundToggle.IsOn = !mute;
 
-        AdsScript.Instance!.RequestInterstitial();
-        AdsScript.Instance.ShowBanner();
+        // The advert object comes from the intro; a menu started on its own has none.
+        AdsScript.Instance?.RequestInterstitial();
+        AdsScript.Instance?.ShowBanner();
 
         StartRewardedVideo();
 
@@ -117,8 +118,8 @@ public sealed partial class CanvasPanelHandler : Script
 
     public void interstAd()
     {
-        AdsScript.Instance!.ShowInterstitial();
-        AdsScript.Instance.RequestInterstitial();
+        AdsScript.Instance?.ShowInterstitial();
+        AdsScript.Instance?.RequestInterstitial();
     }
 
     /// <summary>The sound toggle changed: store it and apply it to the master volume, which holds in every scene.</summary>

@@ -127,6 +127,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.Green_Signal)
         {
+            // Passing on green is free; the row still stops the search.
         }
         else if (other.GetComponent<Coins>() is not null)
         {

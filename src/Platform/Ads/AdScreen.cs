@@ -10,9 +10,11 @@ namespace DrivingSchool.Platform.Ads;
 /// <see cref="AdView.IsVisible"/> holds, at <see cref="AdView.RectIn"/> of the window size, with
 /// their <see cref="AdView.Creative"/>; a click on one calls <see cref="AdView.Visit"/>.</item>
 /// <item><see cref="FullScreen"/>: the advert covering the whole window, or null. Draw its
-/// <see cref="FullScreenAd.Kind"/>, title and body, and while <see cref="FullScreenAd.CanClose"/>
-/// is false the <see cref="FullScreenAd.SecondsLeft"/>; then a close button that calls
-/// <see cref="FullScreenAd.Close"/>.</item>
+/// <see cref="FullScreenAd.Kind"/>, title and body, the call to action at
+/// <see cref="FullScreenAd.ActionButtonRect"/>, and while <see cref="FullScreenAd.CanClose"/> is
+/// false the <see cref="FullScreenAd.SecondsLeft"/>, then the close button at
+/// <see cref="FullScreenAd.CloseButtonRect"/>. Clicks on both buttons are handled here, from
+/// the pointer in the input state; a shell may also call <see cref="FullScreenAd.Close"/>.</item>
 /// </list>
 /// While a full-screen advert shows, the runtime is in the background: no frame step runs and
 /// game time stands still. Esc or Enter also closes it once it can close; when nothing draws the
@@ -56,6 +58,15 @@ public sealed class AdScreen : IFullScreenOverlay
         var ad = FullScreen;
         if (ad is null) return;
         ad.Advance(realDelta);
+        if (input.PointerPressed)
+        {
+            if (ad.CanClose && FullScreenAd.CloseButtonRect(input.WindowSize).Contains(input.PointerPosition))
+            {
+                ad.Close();
+                return;
+            }
+            if (FullScreenAd.ActionButtonRect(input.WindowSize).Contains(input.PointerPosition)) ad.Visit();
+        }
         if (!ad.CanClose) return;
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter)
             || (Unattended && ad.Elapsed >= ad.LockSeconds + UnattendedCloseSeconds))
@@ -63,14 +74,14 @@ public sealed class AdScreen : IFullScreenOverlay
     }
 
     /// <summary>Covers the window with a new advert of <paramref name="kind"/>; one shown already is followed by this one.</summary>
-    internal void Present(FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed)
+    internal void Present(FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed, Action? onLeft)
     {
         if (!runtime.MainThread.IsMainThread)
         {
-            runtime.MainThread.Post(() => Present(kind, onShown, onCountdownDone, onClosed));
+            runtime.MainThread.Post(() => Present(kind, onShown, onCountdownDone, onClosed, onLeft));
             return;
         }
-        var ad = new FullScreenAd(this, kind, onShown, onCountdownDone, onClosed);
+        var ad = new FullScreenAd(this, kind, onShown, onCountdownDone, onClosed, onLeft);
         if (FullScreen is not null)
         {
             waiting.Enqueue(ad);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Platform.Ads;
@@ -19,10 +20,12 @@ public sealed class FullScreenAd
     readonly Action? onShown;
     readonly Action? onCountdownDone;
     readonly Action? onClosed;
+    readonly Action? onLeft;
     bool countdownDone;
 
-    internal FullScreenAd(AdScreen screen, FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed)
+    internal FullScreenAd(AdScreen screen, FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed, Action? onLeft)
     {
+        this.onLeft = onLeft;
         this.onShown = onShown;
         this.screen = screen;
         Kind = kind;
@@ -63,8 +66,29 @@ public sealed class FullScreenAd
         screen.Dismiss(this);
     }
 
-    /// <summary>The advert's button: opens the store page in the browser.</summary>
-    public void Visit() => Application.OpenUrl(AdSettings.Current.StorePageUrl());
+    /// <summary>The advert's button: opens the store page in the browser, so the player leaves the game.</summary>
+    public void Visit()
+    {
+        if (IsClosed) return;
+        onLeft?.Invoke();
+        Application.OpenUrl(AdSettings.Current.StorePageUrl());
+    }
+
+    /// <summary>The close button's square in the window's top right corner.</summary>
+    public static AdRect CloseButtonRect(Vector2 window)
+    {
+        float s = Math.Min(window.X, window.Y) / 480f;
+        float side = 40f * s, margin = 12f * s;
+        return new AdRect(window.X - margin - side, margin, side, side);
+    }
+
+    /// <summary>The call-to-action button, centred in the lower part of the window.</summary>
+    public static AdRect ActionButtonRect(Vector2 window)
+    {
+        float s = Math.Min(window.X, window.Y) / 480f;
+        float w = 220f * s, h = 48f * s;
+        return new AdRect((window.X - w) / 2f, window.Y * 0.72f, w, h);
+    }
 
     /// <summary>The wait (or countdown) in seconds before it can close.</summary>
     internal double LockSeconds { get; }

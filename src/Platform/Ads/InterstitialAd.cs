@@ -20,6 +20,6 @@ public sealed class InterstitialAd(string unitId) : AdUnit(unitId, AdFormat.Inte
     public void Show()
     {
         if (!TakeAdvert()) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Interstitial, RaiseOpening, null, RaiseClosed);
+        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Interstitial, RaiseOpening, null, RaiseClosed, RaiseLeftApplication);
     }
 }

@@ -40,7 +40,7 @@ public sealed class RewardedVideoAd : AdUnit
     public void Show()
     {
         if (!TakeAdvert()) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.RewardedVideo, OnShown, OnWatched, RaiseClosed);
+        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.RewardedVideo, OnShown, OnWatched, RaiseClosed, RaiseLeftApplication);
     }
 
     void OnShown()

@@ -26,7 +26,7 @@ public static class VideoAdService
     public static void Show()
     {
         if (Interlocked.CompareExchange(ref state, Idle, Ready) != Ready) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Video, null, null, BeginLoad);
+        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Video, null, null, BeginLoad, null);
     }
 
     /// <summary>Forgets the ready video and starts loading a new one (<see cref="AdNetwork.Reset"/>).</summary>

@@ -100,6 +100,50 @@ public sealed class FullScreenAdTests
         Assert.False(f.Runtime.InBackground);
     }
 
+    static void Click(AdFixture f, AdRect r)
+    {
+        var input = (Backends.HeadlessInputBackend)f.Runtime.InputSource;
+        var centre = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        input.Pointer(centre, down: true);
+        f.Step();
+        input.Pointer(centre, down: false);
+        f.Step();
+    }
+
+    [Fact]
+    public void CloseButton_ClosesTheAdvert_OnceItCan()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var window = f.Runtime.Input.WindowSize;
+        LoadedInterstitial(f).Show();
+
+        Click(f, FullScreenAd.CloseButtonRect(window));
+        Assert.True(f.Runtime.InBackground);
+
+        f.Run(FullScreenAd.InterstitialLockSeconds);
+        Click(f, FullScreenAd.CloseButtonRect(window));
+        Assert.False(f.Runtime.InBackground);
+    }
+
+    [Fact]
+    public void ActionButton_OpensTheStorePage_AndReportsLeaving_WithoutClosing()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var opener = new RecordingUrlOpener();
+        f.Runtime.UrlOpener = opener;
+        var journal = new AdEventJournal();
+        LoadedInterstitial(f, journal).Show();
+
+        Click(f, FullScreenAd.ActionButtonRect(f.Runtime.Input.WindowSize));
+        f.Settle();
+
+        Assert.Equal(["loaded", "opening", "left"], journal.Events);
+        Assert.Equal(AdSettings.Current.StorePageUrl(), Assert.Single(opener.Opened).AbsoluteUri);
+        Assert.True(f.Runtime.InBackground);
+    }
+
     [Fact]
     public void RewardedVideo_CountsDown_ThenRewards_ThenCloses()
     {

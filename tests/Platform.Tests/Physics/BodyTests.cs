@@ -175,4 +175,22 @@ public sealed class BodyTests
         float expected = (float)(10 * frameTime);
         Assert.All(moves, m => Assert.InRange(m, expected * 0.9f, expected * 1.1f));
     }
+
+    [Fact]
+    public void A_Static_Box_Given_A_Rigid_Body_Later_Starts_To_Fall_And_Stops_When_It_Is_Taken_Away()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.Box("Crate", new Vector3(0, 10, 0));
+        f.Step(5);
+        Assert.Equal(10f, crate.Transform.Position.Y);
+
+        var rb = crate.AddComponent<Rigidbody>();
+        f.Run(0.5);
+        float fallen = crate.Transform.Position.Y;
+        rb.Enabled = false;
+        f.Run(0.5);
+
+        Assert.InRange(fallen, 8.5f, 9.5f);
+        Assert.Equal(fallen, crate.Transform.Position.Y);
+    }
 }

@@ -123,4 +123,18 @@ public sealed class ContactCallTests
         Assert.Contains("Car.TriggerBegin(Gate)", f.Calls);
         Assert.Contains("Car.TriggerStay(Gate)", f.Calls);
     }
+
+    [Fact]
+    public void A_Pickup_That_Switches_Itself_Off_In_Its_Begin_Call_Ends_The_Overlap_On_The_Next_Step()
+    {
+        using var f = new PhysicsFixture();
+        var coin = f.Box("Coin", new Vector3(0, 0, 3), trigger: true);
+        coin.AddComponent<SwitchOffOnBegin>();
+        var car = f.Box("Car", Vector3.Zero, body: true);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 5);
+
+        f.Run(1);
+
+        Assert.Equal(["Coin.TriggerBegin(Car)", "Car.TriggerBegin(Coin)", "Car.TriggerEnd(Coin)"], f.Calls);
+    }
 }

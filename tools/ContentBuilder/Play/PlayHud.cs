@@ -103,12 +103,13 @@ public static class PlayHud
         hud.Add(brake);
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With("TouchPedal", ("Kind", "Gas"));
+        // The horn rides above the gas pedal, so it hides with the driving HUD.
+        gas.Add(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call(Root, "Horn")));
         hud.Add(gas);
-        hud.Add(IconButton("Horn", "horn", BottomRight, V(-44, -250), 76, Glass, Call(Root, "Horn")));
 
         hud.Add(HintGroup());
-        hud.Add(Countdown());
         hud.Add(StartingTexts());
+        hud.Add(Countdown());
 
         hud.Add(new SceneObject("HornSound").With("AudioSource", ("Clip", "horn"), ("PlayOnEnable", false)));
         hud.Add(new SceneObject("PlayModeSound").With("AudioSource", ("Clip", "ambience"), ("Loop", true), ("Volume", 0.35f)));
@@ -272,7 +273,7 @@ public static class PlayHud
 
     static SceneObject Countdown()
     {
-        var numbers = Rect("Numbering", Center, V(0, -40), V(300, 260));
+        var numbers = Rect("Numbering", Center, V(0, -70), V(300, 260));
         foreach (var digit in new[] { "3", "2", "1" })
         {
             var d = FillLabel(digit, digit, 220, UiTheme.Primary, bold: true, shadow: true);
@@ -284,7 +285,7 @@ public static class PlayHud
 
     static SceneObject StartingTexts()
     {
-        var texts = Rect("StartingText", Bottom, V(0, -250), V(760, 96));
+        var texts = Rect("StartingText", Bottom, V(0, -275), V(760, 96));
         for (int k = 0; k < ObjectiveTexts.Length; k++)
         {
             var card = Panel($"{k}", Center, Vector2.Zero, V(760, 96), Card, 0.4f);

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using DrivingSchool.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>
+/// The real game in a window, from a fresh start: the intro, the menu clicked with the mouse,
+/// level 1 driven by the autopilot to its level-complete panel.
+/// </summary>
+public sealed class MenuWindowTests
+{
+    [WindowFact]
+    public void A_fresh_game_goes_from_the_intro_through_the_menu_to_a_completed_level_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-window-").FullName;
+        var prefs = Path.Combine(folder, "prefs.json");
+        var shot = Path.Combine(folder, "complete.png");
+        using var game = Start(prefs, shot);
+        string? window = null;
+        var console = new GameConsole(game, () => PressEscape(window));
+        try
+        {
+            console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
+            window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var (play, level1) = MenuPoints(WindowSize(window));
+            // Let the menu's first frames lay it out before the first click.
+            Thread.Sleep(1000);
+            ClickIn(window, play);
+            Thread.Sleep(700);
+            ClickIn(window, level1);
+            console.WaitFor("scene 1", TimeSpan.FromSeconds(60));
+            var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(3));
+            Assert.StartsWith("level 1: complete", outcome);
+            // The advert at the finish goes too; then the game saves the panel and ends.
+            console.PumpUntil(() => game.HasExited, TimeSpan.FromSeconds(60));
+            Assert.True(game.HasExited, "the game did not end after its outcome:\n" + console.Recent);
+            Assert.Equal(0, game.ExitCode);
+
+            var stored = JsonNode.Parse(File.ReadAllText(prefs))!.ToJsonString();
+            Assert.Contains("LevelKey1", stored);
+            AssertPanelShows(shot);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static Process Start(string prefs, string shot)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
+        foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot", "--screenshot", shot })
+            info.ArgumentList.Add(a);
+        info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+    }
+
+    /// <summary>Where the play button and level 1's icon are in a window of that size, from the menu's own layout.</summary>
+    static (Vector2 play, Vector2 level1) MenuPoints(Vector2 windowSize)
+    {
+        using var menu = new MenuRun(windowSize);
+        menu.Runtime.Scenes.LoadNow("intro");
+        menu.Runtime.Scenes.LoadNow("MainMenu");
+        return (menu.WindowPoint("Canvas/MainMenu/Play"), menu.WindowPoint("Canvas/LevelSelection/Grid/Level1"));
+    }
+
+    static Vector2 WindowSize(string window)
+    {
+        var geometry = Xdotool("getwindowgeometry", window);
+        var part = geometry.Split("Geometry:")[1].Trim().Split('\n')[0].Split('x');
+        return new Vector2(float.Parse(part[0], CultureInfo.InvariantCulture), float.Parse(part[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A real press and release with the mouse, held long enough for a frame to see both.</summary>
+    static void ClickIn(string window, Vector2 at)
+    {
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(200);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Esc held long enough for a frame to see it, with the game's window focused.</summary>
+    static void PressEscape(string? window)
+    {
+        if (window is not null) Xdotool("windowfocus", window);
+        Xdotool("keydown", "Escape");
+        Thread.Sleep(200);
+        Xdotool("keyup", "Escape");
+    }
+
+    /// <summary>The level-complete card: its gold title and the three gold stars stand out in the middle.</summary>
+    static void AssertPanelShows(string shot)
+    {
+        Assert.True(File.Exists(shot), "no screenshot of the outcome");
+        var img = LoadImage(shot);
+        try
+        {
+            int gold = 0;
+            for (int y = img.Height / 5; y < img.Height * 4 / 5; y++)
+                for (int x = img.Width / 4; x < img.Width * 3 / 4; x++)
+                {
+                    var c = GetImageColor(img, x, y);
+                    if (c.R > 200 && c.G > 150 && c.B < 110 && c.R - c.B > 120) gold++;
+                }
+            Assert.True(gold > 8000, $"only {gold} gold pixels in the middle of the outcome screenshot");
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+
+    static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        return output;
+    }
+}

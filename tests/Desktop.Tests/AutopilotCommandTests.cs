@@ -1,0 +1,39 @@
+using System.Text.RegularExpressions;
+
+namespace DrivingSchool.Desktop.Tests;
+
+/// <summary>The headless autopilot run of the real executable: its last line and its exit code.</summary>
+public sealed class AutopilotCommandTests
+{
+    static string PlayScene => Path.Combine(ShellProcess.RepoContent, "scenes", "1.json");
+
+    static string LastLine(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+
+    [Fact]
+    public void AFinishedLevelPrintsItsStarsTimeAndCoins_AndExitsWithZero()
+    {
+        using var shell = new ShellProcess(PlayScene);
+        var (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "2", "--autopilot");
+        Assert.True(code == 0, err + output);
+        Assert.Matches(new Regex(@"^level 2: complete, 3 stars, \d+\.\d s, coins \+\d+$"), LastLine(output));
+    }
+
+    [Fact]
+    public void ALevelThatIsNotFinishedPrintsTheFailure_AndExitsWithOne()
+    {
+        using var shell = new ShellProcess(PlayScene);
+        // Level 4 has no route yet: the fuel gauge runs out.
+        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "4", "--autopilot");
+        Assert.Equal(1, code);
+        Assert.Matches(new Regex(@"^level 4: time over, \d+\.\d s$"), LastLine(output));
+    }
+
+    [Fact]
+    public void TheAutopilotNeedsALevel()
+    {
+        using var shell = new ShellProcess(PlayScene);
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--autopilot");
+        Assert.Equal(2, code);
+        Assert.Contains("--autopilot needs --level N", err);
+    }
+}
