@@ -124,7 +124,7 @@ public sealed class GameOverAndCompleteHandler : Script
     }
 
     /// <summary>Leaves the time scale alone: the menu restores it on its first frame.</summary>
-    public void MainMenu() => SceneLoader.Load("MainMenu");
+    public void MainMenu() => SceneLoader.Load(Menu.SceneNames.MainMenu);
 
     /// <summary>Reloads the current play scene, keeping the time scale.</summary>
     public void Restart() => SceneLoader.Load(SceneLoader.ActiveSceneName);
