@@ -34,6 +34,6 @@ public sealed class AutopilotCommandTests
         using var shell = new ShellProcess(PlayScene);
         var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--autopilot");
         Assert.Equal(2, code);
-        Assert.Contains("--autopilot needs --level N", err);
+        Assert.Contains("--autopilot with --headless needs --level N", err);
     }
 }
