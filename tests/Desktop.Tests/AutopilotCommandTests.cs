@@ -29,7 +29,7 @@ public sealed class AutopilotCommandTests
     }
 
     [Fact]
-    public void TheAutopilotNeedsALevel()
+    public void TheHeadlessAutopilotNeedsALevel()
     {
         using var shell = new ShellProcess(PlayScene);
         var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--autopilot");

@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Play;
 using DrivingSchool.Platform.Animation;
+using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Game.Autopilot;
@@ -18,11 +19,12 @@ public sealed class Autopilot : Script
     /// <summary>Share of the line's speeds to drive at: below 1 is a slower, more hesitant driver.</summary>
     public float SpeedFactor = 1f;
 
-    /// <summary>Metres before a wait point where the vehicle stands while the signal is not green.</summary>
+    /// <summary>Metres before a wait point where the vehicle's front stops while the signal is not green.</summary>
     public float StopShort = 0.5f;
 
     VehicleController? controller;
     IdealLine? line;
+    float front;
     Vector3[] points = [];
     float[] along = [];
     int segment;
@@ -73,7 +75,8 @@ public sealed class Autopilot : Script
         int wait = signalIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
-            float d = along[i] - s;
+            // Speeds and stop lines hold from where the vehicle's front reaches them; the bay is for its middle.
+            float d = along[i] - s - front;
             if (d > 120f) break;
             float v = line.SpeedAt(i) * SpeedFactor / 3.6f;
             var action = line.ActionAt(i);
@@ -86,6 +89,7 @@ public sealed class Autopilot : Script
             else if (action == LineAction.Park)
             {
                 v = 0f;
+                d += front;
             }
             target = MathF.Min(target, MathF.Sqrt(v * v + 2f * Deceleration * MathF.Max(0f, d)));
         }
@@ -170,6 +174,7 @@ public sealed class Autopilot : Script
         {
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
             line = null;
+            front = FrontOf(controller);
         }
         if (controller is null) return false;
         if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)
@@ -179,6 +184,14 @@ public sealed class Autopilot : Script
             Prepare(line);
         }
         return points.Length >= 2;
+    }
+
+    /// <summary>How far the vehicle's front is ahead of its origin, from its collision box.</summary>
+    static float FrontOf(VehicleController? car)
+    {
+        var box = car?.GetComponent<BoxCollider>();
+        if (box is null) return 2f;
+        return (box.Center.Z + box.Size.Z / 2f) * box.Transform.LossyScale.Z;
     }
 
     static IdealLine? FindLine()

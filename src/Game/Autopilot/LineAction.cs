@@ -5,7 +5,7 @@ public enum LineAction
 {
     None,
 
-    /// <summary>Stop before the point unless the next signal of the line is green for long enough.</summary>
+    /// <summary>Stop with the vehicle's front before the point unless the next signal of the line is green for long enough.</summary>
     WaitForGreen,
 
     /// <summary>Stop at the point (the bay) and put the gear selector in position 1.</summary>

@@ -9,42 +9,64 @@ namespace DrivingSchool.Platform.Ads;
 /// </summary>
 public static class VideoAdService
 {
-    const int Idle = 0, Loading = 1, Ready = 2;
+    enum State { Idle, Loading, Ready }
 
-    static int state;
+    static readonly object Gate = new();
+    static State state;
     static int generation;
 
     /// <summary>True when a video is ready to show; asking while idle starts a load.</summary>
     public static bool IsReady()
     {
-        int s = Volatile.Read(ref state);
-        if (s == Idle) BeginLoad();
-        return s == Ready;
+        lock (Gate)
+        {
+            if (state == State.Idle) BeginLoad();
+            return state == State.Ready;
+        }
     }
 
     /// <summary>Shows the ready video over the window; does nothing when none is ready.</summary>
     public static void Show()
     {
-        if (Interlocked.CompareExchange(ref state, Idle, Ready) != Ready) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Video, null, null, BeginLoad, null);
+        lock (Gate)
+        {
+            if (state != State.Ready) return;
+            state = State.Idle;
+        }
+        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Video, null, null, LoadNext, null);
     }
 
     /// <summary>Forgets the ready video and starts loading a new one (<see cref="AdNetwork.Reset"/>).</summary>
     internal static void Renew()
     {
-        Interlocked.Increment(ref generation);
-        Volatile.Write(ref state, Idle);
-        BeginLoad();
+        lock (Gate)
+        {
+            generation++;
+            state = State.Idle;
+            BeginLoad();
+        }
     }
 
+    static void LoadNext()
+    {
+        lock (Gate)
+        {
+            if (state == State.Idle) BeginLoad();
+        }
+    }
+
+    // Called with the gate held; the answer comes later on the network's worker.
     static void BeginLoad()
     {
-        if (Interlocked.CompareExchange(ref state, Loading, Idle) != Idle) return;
-        int gen = Volatile.Read(ref generation);
+        state = State.Loading;
+        int gen = generation;
         AdNetwork.Fetch(AdFormat.Video, filled =>
         {
-            if (gen != Volatile.Read(ref generation)) return;
-            Interlocked.CompareExchange(ref state, filled ? Ready : Idle, Loading);
+            lock (Gate)
+            {
+                // A load from before a reset answers for a network that is gone.
+                if (gen == generation && state == State.Loading) state = filled ? State.Ready : State.Idle;
+            }
         });
     }
 }

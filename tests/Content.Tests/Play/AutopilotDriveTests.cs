@@ -51,4 +51,23 @@ public sealed class AutopilotDriveTests
         var run = LevelRun.Drive(f.Runner, 1);
         Assert.Equal(RunOutcome.Complete, run.Outcome);
     }
+
+    public static TheoryData<int, int> EveryVehicleOnEveryRoute()
+    {
+        var data = new TheoryData<int, int>();
+        for (int level = 1; level <= 3; level++)
+            for (int car = 1; car <= 7; car++)
+                data.Add(level, car);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryVehicleOnEveryRoute))]
+    public void EveryVehicleCanBeDrivenRoundTheRoute(int level, int car)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, car);
+        var run = LevelRun.Drive(f.Runner, level);
+        Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
+    }
 }

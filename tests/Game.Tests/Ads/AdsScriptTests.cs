@@ -215,8 +215,11 @@ public sealed class AdsScriptTests
     public void FailedLoads_LogTheNetworksMessage()
     {
         using var f = new AdsFixture(fill: 0);
+        // Loads of different adverts answer in no set order; one at a time keeps the log in order.
         f.Script.RequestInterstitial();
+        AdsFixture.Settle();
         f.Script.RequestNativeExpressAdView();
+        AdsFixture.Settle();
         f.Script.RequestRewardBasedVideo();
 
         Assert.Equal(

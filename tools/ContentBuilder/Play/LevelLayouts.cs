@@ -43,7 +43,7 @@ public static class LevelLayouts
         var layout = new SceneObject("Level1") { Active = false };
         var r = new RouteBuilder(L.Lane(V(0, 0, -215), L.North), L.North, Cruise);
         float stopLine = -75 - L.HalfRoad - 2.2f;
-        r.To(V(0, 0, stopLine - 4.5f), Cruise, "WaitForGreen");
+        r.To(V(0, 0, stopLine - 1.5f), Cruise, "WaitForGreen");
         r.Turn(new Vector2(0, 0), +1, RightTurn, Cruise);
         r.Turn(new Vector2(-75, 0), -1, LeftTurn, Cruise);
         r.To(V(0, 0, 36), Cruise);
