@@ -37,6 +37,8 @@ public sealed class PlaySceneContractTests : IDisposable
         Assert.True(lm.spawn_Point.Length >= PlaySceneWriter.LevelCount);
         Assert.All(lm.Levels, l => Assert.False(l.ActiveSelf));
         Assert.True(Get<Timer2>($"{PlayHud.Root}/TimerBar").timerValue.Length >= PlaySceneWriter.LevelCount);
+        // Without it a finish unlocks nothing.
+        Assert.NotNull(Get<LevelComplete>(PlayHud.Root));
         foreach (var car in lm.car)
         {
             Assert.Equal("Vehicle", car.Tag);

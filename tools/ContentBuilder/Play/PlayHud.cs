@@ -69,6 +69,8 @@ public static class PlayHud
         hud.With("SteeringControls", ("wheel", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")));
         hud.With("PlayKeys");
         hud.With("PauseRestart");
+        // Unlocks the next level at a finish.
+        hud.With("LevelComplete");
 
         // The first-person dashboard sits behind everything else.
         var dash = Panel("Dashboard", Bottom, V(0, 0), V(1400, 150), "#14171FF2", 0f);
