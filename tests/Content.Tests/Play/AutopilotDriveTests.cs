@@ -70,4 +70,19 @@ public sealed class AutopilotDriveTests
         var run = LevelRun.Drive(f.Runner, level);
         Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
     }
+
+    [Fact]
+    public void SpeedingPastTheSchoolEndsTheRunWithTheOnlookersOut()
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(3);
+        // Every speed half as high again: the school stretch is driven at 33 km/h.
+        var run = LevelRun.Drive(f.Runner, 3, speedFactor: 1.5f);
+        Assert.Equal(RunOutcome.GameOver, run.Outcome);
+        var vehicle = DrivingSchool.Game.Play.VehicleScript.Instance!;
+        Assert.True(vehicle.characters.ActiveInHierarchy);
+        Assert.True(vehicle.finishedCamera.ActiveInHierarchy);
+        Assert.Contains("GameOver", DrivingSchool.Platform.Core.Log.DebugLines);
+        Assert.Equal(0, DrivingSchool.Game.State.GamePrefs.GetStars(3));
+    }
 }

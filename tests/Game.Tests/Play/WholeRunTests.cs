@@ -2,6 +2,7 @@ using System.Numerics;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Audio;
+using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Vehicles;
@@ -84,6 +85,35 @@ public sealed class WholeRunTests
         Assert.True(s.Handler.gameOver.ActiveSelf);
         Assert.True(s.Characters.ActiveSelf);
         Assert.Equal(1, Log.DebugLines.Count(l => l == "GameOver"));
+    }
+
+    [Fact]
+    public void ParkingBay_GearOneWhileStandingInIt_FinishesOnce()
+    {
+        using var f = new SceneFixture();
+        GamePrefs.BussLevelCompleted = 1;
+        var s = PlayScene.Build(f, level: 1, startFill: 0.5f, rate: 0f, beforeActivation: p =>
+        {
+            p.Spawns[0].Transform.Position = new Vector3(0, 0.5f, 20);
+            p.Spawns[0].Transform.Rotation = Quaternion.Identity;
+        });
+        var bay = Trigger(f, s.Layouts[0], "Parking_Stop", 20f);
+        bay.GetComponent<BoxCollider>()!.Size = new Vector3(6, 4, 8);
+        f.Run(0.5);
+        Assert.True(s.Hints["convertToNeutral"].ActiveSelf);
+        Assert.False(s.Rules.finishedLine);
+
+        s.Handler.GearPanelFunc(1);
+        f.Step(2);
+
+        Assert.Equal(2, GamePrefs.BussLevelCompleted);
+        Assert.False(s.Hints["convertToNeutral"].ActiveSelf);
+        Assert.False(s.Handler.parkingPoint);
+        Assert.True(s.FinishedCamera.ActiveSelf);
+        f.Run(1.0);
+        Assert.True(s.Handler.levelComplete.ActiveSelf);
+        Assert.Equal(3, GamePrefs.GetStars(1));
+        Assert.DoesNotContain(Clips.Applause, ((HeadlessAudioBackend)f.Runtime.Audio).Started);
     }
 
     static GameObject Trigger(SceneFixture f, GameObject layout, string tag, float z)

@@ -152,8 +152,10 @@ public static class LevelLayouts
         coin.With("Coins");
         coin.With("BoxCollider", ("Size", V(2.6f, 2.2f, 2.6f)), ("IsTrigger", true));
         coin.With("AudioSource", ("Clip", "coin"), ("PlayOnEnable", true), ("Enabled", false));
-        coin.Add(Mesh("Face", "Cylinder", V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D", yaw: 0)).Rotation = V(90, 0, 0);
-        coin.Add(Mesh("Inner", "Cylinder", V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
+        // Only the look turns; the pickup's volume stays put.
+        var spinner = coin.Child("Spinner", o => o.With("Spin", ("DegreesPerSecond", 120f)));
+        spinner.Add(Mesh("Face", "Cylinder", V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D")).Rotation = V(90, 0, 0);
+        spinner.Add(Mesh("Inner", "Cylinder", V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
         return coin;
     }
 
