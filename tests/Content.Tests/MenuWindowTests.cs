@@ -41,8 +41,9 @@ public sealed class MenuWindowTests
             Assert.True(game.HasExited, "the game did not end after its outcome:\n" + console.Recent);
             Assert.Equal(0, game.ExitCode);
 
-            var stored = JsonNode.Parse(File.ReadAllText(prefs))!.ToJsonString();
-            Assert.Contains("LevelKey1", stored);
+            var stored = JsonNode.Parse(File.ReadAllText(prefs))!["ints"]!;
+            Assert.InRange(stored["LevelKey1"]!.GetValue<int>(), 1, 3);
+            Assert.Equal(2, stored["BussLevelCompleted"]!.GetValue<int>());
             AssertPanelShows(shot);
         }
         finally

@@ -47,6 +47,10 @@ public sealed class VehicleScript : Script
     VehicleController? controller;
     Rigidbody? body;
 
+    // Set by a finish. The gauge stops only when the outcome hides it, 0.7 s later; a gauge that
+    // fills in between must not put a time-over on top of the finish.
+    bool finishTaken;
+
     VehicleController? Controller => controller ??= GetComponent<VehicleController>();
 
     Rigidbody? Body => body ??= GetComponent<Rigidbody>();
@@ -143,6 +147,7 @@ public sealed class VehicleScript : Script
             schoolZone_Attention.SetActive(false);
             HideSteering();
             finishedLine = true;
+            finishTaken = true;
             LevelComplete.Instance?.LevelCompleteFunc();
             CallAfter(nameof(ApplauseAudio), 0.5f);
         }
@@ -188,6 +193,7 @@ public sealed class VehicleScript : Script
         {
             convertToNeutral.SetActive(false);
             finishedLine = true;
+            finishTaken = true;
             HideSteering();
             LevelComplete.Instance?.LevelCompleteFunc();
             handler.parkingPoint = false;
@@ -209,8 +215,12 @@ public sealed class VehicleScript : Script
     /// <summary>Starts a failed run; every call repeats all steps and schedules another second stage.</summary>
     public void GameOver() => EndRun(nameof(CharactersAnimation));
 
-    /// <summary>Starts a timed-out run.</summary>
-    public void TimeOver() => EndRun(nameof(forTimeOverFunc));
+    /// <summary>Starts a timed-out run, unless the run has already finished.</summary>
+    public void TimeOver()
+    {
+        if (finishTaken) return;
+        EndRun(nameof(forTimeOverFunc));
+    }
 
     void EndRun(string secondStage)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Physics;
 
 namespace DrivingSchool.Platform.Vehicles;
 
@@ -26,8 +27,12 @@ public sealed class DrivingCamera : Script
     /// <summary>How quickly the chase view follows the vehicle's height, per second.</summary>
     public float HeightSmoothing = 6f;
 
+    /// <summary>How far in front of a wall the camera stays when one is in the way, metres.</summary>
+    const float WallMargin = 0.4f;
+
     float yaw;
     float focusY;
+    float reach = 1f;
     bool placed;
     Transform? placedFor;
 
@@ -84,9 +89,27 @@ public sealed class DrivingCamera : Script
         }
         var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var focus = new Vector3(pos.X, focusY, pos.Z);
-        Transform.Position = focus - back * Distance + new Vector3(0f, Height, 0f);
+        var wanted = focus - back * Distance + new Vector3(0f, Height, 0f);
+        Transform.Position = KeepClearOfWalls(focus + new Vector3(0f, Height * 0.5f, 0f), wanted, dt);
         // Look a little above the vehicle so it sits in the lower part of the picture.
         Transform.LookAt(focus + new Vector3(0f, Height * 0.35f, 0f) + back * (Distance * 0.25f));
+    }
+
+    /// <summary>
+    /// A wall or building between the vehicle and the wanted place pulls the camera in front of it at
+    /// once; when the view clears it eases back out.
+    /// </summary>
+    Vector3 KeepClearOfWalls(Vector3 pivot, Vector3 wanted, float dt)
+    {
+        var world = GameObject.Runtime.Services.Get<PhysicsWorld>();
+        var ray = wanted - pivot;
+        float length = ray.Length();
+        float clear = 1f;
+        if (world is not null && length > 0.01f && world.RaycastStatic(pivot, ray, length + WallMargin, out float hit))
+            clear = Math.Clamp((hit - WallMargin) / length, 0.1f, 1f);
+        if (clear < reach) reach = clear;
+        else reach += (clear - reach) * (1f - MathF.Exp(-2f * dt));
+        return pivot + ray * reach;
     }
 
     void FollowCab(Transform target)

@@ -40,6 +40,9 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     /// <summary>Front wheel angle at full lock at top speed, degrees.</summary>
     public float SteerAngleAtTopSpeed = 6f;
 
+    /// <summary>The most sideways acceleration the tyres hold in a turn, m/s² (about 0.9 g).</summary>
+    public float MaxLateralAccel = 9f;
+
     /// <summary>How quickly the wheels follow the steering input, per second.</summary>
     public float SteerResponse = 8f;
 
@@ -75,18 +78,27 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     /// <summary>Current front wheel angle in degrees, positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
-    Rigidbody? Body => body is { IsDestroyed: false } ? body : body = Owner?.GetComponent<Rigidbody>();
+    /// <summary>The vehicle's rigid body, set up for the model the first time it is found.</summary>
+    Rigidbody? Body
+    {
+        get
+        {
+            if (body is { IsDestroyed: false }) return body;
+            body = Owner?.GetComponent<Rigidbody>();
+            if (body is { } rb)
+            {
+                // Grip is the model's job; solver friction would only fight it.
+                rb.Friction = 0f;
+                rb.ContinuousCollision = true;
+                rb.KeepUpright = true;
+            }
+            return body;
+        }
+    }
 
     protected internal override void OnCreate()
     {
-        if (Body is { } rb)
-        {
-            // Grip is the model's job; solver friction would only fight it.
-            rb.Friction = 0f;
-            rb.ContinuousCollision = true;
-            rb.KeepUpright = true;
-            rb.Body?.ApplyMotionType();
-        }
+        _ = Body;
         PhysicsWorld.Of(GameObject.Runtime).AddHook(this);
         VehicleInput.Of(GameObject.Runtime);
     }
@@ -128,6 +140,13 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         steerAngle += (targetAngle - steerAngle) * (1f - MathF.Exp(-SteerResponse * dt));
         // Positive yaw turns +Z towards +X, which is to the left; steering right turns the other way.
         float yawRate = -vF / MathF.Max(WheelBase, 0.5f) * MathF.Tan(steerAngle * (MathF.PI / 180f));
+        // Past the tyres' grip the car runs wide instead of turning on rails.
+        float speed = MathF.Abs(vF);
+        if (speed > 0.1f && MaxLateralAccel > 0f)
+        {
+            float most = MaxLateralAccel / speed;
+            yawRate = Math.Clamp(yawRate, -most, most);
+        }
 
         vL *= MathF.Exp(-MathF.Max(Grip, 0f) * dt);
 

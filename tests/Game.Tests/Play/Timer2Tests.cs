@@ -28,6 +28,24 @@ public sealed class Timer2Tests
     }
 
     [Fact]
+    public void GaugeFillingUpJustAfterAFinish_StartsNoTimeOver()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1, startFill: 0.999f, rate: 5f);
+        f.Step();
+        Contacts.TriggerBegin(s.Rules, s.Volume("CheckPoint"));
+        f.Run(0.5);
+        Assert.Equal(1f, s.Clock.FillAmount); // full before the outcome hides the gauge
+
+        f.Run(1.5);
+
+        Assert.True(s.Handler.levelComplete.ActiveSelf);
+        Assert.False(s.Handler.gameOver.ActiveSelf);
+        Assert.True(s.Controller.Enabled);
+        Assert.Equal(1, s.Handler.stars);
+    }
+
+    [Fact]
     public void IncrementAboveOne_FillsTheGaugeAtOnce()
     {
         using var f = new SceneFixture(frameTime: 0.3);

@@ -86,4 +86,19 @@ public sealed class DrivingCameraTests
         Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.6f, $"{cam.Transform.Position} vs {expected}");
         Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Forward) > 0.9f);
     }
+
+    [Fact]
+    public void A_Wall_Behind_The_Car_Pulls_The_Chase_View_In_Front_Of_It_And_Triggers_Do_Not()
+    {
+        var (f, car, cam, _) = Setup();
+        using var _f = f;
+        f.Physics.Box("Zone", new Vector3(0, 2, -3), new Vector3(20, 6, 1), trigger: true);
+        f.Step(5);
+        Assert.Equal(-cam.Distance, cam.Transform.Position.Z, 1);
+
+        f.Physics.Box("Wall", new Vector3(0, 3, -6), new Vector3(20, 6, 0.5f));
+        f.Step(2);
+
+        Assert.InRange(cam.Transform.Position.Z, -5.8f, -4f);
+    }
 }

@@ -13,7 +13,7 @@ public sealed partial class MainMenuScene
     static SceneObject LevelMapObject()
     {
         var panel = Fill("LevelSelection").Inactive();
-        panel.Add(Backdrop("Dim", "#16203AF0"));
+        panel.Add(Backdrop("Dim", "#16203AF8"));
         panel.Add(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu("mainMenu")));
         panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
 
@@ -42,14 +42,16 @@ public sealed partial class MainMenuScene
         var icon = AddImage(Rect(IconName(level), TopLeft, V(x, y), V(136, 118), Center), "", UiTheme.PrimaryDark, 0.3f)
             .With("Button")
             .With("LevelIconController", ("level", level));
-        icon.Add(AddImage(new SceneObject("Tile").With("UiRect",
+        var tile = icon.Add(AddImage(new SceneObject("Tile").With("UiRect",
             ("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Offset", V(0, -3)), ("Size", V(-6, -9))), "", UiTheme.Primary, 0.3f));
+        // A dark strip under the stars, so gold reads on the orange tile.
+        tile.Add(Panel("StarBar", Bottom, V(0, -4), V(122, 40), "#1D2230C0", 1f));
         icon.Add(Label("Number", number, Top, V(0, 6), V(120, 58), 48f, UiTheme.White, bold: true, shadow: true));
         icon.Add(Image("Kind", LevelKinds.Icon(level), TopRight, V(-8, 8), V(28, 28), "#1D2230B0"));
         float[] starX = [-38, 0, 38];
         float[] starY = [-12, -16, -12];
         for (int s = 0; s < 3; s++)
-            icon.Add(Image($"Empty{s + 1}", "star-empty", Bottom, V(starX[s], starY[s]), V(34, 34), "#1D223090"));
+            icon.Add(Image($"Empty{s + 1}", "star-empty", Bottom, V(starX[s], starY[s]), V(34, 34), "#FFFFFF50"));
         var earned = icon.Add(Fill("Stars"));
         for (int s = 0; s < 3; s++)
             earned.Add(Image($"Star{s + 1}", "star", Bottom, V(starX[s], starY[s]), V(34, 34), UiTheme.Gold).Inactive());

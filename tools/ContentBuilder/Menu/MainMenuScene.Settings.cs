@@ -9,7 +9,7 @@ public sealed partial class MainMenuScene
     {
         var panel = Fill("Settings").Inactive();
         panel.Add(Backdrop("Dim"));
-        var card = panel.Add(Panel("Card", Center, V(0, 0), V(760, 580), UiTheme.Card, 0.15f));
+        var card = panel.Add(Panel("Card", Center, V(0, 0), V(760, 560), UiTheme.Card, 0.15f));
         card.Add(Image("Icon", "settings", Top, V(-150, 34), V(56, 56)));
         card.Add(Label("Heading", "SETTINGS", Top, V(30, 30), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
 

@@ -79,6 +79,8 @@ public sealed class PlaySceneWriter : IContentWriter
         // The start sound: enabled by the countdown, so its clip starts then.
         manager.With("AudioSource", ("Clip", "start"), ("PlayOnEnable", true), ("Enabled", false));
         roots.Add(manager);
+        // Unlocks the next level at the finish.
+        roots.Add(new SceneObject("LevelUnlock").With("LevelComplete"));
 
         roots.Add(new SceneObject(PlayHud.Buttons).With("ButtonScript"));
         roots.Add(PlayHud.Build(TimerValues, TimerMinutes, TimerSeconds));
