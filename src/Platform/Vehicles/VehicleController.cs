@@ -91,7 +91,6 @@ public sealed class VehicleController : Script, IPhysicsStepHook
                 rb.Friction = 0f;
                 rb.ContinuousCollision = true;
                 rb.KeepUpright = true;
-                rb.Body?.ApplyMotionType();
             }
             return body;
         }
