@@ -75,18 +75,28 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     /// <summary>Current front wheel angle in degrees, positive to the right.</summary>
     public float SteerAngle => steerAngle;
 
-    Rigidbody? Body => body is { IsDestroyed: false } ? body : body = Owner?.GetComponent<Rigidbody>();
+    /// <summary>The vehicle's rigid body, set up for the model the first time it is found.</summary>
+    Rigidbody? Body
+    {
+        get
+        {
+            if (body is { IsDestroyed: false }) return body;
+            body = Owner?.GetComponent<Rigidbody>();
+            if (body is { } rb)
+            {
+                // Grip is the model's job; solver friction would only fight it.
+                rb.Friction = 0f;
+                rb.ContinuousCollision = true;
+                rb.KeepUpright = true;
+                rb.Body?.ApplyMotionType();
+            }
+            return body;
+        }
+    }
 
     protected internal override void OnCreate()
     {
-        if (Body is { } rb)
-        {
-            // Grip is the model's job; solver friction would only fight it.
-            rb.Friction = 0f;
-            rb.ContinuousCollision = true;
-            rb.KeepUpright = true;
-            rb.Body?.ApplyMotionType();
-        }
+        _ = Body;
         PhysicsWorld.Of(GameObject.Runtime).AddHook(this);
         VehicleInput.Of(GameObject.Runtime);
     }

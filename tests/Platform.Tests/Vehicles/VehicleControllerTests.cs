@@ -113,4 +113,23 @@ public sealed class VehicleControllerTests
         Assert.Equal(vc.IdleRpm, idle, 0);
         Assert.InRange(vc.Rpm, idle + 500f, vc.MaxRpm);
     }
+
+    [Fact]
+    public void A_Controller_Put_On_Before_Its_Rigid_Body_Still_Drives_Upright()
+    {
+        using var f = new VehicleFixture();
+        var go = new Core.GameObject("Car");
+        var vc = go.AddComponent<VehicleController>();
+        go.AddComponent<Platform.Physics.Rigidbody>().Mass = 1200;
+        var box = go.AddComponent<Platform.Physics.BoxCollider>();
+        box.Size = new Vector3(1.8f, 1.4f, 4.2f);
+        box.Center = new Vector3(0, 0.7f, 0);
+
+        f.Hold(Key.W);
+        f.Hold(Key.D);
+        f.Run(4);
+
+        Assert.True(vc.CurrentSpeed > 20f);
+        Assert.Equal(1f, Vector3.Dot(go.Transform.Up, Vector3.UnitY), 3);
+    }
 }
