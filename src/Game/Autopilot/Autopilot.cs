@@ -70,6 +70,9 @@ public sealed class Autopilot : Script
             return;
         }
 
+        // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
+        float decel = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? Deceleration : MathF.Max(0.15f, car.RollingDrag * 0.85f);
+
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
         int wait = signalIndex;
@@ -91,7 +94,7 @@ public sealed class Autopilot : Script
                 v = 0f;
                 d += front;
             }
-            target = MathF.Min(target, MathF.Sqrt(v * v + 2f * Deceleration * MathF.Max(0f, d)));
+            target = MathF.Min(target, MathF.Sqrt(v * v + 2f * decel * MathF.Max(0f, d)));
         }
 
         bool atEnd = s >= end - 0.3f;

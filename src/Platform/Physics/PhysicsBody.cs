@@ -93,7 +93,7 @@ internal sealed class PhysicsBody
         }
         j.AffectedByGravity = rb.UseGravity;
         j.AllowedMotion = rb.KeepUpright ? MotionAxes.Linear | MotionAxes.AngularY : MotionAxes.All;
-        j.Friction = MathF.Max(rb.Friction, 0f);
+        j.Friction = rb.Friction;
         j.EnableCcd = rb.ContinuousCollision;
         // No hidden drag: a body keeps its speed unless something acts on it (vehicles add their own).
         j.Damping = (0f, 0.005f);

@@ -39,15 +39,44 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public bool UseGravity = true;
+    bool useGravity = true;
+    float friction = 0.3f;
+    bool continuousCollision;
+    bool keepUpright;
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            if (useGravity == value) return;
+            useGravity = value;
+            Body?.ApplyMotionType();
+        }
+    }
 
     /// <summary>Friction against what it touches; a pair uses the larger of its two values.</summary>
-    public float Friction = 0.3f;
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+            Body?.ApplyMotionType();
+        }
+    }
 
     /// <summary>Sweeps fast motion so the body cannot pass through thin walls between steps.</summary>
-    public bool ContinuousCollision;
-
-    bool keepUpright;
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            if (continuousCollision == value) return;
+            continuousCollision = value;
+            Body?.ApplyMotionType();
+        }
+    }
 
     /// <summary>Turns only about the world's up axis: it cannot pitch, roll or tip over.</summary>
     public bool KeepUpright

@@ -40,6 +40,9 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     /// <summary>Front wheel angle at full lock at top speed, degrees.</summary>
     public float SteerAngleAtTopSpeed = 6f;
 
+    /// <summary>The most sideways acceleration the tyres hold in a turn, m/s² (about 0.9 g).</summary>
+    public float MaxLateralAccel = 9f;
+
     /// <summary>How quickly the wheels follow the steering input, per second.</summary>
     public float SteerResponse = 8f;
 
@@ -88,7 +91,6 @@ public sealed class VehicleController : Script, IPhysicsStepHook
                 rb.Friction = 0f;
                 rb.ContinuousCollision = true;
                 rb.KeepUpright = true;
-                rb.Body?.ApplyMotionType();
             }
             return body;
         }
@@ -138,6 +140,13 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         steerAngle += (targetAngle - steerAngle) * (1f - MathF.Exp(-SteerResponse * dt));
         // Positive yaw turns +Z towards +X, which is to the left; steering right turns the other way.
         float yawRate = -vF / MathF.Max(WheelBase, 0.5f) * MathF.Tan(steerAngle * (MathF.PI / 180f));
+        // Past the tyres' grip the car runs wide instead of turning on rails.
+        float speed = MathF.Abs(vF);
+        if (speed > 0.1f && MaxLateralAccel > 0f)
+        {
+            float most = MaxLateralAccel / speed;
+            yawRate = Math.Clamp(yawRate, -most, most);
+        }
 
         vL *= MathF.Exp(-MathF.Max(Grip, 0f) * dt);
 

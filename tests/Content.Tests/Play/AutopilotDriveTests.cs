@@ -1,6 +1,7 @@
 using DrivingSchool.ContentBuilder;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Platform.Animation;
+using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Content.Tests.Play;
 
@@ -84,5 +85,20 @@ public sealed class AutopilotDriveTests
         Assert.True(vehicle.finishedCamera.ActiveInHierarchy);
         Assert.Contains("GameOver", DrivingSchool.Platform.Core.Log.DebugLines);
         Assert.Equal(0, DrivingSchool.Game.State.GamePrefs.GetStars(3));
+    }
+
+    // Level 1's signal is left out: rolling out to a red light from cruise takes longer than its gauge allows.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WithTheBrakePedalOffTheAutopilotRollsOutInTimeAndStillFinishes(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level);
+        f.Runner.Step();
+        // As on the no-brake levels: the pedal's component off, so no source brakes at all.
+        ScenePath.Get<TouchPedal>(f.Runtime, $"{PlayHud.Root}/Brake").Enabled = false;
+        var run = LevelRun.Drive(f.Runner, level);
+        Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
     }
 }

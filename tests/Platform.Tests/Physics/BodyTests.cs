@@ -193,4 +193,21 @@ public sealed class BodyTests
         Assert.InRange(fallen, 8.5f, 9.5f);
         Assert.Equal(fallen, crate.Transform.Position.Y);
     }
+
+    [Fact]
+    public void Gravity_Switched_Off_In_Flight_Leaves_The_Body_Coasting()
+    {
+        using var f = new PhysicsFixture();
+        var rock = f.Box("Rock", new Vector3(0, 50, 0), body: true, gravity: true);
+        var rb = rock.GetComponent<Rigidbody>()!;
+        f.Run(0.5);
+
+        rb.UseGravity = false;
+        f.Step(2);
+        float falling = rb.Velocity.Y;
+        f.Run(1);
+
+        Assert.True(falling < -4f);
+        Assert.Equal(falling, rb.Velocity.Y, 2);
+    }
 }

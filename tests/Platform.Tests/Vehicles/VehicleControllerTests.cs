@@ -132,4 +132,25 @@ public sealed class VehicleControllerTests
         Assert.True(vc.CurrentSpeed > 20f);
         Assert.Equal(1f, Vector3.Dot(go.Transform.Up, Vector3.UnitY), 3);
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    public void Full_Lock_Never_Turns_Harder_Than_The_Tyres_Hold(float kmh)
+    {
+        using var f = new VehicleFixture();
+        var vc = f.Vehicle();
+        f.Step(10);
+        f.Hold(Key.W);
+        f.TimeUntil(() => vc.CurrentSpeed >= kmh, 30);
+        f.Release(Key.W);
+        f.Hold(Key.D);
+        f.Run(1);
+
+        var rb = vc.GetComponent<Platform.Physics.Rigidbody>()!;
+        float v = rb.Velocity.Length();
+        // The cap is on the forward speed; the little sideways slip on top is allowed for.
+        Assert.InRange(MathF.Abs(rb.YawRate) * v, 2f, vc.MaxLateralAccel * 1.03f);
+    }
 }

@@ -4,13 +4,6 @@ using L = DrivingSchool.ContentBuilder.TownLayout;
 
 namespace DrivingSchool.ContentBuilder;
 
-/// <summary>A level's layout object, its spawn pose and what a clean drive through it pays.</summary>
-public sealed record LevelLayout(int Level, SceneObject Layout, Vector3 Spawn, float SpawnYaw, int Coins, int Gates)
-{
-    /// <summary>Coins a clean drive earns: 6 per pickup, 12 per way-out gate.</summary>
-    public int Earnings => Coins * 6 + Gates * 12;
-}
-
 /// <summary>
 /// The layouts of the levels a play scene serves. Levels 1 to 3 are full routes through the town:
 /// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses

@@ -215,8 +215,11 @@ public static class PlayHud
     static SceneObject Indicators()
     {
         var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
-        ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C75999"));
-        ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C75999"));
+        ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
+        ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
+        ind.With("TurnIndicators",
+            ("rightHint", Json.Ref($"{Hints}/TurnRight")), ("leftHint", Json.Ref($"{Hints}/TurnLeft")),
+            ("right", Json.Ref($"{Root}/Indicators/Right")), ("left", Json.Ref($"{Root}/Indicators/Left")));
         return ind;
     }
 

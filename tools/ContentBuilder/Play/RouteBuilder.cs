@@ -3,9 +3,6 @@ using L = DrivingSchool.ContentBuilder.TownLayout;
 
 namespace DrivingSchool.ContentBuilder;
 
-/// <summary>A tagged gate across the road: where it stands and which way the route passes it.</summary>
-public sealed record Gate(string Tag, Vector3 At, Vector3 Direction);
-
 /// <summary>
 /// Lays a level's route along the town's right-hand lanes: straight runs, turns at junctions
 /// (with the turn gate before and the way-out gate after), and the ideal line that goes with it.

@@ -3,11 +3,6 @@ using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
 
-/// <summary>One drivable vehicle: its look, its size and its handling.</summary>
-public sealed record VehicleSpec(
-    string Name, string Body, string Trim, float Width, float Length, float Height, float CabinHeight, float CabinLength, float CabinShift,
-    float Mass, float TopSpeed, float EngineForce, float BrakeForce, float MaxSteerAngle, float WheelBase, float Grip, float WheelSize, bool Bus = false);
-
 /// <summary>
 /// The seven vehicles of a play scene, in the order of the level manager's `car` array: five garage
 /// cars, a sixth, and the bus (index 6). Each carries the vehicle package's body, collider and

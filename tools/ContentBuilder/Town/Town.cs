@@ -4,16 +4,6 @@ using L = DrivingSchool.ContentBuilder.TownLayout;
 
 namespace DrivingSchool.ContentBuilder;
 
-/// <summary>What to put into a town besides its look.</summary>
-public sealed record TownOptions
-{
-    /// <summary>Static colliders on the ground, kerbs and buildings (off for a town that is only looked at).</summary>
-    public bool Colliders { get; init; } = true;
-
-    /// <summary>People on the pavements and the traffic round the roundabout.</summary>
-    public bool Life { get; init; } = true;
-}
-
 /// <summary>
 /// Builds the town every play scene (and the menu's backdrop) stands in: streets on a grid with
 /// pavements, buildings and trees, a roundabout whose centre carries the traffic target ("Fire"),

@@ -1,0 +1,69 @@
+using DrivingSchool.Game.Hud;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Game.Tests.Hud;
+
+public sealed class HudReadoutTests : IDisposable
+{
+    readonly SceneFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void TheLevelCompletePanelLightsAsManyStarsAsWereStored(int stored, int lit)
+    {
+        GamePrefs.Level = 5;
+        GamePrefs.SetStars(5, stored);
+        var stars = f.MakeWithChildren("Stars", 3, childrenActive: true);
+        stars.AddComponent<StarsReadout>();
+        f.Step();
+        Assert.Equal(lit, stars.Transform.Children.Count(c => c.GameObject.ActiveSelf));
+        Assert.All(Enumerable.Range(0, lit), i => Assert.True(stars.Transform.GetChild(i).GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(GamePrefs.Steering, true, false)]
+    [InlineData(GamePrefs.Arrows, false, true)]
+    [InlineData(GamePrefs.Tilt, false, false)]
+    [InlineData("", true, false)]
+    public void TheRunStartsWithTheSteeringControlOfTheSavedMode(string mode, bool wheel, bool arrows)
+    {
+        GamePrefs.Controls = mode;
+        var hud = f.Make("Hud");
+        var controls = hud.AddComponent<SteeringControls>();
+        controls.wheel = f.Make("Wheel", hud);
+        controls.rightArrow = f.Make("Right", hud, active: false);
+        controls.leftArrow = f.Make("Left", hud, active: false);
+        f.Step();
+        Assert.Equal(wheel, controls.wheel.ActiveSelf);
+        Assert.Equal(arrows, controls.rightArrow.ActiveSelf);
+        Assert.Equal(arrows, controls.leftArrow.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyTheSideOfTheTurnAheadBlinks()
+    {
+        var ind = f.Make("Indicators");
+        var t = ind.AddComponent<TurnIndicators>();
+        t.rightHint = f.Make("TurnRight");
+        t.leftHint = f.Make("TurnLeft", active: false);
+        t.right = f.Make("R", ind).AddComponent<Image>();
+        t.left = f.Make("L", ind).AddComponent<Image>();
+        var rightSeen = new HashSet<Rgba>();
+        var leftSeen = new HashSet<Rgba>();
+        for (int i = 0; i < 120; i++)
+        {
+            f.Step();
+            rightSeen.Add(t.right.Color);
+            leftSeen.Add(t.left.Color);
+        }
+        Assert.Equal(new HashSet<Rgba> { t.Lit, t.Dim }, rightSeen);
+        Assert.Equal(new HashSet<Rgba> { t.Dim }, leftSeen);
+    }
+}
