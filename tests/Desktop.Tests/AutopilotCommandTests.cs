@@ -22,10 +22,10 @@ public sealed class AutopilotCommandTests
     public void ALevelThatIsNotFinishedPrintsTheFailure_AndExitsWithOne()
     {
         using var shell = new ShellProcess(PlayScene);
-        // Level 4 has no route yet: the fuel gauge runs out.
-        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "4", "--autopilot");
+        // Level 8 has no route yet: the gauge runs out.
+        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "8", "--autopilot");
         Assert.Equal(1, code);
-        Assert.Matches(new Regex(@"^level 4: time over, \d+\.\d s$"), LastLine(output));
+        Assert.Matches(new Regex(@"^level 8: time over, \d+\.\d s$"), LastLine(output));
     }
 
     [Fact]

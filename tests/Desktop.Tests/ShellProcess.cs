@@ -69,8 +69,20 @@ public sealed class ShellProcess : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 
-    /// <summary>Runs to the end and returns the exit code and everything printed.</summary>
+    /// <summary>
+    /// Runs to the end and returns the exit code and everything printed. A start that the X server
+    /// refused (busy shared test machines do that now and then) is tried again, twice at most.
+    /// </summary>
     public (int code, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(timeout, args);
+            if (attempt == 3 || !result.stdout.Contains("Failed to initialize GLFW", StringComparison.Ordinal)) return result;
+        }
+    }
+
+    (int code, string stdout, string stderr) RunOnce(TimeSpan timeout, string[] args)
     {
         using var p = Start(args);
         var output = new StringBuilder();

@@ -6,9 +6,12 @@ namespace DrivingSchool.Desktop.Tests;
 /// <summary>A test that opens a real window: skipped, with the reason, where no X display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    // Probed once for the whole run, so every window test sees the same answer.
+    static readonly Lazy<string?> DisplayProblem = new(DisplayCheck.Problem);
+
     public WindowFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display: {problem}";
+        if (DisplayProblem.Value is { } problem) Skip = $"needs a display: {problem}";
     }
 
     /// <summary>The test sends keys to the window with xdotool, so it needs that tool too.</summary>

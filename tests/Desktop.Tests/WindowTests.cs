@@ -17,8 +17,8 @@ public sealed class WindowTests
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
         var shot = Path.Combine(shell.Folder, "out", "shot.png");
-        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
-        Assert.True(code == 0, $"exit {code}: {err}");
+        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
 
         var img = LoadImage(shot);
         try
@@ -44,8 +44,8 @@ public sealed class WindowTests
         var scene = ShellProcess.TestDriveScene;
         using var shell = new ShellProcess(scene);
         var shot = Path.Combine(shell.Folder, "drive.png");
-        var (code, _, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
-        Assert.True(code == 0, $"exit {code}: {err}");
+        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
         var sky = SkyOf(scene);
         var img = LoadImage(shot);
         try
@@ -64,19 +64,35 @@ public sealed class WindowTests
     public void HoldingW_DrivesTheVehicleForwards()
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
-        using var game = shell.Start("--scene", "testdrive", "--frames", "300", "--print-position", "Player");
+        using var game = shell.Start("--scene", "testdrive", "--frames", "600", "--print-position", "Player");
+        var output = new System.Text.StringBuilder();
+        using var drawing = new ManualResetEventSlim();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.StartsWith("position Player first", StringComparison.Ordinal)) drawing.Set();
+        };
+        var errors = new System.Text.StringBuilder();
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        // Keys go in only once the scene is up and drawing, however slow the machine is.
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!drawing.Wait(200))
+            Assert.True(!game.HasExited && DateTime.UtcNow < deadline, $"the game never drew its first frame: {output}{errors}");
         var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Xdotool("windowfocus", window);
-        Thread.Sleep(300);
+        Xdotool("windowfocus", "--sync", window);
         Xdotool("keydown", "w");
         Thread.Sleep(2000);
         Xdotool("keyup", "w");
-        var output = game.StandardOutput.ReadToEnd();
         Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        game.WaitForExit();
         Assert.Equal(0, game.ExitCode);
 
-        var first = Position(output, "first");
-        var last = Position(output, "last");
+        var text = output.ToString();
+        var first = Position(text, "first");
+        var last = Position(text, "last");
         Assert.True(last.Z - first.Z > 5f, $"the car went from {first} to {last}");
         Assert.InRange(MathF.Abs(last.X - first.X), 0f, 1f);
     }

@@ -34,6 +34,22 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Instances drawn by the last frame, summed over cameras.</summary>
     public int LastInstances { get; private set; }
 
+    /// <summary>The view of the last camera drawn (the benchmark's bare loop reuses it).</summary>
+    internal Camera3D LastView { get; private set; }
+
+    internal LitShader Shader => shader;
+
+    internal Material Material => material;
+
+    /// <summary>A copy of this frame's non-empty batches: mesh, lit or not, packed transforms.</summary>
+    internal List<(Mesh mesh, bool unlit, Matrix4x4[] transforms)> SnapshotBatches()
+    {
+        var list = new List<(Mesh, bool, Matrix4x4[])>();
+        for (int i = 0; i < batches.Length; i++)
+            if (batches[i].Count > 0) list.Add((meshes[(MeshShape)(i / 2)], (i & 1) == 1, batches[i].Transforms[..batches[i].Count]));
+        return list;
+    }
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         foreach (var b in batches) b.Clear();
@@ -85,11 +101,13 @@ public sealed class SceneDrawer : IDisposable
         float near = Math.Max(0.01f, cam.Near);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
         shader.Apply(settings, pos);
+        LastView = view;
         BeginMode3D(view);
         for (int i = 0; i < batches.Length; i++)
         {
             var b = batches[i];
             if (b.Count == 0) continue;
+            b.SortFrontToBack(pos);
             shader.SetUnlit((i & 1) == 1);
             DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Transforms, b.Count);
             LastDrawCalls++;

@@ -8,8 +8,17 @@ namespace DrivingSchool.Desktop.Shell;
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be opened, else why not.</summary>
+    static readonly object Gate = new();
+    static IntPtr probe;
+
+    /// <summary>Null when a window can be opened, else why not. Safe to call from several threads.</summary>
     public static string? Problem()
+    {
+        // Xlib is not thread-safe until told otherwise; one probe at a time.
+        lock (Gate) return Probe();
+    }
+
+    static string? Probe()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -17,9 +26,13 @@ public static partial class DisplayCheck
             return "no display: DISPLAY is not set (run under an X server, or use --headless)";
         try
         {
+            if (probe != IntPtr.Zero) return null;
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"cannot open the X display '{display}'";
-            XCloseDisplay(handle);
+            // Kept open for the life of the process: an X server started without -noreset (as
+            // xvfb-run starts it) resets when its last client leaves, and a window opened during
+            // that reset fails. With our probe still connected there is no such gap.
+            probe = handle;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -30,7 +43,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -7,10 +7,16 @@ namespace DrivingSchool.Content.Tests.Play;
 
 public sealed class AutopilotDriveTests
 {
+    public static TheoryData<int> LevelsWithRoutes()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= PlaySceneWriter.LevelCount; level++)
+            if (!PlaySceneWriter.LevelsWithoutRoute.Contains(level)) data.Add(level);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(LevelsWithRoutes))]
     public void TheAutopilotCompletesTheLevelWithThreeStarsAndEveryCoin(int level)
     {
         using var f = new PlaySceneFixture();
@@ -18,8 +24,8 @@ public sealed class AutopilotDriveTests
         var run = LevelRun.Drive(f.Runner, level);
         var expected = PlaySceneWriter.Layouts()[level - 1];
         Assert.Equal($"level {level}: complete, 3 stars, {run.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s, coins +{expected.Earnings}", run.Summary());
-        // A careful drive: 40 to 90 s.
-        Assert.InRange(run.Seconds, 40, 90);
+        // The first three levels are full routes for a careful driver: 40 to 90 s.
+        if (level <= 3) Assert.InRange(run.Seconds, 40, 90);
     }
 
     [Theory]

@@ -133,10 +133,10 @@ public sealed class PlaySceneContractTests : IDisposable
     }
 
     [Fact]
-    public void EveryFullLevelHasItsIdealLineAndFinish()
+    public void EveryLevelWithARouteHasItsIdealLineAndFinish()
     {
         var lm = Get<LevelManager>("LevelManager");
-        foreach (var level in new[] { 1, 2, 3 })
+        foreach (var level in Enumerable.Range(1, PlaySceneWriter.LevelCount).Except(PlaySceneWriter.LevelsWithoutRoute))
         {
             var layout = lm.Levels[level - 1];
             var line = layout.GetComponent<IdealLine>();

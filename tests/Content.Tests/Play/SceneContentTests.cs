@@ -50,9 +50,7 @@ public sealed class SceneContentTests
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(9)]
-    [InlineData(16)]
+    [InlineData(8)]
     public void ALevelWithoutARouteYetStillStartsCleanly(int level)
     {
         using var f = new PlaySceneFixture();

@@ -7,7 +7,9 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>
 /// The layouts of the levels a play scene serves. Levels 1 to 3 are full routes through the town:
 /// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses
-/// the school zone. Later levels have an empty layout until their routes are laid.
+/// the school zone. Levels 4 to 16 are shorter routes with what their kind needs that the town
+/// and the level manager do not already give (a signal, the school stretch, the car park; the
+/// railway crossing lies on the barrier levels' way); the roundabout level (8) has no route yet.
 /// </summary>
 public static class LevelLayouts
 {
@@ -21,8 +23,23 @@ public static class LevelLayouts
         1 => Level1(path),
         2 => Level2(path),
         3 => Level3(path),
+        4 => Later(4, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1), (new(-150, 0), -1)], 48),
+        5 => Later(5, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, 0), -1)], 62),
+        6 => Later(6, path, L.Lane(V(0, 0, -215), L.North), L.North, NoBrakeCruise, [(new(0, 0), +1)], 45, turnSpeed: 12),
+        7 => Later(7, path, L.Lane(V(-138, 0, 0), L.West), L.West, Cruise, [(new(75, 0), -1)], 45),
+        9 => Later(9, path, L.Lane(V(-215, 0, -75), L.West), L.West, 30, [(new(0, -75), +1)], 50),
+        10 => Later(10, path, L.Lane(V(75, 0, -215), L.North), L.North, Cruise, [(new(75, 0), -1)], 48, signalAt: new(75, -75)),
+        11 => Later(11, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), -1), (new(75, 0), +1)], 50),
+        12 => Later(12, path, L.Lane(V(-215, 0, 0), L.West), L.West, Cruise, [(new(-75, 0), -1), (new(-75, -75), +1)], 45),
+        13 => Later(13, path, L.Lane(V(0, 0, 215), L.South), L.South, Cruise, [(new(0, 0), -1)], 45, school: true),
+        14 => Later(14, path, L.Lane(V(215, 0, -75), L.East), L.East, NoBrakeCruise, [(new(75, -75), +1)], 40, turnSpeed: 12),
+        15 => Later(15, path, L.Lane(V(228, 0, 0), L.East), L.East, Cruise, [(new(75, 0), +1)], 50),
+        16 => Later(16, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, -75), +1)], 0, parking: true),
         _ => Empty(level),
     };
+
+    /// <summary>Cruising speed where the brake pedal is off: slow enough to roll out before the turns.</summary>
+    public const float NoBrakeCruise = 26f;
 
     static LevelLayout Empty(int level)
     {
@@ -35,29 +52,12 @@ public static class LevelLayouts
     {
         var layout = new SceneObject("Level1") { Active = false };
         var r = new RouteBuilder(L.Lane(V(0, 0, -215), L.North), L.North, Cruise);
-        float stopLine = -75 - L.HalfRoad - 2.2f;
-        r.To(V(0, 0, stopLine - 1.5f), Cruise, "WaitForGreen");
+        WaitAtSignal(layout, r, new Vector2(0, -75), offset: 2);
         r.Turn(new Vector2(0, 0), +1, RightTurn, Cruise);
         r.Turn(new Vector2(-75, 0), -1, LeftTurn, Cruise);
         r.To(V(0, 0, 36), Cruise);
         r.Ahead(10, Cruise);
-
-        // The signal at the first junction: its volumes cover the lane the route comes up.
-        var lane = L.Lane(V(0, 0, stopLine), L.North);
-        var poles = new List<(Vector3, float)> { (V(-L.HalfRoad - 1, 0.2f, stopLine - 0.5f), 180f), (V(L.HalfRoad + 1, 0.2f, -75 + L.HalfRoad + 1), 180f) };
-        var signal = layout.Child("Signal");
-        signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
-        signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
-        signal.Add(Box("StopLine", V(lane.X, 0.048f, stopLine), V(L.RoadWidth / 2, 0.01f, 0.5f), Palette.LaneWhite));
-        var green = Volume("GreenLine", "Green_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f));
-        var red = Volume("RedLine", "Red_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f));
-        signal.Add(TrafficSignal.Cycle("Cycle", poles, 10, 3, 9, offset: 2, greenVolume: green, redVolume: red));
-
-        int coins = AddCoins(layout, r, 22);
-        AddGates(layout, r);
-        Finish(layout, r.Last, r.Direction);
-        AddLine(layout, r, [$"{path}/Level1/Signal/Cycle"]);
-        return new LevelLayout(1, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+        return Complete(1, layout, r, [$"{path}/Level1/Signal/Cycle"]);
     }
 
     /// <summary>East along the middle street, left twice, then right into the car park and into the marked bay.</summary>
@@ -67,7 +67,106 @@ public static class LevelLayouts
         var r = new RouteBuilder(L.Lane(V(-138, 0, 0), L.West), L.West, Cruise);
         r.Turn(new Vector2(75, 0), -1, LeftTurn, Cruise);
         r.Turn(new Vector2(75, -75), -1, LeftTurn, 25);
-        // Into the car park: the approach gate, a slow right turn into the drive-in, then the bay.
+        IntoCarPark(layout, r);
+        return Complete(2, layout, r, []);
+    }
+
+    /// <summary>East along the southern street, right, then north past the school at walking pace, right again to the finish.</summary>
+    static LevelLayout Level3(string path)
+    {
+        var layout = new SceneObject("Level3") { Active = false };
+        var r = new RouteBuilder(L.Lane(V(-215, 0, -75), L.West), L.West, Cruise);
+        r.Turn(new Vector2(0, -75), +1, RightTurn, Cruise);
+        PastTheSchool(layout, r);
+        r.Turn(new Vector2(0, 75), +1, RightTurn, Cruise);
+        r.To(V(-34, 0, 0), Cruise);
+        return Complete(3, layout, r, []);
+    }
+
+    /// <summary>
+    /// A later level's route: from a start along the streets, turning at the junctions given (+1
+    /// right, -1 left), then on to the finish; with a signal before the first turn, the school
+    /// stretch or the car park at the end where the level's kind asks for them.
+    /// </summary>
+    static LevelLayout Later(int level, string path, Vector3 start, Vector3 dir, float cruise, (Vector2 At, int Side)[] turns, float after,
+        float turnSpeed = 0, Vector2? signalAt = null, bool school = false, bool parking = false)
+    {
+        var layout = new SceneObject($"Level{level}") { Active = false };
+        var r = new RouteBuilder(start, dir, cruise);
+        var signals = new List<string>();
+        if (signalAt is { } j)
+        {
+            WaitAtSignal(layout, r, j, offset: level * 3);
+            signals.Add($"{path}/Level{level}/Signal/Cycle");
+        }
+        if (school) PastTheSchool(layout, r);
+        foreach (var (at, side) in turns)
+            r.Turn(at, side, turnSpeed > 0 ? turnSpeed : side > 0 ? RightTurn : LeftTurn, cruise);
+        if (parking) IntoCarPark(layout, r);
+        else r.Ahead(after, cruise);
+        return Complete(level, layout, r, signals.ToArray());
+    }
+
+    static LevelLayout Complete(int level, SceneObject layout, RouteBuilder r, string[] signals)
+    {
+        int coins = AddCoins(layout, r, 22);
+        AddGates(layout, r);
+        if (layout.Children.All(c => c.Name != "Parking")) Finish(layout, r.Last, r.Direction);
+        AddLine(layout, r, signals);
+        return new LevelLayout(level, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+    }
+
+    /// <summary>A signal on the route's approach to a junction: the route waits for green at its stop line.</summary>
+    static void WaitAtSignal(SceneObject layout, RouteBuilder r, Vector2 junction, float offset)
+    {
+        var dir = r.Direction;
+        var j = V(junction.X, 0, junction.Y);
+        var lane = L.Lane(j, dir) - dir * (L.HalfRoad + 2.2f);
+        r.To(lane - dir * 1.5f, Cruise, "WaitForGreen");
+
+        // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
+        var right = L.RightOf(dir);
+        float yaw = MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;
+        var poles = new List<(Vector3, float)>
+        {
+            (lane + right * (L.LaneOffset + 1) + dir * -0.5f + V(0, 0.2f, 0), yaw),
+            (j - right * (L.HalfRoad + 1) + dir * (L.HalfRoad + 1) + V(0, 0.2f, 0), yaw),
+        };
+        var signal = layout.Child("Signal");
+        signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
+        signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
+        float laneYaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(L.RoadWidth / 2, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
+        var green = Volume("GreenLine", "Green_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
+        var red = Volume("RedLine", "Red_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
+        signal.Add(TrafficSignal.Cycle("Cycle", poles, 10, 3, 9, offset, greenVolume: green, redVolume: red));
+    }
+
+    /// <summary>The school stretch of the street x = 0, driven north or south at walking pace.</summary>
+    static void PastTheSchool(SceneObject layout, RouteBuilder r)
+    {
+        bool north = r.Direction.Z > 0;
+        float entry = north ? L.SchoolZoneStart : L.SchoolZoneEnd, exit = north ? L.SchoolZoneEnd : L.SchoolZoneStart;
+        float sign = north ? 1 : -1;
+        r.To(V(0, 0, entry - sign * 3), Cruise);
+        r.GateHere("SchoolZone_Trigger", back: 2);
+        r.To(V(0, 0, entry), SchoolSpeed);
+        r.To(V(0, 0, exit), SchoolSpeed);
+        r.To(V(0, 0, exit + sign * 1.5f), Cruise);
+
+        var school = layout.Child("SchoolZone");
+        float len = L.SchoolZoneEnd - L.SchoolZoneStart;
+        school.Add(Volume("Area", "SchoolZone_Area", V(0, 0, (L.SchoolZoneStart + L.SchoolZoneEnd) / 2), V(L.RoadWidth, 3, len)));
+        float laneX = L.Lane(V(0, 0, 0), r.Direction).X;
+        foreach (var z in new[] { L.SchoolZoneStart + 6, L.SchoolZoneEnd - 10 })
+            school.Add(Box($"Marking{z}", V(laneX, 0.048f, z), V(3.2f, 0.01f, 3.2f), Palette.LaneYellow));
+        // Children crossing by the school stay on the kerb while the route passes.
+        school.Add(Town.Person("CrossingGuard", V(-L.HalfRoad - 0.8f, 0.2f, L.SchoolCrossingZ + 2.5f), 90, 3));
+    }
+
+    /// <summary>From the street z = -75 heading east: the approach gate, a slow right turn into the drive-in, then the marked bay.</summary>
+    static void IntoCarPark(SceneObject layout, RouteBuilder r)
+    {
         var bay = new Vector3(L.MarkedBay.X, 0, L.MarkedBay.Y);
         r.GateHere("Right_Dir_Parking", back: -4);
         var entry = new Vector2(L.ParkingEntranceX, -75 - L.LaneOffset);
@@ -92,40 +191,6 @@ public static class LevelLayouts
         sign.Add(Mesh("Board", "Box", V(0, 2.6f, 0), V(0.9f, 0.9f, 0.08f), Palette.ParkingBlue));
         sign.Add(Mesh("Letter", "Box", V(0, 2.6f, 0.05f), V(0.18f, 0.6f, 0.02f), Palette.BarrierWhite));
         park.Add(Volume("Bay", "Parking_Stop", V(bay.X, 0, bay.Z - 0.3f), V(L.ParkingBayWidth - 0.4f, 2.5f, L.ParkingBayDepth - 0.8f)));
-
-        int coins = AddCoins(layout, r, 22);
-        AddGates(layout, r);
-        AddLine(layout, r, []);
-        return new LevelLayout(2, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
-    }
-
-    /// <summary>East along the southern street, right, then north past the school at walking pace, right again to the finish.</summary>
-    static LevelLayout Level3(string path)
-    {
-        var layout = new SceneObject("Level3") { Active = false };
-        var r = new RouteBuilder(L.Lane(V(-215, 0, -75), L.West), L.West, Cruise);
-        r.Turn(new Vector2(0, -75), +1, RightTurn, Cruise);
-        r.To(V(0, 0, L.SchoolZoneStart - 3), Cruise);
-        r.GateHere("SchoolZone_Trigger", back: 2);
-        r.To(V(0, 0, L.SchoolZoneStart), SchoolSpeed);
-        r.To(V(0, 0, L.SchoolZoneEnd), SchoolSpeed);
-        r.To(V(0, 0, L.SchoolZoneEnd + 1.5f), Cruise);
-        r.Turn(new Vector2(0, 75), +1, RightTurn, Cruise);
-        r.To(V(-34, 0, 0), Cruise);
-
-        var school = layout.Child("SchoolZone");
-        float len = L.SchoolZoneEnd - L.SchoolZoneStart;
-        school.Add(Volume("Area", "SchoolZone_Area", V(0, 0, (L.SchoolZoneStart + L.SchoolZoneEnd) / 2), V(L.RoadWidth, 3, len)));
-        foreach (var z in new[] { L.SchoolZoneStart + 6, L.SchoolZoneEnd - 10 })
-            school.Add(Box($"Marking{z}", V(-L.LaneOffset, 0.048f, z), V(3.2f, 0.01f, 3.2f), Palette.LaneYellow));
-        // Children crossing by the school stay on the kerb while the route passes.
-        school.Add(Town.Person("CrossingGuard", V(-L.HalfRoad - 0.8f, 0.2f, L.SchoolCrossingZ + 2.5f), 90, 3));
-
-        int coins = AddCoins(layout, r, 22);
-        AddGates(layout, r);
-        Finish(layout, r.Last, r.Direction);
-        AddLine(layout, r, []);
-        return new LevelLayout(3, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
     }
 
     /// <summary>Coin pickups on the line, in runs of (from, to, spacing) metres along it.</summary>
