@@ -92,4 +92,23 @@ public sealed class SceneContentTests
         Assert.Equal(DrivingSchool.Platform.Audio.Clips.Engine, sources[1].Clip);
         Assert.True(sources[1].Pitch > 0.8f, $"engine pitch {sources[1].Pitch} at {car.GetComponent<DrivingSchool.Platform.Vehicles.VehicleController>()!.CurrentSpeed} km/h");
     }
+
+    [Fact]
+    public void RoundaboutTrafficDrivesForwardsRoundTheFountainKeepingRight()
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(1);
+        f.Runner.Step();
+        var car = ScenePath.Find(f.Runtime, "RoundaboutTraffic/TrafficCar1");
+        var body = ScenePath.Find(f.Runtime, "RoundaboutTraffic/TrafficCar1/Body");
+        var fountain = GameObject.FindWithTag("Fire")!.Transform.Position;
+        var before = car.Transform.Position;
+        f.Run(0.2);
+        var moved = car.Transform.Position - before;
+        Assert.True(moved.Length() > 0.5f);
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(moved), body.Transform.Forward) > 0.9f, "the traffic car drives sideways or backwards");
+        // Keeping right, the fountain is on the driver's left.
+        var toFountain = fountain - car.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Dot(toFountain, -body.Transform.Right) > 0f);
+    }
 }

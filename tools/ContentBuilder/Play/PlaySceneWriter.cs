@@ -108,9 +108,9 @@ public sealed class PlaySceneWriter : IContentWriter
             var car = new SceneObject($"TrafficCar{k + 1}") { Tag = "Traffic", Position = at, Rotation = V(0, yaw, 0) };
             car.With("Traffic_Vehicle", ("speed", 6f));
             car.With("Rigidbody", ("Mass", 1200f), ("IsKinematic", true), ("UseGravity", false));
-            // It moves sideways (along its local x) while facing the fountain, so its body is turned to point along the motion.
+            // It moves sideways (along its right, local -x) while facing the fountain, so its body is turned to point along the motion.
             car.With("BoxCollider", ("Size", V(4.2f, 1.5f, 1.9f)), ("Center", V(0, 0.9f, 0)));
-            var body = car.Child("Body", o => o.Rotation = V(0, 90, 0));
+            var body = car.Child("Body", o => o.Rotation = V(0, -90, 0));
             AddMesh(body, "Box", V(1.85f, 0.8f, 4.2f), colours[k], V(0, 0.75f, 0));
             body.Add(Mesh("Cabin", "Box", V(0, 1.45f, -0.2f), V(1.65f, 0.65f, 2.2f), Palette.Window));
             body.Add(Mesh("Roof", "Box", V(0, 1.8f, -0.2f), V(1.6f, 0.06f, 2.1f), colours[k]));
