@@ -29,10 +29,16 @@ public sealed class GameConsole
     /// <summary>The last lines read, for failure messages.</summary>
     public string Recent => string.Join("\n", seen.Where(l => !l.StartsWith("stderr: ALSA", StringComparison.Ordinal)).TakeLast(40));
 
+    /// <summary>True while an advert the game reported still covers the window.</summary>
+    public bool AdvertShowing => closeAt is not null;
+
     /// <summary>Reads until a line starts with <paramref name="start"/>, and returns it.</summary>
     public string WaitFor(string start, TimeSpan timeout) =>
-        Pump(line => line.StartsWith(start, StringComparison.Ordinal), () => false, timeout)
-        ?? throw new TimeoutException($"no line starting \"{start}\"; the game said:\n{Recent}");
+        TryWaitFor(start, timeout) ?? throw new TimeoutException($"no line starting \"{start}\"; the game said:\n{Recent}");
+
+    /// <summary>As <see cref="WaitFor"/>, but null when no such line came in time.</summary>
+    public string? TryWaitFor(string start, TimeSpan timeout) =>
+        Pump(line => line.StartsWith(start, StringComparison.Ordinal), () => false, timeout);
 
     /// <summary>Reads (closing adverts) until <paramref name="done"/> holds or the time runs out.</summary>
     public void PumpUntil(Func<bool> done, TimeSpan timeout) => Pump(_ => false, done, timeout);

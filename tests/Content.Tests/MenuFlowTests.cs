@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Ui;
 
 namespace DrivingSchool.Content.Tests;
@@ -9,7 +10,36 @@ public sealed class MenuFlowTests : IDisposable
 {
     readonly MenuRun run = new();
 
-    public void Dispose() => run.Dispose();
+    public void Dispose()
+    {
+        run.Dispose();
+        AdNetwork.Reset();
+    }
+
+    [Theory]
+    [InlineData(1.0, 140, "Great, you     have     been      rewarded    with       100     coins")]
+    [InlineData(0.0, 40, "Sorry, the  ad     is   not   available")]
+    public void The_free_coins_button_plays_the_video_and_pays_or_says_there_is_none(double fill, int coins, string message)
+    {
+        AdNetwork.Reset(new AdSettings().WithAllFormats(fill, latencySeconds: 0));
+        GamePrefs.Coins = 40;
+        run.StartAtIntroAndReachMenu();
+        Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
+        run.Runner.Step();
+
+        run.Click("Canvas/MainMenu/FreeCoins");
+        // The video runs to its end and closes by itself in a run nobody watches.
+        Assert.True(run.Runner.RunUntil(() => !run.Runtime.InBackground, 30));
+        Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
+        run.Runner.Step(2);
+
+        Assert.Equal(coins, GamePrefs.Coins);
+        Assert.True(run.IsShown("Canvas/Result"));
+        Assert.Equal(message, run.Find("Canvas/Result/Message").GetComponent<Text>()!.Value);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find("Canvas/CoinsBar/Amount").GetComponent<Text>()!.Value);
+        run.Runner.Run(2.1);
+        Assert.False(run.IsShown("Canvas/Result"));
+    }
 
     [Fact]
     public void Fresh_start_opens_the_title_with_only_level_1_playable_and_the_wheel_chosen()

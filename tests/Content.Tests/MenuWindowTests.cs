@@ -28,12 +28,21 @@ public sealed class MenuWindowTests
             console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
             window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             var (play, level1) = MenuPoints(WindowSize(window));
-            // Let the menu's first frames lay it out before the first click.
-            Thread.Sleep(1000);
-            ClickIn(window, play);
-            Thread.Sleep(700);
-            ClickIn(window, level1);
-            console.WaitFor("scene 1", TimeSpan.FromSeconds(60));
+            // On a busy machine a click can come before the menu has laid itself out; the
+            // panels over the title and the map keep a repeated click harmless, so try again.
+            string? level = null;
+            for (int attempt = 0; attempt < 4 && level is null; attempt++)
+            {
+                Thread.Sleep(1000);
+                if (!console.AdvertShowing)
+                {
+                    ClickIn(window, play);
+                    Thread.Sleep(1000);
+                    ClickIn(window, level1);
+                }
+                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
+            }
+            Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
             var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(3));
             Assert.StartsWith("level 1: complete", outcome);
             // The advert at the finish goes too; then the game saves the panel and ends.

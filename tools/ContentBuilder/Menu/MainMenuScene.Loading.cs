@@ -15,8 +15,8 @@ public sealed partial class MainMenuScene
         panel.Add(IntroScene.Logo("Logo", Center, V(0, -150), 0.9f));
         panel.Add(Label("Caption", "LOADING", Center, V(0, -20), V(600, 70), 56f, UiTheme.White, bold: true, shadow: true));
         panel.Add(UiKit.Slider("Bar", Center, V(0, 60), V(720, 30)));
-        panel.Add(Image("TipIcon", "school-zone", Center, V(-330, 150), V(44, 44), UiTheme.Gold));
-        panel.Add(Label("Tip", "Tip: keep under 30 km/h in school zones and wait for the green light.", Center, V(30, 150), V(640, 60), UiTheme.Small, UiTheme.Muted, wrap: true));
+        panel.Add(Image("TipIcon", "school-zone", Center, V(-300, 150), V(44, 44), UiTheme.Gold));
+        panel.Add(Label("Tip", "Tip: keep under 30 km/h in school zones and wait for the green light.", Center, V(40, 150), V(620, 60), UiTheme.Small, UiTheme.Muted, align: "Left", wrap: true));
         return panel;
     }
 }
