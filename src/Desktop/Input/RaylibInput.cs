@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Desktop.Ads;
 using DrivingSchool.Platform.Backends;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -6,9 +7,10 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Input;
 
 /// <summary>Keyboard, mouse, the first gamepad and the window size, read from raylib each frame.</summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
 {
     static readonly KeyboardKey[] Map = BuildMap();
+    bool rawDown;
 
     public void Poll(InputState state)
     {
@@ -16,7 +18,12 @@ public sealed class RaylibInput : IInputBackend
         for (int k = 1; k < (int)Key.Count; k++)
             state.SetKey((Key)k, Map[k] != KeyboardKey.Null && IsKeyDown(Map[k]));
         state.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        state.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        var pointer = GetMousePosition();
+        bool down = IsMouseButtonDown(MouseButton.Left);
+        bool wasDown = rawDown;
+        rawDown = down;
+        if (banners is not null) down = banners.Filter(pointer, down, wasDown, state.WindowSize);
+        state.SetPointer(pointer, down);
         bool pad = IsGamepadAvailable(0);
         state.GamepadConnected = pad;
         if (pad)

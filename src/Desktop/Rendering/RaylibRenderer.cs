@@ -1,3 +1,4 @@
+using DrivingSchool.Desktop.Ads;
 using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
@@ -15,7 +16,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     readonly SceneDrawer scene = new();
     readonly UiDrawer ui = new();
+    readonly AdDrawer ads;
     string? screenshotPath;
+
+    public RaylibRenderer() => ads = new AdDrawer(ui.Fonts, ui.Sprites);
 
     public SceneDrawer Scene => scene;
 
@@ -37,6 +41,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ClearBackground(new Color(sky.R, sky.G, sky.B, (byte)255));
         scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
         EndDrawing();
     }

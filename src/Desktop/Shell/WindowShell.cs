@@ -1,3 +1,4 @@
+using DrivingSchool.Desktop.Ads;
 using DrivingSchool.Desktop.Audio;
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
@@ -40,7 +41,7 @@ public static class WindowShell
         var renderer = new RaylibRenderer();
         var audio = RaylibAudio.Open();
         runtime.Renderer = renderer;
-        runtime.InputSource = new RaylibInput();
+        runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
         runtime.Audio = audio;
         runtime.Scenes.Load(firstScene);
 
