@@ -21,11 +21,21 @@ public sealed class AutopilotCommandTests
     [Fact]
     public void ALevelThatIsNotFinishedPrintsTheFailure_AndExitsWithOne()
     {
-        using var shell = new ShellProcess(PlayScene);
-        // Level 8 has no route yet: the gauge runs out.
-        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "8", "--autopilot");
-        Assert.Equal(1, code);
-        Assert.Matches(new Regex(@"^level 8: time over, \d+\.\d s$"), LastLine(output));
+        // The play scene with its finish volumes renamed: level 1 cannot be finished, so the gauge runs out.
+        var folder = Directory.CreateTempSubdirectory("ds-nofinish-").FullName;
+        try
+        {
+            var scene = Path.Combine(folder, "1.json");
+            File.WriteAllText(scene, File.ReadAllText(PlayScene).Replace("\"tag\": \"CheckPoint\"", "\"tag\": \"Untagged\"", StringComparison.Ordinal));
+            using var shell = new ShellProcess(scene);
+            var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "1", "--autopilot");
+            Assert.Equal(1, code);
+            Assert.Matches(new Regex(@"^level 1: time over, \d+\.\d s$"), LastLine(output));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class Autopilot : Script
     float front;
     Vector3[] points = [];
     float[] along = [];
+    float[] lastDistance = [];
     int segment;
     int signalIndex;
     bool parked;
@@ -88,6 +89,11 @@ public sealed class Autopilot : Script
                 if (!MayPass(wait, d, speed)) v = 0f;
                 d -= StopShort;
                 wait++;
+            }
+            else if (action == LineAction.GiveWay)
+            {
+                if (!GapAt(points[i])) v = 0f;
+                d -= StopShort;
             }
             else if (action == LineAction.Park)
             {
@@ -171,6 +177,28 @@ public sealed class Autopilot : Script
         return cycle.TimeLeft > clearIn + 1f;
     }
 
+    /// <summary>
+    /// Whether the watched traffic leaves room at a give-way point: each vehicle is either going
+    /// away from it and clear ahead, or still far enough off when coming towards it.
+    /// </summary>
+    bool GapAt(Vector3 point)
+    {
+        var traffic = line!.Traffic;
+        bool gap = true;
+        for (int k = 0; k < traffic.Length && k < lastDistance.Length; k++)
+        {
+            var other = traffic[k];
+            if (other is null || other.IsDestroyed || !other.ActiveInHierarchy) continue;
+            var p = other.Transform.Position;
+            p.Y = 0;
+            float d = Vector3.Distance(p, point);
+            bool away = d > lastDistance[k];
+            lastDistance[k] = d;
+            if (away ? d < line.GapAhead : d < line.GapBehind) gap = false;
+        }
+        return gap;
+    }
+
     bool Ready()
     {
         if (controller is null || controller.IsDestroyed || !controller.GameObject.ActiveInHierarchy)
@@ -214,6 +242,8 @@ public sealed class Autopilot : Script
             points[i].Y = 0;
             along[i] = i == 0 ? 0f : along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
         }
+        lastDistance = new float[l.Traffic.Length];
+        Array.Fill(lastDistance, float.MaxValue);
         segment = 0;
         signalIndex = 0;
         parked = false;

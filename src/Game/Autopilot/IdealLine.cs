@@ -21,6 +21,15 @@ public sealed class IdealLine : Component
     /// <summary>The phase of each signal in which the way is open.</summary>
     public int GreenPhase;
 
+    /// <summary>The traffic a <see cref="LineAction.GiveWay"/> point waits for.</summary>
+    public GameObject[] Traffic = [];
+
+    /// <summary>A gap: traffic going away from the point is at least this far from it (m).</summary>
+    public float GapAhead = 9f;
+
+    /// <summary>A gap: traffic coming towards the point is at least this far from it (m).</summary>
+    public float GapBehind = 18f;
+
     public float SpeedAt(int i) => i < Speeds.Length ? Speeds[i] : Speeds.Length > 0 ? Speeds[^1] : 30f;
 
     public LineAction ActionAt(int i) => i < Actions.Length ? Actions[i] : LineAction.None;

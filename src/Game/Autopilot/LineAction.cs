@@ -8,6 +8,9 @@ public enum LineAction
     /// <summary>Stop with the vehicle's front before the point unless the next signal of the line is green for long enough.</summary>
     WaitForGreen,
 
+    /// <summary>Stop with the vehicle's front before the point until the watched traffic leaves a gap.</summary>
+    GiveWay,
+
     /// <summary>Stop at the point (the bay) and put the gear selector in position 1.</summary>
     Park,
 }

@@ -1,6 +1,7 @@
 using DrivingSchool.ContentBuilder;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Platform.Animation;
+using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Content.Tests.Play;
@@ -106,5 +107,30 @@ public sealed class AutopilotDriveTests
         ScenePath.Get<TouchPedal>(f.Runtime, $"{PlayHud.Root}/Brake").Enabled = false;
         var run = LevelRun.Drive(f.Runner, level);
         Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    [InlineData(80f)]
+    [InlineData(120f)]
+    [InlineData(160f)]
+    public void AtTheRoundaboutTheAutopilotWaitsForAGapWhereverTheTrafficIs(float degrees)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(8);
+        f.Runner.Step();
+        // Turn the traffic round the fountain, so the way in is blocked at another moment.
+        var fountain = GameObject.FindWithTag("Fire")!.Transform.Position;
+        var turn = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, degrees * MathF.PI / 180f);
+        foreach (var name in new[] { "TrafficCar1", "TrafficCar2" })
+        {
+            var car = ScenePath.Find(f.Runtime, $"RoundaboutTraffic/{name}").Transform;
+            var offset = car.Position - fountain;
+            car.Position = fountain + System.Numerics.Vector3.Transform(offset with { Y = 0 }, turn) + new System.Numerics.Vector3(0, car.Position.Y, 0);
+            car.LookAt(fountain, System.Numerics.Vector3.UnitY);
+        }
+        var run = LevelRun.Drive(f.Runner, 8);
+        Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3, run.Summary());
     }
 }

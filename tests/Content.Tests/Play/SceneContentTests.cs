@@ -49,18 +49,6 @@ public sealed class SceneContentTests
         }
     }
 
-    [Theory]
-    [InlineData(8)]
-    public void ALevelWithoutARouteYetStillStartsCleanly(int level)
-    {
-        using var f = new PlaySceneFixture();
-        f.StartLevel(level);
-        f.Run(5);
-        Assert.NotNull(VehicleScript.Instance);
-        Assert.True(VehicleScript.Instance.GameObject.ActiveInHierarchy);
-        Assert.DoesNotContain(Log.Lines, l => l.Contains("Error", StringComparison.Ordinal));
-    }
-
     [Fact]
     public void RestartFromThePausePanelDoesNotStartFrozen()
     {

@@ -9,7 +9,7 @@ namespace DrivingSchool.ContentBuilder;
 /// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses
 /// the school zone. Levels 4 to 16 are shorter routes with what their kind needs that the town
 /// and the level manager do not already give (a signal, the school stretch, the car park; the
-/// railway crossing lies on the barrier levels' way); the roundabout level (8) has no route yet.
+/// railway crossing lies on the barrier levels' way); the roundabout level (8) waits for a gap in the traffic going round.
 /// </summary>
 public static class LevelLayouts
 {
@@ -26,6 +26,7 @@ public static class LevelLayouts
         4 => Later(4, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1), (new(-150, 0), -1)], 48),
         5 => Later(5, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, 0), -1)], 62),
         6 => Later(6, path, L.Lane(V(0, 0, -215), L.North), L.North, NoBrakeCruise, [(new(0, 0), +1)], 45, turnSpeed: 12),
+        8 => Level8(path),
         7 => Later(7, path, L.Lane(V(-138, 0, 0), L.West), L.West, Cruise, [(new(75, 0), -1)], 45),
         9 => Later(9, path, L.Lane(V(-215, 0, -75), L.West), L.West, 30, [(new(0, -75), +1)], 50),
         10 => Later(10, path, L.Lane(V(75, 0, -215), L.North), L.North, Cruise, [(new(75, 0), -1)], 48, signalAt: new(75, -75)),
@@ -83,6 +84,36 @@ public static class LevelLayouts
         return Complete(3, layout, r, []);
     }
 
+    /// <summary>Close to the traffic going round the fountain: wait for a gap, then take the first exit to the east.</summary>
+    static LevelLayout Level8(string path)
+    {
+        const float ring = 21f;
+        var layout = new SceneObject("Level8") { Active = false };
+        var c = L.RoundaboutCentre;
+        var r = new RouteBuilder(L.Lane(V(c.X, 0, -138), L.North), L.North, Cruise);
+        r.To(V(0, 0, c.Y - 47), Cruise);
+        r.GateHere("Right_Direction");
+        // The give-way line is where the ring's asphalt starts.
+        r.To(V(0, 0, c.Y - L.RoundaboutRadius - 1), ring, "GiveWay");
+        float lane = L.RoundaboutLaneRadius, off = L.LaneOffset;
+        float inner = MathF.Sqrt(lane * lane - off * off);
+        r.ToPoint(V(c.X - off, 0, c.Y - inner), ring);
+        // Round the south-east quarter of the ring, the way the traffic goes.
+        float a0 = MathF.Atan2(-off, -inner), a1 = MathF.Atan2(-inner, -off) + MathF.Tau;
+        if (a0 < 0) a0 += MathF.Tau;
+        for (int k = 1; k <= 6; k++)
+        {
+            float a = a0 + (a1 - a0) * k / 6f;
+            r.ToPoint(V(c.X + MathF.Sin(a) * lane, 0, c.Y + MathF.Cos(a) * lane), k == 6 ? Cruise : ring);
+        }
+        r.ToPoint(r.Last + L.East * 2, Cruise);
+        r.Ahead(15, Cruise);
+        r.GateHere("Direction_Out");
+        r.Ahead(24, Cruise);
+        var level = Complete(8, layout, r, [], traffic: ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"]);
+        return level;
+    }
+
     /// <summary>
     /// A later level's route: from a start along the streets, turning at the junctions given (+1
     /// right, -1 left), then on to the finish; with a signal before the first turn, the school
@@ -107,12 +138,12 @@ public static class LevelLayouts
         return Complete(level, layout, r, signals.ToArray());
     }
 
-    static LevelLayout Complete(int level, SceneObject layout, RouteBuilder r, string[] signals)
+    static LevelLayout Complete(int level, SceneObject layout, RouteBuilder r, string[] signals, string[]? traffic = null)
     {
         int coins = AddCoins(layout, r, 22);
         AddGates(layout, r);
         if (layout.Children.All(c => c.Name != "Parking")) Finish(layout, r.Last, r.Direction);
-        AddLine(layout, r, signals);
+        AddLine(layout, r, signals, traffic ?? []);
         return new LevelLayout(level, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
     }
 
@@ -246,10 +277,14 @@ public static class LevelLayouts
         }
     }
 
-    static void AddLine(SceneObject layout, RouteBuilder r, string[] signals)
+    static void AddLine(SceneObject layout, RouteBuilder r, string[] signals, string[] traffic)
     {
-        layout.With("IdealLine",
+        var fields = new List<(string, object?)>
+        {
             ("Points", r.Points.ToArray()), ("Speeds", r.Speeds.ToArray()), ("Actions", r.Actions.ToArray()),
-            ("Signals", signals.Select(s => (object)Json.Ref(s)).ToArray()), ("GreenPhase", TrafficSignal.GreenPhase));
+            ("Signals", signals.Select(s => (object)Json.Ref(s)).ToArray()), ("GreenPhase", TrafficSignal.GreenPhase),
+        };
+        if (traffic.Length > 0) fields.Add(("Traffic", traffic.Select(t => (object)Json.Ref(t)).ToArray()));
+        layout.With("IdealLine", fields.ToArray());
     }
 }

@@ -17,12 +17,13 @@ public sealed class PlaySceneWriter : IContentWriter
     /// The gauge's fill rate per level, in thousandths per second, from the autopilot's time on the
     /// route: the gauge fills in about 1.6 times that (plus a signal's wait where there is one), so a
     /// careful clean drive finishes well under the three-star mark (0.95) and a dawdler does not.
+    /// The roundabout level (8) allows for a wait for a gap in its traffic too.
     /// The fuel levels (4, 12) fill by speed instead.
     /// </summary>
-    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 5, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14];
+    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14];
 
     /// <summary>Levels whose layout has no route yet (the gauge runs out there).</summary>
-    public static readonly int[] LevelsWithoutRoute = [8];
+    public static readonly int[] LevelsWithoutRoute = [];
 
     public const int TimerMinutes = 1;
     public const int TimerSeconds = 25;
