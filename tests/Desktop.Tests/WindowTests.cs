@@ -82,6 +82,8 @@ public sealed class WindowTests
         while (!drawing.Wait(200))
             Assert.True(!game.HasExited && DateTime.UtcNow < deadline, $"the game never drew its first frame: {output}{errors}");
         var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        // With no window manager the keyboard follows the pointer and the focus; set both.
+        Xdotool("mousemove", "--window", window, "640", "360");
         Xdotool("windowfocus", "--sync", window);
         Xdotool("keydown", "w");
         Thread.Sleep(2000);

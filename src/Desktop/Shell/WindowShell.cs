@@ -54,7 +54,8 @@ public static class WindowShell
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
-            runtime.Frame(Math.Min(GetFrameTime(), 0.1f));
+            // The runtime caps long frames itself.
+            runtime.Frame(GetFrameTime());
             if (frame == 1) tracker?.Print(runtime, "first");
             if (autopilot?.AfterFrame(renderer) is int done)
             {

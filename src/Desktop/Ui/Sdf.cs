@@ -27,10 +27,11 @@ public static class Sdf
     public static Func<Vector2, float> Arc(Vector2 c, float r, float halfWidth, float a0, float a1) => p =>
     {
         var d = p - c;
-        float ang = MathF.Atan2(d.X, -d.Y);
-        if (ang < a0 - MathF.PI) ang += 2 * MathF.PI;
-        if (ang > a1 + MathF.PI) ang -= 2 * MathF.PI;
-        if (ang >= a0 && ang <= a1) return MathF.Abs(d.Length() - r) - halfWidth;
+        // The pointer's angle brought into [a0, a0 + 2π), so arcs of any length test the same way.
+        float turn = 2 * MathF.PI;
+        float rel = (MathF.Atan2(d.X, -d.Y) - a0) % turn;
+        if (rel < 0) rel += turn;
+        if (rel <= a1 - a0) return MathF.Abs(d.Length() - r) - halfWidth;
         var e0 = c + r * new Vector2(MathF.Sin(a0), -MathF.Cos(a0));
         var e1 = c + r * new Vector2(MathF.Sin(a1), -MathF.Cos(a1));
         return MathF.Min(Vector2.Distance(p, e0), Vector2.Distance(p, e1)) - halfWidth;

@@ -137,8 +137,7 @@ public static class SpriteArt
                 c.Fill(Subtract(Union(Polygon(V(0, -0.8f), V(0.85f, -0.05f), V(0.62f, -0.05f), V(0.62f, 0.72f), V(-0.62f, 0.72f), V(-0.62f, -0.05f), V(-0.85f, -0.05f))), Box(V(0, 0.4f), V(0.18f, 0.33f), 0.05f)), White);
                 return true;
             case Sprites.Restart:
-                c.Fill(Arc(V(0, 0.05f), 0.58f, 0.12f, 0.5f, 5.6f), White);
-                c.Fill(Polygon(V(0.05f, -0.86f), V(0.5f, -0.52f), V(0.05f, -0.18f)), White);
+                ArcArrow(c, V(0, 0.04f), 0.56f, 0.12f, 0.45f, 5.3f);
                 return true;
             case Sprites.Next:
                 c.Fill(Union(Polygon(V(-0.7f, -0.6f), V(0.15f, 0), V(-0.7f, 0.6f)), Polygon(V(-0.05f, -0.6f), V(0.8f, 0), V(-0.05f, 0.6f))), White);
@@ -254,6 +253,16 @@ public static class SpriteArt
             float y = -halfHeight + 0.2f + i * (halfHeight * 2 - 0.4f) / Math.Max(1, ridges - 1);
             c.Fill(Box(V(0, y), V(halfWidth - 0.16f, 0.035f), 0.03f), Rgb(0x8A94A8));
         }
+    }
+
+    /// <summary>A ring arc running clockwise from <paramref name="a0"/> to <paramref name="a1"/>, with an arrowhead at its end.</summary>
+    static void ArcArrow(SpriteCanvas c, Vector2 centre, float r, float halfWidth, float a0, float a1)
+    {
+        c.Fill(Arc(centre, r, halfWidth, a0, a1), White);
+        var radial = V(MathF.Sin(a1), -MathF.Cos(a1));
+        var along = V(MathF.Cos(a1), MathF.Sin(a1));
+        var p = centre + radial * r;
+        c.Fill(Polygon(p + along * 0.3f, p + radial * 0.26f, p - radial * 0.26f), White);
     }
 
     static void Speaker(SpriteCanvas c) =>
