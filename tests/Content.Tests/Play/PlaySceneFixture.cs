@@ -31,5 +31,7 @@ public sealed class PlaySceneFixture : IDisposable
 
     public void Run(double seconds) => Runner.Run(seconds);
 
+    public void Step(int frames = 1) => Runner.Step(frames);
+
     public void Dispose() => Runtime.Dispose();
 }

@@ -99,4 +99,22 @@ public sealed class SceneContentTests
         var toFountain = fountain - car.Transform.Position;
         Assert.True(System.Numerics.Vector3.Dot(toFountain, -body.Transform.Right) > 0f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void TheCountdownReadsZeroWhenTheGaugeIsFull(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level);
+        f.Runner.Step();
+        var gauge = Timer2.Instance!;
+        var label = ScenePath.Get<DrivingSchool.Platform.Ui.Text>(f.Runtime, $"{PlayHud.Root}/TimerText");
+        // Stand still and let the time run out.
+        f.Runner.RunUntil(() => gauge.clock.FillAmount >= 0.985f, 300);
+        Assert.NotEqual("00:00", label.Value);
+        f.Runner.RunUntil(() => gauge.clock.FillAmount >= 1f, 300);
+        f.Step(2);
+        Assert.Equal("00:00", label.Value);
+    }
 }

@@ -67,6 +67,7 @@ public static class PlayHud
             ("gameOver", Json.Ref($"{Root}/GameOver")), ("pausePanel", Json.Ref($"{Root}/PausePanel")), ("TimeOver", Json.Ref($"{Root}/TimeOver")),
             ("levelManagerAudioSource", Json.Ref("LevelManager")), ("horn", Json.Ref($"{Root}/HornSound")), ("playMode_Sound", Json.Ref($"{Root}/PlayModeSound")));
         hud.With("SteeringControls", ("wheel", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")));
+        hud.With("TimerMatchesGauge", ("gauge", Json.Ref($"{Root}/TimerBar")), ("timer", Json.Ref($"{Root}/TimerText")));
         hud.With("PlayKeys");
         hud.With("PauseRestart");
         // Unlocks the next level at a finish.
