@@ -51,11 +51,12 @@ public static class DesktopFrameHarness
         var view = renderer.Scene.LastView;
         int instances = batches.Sum(b => b.transforms.Length);
 
-        var ours = new List<double>();
-        var bare = new List<double>();
+        var ours = new List<double>(Rounds * FramesPerRound);
+        var bare = new List<double>(Rounds * FramesPerRound);
+        long allocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            Measure(ours, () => runtime.Frame(1.0 / 60.0));
+            allocated += Measure(ours, () => runtime.Frame(1.0 / 60.0));
             Measure(bare, () => BareFrame(renderer.Scene, batches, view, runtime.RenderSettings));
         }
 
@@ -65,6 +66,7 @@ public static class DesktopFrameHarness
         Console.WriteLine(string.Create(c, $"  engine frame : median {oursMs:F2} ms ({1000 / oursMs:F0} fps), mean {ours.Average():F2} ms, p95 {Percentile(ours, 0.95):F2} ms"));
         Console.WriteLine(string.Create(c, $"  bare raylib  : median {bareMs:F2} ms ({1000 / bareMs:F0} fps), mean {bare.Average():F2} ms, p95 {Percentile(bare, 0.95):F2} ms"));
         Console.WriteLine(string.Create(c, $"  ratio        : {oursMs / bareMs:F2}x (goal 1.25x or less, and 60 fps or better)"));
+        Console.WriteLine(string.Create(c, $"  engine frame allocates {allocated / (double)ours.Count:F1} bytes a frame on the main thread"));
 
         renderer.Dispose();
         runtime.Dispose();
@@ -109,16 +111,19 @@ public static class DesktopFrameHarness
         EndDrawing();
     }
 
-    static void Measure(List<double> into, Action frame)
+    /// <summary>Times the frames one by one; returns the bytes the main thread allocated meanwhile.</summary>
+    static long Measure(List<double> into, Action frame)
     {
         for (int i = 0; i < 20; i++) frame();
         var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FramesPerRound; i++)
         {
             sw.Restart();
             frame();
             into.Add(sw.Elapsed.TotalMilliseconds);
         }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     static double Median(List<double> v) => Percentile(v, 0.5);

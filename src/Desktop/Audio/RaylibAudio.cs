@@ -39,7 +39,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public static RaylibAudio Open()
     {
-        InitAudioDevice();
+        // raylib's own warning and the sound system's probing would say the same thing many times.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        NativeStderr.Quietly(InitAudioDevice);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = IsAudioDeviceReady();
         if (!ready) Log.Warning("No audio playback device; the game runs silently.");
         return new RaylibAudio(ready);
