@@ -20,9 +20,10 @@ public sealed partial class MainMenuScene
 
         var steering = card.Add(Rect("Steering", Top, V(0, 236), V(680, 200)));
         steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: "Left"));
-        steering.Add(Selector("Wheel", -230, "WHEEL", "wheel", Menu("Steering")));
-        steering.Add(Selector("Arrows", 0, "ARROWS", "arrow-left", Menu("Arrows")));
-        steering.Add(Selector("Tilt", 230, "TILT", "car", Menu("TiltA")));
+        steering.Add(Selector("Wheel", -230, "WHEEL", ["wheel"], 0f, Menu("Steering")));
+        steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu("Arrows")));
+        // The tilt mode shows its car leaning.
+        steering.Add(Selector("Tilt", 230, "TILT", ["car"], -18f, Menu("TiltA")));
 
         card.Add(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel)));
         return panel;
@@ -32,29 +33,26 @@ public sealed partial class MainMenuScene
     /// A steering-mode selector. Child 0 is the chosen look and child 1 the other one; the menu
     /// script switches them. Both start as "not chosen": the menu picks the stored mode's.
     /// </summary>
-    static SceneObject Selector(string name, float x, string caption, string icon, System.Text.Json.Nodes.JsonObject choose)
+    static SceneObject Selector(string name, float x, string caption, string[] icons, float lean, System.Text.Json.Nodes.JsonObject choose)
     {
         var s = Rect(name, Top, V(x, 54), V(210, 140)).With("Button");
         var chosen = s.Add(AddImage(Fill("Chosen"), "", UiTheme.Primary, 0.3f).Inactive());
-        SelectorFace(chosen, caption, icon, UiTheme.Ink);
+        SelectorFace(chosen, caption, icons, lean, UiTheme.Ink);
         chosen.Add(Image("Tick", "check", TopRight, V(-10, 10), V(32, 32), UiTheme.Ink));
         var other = s.Add(AddImage(Fill("NotChosen"), "", UiTheme.CardLight, 0.3f));
-        SelectorFace(other, caption, icon, UiTheme.Muted);
+        SelectorFace(other, caption, icons, lean, UiTheme.Muted);
         return Calls(s, Click, choose);
     }
 
-    static void SelectorFace(SceneObject face, string caption, string icon, string color)
+    /// <summary>The icons side by side above the caption.</summary>
+    static void SelectorFace(SceneObject face, string caption, string[] icons, float lean, string color)
     {
-        if (icon == "arrow-left")
+        float size = icons.Length == 1 ? 64 : 54;
+        for (int i = 0; i < icons.Length; i++)
         {
-            face.Add(Image("Icon", "arrow-left", Top, V(-30, 18), V(54, 54), color));
-            face.Add(Image("Icon2", "arrow-right", Top, V(30, 18), V(54, 54), color));
-        }
-        else
-        {
-            var image = Image("Icon", icon, Top, V(0, 14), V(64, 64), color);
-            // The tilt mode shows its car leaning.
-            if (caption == "TILT") image.Rotation = new System.Numerics.Vector3(0, 0, -18);
+            float x = (i - (icons.Length - 1) / 2f) * 60;
+            var image = Image(i == 0 ? "Icon" : $"Icon{i + 1}", icons[i], Top, V(x, icons.Length == 1 ? 14 : 18), V(size, size), color);
+            image.Rotation = new System.Numerics.Vector3(0, 0, lean);
             face.Add(image);
         }
         face.Add(Label("Caption", caption, Bottom, V(0, -14), V(190, 40), 28f, color, bold: true));
