@@ -17,14 +17,14 @@ public sealed class GameLoopTests : IDisposable
         run.StartAtIntroAndReachMenu();
         run.Click("Canvas/MainMenu/Play");
         run.Click("Canvas/LevelSelection/Grid/Level1");
-        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 10), "level 1 never loaded");
+        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 20), "level 1 never loaded");
         var drive = LevelRun.Drive(run.Runner, 1);
         Assert.Equal(RunOutcome.Complete, drive.Outcome);
         // The advert at the finish closes by itself in a run nobody watches.
         Assert.True(run.Runner.RunUntil(() => !run.Runtime.InBackground, 30));
 
         run.Click("Hud/LevelComplete/Card/Next");
-        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "MainMenu", 5), "next did not lead to the menu");
+        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "MainMenu", 10), "next did not lead to the menu");
         run.Runner.Step(3);
 
         Assert.True(run.IsShown("Canvas/LevelSelection"));

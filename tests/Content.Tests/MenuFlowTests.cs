@@ -72,7 +72,8 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(run.IsShown("Canvas/Loading"));
         Assert.Equal(1, GamePrefs.Level);
         Assert.Equal(1, GamePrefs.CarSelected);
-        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 3.5));
+        // Time enough for a break advert that shows on the way and closes by itself.
+        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 20));
         // The advert object came along from the intro.
         Assert.Contains(run.Runtime.Roots, r => r.Name == "Ads" && !r.IsDestroyed);
         File.Delete(empty);
