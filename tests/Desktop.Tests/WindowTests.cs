@@ -81,7 +81,9 @@ public sealed class WindowTests
         var deadline = DateTime.UtcNow + Timeout;
         while (!drawing.Wait(200))
             Assert.True(!game.HasExited && DateTime.UtcNow < deadline, $"the game never drew its first frame: {output}{errors}");
-        var window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        // Other test runs may have game windows open on the same display: find ours by its process.
+        var window = Xdotool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Driving School$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         // With no window manager the keyboard follows the pointer and the focus; set both.
         Xdotool("mousemove", "--window", window, "640", "360");
         Xdotool("windowfocus", "--sync", window);
