@@ -12,6 +12,7 @@ namespace DrivingSchool.Content.Tests;
 /// The real game in a window, from a fresh start: the intro, the menu clicked with the mouse,
 /// level 1 driven by the autopilot to its level-complete panel.
 /// </summary>
+[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class MenuWindowTests
 {
     [WindowFact]

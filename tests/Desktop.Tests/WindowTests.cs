@@ -8,6 +8,7 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Tests;
 
 /// <summary>The real executable in a real window: what it draws, and that the keyboard drives.</summary>
+[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class WindowTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
