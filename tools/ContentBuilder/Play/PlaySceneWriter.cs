@@ -44,8 +44,8 @@ public sealed class PlaySceneWriter : IContentWriter
         var roots = new List<SceneObject> { Town.Build(), RoundaboutTraffic() };
 
         var vehicles = new SceneObject("Vehicles");
-        foreach (var spec in Vehicles.All)
-            vehicles.Add(Vehicles.Build(spec, "Vehicles", PlayHud.VehiclePaths));
+        foreach (var design in Vehicles.All)
+            vehicles.Add(Vehicles.Build(design, "Vehicles", PlayHud.VehiclePaths));
         roots.Add(vehicles);
 
         var first = layouts[0];

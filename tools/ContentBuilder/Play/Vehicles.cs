@@ -11,7 +11,7 @@ namespace DrivingSchool.ContentBuilder;
 /// </summary>
 public static class Vehicles
 {
-    public static readonly VehicleSpec[] All =
+    public static readonly VehicleDesign[] All =
     [
         new("Car1", "#E63946", "#1D2230", 1.8f, 4.0f, 0.8f, 0.7f, 2.0f, -0.2f, 1150, 130, 6200, 11000, 36, 2.5f, 9, 0.66f),
         new("Car2", "#FFC300", "#1D2230", 1.9f, 4.4f, 0.6f, 0.55f, 1.7f, -0.5f, 1250, 170, 8800, 13000, 32, 2.6f, 10, 0.68f),
@@ -27,7 +27,7 @@ public static class Vehicles
         string Right, string Left, string Straight, string Parking, string SchoolZone, string SchoolAttention,
         string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText);
 
-    public static SceneObject Build(VehicleSpec s, string parentPath, HudPaths hud)
+    public static SceneObject Build(VehicleDesign s, string parentPath, HudPaths hud)
     {
         var car = new SceneObject(s.Name) { Tag = "Vehicle", Active = false };
         float bodyY = s.WheelSize * 0.55f + s.Height / 2;
@@ -60,7 +60,7 @@ public static class Vehicles
         return car;
     }
 
-    static void CarBody(SceneObject body, VehicleSpec s, float y)
+    static void CarBody(SceneObject body, VehicleDesign s, float y)
     {
         AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
         float top = y + s.Height / 2;
@@ -79,7 +79,7 @@ public static class Vehicles
             body.Add(Mesh("BedRail", "Box", V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), s.Trim));
     }
 
-    static void BusBody(SceneObject body, VehicleSpec s, float y)
+    static void BusBody(SceneObject body, VehicleDesign s, float y)
     {
         AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
         body.Add(Mesh("Windows", "Box", V(0, y + 0.35f, -0.3f), V(s.Width + 0.04f, 0.8f, s.Length - 2.4f), Palette.Window));
@@ -91,7 +91,7 @@ public static class Vehicles
         Lights(body, s, y - 0.5f);
     }
 
-    static void Lights(SceneObject body, VehicleSpec s, float y)
+    static void Lights(SceneObject body, VehicleDesign s, float y)
     {
         float x = s.Width / 2 - 0.3f;
         foreach (var side in new[] { -1f, 1f })
@@ -101,7 +101,7 @@ public static class Vehicles
         }
     }
 
-    static void Wheels(SceneObject car, VehicleSpec s)
+    static void Wheels(SceneObject car, VehicleDesign s)
     {
         var wheels = car.Child("Wheels");
         float r = s.WheelSize, x = s.Width / 2 - 0.12f, z = s.WheelBase / 2;
@@ -117,7 +117,7 @@ public static class Vehicles
     }
 
     /// <summary>People who come to look after a game over: they stand beside the vehicle.</summary>
-    static void Onlookers(SceneObject car, VehicleSpec s)
+    static void Onlookers(SceneObject car, VehicleDesign s)
     {
         var group = car.Child("Onlookers", o => o.Active = false);
         float x = s.Width / 2 + 1.6f, z = s.Length / 2;
@@ -128,7 +128,7 @@ public static class Vehicles
     }
 
     /// <summary>The outcome camera: ahead of the vehicle and to one side, looking back at it.</summary>
-    static void FinishCamera(SceneObject car, VehicleSpec s, float height)
+    static void FinishCamera(SceneObject car, VehicleDesign s, float height)
     {
         float d = s.Bus ? 13f : 7.5f;
         var at = V(-d * 0.55f, height + (s.Bus ? 2.5f : 1.6f), s.Length / 2 + d * 0.8f);
@@ -147,5 +147,5 @@ public static class Vehicles
     /// <summary>Camera distance and height per vehicle number, as the level manager sets them.</summary>
     public static readonly (float Distance, float Height)[] CameraTable = [(9, 3), (7, 1.8f), (8, 2.5f), (9, 3.5f), (9.5f, 3.5f), (11, 4), (16, 6.5f)];
 
-    public static Vector3 Size(VehicleSpec s) => V(s.Width, s.Height, s.Length);
+    public static Vector3 Size(VehicleDesign s) => V(s.Width, s.Height, s.Length);
 }
