@@ -230,8 +230,12 @@ public static class SpriteArt
                 c.Fill(Circle(V(0, 0), 0.9f), Slate);
                 c.Fill(Arc(V(0, 0.05f), 0.68f, 0.07f, -2.2f, 2.2f), White);
                 c.Fill(Arc(V(0, 0.05f), 0.68f, 0.07f, 1.2f, 2.2f), Red);
-                c.Fill(Segment(V(0, 0.05f), V(0.38f, -0.32f), 0.06f), Rgb(0xFF7A45));
-                c.Fill(Circle(V(0, 0.05f), 0.1f), White);
+                return true;
+            case Sprites.Needle:
+                // Points up; the speed readout turns it about its centre, which sits on the dial's hub.
+                c.Shadow(Segment(V(0, 0.18f), V(0, -0.62f), 0.07f));
+                c.Fill(Segment(V(0, 0.18f), V(0, -0.62f), 0.07f), Rgb(0xFF7A45));
+                c.Fill(Circle(V(0, 0), 0.16f), White);
                 return true;
             case Sprites.Video:
                 c.Fill(Subtract(Box(V(0, 0), V(0.88f, 0.62f), 0.16f), Polygon(V(-0.22f, -0.32f), V(0.36f, 0), V(-0.22f, 0.32f))), White);

@@ -5,8 +5,9 @@ namespace DrivingSchool.Game.Hud;
 
 /// <summary>
 /// The speedometer's number: the speed of the player vehicle in whole km/h on the text label of
-/// its own object, and, when <see cref="Needle"/> is set, an image filled by the share of the
-/// vehicle's revolutions (the rev counter). The numbers are made once, so frames do not allocate.
+/// its own object; when <see cref="Needle"/> is set, an image filled by the share of the
+/// vehicle's revolutions (the rev counter); when <see cref="SpeedNeedle"/> is set, a pointer turned
+/// across the dial by the speed. The numbers are made once, so frames do not allocate.
 /// </summary>
 public sealed class SpeedReadout : Script
 {
@@ -15,6 +16,15 @@ public sealed class SpeedReadout : Script
 
     /// <summary>An image whose fill shows the engine's revolutions, or none.</summary>
     public Image? Needle;
+
+    /// <summary>A pointer drawn upright, turned about its centre to show the speed on the dial, or none.</summary>
+    public GameObject? SpeedNeedle;
+
+    /// <summary>The speed at the end of the dial's sweep, in km/h.</summary>
+    public float FullScale = 160f;
+
+    /// <summary>The dial's sweep in degrees, centred on straight up.</summary>
+    public float Sweep = 252f;
 
     Text? label;
     VehicleController? controller;
@@ -39,6 +49,11 @@ public sealed class SpeedReadout : Script
         {
             label.Value = Numbers[kmh];
             shown = kmh;
+        }
+        if (SpeedNeedle is not null && FullScale > 0f)
+        {
+            float share = Math.Clamp(controller.CurrentSpeed / FullScale, 0f, 1f);
+            SpeedNeedle.Transform.LocalEulerAngles = new Vector3(0f, 0f, Sweep * (share - 0.5f));
         }
         if (Needle is not null)
         {

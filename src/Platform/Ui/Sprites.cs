@@ -47,5 +47,6 @@ public static class Sprites
     public const string NoBrakes = "no-brakes";
     public const string Route = "route";
     public const string Speedometer = "speedometer";
+    public const string Needle = "needle";
     public const string Video = "video";
 }

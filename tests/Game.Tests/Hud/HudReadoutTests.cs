@@ -66,4 +66,24 @@ public sealed class HudReadoutTests : IDisposable
         Assert.Equal(new HashSet<Rgba> { t.Lit, t.Dim }, rightSeen);
         Assert.Equal(new HashSet<Rgba> { t.Dim }, leftSeen);
     }
+
+    [Theory]
+    [InlineData(0f, -126f)]
+    [InlineData(80f, 0f)]
+    [InlineData(160f, 126f)]
+    [InlineData(250f, 126f)]
+    public void TheSpeedNeedleSweepsTheDialWithTheSpeed(float kmh, float degrees)
+    {
+        var car = f.Make("Car", tag: "Vehicle");
+        var body = car.AddComponent<DrivingSchool.Platform.Physics.Rigidbody>();
+        body.UseGravity = false;
+        car.AddComponent<DrivingSchool.Platform.Vehicles.VehicleController>().Enabled = false;
+        body.Velocity = new System.Numerics.Vector3(0, 0, kmh / 3.6f);
+        var label = f.Make("Speed");
+        label.AddComponent<Text>();
+        var readout = label.AddComponent<SpeedReadout>();
+        readout.SpeedNeedle = f.Make("Needle", label);
+        f.Step();
+        Assert.InRange(readout.SpeedNeedle.Transform.LocalEulerAngles.Z, degrees - 2f, degrees + 2f);
+    }
 }

@@ -206,9 +206,11 @@ public static class PlayHud
         rpm.Components[^1].Fields["FillMethod"] = "Radial";
         rpm.Components[^1].Fields["FillAmount"] = 0f;
         var kmh = Image("Kmh", "speedometer", Bottom, V(0, -27), V(170, 170));
+        // The needle's centre sits on the dial's hub, a little below the middle of the dial.
+        kmh.Add(Image("Needle", "needle", Center, V(0, 4), V(170, 170)));
         // The number sits in the lower half of the dial, clear of its needle.
         var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
-        label.With("SpeedReadout", ("Needle", Json.Ref($"{Root}/Rpm")));
+        label.With("SpeedReadout", ("Needle", Json.Ref($"{Root}/Rpm")), ("SpeedNeedle", Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
         return [rpm, kmh, label];
     }
