@@ -11,8 +11,9 @@ public sealed class AutopilotDriveTests
     public static TheoryData<int> LevelsWithRoutes()
     {
         var data = new TheoryData<int>();
-        for (int level = 1; level <= PlaySceneWriter.LevelCount; level++)
-            if (!PlaySceneWriter.LevelsWithoutRoute.Contains(level)) data.Add(level);
+        foreach (var scene in PlaySceneWriter.Scenes)
+            foreach (var level in scene.Served)
+                if (!PlaySceneWriter.LevelsWithoutRoute.Contains(level)) data.Add(level);
         return data;
     }
 
@@ -21,10 +22,14 @@ public sealed class AutopilotDriveTests
     public void TheAutopilotCompletesTheLevelWithThreeStarsAndEveryCoin(int level)
     {
         using var f = new PlaySceneFixture();
-        f.StartLevel(level);
+        var scene = PlaySceneWriter.For(level);
+        f.StartLevel(level, scene: scene.SceneName);
         var run = LevelRun.Drive(f.Runner, level);
-        var expected = PlaySceneWriter.Layouts()[level - 1];
+        var expected = scene.Layouts()[level - 1];
         Assert.Equal($"level {level}: complete, 3 stars, {run.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s, coins +{expected.Earnings}", run.Summary());
+        // Chosen car 1, but the bus levels are driven in the bus.
+        bool bus = DrivingSchool.Game.Play.VehicleScript.Instance!.GameObject.Name == Vehicles.All[^1].Name;
+        Assert.Equal(DrivingSchool.Game.Play.LevelCatalogue.IsBusLevel(level), bus);
         // The first three levels are full routes for a careful driver: 40 to 90 s.
         if (level <= 3) Assert.InRange(run.Seconds, 40, 90);
     }

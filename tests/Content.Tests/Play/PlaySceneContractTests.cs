@@ -10,33 +10,39 @@ using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Content.Tests.Play;
 
-/// <summary>What the play scene's scripts rely on in scene "1": array sizes, child indices and wiring.</summary>
+/// <summary>What the play scenes' scripts rely on: array sizes, child indices and wiring.</summary>
 public sealed class PlaySceneContractTests : IDisposable
 {
     readonly PlaySceneFixture f = new();
 
-    public PlaySceneContractTests()
+    public void Dispose() => f.Dispose();
+
+    public static TheoryData<string> PlayScenes() => new(PlaySceneWriter.Scenes.Select(s => s.SceneName));
+
+    static PlaySceneWriter Writer(string scene) => PlaySceneWriter.Scenes.Single(s => s.SceneName == scene);
+
+    void Load(string scene = "1")
     {
         // Level 0 loads the scene as authored: no layout, no vehicle chosen.
-        f.Runtime.Scenes.Load(PlaySceneWriter.SceneName);
+        f.Runtime.Scenes.Load(scene);
         f.Runner.Step();
     }
-
-    public void Dispose() => f.Dispose();
 
     T Get<T>(string path) where T : class => ScenePath.Get<T>(f.Runtime, path);
 
     GameObject Find(string path) => ScenePath.Find(f.Runtime, path);
 
-    [Fact]
-    public void TheLevelManagerHasSevenVehiclesAndAnEntryForEveryLevelItServes()
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void TheLevelManagerHasSevenVehiclesAndAnEntryForEveryLevelItServes(string scene)
     {
+        Load(scene);
         var lm = Get<LevelManager>("LevelManager");
         Assert.Equal(7, lm.car.Length);
-        Assert.True(lm.Levels.Length >= PlaySceneWriter.LevelCount);
-        Assert.True(lm.spawn_Point.Length >= PlaySceneWriter.LevelCount);
+        Assert.True(lm.Levels.Length >= Writer(scene).LevelCount);
+        Assert.True(lm.spawn_Point.Length >= Writer(scene).LevelCount);
         Assert.All(lm.Levels, l => Assert.False(l.ActiveSelf));
-        Assert.True(Get<Timer2>($"{PlayHud.Root}/TimerBar").timerValue.Length >= PlaySceneWriter.LevelCount);
+        Assert.True(Get<Timer2>($"{PlayHud.Root}/TimerBar").timerValue.Length >= Writer(scene).LevelCount);
         // Without it a finish unlocks nothing.
         Assert.NotNull(Get<LevelComplete>(PlayHud.Root));
         foreach (var car in lm.car)
@@ -68,6 +74,7 @@ public sealed class PlaySceneContractTests : IDisposable
     [Fact]
     public void TheObjectiveTextsIconsAndCountdownHaveTheirChildren()
     {
+        Load();
         var lm = Get<LevelManager>("LevelManager");
         AssertInactiveChildren(lm.startingText, 10);
         Assert.Equal(2, lm.levels_Icons_Name.Transform.ChildCount);
@@ -93,6 +100,7 @@ public sealed class PlaySceneContractTests : IDisposable
     [Fact]
     public void TheGearPanelStartsInPositionThreeWithThePedalsOn()
     {
+        Load();
         var h = Get<GameOverAndCompleteHandler>(PlayHud.Root);
         Assert.True(h.gearPanel.Transform.ChildCount >= 6);
         Assert.False(h.gearPanel.Transform.GetChild(3).GameObject.ActiveSelf);
@@ -114,6 +122,7 @@ public sealed class PlaySceneContractTests : IDisposable
     [Fact]
     public void TheGaugeSitsUnderTheTimerBarSoHidingTheBarStopsIt()
     {
+        Load();
         var h = Get<GameOverAndCompleteHandler>(PlayHud.Root);
         var gauge = h.timerBar.GetComponentInChildren<Timer2>(includeInactive: true);
         Assert.NotNull(gauge);
@@ -121,9 +130,11 @@ public sealed class PlaySceneContractTests : IDisposable
         Assert.NotNull(h.timerText.GetComponent<DrivingSchool.Game.Play.Timer>());
     }
 
-    [Fact]
-    public void EveryReferenceOfThePlayScriptsIsSet()
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void EveryReferenceOfThePlayScriptsIsSet(string scene)
     {
+        Load(scene);
         var scripts = new List<Component> { Get<LevelManager>("LevelManager"), Get<GameOverAndCompleteHandler>(PlayHud.Root) };
         scripts.AddRange(Get<LevelManager>("LevelManager").car.Select(c => (Component)c.GetComponent<VehicleScript>()!));
         foreach (var s in scripts)
@@ -132,11 +143,13 @@ public sealed class PlaySceneContractTests : IDisposable
                     Assert.True(field.GetValue(s) is not null, $"{s} {field.Name} is not set");
     }
 
-    [Fact]
-    public void EveryLevelWithARouteHasItsIdealLineAndFinish()
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void EveryLevelItServesWithARouteHasItsIdealLineAndFinish(string scene)
     {
+        Load(scene);
         var lm = Get<LevelManager>("LevelManager");
-        foreach (var level in Enumerable.Range(1, PlaySceneWriter.LevelCount).Except(PlaySceneWriter.LevelsWithoutRoute))
+        foreach (var level in Writer(scene).Served.Except(PlaySceneWriter.LevelsWithoutRoute))
         {
             var layout = lm.Levels[level - 1];
             var line = layout.GetComponent<IdealLine>();

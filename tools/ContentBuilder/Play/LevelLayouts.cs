@@ -7,9 +7,9 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>
 /// The layouts of the levels a play scene serves. Levels 1 to 3 are full routes through the town:
 /// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses
-/// the school zone. Levels 4 to 16 are shorter routes with what their kind needs that the town
+/// the school zone. Levels 4 to 26 are shorter routes with what their kind needs that the town
 /// and the level manager do not already give (a signal, the school stretch, the car park; the
-/// railway crossing lies on the barrier levels' way); the roundabout level (8) waits for a gap in the traffic going round.
+/// railway crossing lies on the barrier levels' way); the roundabout levels (8, 19, 25) wait for a gap in the traffic going round.
 /// </summary>
 public static class LevelLayouts
 {
@@ -26,7 +26,7 @@ public static class LevelLayouts
         4 => Later(4, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1), (new(-150, 0), -1)], 48),
         5 => Later(5, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, 0), -1)], 62),
         6 => Later(6, path, L.Lane(V(0, 0, -215), L.North), L.North, NoBrakeCruise, [(new(0, 0), +1)], 45, turnSpeed: 12),
-        8 => Level8(path),
+        8 => Roundabout(8, -138),
         7 => Later(7, path, L.Lane(V(-138, 0, 0), L.West), L.West, Cruise, [(new(75, 0), -1)], 45),
         9 => Later(9, path, L.Lane(V(-215, 0, -75), L.West), L.West, 30, [(new(0, -75), +1)], 50),
         10 => Later(10, path, L.Lane(V(75, 0, -215), L.North), L.North, Cruise, [(new(75, 0), -1)], 48, signalAt: new(75, -75)),
@@ -36,13 +36,23 @@ public static class LevelLayouts
         14 => Later(14, path, L.Lane(V(215, 0, -75), L.East), L.East, NoBrakeCruise, [(new(75, -75), +1)], 40, turnSpeed: 12),
         15 => Later(15, path, L.Lane(V(228, 0, 0), L.East), L.East, Cruise, [(new(75, 0), +1)], 50),
         16 => Later(16, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, -75), +1)], 0, parking: true),
+        17 => Later(17, path, L.Lane(V(-150, 0, 215), L.South), L.South, 30, [(new(-150, 0), +1)], 50),
+        18 => Later(18, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1)], 48, signalAt: new(-75, -75)),
+        19 => Roundabout(19, -210),
+        20 => Later(20, path, L.Lane(V(75, 0, -138), L.North), L.North, Cruise, [(new(75, 0), -1)], 45),
+        21 => Later(21, path, L.Lane(V(0, 0, -215), L.North), L.North, Cruise, [(new(0, 75), -1)], 45, school: true),
+        22 => Later(22, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, -75), +1), (new(75, -75), -1)], 48),
+        23 => Later(23, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), -1)], 45, signalAt: new(150, 75)),
+        24 => Later(24, path, L.Lane(V(138, 0, 0), L.East), L.East, Cruise, [(new(-75, 0), -1)], 40),
+        25 => Roundabout(25, -170),
+        26 => Later(26, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), +1)], 62),
         _ => Empty(level),
     };
 
     /// <summary>Cruising speed where the brake pedal is off: slow enough to roll out before the turns.</summary>
     public const float NoBrakeCruise = 26f;
 
-    static LevelLayout Empty(int level)
+    public static LevelLayout Empty(int level)
     {
         var start = L.Lane(V(0, 0, -215), L.North);
         return new LevelLayout(level, new SceneObject($"Level{level}") { Active = false }, start, 0, 0, 0);
@@ -84,13 +94,13 @@ public static class LevelLayouts
         return Complete(3, layout, r, []);
     }
 
-    /// <summary>Close to the traffic going round the fountain: wait for a gap, then take the first exit to the east.</summary>
-    static LevelLayout Level8(string path)
+    /// <summary>North up to the traffic going round the fountain from <paramref name="startZ"/>: wait for a gap, then take the first exit to the east.</summary>
+    static LevelLayout Roundabout(int level, float startZ)
     {
         const float ring = 21f;
-        var layout = new SceneObject("Level8") { Active = false };
+        var layout = new SceneObject($"Level{level}") { Active = false };
         var c = L.RoundaboutCentre;
-        var r = new RouteBuilder(L.Lane(V(c.X, 0, -138), L.North), L.North, Cruise);
+        var r = new RouteBuilder(L.Lane(V(c.X, 0, startZ), L.North), L.North, Cruise);
         r.To(V(0, 0, c.Y - 47), Cruise);
         r.GateHere("Right_Direction");
         // The give-way line is where the ring's asphalt starts.
@@ -110,8 +120,7 @@ public static class LevelLayouts
         r.Ahead(15, Cruise);
         r.GateHere("Direction_Out");
         r.Ahead(24, Cruise);
-        var level = Complete(8, layout, r, [], traffic: ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"]);
-        return level;
+        return Complete(level, layout, r, [], traffic: ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"]);
     }
 
     /// <summary>

@@ -5,22 +5,37 @@ using static DrivingSchool.ContentBuilder.Shapes;
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// Writes the play scene "1", which serves levels 1 to 16: the town, the seven vehicles, the
-/// cameras, the level manager with every level's layout and spawn point, and the HUD.
+/// Writes a play scene serving a run of levels: the town, the seven vehicles, the cameras, the
+/// level manager with a layout and spawn point for every level up to the last it serves (those it
+/// does not serve are empty), and the HUD.
 /// </summary>
-public sealed class PlaySceneWriter : IContentWriter
+public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLevel) : IContentWriter
 {
-    public const string SceneName = "1";
-    public const int LevelCount = 16;
+    /// <summary>The play scenes and the levels each serves.</summary>
+    public static readonly PlaySceneWriter[] Scenes = [new("1", 1, 16), new("3", 17, 20), new("4", 21, 26)];
+
+    /// <summary>The scene serving a level.</summary>
+    public static PlaySceneWriter For(int level) => Scenes.Single(s => s.Serves(level));
+
+    public string SceneName { get; } = sceneName;
+    public int FirstLevel { get; } = firstLevel;
+
+    /// <summary>The last level served, and so the number of entries of the level manager's arrays.</summary>
+    public int LevelCount { get; } = lastLevel;
+
+    public IEnumerable<int> Served => Enumerable.Range(FirstLevel, LevelCount - FirstLevel + 1);
+
+    public bool Serves(int level) => level >= FirstLevel && level <= LevelCount;
 
     /// <summary>
     /// The gauge's fill rate per level, in thousandths per second, from the autopilot's time on the
     /// route: the gauge fills in about 1.6 times that (plus a signal's wait where there is one), so a
     /// careful clean drive finishes well under the three-star mark (0.95) and a dawdler does not.
-    /// The roundabout level (8) allows for a wait for a gap in its traffic too.
+    /// The roundabout levels (8, 19, 25) allow for a wait for a gap in their traffic too.
     /// The fuel levels (4, 12) fill by speed instead.
     /// </summary>
-    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14];
+    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14,
+        17.5f, 21, 16, 27.5f, 16, 19.5f, 17.5f, 21.5f, 18.5f, 20.5f];
 
     /// <summary>Levels whose layout has no route yet (the gauge runs out there).</summary>
     public static readonly int[] LevelsWithoutRoute = [];
@@ -28,8 +43,8 @@ public sealed class PlaySceneWriter : IContentWriter
     public const int TimerMinutes = 1;
     public const int TimerSeconds = 25;
 
-    public static IReadOnlyList<LevelLayout> Layouts() =>
-        Enumerable.Range(1, LevelCount).Select(n => LevelLayouts.Build(n, "Levels")).ToList();
+    public IReadOnlyList<LevelLayout> Layouts() =>
+        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(n, "Levels") : LevelLayouts.Empty(n)).ToList();
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -38,7 +53,7 @@ public sealed class PlaySceneWriter : IContentWriter
         yield return file;
     }
 
-    public static List<SceneObject> Roots()
+    public List<SceneObject> Roots()
     {
         var layouts = Layouts();
         var roots = new List<SceneObject> { Town.Build(), RoundaboutTraffic() };
@@ -48,7 +63,7 @@ public sealed class PlaySceneWriter : IContentWriter
             vehicles.Add(Vehicles.Build(design, "Vehicles", PlayHud.VehiclePaths));
         roots.Add(vehicles);
 
-        var first = layouts[0];
+        var first = layouts[FirstLevel - 1];
         var camera = new SceneObject("DrivingCamera")
         {
             Position = first.Spawn - Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
@@ -89,7 +104,7 @@ public sealed class PlaySceneWriter : IContentWriter
         roots.Add(new SceneObject("LevelUnlock").With("LevelComplete"));
 
         roots.Add(new SceneObject(PlayHud.Buttons).With("ButtonScript"));
-        roots.Add(PlayHud.Build(TimerValues, TimerMinutes, TimerSeconds));
+        roots.Add(PlayHud.Build(TimerValues[..LevelCount], TimerMinutes, TimerSeconds));
         return roots;
     }
 
