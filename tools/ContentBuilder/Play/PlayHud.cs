@@ -155,13 +155,12 @@ public static class PlayHud
         fill.Components[^1].Fields["FillAmount"] = 0f;
         bar.Add(fill);
         bar.Add(Image("ClockIcon", "clock", Left, V(-40, 0), V(34, 34), UiTheme.White));
+        // Past the first mark the rating drops to two stars, past the second to one.
         foreach (var (at, stars) in new[] { (0.95f, 2), (0.98f, 1) })
-        {
-            float x = -220 + 440 * at;
-            bar.Add(Panel($"Mark{stars}", Center, V(x, 0), V(3, 30), "#FFFFFFCC", 0f));
-            bar.Add(Image($"Star{stars}", "star", Center, V(x - 2, -24), V(18, 18), UiTheme.Gold));
-        }
-        bar.Add(Image("Star3", "star", Center, V(-220 + 440 * 0.475f, -24), V(18, 18), UiTheme.Gold));
+            bar.Add(Panel($"Mark{stars}", Center, V(-220 + 440 * at, 0), V(3, 30), "#FFFFFFCC", 0f));
+        // Three stars over the stretch that earns them, so the marks read at a glance.
+        for (int k = -1; k <= 1; k++)
+            bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * 0.475f + k * 20, -24), V(18, 18), UiTheme.Gold));
         return bar;
     }
 
