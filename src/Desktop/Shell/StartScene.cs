@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 
@@ -10,15 +11,6 @@ public static class StartScene
     public const string Intro = "intro";
     public const string TestDrive = "testdrive";
 
-    /// <summary>The play scene that holds a level's layout.</summary>
-    public static string PlaySceneFor(int level) => level switch
-    {
-        >= 1 and <= 16 => "1",
-        >= 17 and <= 20 => "3",
-        >= 21 and <= CommandLine.MaxLevel => "4",
-        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "levels run from 1 to 26"),
-    };
-
     /// <summary>
     /// The scene to load, or an error message. A level start stores the level with the defaults the
     /// menu fills in before it opens a level: the first vehicle, and the steering wheel as controls.
@@ -28,11 +20,10 @@ public static class StartScene
         var registry = runtime.Scenes.Registry;
         if (options.Level is int level)
         {
-            var scene = PlaySceneFor(level);
+            if (SceneNames.PlayScene(level) is not { } scene)
+                return (null, $"levels run from 1 to {CommandLine.MaxLevel}");
             if (registry.Resolve(scene) is null) return (null, $"level {level} needs the scene '{scene}', which this build does not have");
-            GamePrefs.Level = level;
-            if (GamePrefs.CarSelected == 0) GamePrefs.CarSelected = 1;
-            if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
+            GamePrefs.ChooseLevel(level);
             return (scene, null);
         }
         if (options.Scene is { } named)

@@ -101,9 +101,7 @@ public sealed partial class CanvasPanelHandler : Script
     /// <summary>Stores the level, fills in the vehicle and steering mode when unset, and lays the loading panel over the map.</summary>
     public void PlayLevel(int n)
     {
-        GamePrefs.Level = n;
-        if (GamePrefs.CarSelected == 0) GamePrefs.CarSelected = 1;
-        if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
+        GamePrefs.ChooseLevel(n);
         loadingPanel!.SetActive(true);
     }
 

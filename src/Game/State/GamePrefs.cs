@@ -75,6 +75,17 @@ public static class GamePrefs
         set => Prefs.SetInt(CoinsKey, value);
     }
 
+    /// <summary>
+    /// Stores the level to play and fills in what the play scene relies on having been set:
+    /// the first vehicle when none was chosen, the steering wheel when no steering mode was.
+    /// </summary>
+    public static void ChooseLevel(int level)
+    {
+        Level = level;
+        if (CarSelected == 0) CarSelected = 1;
+        if (Controls.Length == 0) Controls = Steering;
+    }
+
     /// <summary>Reads the balance, adds a signed amount, writes it back and returns it.</summary>
     public static int AddCoins(int amount)
     {
