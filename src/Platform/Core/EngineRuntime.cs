@@ -53,8 +53,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Systems stepped once per fixed step after the scripts' fixed calls (physics).</summary>
     readonly List<IFixedStepSystem> fixedSystems = new();
 
-    /// <summary>Systems called once per frame before the per-frame script calls (vehicle input).</summary>
-    readonly List<IFrameSystem> frameSystems = new();
+    /// <summary>Systems called once per frame, by phase: input before the fixed steps, poses after them.</summary>
+    readonly List<IFrameSystem> inputSystems = new();
+    readonly List<IFrameSystem> afterStepSystems = new();
 
     readonly List<GameObject> roots = new();
     readonly List<Script> scripts = new();
@@ -92,9 +93,10 @@ public sealed partial class EngineRuntime : IDisposable
         if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
     }
 
-    public void AddFrameSystem(IFrameSystem system)
+    public void AddFrameSystem(IFrameSystem system, FramePhase phase)
     {
-        if (!frameSystems.Contains(system)) frameSystems.Add(system);
+        var list = phase == FramePhase.Input ? inputSystems : afterStepSystems;
+        if (!list.Contains(system)) list.Add(system);
     }
 
     /// <summary>
@@ -104,9 +106,11 @@ public sealed partial class EngineRuntime : IDisposable
     ///    destroyed except the survivors, the new scene is built and each script's creation call
     ///    runs in document order, before any first-frame call;
     /// 2. first-frame calls for every enabled script on an active object that has had none;
-    /// 3. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
+    /// 3. pointer, keys and pad to the UI (clicks, focus), then the input systems, so what the
+    ///    player did this frame reaches this frame's steps;
+    /// 4. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
     ///    system (the physics step and its contact calls: trigger begin, stay, end, collision begin);
-    /// 4. pointer input to the UI, frame systems, then per-frame calls;
+    ///    then the after-step systems and the per-frame calls;
     /// 5. delayed calls whose scaled time has come, in due order;
     /// 6. late calls;
     /// 7. drawing, then the objects asked to be destroyed are removed and changed preferences
@@ -135,6 +139,10 @@ public sealed partial class EngineRuntime : IDisposable
 
         RunFirstFrameCalls();
 
+        Pointer.Process(Input);
+        foreach (var sys in inputSystems)
+            sys.FrameStep(Clock.DeltaTime);
+
         for (int s = 0; s < steps; s++)
         {
             Clock.InFixedStep = true;
@@ -157,8 +165,7 @@ public sealed partial class EngineRuntime : IDisposable
             }
         }
 
-        Pointer.Process(Input);
-        foreach (var sys in frameSystems)
+        foreach (var sys in afterStepSystems)
             sys.FrameStep(Clock.DeltaTime);
 
         {

@@ -4,7 +4,7 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Vehicles;
 
 /// <summary>
-/// The driving input of a runtime, gathered once per frame before the per-frame calls: gas and
+/// The driving input of a runtime, gathered once per frame before the fixed steps that use it: gas and
 /// brake from the touch pedals, W/Up and S/Down and the gamepad triggers; steering from A/D and
 /// Left/Right and the gamepad stick in every mode, plus the on-screen source that the
 /// <see cref="ControllerSettings"/> choose. While <see cref="Autopilot"/> is active it replaces the
@@ -29,7 +29,7 @@ public sealed class VehicleInput : IFrameSystem
     {
         var input = new VehicleInput(runtime);
         runtime.Services.Set(input);
-        runtime.AddFrameSystem(input);
+        runtime.AddFrameSystem(input, FramePhase.Input);
         return input;
     }
 
