@@ -13,7 +13,7 @@ namespace DrivingSchool.Platform.Ui;
 /// reachable back button (<see cref="Button.Back"/>). The pointer moving onto a widget moves the
 /// focus there. When the focused widget is covered or hidden, the focus goes back to the one it
 /// left last that can be reached again (the button that opened a panel, once it closes), else to
-/// the first widget of the panel on top.
+/// the first widget in scene order that can be reached, which is the first of the panel on top.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -140,28 +140,8 @@ public sealed class FocusNavigator
         return null;
     }
 
-    /// <summary>The panel on top's first widget in scene order, passing over its back button when it has others.</summary>
-    IFocusable? FirstCandidate()
-    {
-        if (candidates.Count == 0) return null;
-        var top = ScopeOf(candidates[^1]);
-        IFocusable? back = null;
-        foreach (int i in candidates)
-        {
-            if (ScopeOf(i) != top) continue;
-            var t = (IFocusable)targets[i].target;
-            if (t is Button { Back: true }) back ??= t;
-            else return t;
-        }
-        return back;
-    }
-
-    FocusScope? ScopeOf(int i)
-    {
-        for (var t = targets[i].rect.GameObject.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } s) return s;
-        return null;
-    }
+    /// <summary>The first widget in scene order that can be reached: the panel on top's first.</summary>
+    IFocusable? FirstCandidate() => candidates.Count == 0 ? null : (IFocusable)targets[candidates[0]].target;
 
     void ClickBack()
     {
