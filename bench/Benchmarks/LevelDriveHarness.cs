@@ -65,7 +65,7 @@ public static class LevelDriveHarness
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var c = CultureInfo.InvariantCulture;
-        void Mark(string what) => Console.WriteLine(string.Create(c, $"{(DateTime.UtcNow - started).TotalMilliseconds,7:F0} ms  {what}"));
+        void Mark(string what) => Console.WriteLine(string.Create(c, $"{(DateTime.UtcNow - started).TotalMilliseconds,7:F0} ms  {what} (gen0 {GC.CollectionCount(0)}, gen2 {GC.CollectionCount(2)}, {GC.GetTotalAllocatedBytes() / 1e6:F1} MB made, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
         Mark("main");
         using var runtime = new EngineRuntime(new MemoryPreferenceStore());
         GameSetup.Configure(runtime);
