@@ -38,26 +38,26 @@ public sealed partial class MainMenuScene
 
         var select = Button("Select", Bottom, V(0, -22), V(200, 66), UiTheme.Good, null, "SELECT", fontSize: 28f);
         // The select control shows only for vehicles owned; the lock overlay turns it on once bought.
-        if (!owned) select.Components.Find(c => c.Type == "Image")!.Fields["Enabled"] = false;
-        entry.Add(Calls(select, Click, Menu("SelectCar", v.Number)));
+        if (!owned) select.Get<UiImage>().Fields[nameof(UiImage.Enabled)] = false;
+        entry.Add(Calls(select, Click, Menu(nameof(CanvasPanelHandler.SelectCar), v.Number)));
 
         if (!owned)
         {
             // The lock covers the car; the buy button covers the select control until the car is bought.
             var locked = entry.Add(AddImage(Rect("Lock", Top, V(0, 12), V(200, 150)), "", "#0B0F18B4", 0.2f)
-                .With("UnlockWeapons", ("select", Json.Ref("../Select")), ("weaponMoney", Json.Ref("../Buy"))));
+                .With<UnlockWeapons>((nameof(UnlockWeapons.select), Json.Ref("../Select")), (nameof(UnlockWeapons.weaponMoney), Json.Ref("../Buy"))));
             locked.Add(Image("Padlock", "lock", Center, V(0, 0), V(80, 80), UiTheme.White));
 
-            var buy = AddImage(Rect("Buy", Bottom, V(0, -22), V(200, 66)), "", UiTheme.Primary, 0.45f).With("Button");
+            var buy = AddImage(Rect("Buy", Bottom, V(0, -22), V(200, 66)), "", UiTheme.Primary, 0.45f).With<UiButton>();
             var price = buy.Add(Rect("Price", Right, V(-14, 0), V(114, 56)));
             price.Add(Image("Coin", "coin", Left, V(0, 0), V(28, 28)));
-            price.Add(Label("Amount", v.Price.ToString(CultureInfo.InvariantCulture), Right, V(0, 0), V(82, 50), 28f, UiTheme.Ink, bold: true, align: "Right"));
-            buy.Add(Label("Caption", "BUY", Left, V(16, 0), V(54, 50), 24f, UiTheme.Ink, bold: true, align: "Left"));
-            entry.Add(Calls(buy, Click, Menu("BuyVehicle", Json.Ref("."))));
+            price.Add(Label("Amount", v.Price.ToString(CultureInfo.InvariantCulture), Right, V(0, 0), V(82, 50), 28f, UiTheme.Ink, bold: true, align: TextAlign.Right));
+            buy.Add(Label("Caption", "BUY", Left, V(16, 0), V(54, 50), 24f, UiTheme.Ink, bold: true, align: TextAlign.Left));
+            entry.Add(Calls(buy, Click, Menu(nameof(CanvasPanelHandler.BuyVehicle), Json.Ref("."))));
         }
 
         // Last, so the badge draws over the lock.
-        var mark = entry.Add(Fill("Selected").With("SelectedVehicleMark", ("carNumber", v.Number)));
+        var mark = entry.Add(Fill("Selected").With<SelectedVehicleMark>((nameof(SelectedVehicleMark.carNumber), v.Number)));
         var badge = mark.Add(Image("Badge", "circle", TopRight, V(-10, 10), V(52, 52), UiTheme.Good).Inactive());
         badge.Add(Image("Tick", "check", Center, V(0, 0), V(32, 32)));
 
