@@ -29,4 +29,29 @@ public sealed class HeadlessTests
         Assert.Equal(2, code);
         Assert.Contains("--size needs", err);
     }
+
+    [Fact]
+    public void AStartSceneThatDoesNotLoad_EndsTheGameWithOneLineAndExitCodeThree()
+    {
+        using var shell = new ShellProcess();
+        File.WriteAllText(Path.Combine(shell.ContentFolder, "scenes", "broken.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchType" } ] } ] }""");
+
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--scene", "broken");
+
+        Assert.Equal(3, code);
+        Assert.Contains("DrivingSchool: Scene 'broken' failed to load", err);
+        Assert.Contains(Path.Combine(shell.ContentFolder, "scenes"), err);
+    }
+
+    [Fact]
+    public void TheIntroWithoutTheMenuScene_EndsTheGameAtOnceInsteadOfLoadingForEver()
+    {
+        using var shell = new ShellProcess(Path.Combine(ShellProcess.RepoContent, "scenes", "intro.json"));
+
+        // Far more frames than the intro's 8 s: without the menu the game stops on its own.
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "100000");
+
+        Assert.Equal(3, code);
+        Assert.Contains("There is no scene named 'MainMenu'", err);
+    }
 }

@@ -63,6 +63,7 @@ public sealed partial class EngineRuntime : IDisposable
     bool scriptsNeedCompacting;
     bool rootsNeedCompacting;
     int lifecycleSuspended;
+    bool sceneBuilt;
 
     public EngineRuntime(IPreferenceStore? preferences = null)
     {
@@ -70,6 +71,7 @@ public sealed partial class EngineRuntime : IDisposable
         Preferences = preferences ?? new MemoryPreferenceStore();
         DelayedCalls = new DelayedCallQueue(() => Clock.Time);
         Scenes = new SceneManager(this);
+        Scenes.SceneActivated += _ => sceneBuilt = true;
         Pointer = new PointerRouter(this);
     }
 
@@ -131,7 +133,12 @@ public sealed partial class EngineRuntime : IDisposable
         int steps = Clock.BeginFrame(realDelta);
         MainThread.RunPending();
 
+        // A scene built now starts its fixed steps afresh: what ran before it (a menu, another
+        // level) must not shift its physics, or one process would drive a level differently
+        // from a fresh one.
+        sceneBuilt = false;
         Scenes.ApplyPendingChange();
+        if (sceneBuilt) steps = Clock.BeginScene();
 
         RunFirstFrameCalls();
 
@@ -149,7 +156,14 @@ public sealed partial class EngineRuntime : IDisposable
                     catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFixedStep), e); }
                 }
                 foreach (var sys in fixedSystems)
-                    sys.FixedStep((float)Clock.FixedStep);
+                {
+                    try
+                    {
+                        sys.FixedStep((float)Clock.FixedStep);
+                        failingSystems.Remove((sys, true));
+                    }
+                    catch (Exception e) { ReportSystemFailure(sys, true, e); }
+                }
             }
             finally
             {
@@ -159,7 +173,14 @@ public sealed partial class EngineRuntime : IDisposable
 
         Pointer.Process(Input);
         foreach (var sys in frameSystems)
-            sys.FrameStep(Clock.DeltaTime);
+        {
+            try
+            {
+                sys.FrameStep(Clock.DeltaTime);
+                failingSystems.Remove((sys, false));
+            }
+            catch (Exception e) { ReportSystemFailure(sys, false, e); }
+        }
 
         {
             int count = scripts.Count;
@@ -232,5 +253,23 @@ public sealed partial class EngineRuntime : IDisposable
         var path = sc.Owner?.Path ?? "?";
         Log.Error($"{path}: {sc.GetType().Name}.{call} failed and the script was disabled: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         sc.Enabled = false;
+    }
+
+    /// <summary>A component that the engine cannot go on with (a body the physics refuses) is logged with its object path and switched off.</summary>
+    internal void ReportFailure(Behaviour c, string where, Exception e)
+    {
+        var path = c.Owner?.Path ?? "?";
+        Log.Error($"{path}: {c.GetType().Name} failed {where} and was disabled: {e.GetType().Name}: {e.Message}");
+        c.Enabled = false;
+    }
+
+    /// <summary>Systems whose last call threw; each streak of failures is logged once, not every step.</summary>
+    readonly HashSet<(object system, bool fixedStep)> failingSystems = new();
+
+    void ReportSystemFailure(object system, bool fixedStep, Exception e)
+    {
+        // The frame goes on without the rest of that system's step; a crash would lose the game.
+        if (failingSystems.Add((system, fixedStep)))
+            Log.Error($"{system.GetType().Name} failed in its {(fixedStep ? "fixed" : "frame")} step, which was cut short: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 }

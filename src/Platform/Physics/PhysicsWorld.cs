@@ -155,26 +155,38 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         var velocity = body.Jitter is not null ? body.Velocity : body.Rigidbody?.StoredVelocity ?? default;
         var yawRate = body.YawRate;
         DropJitterBody(body);
-        body.ReadPose();
-        body.BuildShapes();
-        if (body.IsStatic && !body.HasSolid) return;
+        try
+        {
+            body.ReadPose();
+            body.BuildShapes();
+            if (body.IsStatic && !body.HasSolid) return;
 
-        var j = world.CreateRigidBody();
-        // Pose first, so the shapes enter the broad phase where they belong.
-        j.Position = body.Position;
-        j.Orientation = body.Rotation;
-        foreach (var cs in body.Colliders)
-            if (cs.Shape is not null) j.AddShape(cs.Shape);
-        j.Tag = body;
-        j.Restitution = 0f;
-        j.BeginCollide += onBeginCollide;
-        j.EndCollide += onEndCollide;
-        body.Jitter = j;
+            var j = world.CreateRigidBody();
+            j.Tag = body;
+            body.Jitter = j;
+            // Pose first, so the shapes enter the broad phase where they belong.
+            j.Position = body.Position;
+            j.Orientation = body.Rotation;
+            foreach (var cs in body.Colliders)
+                if (cs.Shape is not null) j.AddShape(cs.Shape);
+        }
+        catch (ArgumentException e)
+        {
+            // Jitter refuses sizes and positions it cannot handle (vast, infinite, not a number).
+            DropJitterBody(body);
+            foreach (var cs in body.Colliders)
+                runtime.ReportFailure(cs.Collider, "in the physics", e);
+            return;
+        }
+        var jitter = body.Jitter;
+        jitter.Restitution = 0f;
+        jitter.BeginCollide += onBeginCollide;
+        jitter.EndCollide += onEndCollide;
         if (body.IsStatic)
         {
-            j.MotionType = MotionType.Static;
+            jitter.MotionType = MotionType.Static;
             // Walls add no grip of their own, so cars slide along them rather than stick.
-            j.Friction = 0f;
+            jitter.Friction = 0f;
             return;
         }
         body.ApplyMotionType();
