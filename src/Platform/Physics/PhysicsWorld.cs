@@ -45,7 +45,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         var w = new PhysicsWorld(runtime);
         runtime.Services.Set(w);
         runtime.AddFixedStepSystem(w);
-        runtime.AddFrameSystem(w);
+        runtime.AddFrameSystem(w, FramePhase.AfterSteps);
         return w;
     }
 

@@ -14,7 +14,6 @@ public sealed partial class MainMenuScene
     {
         var panel = Fill("LevelSelection").Inactive();
         panel.Add(Backdrop("Dim", "#16203AF8"));
-        panel.Add(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu(nameof(CanvasPanelHandler.mainMenu))));
         panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
 
         var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, 4 * 128)));
@@ -26,6 +25,8 @@ public sealed partial class MainMenuScene
             for (int s = 1; s <= 3; s++)
                 stars.Add(Json.Ref($"{LevelMap}/Grid/{IconName(level)}/Stars/Star{s}"));
         }
+        // After the grid, so the keyboard starts on level 1 and reaches the way back after the levels.
+        panel.Add(AsBack(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu(nameof(CanvasPanelHandler.mainMenu)))));
         panel.With<Stars>((nameof(Stars.StarsArrays), stars));
         return panel;
     }

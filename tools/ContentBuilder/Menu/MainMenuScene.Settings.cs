@@ -25,7 +25,7 @@ public sealed partial class MainMenuScene
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 230, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
 
-        card.Add(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel)));
+        card.Add(AsBack(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using static DrivingSchool.ContentBuilder.UiKit;
+using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
 
 namespace DrivingSchool.ContentBuilder.Menu;
 
@@ -25,6 +26,7 @@ public sealed partial class MainMenuScene : IContentWriter
     const string LevelMap = CanvasPath + "/LevelSelection";
     const string LoadingPanel = CanvasPath + "/Loading";
     const string ResultPanel = CanvasPath + "/Result";
+    const string QuitPanel = CanvasPath + "/QuitConfirm";
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -66,6 +68,7 @@ public sealed partial class MainMenuScene : IContentWriter
             (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
             (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
             (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")))
+            .With<FocusScope>()
             .With<ButtonScript>()
             .With<ActivationSwitch>()
             .With<AudioSource>((nameof(AudioSource.Clip), "click"), (nameof(AudioSource.Enabled), false));
@@ -78,6 +81,7 @@ public sealed partial class MainMenuScene : IContentWriter
         canvas.Add(LoadingObject());
         canvas.Add(CoinsBar());
         canvas.Add(ResultObject());
+        canvas.Add(QuitConfirmObject());
         return canvas;
     }
 
@@ -108,10 +112,11 @@ public sealed partial class MainMenuScene : IContentWriter
 
     static SceneObject ResultObject()
     {
-        var panel = Panel("Result", Center, V(0, -40), V(780, 150), "#1D2230F5", 0.4f);
-        panel.Add(Image("Icon", "video", Left, V(30, 0), V(72, 72), UiTheme.Gold));
-        panel.Add(new SceneObject("Message").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(124, 0)), (nameof(UiRect.Size), V(-150, -20))));
-        AddText(panel.Children[^1], "", 30f, UiTheme.White, bold: true, wrap: true);
+        // Between the title's ribbon and its PLAY button, so it covers no control.
+        var panel = Panel("Result", Top, V(0, 212), V(760, 118), "#1D2230F5", 0.4f);
+        panel.Add(Image("Icon", "video", Left, V(26, 0), V(64, 64), UiTheme.Gold));
+        panel.Add(new SceneObject("Message").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(110, 0)), (nameof(UiRect.Size), V(-134, -16))));
+        AddText(panel.Children[^1], "", 26f, UiTheme.White, bold: true, wrap: true);
         return panel;
     }
 }
