@@ -5,6 +5,7 @@ using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -27,7 +28,9 @@ public static class WindowShell
             return 1;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // Anti-aliasing is chosen as the window opens: a changed setting shows it at the next start.
+        var quality = options.Quality ?? GraphicsQualitySetting.Read(runtime.Preferences);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | RaylibRenderer.WindowFlags(quality);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
@@ -38,7 +41,7 @@ public static class WindowShell
         SetTargetFPS(60);
         if (options.Fullscreen) ToggleBorderlessWindowed();
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { Quality = quality };
         var audio = RaylibAudio.Open();
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
@@ -55,6 +58,8 @@ public static class WindowShell
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
+            // The rest of the quality follows the setting as it changes; the command line holds it for the run.
+            renderer.Quality = options.Quality ?? GraphicsQualitySetting.Read(runtime.Preferences);
             // The runtime caps long frames itself.
             runtime.Frame(GetFrameTime());
             if (frame == 1) tracker?.Print(runtime, "first");
