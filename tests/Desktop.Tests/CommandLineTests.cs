@@ -1,5 +1,5 @@
 using DrivingSchool.Desktop.Cli;
-using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Tests;
 

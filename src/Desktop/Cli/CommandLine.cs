@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Cli;
 
@@ -38,7 +38,7 @@ public static class CommandLine
         }),
         new("--quality", "low|high", "graphics quality for this run (the setting stays as it is)", (o, v) =>
         {
-            o.Quality = GraphicsQualitySetting.Parse(v);
+            o.Quality = GraphicsQualities.Parse(v);
             return o.Quality is null ? $"--quality needs low or high, not '{v}'" : null;
         }),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles)", (o, _) => { o.Fullscreen = true; return null; }),

@@ -1,4 +1,4 @@
-using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Cli;
 

@@ -26,9 +26,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public SceneDrawer Scene => scene;
 
     /// <summary>
-    /// The quality the next frames are drawn at. Low draws the 3D scene at a part of the window's
+    /// The quality the frames are drawn at. Low draws the 3D scene at a part of the window's
     /// resolution and stretches it; the canvases and adverts are always drawn at full resolution.
-    /// Anti-aliasing is fixed when the window opens (see <see cref="WindowFlags"/>).
+    /// Anti-aliasing comes with the window (see <see cref="WindowFlags"/>).
     /// </summary>
     public GraphicsQuality Quality { get; set; }
 

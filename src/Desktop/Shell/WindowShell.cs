@@ -5,7 +5,6 @@ using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
-using DrivingSchool.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -28,8 +27,8 @@ public static class WindowShell
             return 1;
         }
 
-        // Anti-aliasing is chosen as the window opens: a changed setting shows it at the next start.
-        var quality = options.Quality ?? GraphicsQualitySetting.Read(runtime.Preferences);
+        // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
+        var quality = options.Quality ?? GraphicsQualities.Saved;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | RaylibRenderer.WindowFlags(quality);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
@@ -62,8 +61,6 @@ public static class WindowShell
             frame++;
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
-            // The rest of the quality follows the setting as it changes; the command line holds it for the run.
-            renderer.Quality = options.Quality ?? GraphicsQualitySetting.Read(runtime.Preferences);
             // The runtime caps long frames itself.
             runtime.Frame(GetFrameTime());
             if (frame == 1) tracker?.Print(runtime, "first");
