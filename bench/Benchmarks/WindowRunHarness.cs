@@ -23,6 +23,8 @@ namespace DrivingSchool.Benchmarks;
 ///   low graphics quality, 1280x720.
 /// - `window-memory [LEVEL]`: peak memory of a bare raylib window beside the game's menu and the
 ///   level in play, same size and anti-aliasing.
+/// - `window-start`: the game from process start to its first drawn frame (it exits right after),
+///   beside a bare raylib program that opens the same window, draws one frame and closes.
 /// `dotnet run -c Release --project bench/Benchmarks -- window-quality`
 /// </summary>
 public static class WindowRunHarness
@@ -47,6 +49,67 @@ public static class WindowRunHarness
         Console.WriteLine(string.Create(c, $"  low  : {low:F2} ms ({1000 / low:F0} fps)   runs {string.Join(" ", results[GraphicsQuality.Low].Select(v => v.ToString("F2", c)))}"));
         Console.WriteLine(string.Create(c, $"  low gives {high / low:F2}x the frame rate of high (goal 1.6x or more)"));
         return 0;
+    }
+
+    const int StartRuns = 7;
+
+    public static int Start()
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DrivingSchool.exe" : "DrivingSchool");
+        var folder = Directory.CreateTempSubdirectory("drivingschool-start-");
+        var prefs = Path.Combine(folder.FullName, "prefs.json");
+        var game = new List<double>();
+        var bare = new List<double>();
+        try
+        {
+            // The first run of each only warms the disk cache and writes the game's start-up note.
+            for (int i = 0; i <= StartRuns; i++)
+            {
+                double g = Timed(exe, "--frames", "1", "--prefs", prefs);
+                double b = Timed(Environment.ProcessPath!, "bare-window");
+                if (g < 0 || b < 0) return 1;
+                if (i == 0) continue;
+                game.Add(g);
+                bare.Add(b);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+        var c = CultureInfo.InvariantCulture;
+        double gm = game.Order().ElementAt(StartRuns / 2), bm = bare.Order().ElementAt(StartRuns / 2);
+        Console.WriteLine(string.Create(c, $"window-start: process start to the first drawn frame and exit, {Width}x{Height} with anti-aliasing, median of {StartRuns}"));
+        Console.WriteLine(string.Create(c, $"  game (intro)       : {gm:F3} s   runs {string.Join(" ", game.Select(v => v.ToString("F3", c)))}"));
+        Console.WriteLine(string.Create(c, $"  bare raylib window : {bm:F3} s   runs {string.Join(" ", bare.Select(v => v.ToString("F3", c)))}"));
+        Console.WriteLine(string.Create(c, $"  the game's own start-up: {gm - bm:F3} s over opening a window (goal: 0.6 s or less in all)"));
+        return 0;
+    }
+
+    /// <summary>Child: a bare raylib program, as small as one can be: open the window, draw one frame, close.</summary>
+    public static int BareWindow()
+    {
+        if (!OpenWindow(ConfigFlags.Msaa4xHint)) return 1;
+        BeginDrawing();
+        ClearBackground(Color.SkyBlue);
+        EndDrawing();
+        CloseWindow();
+        return 0;
+    }
+
+    static double Timed(string exe, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        double s = sw.Elapsed.TotalSeconds;
+        if (p.ExitCode == 0) return s;
+        Console.Error.WriteLine($"{exe} {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
+        return -1;
     }
 
     /// <summary>Child: drives the level in a window at one quality; prints the median frame in ms.</summary>

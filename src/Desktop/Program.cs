@@ -33,7 +33,9 @@ public static class Program
         }
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
-        using var runtime = new EngineRuntime(new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath()));
+        var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
+        StartupProfile.Start(prefsPath, options.Headless);
+        using var runtime = new EngineRuntime(new FilePreferenceStore(prefsPath));
         try
         {
             GameSetup.Configure(runtime);
