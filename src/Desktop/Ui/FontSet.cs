@@ -38,16 +38,16 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The baked font to draw text of this pixel height with.</summary>
-    public Font For(float pixelSize, bool isBold)
+    public Font For(float pixelSize, bool isBold) => (isBold ? bold : regular).At(Step(pixelSize));
+
+    /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
+    public static int BakedSizeFor(float pixelSize) => Ladder[Step(pixelSize)];
+
+    static int Step(float pixelSize)
     {
-        int step = Ladder.Length - 1;
         for (int i = 0; i < Ladder.Length; i++)
-            if (Ladder[i] >= pixelSize * 0.95f)
-            {
-                step = i;
-                break;
-            }
-        return (isBold ? bold : regular).At(step);
+            if (Ladder[i] >= pixelSize * 0.95f) return i;
+        return Ladder.Length - 1;
     }
 
     /// <summary>Sizes baked so far, regular and bold together (for tests and benchmarks).</summary>
