@@ -64,7 +64,14 @@ public sealed class LevelManager : Script
             return;
         }
         int number = GamePrefs.CarSelected;
-        if (number >= 1 && number <= CameraDistance.Length) SelectVehicle(number - 1);
+        int count = Math.Min(car.Length, CameraDistance.Length);
+        if (number < 1 || number > count)
+        {
+            // Only a hand-edited file holds such a number; a level with nothing to drive cannot end.
+            Log.Warning($"There is no vehicle {number} (vehicles are 1 to {count}); driving vehicle 1.");
+            number = 1;
+        }
+        SelectVehicle(number - 1);
     }
 
     void SelectVehicle(int index)
