@@ -16,13 +16,14 @@ public sealed class MenuRun : IDisposable
 {
     public EngineRuntime Runtime { get; }
     public HeadlessRunner Runner { get; }
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public MemoryPreferenceStore Prefs { get; }
     public Vector2 WindowSize { get; }
 
     readonly HeadlessInputBackend input = new();
 
-    public MenuRun(Vector2? windowSize = null)
+    public MenuRun(Vector2? windowSize = null, MemoryPreferenceStore? prefs = null)
     {
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Clear();
         // Process-wide menu state from an earlier test must not leak in.
         CanvasPanelHandler.levelPanelOn = false;
@@ -73,6 +74,16 @@ public sealed class MenuRun : IDisposable
         input.Pointer(at, down: false);
         Runner.Step(2);
     }
+
+    /// <summary>A key pressed and let go between two frames, then two frames: one sees it, the next what it opened.</summary>
+    public void Tap(Key key)
+    {
+        input.Tap(key);
+        Runner.Step(2);
+    }
+
+    /// <summary>The path of the widget the keyboard's focus is on, or "" with none.</summary>
+    public string FocusedPath => (Runtime.Pointer.Focus.Focused as Component)?.GameObject.Path ?? "";
 
     public void Dispose()
     {

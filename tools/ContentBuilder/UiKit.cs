@@ -124,6 +124,13 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Makes a button its panel's back step: Esc and the gamepad's B click it.</summary>
+    public static SceneObject AsBack(SceneObject button)
+    {
+        button.Get<UiButton>().Fields[nameof(UiButton.Back)] = true;
+        return button;
+    }
+
     /// <summary>A round icon-only button (close, back, settings).</summary>
     public static SceneObject IconButton(string name, string icon, Vector2 anchor, Vector2 offset, float size, string color, JsonObject? onClick) =>
         Button(name, anchor, offset, V(size, size), color, onClick, icon: icon, roundness: 1f);

@@ -53,8 +53,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Systems stepped once per fixed step after the scripts' fixed calls (physics).</summary>
     readonly List<IFixedStepSystem> fixedSystems = new();
 
-    /// <summary>Systems called once per frame before the per-frame script calls (vehicle input).</summary>
-    readonly List<IFrameSystem> frameSystems = new();
+    /// <summary>Systems called once per frame, by phase: input before the fixed steps, poses after them.</summary>
+    readonly List<IFrameSystem> inputSystems = new();
+    readonly List<IFrameSystem> afterStepSystems = new();
 
     readonly List<GameObject> roots = new();
     readonly List<Script> scripts = new();
@@ -94,9 +95,10 @@ public sealed partial class EngineRuntime : IDisposable
         if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
     }
 
-    public void AddFrameSystem(IFrameSystem system)
+    public void AddFrameSystem(IFrameSystem system, FramePhase phase)
     {
-        if (!frameSystems.Contains(system)) frameSystems.Add(system);
+        var list = phase == FramePhase.Input ? inputSystems : afterStepSystems;
+        if (!list.Contains(system)) list.Add(system);
     }
 
     /// <summary>
@@ -106,9 +108,11 @@ public sealed partial class EngineRuntime : IDisposable
     ///    destroyed except the survivors, the new scene is built and each script's creation call
     ///    runs in document order, before any first-frame call;
     /// 2. first-frame calls for every enabled script on an active object that has had none;
-    /// 3. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
+    /// 3. pointer, keys and pad to the UI (clicks, focus), then the input systems, so what the
+    ///    player did this frame reaches this frame's steps;
+    /// 4. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
     ///    system (the physics step and its contact calls: trigger begin, stay, end, collision begin);
-    /// 4. pointer input to the UI, frame systems, then per-frame calls;
+    ///    then the after-step systems and the per-frame calls;
     /// 5. delayed calls whose scaled time has come, in due order;
     /// 6. late calls;
     /// 7. drawing, then the objects asked to be destroyed are removed and changed preferences
@@ -142,6 +146,9 @@ public sealed partial class EngineRuntime : IDisposable
 
         RunFirstFrameCalls();
 
+        Pointer.Process(Input);
+        RunFrameSystems(inputSystems);
+
         for (int s = 0; s < steps; s++)
         {
             Clock.InFixedStep = true;
@@ -171,16 +178,7 @@ public sealed partial class EngineRuntime : IDisposable
             }
         }
 
-        Pointer.Process(Input);
-        foreach (var sys in frameSystems)
-        {
-            try
-            {
-                sys.FrameStep(Clock.DeltaTime);
-                failingSystems.Remove((sys, false));
-            }
-            catch (Exception e) { ReportSystemFailure(sys, false, e); }
-        }
+        RunFrameSystems(afterStepSystems);
 
         {
             int count = scripts.Count;
@@ -265,6 +263,19 @@ public sealed partial class EngineRuntime : IDisposable
 
     /// <summary>Systems whose last call threw; each streak of failures is logged once, not every step.</summary>
     readonly HashSet<(object system, bool fixedStep)> failingSystems = new();
+
+    void RunFrameSystems(List<IFrameSystem> systems)
+    {
+        foreach (var sys in systems)
+        {
+            try
+            {
+                sys.FrameStep(Clock.DeltaTime);
+                failingSystems.Remove((sys, false));
+            }
+            catch (Exception e) { ReportSystemFailure(sys, false, e); }
+        }
+    }
 
     void ReportSystemFailure(object system, bool fixedStep, Exception e)
     {

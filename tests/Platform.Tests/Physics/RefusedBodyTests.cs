@@ -56,7 +56,7 @@ public sealed class RefusedBodyTests
         using var f = new PhysicsFixture();
         var broken = new BrokenSystem();
         f.Runtime.AddFixedStepSystem(broken);
-        f.Runtime.AddFrameSystem(broken);
+        f.Runtime.AddFrameSystem(broken, FramePhase.AfterSteps);
         var car = f.Box("Car", new Vector3(0, 2, 0), body: true, gravity: true);
 
         f.Run(1);

@@ -10,7 +10,6 @@ public sealed partial class MainMenuScene
     {
         var panel = Fill("Garage").Inactive();
         panel.Add(Backdrop("Dim", "#121826F7"));
-        panel.Add(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Hide(GaragePanel)));
         panel.Add(Image("Icon", "garage", Top, V(-140, 30), V(60, 60), UiTheme.Primary));
         panel.Add(Label("Heading", "GARAGE", Top, V(30, 26), V(280, 70), 56f, UiTheme.White, bold: true, shadow: true));
         panel.Add(Label("Hint", "Buy a car with your coins, then pick the one you drive.", Top, V(0, 104), V(900, 34), UiTheme.Small, UiTheme.Muted));
@@ -18,6 +17,8 @@ public sealed partial class MainMenuScene
         var row = panel.Add(Rect("Vehicles", Center, V(0, 50), V(1220, 420)));
         for (int i = 0; i < GarageVehicle.All.Length; i++)
             row.Add(Entry(GarageVehicle.All[i], -488 + 244 * i));
+        // Last in the panel, so the keyboard starts on the cars and reaches the way back after them.
+        panel.Add(AsBack(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Hide(GaragePanel))));
         return panel;
     }
 
@@ -54,6 +55,13 @@ public sealed partial class MainMenuScene
             price.Add(Label("Amount", v.Price.ToString(CultureInfo.InvariantCulture), Right, V(0, 0), V(82, 50), 28f, UiTheme.Ink, bold: true, align: TextAlign.Right));
             buy.Add(Label("Caption", "BUY", Left, V(16, 0), V(54, 50), 24f, UiTheme.Ink, bold: true, align: TextAlign.Left));
             entry.Add(Calls(buy, Click, Menu(nameof(CanvasPanelHandler.BuyVehicle), Json.Ref("."))));
+
+            // Said when the coins fall short, between the car's name and the buy button, while the price blinks.
+            var shortfall = AddImage(Label("Shortfall", "", Top, V(0, 250), V(208, 54), 18f, UiTheme.White, bold: true, wrap: true), "", UiTheme.Danger, 0.4f)
+                .With<TimedNotice>((nameof(TimedNotice.flash), Json.Ref("../Buy/Price/Amount")));
+            shortfall.Get<UiText>().Fields[nameof(UiText.Enabled)] = false;
+            shortfall.Get<UiImage>().Fields[nameof(UiImage.Enabled)] = false;
+            entry.Add(shortfall);
         }
 
         // Last, so the badge draws over the lock.

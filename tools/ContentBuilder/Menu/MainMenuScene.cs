@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using static DrivingSchool.ContentBuilder.UiKit;
+using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
 
 namespace DrivingSchool.ContentBuilder.Menu;
 
@@ -13,7 +14,6 @@ public sealed partial class MainMenuScene : IContentWriter
 {
     public const string FileName = "scenes/MainMenu.json";
     public const string CanvasPath = "Canvas";
-    public const int LevelCount = 26;
 
     /// <summary>The camera circles the roundabout, where the town is busiest to look at.</summary>
     static readonly Vector3 Focus = new(TownLayout.RoundaboutCentre.X, 0, TownLayout.RoundaboutCentre.Y);
@@ -25,6 +25,8 @@ public sealed partial class MainMenuScene : IContentWriter
     const string LevelMap = CanvasPath + "/LevelSelection";
     const string LoadingPanel = CanvasPath + "/Loading";
     const string ResultPanel = CanvasPath + "/Result";
+    const string QuitPanel = CanvasPath + "/QuitConfirm";
+    const string ControlsPanel = CanvasPath + "/Controls";
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -65,19 +67,30 @@ public sealed partial class MainMenuScene : IContentWriter
             (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
             (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
             (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
-            (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")))
+            (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")),
+            (nameof(CanvasPanelHandler.soundIcon), Json.Ref(SettingsPanel + "/Card/Sound/Icon")),
+            (nameof(CanvasPanelHandler.volumeSlider), Json.Ref(SettingsPanel + "/Card/Sound/Volume")),
+            (nameof(CanvasPanelHandler.fullscreenToggle), Json.Ref(SettingsPanel + "/Card/Display/FullscreenSwitch")),
+            (nameof(CanvasPanelHandler.qualityHigh), Json.Ref(SettingsPanel + "/Card/Display/High")),
+            (nameof(CanvasPanelHandler.qualityLow), Json.Ref(SettingsPanel + "/Card/Display/Low")),
+            (nameof(CanvasPanelHandler.qualityNote), Json.Ref(SettingsPanel + "/Card/QualityNote")))
+            .With<FocusScope>()
             .With<ButtonScript>()
             .With<ActivationSwitch>()
             .With<AudioSource>((nameof(AudioSource.Clip), "click"), (nameof(AudioSource.Enabled), false));
 
         // Later children draw on top and take the pointer first.
+        // The coins show over the garage, the map and the loading screen; the settings, the
+        // controls page and the quit question cover them.
         canvas.Add(TitlePanel());
-        canvas.Add(SettingsPanelObject());
         canvas.Add(GarageObject());
         canvas.Add(LevelMapObject());
         canvas.Add(LoadingObject());
         canvas.Add(CoinsBar());
+        canvas.Add(SettingsPanelObject());
+        canvas.Add(ControlsPanelObject());
         canvas.Add(ResultObject());
+        canvas.Add(QuitConfirmObject());
         return canvas;
     }
 
@@ -108,10 +121,11 @@ public sealed partial class MainMenuScene : IContentWriter
 
     static SceneObject ResultObject()
     {
-        var panel = Panel("Result", Center, V(0, -40), V(780, 150), "#1D2230F5", 0.4f);
-        panel.Add(Image("Icon", "video", Left, V(30, 0), V(72, 72), UiTheme.Gold));
-        panel.Add(new SceneObject("Message").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(124, 0)), (nameof(UiRect.Size), V(-150, -20))));
-        AddText(panel.Children[^1], "", 30f, UiTheme.White, bold: true, wrap: true);
+        // Between the title's ribbon and its PLAY button, so it covers no control.
+        var panel = Panel("Result", Top, V(0, 212), V(760, 118), "#1D2230F5", 0.4f);
+        panel.Add(Image("Icon", "video", Left, V(26, 0), V(64, 64), UiTheme.Gold));
+        panel.Add(new SceneObject("Message").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(110, 0)), (nameof(UiRect.Size), V(-134, -16))));
+        AddText(panel.Children[^1], "", 26f, UiTheme.White, bold: true, wrap: true);
         return panel;
     }
 }
