@@ -39,7 +39,11 @@ public static class GamePrefs
         .Int(VolumeKey)
         .Int(CoinsKey, 0, int.MaxValue)
         .Int(BussLevelCompletedKey, 1, LevelCatalogue.LevelCount + 1)
-        .Int(StarKeyPrefix + "#", 0, 3);
+        .Int(StarKeyPrefix + "#", 0, 3)
+        // Dropped rather than clamped: the readers take an absent value as 100 and as a window.
+        .Int(MasterVolumeKey, 0, 100, PreferenceSchema.OutOfRange.Drop)
+        .Int(FullscreenKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .String(GraphicsQualityKey, High, Low);
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
