@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Vehicles;
 using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Game.Play;
@@ -13,8 +14,6 @@ namespace DrivingSchool.Game.Play;
 /// </summary>
 public sealed class LevelManager : Script
 {
-    const int BusIndex = 6;
-
     /// <summary>The vehicle that is driven; the authored one is kept when no vehicle is chosen.</summary>
     public GameObject? selected_Vechile;
 
@@ -51,31 +50,27 @@ public sealed class LevelManager : Script
     int value;
     int shownCoins = int.MinValue;
 
-    // Camera distance and height per vehicle number 1–7.
-    static readonly float[] CameraDistance = [9f, 7f, 8f, 9f, 9.5f, 11f, 16f];
-    static readonly float[] CameraHeight = [3f, 1.8f, 2.5f, 3.5f, 3.5f, 4f, 6.5f];
-
     protected override void OnCreate()
     {
         if (LevelCatalogue.IsBusLevel(GamePrefs.Level))
         {
-            SelectVehicle(BusIndex);
+            SelectVehicle(VehicleTable.Bus);
             Log.Debug("Bus");
             return;
         }
-        int number = GamePrefs.CarSelected;
-        int count = Math.Min(car.Length, CameraDistance.Length);
-        if (number < 1 || number > count)
+        if (VehicleTable.Find(GamePrefs.CarSelected) is not { } chosen)
         {
             // Only a hand-edited file holds such a number; a level with nothing to drive cannot end.
-            Log.Warning($"There is no vehicle {number} (vehicles are 1 to {count}); driving vehicle 1.");
-            number = 1;
+            Log.Warning($"There is no vehicle {GamePrefs.CarSelected} (vehicles are 1 to {VehicleTable.Count}); driving vehicle 1.");
+            chosen = VehicleTable.All[0];
         }
-        SelectVehicle(number - 1);
+        SelectVehicle(chosen);
     }
 
-    void SelectVehicle(int index)
+    /// <summary>Activates the vehicle's entry of <see cref="car"/> and points the camera at it with the vehicle's distance and height.</summary>
+    void SelectVehicle(VehicleRow row)
     {
+        int index = row.Number - 1;
         if (index >= car.Length) return;
         var vehicle = car[index];
         vehicle.SetActive(true);
@@ -83,8 +78,8 @@ public sealed class LevelManager : Script
         var cam = mainCamera.GetComponent<DrivingCamera>();
         if (cam is null) return;
         cam.Target = vehicle.Transform;
-        cam.Distance = CameraDistance[index];
-        cam.Height = CameraHeight[index];
+        cam.Distance = row.Camera.Distance;
+        cam.Height = row.Camera.Height;
     }
 
     /// <summary>The coins a level can earn at most; their balance texts are made as it starts.</summary>
