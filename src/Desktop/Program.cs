@@ -1,6 +1,7 @@
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Game;
+using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
 
@@ -35,7 +36,8 @@ public static class Program
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         StartupProfile.Start(prefsPath, options.Headless);
-        using var runtime = new EngineRuntime(new FilePreferenceStore(prefsPath));
+        using var store = new FilePreferenceStore(prefsPath, GamePrefs.Schema);
+        using var runtime = new EngineRuntime(store);
         try
         {
             GameSetup.Configure(runtime);

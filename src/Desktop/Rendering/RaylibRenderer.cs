@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Ads;
+using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
@@ -19,9 +20,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly UiDrawer ui = new();
     readonly AdDrawer ads;
     readonly ScaledScene scaled = new();
+    readonly SaveNoticeOverlay saveNotice;
     string? screenshotPath;
 
-    public RaylibRenderer() => ads = new AdDrawer(ui.Fonts, ui.Sprites);
+    public RaylibRenderer()
+    {
+        ads = new AdDrawer(ui.Fonts, ui.Sprites);
+        saveNotice = new SaveNoticeOverlay(ui.Fonts);
+    }
 
     public SceneDrawer Scene => scene;
 
@@ -55,6 +61,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (Quality == GraphicsQuality.Low) scaled.Draw(scene, runtime, w, h, skyColor);
         else scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        saveNotice.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
         EndDrawing();
