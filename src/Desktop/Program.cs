@@ -11,6 +11,9 @@ public static class Program
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code when the game's content cannot be found.</summary>
+    public const int NoContent = 3;
+
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -25,6 +28,18 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{WindowShell.Title} {Application.Version}");
+            return 0;
+        }
+        var content = ContentPaths.Find();
+        if (content.Error is { } contentError)
+        {
+            Console.Error.WriteLine($"DrivingSchool: {contentError}");
+            return NoContent;
+        }
+        ContentPaths.Root = content.Root!;
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         using var runtime = new EngineRuntime(new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath()));
