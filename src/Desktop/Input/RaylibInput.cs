@@ -40,9 +40,6 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
         }
     }
 
-    /// <summary>The raylib key for each of the game's keys.</summary>
-    public static KeyboardKey KeyFor(Key key) => Map[(int)key];
-
     static KeyboardKey[] BuildMap()
     {
         var map = new KeyboardKey[(int)Key.Count];
