@@ -3,6 +3,7 @@ using DrivingSchool.Desktop.Audio;
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
@@ -18,6 +19,9 @@ public static class WindowShell
 {
     public const string Title = "Driving School";
 
+    /// <summary>Big enough for a high-density task bar, small enough to paint in a few milliseconds.</summary>
+    const int WindowIconSize = 128;
+
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
     {
         var problem = DisplayCheck.Problem();
@@ -31,6 +35,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        IconArt.WithImage(WindowIconSize, icon => { SetWindowIcon(icon); return true; });
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
         SetExitKey(KeyboardKey.Null);
