@@ -41,7 +41,9 @@ public sealed class ShellProcess : IDisposable
         foreach (var f in Directory.EnumerateFiles(from))
         {
             var name = Path.GetFileName(f);
-            bool game = name.StartsWith("DrivingSchool", StringComparison.Ordinal) && !name.StartsWith("DrivingSchool.Desktop.Tests", StringComparison.Ordinal);
+            // The game's own assemblies, not the tests' or the release tool's beside them.
+            bool game = name.StartsWith("DrivingSchool", StringComparison.Ordinal)
+                && !name.StartsWith("DrivingSchool.Desktop.Tests", StringComparison.Ordinal) && !name.StartsWith("DrivingSchool.Release", StringComparison.Ordinal);
             if (game || name is "Jitter2.dll" or "Raylib-cs.dll") File.Copy(f, Path.Combine(to, name));
         }
         foreach (var f in Directory.EnumerateFiles(Path.Combine(from, "runtimes"), "*", SearchOption.AllDirectories))
