@@ -8,6 +8,9 @@ public static class Program
     {
         // The window benchmark runs its own stopwatch loop; everything else goes to BenchmarkDotNet.
         if (args is ["desktop-frame"]) return DesktopFrameHarness.Run();
+        if (args is ["level-drive", .. var levels]) return LevelDriveHarness.Run(levels);
+        if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
+        if (args is ["level-timeline", var level]) return LevelDriveHarness.Timeline(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -11,8 +11,11 @@ public static class Program
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
-    /// <summary>Exit code when the game's content cannot be found.</summary>
-    public const int NoContent = 3;
+    /// <summary>Exit code when the game's own files stop it: content that cannot be found or read, a scene that does not load.</summary>
+    public const int StartupError = 3;
+
+    /// <summary>Exit code for a fault of the game itself that nothing below the shell contained.</summary>
+    public const int InternalError = 70;
 
     public static int Main(string[] args)
     {
@@ -37,21 +40,42 @@ public static class Program
         if (content.Error is { } contentError)
         {
             Console.Error.WriteLine($"DrivingSchool: {contentError}");
-            return NoContent;
+            return StartupError;
         }
         ContentPaths.Root = content.Root!;
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         using var runtime = new EngineRuntime(new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath()));
-        GameSetup.Configure(runtime);
+        try
+        {
+            GameSetup.Configure(runtime);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"DrivingSchool: the game's content cannot be read: {e.Message}");
+            return StartupError;
+        }
         var (scene, sceneError) = StartScene.Choose(runtime, options);
         if (scene is null)
         {
             Console.Error.WriteLine($"DrivingSchool: {sceneError}");
-            return UsageError;
+            // Without --scene or --level nothing was asked for: the content lacks a first scene.
+            return options.Scene is null && options.Level is null ? StartupError : UsageError;
         }
-        return options.Headless
-            ? HeadlessShell.Run(runtime, options, scene)
-            : WindowShell.Run(runtime, options, scene);
+        try
+        {
+            return options.Headless
+                ? HeadlessShell.Run(runtime, options, scene)
+                : WindowShell.Run(runtime, options, scene);
+        }
+        catch (Exception e)
+        {
+            // Scripts and systems are contained inside the frame; this is what got past them.
+            // The progress made so far is still written before the game stops.
+            Log.Error($"The game stopped on an internal fault: {e}");
+            runtime.Shutdown();
+            Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message}");
+            return InternalError;
+        }
     }
 }

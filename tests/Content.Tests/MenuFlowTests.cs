@@ -42,6 +42,18 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void Rate_us_with_nothing_to_open_the_store_page_shows_its_address()
+    {
+        run.Runtime.UrlOpener = new Platform.Core.RecordingUrlOpener { BrowserAvailable = false };
+        run.StartAtIntroAndReachMenu();
+
+        run.Click("Canvas/MainMenu/RateUs");
+
+        Assert.True(run.IsShown("Canvas/Result"));
+        Assert.Equal(ButtonScript.NoBrowserMessage + AdSettings.Current.StorePageUrl(), run.Find("Canvas/Result/Message").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void Fresh_start_opens_the_title_with_only_level_1_playable_and_the_wheel_chosen()
     {
         run.StartAtIntroAndReachMenu();
@@ -117,7 +129,7 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_car_is_chosen_only_once_paid_for_and_its_lock_is_gone_on_the_next_visit()
+    public void A_car_is_chosen_only_once_paid_for_and_answers_at_once()
     {
         GamePrefs.Coins = 400;
         run.StartAtIntroAndReachMenu();
@@ -128,12 +140,20 @@ public sealed class MenuFlowTests : IDisposable
         run.Click(entry + "/Select");
         Assert.Equal((400, 0), (GamePrefs.Coins, GamePrefs.CarSelected));
         Assert.False(GamePrefs.IsVehicleUnlocked("VehicleRoadster"));
+        // The refusal says why, and goes again.
+        var shortfall = run.Find(entry + "/Shortfall").GetComponent<Text>()!;
+        Assert.Equal((true, "Need 100 more coins"), (shortfall.Enabled, shortfall.Value));
+        run.Runner.Run(2.5);
+        Assert.False(shortfall.Enabled);
 
         GamePrefs.Coins = 600;
         run.Click(entry + "/Buy");
         Assert.Equal(100, GamePrefs.Coins);
         Assert.True(GamePrefs.IsVehicleUnlocked("VehicleRoadster"));
         Assert.False(run.IsShown(entry + "/Buy"));
+        // No padlock left and a select button that looks like one, without a reload.
+        Assert.Null(run.Find(entry).Transform.FindChild("Lock"));
+        Assert.True(run.Find(entry + "/Select").GetComponent<Image>()!.Enabled);
         Assert.Equal("100", run.Find("Canvas/CoinsBar/Amount").GetComponent<Text>()!.Value);
         run.Click(entry + "/Select");
         Assert.Equal(2, GamePrefs.CarSelected);

@@ -74,6 +74,16 @@ public sealed class MenuRun : IDisposable
         Runner.Step(2);
     }
 
+    /// <summary>A key pressed and let go between two frames, then two frames: one sees it, the next what it opened.</summary>
+    public void Tap(Key key)
+    {
+        input.Tap(key);
+        Runner.Step(2);
+    }
+
+    /// <summary>The path of the widget the keyboard's focus is on, or "" with none.</summary>
+    public string FocusedPath => (Runtime.Pointer.Focus.Focused as Component)?.GameObject.Path ?? "";
+
     public void Dispose()
     {
         CanvasPanelHandler.levelPanelOn = false;

@@ -33,6 +33,8 @@ public sealed class MenuSceneContractTests : IDisposable
                 foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var value = f.GetValue(c);
+                    // A progress bar takes no input, so it calls nothing.
+                    if (c is Slider { Interactable: false } && f.Name == nameof(Slider.OnChanged)) continue;
                     bool missing = f.FieldType == typeof(UiBinding) ? !((UiBinding)value!).IsBound
                         : typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) ? value is null
                         : f.FieldType.IsArray && value is Array a && a.Cast<object?>().Any(x => x is null or UiBinding { IsBound: false });

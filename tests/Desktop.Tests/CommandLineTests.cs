@@ -19,6 +19,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--scene 1 --level 3", "either --scene or --level")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--prefs ", "--prefs needs the path of a preferences file")]
+    [InlineData("--prefs=", "--prefs needs the path of a preferences file")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

@@ -42,13 +42,38 @@ public sealed class HeadlessTests
         shell.ContentVariable = missing;
         // A variable naming nothing is an error even while content lies beside the program.
         var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "1");
-        Assert.Equal(Program.NoContent, code);
+        Assert.Equal(Program.StartupError, code);
         Assert.Contains($"DRIVINGSCHOOL_CONTENT is set to '{missing}', which does not exist", err);
 
         shell.ContentVariable = null;
         Directory.Delete(shell.ContentFolder, recursive: true);
         (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "1");
-        Assert.Equal(Program.NoContent, code);
+        Assert.Equal(Program.StartupError, code);
         Assert.Contains($"looked in {shell.ContentFolder}", err);
+    }
+
+    [Fact]
+    public void AStartSceneThatDoesNotLoad_EndsTheGameWithOneLineAndExitCodeThree()
+    {
+        using var shell = new ShellProcess();
+        File.WriteAllText(Path.Combine(shell.ContentFolder, "scenes", "broken.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchType" } ] } ] }""");
+
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--scene", "broken");
+
+        Assert.Equal(3, code);
+        Assert.Contains("DrivingSchool: Scene 'broken' failed to load", err);
+        Assert.Contains(Path.Combine(shell.ContentFolder, "scenes"), err);
+    }
+
+    [Fact]
+    public void TheIntroWithoutTheMenuScene_EndsTheGameAtOnceInsteadOfLoadingForEver()
+    {
+        using var shell = new ShellProcess(Path.Combine(ShellProcess.RepoContent, "scenes", "intro.json"));
+
+        // Far more frames than the intro's 8 s: without the menu the game stops on its own.
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "100000");
+
+        Assert.Equal(3, code);
+        Assert.Contains("There is no scene named 'MainMenu'", err);
     }
 }

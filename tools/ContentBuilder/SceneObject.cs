@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 
@@ -40,6 +39,13 @@ public sealed class SceneObject(string name)
         return this;
     }
 
+    /// <summary>Adds a component of the game's type <typeparamref name="T"/>; name its fields with <c>nameof</c>.</summary>
+    public SceneObject With<T>(params (string field, object? value)[] fields) where T : Component => With(SceneComponent.TypeName<T>(), fields);
+
+    /// <summary>The first component entry of type <typeparamref name="T"/> (to change a field a builder set).</summary>
+    public SceneComponent Get<T>() where T : Component =>
+        Components.Find(c => c.Type == SceneComponent.TypeName<T>()) ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
     public SceneObject At(float x, float y, float z) { Position = new Vector3(x, y, z); return this; }
 
     public SceneObject Turned(float yawDegrees) { Rotation = new Vector3(0, yawDegrees, 0); return this; }
@@ -70,6 +76,11 @@ public sealed class SceneComponent(string type)
     public string Type { get; } = type;
     public Dictionary<string, object?> Fields { get; } = new();
 
+    /// <summary>The name a scene file gives the component type <typeparamref name="T"/>.</summary>
+    public static string TypeName<T>() where T : Component => typeof(T).Name;
+
+    public bool Is<T>() where T : Component => Type == TypeName<T>();
+
     public JsonObject ToJson()
     {
         var o = new JsonObject { ["type"] = Type };
@@ -83,6 +94,9 @@ public static class Json
 {
     /// <summary>A reference to an object (or a component on it) by path from the scene root.</summary>
     public static JsonObject Ref(string path) => new() { ["ref"] = path };
+
+    /// <summary>A method of the component type <typeparamref name="T"/> as a binding names it: "Type.Method".</summary>
+    public static string Method<T>(string method) where T : Component => $"{SceneComponent.TypeName<T>()}.{method}";
 
     /// <summary>A UI binding: a public method of a component on the target, with at most one argument.</summary>
     public static JsonObject Bind(string target, string method, object? arg = null, bool hasArg = false)
@@ -115,7 +129,8 @@ public static class Json
         double d => Num((float)d),
         Vector3 v3 => Vec(v3),
         Vector2 v2 => Vec(v2),
-        Enum e => JsonValue.Create(Convert.ToInt32(e, CultureInfo.InvariantCulture)),
+        // By name, so the file reads well and survives reordered members.
+        Enum e => JsonValue.Create(e.ToString()),
         System.Collections.IEnumerable list => new JsonArray(list.Cast<object?>().Select(Value).ToArray()),
         _ => throw new ArgumentException($"Cannot write {v.GetType().Name} into a scene file."),
     };

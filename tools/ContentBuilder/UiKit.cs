@@ -28,7 +28,7 @@ public static class UiKit
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var o = new SceneObject(name);
-        return sortOrder == 0 ? o.With("Canvas") : o.With("Canvas", ("SortOrder", sortOrder));
+        return sortOrder == 0 ? o.With<UiCanvas>() : o.With<UiCanvas>((nameof(UiCanvas.SortOrder), sortOrder));
     }
 
     /// <summary>An empty element: a rectangle only (a group, a layout slot).</summary>
@@ -37,18 +37,17 @@ public static class UiKit
 
     /// <summary>An element that covers its parent, less <paramref name="inset"/> on every side.</summary>
     public static SceneObject Fill(string name, float inset = 0f) =>
-        new SceneObject(name).With("UiRect",
-            ("AnchorMin", Vector2.Zero), ("AnchorMax", Vector2.One), ("Size", new Vector2(-2 * inset, -2 * inset)));
+        new SceneObject(name).With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Size), new Vector2(-2 * inset, -2 * inset)));
 
     /// <summary>Gives an existing object its rectangle.</summary>
     public static SceneObject Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
-        var fields = new List<(string, object?)> { ("Anchor", anchor) };
+        var fields = new List<(string, object?)> { (nameof(UiRect.Anchor), anchor) };
         var p = pivot ?? anchor;
-        if (p != Center) fields.Add(("Pivot", p));
-        if (offset != Vector2.Zero) fields.Add(("Offset", offset));
-        fields.Add(("Size", size));
-        return o.With("UiRect", fields.ToArray());
+        if (p != Center) fields.Add((nameof(UiRect.Pivot), p));
+        if (offset != Vector2.Zero) fields.Add((nameof(UiRect.Offset), offset));
+        fields.Add((nameof(UiRect.Size), size));
+        return o.With<UiRect>(fields.ToArray());
     }
 
     /// <summary>A plain rounded panel in one colour.</summary>
@@ -63,7 +62,7 @@ public static class UiKit
     {
         var o = AddImage(Fill(name), "", color, 0f);
         // On a child with no look of its own, so the shell draws no hover shade over the backdrop.
-        if (blocksPointer) o.Add(Fill("Blocker").With("PointerBlocker"));
+        if (blocksPointer) o.Add(Fill("Blocker").With<PointerBlocker>());
         return o;
     }
 
@@ -74,31 +73,31 @@ public static class UiKit
     public static SceneObject AddImage(SceneObject o, string sprite, string color = UiTheme.White, float? roundness = null)
     {
         var fields = new List<(string, object?)>();
-        if (sprite.Length > 0) fields.Add(("Sprite", sprite));
-        fields.Add(("Color", color));
-        if (roundness is { } r) fields.Add(("Roundness", r));
-        return o.With("Image", fields.ToArray());
+        if (sprite.Length > 0) fields.Add((nameof(UiImage.Sprite), sprite));
+        fields.Add((nameof(UiImage.Color), color));
+        if (roundness is { } r) fields.Add((nameof(UiImage.Roundness), r));
+        return o.With<UiImage>(fields.ToArray());
     }
 
     /// <summary>A text label, vertically centred in its rectangle.</summary>
     public static SceneObject Label(string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
-        float fontSize = UiTheme.Body, string color = UiTheme.White, bool bold = false, string align = "Center", bool shadow = false, bool wrap = false) =>
+        float fontSize = UiTheme.Body, string color = UiTheme.White, bool bold = false, TextAlign align = TextAlign.Center, bool shadow = false, bool wrap = false) =>
         AddText(Rect(name, anchor, offset, size), text, fontSize, color, bold, align, shadow, wrap);
 
     /// <summary>A label that covers its parent.</summary>
     public static SceneObject FillLabel(string name, string text, float fontSize = UiTheme.Body, string color = UiTheme.White,
-        bool bold = false, string align = "Center", bool shadow = false, bool wrap = false) =>
+        bool bold = false, TextAlign align = TextAlign.Center, bool shadow = false, bool wrap = false) =>
         AddText(Fill(name), text, fontSize, color, bold, align, shadow, wrap);
 
     public static SceneObject AddText(SceneObject o, string text, float fontSize = UiTheme.Body, string color = UiTheme.White,
-        bool bold = false, string align = "Center", bool shadow = false, bool wrap = false)
+        bool bold = false, TextAlign align = TextAlign.Center, bool shadow = false, bool wrap = false)
     {
-        var fields = new List<(string, object?)> { ("Value", text), ("FontSize", fontSize), ("Color", color) };
-        if (align != "Center") fields.Add(("Align", align));
-        if (bold) fields.Add(("Bold", true));
-        if (shadow) fields.Add(("Shadow", true));
-        if (wrap) fields.Add(("Wrap", true));
-        return o.With("Text", fields.ToArray());
+        var fields = new List<(string, object?)> { (nameof(UiText.Value), text), (nameof(UiText.FontSize), fontSize), (nameof(UiText.Color), color) };
+        if (align != TextAlign.Center) fields.Add((nameof(UiText.Align), align));
+        if (bold) fields.Add((nameof(UiText.Bold), true));
+        if (shadow) fields.Add((nameof(UiText.Shadow), true));
+        if (wrap) fields.Add((nameof(UiText.Wrap), true));
+        return o.With<UiText>(fields.ToArray());
     }
 
     /// <summary>
@@ -109,14 +108,13 @@ public static class UiKit
         string? label = null, string? icon = null, float fontSize = UiTheme.ButtonText, string textColor = UiTheme.White, float roundness = 0.45f)
     {
         var b = AddImage(Rect(name, anchor, offset, size), "", color, roundness);
-        b.With("Button", onClick is null ? [] : [("OnClick", onClick)]);
+        b.With<UiButton>(onClick is null ? [] : [(nameof(UiButton.OnClick), onClick)]);
         float iconSize = Math.Min(size.Y * 0.62f, 64f);
         if (icon is not null && label is not null)
         {
             b.Add(Image("Icon", icon, Left, V(size.Y * 0.3f, 0), V(iconSize, iconSize), textColor));
             float start = size.Y * 0.3f + iconSize + 8;
-            b.Add(AddText(new SceneObject("Label").With("UiRect",
-                ("AnchorMin", Vector2.Zero), ("AnchorMax", Vector2.One), ("Pivot", V(0, 0.5f)), ("Offset", V(start, 0)), ("Size", V(-start - size.Y * 0.25f, 0))),
+            b.Add(AddText(new SceneObject("Label").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(start, 0)), (nameof(UiRect.Size), V(-start - size.Y * 0.25f, 0))),
                 label, fontSize, textColor, bold: true));
         }
         else if (icon is not null)
@@ -124,6 +122,13 @@ public static class UiKit
         else if (label is not null)
             b.Add(FillLabel("Label", label, fontSize, textColor, bold: true));
         return b;
+    }
+
+    /// <summary>Makes a button its panel's back step: Esc and the gamepad's B click it.</summary>
+    public static SceneObject AsBack(SceneObject button)
+    {
+        button.Get<UiButton>().Fields[nameof(UiButton.Back)] = true;
+        return button;
     }
 
     /// <summary>A round icon-only button (close, back, settings).</summary>
@@ -134,9 +139,9 @@ public static class UiKit
     public static SceneObject Toggle(string name, Vector2 anchor, Vector2 offset, Vector2 size, bool isOn, JsonObject? onChanged, string sprite)
     {
         var t = Rect(name, anchor, offset, size);
-        var fields = new List<(string, object?)> { ("IsOn", isOn) };
-        if (onChanged is not null) fields.Add(("OnChanged", onChanged));
-        t.With("Toggle", fields.ToArray());
+        var fields = new List<(string, object?)> { (nameof(UiToggle.IsOn), isOn) };
+        if (onChanged is not null) fields.Add((nameof(UiToggle.OnChanged), onChanged));
+        t.With<UiToggle>(fields.ToArray());
         return AddImage(t, sprite);
     }
 
@@ -144,9 +149,9 @@ public static class UiKit
     public static SceneObject Slider(string name, Vector2 anchor, Vector2 offset, Vector2 size, float value = 0f,
         bool interactable = false, string fill = UiTheme.Primary, string back = "#1E2430DC")
     {
-        var fields = new List<(string, object?)> { ("MinValue", 0f), ("MaxValue", 1f), ("Value", value), ("FillColor", fill), ("BackColor", back) };
-        if (interactable) fields.Add(("Interactable", true));
-        return Rect(name, anchor, offset, size).With("Slider", fields.ToArray());
+        var fields = new List<(string, object?)> { (nameof(UiSlider.MinValue), 0f), (nameof(UiSlider.MaxValue), 1f), (nameof(UiSlider.Value), value), (nameof(UiSlider.FillColor), fill), (nameof(UiSlider.BackColor), back) };
+        if (interactable) fields.Add((nameof(UiSlider.Interactable), true));
+        return Rect(name, anchor, offset, size).With<UiSlider>(fields.ToArray());
     }
 
     /// <summary>
@@ -155,10 +160,10 @@ public static class UiKit
     /// </summary>
     public static SceneObject Calls(SceneObject button, params JsonObject[] calls)
     {
-        var b = button.Components.Find(c => c.Type is "Button" or "Toggle")
+        var b = button.Components.Find(c => c.Is<UiButton>() || c.Is<UiToggle>())
             ?? throw new ArgumentException($"'{button.Name}' has no Button or Toggle to relay.", nameof(button));
-        b.Fields[b.Type == "Button" ? "OnClick" : "OnChanged"] = Call(".", "ClickRelay.Invoke");
-        return button.With("ClickRelay", ("Calls", new JsonArray(calls.Select(c => (JsonNode)c.DeepClone()).ToArray())));
+        b.Fields[b.Is<UiButton>() ? nameof(UiButton.OnClick) : nameof(UiToggle.OnChanged)] = Call<ClickRelay>(".", nameof(ClickRelay.Invoke));
+        return button.With<ClickRelay>((nameof(ClickRelay.Calls), new JsonArray(calls.Select(c => (JsonNode)c.DeepClone()).ToArray())));
     }
 
     /// <summary>A binding of a widget to a public method of a component on <paramref name="target"/> (a path).</summary>
@@ -166,4 +171,9 @@ public static class UiKit
 
     /// <summary>A binding with one fixed argument: a number, a string, a bool, or an object reference (<see cref="Json.Ref"/>).</summary>
     public static JsonObject Call(string target, string method, object arg) => Json.Bind(target, method, arg, hasArg: true);
+
+    /// <summary>A binding to <paramref name="method"/> (written with <c>nameof</c>) of the component <typeparamref name="T"/> on <paramref name="target"/>.</summary>
+    public static JsonObject Call<T>(string target, string method) where T : Component => Json.Bind(target, Json.Method<T>(method));
+
+    public static JsonObject Call<T>(string target, string method, object arg) where T : Component => Json.Bind(target, Json.Method<T>(method), arg, hasArg: true);
 }

@@ -20,7 +20,12 @@ public static class CommandLine
             o.Level = n;
             return null;
         }),
-        new("--prefs", "PATH", "use this preferences file", (o, v) => { o.PrefsPath = v; return null; }),
+        new("--prefs", "PATH", "use this preferences file", (o, v) =>
+        {
+            if (v.Length == 0) return "--prefs needs the path of a preferences file, not an empty one";
+            o.PrefsPath = v;
+            return null;
+        }),
         new("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) =>
         {
             var parts = v.Split('x', 'X');

@@ -10,11 +10,16 @@ namespace DrivingSchool.Desktop.Input;
 public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
 {
     static readonly KeyboardKey[] Map = BuildMap();
+    static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
+    static readonly GamepadButton[] PadMap = BuildPadMap();
     bool rawDown;
 
     public void Poll(InputState state)
     {
         state.BeginFrame();
+        // raylib queues every press of the frame; a key let go before this poll is only in the queue.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if (Reverse.TryGetValue((KeyboardKey)code, out var tapped)) state.SetKey(tapped, true);
         for (int k = 1; k < (int)Key.Count; k++)
             state.SetKey((Key)k, Map[k] != KeyboardKey.Null && IsKeyDown(Map[k]));
         state.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());
@@ -28,43 +33,65 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
         state.GamepadConnected = pad;
         if (pad)
         {
-            state.GamepadSteer = GamepadMapping.Stick(GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            state.GamepadGas = GamepadMapping.Trigger(GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-            state.GamepadBrake = GamepadMapping.Trigger(GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            state.SetGamepadAxes(
+                GamepadMapping.Stick(GetGamepadAxisMovement(0, GamepadAxis.LeftX)),
+                GamepadMapping.Stick(GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+                GamepadMapping.Trigger(GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)),
+                GamepadMapping.Trigger(GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
         }
         else
         {
             state.GamepadSteer = 0f;
+            state.GamepadStickY = 0f;
             state.GamepadGas = 0f;
             state.GamepadBrake = 0f;
         }
+        for (int b = 0; b < (int)PadButton.Count; b++)
+            state.SetPadButton((PadButton)b, pad && IsGamepadButtonDown(0, PadMap[b]));
     }
+
+    /// <summary>The raylib key behind one of the game's keys.</summary>
+    internal static KeyboardKey RaylibKey(Key key) => Map[(int)key];
 
     static KeyboardKey[] BuildMap()
     {
         var map = new KeyboardKey[(int)Key.Count];
-        map[(int)Key.W] = KeyboardKey.W;
-        map[(int)Key.A] = KeyboardKey.A;
-        map[(int)Key.S] = KeyboardKey.S;
-        map[(int)Key.D] = KeyboardKey.D;
-        map[(int)Key.Up] = KeyboardKey.Up;
-        map[(int)Key.Down] = KeyboardKey.Down;
-        map[(int)Key.Left] = KeyboardKey.Left;
-        map[(int)Key.Right] = KeyboardKey.Right;
-        map[(int)Key.Escape] = KeyboardKey.Escape;
-        map[(int)Key.Enter] = KeyboardKey.Enter;
-        map[(int)Key.Space] = KeyboardKey.Space;
-        map[(int)Key.C] = KeyboardKey.C;
-        map[(int)Key.H] = KeyboardKey.H;
-        map[(int)Key.P] = KeyboardKey.P;
-        map[(int)Key.R] = KeyboardKey.R;
-        map[(int)Key.M] = KeyboardKey.M;
-        map[(int)Key.Digit1] = KeyboardKey.One;
-        map[(int)Key.Digit2] = KeyboardKey.Two;
-        map[(int)Key.Digit3] = KeyboardKey.Three;
-        map[(int)Key.F11] = KeyboardKey.F11;
-        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
-        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            var name = k.ToString();
+            map[(int)k] = k switch
+            {
+                >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - Key.Digit0),
+                Key.Up or Key.Down or Key.Left or Key.Right => Enum.Parse<KeyboardKey>(name),
+                _ when Enum.TryParse<KeyboardKey>(name, out var same) => same,
+                _ => throw new InvalidOperationException($"No raylib key for {name}."),
+            };
+        }
+        return map;
+    }
+
+    static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var reverse = new Dictionary<KeyboardKey, Key>();
+        for (int k = 1; k < Map.Length; k++) reverse[Map[k]] = (Key)k;
+        return reverse;
+    }
+
+    static GamepadButton[] BuildPadMap()
+    {
+        var map = new GamepadButton[(int)PadButton.Count];
+        map[(int)PadButton.A] = GamepadButton.RightFaceDown;
+        map[(int)PadButton.B] = GamepadButton.RightFaceRight;
+        map[(int)PadButton.X] = GamepadButton.RightFaceLeft;
+        map[(int)PadButton.Y] = GamepadButton.RightFaceUp;
+        map[(int)PadButton.LeftShoulder] = GamepadButton.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = GamepadButton.RightTrigger1;
+        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.Select] = GamepadButton.MiddleLeft;
+        map[(int)PadButton.DPadUp] = GamepadButton.LeftFaceUp;
+        map[(int)PadButton.DPadDown] = GamepadButton.LeftFaceDown;
+        map[(int)PadButton.DPadLeft] = GamepadButton.LeftFaceLeft;
+        map[(int)PadButton.DPadRight] = GamepadButton.LeftFaceRight;
         return map;
     }
 }

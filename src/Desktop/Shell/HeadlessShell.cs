@@ -9,14 +9,16 @@ public static class HeadlessShell
 {
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
     {
+        var failures = new SceneFailureWatch(runtime);
         runtime.Scenes.Load(firstScene);
         var runner = new HeadlessRunner(runtime);
         if (options.Autopilot && options.Level is int level)
         {
             // Driven to the outcome; the last line says how it went, and only a finish exits with 0.
             var run = LevelRun.Drive(runner, level);
-            Console.WriteLine(run.Summary());
             runtime.Shutdown();
+            if (failures.Failure is not null) return failures.ExitCode(1);
+            Console.WriteLine(run.Summary());
             return run.Outcome == RunOutcome.Complete ? 0 : 1;
         }
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
@@ -28,6 +30,6 @@ public static class HeadlessShell
         }
         tracker?.Print(runtime, "last");
         runtime.Shutdown();
-        return 0;
+        return failures.ExitCode(0);
     }
 }

@@ -48,6 +48,7 @@ public static class WindowShell
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
         runtime.Audio = audio;
+        var failures = new SceneFailureWatch(runtime);
         runtime.Scenes.Load(firstScene);
 
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
@@ -82,7 +83,7 @@ public static class WindowShell
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
-        return exitCode;
+        return failures.ExitCode(exitCode);
     }
 
     static void HandleFullscreenKeys(InputState input)

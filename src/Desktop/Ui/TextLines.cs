@@ -24,7 +24,10 @@ public sealed class TextLines
         return lines;
     }
 
-    /// <summary>Breaks at spaces so each line fits the width; a word longer than the width keeps a line of its own.</summary>
+    /// <summary>
+    /// Breaks at spaces so each line fits the width; a word longer than the width (a web address)
+    /// is broken where it reaches the edge rather than left to spill out.
+    /// </summary>
     public static List<string> WrapLines(string value, float width, Font font, float size)
     {
         var lines = new List<string>();
@@ -35,18 +38,30 @@ public sealed class TextLines
             foreach (var word in words)
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && MeasureTextEx(font, candidate, size, 0).X > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
+                if (MeasureTextEx(font, candidate, size, 0).X <= width)
                 {
                     line = candidate;
+                    continue;
+                }
+                if (line.Length > 0) lines.Add(line);
+                line = word;
+                while (line.Length > 1 && MeasureTextEx(font, line, size, 0).X > width)
+                {
+                    int fit = Fitting(line, width, font, size);
+                    lines.Add(line[..fit]);
+                    line = line[fit..];
                 }
             }
             lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>How many leading characters of a word fit the width; at least one.</summary>
+    static int Fitting(string word, float width, Font font, float size)
+    {
+        int n = 1;
+        while (n < word.Length && MeasureTextEx(font, word[..(n + 1)], size, 0).X <= width) n++;
+        return n;
     }
 }

@@ -45,6 +45,7 @@ public sealed class UiDrawer : IDisposable
         var canvases = rt.Pointer.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].GameObject);
+        DrawFocusRing(rt);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -279,6 +280,26 @@ public sealed class UiDrawer : IDisposable
             DrawTextEx(font, line, pos, px, 0, color);
             y += lineH;
         }
+    }
+
+    /// <summary>
+    /// A gold ring round the widget with the keyboard's or the pad's focus, outlined in dark so it
+    /// reads on light and dark panels alike, breathing gently so the eye finds it.
+    /// </summary>
+    void DrawFocusRing(EngineRuntime rt)
+    {
+        var focus = rt.Pointer.Focus;
+        if (!focus.RingVisible || focus.Focused is not Component { IsDestroyed: false } c) return;
+        var rect = c.GameObject.GetComponent<UiRect>();
+        if (rect is null || !c.GameObject.ActiveInHierarchy) return;
+        var r = ToScreen(rect.Resolve(canvasSize));
+        float roundness = c.GameObject.GetComponent<UiImage>() is { } im ? Math.Clamp(im.Roundness, 0.1f, 1f) : 0.3f;
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)rt.Clock.UnscaledTime * 5f);
+        float gap = 5 * scale, thick = Math.Max(2f, 4 * scale);
+        var ring = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
+        var outline = new Rectangle(ring.X - 1.5f * scale, ring.Y - 1.5f * scale, ring.Width + 3 * scale, ring.Height + 3 * scale);
+        DrawRectangleRoundedLinesEx(outline, roundness, 16, Math.Max(1f, 1.5f * scale), new Color((byte)16, (byte)20, (byte)31, (byte)(200 * pulse)));
+        DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, new Color((byte)255, (byte)210, (byte)63, (byte)(255 * pulse)));
     }
 
     static Color Tint(Rgba c, float shade, float fade)

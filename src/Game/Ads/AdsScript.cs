@@ -37,6 +37,14 @@ public sealed class AdsScript : Script
 
     protected override void OnCreate()
     {
+        // A scene loaded again (the intro) brings its advert object again: the one that already
+        // survives keeps serving, with its banner and handlers, and the newcomer goes.
+        if (Instance is { IsDestroyed: false } live && live != this && live.GameObject.ActiveInHierarchy && EngineRuntime.Current.Roots.Contains(live.GameObject))
+        {
+            GameObject.SetActive(false);
+            GameObject.Destroy(GameObject);
+            return;
+        }
         GameObject.SurviveSceneLoads(GameObject);
         if (GameObject.ActiveInHierarchy) Instance = this;
     }

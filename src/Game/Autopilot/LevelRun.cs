@@ -12,21 +12,19 @@ public sealed class LevelRun
 {
     readonly EngineRuntime runtime;
     readonly int startCoins;
-    readonly double startTime;
 
     public LevelRun(EngineRuntime runtime, int level)
     {
         this.runtime = runtime;
         Level = level;
         startCoins = GamePrefs.Coins;
-        startTime = runtime.Clock.Time;
     }
 
     public int Level { get; }
 
     public RunOutcome Outcome { get; private set; }
 
-    /// <summary>Game seconds from the start to the moment the outcome was decided.</summary>
+    /// <summary>Game seconds from the play scene's start to the moment the outcome was decided.</summary>
     public double Seconds { get; private set; }
 
     public int Stars => GamePrefs.GetStars(Level);
@@ -45,14 +43,14 @@ public sealed class LevelRun
         else if (handler.gameOver.ActiveSelf)
             Decide(Timer2.Instance is { } gauge && gauge.clock.FillAmount >= 1f ? RunOutcome.TimeOver : RunOutcome.GameOver);
         else if (vehicle is not null && vehicle.finishedCamera.ActiveSelf && Seconds == 0)
-            Seconds = runtime.Clock.Time - startTime;
+            Seconds = runtime.Clock.SceneTime;
         return Outcome != RunOutcome.Running;
     }
 
     void Decide(RunOutcome outcome)
     {
         Outcome = outcome;
-        if (Seconds == 0) Seconds = runtime.Clock.Time - startTime;
+        if (Seconds == 0) Seconds = runtime.Clock.SceneTime;
     }
 
     /// <summary>Gives up on a run that never ended: the gauge would have filled long before.</summary>
@@ -60,7 +58,7 @@ public sealed class LevelRun
     {
         if (Outcome != RunOutcome.Running) return;
         Outcome = RunOutcome.TimeOver;
-        Seconds = runtime.Clock.Time - startTime;
+        Seconds = runtime.Clock.SceneTime;
     }
 
     /// <summary>The one-line summary: "level N: complete, S stars, T s, coins +C", or the failure.</summary>

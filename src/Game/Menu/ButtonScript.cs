@@ -24,8 +24,19 @@ public sealed class ButtonScript : Script
         SceneLoader.Load(SceneNames.MainMenu);
     }
 
-    /// <summary>Opens the game's page in the store; the settings build the address with the package escaped.</summary>
-    public void RateUs() => Application.OpenUrl(AdSettings.Current.StorePageUrl());
+    /// <summary>
+    /// Opens the game's page in the store; the settings build the address with the package escaped.
+    /// With nothing to open it, the menu shows the address so the player can go there themselves.
+    /// </summary>
+    public void RateUs()
+    {
+        var url = AdSettings.Current.StorePageUrl();
+        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(NoBrowserMessage + url, AddressSeconds));
+    }
+
+    public const string NoBrowserMessage = "No browser opened. Rate us at ";
+
+    const float AddressSeconds = 8f;
 
     public void Play() => CanvasPanelHandler.Instance!.LevelSelection!.SetActive(true);
 

@@ -12,17 +12,30 @@ public sealed partial class CanvasPanelHandler
     /// <summary>
     /// Buys the vehicle whose buy button this is when the balance covers the price. The price is
     /// the label on child 1 of the button's child 0; the unlock key is the name of the button's parent.
+    /// A bought vehicle's lock goes at once, so it can be selected straight away; a refusal changes
+    /// nothing but says on the entry how many coins are missing.
     /// </summary>
     public void BuyVehicle(GameObject buyButton)
     {
         var label = buyButton.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<Text>()!;
         if (!int.TryParse(label.Value, PriceStyle, CultureInfo.InvariantCulture, out int price)) return;
-        if (GamePrefs.Coins < price) return;
+        var entry = buyButton.Transform.Parent!.GameObject;
+        int balance = GamePrefs.Coins;
+        if (balance < price)
+        {
+            entry.GetComponentInChildren<TimedNotice>()?.Show(ShortfallText(price - balance));
+            return;
+        }
         GamePrefs.AddCoins(-price);
-        GamePrefs.SetVehicleUnlock(buyButton.Transform.Parent!.GameObject.Name, GamePrefs.Unlocked);
+        GamePrefs.SetVehicleUnlock(entry.Name, GamePrefs.Unlocked);
         buyButton.SetActive(false);
         buyButton.Transform.GetChild(1).GameObject.SetActive(false);
+        entry.GetComponentInChildren<UnlockWeapons>()?.RemoveLock();
     }
+
+    /// <summary>What the garage says when the balance falls short of a price.</summary>
+    public static string ShortfallText(long missing) =>
+        missing == 1 ? "Need 1 more coin" : $"Need {missing.ToString(CultureInfo.InvariantCulture)} more coins";
 
     /// <summary>Stores the vehicle to drive; only the garage's numbers 1–5 are taken.</summary>
     public void SelectCar(int carNumber)

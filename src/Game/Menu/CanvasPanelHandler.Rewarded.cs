@@ -59,11 +59,12 @@ public sealed partial class CanvasPanelHandler
         GamePrefs.AddCoins(RewardCoins);
     }
 
-    void ShowMessage(string message)
+    /// <summary>Shows a message on the menu's message panel; the first hiding due takes it away.</summary>
+    public void ShowMessage(string message, float seconds = MessageSeconds)
     {
         ResultImage!.SetActive(true);
         ResultImage.GetComponentInChildren<Text>(includeInactive: true)!.Value = message;
-        CallAfter(nameof(Setoff), MessageSeconds);
+        CallAfter(nameof(Setoff), seconds);
     }
 
     void Setoff() => ResultImage!.SetActive(false);

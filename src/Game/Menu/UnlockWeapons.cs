@@ -17,7 +17,13 @@ public sealed class UnlockWeapons : Script
     protected override void OnFirstFrame()
     {
         var key = Transform.Parent!.GameObject.Name;
-        if (!GamePrefs.IsVehicleUnlocked(key)) return;
+        if (GamePrefs.IsVehicleUnlocked(key)) RemoveLock();
+    }
+
+    /// <summary>Takes the lock away and shows the select control: on the first frame once bought, and at the purchase itself.</summary>
+    internal void RemoveLock()
+    {
+        if (IsDestroyed) return;
         GetComponent<Image>()!.Enabled = false;
         select!.GetComponent<Image>()!.Enabled = true;
         weaponMoney!.SetActive(false);

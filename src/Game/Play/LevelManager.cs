@@ -1,4 +1,4 @@
-using System.Globalization;
+using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Vehicles;
 
@@ -80,8 +80,12 @@ public sealed class LevelManager : Script
         cam.Height = CameraHeight[index];
     }
 
+    /// <summary>The coins a level can earn at most; their balance texts are made as it starts.</summary>
+    const int CoinsALevelCanEarn = 600;
+
     protected override void OnFirstFrame()
     {
+        LabelNumbers.PrepareCounts(GamePrefs.Coins, CoinsALevelCanEarn);
         RefreshCoins();
         checkForLevelsIconName();
         CallAfter(nameof(numbaring), 0.25f);
@@ -98,7 +102,7 @@ public sealed class LevelManager : Script
         int balance = GamePrefs.Coins;
         if (balance == shownCoins) return;
         shownCoins = balance;
-        coins_Text.Value = balance.ToString(CultureInfo.InvariantCulture);
+        coins_Text.Value = LabelNumbers.Of(balance);
     }
 
     void checkForLevelsIconName()

@@ -1,4 +1,4 @@
-using System.Globalization;
+using DrivingSchool.Game.Hud;
 
 namespace DrivingSchool.Game.Play;
 
@@ -19,11 +19,15 @@ public sealed class Timer : Script
 
     public bool timeOver;
 
-    // The label is rebuilt only when a shown digit changes, so the frame does not allocate.
+    // The label changes only when a shown digit does, to a text made at the start.
     int shownMinutes = int.MinValue;
     int shownSeconds = int.MinValue;
 
-    protected override void OnFirstFrame() => CounterText = GetComponent<Text>();
+    protected override void OnFirstFrame()
+    {
+        CounterText = GetComponent<Text>();
+        LabelNumbers.PrepareClocks(TwoDigitValue(minutes));
+    }
 
     protected override void OnFrame()
     {
@@ -54,7 +58,7 @@ public sealed class Timer : Script
         if (CounterText is null || (m == shownMinutes && s == shownSeconds)) return;
         shownMinutes = m;
         shownSeconds = s;
-        CounterText.Value = m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        CounterText.Value = LabelNumbers.Clock(m, s);
     }
 
     /// <summary>The whole number a "00" format shows: nearest, halves away from zero.</summary>

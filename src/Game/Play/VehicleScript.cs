@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Vehicles;
@@ -96,7 +97,7 @@ public sealed class VehicleScript : Script
             left_Direction.SetActive(false);
             straight_Direction.SetActive(true);
             int balance = GamePrefs.AddCoins(DirectionGateReward);
-            coins_Text.Value = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coins_Text.Value = LabelNumbers.Of(balance);
         }
         else if (tag == Tags.Right_Dir_Parking)
         {

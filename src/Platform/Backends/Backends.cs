@@ -33,11 +33,29 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 public sealed class HeadlessInputBackend : IInputBackend
 {
     readonly List<(Key key, bool down)> keyChanges = new();
+    readonly List<(PadButton button, bool down)> padChanges = new();
     (System.Numerics.Vector2 pos, bool down)? pointer;
 
     public void Press(Key key) => keyChanges.Add((key, true));
 
     public void Release(Key key) => keyChanges.Add((key, false));
+
+    /// <summary>Down and up again before the next frame, as a quick tap between two frames.</summary>
+    public void Tap(Key key)
+    {
+        Press(key);
+        Release(key);
+    }
+
+    public void Press(PadButton button) => padChanges.Add((button, true));
+
+    public void Release(PadButton button) => padChanges.Add((button, false));
+
+    public void Tap(PadButton button)
+    {
+        Press(button);
+        Release(button);
+    }
 
     public void Pointer(System.Numerics.Vector2 windowPosition, bool down) => pointer = (windowPosition, down);
 
@@ -47,6 +65,9 @@ public sealed class HeadlessInputBackend : IInputBackend
         foreach (var (key, down) in keyChanges)
             state.SetKey(key, down);
         keyChanges.Clear();
+        foreach (var (button, down) in padChanges)
+            state.SetPadButton(button, down);
+        padChanges.Clear();
         if (pointer is { } p)
         {
             state.SetPointer(p.pos, p.down);

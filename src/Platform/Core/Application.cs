@@ -15,28 +15,39 @@ public static class Application
     /// <summary>
     /// Opens an http or https address in the user's browser. The address is handed over as one
     /// argument and never passes through a command shell; anything else is refused and logged.
+    /// When nothing could open it, at once or once the opener has given up, <paramref name="failed"/>
+    /// runs on the main thread, so the game can show the address instead.
     /// </summary>
-    public static bool OpenUrl(string url)
+    public static bool OpenUrl(string url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            failed?.Invoke();
             return false;
         }
-        return EngineRuntime.Current.UrlOpener.Open(uri);
+        var runtime = EngineRuntime.Current;
+        var later = failed is null ? null : (Action)(() => runtime.MainThread.Post(failed));
+        bool started = runtime.UrlOpener.Open(uri, later ?? (() => { }));
+        if (!started) failed?.Invoke();
+        return started;
     }
 }
 
 /// <summary>Opens a checked address; tests put a recorder here.</summary>
 public interface IUrlOpener
 {
-    bool Open(Uri address);
+    /// <summary>
+    /// False when the opener could not be started. One that starts and then reports that nothing
+    /// opened the address calls <paramref name="failedLater"/>, from any thread.
+    /// </summary>
+    bool Open(Uri address, Action failedLater);
 }
 
 /// <summary>Starts the platform's opener with the address as its only argument, no shell involved.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public bool Open(Uri address)
+    public bool Open(Uri address, Action failedLater)
     {
         try
         {
@@ -54,8 +65,21 @@ public sealed class SystemUrlOpener : IUrlOpener
                 info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             }
             info.ArgumentList.Add(address.AbsoluteUri);
-            using var p = Process.Start(info);
-            return p is not null;
+            var p = new Process { StartInfo = info, EnableRaisingEvents = true };
+            // With no browser the opener starts fine and then exits with an error of its own.
+            p.Exited += (_, _) =>
+            {
+                bool failed = p.ExitCode != 0;
+                p.Dispose();
+                if (failed)
+                {
+                    Log.Warning($"Nothing opened {address.AbsoluteUri}.");
+                    failedLater();
+                }
+            };
+            if (p.Start()) return true;
+            p.Dispose();
+            return false;
         }
         catch (Exception e)
         {
@@ -70,9 +94,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<Uri> Opened { get; } = new();
 
-    public bool Open(Uri address)
+    /// <summary>False: as on a machine with no browser, every address is taken and then fails.</summary>
+    public bool BrowserAvailable { get; set; } = true;
+
+    public bool Open(Uri address, Action failedLater)
     {
         Opened.Add(address);
+        if (!BrowserAvailable) failedLater();
         return true;
     }
 }

@@ -23,10 +23,18 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
+
+    /// <summary>
+    /// Scaled game time since the current scene was built, counted from the frame that built it.
+    /// Durations within a scene are read from this rather than as differences of <see cref="Time"/>,
+    /// whose last digits depend on how long the runtime has run.
+    /// </summary>
+    public double SceneTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     double accumulator;
+    double lastScaled;
 
     /// <summary>Scaled time gathered towards the next fixed step (0 to <see cref="FixedStep"/>): how far drawing is ahead of the physics.</summary>
     public double PendingStepTime => accumulator;
@@ -41,8 +49,27 @@ public sealed class Clock
         DeltaTime = (float)scaled;
         UnscaledTime += capped;
         Time += scaled;
+        SceneTime += scaled;
         FrameCount++;
+        lastScaled = scaled;
         accumulator += scaled;
+        return TakeSteps();
+    }
+
+    /// <summary>
+    /// A scene was built in this frame: its clock starts with this frame, and this frame's fixed
+    /// steps are counted again as if no step time had been left over from earlier frames, so the
+    /// scene runs exactly as it would in a fresh runtime whatever ran before it.
+    /// </summary>
+    internal int BeginScene()
+    {
+        SceneTime = lastScaled;
+        accumulator = lastScaled;
+        return TakeSteps();
+    }
+
+    int TakeSteps()
+    {
         int steps = 0;
         // A small tolerance so 0.02 s frames give exactly one step each despite rounding.
         while (accumulator >= FixedStep - 1e-9)

@@ -11,14 +11,16 @@ public sealed class DelayedCallQueue
 
     sealed class Entry
     {
-        public required Script Owner;
-        public required Action Action;
-        public required string Name;
+        public Script Owner = null!;
+        public Action Action = null!;
+        public string Name = "";
         public double Due;
         public long Sequence;
     }
 
     readonly PriorityQueue<Entry, (double, long)> queue = new();
+    // Entries of calls that have run, reused by the next calls so that scheduling makes no garbage.
+    readonly Stack<Entry> spare = new();
     readonly Func<double> clock;
     long sequence;
 
@@ -30,7 +32,12 @@ public sealed class DelayedCallQueue
     internal void Schedule(Script owner, Action action, string name, float seconds)
     {
         double delay = float.IsNaN(seconds) ? 0 : Math.Max(0f, seconds);
-        var e = new Entry { Owner = owner, Action = action, Name = name, Due = clock() + delay, Sequence = sequence++ };
+        var e = spare.TryPop(out var reused) ? reused : new Entry();
+        e.Owner = owner;
+        e.Action = action;
+        e.Name = name;
+        e.Due = clock() + delay;
+        e.Sequence = sequence++;
         queue.Enqueue(e, (e.Due, e.Sequence));
     }
 
@@ -53,14 +60,18 @@ public sealed class DelayedCallQueue
         while (queue.TryPeek(out var e, out var key) && key.Item1 <= now + Slack && key.Item2 < madeBefore)
         {
             queue.Dequeue();
-            if (e.Owner.IsDestroyed) continue;
+            var (owner, action, name) = (e.Owner, e.Action, e.Name);
+            e.Owner = null!;
+            e.Action = null!;
+            spare.Push(e);
+            if (owner.IsDestroyed) continue;
             try
             {
-                e.Action();
+                action();
             }
             catch (Exception ex)
             {
-                runtime.ReportScriptFailure(e.Owner, e.Name, ex);
+                runtime.ReportScriptFailure(owner, name, ex);
             }
         }
     }

@@ -53,8 +53,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Systems stepped once per fixed step after the scripts' fixed calls (physics).</summary>
     readonly List<IFixedStepSystem> fixedSystems = new();
 
-    /// <summary>Systems called once per frame before the per-frame script calls (vehicle input).</summary>
-    readonly List<IFrameSystem> frameSystems = new();
+    /// <summary>Systems called once per frame, by phase: input before the fixed steps, poses after them.</summary>
+    readonly List<IFrameSystem> inputSystems = new();
+    readonly List<IFrameSystem> afterStepSystems = new();
 
     readonly List<GameObject> roots = new();
     readonly List<Script> scripts = new();
@@ -63,6 +64,7 @@ public sealed partial class EngineRuntime : IDisposable
     bool scriptsNeedCompacting;
     bool rootsNeedCompacting;
     int lifecycleSuspended;
+    bool sceneBuilt;
 
     public EngineRuntime(IPreferenceStore? preferences = null)
     {
@@ -70,6 +72,7 @@ public sealed partial class EngineRuntime : IDisposable
         Preferences = preferences ?? new MemoryPreferenceStore();
         DelayedCalls = new DelayedCallQueue(() => Clock.Time);
         Scenes = new SceneManager(this);
+        Scenes.SceneActivated += _ => sceneBuilt = true;
         Pointer = new PointerRouter(this);
     }
 
@@ -92,9 +95,10 @@ public sealed partial class EngineRuntime : IDisposable
         if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
     }
 
-    public void AddFrameSystem(IFrameSystem system)
+    public void AddFrameSystem(IFrameSystem system, FramePhase phase)
     {
-        if (!frameSystems.Contains(system)) frameSystems.Add(system);
+        var list = phase == FramePhase.Input ? inputSystems : afterStepSystems;
+        if (!list.Contains(system)) list.Add(system);
     }
 
     /// <summary>
@@ -104,9 +108,11 @@ public sealed partial class EngineRuntime : IDisposable
     ///    destroyed except the survivors, the new scene is built and each script's creation call
     ///    runs in document order, before any first-frame call;
     /// 2. first-frame calls for every enabled script on an active object that has had none;
-    /// 3. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
+    /// 3. pointer, keys and pad to the UI (clicks, focus), then the input systems, so what the
+    ///    player did this frame reaches this frame's steps;
+    /// 4. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
     ///    system (the physics step and its contact calls: trigger begin, stay, end, collision begin);
-    /// 4. pointer input to the UI, frame systems, then per-frame calls;
+    ///    then the after-step systems and the per-frame calls;
     /// 5. delayed calls whose scaled time has come, in due order;
     /// 6. late calls;
     /// 7. drawing, then the objects asked to be destroyed are removed and changed preferences
@@ -131,9 +137,17 @@ public sealed partial class EngineRuntime : IDisposable
         int steps = Clock.BeginFrame(realDelta);
         MainThread.RunPending();
 
+        // A scene built now starts its fixed steps afresh: what ran before it (a menu, another
+        // level) must not shift its physics, or one process would drive a level differently
+        // from a fresh one.
+        sceneBuilt = false;
         Scenes.ApplyPendingChange();
+        if (sceneBuilt) steps = Clock.BeginScene();
 
         RunFirstFrameCalls();
+
+        Pointer.Process(Input);
+        RunFrameSystems(inputSystems);
 
         for (int s = 0; s < steps; s++)
         {
@@ -149,7 +163,14 @@ public sealed partial class EngineRuntime : IDisposable
                     catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFixedStep), e); }
                 }
                 foreach (var sys in fixedSystems)
-                    sys.FixedStep((float)Clock.FixedStep);
+                {
+                    try
+                    {
+                        sys.FixedStep((float)Clock.FixedStep);
+                        failingSystems.Remove((sys, true));
+                    }
+                    catch (Exception e) { ReportSystemFailure(sys, true, e); }
+                }
             }
             finally
             {
@@ -157,9 +178,7 @@ public sealed partial class EngineRuntime : IDisposable
             }
         }
 
-        Pointer.Process(Input);
-        foreach (var sys in frameSystems)
-            sys.FrameStep(Clock.DeltaTime);
+        RunFrameSystems(afterStepSystems);
 
         {
             int count = scripts.Count;
@@ -232,5 +251,36 @@ public sealed partial class EngineRuntime : IDisposable
         var path = sc.Owner?.Path ?? "?";
         Log.Error($"{path}: {sc.GetType().Name}.{call} failed and the script was disabled: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         sc.Enabled = false;
+    }
+
+    /// <summary>A component that the engine cannot go on with (a body the physics refuses) is logged with its object path and switched off.</summary>
+    internal void ReportFailure(Behaviour c, string where, Exception e)
+    {
+        var path = c.Owner?.Path ?? "?";
+        Log.Error($"{path}: {c.GetType().Name} failed {where} and was disabled: {e.GetType().Name}: {e.Message}");
+        c.Enabled = false;
+    }
+
+    /// <summary>Systems whose last call threw; each streak of failures is logged once, not every step.</summary>
+    readonly HashSet<(object system, bool fixedStep)> failingSystems = new();
+
+    void RunFrameSystems(List<IFrameSystem> systems)
+    {
+        foreach (var sys in systems)
+        {
+            try
+            {
+                sys.FrameStep(Clock.DeltaTime);
+                failingSystems.Remove((sys, false));
+            }
+            catch (Exception e) { ReportSystemFailure(sys, false, e); }
+        }
+    }
+
+    void ReportSystemFailure(object system, bool fixedStep, Exception e)
+    {
+        // The frame goes on without the rest of that system's step; a crash would lose the game.
+        if (failingSystems.Add((system, fixedStep)))
+            Log.Error($"{system.GetType().Name} failed in its {(fixedStep ? "fixed" : "frame")} step, which was cut short: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 }

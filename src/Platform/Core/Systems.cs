@@ -6,10 +6,23 @@ public interface IFixedStepSystem
     void FixedStep(float dt);
 }
 
-/// <summary>A system called once per frame before the per-frame script calls.</summary>
+/// <summary>A system called once per frame, at the point of the frame its <see cref="FramePhase"/> names.</summary>
 public interface IFrameSystem
 {
     void FrameStep(float dt);
+}
+
+/// <summary>
+/// Where in the frame a frame system runs. The phases run in this order; systems of one phase run
+/// in the order they were added.
+/// </summary>
+public enum FramePhase
+{
+    /// <summary>After the UI has taken the pointer and keys, before the fixed steps: input that the steps read (the vehicle's pedals and steering).</summary>
+    Input,
+
+    /// <summary>After the fixed steps, before the per-frame calls: what the steps moved is brought in line for this frame (body poses between steps).</summary>
+    AfterSteps,
 }
 
 /// <summary>A full-screen layer (an advert) that puts the game in the background while shown.</summary>

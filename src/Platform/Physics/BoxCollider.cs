@@ -17,6 +17,11 @@ public sealed class BoxCollider : Behaviour
 
     public bool IsTrigger;
 
+    /// <summary>How the physics last saw this collider; reused when it goes live again.</summary>
+    internal ColliderState? State;
+
+    internal bool QueuedForReconcile;
+
     protected internal override void OnBecameLive() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);
 
     protected internal override void OnBecameIdle() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);

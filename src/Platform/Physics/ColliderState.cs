@@ -12,6 +12,9 @@ internal sealed class ColliderState(BoxCollider collider, PhysicsBody body)
 
     public bool IsTrigger;
 
+    /// <summary>Listed in its body's colliders; kept while out so that coming back reuses it.</summary>
+    public bool InBody;
+
     /// <summary>Centre and rotation of the box in the body's (unscaled) frame, and its scaled half size.</summary>
     public Vector3 LocalCenter;
     public Quaternion LocalRotation = Quaternion.Identity;

@@ -29,6 +29,12 @@ internal sealed class PhysicsBody
 
     public List<ColliderState> Colliders { get; } = new();
 
+    /// <summary>Listed among the world's bodies (false while being made, and once taken out).</summary>
+    public bool InWorld;
+
+    /// <summary>Gained or lost a collider since the last reconcile.</summary>
+    public bool Changed;
+
     public JitterBody? Jitter { get; set; }
 
     /// <summary>The owner transform's version when the body last matched it.</summary>

@@ -14,13 +14,14 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 {
     readonly EngineRuntime runtime;
     readonly World world;
-    readonly List<BoxCollider> liveColliders = new();
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> byOwner = new();
     readonly List<ColliderState> triggers = new();
     readonly List<ColliderState> moverColliders = new();
     readonly List<IPhysicsStepHook> hooks = new();
-    bool structureDirty;
+    // Colliders whose liveness or owner may have changed, and the bodies that gained or lost one.
+    readonly List<BoxCollider> changedColliders = new();
+    readonly List<PhysicsBody> changedBodies = new();
     bool disposed;
     int nextId = 1;
 
@@ -45,26 +46,31 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         var w = new PhysicsWorld(runtime);
         runtime.Services.Set(w);
         runtime.AddFixedStepSystem(w);
-        runtime.AddFrameSystem(w);
+        runtime.AddFrameSystem(w, FramePhase.AfterSteps);
         return w;
     }
 
     /// <summary>Number of bodies (rigid and static owners) in the simulation, for tests and benchmarks.</summary>
     internal int BodyCount => bodies.Count;
 
-    internal void BodyChanged(GameObject owner) => structureDirty = true;
+    /// <summary>A rigid body went live or idle: every collider at or below its object may change owner.</summary>
+    internal void BodyChanged(GameObject owner) => QueueSubtree(owner);
 
     internal void ColliderChanged(BoxCollider collider)
     {
-        if (collider.IsActiveAndEnabled)
-        {
-            if (!liveColliders.Contains(collider)) liveColliders.Add(collider);
-        }
-        else
-        {
-            liveColliders.Remove(collider);
-        }
-        structureDirty = true;
+        if (collider.QueuedForReconcile) return;
+        collider.QueuedForReconcile = true;
+        changedColliders.Add(collider);
+    }
+
+    void QueueSubtree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is BoxCollider c) ColliderChanged(c);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            QueueSubtree(children[i].GameObject);
     }
 
     internal void AddHook(IPhysicsStepHook hook)
@@ -74,68 +80,104 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
     internal void RemoveHook(IPhysicsStepHook hook) => hooks.Remove(hook);
 
-    /// <summary>Brings the bodies in line with the live colliders and rigid bodies; runs only after a change.</summary>
+    /// <summary>
+    /// Brings the bodies in line with the colliders and rigid bodies that changed since the last
+    /// step, in place: only the bodies that gained or lost a collider are touched, and a collider
+    /// coming back to the body it left reuses what it had, so toggling volumes costs no garbage.
+    /// </summary>
     internal void Reconcile()
     {
-        if (!structureDirty || disposed) return;
-        structureDirty = false;
-
-        var groups = new Dictionary<GameObject, (Rigidbody? rb, List<BoxCollider> colliders)>();
-        var order = new List<GameObject>();
-        foreach (var c in liveColliders)
+        if (changedColliders.Count == 0 || disposed) return;
+        for (int i = 0; i < changedColliders.Count; i++)
         {
-            var (owner, rb) = OwnerOf(c);
-            if (!groups.TryGetValue(owner, out var g))
-            {
-                g = (rb, new List<BoxCollider>());
-                groups[owner] = g;
-                order.Add(owner);
-            }
-            g.colliders.Add(c);
+            var c = changedColliders[i];
+            c.QueuedForReconcile = false;
+            Rehome(c);
         }
+        changedColliders.Clear();
 
-        for (int i = bodies.Count - 1; i >= 0; i--)
+        for (int i = 0; i < changedBodies.Count; i++)
         {
-            var b = bodies[i];
-            if (!groups.TryGetValue(b.Owner, out var g) || g.rb != b.Rigidbody)
-                RemoveBody(b);
-        }
-
-        foreach (var owner in order)
-        {
-            var (rb, colliders) = groups[owner];
-            if (byOwner.TryGetValue(owner, out var body))
+            var body = changedBodies[i];
+            body.Changed = false;
+            if (body.Colliders.Count == 0)
             {
-                if (SameColliders(body, colliders)) continue;
-                body.Colliders.Clear();
+                if (body.InWorld) RemoveBody(body);
+                continue;
             }
-            else
+            if (!body.InWorld)
             {
-                body = new PhysicsBody(nextId++, owner, rb);
+                body.InWorld = true;
                 bodies.Add(body);
-                byOwner[owner] = body;
-                if (rb is not null) rb.Body = body;
+                byOwner[body.Owner] = body;
+                if (body.Rigidbody is { } rb) rb.Body = body;
             }
-            foreach (var c in colliders) body.Colliders.Add(new ColliderState(c, body));
             RebuildJitterBody(body);
         }
+        if (changedBodies.Count == 0) return;
+        changedBodies.Clear();
 
         triggers.Clear();
         moverColliders.Clear();
-        foreach (var b in bodies)
-            foreach (var cs in b.Colliders)
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            for (int k = 0; k < b.Colliders.Count; k++)
             {
+                var cs = b.Colliders[k];
                 if (cs.IsTrigger) triggers.Add(cs);
                 if (!b.IsStatic) moverColliders.Add(cs);
             }
+        }
     }
 
-    static bool SameColliders(PhysicsBody body, List<BoxCollider> colliders)
+    /// <summary>Moves one collider to the body it belongs to now, or out of the simulation.</summary>
+    void Rehome(BoxCollider c)
     {
-        if (body.Colliders.Count != colliders.Count) return false;
-        for (int i = 0; i < colliders.Count; i++)
-            if (body.Colliders[i].Collider != colliders[i]) return false;
-        return true;
+        bool live = c.liveState && !c.IsDestroyed;
+        var (owner, rb) = live ? OwnerOf(c) : (null, null);
+        var state = c.State;
+        var current = state is { InBody: true } ? state.Body : null;
+        if (current is not null && current.Owner == owner && current.Rigidbody == rb && (current.InWorld || current.Changed)) return;
+
+        if (current is not null)
+        {
+            current.Colliders.Remove(state!);
+            state!.InBody = false;
+            MarkChanged(current);
+        }
+        if (owner is null) return;
+
+        var body = BodyFor(owner, rb, state?.Body);
+        if (state is null || state.Body != body) state = c.State = new ColliderState(c, body);
+        state.InBody = true;
+        body.Colliders.Add(state);
+        MarkChanged(body);
+    }
+
+    /// <summary>The body for an owner: the one in the world, else the one it had before, else a new one.</summary>
+    PhysicsBody BodyFor(GameObject owner, Rigidbody? rb, PhysicsBody? previous)
+    {
+        if (byOwner.TryGetValue(owner, out var body))
+        {
+            if (body.Rigidbody == rb) return body;
+            // The owner gained or lost its rigid body: the old body empties as its colliders move over.
+            byOwner.Remove(owner);
+        }
+        for (int i = 0; i < changedBodies.Count; i++)
+        {
+            var pending = changedBodies[i];
+            if (!pending.InWorld && pending.Owner == owner && pending.Rigidbody == rb) return pending;
+        }
+        if (previous is not null && !previous.InWorld && previous.Owner == owner && previous.Rigidbody == rb) return previous;
+        return new PhysicsBody(nextId++, owner, rb);
+    }
+
+    void MarkChanged(PhysicsBody body)
+    {
+        if (body.Changed) return;
+        body.Changed = true;
+        changedBodies.Add(body);
     }
 
     /// <summary>The object a collider belongs to: the nearest live rigid body's object at or above it, else its own (static).</summary>
@@ -155,26 +197,38 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         var velocity = body.Jitter is not null ? body.Velocity : body.Rigidbody?.StoredVelocity ?? default;
         var yawRate = body.YawRate;
         DropJitterBody(body);
-        body.ReadPose();
-        body.BuildShapes();
-        if (body.IsStatic && !body.HasSolid) return;
+        try
+        {
+            body.ReadPose();
+            body.BuildShapes();
+            if (body.IsStatic && !body.HasSolid) return;
 
-        var j = world.CreateRigidBody();
-        // Pose first, so the shapes enter the broad phase where they belong.
-        j.Position = body.Position;
-        j.Orientation = body.Rotation;
-        foreach (var cs in body.Colliders)
-            if (cs.Shape is not null) j.AddShape(cs.Shape);
-        j.Tag = body;
-        j.Restitution = 0f;
-        j.BeginCollide += onBeginCollide;
-        j.EndCollide += onEndCollide;
-        body.Jitter = j;
+            var j = world.CreateRigidBody();
+            j.Tag = body;
+            body.Jitter = j;
+            // Pose first, so the shapes enter the broad phase where they belong.
+            j.Position = body.Position;
+            j.Orientation = body.Rotation;
+            foreach (var cs in body.Colliders)
+                if (cs.Shape is not null) j.AddShape(cs.Shape);
+        }
+        catch (ArgumentException e)
+        {
+            // Jitter refuses sizes and positions it cannot handle (vast, infinite, not a number).
+            DropJitterBody(body);
+            foreach (var cs in body.Colliders)
+                runtime.ReportFailure(cs.Collider, "in the physics", e);
+            return;
+        }
+        var jitter = body.Jitter;
+        jitter.Restitution = 0f;
+        jitter.BeginCollide += onBeginCollide;
+        jitter.EndCollide += onEndCollide;
         if (body.IsStatic)
         {
-            j.MotionType = MotionType.Static;
+            jitter.MotionType = MotionType.Static;
             // Walls add no grip of their own, so cars slide along them rather than stick.
-            j.Friction = 0f;
+            jitter.Friction = 0f;
             return;
         }
         body.ApplyMotionType();
@@ -198,8 +252,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     {
         DropJitterBody(body);
         EndTriggerPairsOf(body);
+        body.InWorld = false;
         bodies.Remove(body);
-        byOwner.Remove(body.Owner);
+        if (byOwner.TryGetValue(body.Owner, out var listed) && listed == body) byOwner.Remove(body.Owner);
         if (body.Rigidbody is { } rb && rb.Body == body) rb.Detach();
     }
 

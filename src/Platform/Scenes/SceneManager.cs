@@ -22,6 +22,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its creation calls have run.</summary>
     public event Action<string>? SceneActivated;
 
+    /// <summary>Raised with the scene's name and the logged reason when a load asked for cannot happen.</summary>
+    public event Action<string, string>? LoadFailed;
+
     internal SceneManager(EngineRuntime runtime) => this.runtime = runtime;
 
     /// <summary>Replaces the current scene at the start of the next frame.</summary>
@@ -30,7 +33,7 @@ public sealed class SceneManager
         // An alias is decided now, when the load is asked for.
         if (Registry.Resolve(name) is not { } resolved)
         {
-            Log.Error($"There is no scene named '{name}'.");
+            Fail(name, $"There is no scene named '{name}'.");
             return;
         }
         pending = resolved.name;
@@ -44,7 +47,7 @@ public sealed class SceneManager
         if (resolved is not { } r)
         {
             op.Fail($"There is no scene named '{name}'.");
-            Log.Error(op.Error!);
+            Fail(name, op.Error!);
             return op;
         }
         background.Add(op);
@@ -100,7 +103,7 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 // The current scene stays; a broken scene must never take the game down.
-                Log.Error($"Scene '{name}' failed to load: {e.Message}");
+                Fail(name, $"Scene '{name}' failed to load: {e.Message}");
             }
             return;
         }
@@ -109,8 +112,8 @@ public sealed class SceneManager
             var op = background[i];
             if (op.Error is { } err)
             {
-                Log.Error($"Scene '{op.SceneName}' failed to load: {err}");
                 background.RemoveAt(i);
+                Fail(op.SceneName, $"Scene '{op.SceneName}' failed to load: {err}");
                 return;
             }
             if (op.Document is { } doc && op.AllowActivation)
@@ -124,11 +127,17 @@ public sealed class SceneManager
                 catch (Exception e)
                 {
                     op.Fail(e.Message);
-                    Log.Error($"Scene '{op.SceneName}' failed to load: {e.Message}");
+                    Fail(op.SceneName, $"Scene '{op.SceneName}' failed to load: {e.Message}");
                 }
                 return;
             }
         }
+    }
+
+    void Fail(string scene, string reason)
+    {
+        Log.Error(reason);
+        LoadFailed?.Invoke(scene, reason);
     }
 }
 

@@ -4,9 +4,12 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Ui;
 
 /// <summary>A clickable area; enabled means clickable. It calls <see cref="OnClick"/> on release inside.</summary>
-public sealed class Button : Behaviour, IPointerTarget
+public sealed class Button : Behaviour, IFocusable
 {
     public UiBinding OnClick = new();
+
+    /// <summary>The back step of its panel: Esc and the pad's B click it while a click could reach it.</summary>
+    public bool Back;
 
     /// <summary>Also clicked by this key (shown nowhere; a shortcut for keyboard players).</summary>
     public Backends.Key Shortcut;
@@ -28,6 +31,10 @@ public sealed class Button : Behaviour, IPointerTarget
 
     /// <summary>Clicks the button as the pointer would.</summary>
     public void Click() => OnClick.Invoke();
+
+    public void Activate() => Click();
+
+    public bool Adjust(int direction) => false;
 
     protected internal override void OnBecameIdle() => IsPressed = false;
 }

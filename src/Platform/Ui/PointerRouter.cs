@@ -28,6 +28,9 @@ public sealed class PointerRouter
     /// <summary>The widget being held, if any.</summary>
     public IPointerTarget? Held => captured;
 
+    /// <summary>The keyboard's and the gamepad's focus, moved after the pointer each frame.</summary>
+    public FocusNavigator Focus { get; } = new();
+
     /// <summary>Pointer position in canvas units.</summary>
     public Vector2 Position { get; private set; }
 
@@ -86,6 +89,7 @@ public sealed class PointerRouter
         }
 
         ClickShortcuts(input);
+        Focus.Process(input, targets, canvasSize, Hovered);
     }
 
     void ClickShortcuts(InputState input)

@@ -4,8 +4,12 @@ using DrivingSchool.Platform.Rendering;
 
 namespace DrivingSchool.Platform.Ui;
 
-/// <summary>A horizontal bar with a value kept within its range. Progress bars leave <see cref="Interactable"/> off.</summary>
-public sealed class Slider : Behaviour, IPointerTarget
+/// <summary>
+/// A horizontal bar with a value kept within its range. Progress bars leave <see cref="Interactable"/>
+/// off; an interactable one is dragged, or moved in tenths of its range by left and right, and tells
+/// <see cref="OnChanged"/> of every change the player makes.
+/// </summary>
+public sealed class Slider : Behaviour, IFocusable
 {
     float min;
     float max = 1f;
@@ -35,6 +39,11 @@ public sealed class Slider : Behaviour, IPointerTarget
 
     public bool Interactable;
 
+    public UiBinding OnChanged = new();
+
+    /// <summary>Share of the range one left or right press moves.</summary>
+    public float KeyStep = 0.1f;
+
     public Rgba FillColor = new(255, 196, 40);
 
     public Rgba BackColor = new(30, 36, 48, 220);
@@ -47,12 +56,28 @@ public sealed class Slider : Behaviour, IPointerTarget
 
     public void PointerUp(Vector2 position, bool inside) { }
 
+    public void Activate() { }
+
+    public bool Adjust(int direction)
+    {
+        if (!AcceptsPointer) return false;
+        SetByPlayer(Value + direction * KeyStep * (max - min));
+        return true;
+    }
+
+    void SetByPlayer(float v)
+    {
+        float before = Value;
+        Value = v;
+        if (Value != before) OnChanged.Invoke();
+    }
+
     void SetFrom(Vector2 position)
     {
         var rect = GameObject.GetComponent<UiRect>();
         if (rect is null) return;
         var r = rect.Resolve(Canvas.SizeFor(GameObject.Runtime.Input.WindowSize));
         if (r.Width <= 0) return;
-        Value = min + (max - min) * Math.Clamp((position.X - r.X) / r.Width, 0f, 1f);
+        SetByPlayer(min + (max - min) * Math.Clamp((position.X - r.X) / r.Width, 0f, 1f));
     }
 }

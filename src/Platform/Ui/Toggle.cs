@@ -4,7 +4,7 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Ui;
 
 /// <summary>An on/off switch. A click flips it and calls <see cref="OnChanged"/>; setting <see cref="IsOn"/> in code does not.</summary>
-public sealed class Toggle : Behaviour, IPointerTarget
+public sealed class Toggle : Behaviour, IFocusable
 {
     public bool IsOn = true;
 
@@ -20,6 +20,10 @@ public sealed class Toggle : Behaviour, IPointerTarget
     {
         if (inside && IsActiveAndEnabled) Flip();
     }
+
+    public void Activate() => Flip();
+
+    public bool Adjust(int direction) => false;
 
     /// <summary>Flips the state as a click would, and tells the binding.</summary>
     public void Flip()

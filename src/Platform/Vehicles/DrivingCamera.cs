@@ -54,7 +54,7 @@ public sealed class DrivingCamera : Script
     protected internal override void OnFrame()
     {
         // Paused, the view stays as it is.
-        if (Time.timeScale > 0f && GameObject.Runtime.Input.WasPressed(Key.C)) ToggleView();
+        if (Time.timeScale > 0f && KeyBindings.Of(GameObject.Runtime).WasPressed(InputAction.Camera, GameObject.Runtime.Input)) ToggleView();
     }
 
     protected internal override void OnLateFrame()

@@ -4,9 +4,9 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Vehicles;
 
 /// <summary>
-/// The driving input of a runtime, gathered once per frame before the per-frame calls: gas and
-/// brake from the touch pedals, W/Up and S/Down and the gamepad triggers; steering from A/D and
-/// Left/Right and the gamepad stick in every mode, plus the on-screen source that the
+/// The driving input of a runtime, gathered once per frame before the fixed steps that use it: gas and
+/// brake from the touch pedals, their keys (<see cref="KeyBindings"/>: W/Up and S/Down by default) and
+/// the gamepad triggers; steering from its keys (A/D and Left/Right) and the gamepad stick in every mode, plus the on-screen source that the
 /// <see cref="ControllerSettings"/> choose. While <see cref="Autopilot"/> is active it replaces the
 /// player's input. Either way a pedal whose component is switched off gives nothing.
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class VehicleInput : IFrameSystem
     {
         var input = new VehicleInput(runtime);
         runtime.Services.Set(input);
-        runtime.AddFrameSystem(input);
+        runtime.AddFrameSystem(input, FramePhase.Input);
         return input;
     }
 
@@ -71,9 +71,10 @@ public sealed class VehicleInput : IFrameSystem
         float realDt = runtime.Clock.UnscaledDeltaTime;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Tick(realDt);
 
+        var keys = KeyBindings.Of(runtime);
         bool pedalHeldByPointer = false;
-        float gas = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        float brake = input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f;
+        float gas = keys.IsDown(InputAction.Gas, input) ? 1f : 0f;
+        float brake = keys.IsDown(InputAction.Brake, input) ? 1f : 0f;
         for (int i = 0; i < pedals.Count; i++)
         {
             var p = pedals[i];
@@ -91,8 +92,8 @@ public sealed class VehicleInput : IFrameSystem
         playerBrake = brake;
 
         float steer = 0f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) steer -= 1f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) steer += 1f;
+        if (keys.IsDown(InputAction.SteerLeft, input)) steer -= 1f;
+        if (keys.IsDown(InputAction.SteerRight, input)) steer += 1f;
         if (input.GamepadConnected) steer += input.GamepadSteer;
         if (settings.InputType == InputType.Mobile)
             steer += OnScreenSteer(settings, input, pedalHeldByPointer);

@@ -153,6 +153,33 @@ public sealed class BodyTests
         Assert.InRange(car.Transform.Position.Z, 4.9f, 5.1f);
     }
 
+    [Fact]
+    public void A_Child_Collider_Left_Behind_By_Its_Body_Rejoins_It_When_The_Body_Comes_Back()
+    {
+        using var f = new PhysicsFixture();
+        var car = new GameObject("Car");
+        var rb = car.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        car.AddComponent<BoxCollider>();
+        var shell = new GameObject("Shell");
+        shell.Transform.SetParent(car.Transform, keepWorldPose: false);
+        shell.Transform.LocalPosition = new Vector3(0, 0, 1);
+        shell.AddComponent<BoxCollider>();
+        f.Box("Gate", new Vector3(0, 0, 6), new Vector3(4, 4, 1), trigger: true);
+        f.Step();
+
+        rb.Enabled = false;
+        f.Step(3);
+        rb.Enabled = true;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.Run(0.85);
+
+        // Both boxes are the car's again: the shell, 1 m ahead, reaches the gate first.
+        Assert.Contains("Gate.TriggerBegin(Car)", f.Calls);
+        Assert.DoesNotContain(f.Calls, c => c.Contains("Shell"));
+        Assert.InRange(car.Transform.Position.Z, 4f, 4.5f);
+    }
+
     [Theory]
     [InlineData(1.0 / 60)]
     [InlineData(1.0 / 144)]

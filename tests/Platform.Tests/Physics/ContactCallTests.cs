@@ -137,4 +137,28 @@ public sealed class ContactCallTests
 
         Assert.Equal(["Coin.TriggerBegin(Car)", "Car.TriggerBegin(Coin)", "Car.TriggerEnd(Coin)"], f.Calls);
     }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(0, 0)]
+    public void A_Volume_Switched_Off_And_On_Again_Ends_And_Begins_Each_Time_It_Was_Away_For_A_Step(int stepsAway, int expectedReturns)
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Box("Gate", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        f.Box("Car", Vector3.Zero, body: true);
+        f.Step(2);
+
+        for (int i = 0; i < 3; i++)
+        {
+            gate.SetActive(false);
+            f.Step(stepsAway);
+            gate.SetActive(true);
+            f.Step(2);
+        }
+
+        // Away for a step: its overlap ends and begins again. Off and on between two steps: it never left.
+        Assert.Equal(1 + expectedReturns, f.Calls.Count(c => c == "Car.TriggerBegin(Gate)"));
+        Assert.Equal(expectedReturns, f.Calls.Count(c => c == "Car.TriggerEnd(Gate)"));
+        Assert.Equal("Car.TriggerStay(Gate)", f.Calls[^1]);
+    }
 }

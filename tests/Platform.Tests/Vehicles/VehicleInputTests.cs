@@ -9,6 +9,25 @@ namespace DrivingSchool.Platform.Tests.Vehicles;
 public sealed class VehicleInputTests
 {
     [Fact]
+    public void A_key_down_in_a_frame_drives_the_car_in_that_frames_steps_and_its_release_stops_it_in_the_next()
+    {
+        using var f = new VehicleFixture(frameTime: 0.02);
+        var vc = f.Vehicle();
+        f.Step(10);
+
+        f.Hold(Key.W);
+        f.Step();
+        float afterPress = vc.CurrentSpeed;
+        f.Release(Key.W);
+        f.Step();
+        float afterRelease = vc.CurrentSpeed;
+
+        // One 0.02 s step at full gas is about 0.3 km/h; a frame late would read 0.
+        Assert.True(afterPress > 0.2f, $"{afterPress} km/h after the frame the gas went down");
+        Assert.True(afterRelease <= afterPress, $"{afterRelease} km/h after the gas came up, from {afterPress}");
+    }
+
+    [Fact]
     public void A_Disabled_Brake_Pedal_Stops_Braking_From_Keys_Gamepad_And_Autopilot()
     {
         using var f = new VehicleFixture();

@@ -22,19 +22,19 @@ public sealed class IntroScene : IContentWriter
     public static IEnumerable<SceneObject> Objects()
     {
         yield return new SceneObject("Intro")
-            .With("MoveToMainMenu", ("MainScene", "MainMenu"))
-            .With("AudioSource", ("Clip", "intro"), ("PlayOnEnable", false));
+            .With<MoveToMainMenu>((nameof(MoveToMainMenu.MainScene), "MainMenu"))
+            .With<AudioSource>((nameof(AudioSource.Clip), "intro"), (nameof(AudioSource.PlayOnEnable), false));
 
-        yield return new SceneObject("Ads").With("AdsScript",
-            ("bannerAdType", AdUnits.BannerType),
-            ("bannerAdLayoutType", AdUnits.BannerPosition),
-            ("bannerAdId", AdUnits.Banner),
-            ("interstitialAdId", AdUnits.Interstitial),
-            ("nativeExpressAdViewID", AdUnits.NativeExpress),
-            ("NativeAdLayoutType", AdUnits.NativePosition),
-            ("nativeAdIdWidth", AdUnits.NativeWidth),
-            ("nativeAdIdHeight", AdUnits.NativeHeight),
-            ("rewardedAdID", AdUnits.Rewarded));
+        yield return new SceneObject("Ads").With<AdsScript>(
+            (nameof(AdsScript.bannerAdType), AdUnits.BannerType),
+            (nameof(AdsScript.bannerAdLayoutType), AdUnits.BannerPosition),
+            (nameof(AdsScript.bannerAdId), AdUnits.Banner),
+            (nameof(AdsScript.interstitialAdId), AdUnits.Interstitial),
+            (nameof(AdsScript.nativeExpressAdViewID), AdUnits.NativeExpress),
+            (nameof(AdsScript.NativeAdLayoutType), AdUnits.NativePosition),
+            (nameof(AdsScript.nativeAdIdWidth), AdUnits.NativeWidth),
+            (nameof(AdsScript.nativeAdIdHeight), AdUnits.NativeHeight),
+            (nameof(AdsScript.rewardedAdID), AdUnits.Rewarded));
 
         yield return TitleCard();
     }

@@ -14,7 +14,6 @@ public sealed partial class MainMenuScene
     {
         var panel = Fill("LevelSelection").Inactive();
         panel.Add(Backdrop("Dim", "#16203AF8"));
-        panel.Add(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu("mainMenu")));
         panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
 
         var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, 4 * 128)));
@@ -26,7 +25,9 @@ public sealed partial class MainMenuScene
             for (int s = 1; s <= 3; s++)
                 stars.Add(Json.Ref($"{LevelMap}/Grid/{IconName(level)}/Stars/Star{s}"));
         }
-        panel.With("Stars", ("StarsArrays", stars));
+        // After the grid, so the keyboard starts on level 1 and reaches the way back after the levels.
+        panel.Add(AsBack(Clicking(Button("Back", TopLeft, V(24, 24), V(200, 68), "#3A4360", null, "BACK", "home", 28f), Menu(nameof(CanvasPanelHandler.mainMenu)))));
+        panel.With<Stars>((nameof(Stars.StarsArrays), stars));
         return panel;
     }
 
@@ -40,10 +41,9 @@ public sealed partial class MainMenuScene
     {
         var number = level.ToString(CultureInfo.InvariantCulture);
         var icon = AddImage(Rect(IconName(level), TopLeft, V(x, y), V(136, 118), Center), "", UiTheme.PrimaryDark, 0.3f)
-            .With("Button")
-            .With("LevelIconController", ("level", level));
-        var tile = icon.Add(AddImage(new SceneObject("Tile").With("UiRect",
-            ("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("Offset", V(0, -3)), ("Size", V(-6, -9))), "", UiTheme.Primary, 0.3f));
+            .With<UiButton>()
+            .With<LevelIconController>((nameof(LevelIconController.level), level));
+        var tile = icon.Add(AddImage(new SceneObject("Tile").With<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(1, 1)), (nameof(UiRect.Offset), V(0, -3)), (nameof(UiRect.Size), V(-6, -9))), "", UiTheme.Primary, 0.3f));
         // A dark strip under the stars, so gold reads on the orange tile.
         tile.Add(Panel("StarBar", Bottom, V(0, -4), V(122, 40), "#1D2230C0", 1f));
         icon.Add(Label("Number", number, Top, V(0, 6), V(120, 58), 48f, UiTheme.White, bold: true, shadow: true));
@@ -58,6 +58,6 @@ public sealed partial class MainMenuScene
         var lockMarker = icon.Add(AddImage(Fill("Lock"), "", "#2A3142", 0.3f));
         lockMarker.Add(Image("Padlock", "lock", Center, V(0, -10), V(50, 50), UiTheme.Muted));
         lockMarker.Add(Label("Number", number, Bottom, V(0, -8), V(120, 30), UiTheme.Small, UiTheme.Muted, bold: true));
-        return Calls(icon, Click, Menu("PlayLevel", level));
+        return Calls(icon, Click, Menu(nameof(CanvasPanelHandler.PlayLevel), level));
     }
 }

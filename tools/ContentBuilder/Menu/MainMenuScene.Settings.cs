@@ -15,17 +15,17 @@ public sealed partial class MainMenuScene
 
         var sound = card.Add(Panel("Sound", Top, V(0, 120), V(680, 96), UiTheme.CardLight, 0.4f));
         sound.Add(Image("Icon", "sound-on", Left, V(24, 0), V(52, 52)));
-        sound.Add(Label("Caption", "Sound", Left, V(96, 0), V(300, 60), 32f, UiTheme.White, bold: true, align: "Left"));
-        sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), V(132, 68), isOn: true, null, "toggle-on"), Click, Menu("SoundToggle")));
+        sound.Add(Label("Caption", "Sound", Left, V(96, 0), V(300, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
+        sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), V(132, 68), isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
         var steering = card.Add(Rect("Steering", Top, V(0, 236), V(680, 200)));
-        steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: "Left"));
-        steering.Add(Selector("Wheel", -230, "WHEEL", ["wheel"], 0f, Menu("Steering")));
-        steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu("Arrows")));
+        steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: TextAlign.Left));
+        steering.Add(Selector("Wheel", -230, "WHEEL", ["wheel"], 0f, Menu(nameof(CanvasPanelHandler.Steering))));
+        steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
-        steering.Add(Selector("Tilt", 230, "TILT", ["car"], -18f, Menu("TiltA")));
+        steering.Add(Selector("Tilt", 230, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
 
-        card.Add(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel)));
+        card.Add(AsBack(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
         return panel;
     }
 
@@ -35,7 +35,7 @@ public sealed partial class MainMenuScene
     /// </summary>
     static SceneObject Selector(string name, float x, string caption, string[] icons, float lean, System.Text.Json.Nodes.JsonObject choose)
     {
-        var s = Rect(name, Top, V(x, 54), V(210, 140)).With("Button");
+        var s = Rect(name, Top, V(x, 54), V(210, 140)).With<UiButton>();
         var chosen = s.Add(AddImage(Fill("Chosen"), "", UiTheme.Primary, 0.3f).Inactive());
         SelectorFace(chosen, caption, icons, lean, UiTheme.Ink);
         chosen.Add(Image("Tick", "check", TopRight, V(-10, 10), V(32, 32), UiTheme.Ink));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using static DrivingSchool.ContentBuilder.UiKit;
+using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
 
 namespace DrivingSchool.ContentBuilder.Menu;
 
@@ -25,6 +26,7 @@ public sealed partial class MainMenuScene : IContentWriter
     const string LevelMap = CanvasPath + "/LevelSelection";
     const string LoadingPanel = CanvasPath + "/Loading";
     const string ResultPanel = CanvasPath + "/Result";
+    const string QuitPanel = CanvasPath + "/QuitConfirm";
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -45,30 +47,31 @@ public sealed partial class MainMenuScene : IContentWriter
         // The town is only looked at here: no colliders, no people or traffic.
         yield return Town.Build(new TownOptions { Colliders = false, Life = false });
         yield return new SceneObject("MenuCamera")
-            .With("Camera", ("FieldOfView", 50f), ("Far", 900f))
-            .With("MenuCameraOrbit", ("Center", Focus), ("Radius", 90f), ("Height", 52f), ("DegreesPerSecond", 3f), ("Angle", 35f));
+            .With<Camera>((nameof(Camera.FieldOfView), 50f), (nameof(Camera.Far), 900f))
+            .With<MenuCameraOrbit>((nameof(MenuCameraOrbit.Center), Focus), (nameof(MenuCameraOrbit.Radius), 90f), (nameof(MenuCameraOrbit.Height), 52f), (nameof(MenuCameraOrbit.DegreesPerSecond), 3f), (nameof(MenuCameraOrbit.Angle), 35f));
         yield return Ui();
     }
 
     static SceneObject Ui()
     {
-        var canvas = Canvas(CanvasPath).With("CanvasPanelHandler",
-            ("MainMenu", Json.Ref(Title)),
-            ("LevelSelection", Json.Ref(LevelMap)),
-            ("loadingPanel", Json.Ref(LoadingPanel)),
-            ("settingPanel", Json.Ref(SettingsPanel)),
-            ("soundToggle", Json.Ref(SettingsPanel + "/Card/Sound/Switch")),
-            ("toggleOn", "toggle-on"),
-            ("toggleoff", "toggle-off"),
-            ("arrowButton", Json.Ref(SettingsPanel + "/Card/Steering/Arrows")),
-            ("tiltButton", Json.Ref(SettingsPanel + "/Card/Steering/Tilt")),
-            ("steeringButton", Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
-            ("ResultImage", Json.Ref(ResultPanel)),
-            ("rewardedAdID", AdUnits.Rewarded),
-            ("coins_Text", Json.Ref(CanvasPath + "/CoinsBar/Amount")))
-            .With("ButtonScript")
-            .With("ActivationSwitch")
-            .With("AudioSource", ("Clip", "click"), ("Enabled", false));
+        var canvas = Canvas(CanvasPath).With<CanvasPanelHandler>(
+            (nameof(CanvasPanelHandler.MainMenu), Json.Ref(Title)),
+            (nameof(CanvasPanelHandler.LevelSelection), Json.Ref(LevelMap)),
+            (nameof(CanvasPanelHandler.loadingPanel), Json.Ref(LoadingPanel)),
+            (nameof(CanvasPanelHandler.settingPanel), Json.Ref(SettingsPanel)),
+            (nameof(CanvasPanelHandler.soundToggle), Json.Ref(SettingsPanel + "/Card/Sound/Switch")),
+            (nameof(CanvasPanelHandler.toggleOn), "toggle-on"),
+            (nameof(CanvasPanelHandler.toggleoff), "toggle-off"),
+            (nameof(CanvasPanelHandler.arrowButton), Json.Ref(SettingsPanel + "/Card/Steering/Arrows")),
+            (nameof(CanvasPanelHandler.tiltButton), Json.Ref(SettingsPanel + "/Card/Steering/Tilt")),
+            (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
+            (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
+            (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
+            (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")))
+            .With<FocusScope>()
+            .With<ButtonScript>()
+            .With<ActivationSwitch>()
+            .With<AudioSource>((nameof(AudioSource.Clip), "click"), (nameof(AudioSource.Enabled), false));
 
         // Later children draw on top and take the pointer first.
         canvas.Add(TitlePanel());
@@ -78,21 +81,23 @@ public sealed partial class MainMenuScene : IContentWriter
         canvas.Add(LoadingObject());
         canvas.Add(CoinsBar());
         canvas.Add(ResultObject());
+        canvas.Add(QuitConfirmObject());
         return canvas;
     }
 
     /// <summary>The menu's click, for every button.</summary>
-    static JsonObject Click => Call(CanvasPath, "CanvasPanelHandler.ButtonClickSound");
+    static JsonObject Click => Call<CanvasPanelHandler>(CanvasPath, nameof(CanvasPanelHandler.ButtonClickSound));
 
-    static JsonObject Menu(string method) => Call(CanvasPath, "CanvasPanelHandler." + method);
+    /// <summary>A method of the menu script; name it with <c>nameof(CanvasPanelHandler.X)</c>.</summary>
+    static JsonObject Menu(string method) => Call<CanvasPanelHandler>(CanvasPath, method);
 
-    static JsonObject Menu(string method, object arg) => Call(CanvasPath, "CanvasPanelHandler." + method, arg);
+    static JsonObject Menu(string method, object arg) => Call<CanvasPanelHandler>(CanvasPath, method, arg);
 
-    static JsonObject Nav(string method) => Call(CanvasPath, "ButtonScript." + method);
+    static JsonObject Nav(string method) => Call<ButtonScript>(CanvasPath, method);
 
-    static JsonObject Show(string path) => Call(CanvasPath, "ActivationSwitch.Show", Json.Ref(path));
+    static JsonObject Show(string path) => Call<ActivationSwitch>(CanvasPath, nameof(ActivationSwitch.Show), Json.Ref(path));
 
-    static JsonObject Hide(string path) => Call(CanvasPath, "ActivationSwitch.Hide", Json.Ref(path));
+    static JsonObject Hide(string path) => Call<ActivationSwitch>(CanvasPath, nameof(ActivationSwitch.Hide), Json.Ref(path));
 
     /// <summary>A button that clicks and then does one thing.</summary>
     static SceneObject Clicking(SceneObject button, JsonObject action) => Calls(button, Click, action);
@@ -101,17 +106,17 @@ public sealed partial class MainMenuScene : IContentWriter
     {
         var bar = Panel("CoinsBar", TopRight, V(-24, 24), V(240, 68), "#1D2230E6", 1f);
         bar.Add(Image("Coin", "coin", Left, V(12, 0), V(48, 48)));
-        bar.Add(Label("Amount", "0", Right, V(-24, 0), V(160, 60), 36f, UiTheme.Gold, bold: true, align: "Right"));
+        bar.Add(Label("Amount", "0", Right, V(-24, 0), V(160, 60), 36f, UiTheme.Gold, bold: true, align: TextAlign.Right));
         return bar;
     }
 
     static SceneObject ResultObject()
     {
-        var panel = Panel("Result", Center, V(0, -40), V(780, 150), "#1D2230F5", 0.4f);
-        panel.Add(Image("Icon", "video", Left, V(30, 0), V(72, 72), UiTheme.Gold));
-        panel.Add(new SceneObject("Message").With("UiRect",
-            ("AnchorMin", Vector2.Zero), ("AnchorMax", Vector2.One), ("Pivot", V(0, 0.5f)), ("Offset", V(124, 0)), ("Size", V(-150, -20))));
-        AddText(panel.Children[^1], "", 30f, UiTheme.White, bold: true, wrap: true);
+        // Between the title's ribbon and its PLAY button, so it covers no control.
+        var panel = Panel("Result", Top, V(0, 212), V(760, 118), "#1D2230F5", 0.4f);
+        panel.Add(Image("Icon", "video", Left, V(26, 0), V(64, 64), UiTheme.Gold));
+        panel.Add(new SceneObject("Message").With<UiRect>((nameof(UiRect.AnchorMin), Vector2.Zero), (nameof(UiRect.AnchorMax), Vector2.One), (nameof(UiRect.Pivot), V(0, 0.5f)), (nameof(UiRect.Offset), V(110, 0)), (nameof(UiRect.Size), V(-134, -16))));
+        AddText(panel.Children[^1], "", 26f, UiTheme.White, bold: true, wrap: true);
         return panel;
     }
 }

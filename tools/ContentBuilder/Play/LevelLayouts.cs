@@ -102,9 +102,9 @@ public static class LevelLayouts
         var c = L.RoundaboutCentre;
         var r = new RouteBuilder(L.Lane(V(c.X, 0, startZ), L.North), L.North, Cruise);
         r.To(V(0, 0, c.Y - 47), Cruise);
-        r.GateHere("Right_Direction");
+        r.GateHere(Tags.Right_Direction);
         // The give-way line is where the ring's asphalt starts.
-        r.To(V(0, 0, c.Y - L.RoundaboutRadius - 1), ring, "GiveWay");
+        r.To(V(0, 0, c.Y - L.RoundaboutRadius - 1), ring, LineAction.GiveWay);
         float lane = L.RoundaboutLaneRadius, off = L.LaneOffset;
         float inner = MathF.Sqrt(lane * lane - off * off);
         r.ToPoint(V(c.X - off, 0, c.Y - inner), ring);
@@ -118,7 +118,7 @@ public static class LevelLayouts
         }
         r.ToPoint(r.Last + L.East * 2, Cruise);
         r.Ahead(15, Cruise);
-        r.GateHere("Direction_Out");
+        r.GateHere(Tags.Direction_Out);
         r.Ahead(24, Cruise);
         return Complete(level, layout, r, [], traffic: ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"]);
     }
@@ -153,7 +153,7 @@ public static class LevelLayouts
         AddGates(layout, r);
         if (layout.Children.All(c => c.Name != "Parking")) Finish(layout, r.Last, r.Direction);
         AddLine(layout, r, signals, traffic ?? []);
-        return new LevelLayout(level, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == "Direction_Out"));
+        return new LevelLayout(level, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out));
     }
 
     /// <summary>A signal on the route's approach to a junction: the route waits for green at its stop line.</summary>
@@ -162,7 +162,7 @@ public static class LevelLayouts
         var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
         var lane = L.Lane(j, dir) - dir * (L.HalfRoad + 2.2f);
-        r.To(lane - dir * 1.5f, Cruise, "WaitForGreen");
+        r.To(lane - dir * 1.5f, Cruise, LineAction.WaitForGreen);
 
         // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
         var right = L.RightOf(dir);
@@ -177,8 +177,8 @@ public static class LevelLayouts
         signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
         float laneYaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
         signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(L.RoadWidth / 2, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
-        var green = Volume("GreenLine", "Green_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
-        var red = Volume("RedLine", "Red_Signal", lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
+        var green = Volume("GreenLine", Tags.Green_Signal, lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
+        var red = Volume("RedLine", Tags.Red_Signal, lane, V(L.RoadWidth / 2, 3, 1.5f), laneYaw);
         signal.Add(TrafficSignal.Cycle("Cycle", poles, 10, 3, 9, offset, greenVolume: green, redVolume: red));
     }
 
@@ -189,14 +189,14 @@ public static class LevelLayouts
         float entry = north ? L.SchoolZoneStart : L.SchoolZoneEnd, exit = north ? L.SchoolZoneEnd : L.SchoolZoneStart;
         float sign = north ? 1 : -1;
         r.To(V(0, 0, entry - sign * 3), Cruise);
-        r.GateHere("SchoolZone_Trigger", back: 2);
+        r.GateHere(Tags.SchoolZone_Trigger, back: 2);
         r.To(V(0, 0, entry), SchoolSpeed);
         r.To(V(0, 0, exit), SchoolSpeed);
         r.To(V(0, 0, exit + sign * 1.5f), Cruise);
 
         var school = layout.Child("SchoolZone");
         float len = L.SchoolZoneEnd - L.SchoolZoneStart;
-        school.Add(Volume("Area", "SchoolZone_Area", V(0, 0, (L.SchoolZoneStart + L.SchoolZoneEnd) / 2), V(L.RoadWidth, 3, len)));
+        school.Add(Volume("Area", Tags.SchoolZone_Area, V(0, 0, (L.SchoolZoneStart + L.SchoolZoneEnd) / 2), V(L.RoadWidth, 3, len)));
         float laneX = L.Lane(V(0, 0, 0), r.Direction).X;
         foreach (var z in new[] { L.SchoolZoneStart + 6, L.SchoolZoneEnd - 10 })
             school.Add(Box($"Marking{z}", V(laneX, 0.048f, z), V(3.2f, 0.01f, 3.2f), Palette.LaneYellow));
@@ -208,7 +208,7 @@ public static class LevelLayouts
     static void IntoCarPark(SceneObject layout, RouteBuilder r)
     {
         var bay = new Vector3(L.MarkedBay.X, 0, L.MarkedBay.Y);
-        r.GateHere("Right_Dir_Parking", back: -4);
+        r.GateHere(Tags.Right_Dir_Parking, back: -4);
         var entry = new Vector2(L.ParkingEntranceX, -75 - L.LaneOffset);
         r.To(V(entry.X + 9, 0, 0), 10);
         r.To(V(entry.X + 4, 0, 0), 8);
@@ -221,16 +221,16 @@ public static class LevelLayouts
             r.ToPoint(u * u * p0 + 2 * u * t * corner + t * t * p2, 8);
         }
         r.ToPoint(V(bay.X, 0, bay.Z + 6), 6);
-        r.ToPoint(V(bay.X, 0, bay.Z + 1.2f), 0, "Park");
+        r.ToPoint(V(bay.X, 0, bay.Z + 1.2f), 0, LineAction.Park);
 
         var park = layout.Child("Parking");
         park.Add(Box("BayMark", V(bay.X, 0.065f, bay.Z - 0.5f), V(L.ParkingBayWidth - 0.3f, 0.01f, L.ParkingBayDepth - 0.3f), Palette.ParkingBlue));
         park.Add(Box("BayDot", V(bay.X, 0.07f, bay.Z), V(1.2f, 0.01f, 1.2f), Palette.LaneWhite));
         var sign = park.Child("Sign", o => o.Position = V(bay.X + 2.4f, 0, bay.Z - 3.6f));
-        AddMesh(sign, "Cylinder", V(0.12f, 2.6f, 0.12f), Palette.Pole, V(0, 1.3f, 0));
-        sign.Add(Mesh("Board", "Box", V(0, 2.6f, 0), V(0.9f, 0.9f, 0.08f), Palette.ParkingBlue));
-        sign.Add(Mesh("Letter", "Box", V(0, 2.6f, 0.05f), V(0.18f, 0.6f, 0.02f), Palette.BarrierWhite));
-        park.Add(Volume("Bay", "Parking_Stop", V(bay.X, 0, bay.Z - 0.3f), V(L.ParkingBayWidth - 0.4f, 2.5f, L.ParkingBayDepth - 0.8f)));
+        AddMesh(sign, MeshShape.Cylinder, V(0.12f, 2.6f, 0.12f), Palette.Pole, V(0, 1.3f, 0));
+        sign.Add(Mesh("Board", MeshShape.Box, V(0, 2.6f, 0), V(0.9f, 0.9f, 0.08f), Palette.ParkingBlue));
+        sign.Add(Mesh("Letter", MeshShape.Box, V(0, 2.6f, 0.05f), V(0.18f, 0.6f, 0.02f), Palette.BarrierWhite));
+        park.Add(Volume("Bay", Tags.Parking_Stop, V(bay.X, 0, bay.Z - 0.3f), V(L.ParkingBayWidth - 0.4f, 2.5f, L.ParkingBayDepth - 0.8f)));
     }
 
     /// <summary>Coin pickups on the line, in runs of (from, to, spacing) metres along it.</summary>
@@ -247,13 +247,13 @@ public static class LevelLayouts
     {
         float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
         var coin = new SceneObject(name) { Position = at + V(0, 1.1f, 0), Rotation = V(0, yaw + 90, 0) };
-        coin.With("Coins");
-        coin.With("BoxCollider", ("Size", V(2.6f, 2.2f, 2.6f)), ("IsTrigger", true));
-        coin.With("AudioSource", ("Clip", "coin"), ("PlayOnEnable", true), ("Enabled", false));
+        coin.With<Coins>();
+        AddCollider(coin, V(2.6f, 2.2f, 2.6f), trigger: true);
+        AddSound(coin, Clips.Coin, playOnEnable: true, enabled: false);
         // Only the look turns; the pickup's volume stays put.
-        var spinner = coin.Child("Spinner", o => o.With("Spin", ("DegreesPerSecond", 120f)));
-        spinner.Add(Mesh("Face", "Cylinder", V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D")).Rotation = V(90, 0, 0);
-        spinner.Add(Mesh("Inner", "Cylinder", V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
+        var spinner = coin.Child("Spinner", o => o.With<Spin>((nameof(Spin.DegreesPerSecond), 120f)));
+        spinner.Add(Mesh("Face", MeshShape.Cylinder, V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D")).Rotation = V(90, 0, 0);
+        spinner.Add(Mesh("Inner", MeshShape.Cylinder, V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
         return coin;
     }
 
@@ -274,15 +274,15 @@ public static class LevelLayouts
         float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
         var centre = at - L.RightOf(dir) * L.LaneOffset;
         var finish = layout.Child("Finish", o => { o.Position = centre; o.Rotation = V(0, yaw, 0); });
-        finish.Add(Volume("CheckPoint", "CheckPoint", V(0, 0, 0), V(L.RoadWidth, 3, 3)));
+        finish.Add(Volume("CheckPoint", Tags.CheckPoint, V(0, 0, 0), V(L.RoadWidth, 3, 3)));
         float w = L.RoadWidth + 2;
-        finish.Add(Mesh("PostL", "Box", V(-w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
-        finish.Add(Mesh("PostR", "Box", V(w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
-        finish.Add(Mesh("Banner", "Box", V(0, 5.2f, 0), V(w + 0.5f, 1.1f, 0.3f), "#1D2230"));
+        finish.Add(Mesh("PostL", MeshShape.Box, V(-w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
+        finish.Add(Mesh("PostR", MeshShape.Box, V(w / 2, 2.5f, 0), V(0.5f, 5, 0.5f), Palette.BarrierWhite));
+        finish.Add(Mesh("Banner", MeshShape.Box, V(0, 5.2f, 0), V(w + 0.5f, 1.1f, 0.3f), "#1D2230"));
         for (int k = 0; k < 8; k++)
         {
-            finish.Add(Mesh($"Check{k}", "Box", V(-w / 2 + 1 + k * 2f, 5.2f, 0.17f), V(1, 0.5f, 0.02f), Palette.BarrierWhite));
-            finish.Add(Mesh($"Line{k}", "Box", V(-L.HalfRoad + 0.875f + k * 1.75f, 0.05f, (k % 2) * 0.8f - 0.4f), V(0.875f, 0.01f, 0.8f), Palette.BarrierWhite));
+            finish.Add(Mesh($"Check{k}", MeshShape.Box, V(-w / 2 + 1 + k * 2f, 5.2f, 0.17f), V(1, 0.5f, 0.02f), Palette.BarrierWhite));
+            finish.Add(Mesh($"Line{k}", MeshShape.Box, V(-L.HalfRoad + 0.875f + k * 1.75f, 0.05f, (k % 2) * 0.8f - 0.4f), V(0.875f, 0.01f, 0.8f), Palette.BarrierWhite));
         }
     }
 
@@ -290,10 +290,10 @@ public static class LevelLayouts
     {
         var fields = new List<(string, object?)>
         {
-            ("Points", r.Points.ToArray()), ("Speeds", r.Speeds.ToArray()), ("Actions", r.Actions.ToArray()),
-            ("Signals", signals.Select(s => (object)Json.Ref(s)).ToArray()), ("GreenPhase", TrafficSignal.GreenPhase),
+            (nameof(IdealLine.Points), r.Points.ToArray()), (nameof(IdealLine.Speeds), r.Speeds.ToArray()), (nameof(IdealLine.Actions), r.Actions.ToArray()),
+            (nameof(IdealLine.Signals), signals.Select(s => (object)Json.Ref(s)).ToArray()), (nameof(IdealLine.GreenPhase), TrafficSignal.GreenPhase),
         };
-        if (traffic.Length > 0) fields.Add(("Traffic", traffic.Select(t => (object)Json.Ref(t)).ToArray()));
-        layout.With("IdealLine", fields.ToArray());
+        if (traffic.Length > 0) fields.Add((nameof(IdealLine.Traffic), traffic.Select(t => (object)Json.Ref(t)).ToArray()));
+        layout.With<IdealLine>(fields.ToArray());
     }
 }

@@ -56,22 +56,22 @@ public static class PlayHud
     public static SceneObject Build(float[] timerValues, int timerMinutes, int timerSeconds)
     {
         var hud = Canvas(Root);
-        hud.With("GameOverAndCompleteHandler",
-            ("pause", Json.Ref($"{Root}/Pause")), ("camera", Json.Ref($"{Root}/CameraView")),
-            ("timerText", Json.Ref($"{Root}/TimerText")), ("timerBar", Json.Ref($"{Root}/TimerBar")), ("fuelText", Json.Ref($"{Root}/FuelText")),
-            ("steering", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")),
-            ("dashboard", Json.Ref($"{Root}/Dashboard")), ("rpm", Json.Ref($"{Root}/Rpm")), ("kmh", Json.Ref($"{Root}/Kmh")),
-            ("kmhLebel", Json.Ref($"{Root}/KmhLabel")), ("indicators", Json.Ref($"{Root}/Indicators")), ("gearPanel", Json.Ref($"{Root}/GearPanel")),
-            ("coins", Json.Ref($"{Root}/Coins")), ("brake", Json.Ref($"{Root}/Brake")), ("gas", Json.Ref($"{Root}/Gas")),
-            ("levelsIconText", Json.Ref($"{Root}/LevelIcon")), ("levelComplete", Json.Ref($"{Root}/LevelComplete")),
-            ("gameOver", Json.Ref($"{Root}/GameOver")), ("pausePanel", Json.Ref($"{Root}/PausePanel")), ("TimeOver", Json.Ref($"{Root}/TimeOver")),
-            ("levelManagerAudioSource", Json.Ref("LevelManager")), ("horn", Json.Ref($"{Root}/HornSound")), ("playMode_Sound", Json.Ref($"{Root}/PlayModeSound")));
-        hud.With("SteeringControls", ("wheel", Json.Ref($"{Root}/Steering")), ("rightArrow", Json.Ref($"{Root}/RightArrow")), ("leftArrow", Json.Ref($"{Root}/LeftArrow")));
-        hud.With("TimerMatchesGauge", ("gauge", Json.Ref($"{Root}/TimerBar")), ("timer", Json.Ref($"{Root}/TimerText")));
-        hud.With("PlayKeys");
-        hud.With("PauseRestart");
+        hud.With<GameOverAndCompleteHandler>(
+            (nameof(GameOverAndCompleteHandler.pause), Json.Ref($"{Root}/Pause")), (nameof(GameOverAndCompleteHandler.camera), Json.Ref($"{Root}/CameraView")),
+            (nameof(GameOverAndCompleteHandler.timerText), Json.Ref($"{Root}/TimerText")), (nameof(GameOverAndCompleteHandler.timerBar), Json.Ref($"{Root}/TimerBar")), (nameof(GameOverAndCompleteHandler.fuelText), Json.Ref($"{Root}/FuelText")),
+            (nameof(GameOverAndCompleteHandler.steering), Json.Ref($"{Root}/Steering")), (nameof(GameOverAndCompleteHandler.rightArrow), Json.Ref($"{Root}/RightArrow")), (nameof(GameOverAndCompleteHandler.leftArrow), Json.Ref($"{Root}/LeftArrow")),
+            (nameof(GameOverAndCompleteHandler.dashboard), Json.Ref($"{Root}/Dashboard")), (nameof(GameOverAndCompleteHandler.rpm), Json.Ref($"{Root}/Rpm")), (nameof(GameOverAndCompleteHandler.kmh), Json.Ref($"{Root}/Kmh")),
+            (nameof(GameOverAndCompleteHandler.kmhLebel), Json.Ref($"{Root}/KmhLabel")), (nameof(GameOverAndCompleteHandler.indicators), Json.Ref($"{Root}/Indicators")), (nameof(GameOverAndCompleteHandler.gearPanel), Json.Ref($"{Root}/GearPanel")),
+            (nameof(GameOverAndCompleteHandler.coins), Json.Ref($"{Root}/Coins")), (nameof(GameOverAndCompleteHandler.brake), Json.Ref($"{Root}/Brake")), (nameof(GameOverAndCompleteHandler.gas), Json.Ref($"{Root}/Gas")),
+            (nameof(GameOverAndCompleteHandler.levelsIconText), Json.Ref($"{Root}/LevelIcon")), (nameof(GameOverAndCompleteHandler.levelComplete), Json.Ref($"{Root}/LevelComplete")),
+            (nameof(GameOverAndCompleteHandler.gameOver), Json.Ref($"{Root}/GameOver")), (nameof(GameOverAndCompleteHandler.pausePanel), Json.Ref($"{Root}/PausePanel")), (nameof(GameOverAndCompleteHandler.TimeOver), Json.Ref($"{Root}/TimeOver")),
+            (nameof(GameOverAndCompleteHandler.levelManagerAudioSource), Json.Ref("LevelManager")), (nameof(GameOverAndCompleteHandler.horn), Json.Ref($"{Root}/HornSound")), (nameof(GameOverAndCompleteHandler.playMode_Sound), Json.Ref($"{Root}/PlayModeSound")));
+        hud.With<SteeringControls>((nameof(SteeringControls.wheel), Json.Ref($"{Root}/Steering")), (nameof(SteeringControls.rightArrow), Json.Ref($"{Root}/RightArrow")), (nameof(SteeringControls.leftArrow), Json.Ref($"{Root}/LeftArrow")));
+        hud.With<TimerMatchesGauge>((nameof(TimerMatchesGauge.gauge), Json.Ref($"{Root}/TimerBar")), (nameof(TimerMatchesGauge.timer), Json.Ref($"{Root}/TimerText")));
+        hud.With<PlayKeys>();
+        hud.With<PauseRestart>();
         // Unlocks the next level at a finish.
-        hud.With("LevelComplete");
+        hud.With<LevelComplete>();
 
         // The first-person dashboard sits behind everything else.
         var dash = Panel("Dashboard", Bottom, V(0, 0), V(1400, 150), "#14171FF2", 0f);
@@ -79,17 +79,17 @@ public static class PlayHud
         dash.Add(Panel("Trim", Top, V(0, 0), V(1400, 6), "#3A4360", 0f));
         hud.Add(dash);
 
-        hud.Add(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call(Root, "PauseFunc")));
-        hud.Add(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call("DrivingCamera", "ToggleView")));
+        hud.Add(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.PauseFunc))));
+        hud.Add(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call<DrivingCamera>("DrivingCamera", nameof(DrivingCamera.ToggleView))));
         hud.Add(LevelIcon());
         hud.Add(Gauge(timerValues));
         var timer = Label("TimerText", $"{timerMinutes:00}:{timerSeconds:00}", Top, V(0, 64), V(200, 40), 32, UiTheme.White, bold: true, shadow: true);
-        timer.With("Timer", ("minutes", (float)timerMinutes), ("seconds", (float)timerSeconds));
+        timer.With<Timer>((nameof(Timer.minutes), (float)timerMinutes), (nameof(Timer.seconds), (float)timerSeconds));
         hud.Add(timer);
         var fuel = Rect("FuelText", Top, V(0, 64), V(200, 40));
         fuel.Active = false;
         fuel.Add(Image("Icon", "fuel", Left, V(18, 0), V(32, 32), "#F2994A"));
-        fuel.Add(Label("Label", "FUEL", Left, V(58, 0), V(130, 40), 30, UiTheme.White, bold: true, align: "Left", shadow: true));
+        fuel.Add(Label("Label", "FUEL", Left, V(58, 0), V(130, 40), 30, UiTheme.White, bold: true, align: TextAlign.Left, shadow: true));
         hud.Add(fuel);
         hud.Add(Coins());
         hud.Add(CoinPopup());
@@ -102,20 +102,20 @@ public static class PlayHud
         hud.Add(Indicators());
         hud.Add(GearPanel());
         var brake = Image("Brake", "pedal-brake", BottomRight, V(-168, -30), V(112, 150));
-        brake.With("TouchPedal", ("Kind", "Brake"));
+        brake.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Brake));
         hud.Add(brake);
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
-        gas.With("TouchPedal", ("Kind", "Gas"));
+        gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
         // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call(Root, "Horn")));
+        gas.Add(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))));
         hud.Add(gas);
 
         hud.Add(HintGroup());
         hud.Add(StartingTexts());
         hud.Add(Countdown());
 
-        hud.Add(new SceneObject("HornSound").With("AudioSource", ("Clip", "horn"), ("PlayOnEnable", false)));
-        hud.Add(new SceneObject("PlayModeSound").With("AudioSource", ("Clip", "ambience"), ("Loop", true), ("Volume", 0.35f)));
+        hud.Add(new SceneObject("HornSound").With<AudioSource>((nameof(AudioSource.Clip), "horn"), (nameof(AudioSource.PlayOnEnable), false)));
+        hud.Add(new SceneObject("PlayModeSound").With<AudioSource>((nameof(AudioSource.Clip), "ambience"), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.35f)));
 
         hud.Add(LevelCompletePanel());
         hud.Add(OutcomePanel("GameOver", "GAME OVER", "Rules are rules. Have another go!", UiTheme.Danger));
@@ -137,7 +137,7 @@ public static class PlayHud
             var icon = Image($"{k}", sprite, Center, Vector2.Zero, V(44, 44), color);
             icon.Active = false;
             icons.Add(icon);
-            var label = FillLabel($"{k}", name, 26, UiTheme.White, bold: true, align: "Left");
+            var label = FillLabel($"{k}", name, 26, UiTheme.White, bold: true, align: TextAlign.Left);
             label.Active = false;
             names.Add(label);
         }
@@ -148,11 +148,11 @@ public static class PlayHud
     static SceneObject Gauge(float[] timerValues)
     {
         var bar = Panel("TimerBar", Top, V(0, 22), V(440, 30), "#1D2230D0", 1f);
-        bar.With("Timer2", ("timerValue", timerValues), ("clock", Json.Ref($"{Root}/TimerBar/Fill")));
+        bar.With<Timer2>((nameof(Timer2.timerValue), timerValues), (nameof(Timer2.clock), Json.Ref($"{Root}/TimerBar/Fill")));
         var fill = Fill("Fill", 4);
         AddImage(fill, "", UiTheme.Good, 1f);
-        fill.Components[^1].Fields["FillMethod"] = "Horizontal";
-        fill.Components[^1].Fields["FillAmount"] = 0f;
+        fill.Get<UiImage>().Fields[nameof(UiImage.FillMethod)] = FillMethod.Horizontal;
+        fill.Get<UiImage>().Fields[nameof(UiImage.FillAmount)] = 0f;
         bar.Add(fill);
         bar.Add(Image("ClockIcon", "clock", Left, V(-40, 0), V(34, 34), UiTheme.White));
         // Past the first mark the rating drops to two stars, past the second to one.
@@ -168,7 +168,7 @@ public static class PlayHud
     {
         var coins = Panel("Coins", TopRight, V(-20, 20), V(200, 58), Glass, 1f);
         coins.Add(Image("Icon", "coin", Left, V(10, 0), V(40, 40)));
-        coins.Add(Label("Label", "0", Left, V(58, 0), V(130, 48), 32, UiTheme.Gold, bold: true, align: "Left"));
+        coins.Add(Label("Label", "0", Left, V(58, 0), V(130, 48), 32, UiTheme.Gold, bold: true, align: TextAlign.Left));
         return coins;
     }
 
@@ -177,14 +177,14 @@ public static class PlayHud
         var popup = Panel("CoinPopup", TopRight, V(-20, 88), V(200, 48), "#FFB321E6", 1f);
         popup.Active = false;
         popup.Add(Image("Icon", "coin", Left, V(12, 0), V(32, 32)));
-        popup.Add(Label("Label", "+6 coins", Left, V(50, 0), V(140, 40), 26, UiTheme.Ink, bold: true, align: "Left"));
+        popup.Add(Label("Label", "+6 coins", Left, V(50, 0), V(140, 40), 26, UiTheme.Ink, bold: true, align: TextAlign.Left));
         return popup;
     }
 
     static SceneObject Steering()
     {
         var wheel = Image("Steering", "wheel", BottomLeft, V(36, -30), V(230, 230));
-        wheel.With("SteeringWheel");
+        wheel.With<SteeringWheel>();
         wheel.Add(Image("Hub", "circle", Center, Vector2.Zero, V(62, 62), "#2F9BFF"));
         return wheel;
     }
@@ -193,7 +193,7 @@ public static class PlayHud
     {
         var arrow = Panel(name, BottomLeft, at, V(140, 140), Glass, 1f);
         arrow.Active = false;
-        arrow.With("SteerButton", ("Direction", direction));
+        arrow.With<SteerButton>((nameof(SteerButton.Direction), direction));
         arrow.Add(Image("Glyph", sprite, Center, Vector2.Zero, V(84, 84)));
         return arrow;
     }
@@ -202,14 +202,14 @@ public static class PlayHud
     static SceneObject[] Speedometer()
     {
         var rpm = Image("Rpm", "circle", Bottom, V(0, -14), V(196, 196), "#FF5A4E");
-        rpm.Components[^1].Fields["FillMethod"] = "Radial";
-        rpm.Components[^1].Fields["FillAmount"] = 0f;
+        rpm.Get<UiImage>().Fields[nameof(UiImage.FillMethod)] = FillMethod.Radial;
+        rpm.Get<UiImage>().Fields[nameof(UiImage.FillAmount)] = 0f;
         var kmh = Image("Kmh", "speedometer", Bottom, V(0, -27), V(170, 170));
         // The needle's centre sits on the dial's hub, a little below the middle of the dial.
         kmh.Add(Image("Needle", "needle", Center, V(0, 4), V(170, 170)));
         // The number sits in the lower half of the dial, clear of its needle.
         var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
-        label.With("SpeedReadout", ("Needle", Json.Ref($"{Root}/Rpm")), ("SpeedNeedle", Json.Ref($"{Root}/Kmh/Needle")));
+        label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
         return [rpm, kmh, label];
     }
@@ -219,9 +219,9 @@ public static class PlayHud
         var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
         ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
         ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
-        ind.With("TurnIndicators",
-            ("rightHint", Json.Ref($"{Hints}/TurnRight")), ("leftHint", Json.Ref($"{Hints}/TurnLeft")),
-            ("right", Json.Ref($"{Root}/Indicators/Right")), ("left", Json.Ref($"{Root}/Indicators/Left")));
+        ind.With<TurnIndicators>(
+            (nameof(TurnIndicators.rightHint), Json.Ref($"{Hints}/TurnRight")), (nameof(TurnIndicators.leftHint), Json.Ref($"{Hints}/TurnLeft")),
+            (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left")));
         return ind;
     }
 
@@ -235,7 +235,7 @@ public static class PlayHud
         Place(buttons, Center, Vector2.Zero, V(96, 236));
         string[] names = ["P", "N", "D"];
         for (int k = 0; k < 3; k++)
-            buttons.Add(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call(Root, "GearPanelFunc", k + 1), label: names[k], fontSize: 32));
+            buttons.Add(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32));
         for (int k = 0; k < 3; k++)
         {
             var mark = Panel($"Mark{names[k]}", TopRight, V(-8, 44 + k * 64), V(10, 40), UiTheme.Primary, 1f);
@@ -332,7 +332,7 @@ public static class PlayHud
         var lit = card.Child("Stars");
         Place(empty, Center, V(0, -20), V(360, 110));
         Place(lit, Center, V(0, -20), V(360, 110));
-        lit.With("StarsReadout");
+        lit.With<StarsReadout>();
         for (int k = 0; k < 3; k++)
         {
             float y = k == 1 ? -12 : 8;
@@ -343,9 +343,9 @@ public static class PlayHud
         }
         card.Add(Label("Message", "Well driven! The next level is open.", Center, V(0, 64), V(560, 40), UiTheme.Body, UiTheme.Muted));
         ButtonRow(card,
-            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
-            ("Restart", "Again", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
-            ("Next", "Next", "next", UiTheme.Good, Call(Buttons, "Next")));
+            ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
+            ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
+            ("Next", "Next", "next", UiTheme.Good, Call<ButtonScript>(Buttons, nameof(ButtonScript.Next))));
         return panel;
     }
 
@@ -355,8 +355,8 @@ public static class PlayHud
         card.Add(Image("Icon", "restart", Center, V(0, -30), V(90, 90), color));
         card.Add(Label("Message", message, Center, V(0, 50), V(560, 40), UiTheme.Body, UiTheme.Muted));
         ButtonRow(card,
-            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
-            ("Restart", "Try again", "restart", UiTheme.Good, Call(Root, "PauseRestart.Restart")));
+            ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
+            ("Restart", "Try again", "restart", UiTheme.Good, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))));
         return panel;
     }
 
@@ -365,9 +365,9 @@ public static class PlayHud
         var panel = Modal("PausePanel", "PAUSED", UiTheme.White, out var card);
         card.Add(Label("Message", "Take a breath. The clock is stopped.", Center, V(0, -10), V(560, 40), UiTheme.Body, UiTheme.Muted));
         ButtonRow(card,
-            ("Menu", "Menu", "home", "#3A4360", Call(Root, "GameOverAndCompleteHandler.MainMenu")),
-            ("Restart", "Restart", "restart", UiTheme.Accent, Call(Root, "PauseRestart.Restart")),
-            ("Resume", "Resume", "play", UiTheme.Good, Call(Root, "Resume")));
+            ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
+            ("Restart", "Restart", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
+            ("Resume", "Resume", "play", UiTheme.Good, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Resume))));
         return panel;
     }
 }

@@ -69,8 +69,8 @@ public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLe
             Position = first.Spawn - Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
             Rotation = V(10, first.SpawnYaw, 0),
         };
-        camera.With("Camera", ("FieldOfView", 62f), ("Far", 900f));
-        camera.With("DrivingCamera", ("Distance", 9f), ("Height", 3f));
+        camera.With<Camera>((nameof(Camera.FieldOfView), 62f), (nameof(Camera.Far), 900f));
+        camera.With<DrivingCamera>((nameof(DrivingCamera.Distance), 9f), (nameof(DrivingCamera.Height), 3f));
         roots.Add(camera);
 
         var levels = new SceneObject("Levels");
@@ -84,26 +84,26 @@ public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLe
         roots.Add(spawns);
 
         var manager = new SceneObject("LevelManager");
-        manager.With("LevelManager",
-            ("selected_Vechile", Json.Ref("Vehicles/Car1")),
-            ("Levels", layouts.Select(l => (object)Json.Ref($"Levels/{l.Layout.Name}")).ToArray()),
-            ("spawn_Point", layouts.Select(l => (object)Json.Ref($"SpawnPoints/Spawn{l.Level}")).ToArray()),
-            ("Numbering", Json.Ref($"{PlayHud.Root}/Numbering")),
-            ("mainCamera", Json.Ref("DrivingCamera")),
-            ("car", Vehicles.All.Select(v => (object)Json.Ref($"Vehicles/{v.Name}")).ToArray()),
-            ("levels_Icons_Name", Json.Ref($"{PlayHud.Root}/LevelIcon")),
-            ("brakeButton", Json.Ref($"{PlayHud.Root}/Brake")),
-            ("FuelText", Json.Ref($"{PlayHud.Root}/FuelText")),
-            ("TimerText", Json.Ref($"{PlayHud.Root}/TimerText")),
-            ("startingText", Json.Ref($"{PlayHud.Root}/StartingText")),
-            ("coins_Text", Json.Ref($"{PlayHud.Root}/Coins/Label")));
+        manager.With<LevelManager>(
+            (nameof(LevelManager.selected_Vechile), Json.Ref("Vehicles/Car1")),
+            (nameof(LevelManager.Levels), layouts.Select(l => (object)Json.Ref($"Levels/{l.Layout.Name}")).ToArray()),
+            (nameof(LevelManager.spawn_Point), layouts.Select(l => (object)Json.Ref($"SpawnPoints/Spawn{l.Level}")).ToArray()),
+            (nameof(LevelManager.Numbering), Json.Ref($"{PlayHud.Root}/Numbering")),
+            (nameof(LevelManager.mainCamera), Json.Ref("DrivingCamera")),
+            (nameof(LevelManager.car), Vehicles.All.Select(v => (object)Json.Ref($"Vehicles/{v.Name}")).ToArray()),
+            (nameof(LevelManager.levels_Icons_Name), Json.Ref($"{PlayHud.Root}/LevelIcon")),
+            (nameof(LevelManager.brakeButton), Json.Ref($"{PlayHud.Root}/Brake")),
+            (nameof(LevelManager.FuelText), Json.Ref($"{PlayHud.Root}/FuelText")),
+            (nameof(LevelManager.TimerText), Json.Ref($"{PlayHud.Root}/TimerText")),
+            (nameof(LevelManager.startingText), Json.Ref($"{PlayHud.Root}/StartingText")),
+            (nameof(LevelManager.coins_Text), Json.Ref($"{PlayHud.Root}/Coins/Label")));
         // The start sound: enabled by the countdown, so its clip starts then.
-        manager.With("AudioSource", ("Clip", "start"), ("PlayOnEnable", true), ("Enabled", false));
+        AddSound(manager, Clips.Start, playOnEnable: true, enabled: false);
         roots.Add(manager);
         // Unlocks the next level at the finish.
-        roots.Add(new SceneObject("LevelUnlock").With("LevelComplete"));
+        roots.Add(new SceneObject("LevelUnlock").With<LevelComplete>());
 
-        roots.Add(new SceneObject(PlayHud.Buttons).With("ButtonScript"));
+        roots.Add(new SceneObject(PlayHud.Buttons).With<Game.Menu.ButtonScript>());
         roots.Add(PlayHud.Build(TimerValues[..LevelCount], TimerMinutes, TimerSeconds));
         return roots;
     }
@@ -121,17 +121,17 @@ public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLe
             float a = k * MathF.PI + 0.6f, r = TownLayout.RoundaboutLaneRadius;
             var at = V(c.X + MathF.Sin(a) * r, 0, c.Y + MathF.Cos(a) * r);
             float yaw = MathF.Atan2(c.X - at.X, c.Y - at.Z) * 180f / MathF.PI;
-            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = "Traffic", Position = at, Rotation = V(0, yaw, 0) };
-            car.With("Traffic_Vehicle", ("speed", 6f));
-            car.With("Rigidbody", ("Mass", 1200f), ("IsKinematic", true), ("UseGravity", false));
+            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, yaw, 0) };
+            car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), 6f));
+            car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f), (nameof(Rigidbody.IsKinematic), true), (nameof(Rigidbody.UseGravity), false));
             // It moves sideways (along its right, local -x) while facing the fountain, so its body is turned to point along the motion.
-            car.With("BoxCollider", ("Size", V(4.2f, 1.5f, 1.9f)), ("Center", V(0, 0.9f, 0)));
+            AddCollider(car, V(4.2f, 1.5f, 1.9f), V(0, 0.9f, 0));
             var body = car.Child("Body", o => o.Rotation = V(0, -90, 0));
-            AddMesh(body, "Box", V(1.85f, 0.8f, 4.2f), colours[k], V(0, 0.75f, 0));
-            body.Add(Mesh("Cabin", "Box", V(0, 1.45f, -0.2f), V(1.65f, 0.65f, 2.2f), Palette.Window));
-            body.Add(Mesh("Roof", "Box", V(0, 1.8f, -0.2f), V(1.6f, 0.06f, 2.1f), colours[k]));
+            AddMesh(body, MeshShape.Box, V(1.85f, 0.8f, 4.2f), colours[k], V(0, 0.75f, 0));
+            body.Add(Mesh("Cabin", MeshShape.Box, V(0, 1.45f, -0.2f), V(1.65f, 0.65f, 2.2f), Palette.Window));
+            body.Add(Mesh("Roof", MeshShape.Box, V(0, 1.8f, -0.2f), V(1.6f, 0.06f, 2.1f), colours[k]));
             foreach (var (wx, wz) in new[] { (-0.85f, 1.3f), (0.85f, 1.3f), (-0.85f, -1.3f), (0.85f, -1.3f) })
-                body.Add(Mesh($"Wheel{wx}{wz}", "Cylinder", V(wx, 0.35f, wz), V(0.66f, 0.3f, 0.66f), "#22252B")).Rotation = V(0, 0, 90);
+                body.Add(Mesh($"Wheel{wx}{wz}", MeshShape.Cylinder, V(wx, 0.35f, wz), V(0.66f, 0.3f, 0.66f), "#22252B")).Rotation = V(0, 0, 90);
             group.Add(car);
         }
         return group;

@@ -16,7 +16,7 @@ public sealed class RouteBuilder
 
     readonly List<Vector3> points = new();
     readonly List<float> speeds = new();
-    readonly List<string> actions = new();
+    readonly List<LineAction> actions = new();
     Vector3 direction;
 
     public RouteBuilder(Vector3 start, Vector3 direction, float speed)
@@ -27,7 +27,7 @@ public sealed class RouteBuilder
 
     public IReadOnlyList<Vector3> Points => points;
     public IReadOnlyList<float> Speeds => speeds;
-    public IReadOnlyList<string> Actions => actions;
+    public IReadOnlyList<LineAction> Actions => actions;
     public List<Gate> Gates { get; } = new();
     public Vector3 Direction => direction;
     public Vector3 Last => points[^1];
@@ -35,7 +35,7 @@ public sealed class RouteBuilder
     /// <summary>The start's yaw in degrees, for the spawn point.</summary>
     public float StartYaw { get; private set; } = float.NaN;
 
-    void Add(Vector3 p, float speed, string action = "None")
+    void Add(Vector3 p, float speed, LineAction action = LineAction.None)
     {
         if (float.IsNaN(StartYaw)) StartYaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
         points.Add(p);
@@ -44,14 +44,14 @@ public sealed class RouteBuilder
     }
 
     /// <summary>Straight on along the current direction until <paramref name="along"/> metres further on.</summary>
-    public RouteBuilder Ahead(float along, float speed, string action = "None")
+    public RouteBuilder Ahead(float along, float speed, LineAction action = LineAction.None)
     {
         Add(Last + direction * along, speed, action);
         return this;
     }
 
     /// <summary>Straight on to the point of the lane level with <paramref name="target"/>.</summary>
-    public RouteBuilder To(Vector3 target, float speed, string action = "None")
+    public RouteBuilder To(Vector3 target, float speed, LineAction action = LineAction.None)
     {
         float along = Vector3.Dot(target - Last, direction);
         return Ahead(along, speed, action);
@@ -70,7 +70,7 @@ public sealed class RouteBuilder
         var p0 = corner - dIn * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
         var p2 = corner + dOut * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
         if (gates)
-            Gates.Add(new Gate(side > 0 ? "Right_Direction" : "Left_Direction", laneIn - dIn * GateBefore + dIn * Vector3.Dot(j - laneIn, dIn), dIn));
+            Gates.Add(new Gate(side > 0 ? Tags.Right_Direction : Tags.Left_Direction, laneIn - dIn * GateBefore + dIn * Vector3.Dot(j - laneIn, dIn), dIn));
         To(p0, turnSpeed);
         const int steps = 6;
         for (int k = 1; k <= steps; k++)
@@ -82,7 +82,7 @@ public sealed class RouteBuilder
         }
         direction = dOut;
         if (gates)
-            Gates.Add(new Gate("Direction_Out", laneOut + dOut * (GateAfter + Vector3.Dot(j - laneOut, dOut)), dOut));
+            Gates.Add(new Gate(Tags.Direction_Out, laneOut + dOut * (GateAfter + Vector3.Dot(j - laneOut, dOut)), dOut));
         return this;
     }
 
@@ -117,7 +117,7 @@ public sealed class RouteBuilder
     }
 
     /// <summary>Straight to any point (inside a car park, off the lanes).</summary>
-    public RouteBuilder ToPoint(Vector3 p, float speed, string action = "None")
+    public RouteBuilder ToPoint(Vector3 p, float speed, LineAction action = LineAction.None)
     {
         var d = p - Last;
         if (d.LengthSquared() > 1e-6f) direction = Vector3.Normalize(d);

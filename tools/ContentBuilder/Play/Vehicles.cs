@@ -29,28 +29,29 @@ public static class Vehicles
 
     public static SceneObject Build(VehicleDesign s, string parentPath, HudPaths hud)
     {
-        var car = new SceneObject(s.Name) { Tag = "Vehicle", Active = false };
+        var car = new SceneObject(s.Name) { Tag = Tags.Vehicle, Active = false };
         float bodyY = s.WheelSize * 0.55f + s.Height / 2;
         float total = bodyY + s.Height / 2 + s.CabinHeight;
-        car.With("Rigidbody", ("Mass", s.Mass));
+        car.With<Rigidbody>((nameof(Rigidbody.Mass), s.Mass));
         // The box is what rests on the road, so it reaches down to the bottom of the wheels.
-        car.With("BoxCollider", ("Size", V(s.Width, total, s.Length)), ("Center", V(0, total / 2, 0)));
-        car.With("VehicleController",
-            ("TopSpeed", s.TopSpeed), ("EngineForce", s.EngineForce), ("BrakeForce", s.BrakeForce),
-            ("MaxSteerAngle", s.MaxSteerAngle), ("WheelBase", s.WheelBase), ("Grip", s.Grip),
-            ("CabPosition", s.Bus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        AddCollider(car, V(s.Width, total, s.Length), V(0, total / 2, 0));
+        car.With<VehicleController>(
+            (nameof(VehicleController.TopSpeed), s.TopSpeed), (nameof(VehicleController.EngineForce), s.EngineForce), (nameof(VehicleController.BrakeForce), s.BrakeForce),
+            (nameof(VehicleController.MaxSteerAngle), s.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), s.Grip),
+            (nameof(VehicleController.CabPosition), s.Bus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
         var self = $"{parentPath}/{s.Name}";
-        car.With("VehicleScript",
-            ("right_Direction", Json.Ref(hud.Right)), ("left_Direction", Json.Ref(hud.Left)), ("straight_Direction", Json.Ref(hud.Straight)),
-            ("parking", Json.Ref(hud.Parking)), ("school_Zone", Json.Ref(hud.SchoolZone)), ("schoolZone_Attention", Json.Ref(hud.SchoolAttention)),
-            ("convertToNeutral", Json.Ref(hud.ConvertToNeutral)), ("stopOnBluePoint", Json.Ref(hud.StopOnBluePoint)),
-            ("coinsCollectImage", Json.Ref(hud.CoinsCollect)), ("drivingCamera", Json.Ref(hud.DrivingCamera)),
-            ("finishedCamera", Json.Ref($"{self}/FinishCamera")), ("characters", Json.Ref($"{self}/Onlookers")),
-            ("steering", Json.Ref(hud.Steering)), ("coins_Text", Json.Ref(hud.CoinsText)));
+        car.With<VehicleScript>(
+            (nameof(VehicleScript.right_Direction), Json.Ref(hud.Right)), (nameof(VehicleScript.left_Direction), Json.Ref(hud.Left)),
+            (nameof(VehicleScript.straight_Direction), Json.Ref(hud.Straight)), (nameof(VehicleScript.parking), Json.Ref(hud.Parking)),
+            (nameof(VehicleScript.school_Zone), Json.Ref(hud.SchoolZone)), (nameof(VehicleScript.schoolZone_Attention), Json.Ref(hud.SchoolAttention)),
+            (nameof(VehicleScript.convertToNeutral), Json.Ref(hud.ConvertToNeutral)), (nameof(VehicleScript.stopOnBluePoint), Json.Ref(hud.StopOnBluePoint)),
+            (nameof(VehicleScript.coinsCollectImage), Json.Ref(hud.CoinsCollect)), (nameof(VehicleScript.drivingCamera), Json.Ref(hud.DrivingCamera)),
+            (nameof(VehicleScript.finishedCamera), Json.Ref($"{self}/FinishCamera")), (nameof(VehicleScript.characters), Json.Ref($"{self}/Onlookers")),
+            (nameof(VehicleScript.steering), Json.Ref(hud.Steering)), (nameof(VehicleScript.coins_Text), Json.Ref(hud.CoinsText)));
         // The applause comes first: the vehicle script takes the first sound on its object.
-        car.With("AudioSource", ("Clip", "applause"), ("PlayOnEnable", true), ("Enabled", false));
-        car.With("AudioSource", ("Clip", "engine"), ("Loop", true), ("Volume", s.Bus ? 0.55f : 0.45f));
-        car.With("EngineSound");
+        AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
+        AddSound(car, Clips.Engine, loop: true, volume: s.Bus ? 0.55f : 0.45f);
+        car.With<EngineSound>();
 
         var body = car.Child("Body");
         if (s.Bus) BusBody(body, s, bodyY); else CarBody(body, s, bodyY);
@@ -62,32 +63,32 @@ public static class Vehicles
 
     static void CarBody(SceneObject body, VehicleDesign s, float y)
     {
-        AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
         float top = y + s.Height / 2;
         // Cabin with glass; a pickup's open bed is the part of the body behind it.
-        body.Add(Mesh("Cabin", "Box", V(0, top + s.CabinHeight / 2, s.CabinShift), V(s.Width - 0.2f, s.CabinHeight, s.CabinLength), s.Body));
-        body.Add(Mesh("Glass", "Box", V(0, top + s.CabinHeight * 0.45f, s.CabinShift), V(s.Width - 0.12f, s.CabinHeight * 0.6f, s.CabinLength + 0.06f), Palette.Window));
-        body.Add(Mesh("Roof", "Box", V(0, top + s.CabinHeight + 0.03f, s.CabinShift), V(s.Width - 0.25f, 0.06f, s.CabinLength - 0.1f), s.Trim));
-        body.Add(Mesh("Bumper", "Box", V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
-        body.Add(Mesh("RearBumper", "Box", V(0, y - s.Height / 2 + 0.15f, -s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
+        body.Add(Mesh("Cabin", MeshShape.Box, V(0, top + s.CabinHeight / 2, s.CabinShift), V(s.Width - 0.2f, s.CabinHeight, s.CabinLength), s.Body));
+        body.Add(Mesh("Glass", MeshShape.Box, V(0, top + s.CabinHeight * 0.45f, s.CabinShift), V(s.Width - 0.12f, s.CabinHeight * 0.6f, s.CabinLength + 0.06f), Palette.Window));
+        body.Add(Mesh("Roof", MeshShape.Box, V(0, top + s.CabinHeight + 0.03f, s.CabinShift), V(s.Width - 0.25f, 0.06f, s.CabinLength - 0.1f), s.Trim));
+        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
+        body.Add(Mesh("RearBumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, -s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
         Lights(body, s, y);
         if (s.Name == "Car2")
-            body.Add(Mesh("Spoiler", "Box", V(0, top + 0.3f, -s.Length / 2 + 0.2f), V(s.Width - 0.1f, 0.08f, 0.4f), s.Trim));
+            body.Add(Mesh("Spoiler", MeshShape.Box, V(0, top + 0.3f, -s.Length / 2 + 0.2f), V(s.Width - 0.1f, 0.08f, 0.4f), s.Trim));
         if (s.Name == "Car6")
-            body.Add(Mesh("Stripe", "Box", V(0, y, 0), V(s.Width + 0.02f, 0.22f, s.Length - 0.4f), s.Trim));
+            body.Add(Mesh("Stripe", MeshShape.Box, V(0, y, 0), V(s.Width + 0.02f, 0.22f, s.Length - 0.4f), s.Trim));
         if (s.Name == "Car5")
-            body.Add(Mesh("BedRail", "Box", V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), s.Trim));
+            body.Add(Mesh("BedRail", MeshShape.Box, V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), s.Trim));
     }
 
     static void BusBody(SceneObject body, VehicleDesign s, float y)
     {
-        AddMesh(body, "Box", V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
-        body.Add(Mesh("Windows", "Box", V(0, y + 0.35f, -0.3f), V(s.Width + 0.04f, 0.8f, s.Length - 2.4f), Palette.Window));
-        body.Add(Mesh("Windscreen", "Box", V(0, y + 0.3f, s.Length / 2 + 0.01f), V(s.Width - 0.3f, 1.1f, 0.04f), Palette.Window));
-        body.Add(Mesh("Stripe", "Box", V(0, y - 0.45f, 0), V(s.Width + 0.04f, 0.14f, s.Length), s.Trim));
-        body.Add(Mesh("Roof", "Box", V(0, y + s.Height / 2 + 0.06f, 0), V(s.Width - 0.2f, 0.12f, s.Length - 0.3f), "#E0E0E0"));
-        body.Add(Mesh("Bumper", "Box", V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.3f, 0.14f), s.Trim));
-        body.Add(Mesh("Sign", "Box", V(0, y + s.Height / 2 - 0.2f, s.Length / 2 + 0.02f), V(1.6f, 0.3f, 0.04f), s.Trim));
+        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        body.Add(Mesh("Windows", MeshShape.Box, V(0, y + 0.35f, -0.3f), V(s.Width + 0.04f, 0.8f, s.Length - 2.4f), Palette.Window));
+        body.Add(Mesh("Windscreen", MeshShape.Box, V(0, y + 0.3f, s.Length / 2 + 0.01f), V(s.Width - 0.3f, 1.1f, 0.04f), Palette.Window));
+        body.Add(Mesh("Stripe", MeshShape.Box, V(0, y - 0.45f, 0), V(s.Width + 0.04f, 0.14f, s.Length), s.Trim));
+        body.Add(Mesh("Roof", MeshShape.Box, V(0, y + s.Height / 2 + 0.06f, 0), V(s.Width - 0.2f, 0.12f, s.Length - 0.3f), "#E0E0E0"));
+        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.3f, 0.14f), s.Trim));
+        body.Add(Mesh("Sign", MeshShape.Box, V(0, y + s.Height / 2 - 0.2f, s.Length / 2 + 0.02f), V(1.6f, 0.3f, 0.04f), s.Trim));
         Lights(body, s, y - 0.5f);
     }
 
@@ -96,8 +97,8 @@ public static class Vehicles
         float x = s.Width / 2 - 0.3f;
         foreach (var side in new[] { -1f, 1f })
         {
-            body.Add(Mesh(side < 0 ? "HeadlightL" : "HeadlightR", "Box", V(side * x, y + 0.1f, s.Length / 2 + 0.01f), V(0.4f, 0.16f, 0.04f), "#FFF6D5", unlit: true));
-            body.Add(Mesh(side < 0 ? "TaillightL" : "TaillightR", "Box", V(side * x, y + 0.1f, -s.Length / 2 - 0.01f), V(0.36f, 0.14f, 0.04f), "#D7263D", unlit: true));
+            body.Add(Mesh(side < 0 ? "HeadlightL" : "HeadlightR", MeshShape.Box, V(side * x, y + 0.1f, s.Length / 2 + 0.01f), V(0.4f, 0.16f, 0.04f), "#FFF6D5", unlit: true));
+            body.Add(Mesh(side < 0 ? "TaillightL" : "TaillightR", MeshShape.Box, V(side * x, y + 0.1f, -s.Length / 2 - 0.01f), V(0.36f, 0.14f, 0.04f), "#D7263D", unlit: true));
         }
     }
 
@@ -111,8 +112,8 @@ public static class Vehicles
             foreach (var side in new[] { -1f, 1f })
             {
                 var w = wheels.Child($"Wheel{++n}", o => { o.Position = V(side * x, r / 2, az); o.Rotation = V(0, 0, 90); });
-                AddMesh(w, "Cylinder", V(r, 0.3f, r), "#22252B");
-                w.Add(Mesh("Hub", "Cylinder", V(0, side * 0.16f, 0), V(r * 0.5f, 0.04f, r * 0.5f), "#C0C6CF"));
+                AddMesh(w, MeshShape.Cylinder, V(r, 0.3f, r), "#22252B");
+                w.Add(Mesh("Hub", MeshShape.Cylinder, V(0, side * 0.16f, 0), V(r * 0.5f, 0.04f, r * 0.5f), "#C0C6CF"));
             }
     }
 
@@ -140,7 +141,7 @@ public static class Vehicles
             o.Active = false;
             o.Position = at;
             o.Rotation = V(pitch, yaw, 0);
-            o.With("Camera", ("FieldOfView", 55f), ("Depth", 1));
+            o.With<Camera>((nameof(Camera.FieldOfView), 55f), (nameof(Camera.Depth), 1));
         });
     }
 

@@ -21,7 +21,7 @@ public sealed class TestDriveScene : IContentWriter
         yield return file;
     }
 
-    public static IReadOnlyList<SceneObject> Build() => [World(), Car(), DrivingCamera()];
+    public static IReadOnlyList<SceneObject> Build() => [World(), Car(), ChaseCamera()];
 
     static SceneObject World()
     {
@@ -66,9 +66,9 @@ public sealed class TestDriveScene : IContentWriter
 
         // Trigger boxes, each marked on the road so it can be seen where they are.
         var zones = world.Child("Zones");
-        zones.Add(Zone("SchoolZone", "SchoolZone_Area", V(-Ring, 0, 0), V(Road, 3, 16), Palette.SchoolWall));
-        zones.Add(Zone("ParkingBay", "Parking_Stop", V(0, 0, -Ring), V(5, 3, Road), Palette.ParkingBlue));
-        zones.Add(Zone("Finish", "CheckPoint", V(Ring, 0, 0), V(Road, 3, 3), Palette.LaneWhite));
+        zones.Add(Zone("SchoolZone", Tags.SchoolZone_Area, V(-Ring, 0, 0), V(Road, 3, 16), Palette.SchoolWall));
+        zones.Add(Zone("ParkingBay", Tags.Parking_Stop, V(0, 0, -Ring), V(5, 3, Road), Palette.ParkingBlue));
+        zones.Add(Zone("Finish", Tags.CheckPoint, V(Ring, 0, 0), V(Road, 3, 3), Palette.LaneWhite));
 
         var crates = world.Child("Crates");
         for (int i = 0; i < 6; i++)
@@ -76,8 +76,8 @@ public sealed class TestDriveScene : IContentWriter
             int row = i < 3 ? 0 : 1;
             float x = row == 0 ? -1.1f + i * 1.1f : -0.55f + (i - 3) * 1.1f;
             var crate = Box($"Crate{i + 1}", V(Ring + x, 0.5f + row * 1.0f, 25), V(1, 1, 1), Palette.BarrierRed);
-            crate.With("Rigidbody", ("Mass", 40f), ("Friction", 0.5f));
-            crate.With("BoxCollider", ("Size", V(1, 1, 1)));
+            crate.With<Rigidbody>((nameof(Rigidbody.Mass), 40f), (nameof(Rigidbody.Friction), 0.5f));
+            AddCollider(crate, V(1, 1, 1));
             crates.Add(crate);
         }
         return world;
@@ -86,38 +86,38 @@ public sealed class TestDriveScene : IContentWriter
     static SceneObject Zone(string name, string tag, Vector3 at, Vector3 size, string color)
     {
         var zone = Volume(name, tag, at, size);
-        zone.Add(Mesh("Mark", "Plane", V(0, 0.05f, 0), V(size.X, 1, size.Z), color, unlit: true));
+        zone.Add(Mesh("Mark", MeshShape.Plane, V(0, 0.05f, 0), V(size.X, 1, size.Z), color, unlit: true));
         return zone;
     }
 
     /// <summary>The car: a body on a rigid body with its controller, engine sound and a few boxes and wheels to look at.</summary>
     static SceneObject Car()
     {
-        var car = new SceneObject("Car") { Tag = "Vehicle", Position = V(-Ring + 2.5f, 0, -25) };
-        car.With("Rigidbody", ("Mass", 1200f));
-        car.With("BoxCollider", ("Size", V(1.8f, 1.4f, 4.2f)), ("Center", V(0, 0.7f, 0)));
-        car.With("VehicleController",
-            ("TopSpeed", 120f), ("EngineForce", 5000f), ("BrakeForce", 9000f),
-            ("WheelBase", 2.6f), ("MaxSteerAngle", 35f), ("CabPosition", V(0.35f, 1.25f, 0.2f)));
-        car.With("AudioSource", ("Clip", "engine"), ("Loop", true), ("Volume", 0.6f));
-        car.With("EngineSound");
+        var car = new SceneObject("Car") { Tag = Tags.Vehicle, Position = V(-Ring + 2.5f, 0, -25) };
+        car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f));
+        AddCollider(car, V(1.8f, 1.4f, 4.2f), V(0, 0.7f, 0));
+        car.With<VehicleController>(
+            (nameof(VehicleController.TopSpeed), 120f), (nameof(VehicleController.EngineForce), 5000f), (nameof(VehicleController.BrakeForce), 9000f),
+            (nameof(VehicleController.WheelBase), 2.6f), (nameof(VehicleController.MaxSteerAngle), 35f), (nameof(VehicleController.CabPosition), V(0.35f, 1.25f, 0.2f)));
+        AddSound(car, Clips.Engine, loop: true, volume: 0.6f);
+        car.With<EngineSound>();
 
         car.Add(Box("Body", V(0, 0.65f, 0), V(1.8f, 0.7f, 4.2f), "#D94B3B"));
         car.Add(Box("Cabin", V(0, 1.25f, -0.3f), V(1.6f, 0.55f, 2.2f), Palette.Window));
         foreach (var (x, z) in new[] { (0.8f, 1.35f), (-0.8f, 1.35f), (0.8f, -1.35f), (-0.8f, -1.35f) })
         {
-            var wheel = Mesh($"Wheel{(z > 0 ? "Front" : "Rear")}{(x > 0 ? "Left" : "Right")}", "Cylinder", V(x, 0.35f, z), V(0.7f, 0.3f, 0.7f), "#1E1E22");
+            var wheel = Mesh($"Wheel{(z > 0 ? "Front" : "Rear")}{(x > 0 ? "Left" : "Right")}", MeshShape.Cylinder, V(x, 0.35f, z), V(0.7f, 0.3f, 0.7f), "#1E1E22");
             wheel.Rotation = V(0, 0, 90);
             car.Add(wheel);
         }
         return car;
     }
 
-    static SceneObject DrivingCamera()
+    static SceneObject ChaseCamera()
     {
         var cam = new SceneObject("DrivingCamera") { Position = V(-Ring + 2.5f, 3, -34) };
-        cam.With("Camera", ("FieldOfView", 60f));
-        cam.With("DrivingCamera", ("Target", Json.Ref("Car")), ("Distance", 9f), ("Height", 3f));
+        cam.With<Camera>((nameof(Camera.FieldOfView), 60f));
+        cam.With<DrivingCamera>((nameof(DrivingCamera.Target), Json.Ref("Car")), (nameof(DrivingCamera.Distance), 9f), (nameof(DrivingCamera.Height), 3f));
         return cam;
     }
 }

@@ -30,7 +30,7 @@ public static class Town
         SceneObject Solid(SceneObject o, Vector3 size, Vector3 center = default)
         {
             if (!options.Colliders) return o;
-            return center == Vector3.Zero ? o.With("BoxCollider", ("Size", size)) : o.With("BoxCollider", ("Size", size), ("Center", center));
+            return AddCollider(o, size, center);
         }
 
         public SceneObject Build()
@@ -89,8 +89,8 @@ public static class Town
                         if (e - a < 4) continue;
                         float mid = (a + e) / 2, l = e - a;
                         marks.Add(alongZ
-                            ? Mesh(Next("Line"), "Box", V(c, 0.045f, mid), V(0.25f, 0.01f, l), Palette.LaneWhite)
-                            : Mesh(Next("Line"), "Box", V(mid, 0.046f, c), V(l, 0.01f, 0.25f), Palette.LaneWhite));
+                            ? Mesh(Next("Line"), MeshShape.Box, V(c, 0.045f, mid), V(0.25f, 0.01f, l), Palette.LaneWhite)
+                            : Mesh(Next("Line"), MeshShape.Box, V(mid, 0.046f, c), V(l, 0.01f, 0.25f), Palette.LaneWhite));
                     }
                 }
             }
@@ -100,22 +100,22 @@ public static class Town
         {
             var c = L.RoundaboutCentre;
             var r = town.Child("Roundabout", o => o.Position = V(c.X, 0, c.Y));
-            r.Add(Mesh("Ring", "Cylinder", V(0, 0.03f, 0), V(L.RoundaboutRadius * 2, 0.05f, L.RoundaboutRadius * 2), Palette.Asphalt));
-            var kerb = Mesh("IslandKerb", "Cylinder", V(0, 0.12f, 0), V(L.RoundaboutIsland * 2 + 0.6f, 0.24f, L.RoundaboutIsland * 2 + 0.6f), Palette.Kerb);
+            r.Add(Mesh("Ring", MeshShape.Cylinder, V(0, 0.03f, 0), V(L.RoundaboutRadius * 2, 0.05f, L.RoundaboutRadius * 2), Palette.Asphalt));
+            var kerb = Mesh("IslandKerb", MeshShape.Cylinder, V(0, 0.12f, 0), V(L.RoundaboutIsland * 2 + 0.6f, 0.24f, L.RoundaboutIsland * 2 + 0.6f), Palette.Kerb);
             Solid(kerb, V(L.RoundaboutIsland * 1.3f, 2, L.RoundaboutIsland * 1.3f), V(0, 1, 0));
             r.Add(kerb);
-            r.Add(Mesh("Island", "Cylinder", V(0, 0.26f, 0), V(L.RoundaboutIsland * 2, 0.04f, L.RoundaboutIsland * 2), Palette.GrassDark));
+            r.Add(Mesh("Island", MeshShape.Cylinder, V(0, 0.26f, 0), V(L.RoundaboutIsland * 2, 0.04f, L.RoundaboutIsland * 2), Palette.GrassDark));
             // The fountain in the middle is what the roundabout's traffic circles.
-            var fire = r.Child("Fountain", o => { o.Tag = "Fire"; o.Position = V(0, 0.25f, 0); });
-            AddMesh(fire, "Cylinder", V(7, 0.8f, 7), Palette.Stone, V(0, 0.4f, 0));
-            fire.Add(Mesh("Water", "Cylinder", V(0, 0.75f, 0), V(6.2f, 0.1f, 6.2f), Palette.Water, unlit: true));
-            fire.Add(Mesh("Column", "Cylinder", V(0, 1.8f, 0), V(0.9f, 2.2f, 0.9f), Palette.Stone));
-            fire.Add(Mesh("Bowl", "Cylinder", V(0, 2.9f, 0), V(2.6f, 0.35f, 2.6f), Palette.Stone));
-            fire.Add(Mesh("Jet", "Cone", V(0, 3.6f, 0), V(0.8f, 1.4f, 0.8f), Palette.Water, unlit: true));
+            var fire = r.Child("Fountain", o => { o.Tag = Tags.Fire; o.Position = V(0, 0.25f, 0); });
+            AddMesh(fire, MeshShape.Cylinder, V(7, 0.8f, 7), Palette.Stone, V(0, 0.4f, 0));
+            fire.Add(Mesh("Water", MeshShape.Cylinder, V(0, 0.75f, 0), V(6.2f, 0.1f, 6.2f), Palette.Water, unlit: true));
+            fire.Add(Mesh("Column", MeshShape.Cylinder, V(0, 1.8f, 0), V(0.9f, 2.2f, 0.9f), Palette.Stone));
+            fire.Add(Mesh("Bowl", MeshShape.Cylinder, V(0, 2.9f, 0), V(2.6f, 0.35f, 2.6f), Palette.Stone));
+            fire.Add(Mesh("Jet", MeshShape.Cone, V(0, 3.6f, 0), V(0.8f, 1.4f, 0.8f), Palette.Water, unlit: true));
             for (int k = 0; k < 6; k++)
             {
                 float a = k * MathF.PI / 3;
-                r.Add(Mesh(Next("Shrub"), "Sphere", V(MathF.Sin(a) * 6, 0.7f, MathF.Cos(a) * 6), V(1.6f, 1.2f, 1.6f), Palette.LeavesLight));
+                r.Add(Mesh(Next("Shrub"), MeshShape.Sphere, V(MathF.Sin(a) * 6, 0.7f, MathF.Cos(a) * 6), V(1.6f, 1.2f, 1.6f), Palette.LeavesLight));
             }
         }
 
@@ -201,19 +201,19 @@ public static class Town
             Solid(bld, V(w, h, d));
             // Window bands, one per floor up to three; more floors look the same from the street.
             for (int f = 0; f < Math.Min(floors, 3); f++)
-                bld.Add(Mesh($"Windows{f}", "Box", V(0, -h / 2 + 1.9f + f * 3.2f, 0), V(w + 0.1f, 1.1f, d + 0.1f), Palette.Window));
+                bld.Add(Mesh($"Windows{f}", MeshShape.Box, V(0, -h / 2 + 1.9f + f * 3.2f, 0), V(w + 0.1f, 1.1f, d + 0.1f), Palette.Window));
             if (floors <= 2)
             {
                 // Houses get a pitched roof.
-                var roof = Mesh("Roof", "Wedge", V(0, h / 2 + 1.1f, d / 4), V(w + 0.6f, 2.2f, d / 2 + 0.3f), Palette.Roof);
+                var roof = Mesh("Roof", MeshShape.Wedge, V(0, h / 2 + 1.1f, d / 4), V(w + 0.6f, 2.2f, d / 2 + 0.3f), Palette.Roof);
                 bld.Add(roof);
-                bld.Add(Mesh("RoofBack", "Wedge", V(0, h / 2 + 1.1f, -d / 4), V(w + 0.6f, 2.2f, d / 2 + 0.3f), Palette.Roof, yaw: 180));
+                bld.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, h / 2 + 1.1f, -d / 4), V(w + 0.6f, 2.2f, d / 2 + 0.3f), Palette.Roof, yaw: 180));
             }
             else
             {
-                bld.Add(Mesh("Parapet", "Box", V(0, h / 2 + 0.25f, 0), V(w + 0.3f, 0.5f, d + 0.3f), Palette.Stone));
+                bld.Add(Mesh("Parapet", MeshShape.Box, V(0, h / 2 + 0.25f, 0), V(w + 0.3f, 0.5f, d + 0.3f), Palette.Stone));
                 if (random.Next(2) == 0)
-                    bld.Add(Mesh("RoofBox", "Box", V(w * 0.15f, h / 2 + 1.2f, -d * 0.15f), V(w * 0.3f, 2f, d * 0.3f), Palette.Kerb));
+                    bld.Add(Mesh("RoofBox", MeshShape.Box, V(w * 0.15f, h / 2 + 1.2f, -d * 0.15f), V(w * 0.3f, 2f, d * 0.3f), Palette.Kerb));
             }
             parent.Add(bld);
         }
@@ -222,21 +222,21 @@ public static class Town
         {
             float s = Range(0.85f, 1.3f);
             var tree = new SceneObject(Next("Tree")) { Position = at };
-            AddMesh(tree, "Cylinder", V(0.45f * s, 2.4f * s, 0.45f * s), Palette.TreeTrunk, V(0, 1.2f * s, 0));
+            AddMesh(tree, MeshShape.Cylinder, V(0.45f * s, 2.4f * s, 0.45f * s), Palette.TreeTrunk, V(0, 1.2f * s, 0));
             var leaves = random.Next(3) switch { 0 => Palette.Leaves, 1 => Palette.LeavesLight, _ => Palette.LeavesDark };
             if (random.Next(2) == 0)
-                tree.Add(Mesh("Crown", "Sphere", V(0, 3.4f * s, 0), V(3.2f * s, 3.2f * s, 3.2f * s), leaves));
+                tree.Add(Mesh("Crown", MeshShape.Sphere, V(0, 3.4f * s, 0), V(3.2f * s, 3.2f * s, 3.2f * s), leaves));
             else
-                tree.Add(Mesh("Crown", "Cone", V(0, 4f * s, 0), V(3f * s, 4.4f * s, 3f * s), leaves));
+                tree.Add(Mesh("Crown", MeshShape.Cone, V(0, 4f * s, 0), V(3f * s, 4.4f * s, 3f * s), leaves));
             parent.Add(tree);
         }
 
         void Lamp(SceneObject parent, Vector3 at, float yaw)
         {
             var lamp = new SceneObject(Next("Lamp")) { Position = at, Rotation = V(0, yaw, 0) };
-            AddMesh(lamp, "Cylinder", V(0.18f, 6, 0.18f), Palette.Pole, V(0, 3, 0));
-            lamp.Add(Mesh("Arm", "Box", V(0, 5.9f, 0.7f), V(0.15f, 0.15f, 1.5f), Palette.Pole));
-            lamp.Add(Mesh("Light", "Box", V(0, 5.75f, 1.35f), V(0.5f, 0.2f, 0.7f), "#FFF4C2", unlit: true));
+            AddMesh(lamp, MeshShape.Cylinder, V(0.18f, 6, 0.18f), Palette.Pole, V(0, 3, 0));
+            lamp.Add(Mesh("Arm", MeshShape.Box, V(0, 5.9f, 0.7f), V(0.15f, 0.15f, 1.5f), Palette.Pole));
+            lamp.Add(Mesh("Light", MeshShape.Box, V(0, 5.75f, 1.35f), V(0.5f, 0.2f, 0.7f), "#FFF4C2", unlit: true));
             parent.Add(lamp);
         }
 
@@ -245,17 +245,17 @@ public static class Town
             float cz = (z0 + z1) / 2 - 3;
             var school = Box("School", V(x1 - 16, 0.2f + 4.5f, cz), V(16, 9, 34), Palette.SchoolWall);
             Solid(school, V(16, 9, 34));
-            school.Add(Mesh("Windows0", "Box", V(0, -1.6f, 0), V(16.1f, 1.4f, 34.1f), Palette.Window));
-            school.Add(Mesh("Windows1", "Box", V(0, 1.8f, 0), V(16.1f, 1.4f, 34.1f), Palette.Window));
-            school.Add(Mesh("Roof", "Box", V(0, 4.75f, 0), V(17, 0.5f, 35), Palette.RoofDark));
-            school.Add(Mesh("Porch", "Box", V(8.6f, -2.5f, 0), V(1.4f, 4, 6), Palette.Stone));
-            school.Add(Mesh("Clock", "Cylinder", V(8.1f, 3, 0), V(2, 0.2f, 2), Palette.BarrierWhite, yaw: 0));
+            school.Add(Mesh("Windows0", MeshShape.Box, V(0, -1.6f, 0), V(16.1f, 1.4f, 34.1f), Palette.Window));
+            school.Add(Mesh("Windows1", MeshShape.Box, V(0, 1.8f, 0), V(16.1f, 1.4f, 34.1f), Palette.Window));
+            school.Add(Mesh("Roof", MeshShape.Box, V(0, 4.75f, 0), V(17, 0.5f, 35), Palette.RoofDark));
+            school.Add(Mesh("Porch", MeshShape.Box, V(8.6f, -2.5f, 0), V(1.4f, 4, 6), Palette.Stone));
+            school.Add(Mesh("Clock", MeshShape.Cylinder, V(8.1f, 3, 0), V(2, 0.2f, 2), Palette.BarrierWhite, yaw: 0));
             block.Add(school);
             // Playground with a fence and a flag.
             block.Add(Box("Playground", V(x0 + 20, 0.22f, cz), V(24, 0.02f, 30), "#D98E5B"));
             foreach (var (fx, fz, fw, fd) in new[] { (x0 + 20, cz - 15, 24f, 0.2f), (x0 + 20, cz + 15, 24f, 0.2f), (x0 + 8, cz, 0.2f, 30f) })
                 block.Add(Box(Next("Fence"), V(fx, 0.8f, fz), V(fw, 1.2f, fd), Palette.BarrierWhite));
-            block.Add(Mesh("Flagpole", "Cylinder", V(x1 - 4, 4.2f, z1 - 10), V(0.15f, 8, 0.15f), Palette.Pole));
+            block.Add(Mesh("Flagpole", MeshShape.Cylinder, V(x1 - 4, 4.2f, z1 - 10), V(0.15f, 8, 0.15f), Palette.Pole));
             block.Add(Box("Flag", V(x1 - 4, 7.4f, z1 - 9.1f), V(0.05f, 1.2f, 1.8f), Palette.ParkingBlue));
             Tree(block, V(x0 + 4, 0.2f, z0 + 4));
             Tree(block, V(x1 - 4, 0.2f, z0 + 4));
@@ -269,20 +269,20 @@ public static class Town
             SchoolSign(block, V(sx + L.HalfRoad + 1, 0.2f, L.SchoolZoneEnd + 1), 0);
             var zebra = block.Child("Crossing");
             for (int k = 0; k < 7; k++)
-                zebra.Add(Mesh(Next("Stripe"), "Box", V(sx - 6 + k * 2f, 0.047f, L.SchoolCrossingZ), V(1, 0.01f, 4), Palette.LaneWhite));
+                zebra.Add(Mesh(Next("Stripe"), MeshShape.Box, V(sx - 6 + k * 2f, 0.047f, L.SchoolCrossingZ), V(1, 0.01f, 4), Palette.LaneWhite));
             foreach (var z in new[] { L.SchoolZoneStart + 2, L.SchoolZoneEnd - 2 })
             {
-                zebra.Add(Mesh(Next("Slow"), "Box", V(sx - L.LaneOffset, 0.047f, z), V(4.5f, 0.01f, 0.6f), Palette.LaneYellow));
-                zebra.Add(Mesh(Next("Slow"), "Box", V(sx + L.LaneOffset, 0.047f, z), V(4.5f, 0.01f, 0.6f), Palette.LaneYellow));
+                zebra.Add(Mesh(Next("Slow"), MeshShape.Box, V(sx - L.LaneOffset, 0.047f, z), V(4.5f, 0.01f, 0.6f), Palette.LaneYellow));
+                zebra.Add(Mesh(Next("Slow"), MeshShape.Box, V(sx + L.LaneOffset, 0.047f, z), V(4.5f, 0.01f, 0.6f), Palette.LaneYellow));
             }
         }
 
         void SchoolSign(SceneObject parent, Vector3 at, float yaw)
         {
             var s = new SceneObject(Next("SchoolSign")) { Position = at, Rotation = V(0, yaw, 0) };
-            AddMesh(s, "Cylinder", V(0.12f, 3, 0.12f), Palette.Pole, V(0, 1.5f, 0));
-            s.Add(Mesh("Board", "Box", V(0, 2.9f, 0.08f), V(1.1f, 1.1f, 0.06f), Palette.LaneYellow));
-            s.Add(Mesh("Figure", "Box", V(0, 2.9f, 0.12f), V(0.25f, 0.6f, 0.02f), Palette.SignalBox));
+            AddMesh(s, MeshShape.Cylinder, V(0.12f, 3, 0.12f), Palette.Pole, V(0, 1.5f, 0));
+            s.Add(Mesh("Board", MeshShape.Box, V(0, 2.9f, 0.08f), V(1.1f, 1.1f, 0.06f), Palette.LaneYellow));
+            s.Add(Mesh("Figure", MeshShape.Box, V(0, 2.9f, 0.12f), V(0.25f, 0.6f, 0.02f), Palette.SignalBox));
             parent.Add(s);
         }
 
@@ -296,9 +296,9 @@ public static class Town
             for (int k = -4; k <= 5; k++)
             {
                 float x = L.ParkingEntranceX + (k - 0.5f) * L.ParkingBayWidth;
-                bays.Add(Mesh(Next("BayLine"), "Box", V(x, 0.06f, z - 0.5f), V(0.2f, 0.01f, L.ParkingBayDepth), Palette.LaneWhite));
+                bays.Add(Mesh(Next("BayLine"), MeshShape.Box, V(x, 0.06f, z - 0.5f), V(0.2f, 0.01f, L.ParkingBayDepth), Palette.LaneWhite));
             }
-            bays.Add(Mesh("BackLine", "Box", V(L.ParkingEntranceX + 0.5f * L.ParkingBayWidth - 2, 0.06f, z - half - 0.5f), V(10 * L.ParkingBayWidth, 0.01f, 0.2f), Palette.LaneWhite));
+            bays.Add(Mesh("BackLine", MeshShape.Box, V(L.ParkingEntranceX + 0.5f * L.ParkingBayWidth - 2, 0.06f, z - half - 0.5f), V(10 * L.ParkingBayWidth, 0.01f, 0.2f), Palette.LaneWhite));
             foreach (var k in parked)
                 ParkedCar(bays, V(L.ParkingEntranceX + k * L.ParkingBayWidth, 0, z), Palette.Walls[(k + 8) % Palette.Walls.Length]);
             // Wheel stops and trees along the back.
@@ -310,14 +310,14 @@ public static class Town
         {
             var car = Box(Next("ParkedCar"), at + V(0, 0.75f, 0), V(1.8f, 0.9f, 4.2f), colour);
             Solid(car, V(1.8f, 1.5f, 4.2f), V(0, 0.3f, 0));
-            car.Add(Mesh("Cabin", "Box", V(0, 0.75f, -0.3f), V(1.6f, 0.7f, 2.2f), Palette.Window));
+            car.Add(Mesh("Cabin", MeshShape.Box, V(0, 0.75f, -0.3f), V(1.6f, 0.7f, 2.2f), Palette.Window));
             parent.Add(car);
         }
 
         void Park(SceneObject block, float x0, float z0, float x1, float z1)
         {
             float cx = (x0 + x1) / 2, cz = (z0 + z1) / 2;
-            block.Add(Mesh("Pond", "Cylinder", V(cx + 6, 0.23f, cz - 4), V(22, 0.04f, 16), Palette.Water));
+            block.Add(Mesh("Pond", MeshShape.Cylinder, V(cx + 6, 0.23f, cz - 4), V(22, 0.04f, 16), Palette.Water));
             block.Add(Box("PathA", V(cx, 0.22f, cz), V(x1 - x0 - 6, 0.02f, 2.5f), Palette.Stone));
             block.Add(Box("PathB", V(cx - 12, 0.22f, cz), V(2.5f, 0.02f, z1 - z0 - 6), Palette.Stone));
             for (int k = 0; k < 12; k++)
@@ -362,25 +362,25 @@ public static class Town
         void RailBarrier(SceneObject parent, string name, Vector3 at, float yaw)
         {
             var bar = new SceneObject(name) { Position = at, Rotation = V(0, yaw, 0) };
-            bar.With("Barrier");
+            bar.With<Barrier>();
             // Children 0 and 1 come down while the player is close.
             bar.Child("Boom", o =>
             {
                 o.Active = false;
                 o.Position = V(0, 1.1f, -L.HalfRoad / 2 - 0.5f);
-                AddMesh(o, "Box", V(0.18f, 0.18f, L.HalfRoad + 1), Palette.BarrierRed);
+                AddMesh(o, MeshShape.Box, V(0.18f, 0.18f, L.HalfRoad + 1), Palette.BarrierRed);
                 for (int k = 0; k < 3; k++)
-                    o.Add(Mesh($"Band{k}", "Box", V(0, 0, -L.HalfRoad / 2 + 1 + k * 2.2f), V(0.2f, 0.2f, 0.8f), Palette.BarrierWhite));
+                    o.Add(Mesh($"Band{k}", MeshShape.Box, V(0, 0, -L.HalfRoad / 2 + 1 + k * 2.2f), V(0.2f, 0.2f, 0.8f), Palette.BarrierWhite));
             });
             bar.Child("Lights", o =>
             {
                 o.Active = false;
                 o.Position = V(0, 2.6f, 0.3f);
-                AddMesh(o, "Sphere", V(0.35f, 0.35f, 0.35f), Palette.LampRed, V(0.3f, 0, 0), unlit: true);
-                o.Add(Mesh("Second", "Sphere", V(-0.3f, 0, 0), V(0.35f, 0.35f, 0.35f), Palette.LampRed, unlit: true));
+                AddMesh(o, MeshShape.Sphere, V(0.35f, 0.35f, 0.35f), Palette.LampRed, V(0.3f, 0, 0), unlit: true);
+                o.Add(Mesh("Second", MeshShape.Sphere, V(-0.3f, 0, 0), V(0.35f, 0.35f, 0.35f), Palette.LampRed, unlit: true));
             });
-            bar.Add(Mesh("Post", "Cylinder", V(0, 1.4f, 0), V(0.3f, 2.8f, 0.3f), Palette.BarrierWhite));
-            bar.Add(Mesh("Cross", "Box", V(0, 3.2f, 0), V(1.4f, 0.2f, 0.05f), Palette.BarrierRed, yaw: 0));
+            bar.Add(Mesh("Post", MeshShape.Cylinder, V(0, 1.4f, 0), V(0.3f, 2.8f, 0.3f), Palette.BarrierWhite));
+            bar.Add(Mesh("Cross", MeshShape.Box, V(0, 3.2f, 0), V(1.4f, 0.2f, 0.05f), Palette.BarrierRed, yaw: 0));
             parent.Add(bar);
         }
 
@@ -396,7 +396,7 @@ public static class Town
                 // Keep the roads out of town and the railway clear.
                 if (MathF.Abs(p.X) < 12 || MathF.Abs(p.Z) < 12 || MathF.Abs(p.X - L.RailwayX) < 8) continue;
                 if (k % 3 == 0)
-                    country.Add(Mesh(Next("Hill"), "Sphere", V(p.X, -3, p.Z), V(Range(30, 50), Range(10, 18), Range(30, 50)), Palette.GrassDark));
+                    country.Add(Mesh(Next("Hill"), MeshShape.Sphere, V(p.X, -3, p.Z), V(Range(30, 50), Range(10, 18), Range(30, 50)), Palette.GrassDark));
                 else
                     Tree(country, p);
             }
@@ -421,9 +421,9 @@ public static class Town
             foreach (var (at, yaw) in spots)
             {
                 var p = Person(Next("Person"), at, yaw, random.Next(Palette.Clothes.Length));
-                p.With("Characters");
+                p.With<Characters>();
                 if (options.Colliders)
-                    p.With("BoxCollider", ("Size", V(0.8f, 1.8f, 0.8f)), ("Center", V(0, 0.9f, 0)), ("IsTrigger", true));
+                    AddCollider(p, V(0.8f, 1.8f, 0.8f), V(0, 0.9f, 0), trigger: true);
                 people.Add(p);
             }
         }
@@ -437,9 +437,9 @@ public static class Town
     public static SceneObject Person(string name, Vector3 at, float yaw, int clothes)
     {
         var p = new SceneObject(name) { Position = at, Rotation = V(0, yaw, 0) };
-        AddMesh(p, "Box", V(0.4f, 0.8f, 0.25f), Palette.SignalBox, V(0, 0.4f, 0));
-        p.Add(Mesh("Body", "Box", V(0, 1.15f, 0), V(0.55f, 0.7f, 0.32f), Palette.Clothes[clothes % Palette.Clothes.Length]));
-        p.Add(Mesh("Head", "Sphere", V(0, 1.7f, 0), V(0.36f, 0.4f, 0.36f), Palette.Skin));
+        AddMesh(p, MeshShape.Box, V(0.4f, 0.8f, 0.25f), Palette.SignalBox, V(0, 0.4f, 0));
+        p.Add(Mesh("Body", MeshShape.Box, V(0, 1.15f, 0), V(0.55f, 0.7f, 0.32f), Palette.Clothes[clothes % Palette.Clothes.Length]));
+        p.Add(Mesh("Head", MeshShape.Sphere, V(0, 1.7f, 0), V(0.36f, 0.4f, 0.36f), Palette.Skin));
         return p;
     }
 }

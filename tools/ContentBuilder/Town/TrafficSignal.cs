@@ -20,11 +20,11 @@ public static class TrafficSignal
     public static SceneObject Pole(string name, Vector3 at, float yaw)
     {
         var pole = new SceneObject(name) { Position = at, Rotation = V(0, yaw, 0) };
-        AddMesh(pole, "Cylinder", V(0.22f, 4.2f, 0.22f), Palette.Pole, V(0, 2.1f, 0));
-        pole.Add(Mesh("Housing", "Box", V(0, 4.6f, 0.1f), V(0.7f, 2f, 0.45f), Palette.SignalBox));
-        pole.Add(Mesh("Visor", "Box", V(0, 5.65f, 0.25f), V(0.8f, 0.08f, 0.6f), Palette.SignalBox));
+        AddMesh(pole, MeshShape.Cylinder, V(0.22f, 4.2f, 0.22f), Palette.Pole, V(0, 2.1f, 0));
+        pole.Add(Mesh("Housing", MeshShape.Box, V(0, 4.6f, 0.1f), V(0.7f, 2f, 0.45f), Palette.SignalBox));
+        pole.Add(Mesh("Visor", MeshShape.Box, V(0, 5.65f, 0.25f), V(0.8f, 0.08f, 0.6f), Palette.SignalBox));
         for (int k = 0; k < 3; k++)
-            pole.Add(Mesh($"Lamp{k}", "Sphere", LampLocal(k), V(0.42f, 0.42f, 0.2f), Palette.LampOff));
+            pole.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampLocal(k), V(0.42f, 0.42f, 0.2f), Palette.LampOff));
         return pole;
     }
 
@@ -42,14 +42,14 @@ public static class TrafficSignal
         float offset = 0f, SceneObject? greenVolume = null, SceneObject? redVolume = null)
     {
         var cycle = new SceneObject(name);
-        cycle.With("PhaseCycle", ("Durations", new[] { green, amber, red }), ("Offset", offset));
+        cycle.With<PhaseCycle>((nameof(PhaseCycle.Durations), new[] { green, amber, red }), (nameof(PhaseCycle.Offset), offset));
         string[] names = ["Green", "Amber", "Red"];
         int[] lamp = [2, 1, 0];
         for (int p = 0; p < 3; p++)
         {
             var phase = cycle.Child(names[p]);
             for (int k = 0; k < poles.Count; k++)
-                phase.Add(Mesh($"Lamp{k}", "Sphere", LampPosition(poles[k].At, poles[k].Yaw, lamp[p]) + Vector3.Transform(V(0, 0, 0.03f), Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0)),
+                phase.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampPosition(poles[k].At, poles[k].Yaw, lamp[p]) + Vector3.Transform(V(0, 0, 0.03f), Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0)),
                     V(0.46f, 0.46f, 0.22f), Lit[lamp[p]], unlit: true));
         }
         if (greenVolume is not null) cycle.Children[GreenPhase].Add(greenVolume);
