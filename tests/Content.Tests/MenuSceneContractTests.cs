@@ -56,13 +56,13 @@ public sealed class MenuSceneContractTests : IDisposable
     }
 
     [Fact]
-    public void Level_map_has_26_icons_each_starting_its_own_level_with_a_lock_marker_at_child_7()
+    public void Level_map_has_an_icon_per_level_each_starting_its_own_level_with_a_lock_marker_at_child_7()
     {
         LoadMenu();
         var grid = run.Find("Canvas/LevelSelection/Grid");
 
-        Assert.Equal(26, grid.Transform.ChildCount);
-        for (int n = 1; n <= 26; n++)
+        Assert.Equal(Game.Levels.LevelTable.Count, grid.Transform.ChildCount);
+        for (int n = 1; n <= Game.Levels.LevelTable.Count; n++)
         {
             var icon = grid.Transform.GetChild(n - 1).GameObject;
             Assert.Equal(n, icon.GetComponent<LevelIconController>()!.level);
@@ -80,8 +80,8 @@ public sealed class MenuSceneContractTests : IDisposable
 
         var stars = run.Find("Canvas/LevelSelection").GetComponent<Stars>()!.StarsArrays;
 
-        Assert.Equal(78, stars.Length);
-        for (int i = 0; i < 78; i++)
+        Assert.Equal(3 * Game.Levels.LevelTable.Count, stars.Length);
+        for (int i = 0; i < stars.Length; i++)
         {
             var expected = $"Canvas/LevelSelection/Grid/Level{(i / 3 + 1).ToString(CultureInfo.InvariantCulture)}/Stars/Star{(i % 3 + 1).ToString(CultureInfo.InvariantCulture)}";
             Assert.Equal(expected, stars[i].Path);

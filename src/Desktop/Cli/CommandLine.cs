@@ -9,7 +9,7 @@ namespace DrivingSchool.Desktop.Cli;
 /// </summary>
 public static class CommandLine
 {
-    public const int MaxLevel = 26;
+    public static readonly int MaxLevel = Game.Levels.LevelTable.Count;
 
     public static readonly IReadOnlyList<CommandOption> Options =
     [

@@ -5,7 +5,7 @@ public sealed class DesktopOptions
 {
     public string? Scene { get; set; }
 
-    /// <summary>Start this level directly (1 to 26), as if picked on the level map.</summary>
+    /// <summary>Start this level directly (a number of the level table), as if picked on the level map.</summary>
     public int? Level { get; set; }
 
     public string? PrefsPath { get; set; }

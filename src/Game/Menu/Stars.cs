@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.State;
 
 namespace DrivingSchool.Game.Menu;
@@ -5,14 +6,12 @@ namespace DrivingSchool.Game.Menu;
 /// <summary>Shows on the level map the stars each completed level earned, read afresh every frame.</summary>
 public sealed class Stars : Script
 {
-    const int Levels = 26;
-
     /// <summary>Three star objects per level: level k owns entries 3(k − 1) to 3(k − 1) + 2.</summary>
     public GameObject[] StarsArrays = [];
 
     protected override void OnFrame()
     {
-        for (int k = 1; k <= Levels; k++)
+        for (int k = 1; k <= LevelTable.Count; k++)
         {
             int stars = GamePrefs.GetStars(k);
             // Any value but 1–3 (0 is never completed) leaves the level's stars as the scene has them.

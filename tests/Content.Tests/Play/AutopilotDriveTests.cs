@@ -13,7 +13,7 @@ public sealed class AutopilotDriveTests
         var data = new TheoryData<int>();
         foreach (var scene in PlaySceneWriter.Scenes)
             foreach (var level in scene.Served)
-                if (!PlaySceneWriter.LevelsWithoutRoute.Contains(level)) data.Add(level);
+                data.Add(level);
         return data;
     }
 

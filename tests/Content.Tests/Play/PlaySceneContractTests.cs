@@ -86,8 +86,8 @@ public sealed class PlaySceneContractTests : IDisposable
         var names = lm.levels_Icons_Name.Transform.GetChild(1);
         for (int k = 0; k < 10; k++)
         {
-            Assert.Equal(PlayHud.Kinds[k].Sprite, icons.GetChild(k).GameObject.GetComponent<Image>()!.Sprite);
-            Assert.Equal(PlayHud.Kinds[k].Name, names.GetChild(k).GameObject.GetComponent<Text>()!.Value);
+            Assert.Equal(DrivingSchool.Game.Levels.LevelKinds.All[k].Sprite, icons.GetChild(k).GameObject.GetComponent<Image>()!.Sprite);
+            Assert.Equal(DrivingSchool.Game.Levels.LevelKinds.All[k].Name, names.GetChild(k).GameObject.GetComponent<Text>()!.Value);
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class PlaySceneContractTests : IDisposable
     {
         Load(scene);
         var lm = Get<LevelManager>("LevelManager");
-        foreach (var level in Writer(scene).Served.Except(PlaySceneWriter.LevelsWithoutRoute))
+        foreach (var level in Writer(scene).Served)
         {
             var layout = lm.Levels[level - 1];
             var line = layout.GetComponent<IdealLine>();

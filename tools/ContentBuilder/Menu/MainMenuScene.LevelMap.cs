@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using DrivingSchool.Game.Levels;
 using static DrivingSchool.ContentBuilder.UiKit;
 
 namespace DrivingSchool.ContentBuilder.Menu;
@@ -8,17 +9,18 @@ public sealed partial class MainMenuScene
 {
     const int Columns = 7;
     const int LockChild = 7;
+    static readonly int Rows = (LevelTable.Count + Columns - 1) / Columns;
 
-    /// <summary>The level map: 26 icons in rows of seven, each with three stars and a lock marker.</summary>
+    /// <summary>The level map: an icon per level of the level table in rows of seven, each with three stars and a lock marker.</summary>
     static SceneObject LevelMapObject()
     {
         var panel = Fill("LevelSelection").Inactive();
         panel.Add(Backdrop("Dim", "#16203AF8"));
         panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
 
-        var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, 4 * 128)));
+        var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, Rows * 128)));
         var stars = new JsonArray();
-        for (int level = 1; level <= LevelCount; level++)
+        for (int level = 1; level <= LevelTable.Count; level++)
         {
             int i = level - 1;
             grid.Add(Icon(level, 80 + 160 * (i % Columns), 59 + 128 * (i / Columns)));
@@ -47,7 +49,7 @@ public sealed partial class MainMenuScene
         // A dark strip under the stars, so gold reads on the orange tile.
         tile.Add(Panel("StarBar", Bottom, V(0, -4), V(122, 40), "#1D2230C0", 1f));
         icon.Add(Label("Number", number, Top, V(0, 6), V(120, 58), 48f, UiTheme.White, bold: true, shadow: true));
-        icon.Add(Image("Kind", LevelKinds.Icon(level), TopRight, V(-8, 8), V(28, 28), "#1D2230B0"));
+        icon.Add(Image("Kind", LevelTable.Get(level).Facts.Sprite, TopRight, V(-8, 8), V(28, 28), "#1D2230B0"));
         float[] starX = [-38, 0, 38];
         float[] starY = [-12, -16, -12];
         for (int s = 0; s < 3; s++)

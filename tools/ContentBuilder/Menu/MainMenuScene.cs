@@ -14,7 +14,6 @@ public sealed partial class MainMenuScene : IContentWriter
 {
     public const string FileName = "scenes/MainMenu.json";
     public const string CanvasPath = "Canvas";
-    public const int LevelCount = 26;
 
     /// <summary>The camera circles the roundabout, where the town is busiest to look at.</summary>
     static readonly Vector3 Focus = new(TownLayout.RoundaboutCentre.X, 0, TownLayout.RoundaboutCentre.Y);

@@ -1,168 +1,136 @@
 using System.Numerics;
+using DrivingSchool.Game.Levels;
 using static DrivingSchool.ContentBuilder.Shapes;
 using L = DrivingSchool.ContentBuilder.TownLayout;
 
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// The layouts of the levels a play scene serves. Levels 1 to 3 are full routes through the town:
-/// 1 follows the route (with a signal on the way), 2 ends in the car park's marked bay, 3 crosses
-/// the school zone. Levels 4 to 26 are shorter routes with what their kind needs that the town
-/// and the level manager do not already give (a signal, the school stretch, the car park; the
-/// railway crossing lies on the barrier levels' way); the roundabout levels (8, 19, 25) wait for a gap in the traffic going round.
+/// Lays out a level from its row of the level table: the route's lane line with the gates of its
+/// turns, and what its steps need that the town does not already give (a signal with its stop
+/// line, the school stretch's volume and markings, the car park's marked bay, the wait for a gap at
+/// the roundabout); then coins along the way, the finish and the ideal line the autopilot drives.
 /// </summary>
 public static class LevelLayouts
 {
-    public const float Cruise = 40f;
-    public const float RightTurn = 14f;
-    public const float LeftTurn = 17f;
-    public const float SchoolSpeed = 22f;
+    /// <summary>Speed on the last stretch before the car park's drive-in.</summary>
+    public const float CarParkApproach = 25f;
 
-    public static LevelLayout Build(int level, string path) => level switch
+    /// <summary>Speed round the roundabout's ring.</summary>
+    public const float RingSpeed = 21f;
+
+    public static LevelLayout Build(LevelRow row, string path)
     {
-        1 => Level1(path),
-        2 => Level2(path),
-        3 => Level3(path),
-        4 => Later(4, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1), (new(-150, 0), -1)], 48),
-        5 => Later(5, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, 0), -1)], 62),
-        6 => Later(6, path, L.Lane(V(0, 0, -215), L.North), L.North, NoBrakeCruise, [(new(0, 0), +1)], 45, turnSpeed: 12),
-        8 => Roundabout(8, -138),
-        7 => Later(7, path, L.Lane(V(-138, 0, 0), L.West), L.West, Cruise, [(new(75, 0), -1)], 45),
-        9 => Later(9, path, L.Lane(V(-215, 0, -75), L.West), L.West, 30, [(new(0, -75), +1)], 50),
-        10 => Later(10, path, L.Lane(V(75, 0, -215), L.North), L.North, Cruise, [(new(75, 0), -1)], 48, signalAt: new(75, -75)),
-        11 => Later(11, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), -1), (new(75, 0), +1)], 50),
-        12 => Later(12, path, L.Lane(V(-215, 0, 0), L.West), L.West, Cruise, [(new(-75, 0), -1), (new(-75, -75), +1)], 45),
-        13 => Later(13, path, L.Lane(V(0, 0, 215), L.South), L.South, Cruise, [(new(0, 0), -1)], 45, school: true),
-        14 => Later(14, path, L.Lane(V(215, 0, -75), L.East), L.East, NoBrakeCruise, [(new(75, -75), +1)], 40, turnSpeed: 12),
-        15 => Later(15, path, L.Lane(V(228, 0, 0), L.East), L.East, Cruise, [(new(75, 0), +1)], 50),
-        16 => Later(16, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, -75), +1)], 0, parking: true),
-        17 => Later(17, path, L.Lane(V(-150, 0, 215), L.South), L.South, 30, [(new(-150, 0), +1)], 50),
-        18 => Later(18, path, L.Lane(V(-75, 0, -215), L.North), L.North, Cruise, [(new(-75, 0), +1)], 48, signalAt: new(-75, -75)),
-        19 => Roundabout(19, -210),
-        20 => Later(20, path, L.Lane(V(75, 0, -138), L.North), L.North, Cruise, [(new(75, 0), -1)], 45),
-        21 => Later(21, path, L.Lane(V(0, 0, -215), L.North), L.North, Cruise, [(new(0, 75), -1)], 45, school: true),
-        22 => Later(22, path, L.Lane(V(150, 0, -215), L.North), L.North, Cruise, [(new(150, -75), +1), (new(75, -75), -1)], 48),
-        23 => Later(23, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), -1)], 45, signalAt: new(150, 75)),
-        24 => Later(24, path, L.Lane(V(138, 0, 0), L.East), L.East, Cruise, [(new(-75, 0), -1)], 40),
-        25 => Roundabout(25, -170),
-        26 => Later(26, path, L.Lane(V(150, 0, 215), L.South), L.South, Cruise, [(new(150, 0), +1)], 62),
-        _ => Empty(level),
-    };
+        var route = row.Route;
+        var speeds = route.Speeds;
+        var layout = new SceneObject($"Level{row.Number}") { Active = false };
+        var dir = route.Heading.Direction();
+        var r = new RouteBuilder(L.Lane(V(route.Start.X, 0, route.Start.Y), dir), dir, speeds.Cruise);
+        var signals = new List<string>();
+        var traffic = new List<string>();
+        for (int i = 0; i < route.Steps.Count; i++)
+        {
+            var next = i + 1 < route.Steps.Count ? route.Steps[i + 1] : null;
+            float after = next is CarParkBay ? CarParkApproach : speeds.Cruise;
+            switch (route.Steps[i])
+            {
+                case TurnAt turn:
+                    TurnHere(r, turn.At, turn.Turn, speeds, after);
+                    break;
+                case SignalAt signal:
+                    var name = signals.Count == 0 ? "Signal" : $"Signal{signals.Count + 1}";
+                    WaitAtSignal(layout, r, signal.At, SignalOffset(row.Number), name, speeds.Cruise);
+                    signals.Add($"{path}/{layout.Name}/{name}/Cycle");
+                    TurnHere(r, signal.At, signal.Turn, speeds, after);
+                    break;
+                case SchoolStretch:
+                    PastTheSchool(layout, r, speeds);
+                    break;
+                case CarParkBay:
+                    IntoCarPark(layout, r);
+                    break;
+                case RoundaboutExit roundabout:
+                    RoundTheRoundabout(r, roundabout.Exit, speeds.Cruise);
+                    traffic.AddRange(PlaySceneWriter.RoundaboutTrafficPaths);
+                    break;
+                default:
+                    throw new InvalidOperationException($"level {row.Number}: no layout for the step {route.Steps[i]}");
+            }
+        }
+        if (route.Steps.LastOrDefault() is not CarParkBay) r.Ahead(route.FinishAfter, speeds.Cruise);
+        return Complete(row.Number, layout, r, signals.ToArray(), traffic.ToArray());
+    }
 
-    /// <summary>Cruising speed where the brake pedal is off: slow enough to roll out before the turns.</summary>
-    public const float NoBrakeCruise = 26f;
+    /// <summary>Where a signal's cycle starts, so neighbouring levels' lights are not in step.</summary>
+    static float SignalOffset(int level) => level == 1 ? 2 : level * 3;
 
+    /// <summary>Straight on needs nothing of its own; a turn brings its gates.</summary>
+    static void TurnHere(RouteBuilder r, Vector2 junction, Turn turn, RouteSpeeds speeds, float after)
+    {
+        if (turn == Turn.Straight) return;
+        r.Turn(junction, turn == Turn.Right ? +1 : -1, speeds.TurnSpeed(turn), after);
+    }
+
+    /// <summary>An empty layout, for a level number below those the scene serves.</summary>
     public static LevelLayout Empty(int level)
     {
         var start = L.Lane(V(0, 0, -215), L.North);
         return new LevelLayout(level, new SceneObject($"Level{level}") { Active = false }, start, 0, 0, 0);
     }
 
-    /// <summary>North up the middle street through a signal, right, then left towards the roundabout.</summary>
-    static LevelLayout Level1(string path)
+    /// <summary>
+    /// Up to the traffic going round the fountain: wait for a gap at the give-way line, then round
+    /// the ring the way the traffic goes to the exit that heads <paramref name="exit"/>.
+    /// </summary>
+    static void RoundTheRoundabout(RouteBuilder r, Heading exit, float cruise)
     {
-        var layout = new SceneObject("Level1") { Active = false };
-        var r = new RouteBuilder(L.Lane(V(0, 0, -215), L.North), L.North, Cruise);
-        WaitAtSignal(layout, r, new Vector2(0, -75), offset: 2);
-        r.Turn(new Vector2(0, 0), +1, RightTurn, Cruise);
-        r.Turn(new Vector2(-75, 0), -1, LeftTurn, Cruise);
-        r.To(V(0, 0, 36), Cruise);
-        r.Ahead(10, Cruise);
-        return Complete(1, layout, r, [$"{path}/Level1/Signal/Cycle"]);
-    }
-
-    /// <summary>East along the middle street, left twice, then right into the car park and into the marked bay.</summary>
-    static LevelLayout Level2(string path)
-    {
-        var layout = new SceneObject("Level2") { Active = false };
-        var r = new RouteBuilder(L.Lane(V(-138, 0, 0), L.West), L.West, Cruise);
-        r.Turn(new Vector2(75, 0), -1, LeftTurn, Cruise);
-        r.Turn(new Vector2(75, -75), -1, LeftTurn, 25);
-        IntoCarPark(layout, r);
-        return Complete(2, layout, r, []);
-    }
-
-    /// <summary>East along the southern street, right, then north past the school at walking pace, right again to the finish.</summary>
-    static LevelLayout Level3(string path)
-    {
-        var layout = new SceneObject("Level3") { Active = false };
-        var r = new RouteBuilder(L.Lane(V(-215, 0, -75), L.West), L.West, Cruise);
-        r.Turn(new Vector2(0, -75), +1, RightTurn, Cruise);
-        PastTheSchool(layout, r);
-        r.Turn(new Vector2(0, 75), +1, RightTurn, Cruise);
-        r.To(V(-34, 0, 0), Cruise);
-        return Complete(3, layout, r, []);
-    }
-
-    /// <summary>North up to the traffic going round the fountain from <paramref name="startZ"/>: wait for a gap, then take the first exit to the east.</summary>
-    static LevelLayout Roundabout(int level, float startZ)
-    {
-        const float ring = 21f;
-        var layout = new SceneObject($"Level{level}") { Active = false };
-        var c = L.RoundaboutCentre;
-        var r = new RouteBuilder(L.Lane(V(c.X, 0, startZ), L.North), L.North, Cruise);
-        r.To(V(0, 0, c.Y - 47), Cruise);
+        var c = new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y);
+        var f = r.Direction;
+        var e = exit.Direction();
+        r.To(c - f * 47, cruise);
         r.GateHere(Tags.Right_Direction);
         // The give-way line is where the ring's asphalt starts.
-        r.To(V(0, 0, c.Y - L.RoundaboutRadius - 1), ring, LineAction.GiveWay);
+        r.To(c - f * (L.RoundaboutRadius + 1), RingSpeed, LineAction.GiveWay);
         float lane = L.RoundaboutLaneRadius, off = L.LaneOffset;
         float inner = MathF.Sqrt(lane * lane - off * off);
-        r.ToPoint(V(c.X - off, 0, c.Y - inner), ring);
-        // Round the south-east quarter of the ring, the way the traffic goes.
-        float a0 = MathF.Atan2(-off, -inner), a1 = MathF.Atan2(-inner, -off) + MathF.Tau;
-        if (a0 < 0) a0 += MathF.Tau;
-        for (int k = 1; k <= 6; k++)
+        var entry = c - f * inner + L.RightOf(f) * off;
+        var leave = c + e * inner + L.RightOf(e) * off;
+        r.ToPoint(entry, RingSpeed);
+        float a0 = Angle(entry - c), a1 = Angle(leave - c);
+        while (a1 <= a0) a1 += MathF.Tau;
+        // Six points at least, more for an exit further round.
+        int steps = Math.Max(6, (int)MathF.Ceiling((a1 - a0) / (MathF.Tau / 4) * 6));
+        for (int k = 1; k <= steps; k++)
         {
-            float a = a0 + (a1 - a0) * k / 6f;
-            r.ToPoint(V(c.X + MathF.Sin(a) * lane, 0, c.Y + MathF.Cos(a) * lane), k == 6 ? Cruise : ring);
+            float a = a0 + (a1 - a0) * k / steps;
+            r.ToPoint(c + V(MathF.Sin(a), 0, MathF.Cos(a)) * lane, k == steps ? cruise : RingSpeed);
         }
-        r.ToPoint(r.Last + L.East * 2, Cruise);
-        r.Ahead(15, Cruise);
-        r.GateHere(Tags.Direction_Out);
-        r.Ahead(24, Cruise);
-        return Complete(level, layout, r, [], traffic: ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"]);
+        r.ToPoint(r.Last + e * 2, cruise);
+        r.GateHere(Tags.Direction_Out, back: -15);
     }
 
-    /// <summary>
-    /// A later level's route: from a start along the streets, turning at the junctions given (+1
-    /// right, -1 left), then on to the finish; with a signal before the first turn, the school
-    /// stretch or the car park at the end where the level's kind asks for them.
-    /// </summary>
-    static LevelLayout Later(int level, string path, Vector3 start, Vector3 dir, float cruise, (Vector2 At, int Side)[] turns, float after,
-        float turnSpeed = 0, Vector2? signalAt = null, bool school = false, bool parking = false)
+    static float Angle(Vector3 fromCentre)
     {
-        var layout = new SceneObject($"Level{level}") { Active = false };
-        var r = new RouteBuilder(start, dir, cruise);
-        var signals = new List<string>();
-        if (signalAt is { } j)
-        {
-            WaitAtSignal(layout, r, j, offset: level * 3);
-            signals.Add($"{path}/Level{level}/Signal/Cycle");
-        }
-        if (school) PastTheSchool(layout, r);
-        foreach (var (at, side) in turns)
-            r.Turn(at, side, turnSpeed > 0 ? turnSpeed : side > 0 ? RightTurn : LeftTurn, cruise);
-        if (parking) IntoCarPark(layout, r);
-        else r.Ahead(after, cruise);
-        return Complete(level, layout, r, signals.ToArray());
+        float a = MathF.Atan2(fromCentre.X, fromCentre.Z);
+        return a < 0 ? a + MathF.Tau : a;
     }
 
-    static LevelLayout Complete(int level, SceneObject layout, RouteBuilder r, string[] signals, string[]? traffic = null)
+    static LevelLayout Complete(int level, SceneObject layout, RouteBuilder r, string[] signals, string[] traffic)
     {
         int coins = AddCoins(layout, r, 22);
         AddGates(layout, r);
         if (layout.Children.All(c => c.Name != "Parking")) Finish(layout, r.Last, r.Direction);
-        AddLine(layout, r, signals, traffic ?? []);
+        AddLine(layout, r, signals, traffic);
         return new LevelLayout(level, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out));
     }
 
     /// <summary>A signal on the route's approach to a junction: the route waits for green at its stop line.</summary>
-    static void WaitAtSignal(SceneObject layout, RouteBuilder r, Vector2 junction, float offset)
+    static void WaitAtSignal(SceneObject layout, RouteBuilder r, Vector2 junction, float offset, string name, float cruise)
     {
         var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
         var lane = L.Lane(j, dir) - dir * (L.HalfRoad + 2.2f);
-        r.To(lane - dir * 1.5f, Cruise, LineAction.WaitForGreen);
+        r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
         // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
         var right = L.RightOf(dir);
@@ -172,7 +140,7 @@ public static class LevelLayouts
             (lane + right * (L.LaneOffset + 1) + dir * -0.5f + V(0, 0.2f, 0), yaw),
             (j - right * (L.HalfRoad + 1) + dir * (L.HalfRoad + 1) + V(0, 0.2f, 0), yaw),
         };
-        var signal = layout.Child("Signal");
+        var signal = layout.Child(name);
         signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
         signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
         float laneYaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
@@ -183,16 +151,16 @@ public static class LevelLayouts
     }
 
     /// <summary>The school stretch of the street x = 0, driven north or south at walking pace.</summary>
-    static void PastTheSchool(SceneObject layout, RouteBuilder r)
+    static void PastTheSchool(SceneObject layout, RouteBuilder r, RouteSpeeds speeds)
     {
         bool north = r.Direction.Z > 0;
         float entry = north ? L.SchoolZoneStart : L.SchoolZoneEnd, exit = north ? L.SchoolZoneEnd : L.SchoolZoneStart;
         float sign = north ? 1 : -1;
-        r.To(V(0, 0, entry - sign * 3), Cruise);
+        r.To(V(0, 0, entry - sign * 3), speeds.Cruise);
         r.GateHere(Tags.SchoolZone_Trigger, back: 2);
-        r.To(V(0, 0, entry), SchoolSpeed);
-        r.To(V(0, 0, exit), SchoolSpeed);
-        r.To(V(0, 0, exit + sign * 1.5f), Cruise);
+        r.To(V(0, 0, entry), speeds.School);
+        r.To(V(0, 0, exit), speeds.School);
+        r.To(V(0, 0, exit + sign * 1.5f), speeds.Cruise);
 
         var school = layout.Child("SchoolZone");
         float len = L.SchoolZoneEnd - L.SchoolZoneStart;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DrivingSchool.Game.Levels;
 using static DrivingSchool.ContentBuilder.UiKit;
 
 namespace DrivingSchool.ContentBuilder;
@@ -15,36 +16,6 @@ public static class PlayHud
 
     /// <summary>The object with the scene-moving button actions (Next opens the menu on the level map).</summary>
     public const string Buttons = "Buttons";
-
-    /// <summary>The objective texts, by text index (the level catalogue maps kinds to these).</summary>
-    public static readonly string[] ObjectiveTexts =
-    [
-        "Follow the route. Watch the arrows and drive to the finish.",
-        "No brakes on this one! Ease off the gas early and roll to the finish.",
-        "School zone ahead. Keep to 30 km/h or less past the school.",
-        "Roundabout. Give way to the traffic going round and take your exit.",
-        "Bus driving. Take the big bus round the route with care.",
-        "Barriers and crossings. Wait until the way is clear.",
-        "Mind your fuel. Drive smoothly so the tank lasts to the finish.",
-        "Traffic lights. Stop at red and go on green.",
-        "Thick fog. Drive slowly and follow the arrows.",
-        "Parking. Stop in the blue bay, then select P.",
-    ];
-
-    /// <summary>The icon and name of each objective kind, by kind.</summary>
-    public static readonly (string Sprite, string Name, string Color)[] Kinds =
-    [
-        ("route", "Follow the Route", "#2F9BFF"),
-        ("no-brakes", "No Brakes", "#FF5A4E"),
-        ("parking", "Parking", "#2F80ED"),
-        ("traffic-light", "Traffic Lights", "#34C759"),
-        ("school-zone", "School Zone", "#FFB321"),
-        ("fog", "Fog", "#9AA3B8"),
-        ("roundabout", "Roundabout", "#8E5CF7"),
-        ("fuel", "Fuel", "#F2994A"),
-        ("barrier", "Barriers", "#FF5A4E"),
-        ("bus", "Bus", "#F2B705"),
-    ];
 
     public static Vehicles.HudPaths VehiclePaths => new(
         $"{Hints}/TurnRight", $"{Hints}/TurnLeft", $"{Hints}/Straight", $"{Hints}/ParkingAhead", $"{Hints}/SchoolZone", $"{Hints}/SlowDown",
@@ -131,13 +102,12 @@ public static class PlayHud
         var names = box.Child("Names");
         Place(icons, Left, V(10, 0), V(46, 46));
         Place(names, Left, V(66, 0), V(224, 46));
-        for (int k = 0; k < Kinds.Length; k++)
+        foreach (var kind in LevelKinds.All)
         {
-            var (sprite, name, color) = Kinds[k];
-            var icon = Image($"{k}", sprite, Center, Vector2.Zero, V(44, 44), color);
+            var icon = Image($"{kind.IconIndex}", kind.Sprite, Center, Vector2.Zero, V(44, 44), kind.Color);
             icon.Active = false;
             icons.Add(icon);
-            var label = FillLabel($"{k}", name, 26, UiTheme.White, bold: true, align: TextAlign.Left);
+            var label = FillLabel($"{kind.IconIndex}", kind.Name, 26, UiTheme.White, bold: true, align: TextAlign.Left);
             label.Active = false;
             names.Add(label);
         }
@@ -293,11 +263,11 @@ public static class PlayHud
     static SceneObject StartingTexts()
     {
         var texts = Rect("StartingText", Bottom, V(0, -275), V(760, 96));
-        for (int k = 0; k < ObjectiveTexts.Length; k++)
+        foreach (var kind in LevelKinds.ByText)
         {
-            var card = Panel($"{k}", Center, Vector2.Zero, V(760, 96), Card, 0.4f);
+            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(760, 96), Card, 0.4f);
             card.Active = false;
-            card.Add(AddText(Fill("Text", 14), ObjectiveTexts[k], 30, UiTheme.White, bold: true, wrap: true));
+            card.Add(AddText(Fill("Text", 14), kind.Objective, 30, UiTheme.White, bold: true, wrap: true));
             texts.Add(card);
         }
         return texts;

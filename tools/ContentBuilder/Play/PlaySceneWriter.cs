@@ -1,31 +1,36 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DrivingSchool.Game.Levels;
 using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// Writes a play scene serving a run of levels: the town, the seven vehicles, the cameras, the
-/// level manager with a layout and spawn point for every level up to the last it serves (those it
-/// does not serve are empty), and the HUD.
+/// Writes a play scene serving the levels the level table gives it: the town, the seven vehicles,
+/// the cameras, the level manager with a layout and spawn point for every level up to the last it
+/// serves (those it does not serve are empty), and the HUD.
 /// </summary>
-public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLevel) : IContentWriter
+public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> rows) : IContentWriter
 {
-    /// <summary>The play scenes and the levels each serves.</summary>
-    public static readonly PlaySceneWriter[] Scenes = [new("1", 1, 16), new("3", 17, 20), new("4", 21, 26)];
+    /// <summary>The play scenes of the level table, each with the levels it serves.</summary>
+    public static readonly PlaySceneWriter[] Scenes = [.. LevelTable.Scenes.Select(s => new PlaySceneWriter(s.Scene, s.Levels))];
 
     /// <summary>The scene serving a level.</summary>
     public static PlaySceneWriter For(int level) => Scenes.Single(s => s.Serves(level));
 
     public string SceneName { get; } = sceneName;
-    public int FirstLevel { get; } = firstLevel;
+
+    public int FirstLevel => rows[0].Number;
 
     /// <summary>The last level served, and so the number of entries of the level manager's arrays.</summary>
-    public int LevelCount { get; } = lastLevel;
+    public int LevelCount => rows[^1].Number;
 
-    public IEnumerable<int> Served => Enumerable.Range(FirstLevel, LevelCount - FirstLevel + 1);
+    public IEnumerable<int> Served => rows.Select(r => r.Number);
 
-    public bool Serves(int level) => level >= FirstLevel && level <= LevelCount;
+    public bool Serves(int level) => rows.Any(r => r.Number == level);
+
+    /// <summary>What the level manager's roundabout levels watch for a gap.</summary>
+    public static readonly string[] RoundaboutTrafficPaths = ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"];
 
     /// <summary>
     /// The gauge's fill rate per level, in thousandths per second, from the autopilot's time on the
@@ -37,14 +42,11 @@ public sealed class PlaySceneWriter(string sceneName, int firstLevel, int lastLe
     public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14,
         17.5f, 21, 16, 27.5f, 16, 19.5f, 17.5f, 21.5f, 18.5f, 20.5f];
 
-    /// <summary>Levels whose layout has no route yet (the gauge runs out there).</summary>
-    public static readonly int[] LevelsWithoutRoute = [];
-
     public const int TimerMinutes = 1;
     public const int TimerSeconds = 25;
 
     public IReadOnlyList<LevelLayout> Layouts() =>
-        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(n, "Levels") : LevelLayouts.Empty(n)).ToList();
+        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), "Levels") : LevelLayouts.Empty(n)).ToList();
 
     public IEnumerable<string> Write(string contentRoot)
     {

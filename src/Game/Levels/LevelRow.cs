@@ -1,0 +1,7 @@
+namespace DrivingSchool.Game.Levels;
+
+/// <summary>One level: its number, the play scene that serves it, its objective kind and its route.</summary>
+public sealed record LevelRow(int Number, string Scene, LevelKind Kind, Route Route)
+{
+    public KindFacts Facts => LevelKinds.Of(Kind);
+}

@@ -1,0 +1,21 @@
+namespace DrivingSchool.Game.Levels;
+
+/// <summary>The speeds a careful driver holds on a route, in km/h.</summary>
+public sealed record RouteSpeeds(float Cruise, float RightTurn, float LeftTurn, float School)
+{
+    /// <summary>Town driving: 40 between junctions, slower round the tighter right turns, 22 past the school.</summary>
+    public static readonly RouteSpeeds Town = new(40, 14, 17, 22);
+
+    /// <summary>In fog: a little slower between junctions.</summary>
+    public static readonly RouteSpeeds Fog = Town with { Cruise = 30 };
+
+    /// <summary>Without a brake pedal: slow enough to roll out before each turn.</summary>
+    public static readonly RouteSpeeds Rolling = new(26, 12, 12, 22);
+
+    public float TurnSpeed(Turn turn) => turn switch
+    {
+        Turn.Right => RightTurn,
+        Turn.Left => LeftTurn,
+        _ => Cruise,
+    };
+}
