@@ -14,5 +14,6 @@ public static class GameSetup
         runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");
         Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
         Ads.AdsSetup.Configure(runtime);
+        Menu.DesktopSettings.ApplySaved(runtime);
     }
 }

@@ -19,7 +19,7 @@ public sealed class MenuNavigationTests : IDisposable
     // Into a panel: its first control; out again: back where the player was.
     [InlineData("Enter", "LevelSelection/Grid/Level1", "LevelSelection")]
     [InlineData("Enter Escape", "MainMenu/Play", "MainMenu")]
-    [InlineData("Down Right Enter", "Settings/Card/Sound/Switch", "Settings")]
+    [InlineData("Down Right Enter", "Settings/Card/Sound/Volume", "Settings")]
     [InlineData("Down Right Enter Escape", "MainMenu/SettingsButton", "MainMenu")]
     [InlineData("Down Enter", "Garage/Vehicles/VehicleCityHatch/Select", "Garage")]
     [InlineData("Down Enter Escape", "MainMenu/GarageButton", "MainMenu")]

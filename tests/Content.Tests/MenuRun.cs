@@ -16,13 +16,14 @@ public sealed class MenuRun : IDisposable
 {
     public EngineRuntime Runtime { get; }
     public HeadlessRunner Runner { get; }
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public MemoryPreferenceStore Prefs { get; }
     public Vector2 WindowSize { get; }
 
     readonly HeadlessInputBackend input = new();
 
-    public MenuRun(Vector2? windowSize = null)
+    public MenuRun(Vector2? windowSize = null, MemoryPreferenceStore? prefs = null)
     {
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Clear();
         // Process-wide menu state from an earlier test must not leak in.
         CanvasPanelHandler.levelPanelOn = false;

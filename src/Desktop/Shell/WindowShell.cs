@@ -41,7 +41,11 @@ public static class WindowShell
         SetExitKey(KeyboardKey.Null);
         // VSync is only a hint (ignored by some drivers and by Xvfb); cap the rate ourselves too.
         SetTargetFPS(60);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        // --fullscreen is for this run; the settings page's choice is kept with the preferences.
+        var window = WindowSettings.Of(runtime);
+        bool fullscreen = options.Fullscreen || window.Fullscreen;
+        bool requested = window.Fullscreen;
+        if (fullscreen) ToggleBorderlessWindowed();
 
         var renderer = new RaylibRenderer();
         var audio = RaylibAudio.Open();
@@ -68,7 +72,7 @@ public static class WindowShell
                 exitCode = done;
                 break;
             }
-            HandleFullscreenKeys(runtime.Input);
+            FollowFullscreen(runtime.Input, window, ref fullscreen, ref requested);
             if (last)
             {
                 if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;
@@ -86,10 +90,18 @@ public static class WindowShell
         return failures.ExitCode(exitCode);
     }
 
-    static void HandleFullscreenKeys(InputState input)
+    /// <summary>
+    /// The window follows a change of the full-screen setting (the settings page's switch); F11 or
+    /// Alt+Enter asks for the other of window and full screen through the same setting, so it is kept too.
+    /// </summary>
+    static void FollowFullscreen(InputState input, WindowSettings window, ref bool fullscreen, ref bool requested)
     {
         bool alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
-        if (input.WasPressed(Key.F11) || (alt && input.WasPressed(Key.Enter)))
-            ToggleBorderlessWindowed();
+        if (input.WasPressed(Key.F11) || (alt && input.WasPressed(Key.Enter))) window.Fullscreen = !fullscreen;
+        else if (window.Fullscreen == requested) return;
+        requested = window.Fullscreen;
+        if (requested == fullscreen) return;
+        ToggleBorderlessWindowed();
+        fullscreen = requested;
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class CanvasPanelHandler : Script
     protected override void OnFirstFrame()
     {
         mute = !GamePrefs.SoundOn;
-        AudioSettings.MasterVolume = mute ? 0f : 1f;
+        DesktopSettings.ApplyVolume(!mute);
 
         if (GamePrefs.Controls.Length == 0) GamePrefs.Controls = GamePrefs.Steering;
         var chosen = GamePrefs.Controls switch
@@ -76,6 +76,7 @@ public sealed partial class CanvasPanelHandler : Script
         toggleImage = soundToggle!.GameObject.GetComponentInChildren<Image>(includeInactive: true);
         toggleImage!.Sprite = mute ? toggleoff : toggleOn;
         soundToggle.IsOn = !mute;
+        ShowDesktopSettings();
 
         // The advert object comes from the intro; a menu started on its own has none.
         AdsScript.Instance?.RequestInterstitial();
@@ -87,7 +88,11 @@ public sealed partial class CanvasPanelHandler : Script
         clickSource = GetComponent<AudioSource>();
     }
 
-    protected override void OnFrame() => ShowCoins();
+    protected override void OnFrame()
+    {
+        ShowCoins();
+        FollowWindow();
+    }
 
     void ShowCoins()
     {
@@ -127,8 +132,9 @@ public sealed partial class CanvasPanelHandler : Script
         GamePrefs.Volume = on ? 1 : 2;
         toggleImage ??= soundToggle.GameObject.GetComponentInChildren<Image>(includeInactive: true);
         toggleImage!.Sprite = on ? toggleOn : toggleoff;
-        AudioSettings.MasterVolume = on ? 1f : 0f;
+        DesktopSettings.ApplyVolume(on);
         mute = !on;
+        ShowSoundIcon();
     }
 
     public void TiltA() => ChooseSteering(GamePrefs.Tilt);
@@ -145,7 +151,7 @@ public sealed partial class CanvasPanelHandler : Script
         ShowSelector(arrowButton!, mode == GamePrefs.Arrows);
     }
 
-    static void ShowSelector(GameObject selector, bool chosen)
+    internal static void ShowSelector(GameObject selector, bool chosen)
     {
         selector.Transform.GetChild(0).GameObject.SetActive(chosen);
         selector.Transform.GetChild(1).GameObject.SetActive(!chosen);

@@ -15,6 +15,14 @@ public static class GamePrefs
     const string CoinsKey = "Coins";
     const string BussLevelCompletedKey = "BussLevelCompleted";
     const string StarKeyPrefix = "LevelKey";
+    const string MasterVolumeKey = "MasterVolume";
+    const string FullscreenKey = "Fullscreen";
+    const string GraphicsQualityKey = "GraphicsQuality";
+    const string KeyBindingPrefix = "Key";
+
+    /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
+    public const string High = "High";
+    public const string Low = "Low";
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
@@ -120,4 +128,34 @@ public static class GamePrefs
 
     /// <summary>True only when the slot's value is exactly "Unlocked".</summary>
     public static bool IsVehicleUnlocked(string slotName) => GetVehicleUnlock(slotName) == Unlocked;
+
+    /// <summary>The master volume in percent, 0–100, beside the sound switch; absent or out of range reads 100.</summary>
+    public static int MasterVolume
+    {
+        get
+        {
+            int v = Prefs.GetInt(MasterVolumeKey, 100);
+            return v is >= 0 and <= 100 ? v : 100;
+        }
+        set => Prefs.SetInt(MasterVolumeKey, Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>Full screen (1) or a window (0, and absent).</summary>
+    public static bool Fullscreen
+    {
+        get => Prefs.GetInt(FullscreenKey) == 1;
+        set => Prefs.SetInt(FullscreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>"High" or "Low"; absent or anything else reads "High".</summary>
+    public static string GraphicsQuality
+    {
+        get => Prefs.GetString(GraphicsQualityKey, High) == Low ? Low : High;
+        set => Prefs.SetString(GraphicsQualityKey, value == Low ? Low : High);
+    }
+
+    /// <summary>The key name the player chose for an action ("KeyGas" = "W"); "" when never changed.</summary>
+    public static string GetKeyBinding(string action) => Prefs.GetString(KeyBindingPrefix + action);
+
+    public static void SetKeyBinding(string action, string key) => Prefs.SetString(KeyBindingPrefix + action, key);
 }

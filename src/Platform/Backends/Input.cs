@@ -17,6 +17,16 @@ public static class Input
 
     public static bool WasPressed(InputAction action) => Bindings.WasPressed(action, State);
 
+    /// <summary>The first key pressed this frame, or <see cref="Key.None"/>.</summary>
+    public static Key FirstPressed() => State.FirstPressed();
+
+    /// <summary>While set, the UI's focus leaves the keys alone: a screen reads them itself.</summary>
+    public static bool KeysTakenByScreen
+    {
+        get => EngineRuntime.Current.Pointer.Focus.KeysTaken;
+        set => EngineRuntime.Current.Pointer.Focus.KeysTaken = value;
+    }
+
     public static KeyBindings Bindings => KeyBindings.Of(EngineRuntime.Current);
 
     /// <summary>The device of the player's latest press or move; prompts name its keys or buttons.</summary>

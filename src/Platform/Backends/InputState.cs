@@ -19,6 +19,14 @@ public sealed class InputState
     /// <summary>True on the frame the key went down.</summary>
     public bool WasPressed(Key key) => pressed[(int)key];
 
+    /// <summary>The first key pressed this frame, in the order of <see cref="Key"/>, or <see cref="Key.None"/>.</summary>
+    public Key FirstPressed()
+    {
+        for (int k = 1; k < pressed.Length; k++)
+            if (pressed[k]) return (Key)k;
+        return Key.None;
+    }
+
     public bool IsDown(PadButton button) => padDown[(int)button];
 
     /// <summary>True on the frame the button went down.</summary>

@@ -82,6 +82,24 @@ public sealed class KeyBindings
         return BindResult.Bound;
     }
 
+    /// <summary>
+    /// Takes a whole set of keys, one per action in the order of <see cref="InputAction"/>, when
+    /// every key is usable and no two are the same; otherwise changes nothing and returns false.
+    /// </summary>
+    public bool TrySetAll(IReadOnlyList<Key> set)
+    {
+        if (set.Count != keys.Length) return false;
+        for (int i = 0; i < set.Count; i++)
+        {
+            if (set[i] is <= Key.None or >= Key.Count || ReservedKeys.Contains(set[i])) return false;
+            for (int j = 0; j < i; j++)
+                if (set[j] == set[i]) return false;
+        }
+        for (int i = 0; i < set.Count; i++) keys[i] = set[i];
+        Version++;
+        return true;
+    }
+
     public void ResetToDefaults()
     {
         Defaults.CopyTo(keys, 0);

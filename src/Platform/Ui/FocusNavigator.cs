@@ -33,6 +33,12 @@ public sealed class FocusNavigator
     /// <summary>True when the ring should show: there is a focus and the player last used keys or a pad.</summary>
     public bool RingVisible { get; private set; }
 
+    /// <summary>
+    /// While set, keys go to a screen that reads them itself (the next key for a binding): the focus
+    /// stays put and nothing is activated or closed.
+    /// </summary>
+    public bool KeysTaken { get; set; }
+
     /// <summary>Moves the focus to a widget (tests, and screens that know where the player wants to be).</summary>
     public void Focus(IFocusable widget) => Focused = widget;
 
@@ -53,6 +59,7 @@ public sealed class FocusNavigator
         bool wasVisible = RingVisible;
         RingVisible = keys && Focused is not null;
 
+        if (KeysTaken) return;
         if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B))
         {
             ClickBack();

@@ -88,7 +88,7 @@ public sealed class PointerRouter
             }
         }
 
-        ClickShortcuts(input);
+        if (!Focus.KeysTaken) ClickShortcuts(input);
         Focus.Process(input, targets, canvasSize, Hovered);
     }
 

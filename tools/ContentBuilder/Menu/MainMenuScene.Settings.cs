@@ -1,31 +1,46 @@
+using System.Text.Json.Nodes;
 using static DrivingSchool.ContentBuilder.UiKit;
 
 namespace DrivingSchool.ContentBuilder.Menu;
 
 public sealed partial class MainMenuScene
 {
-    /// <summary>Settings: the sound switch and the three steering-mode selectors, over a dimmed menu.</summary>
+    /// <summary>
+    /// Settings over a dimmed menu: sound (switch and volume), the three steering modes, graphics
+    /// quality and full screen, and the way to the controls page.
+    /// </summary>
     static SceneObject SettingsPanelObject()
     {
         var panel = Fill("Settings").Inactive();
         panel.Add(Backdrop("Dim"));
-        var card = panel.Add(Panel("Card", Center, V(0, 0), V(760, 560), UiTheme.Card, 0.15f));
-        card.Add(Image("Icon", "settings", Top, V(-150, 34), V(56, 56)));
-        card.Add(Label("Heading", "SETTINGS", Top, V(30, 30), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
+        var card = panel.Add(Panel("Card", Center, V(0, 0), V(880, 660), UiTheme.Card, 0.12f));
+        card.Add(Image("Icon", "settings", Top, V(-150, 30), V(56, 56)));
+        card.Add(Label("Heading", "SETTINGS", Top, V(30, 26), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
-        var sound = card.Add(Panel("Sound", Top, V(0, 120), V(680, 96), UiTheme.CardLight, 0.4f));
+        var sound = card.Add(Panel("Sound", Top, V(0, 104), V(800, 88), UiTheme.CardLight, 0.4f));
         sound.Add(Image("Icon", "sound-on", Left, V(24, 0), V(52, 52)));
-        sound.Add(Label("Caption", "Sound", Left, V(96, 0), V(300, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
+        sound.Add(Label("Caption", "Sound", Left, V(92, 0), V(150, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
+        var volume = sound.Add(UiKit.Slider("Volume", Left, V(262, 0), V(330, 44), value: 1f, interactable: true, fill: UiTheme.Good, back: "#1E2430"));
+        volume.Get<UiSlider>().Fields[nameof(UiSlider.OnChanged)] = Menu(nameof(CanvasPanelHandler.VolumeChanged));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), V(132, 68), isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
-        var steering = card.Add(Rect("Steering", Top, V(0, 236), V(680, 200)));
+        var steering = card.Add(Rect("Steering", Top, V(0, 206), V(800, 200)));
         steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: TextAlign.Left));
-        steering.Add(Selector("Wheel", -230, "WHEEL", ["wheel"], 0f, Menu(nameof(CanvasPanelHandler.Steering))));
+        steering.Add(Selector("Wheel", -260, "WHEEL", ["wheel"], 0f, Menu(nameof(CanvasPanelHandler.Steering))));
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
-        steering.Add(Selector("Tilt", 230, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
+        steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
 
-        card.Add(AsBack(Clicking(Button("Done", Bottom, V(0, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
+        var display = card.Add(Panel("Display", Top, V(0, 418), V(800, 88), UiTheme.CardLight, 0.4f));
+        display.Add(Label("Graphics", "Graphics", Left, V(24, 0), V(150, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
+        display.Add(Choice("High", 184, "HIGH", Menu(nameof(CanvasPanelHandler.QualityHigh))));
+        display.Add(Choice("Low", 314, "LOW", Menu(nameof(CanvasPanelHandler.QualityLow))));
+        display.Add(Label("Fullscreen", "Full screen", Left, V(464, 0), V(170, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
+        display.Add(Calls(UiKit.Toggle("FullscreenSwitch", Right, V(-24, 0), V(132, 68), isOn: false, null, "toggle-off"), Click, Menu(nameof(CanvasPanelHandler.FullscreenToggle))));
+        card.Add(Label("QualityNote", "The new graphics setting applies the next time the game starts.", Top, V(0, 512), V(800, 30), UiTheme.Small, UiTheme.Gold).Inactive());
+
+        card.Add(Clicking(Button("ControlsButton", Bottom, V(-150, -28), V(260, 80), UiTheme.Accent, null, "CONTROLS", fontSize: 30f), Show(ControlsPanel)));
+        card.Add(AsBack(Clicking(Button("Done", Bottom, V(150, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
         return panel;
     }
 
@@ -33,14 +48,23 @@ public sealed partial class MainMenuScene
     /// A steering-mode selector. Child 0 is the chosen look and child 1 the other one; the menu
     /// script switches them. Both start as "not chosen": the menu picks the stored mode's.
     /// </summary>
-    static SceneObject Selector(string name, float x, string caption, string[] icons, float lean, System.Text.Json.Nodes.JsonObject choose)
+    static SceneObject Selector(string name, float x, string caption, string[] icons, float lean, JsonObject choose)
     {
-        var s = Rect(name, Top, V(x, 54), V(210, 140)).With<UiButton>();
+        var s = Rect(name, Top, V(x, 54), V(230, 140)).With<UiButton>();
         var chosen = s.Add(AddImage(Fill("Chosen"), "", UiTheme.Primary, 0.3f).Inactive());
         SelectorFace(chosen, caption, icons, lean, UiTheme.Ink);
         chosen.Add(Image("Tick", "check", TopRight, V(-10, 10), V(32, 32), UiTheme.Ink));
         var other = s.Add(AddImage(Fill("NotChosen"), "", UiTheme.CardLight, 0.3f));
         SelectorFace(other, caption, icons, lean, UiTheme.Muted);
+        return Calls(s, Click, choose);
+    }
+
+    /// <summary>A small two-look choice (the graphics quality): child 0 chosen, child 1 not, as the selectors.</summary>
+    static SceneObject Choice(string name, float x, string caption, JsonObject choose)
+    {
+        var s = Rect(name, Left, V(x, 0), V(120, 60)).With<UiButton>();
+        s.Add(AddImage(Fill("Chosen"), "", UiTheme.Primary, 0.45f).Inactive()).Add(FillLabel("Label", caption, 24f, UiTheme.Ink, bold: true));
+        s.Add(AddImage(Fill("NotChosen"), "", "#262D40", 0.45f)).Add(FillLabel("Label", caption, 24f, UiTheme.Muted, bold: true));
         return Calls(s, Click, choose);
     }
 
@@ -55,6 +79,6 @@ public sealed partial class MainMenuScene
             image.Rotation = new System.Numerics.Vector3(0, 0, lean);
             face.Add(image);
         }
-        face.Add(Label("Caption", caption, Bottom, V(0, -14), V(190, 40), 28f, color, bold: true));
+        face.Add(Label("Caption", caption, Bottom, V(0, -14), V(210, 40), 28f, color, bold: true));
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class MainMenuScene : IContentWriter
     const string LoadingPanel = CanvasPath + "/Loading";
     const string ResultPanel = CanvasPath + "/Result";
     const string QuitPanel = CanvasPath + "/QuitConfirm";
+    const string ControlsPanel = CanvasPath + "/Controls";
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -66,19 +67,28 @@ public sealed partial class MainMenuScene : IContentWriter
             (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
             (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
             (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
-            (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")))
+            (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")),
+            (nameof(CanvasPanelHandler.soundIcon), Json.Ref(SettingsPanel + "/Card/Sound/Icon")),
+            (nameof(CanvasPanelHandler.volumeSlider), Json.Ref(SettingsPanel + "/Card/Sound/Volume")),
+            (nameof(CanvasPanelHandler.fullscreenToggle), Json.Ref(SettingsPanel + "/Card/Display/FullscreenSwitch")),
+            (nameof(CanvasPanelHandler.qualityHigh), Json.Ref(SettingsPanel + "/Card/Display/High")),
+            (nameof(CanvasPanelHandler.qualityLow), Json.Ref(SettingsPanel + "/Card/Display/Low")),
+            (nameof(CanvasPanelHandler.qualityNote), Json.Ref(SettingsPanel + "/Card/QualityNote")))
             .With<FocusScope>()
             .With<ButtonScript>()
             .With<ActivationSwitch>()
             .With<AudioSource>((nameof(AudioSource.Clip), "click"), (nameof(AudioSource.Enabled), false));
 
         // Later children draw on top and take the pointer first.
+        // The coins show over the garage, the map and the loading screen; the settings, the
+        // controls page and the quit question cover them.
         canvas.Add(TitlePanel());
-        canvas.Add(SettingsPanelObject());
         canvas.Add(GarageObject());
         canvas.Add(LevelMapObject());
         canvas.Add(LoadingObject());
         canvas.Add(CoinsBar());
+        canvas.Add(SettingsPanelObject());
+        canvas.Add(ControlsPanelObject());
         canvas.Add(ResultObject());
         canvas.Add(QuitConfirmObject());
         return canvas;

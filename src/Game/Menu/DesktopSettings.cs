@@ -1,0 +1,55 @@
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Backends;
+
+namespace DrivingSchool.Game.Menu;
+
+/// <summary>
+/// The settings a desktop player expects beside the phone's: master volume, full screen, graphics
+/// quality and the keys of a run. Applied from the saved preferences when the game starts; the
+/// settings page changes them through here, so what is shown, applied and saved stays one thing.
+/// </summary>
+public static class DesktopSettings
+{
+    /// <summary>The graphics quality the game started with; a change shows on screen from the next start.</summary>
+    public static string RunningQuality { get; private set; } = GamePrefs.High;
+
+    public static void ApplySaved(EngineRuntime runtime)
+    {
+        ApplyVolume(GamePrefs.SoundOn);
+        RunningQuality = GamePrefs.GraphicsQuality;
+
+        var window = WindowSettings.Of(runtime);
+        window.Fullscreen = GamePrefs.Fullscreen;
+        window.Changed += on => GamePrefs.Fullscreen = on;
+
+        LoadKeys(KeyBindings.Of(runtime));
+    }
+
+    /// <summary>The engine's master volume from the sound switch and the volume slider.</summary>
+    public static void ApplyVolume(bool soundOn) => AudioSettings.MasterVolume = soundOn ? GamePrefs.MasterVolume / 100f : 0f;
+
+    /// <summary>
+    /// The saved keys, taken as a whole: an action never saved keeps its default, and a set that
+    /// names an unknown or reserved key or one key twice is set aside, with a warning, for the defaults.
+    /// </summary>
+    public static void LoadKeys(KeyBindings keys)
+    {
+        var set = new Key[(int)InputAction.Count];
+        for (var a = (InputAction)0; a < InputAction.Count; a++)
+        {
+            var saved = GamePrefs.GetKeyBinding(a.ToString());
+            set[(int)a] = saved.Length == 0 ? KeyBindings.DefaultKey(a)
+                : Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) && !int.TryParse(saved, out _) ? key : Key.None;
+        }
+        if (keys.TrySetAll(set)) return;
+        keys.ResetToDefaults();
+        Log.Warning("The saved keys cannot all be used (an unknown or reserved key, or one key for two actions); the default keys apply.");
+    }
+
+    /// <summary>Writes every action's key, so the saved set is always a whole one.</summary>
+    public static void SaveKeys(KeyBindings keys)
+    {
+        for (var a = (InputAction)0; a < InputAction.Count; a++)
+            GamePrefs.SetKeyBinding(a.ToString(), keys.KeyFor(a).ToString());
+    }
+}

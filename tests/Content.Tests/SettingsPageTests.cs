@@ -1,0 +1,116 @@
+using DrivingSchool.Game.Menu;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Audio;
+using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>The settings and controls pages of the shipped menu, used with the keyboard, and what a restart finds.</summary>
+public sealed class SettingsPageTests : IDisposable
+{
+    MenuRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    const string Controls = "Canvas/Controls/Card/";
+
+    void OpenSettings()
+    {
+        run.StartAtIntroAndReachMenu();
+        run.Click("Canvas/MainMenu/SettingsButton");
+    }
+
+    void OpenControls()
+    {
+        OpenSettings();
+        run.Click("Canvas/Settings/Card/ControlsButton");
+    }
+
+    /// <summary>A new game on the same preferences, as after quitting and starting again.</summary>
+    void Restart()
+    {
+        var prefs = run.Prefs;
+        run.Dispose();
+        run = new MenuRun(prefs: prefs);
+        run.StartAtIntroAndReachMenu();
+    }
+
+    string KeyLabel(string row) => run.Find(Controls + row + "/Key/Label").GetComponent<Text>()!.Value;
+
+    string Message => run.Find(Controls + "Message").GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_new_key_is_taken_saved_and_found_again_after_a_restart()
+    {
+        OpenControls();
+        Assert.Equal(Controls + "Driving/Row1/Key", run.FocusedPath);
+
+        run.Tap(Key.Enter);
+        Assert.Equal("...", KeyLabel("Driving/Row1"));
+        run.Tap(Key.K);
+
+        Assert.Equal(("K", "Gas is now K."), (KeyLabel("Driving/Row1"), Message));
+        Assert.Equal("K", GamePrefs.GetKeyBinding(nameof(InputAction.Gas)));
+        Restart();
+        Assert.Equal(Key.K, Input.Bindings.KeyFor(InputAction.Gas));
+        Assert.Equal(Key.S, Input.Bindings.KeyFor(InputAction.Brake));
+    }
+
+    [Theory]
+    // a key another action has, one with fixed work, and Esc, which gives up the choice
+    [InlineData(Key.H, "H is already Horn. Pick another key.")]
+    [InlineData(Key.Up, "Up is kept for moving, pausing and menus. Pick another key.")]
+    [InlineData(Key.Escape, "Gas stays on W.")]
+    public void A_key_that_cannot_be_taken_is_refused_and_the_page_says_why(Key key, string said)
+    {
+        OpenControls();
+        run.Tap(Key.Enter);
+        run.Tap(key);
+
+        Assert.Equal((said, "W"), (Message, KeyLabel("Driving/Row1")));
+        Assert.Equal(Key.W, Input.Bindings.KeyFor(InputAction.Gas));
+        // The page still answers the keyboard, and Esc now leaves it.
+        Assert.True(run.IsShown("Canvas/Controls"));
+        run.Tap(Key.Escape);
+        Assert.False(run.IsShown("Canvas/Controls"));
+    }
+
+    [Fact]
+    public void Reset_brings_the_default_keys_back_and_saves_them()
+    {
+        OpenControls();
+        run.Tap(Key.Enter);
+        run.Tap(Key.K);
+        run.Click(Controls + "Reset");
+
+        Assert.Equal(("W", "The default keys are back."), (KeyLabel("Driving/Row1"), Message));
+        Assert.Equal("W", GamePrefs.GetKeyBinding(nameof(InputAction.Gas)));
+    }
+
+    [Fact]
+    public void Volume_quality_and_full_screen_are_applied_saved_and_kept_across_a_restart()
+    {
+        OpenSettings();
+        // The volume slider has the focus first; after the mouse, the first key only shows the ring.
+        run.Tap(Key.Left);
+        run.Tap(Key.Left);
+        run.Tap(Key.Left);
+        run.Click("Canvas/Settings/Card/Display/Low");
+        run.Click("Canvas/Settings/Card/Display/FullscreenSwitch");
+
+        Assert.Equal(80, GamePrefs.MasterVolume);
+        Assert.Equal(0.8f, AudioSettings.MasterVolume, 3);
+        Assert.True(run.IsShown("Canvas/Settings/Card/QualityNote"));
+        Assert.True(WindowSettings.Current.Fullscreen);
+        run.Click("Canvas/Settings/Card/Sound/Switch");
+        Assert.Equal((0f, "sound-off"), (AudioSettings.MasterVolume, run.Find("Canvas/Settings/Card/Sound/Icon").GetComponent<Image>()!.Sprite));
+
+        Restart();
+        Assert.Equal((80, GamePrefs.Low, true), (GamePrefs.MasterVolume, GamePrefs.GraphicsQuality, WindowSettings.Current.Fullscreen));
+        Assert.Equal(0.8f, run.Find("Canvas/Settings/Card/Sound/Volume").GetComponent<Slider>()!.Value, 3);
+        Assert.True(run.Find("Canvas/Settings/Card/Display/Low").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(run.Find("Canvas/Settings/Card/Display/FullscreenSwitch").GetComponent<Toggle>()!.IsOn);
+        Assert.Equal("sound-off", run.Find("Canvas/Settings/Card/Sound/Icon").GetComponent<Image>()!.Sprite);
+    }
+}

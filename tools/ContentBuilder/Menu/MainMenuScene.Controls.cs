@@ -1,0 +1,83 @@
+using DrivingSchool.Platform.Backends;
+using static DrivingSchool.ContentBuilder.UiKit;
+
+namespace DrivingSchool.ContentBuilder.Menu;
+
+public sealed partial class MainMenuScene
+{
+    /// <summary>One row of the controls page: the action (or fixed job), its keys and its gamepad control.</summary>
+    sealed record ControlRow(string Caption, InputAction? Action, string Keys, string Also, string Pad);
+
+    static readonly ControlRow[] LeftRows =
+    [
+        Row(InputAction.Gas, "or Up", "RT"),
+        Row(InputAction.Brake, "or Down", "LT"),
+        Row(InputAction.SteerLeft, "or Left", "Left stick"),
+        Row(InputAction.SteerRight, "or Right", "Left stick"),
+        Row(InputAction.Camera, "", "Y"),
+        Row(InputAction.Horn, "", "X"),
+    ];
+
+    static readonly ControlRow[] RightRows =
+    [
+        Row(InputAction.GearP, "", "LB"),
+        Row(InputAction.GearN, "", "LB / RB"),
+        Row(InputAction.GearD, "", "RB"),
+        new("Pause", null, "Esc", "", "Start, B"),
+        new("Full screen", null, "F11", "Alt+Enter", ""),
+    ];
+
+    static ControlRow Row(InputAction action, string also, string pad) =>
+        new(ControlsPage.ActionName(action), action, KeyNames.Of(KeyBindings.DefaultKey(action)), also, pad);
+
+    /// <summary>
+    /// The controls page: every key and gamepad control of a run, each action's key on a button
+    /// that takes a new one, what the menus answer to, and a reset to the default keys.
+    /// </summary>
+    static SceneObject ControlsPanelObject()
+    {
+        var keyButtons = new System.Text.Json.Nodes.JsonArray();
+        var panel = Fill("Controls").Inactive();
+        panel.Add(Backdrop("Dim", "#10141FE6"));
+        var card = panel.Add(Panel("Card", Center, V(0, 0), V(1040, 680), UiTheme.Card, 0.1f));
+        card.Add(Label("Heading", "CONTROLS", Top, V(0, 24), V(400, 64), UiTheme.Heading, UiTheme.White, bold: true));
+
+        for (int side = 0; side < 2; side++)
+        {
+            var rows = side == 0 ? LeftRows : RightRows;
+            var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 100), V(480, 340)));
+            table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
+            table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(110, 28), 18f, UiTheme.Muted, bold: true));
+            table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(370, 0), V(110, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
+            for (int r = 0; r < rows.Length; r++)
+            {
+                var row = rows[r];
+                var line = table.Add(Rect($"Row{r + 1}", TopLeft, V(0, 40 + r * 50), V(480, 44)));
+                line.Add(Label("Action", row.Caption, Left, V(0, 0), V(140, 40), 22f, UiTheme.White, bold: true, align: TextAlign.Left));
+                if (row.Action is { } action)
+                {
+                    int index = (int)action;
+                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(110, 42), "#4A5578", null, row.Keys, fontSize: 22f),
+                        Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
+                    keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
+                }
+                else
+                {
+                    line.Add(Panel("Key", Left, V(148, 0), V(110, 42), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
+                }
+                line.Add(Label("Also", row.Also, Left, V(272, 0), V(94, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
+                line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
+            }
+        }
+
+        card.Add(Label("Message", "Choose a key to change it.", Top, V(0, 452), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
+        card.Add(Label("Menus",
+            "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step.",
+            Top, V(0, 492), V(980, 52), UiTheme.Small, UiTheme.Muted, wrap: true));
+        card.Add(Clicking(Button("Reset", Bottom, V(-150, -28), V(260, 76), UiTheme.Danger, null, "RESET KEYS", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
+        card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -28), V(260, 76), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
+
+        panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
+        return panel;
+    }
+}
