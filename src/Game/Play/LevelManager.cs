@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Vehicles;
 using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Game.Play;
@@ -13,8 +14,6 @@ namespace DrivingSchool.Game.Play;
 /// </summary>
 public sealed class LevelManager : Script
 {
-    const int BusIndex = 6;
-
     /// <summary>The vehicle that is driven; the authored one is kept when no vehicle is chosen.</summary>
     public GameObject? selected_Vechile;
 
@@ -51,24 +50,21 @@ public sealed class LevelManager : Script
     int value;
     int shownCoins = int.MinValue;
 
-    // Camera distance and height per vehicle number 1–7.
-    static readonly float[] CameraDistance = [9f, 7f, 8f, 9f, 9.5f, 11f, 16f];
-    static readonly float[] CameraHeight = [3f, 1.8f, 2.5f, 3.5f, 3.5f, 4f, 6.5f];
-
     protected override void OnCreate()
     {
         if (LevelCatalogue.IsBusLevel(GamePrefs.Level))
         {
-            SelectVehicle(BusIndex);
+            SelectVehicle(VehicleTable.Bus);
             Log.Debug("Bus");
             return;
         }
-        int number = GamePrefs.CarSelected;
-        if (number >= 1 && number <= CameraDistance.Length) SelectVehicle(number - 1);
+        if (VehicleTable.Find(GamePrefs.CarSelected) is { } chosen) SelectVehicle(chosen);
     }
 
-    void SelectVehicle(int index)
+    /// <summary>Activates the vehicle's entry of <see cref="car"/> and points the camera at it with the vehicle's distance and height.</summary>
+    void SelectVehicle(VehicleRow row)
     {
+        int index = row.Number - 1;
         if (index >= car.Length) return;
         var vehicle = car[index];
         vehicle.SetActive(true);
@@ -76,8 +72,8 @@ public sealed class LevelManager : Script
         var cam = mainCamera.GetComponent<DrivingCamera>();
         if (cam is null) return;
         cam.Target = vehicle.Transform;
-        cam.Distance = CameraDistance[index];
-        cam.Height = CameraHeight[index];
+        cam.Distance = row.Camera.Distance;
+        cam.Height = row.Camera.Height;
     }
 
     /// <summary>The coins a level can earn at most; their balance texts are made as it starts.</summary>

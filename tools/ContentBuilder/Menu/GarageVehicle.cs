@@ -1,3 +1,5 @@
+using DrivingSchool.Game.Vehicles;
+
 namespace DrivingSchool.ContentBuilder.Menu;
 
 /// <summary>
@@ -6,12 +8,7 @@ namespace DrivingSchool.ContentBuilder.Menu;
 /// </summary>
 public sealed record GarageVehicle(int Number, string Key, string Name, string Kind, int Price, string Color)
 {
+    /// <summary>The garage's vehicles from the vehicle table; a card's car wears the paint of the vehicle driven.</summary>
     public static readonly GarageVehicle[] All =
-    [
-        new(1, "VehicleCityHatch", "City Hatch", "Easy to park", 0, "#2F9BFF"),
-        new(2, "VehicleRoadster", "Roadster", "Low and quick", 500, "#FF5A4E"),
-        new(3, "VehicleFamilySedan", "Sedan", "Smooth cruiser", 1000, "#34C759"),
-        new(4, "VehicleJeep", "Jeep", "High seat, big view", 2000, "#8E5CF7"),
-        new(5, "VehiclePickup", "Pickup", "Strong and steady", 3500, "#FFB321"),
-    ];
+        [.. VehicleTable.Garage.Select(v => new GarageVehicle(v.Number, v.Garage!.Key, v.Garage.Label, v.Garage.Blurb, v.Garage.Price, v.Look.Body))];
 }

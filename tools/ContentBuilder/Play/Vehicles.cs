@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Vehicles;
 using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
@@ -11,35 +12,29 @@ namespace DrivingSchool.ContentBuilder;
 /// </summary>
 public static class Vehicles
 {
-    public static readonly VehicleDesign[] All =
-    [
-        new("Car1", "#E63946", "#1D2230", 1.8f, 4.0f, 0.8f, 0.7f, 2.0f, -0.2f, 1150, 130, 6200, 11000, 36, 2.5f, 9, 0.66f),
-        new("Car2", "#FFC300", "#1D2230", 1.9f, 4.4f, 0.6f, 0.55f, 1.7f, -0.5f, 1250, 170, 8800, 13000, 32, 2.6f, 10, 0.68f),
-        new("Car3", "#2F80ED", "#E8EEF5", 1.85f, 4.6f, 0.75f, 0.7f, 2.3f, -0.1f, 1350, 145, 7000, 12000, 34, 2.75f, 9, 0.68f),
-        new("Car4", "#2E9E5B", "#1D2230", 2.0f, 4.7f, 1.0f, 0.85f, 2.6f, -0.3f, 1750, 135, 8200, 14000, 33, 2.85f, 8, 0.8f),
-        new("Car5", "#F2994A", "#F5F5F5", 2.0f, 5.1f, 0.95f, 0.85f, 2.0f, 0.9f, 1850, 130, 8400, 14500, 32, 3.1f, 8, 0.8f),
-        new("Car6", "#F5F5F5", "#16A085", 2.0f, 4.9f, 0.9f, 1.05f, 3.4f, -0.4f, 1900, 125, 8000, 14000, 32, 3.0f, 8, 0.76f),
-        new("Bus", "#F2B705", "#1D2230", 2.55f, 11f, 2.3f, 0f, 0f, 0f, 9000, 85, 30000, 60000, 38, 6.0f, 7, 1.0f, Bus: true),
-    ];
+    /// <summary>The vehicles of the vehicle table, in the order of the level manager's <c>car</c> array.</summary>
+    public static IReadOnlyList<VehicleRow> All => VehicleTable.All;
 
     /// <summary>Where the HUD objects the vehicle script needs live in the play scene.</summary>
     public sealed record HudPaths(
         string Right, string Left, string Straight, string Parking, string SchoolZone, string SchoolAttention,
         string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText);
 
-    public static SceneObject Build(VehicleDesign s, string parentPath, HudPaths hud)
+    public static SceneObject Build(VehicleRow v, string parentPath, HudPaths hud)
     {
-        var car = new SceneObject(s.Name) { Tag = Tags.Vehicle, Active = false };
+        var s = v.Size;
+        var e = v.Engine;
+        var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = false };
         float bodyY = s.WheelSize * 0.55f + s.Height / 2;
         float total = bodyY + s.Height / 2 + s.CabinHeight;
-        car.With<Rigidbody>((nameof(Rigidbody.Mass), s.Mass));
+        car.With<Rigidbody>((nameof(Rigidbody.Mass), e.Mass));
         // The box is what rests on the road, so it reaches down to the bottom of the wheels.
         AddCollider(car, V(s.Width, total, s.Length), V(0, total / 2, 0));
         car.With<VehicleController>(
-            (nameof(VehicleController.TopSpeed), s.TopSpeed), (nameof(VehicleController.EngineForce), s.EngineForce), (nameof(VehicleController.BrakeForce), s.BrakeForce),
-            (nameof(VehicleController.MaxSteerAngle), s.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), s.Grip),
-            (nameof(VehicleController.CabPosition), s.Bus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
-        var self = $"{parentPath}/{s.Name}";
+            (nameof(VehicleController.TopSpeed), e.TopSpeed), (nameof(VehicleController.EngineForce), e.EngineForce), (nameof(VehicleController.BrakeForce), e.BrakeForce),
+            (nameof(VehicleController.MaxSteerAngle), e.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), e.Grip),
+            (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        var self = $"{parentPath}/{v.Name}";
         car.With<VehicleScript>(
             (nameof(VehicleScript.right_Direction), Json.Ref(hud.Right)), (nameof(VehicleScript.left_Direction), Json.Ref(hud.Left)),
             (nameof(VehicleScript.straight_Direction), Json.Ref(hud.Straight)), (nameof(VehicleScript.parking), Json.Ref(hud.Parking)),
@@ -50,49 +45,53 @@ public static class Vehicles
             (nameof(VehicleScript.steering), Json.Ref(hud.Steering)), (nameof(VehicleScript.coins_Text), Json.Ref(hud.CoinsText)));
         // The applause comes first: the vehicle script takes the first sound on its object.
         AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
-        AddSound(car, Clips.Engine, loop: true, volume: s.Bus ? 0.55f : 0.45f);
+        AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
         car.With<EngineSound>();
 
         var body = car.Child("Body");
-        if (s.Bus) BusBody(body, s, bodyY); else CarBody(body, s, bodyY);
-        Wheels(car, s);
+        if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
+        Wheels(car, v);
         Onlookers(car, s);
-        FinishCamera(car, s, total);
+        FinishCamera(car, v, total);
         return car;
     }
 
-    static void CarBody(SceneObject body, VehicleDesign s, float y)
+    static void CarBody(SceneObject body, VehicleRow v, float y)
     {
-        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        var s = v.Size;
+        var (paint, trim) = (v.Look.Body, v.Look.Trim);
+        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), paint, V(0, y, 0));
         float top = y + s.Height / 2;
         // Cabin with glass; a pickup's open bed is the part of the body behind it.
-        body.Add(Mesh("Cabin", MeshShape.Box, V(0, top + s.CabinHeight / 2, s.CabinShift), V(s.Width - 0.2f, s.CabinHeight, s.CabinLength), s.Body));
+        body.Add(Mesh("Cabin", MeshShape.Box, V(0, top + s.CabinHeight / 2, s.CabinShift), V(s.Width - 0.2f, s.CabinHeight, s.CabinLength), paint));
         body.Add(Mesh("Glass", MeshShape.Box, V(0, top + s.CabinHeight * 0.45f, s.CabinShift), V(s.Width - 0.12f, s.CabinHeight * 0.6f, s.CabinLength + 0.06f), Palette.Window));
-        body.Add(Mesh("Roof", MeshShape.Box, V(0, top + s.CabinHeight + 0.03f, s.CabinShift), V(s.Width - 0.25f, 0.06f, s.CabinLength - 0.1f), s.Trim));
-        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
-        body.Add(Mesh("RearBumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, -s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), s.Trim));
+        body.Add(Mesh("Roof", MeshShape.Box, V(0, top + s.CabinHeight + 0.03f, s.CabinShift), V(s.Width - 0.25f, 0.06f, s.CabinLength - 0.1f), trim));
+        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), trim));
+        body.Add(Mesh("RearBumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, -s.Length / 2), V(s.Width + 0.04f, 0.25f, 0.12f), trim));
         Lights(body, s, y);
-        if (s.Name == "Car2")
-            body.Add(Mesh("Spoiler", MeshShape.Box, V(0, top + 0.3f, -s.Length / 2 + 0.2f), V(s.Width - 0.1f, 0.08f, 0.4f), s.Trim));
-        if (s.Name == "Car6")
-            body.Add(Mesh("Stripe", MeshShape.Box, V(0, y, 0), V(s.Width + 0.02f, 0.22f, s.Length - 0.4f), s.Trim));
-        if (s.Name == "Car5")
-            body.Add(Mesh("BedRail", MeshShape.Box, V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), s.Trim));
+        if (v.Look.Style == BodyStyle.Roadster)
+            body.Add(Mesh("Spoiler", MeshShape.Box, V(0, top + 0.3f, -s.Length / 2 + 0.2f), V(s.Width - 0.1f, 0.08f, 0.4f), trim));
+        if (v.Look.Style == BodyStyle.Estate)
+            body.Add(Mesh("Stripe", MeshShape.Box, V(0, y, 0), V(s.Width + 0.02f, 0.22f, s.Length - 0.4f), trim));
+        if (v.Look.Style == BodyStyle.Pickup)
+            body.Add(Mesh("BedRail", MeshShape.Box, V(0, top + 0.2f, -s.Length / 2 + 1.2f), V(s.Width - 0.1f, 0.4f, 0.1f), trim));
     }
 
-    static void BusBody(SceneObject body, VehicleDesign s, float y)
+    static void BusBody(SceneObject body, VehicleRow v, float y)
     {
-        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), s.Body, V(0, y, 0));
+        var s = v.Size;
+        var (paint, trim) = (v.Look.Body, v.Look.Trim);
+        AddMesh(body, MeshShape.Box, V(s.Width, s.Height, s.Length), paint, V(0, y, 0));
         body.Add(Mesh("Windows", MeshShape.Box, V(0, y + 0.35f, -0.3f), V(s.Width + 0.04f, 0.8f, s.Length - 2.4f), Palette.Window));
         body.Add(Mesh("Windscreen", MeshShape.Box, V(0, y + 0.3f, s.Length / 2 + 0.01f), V(s.Width - 0.3f, 1.1f, 0.04f), Palette.Window));
-        body.Add(Mesh("Stripe", MeshShape.Box, V(0, y - 0.45f, 0), V(s.Width + 0.04f, 0.14f, s.Length), s.Trim));
+        body.Add(Mesh("Stripe", MeshShape.Box, V(0, y - 0.45f, 0), V(s.Width + 0.04f, 0.14f, s.Length), trim));
         body.Add(Mesh("Roof", MeshShape.Box, V(0, y + s.Height / 2 + 0.06f, 0), V(s.Width - 0.2f, 0.12f, s.Length - 0.3f), "#E0E0E0"));
-        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.3f, 0.14f), s.Trim));
-        body.Add(Mesh("Sign", MeshShape.Box, V(0, y + s.Height / 2 - 0.2f, s.Length / 2 + 0.02f), V(1.6f, 0.3f, 0.04f), s.Trim));
+        body.Add(Mesh("Bumper", MeshShape.Box, V(0, y - s.Height / 2 + 0.15f, s.Length / 2), V(s.Width + 0.04f, 0.3f, 0.14f), trim));
+        body.Add(Mesh("Sign", MeshShape.Box, V(0, y + s.Height / 2 - 0.2f, s.Length / 2 + 0.02f), V(1.6f, 0.3f, 0.04f), trim));
         Lights(body, s, y - 0.5f);
     }
 
-    static void Lights(SceneObject body, VehicleDesign s, float y)
+    static void Lights(SceneObject body, VehicleSize s, float y)
     {
         float x = s.Width / 2 - 0.3f;
         foreach (var side in new[] { -1f, 1f })
@@ -102,11 +101,12 @@ public static class Vehicles
         }
     }
 
-    static void Wheels(SceneObject car, VehicleDesign s)
+    static void Wheels(SceneObject car, VehicleRow v)
     {
+        var s = v.Size;
         var wheels = car.Child("Wheels");
         float r = s.WheelSize, x = s.Width / 2 - 0.12f, z = s.WheelBase / 2;
-        var axles = s.Bus ? new[] { z, -z, -z - 1.2f } : new[] { z, -z };
+        var axles = v.IsBus ? new[] { z, -z, -z - 1.2f } : new[] { z, -z };
         int n = 0;
         foreach (var az in axles)
             foreach (var side in new[] { -1f, 1f })
@@ -118,7 +118,7 @@ public static class Vehicles
     }
 
     /// <summary>People who come to look after a game over: they stand beside the vehicle.</summary>
-    static void Onlookers(SceneObject car, VehicleDesign s)
+    static void Onlookers(SceneObject car, VehicleSize s)
     {
         var group = car.Child("Onlookers", o => o.Active = false);
         float x = s.Width / 2 + 1.6f, z = s.Length / 2;
@@ -129,10 +129,11 @@ public static class Vehicles
     }
 
     /// <summary>The outcome camera: ahead of the vehicle and to one side, looking back at it.</summary>
-    static void FinishCamera(SceneObject car, VehicleDesign s, float height)
+    static void FinishCamera(SceneObject car, VehicleRow v, float height)
     {
-        float d = s.Bus ? 13f : 7.5f;
-        var at = V(-d * 0.55f, height + (s.Bus ? 2.5f : 1.6f), s.Length / 2 + d * 0.8f);
+        var s = v.Size;
+        float d = v.IsBus ? 13f : 7.5f;
+        var at = V(-d * 0.55f, height + (v.IsBus ? 2.5f : 1.6f), s.Length / 2 + d * 0.8f);
         var look = V(0, height * 0.5f, 0) - at;
         float yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
         float pitch = MathF.Atan2(-look.Y, MathF.Sqrt(look.X * look.X + look.Z * look.Z)) * 180f / MathF.PI;
@@ -144,9 +145,4 @@ public static class Vehicles
             o.With<Camera>((nameof(Camera.FieldOfView), 55f), (nameof(Camera.Depth), 1));
         });
     }
-
-    /// <summary>Camera distance and height per vehicle number, as the level manager sets them.</summary>
-    public static readonly (float Distance, float Height)[] CameraTable = [(9, 3), (7, 1.8f), (8, 2.5f), (9, 3.5f), (9.5f, 3.5f), (11, 4), (16, 6.5f)];
-
-    public static Vector3 Size(VehicleDesign s) => V(s.Width, s.Height, s.Length);
 }
