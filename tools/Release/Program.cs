@@ -5,7 +5,7 @@ namespace DrivingSchool.Release;
 
 /// <summary>
 /// Makes the archives a player downloads: `dotnet run --project tools/Release [-- --rid RID ... --out DIR]`.
-/// Each is the game published self-contained and trimmed for one platform, with its content, the
+/// Each is the game published self-contained for one platform (see <see cref="ReleaseTarget"/>), with its content, the
 /// player's README and, on Linux, a launcher and icon; each is checked before it is packed.
 /// </summary>
 public static class Program
@@ -58,24 +58,24 @@ public static class Program
     static string? Make(string repo, ReleaseTarget target, string outFolder, out string report)
     {
         report = "";
-        var folder = Path.Combine(outFolder, target.Rid, "DrivingSchool");
+        var work = Directory.CreateDirectory(Path.Combine(outFolder, target.Rid)).FullName;
+        var folder = Path.Combine(work, "DrivingSchool");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         List<string> publishArgs = [
             "publish", Path.Combine(repo, "src", "Desktop", "Desktop.csproj"),
-            "-c", "Release", "-r", target.Rid, "--self-contained", "-p:PublishTrimmed=true",
-            // Until scene types are registered at compile time, the analysis of the loader's
-            // reflection is answered by keeping our own assemblies whole (see Desktop.csproj).
-            "-p:EnableTrimAnalyzer=false", "-p:SuppressTrimAnalysisWarnings=true",
+            "-c", "Release", "-r", target.Rid, .. target.PublishProperties,
             "-o", folder, "-nologo"];
         if (!target.IsLinux)
         {
-            var icon = Path.Combine(outFolder, target.Rid, "DrivingSchool.ico");
+            var icon = Path.Combine(work, "DrivingSchool.ico");
             PlayerFiles.WriteWindowsIcon(icon);
             publishArgs.Add($"-p:ApplicationIcon={icon}");
         }
         var publish = Run("dotnet", publishArgs);
         if (publish != 0) return $"dotnet publish failed (exit {publish})";
-        foreach (var pdb in Directory.EnumerateFiles(folder, "*.pdb")) File.Delete(pdb);
+        // Debugging symbols are for us, not for players.
+        foreach (var symbols in Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal)))
+            File.Delete(symbols);
         PlayerFiles.Write(target, folder);
 
         if (ReleaseCheck.Problems(target, folder) is { Count: > 0 } problems) return string.Join("; ", problems);
