@@ -91,6 +91,8 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
     /// <summary>Moves by <paramref name="delta"/> given in the object's own axes (local x, y, z).</summary>
     public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
 
