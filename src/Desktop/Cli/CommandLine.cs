@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Cli;
 
@@ -35,6 +36,11 @@ public static class CommandLine
             o.Height = h;
             return null;
         }),
+        new("--quality", "low|high", "graphics quality for this run (the setting stays as it is)", (o, v) =>
+        {
+            o.Quality = GraphicsQualities.Parse(v);
+            return o.Quality is null ? $"--quality needs low or high, not '{v}'" : null;
+        }),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles)", (o, _) => { o.Fullscreen = true; return null; }),
         new("--screenshot", "PATH", "save the window as PNG after --frames frames, then exit", (o, v) => { o.ScreenshotPath = v; return null; }),
         new("--frames", "N", "run N frames, then exit", (o, v) =>
@@ -46,6 +52,7 @@ public static class CommandLine
         new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
         new("--print-position", "TAG", "print where the object with this tag is after the first and the last frame", (o, v) => { o.PrintPositionTag = v; return null; }),
         new("--autopilot", null, "let the autopilot drive every level that starts and print its outcome; headless (with --level) it runs to the outcome; in a window with --screenshot and no --frames, the outcome panel is saved and the game ends", (o, _) => { o.Autopilot = true; return null; }),
+        new("--version", null, "print the game's version", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -79,7 +86,7 @@ public static class CommandLine
             var error = opt.Apply(o, value);
             if (error is not null) return (null, error);
         }
-        if (o.Help) return (o, null);
+        if (o.Help || o.Version) return (o, null);
         if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot with --headless needs --level N");
         if (o.Headless && o.Frames is null && !o.Autopilot) return (null, "--headless needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
