@@ -11,6 +11,7 @@ public static class Program
         if (args is ["level-drive", .. var levels]) return LevelDriveHarness.Run(levels);
         if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
         if (args is ["scene-parse"]) return SceneParseHarness.Run();
+        if (args is ["menu-to-play", .. var menuLevel]) return MenuToPlayHarness.Run(menuLevel);
         if (args is ["level-timeline", var level]) return LevelDriveHarness.Timeline(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -41,7 +41,30 @@ public static class SceneParseHarness
             Console.WriteLine(string.Format(c, "{0,-14} {1,7:F0}  {2,10:F0}  {3,23:F2}  {4,12:F0}  {5,11:F2}",
                 name, fileBytes / 1024.0, prefabBytes / 1024.0, times[Runs / 2], allocated / 1024.0, ratio));
         }
+        Load();
         return 0;
+    }
+
+    /// <summary>Parse and build together, headless: what a scene change costs the main thread.</summary>
+    static void Load()
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("scene          load ms headless (median of 15: read, parse, build, creation calls)");
+        foreach (var name in new[] { "1", "3", "4", "MainMenu" })
+        {
+            var times = new List<double>();
+            for (int i = 0; i < Runs; i++)
+            {
+                using var runtime = new EngineRuntime(new DrivingSchool.Platform.Prefs.MemoryPreferenceStore());
+                DrivingSchool.Game.GameSetup.Configure(runtime);
+                GC.Collect();
+                var sw = Stopwatch.StartNew();
+                runtime.Scenes.LoadNow(name);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            Console.WriteLine(string.Format(c, "{0,-14} {1,7:F1}", name, times[Runs / 2]));
+        }
     }
 
     /// <summary>The prefab files a scene names, directly or through other prefabs, each once.</summary>
