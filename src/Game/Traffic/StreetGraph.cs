@@ -51,6 +51,17 @@ public sealed class StreetGraph : Script
         }
     }
 
+    /// <summary>People out on the pavements now.</summary>
+    public int ActivePedestrians
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in peoplePool) if (p.GameObject.ActiveInHierarchy) n++;
+            return n;
+        }
+    }
+
     /// <summary>Whether the player could see a point (near, or ahead within sight).</summary>
     public bool InSight(Vector3 p) => traffic?.InSight(p) ?? false;
 
@@ -86,10 +97,12 @@ public sealed class StreetGraph : Script
         traffic.CrossingBusy = people.HoldsLane;
     }
 
-    protected override void OnFixedStep()
+    protected override void OnFixedStep() => StepOnce(Time.fixedDeltaTime);
+
+    /// <summary>One fixed step of everything on the streets (the benchmark calls it on its own too).</summary>
+    internal void StepOnce(float dt)
     {
         if (network is null) return;
-        float dt = Time.fixedDeltaTime;
         others!.Update(dt);
         if (!placed)
         {
