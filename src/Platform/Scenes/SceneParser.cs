@@ -116,7 +116,8 @@ public static partial class SceneParser
         var fields = new JsonObject();
         foreach (var (k, v) in c)
             if (k != "type") fields[k] = v?.DeepClone();
-        var existing = target.Components.Find(x => x.TypeName == typeName && x.Fields.ContainsKey("$prefab"));
+        // The prefab's own entries are all added (it may hold two of a type); only an instance's entries override.
+        var existing = c.ContainsKey("$prefab") ? null : target.Components.Find(x => x.TypeName == typeName && x.Fields.ContainsKey("$prefab"));
         if (existing is not null)
         {
             foreach (var (k, v) in fields)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Vehicles;
 using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
@@ -19,6 +21,9 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     public static PlaySceneWriter For(int level) => Scenes.Single(s => s.Serves(level));
 
     public string SceneName { get; } = sceneName;
+
+    /// <summary>The district the scene stands in.</summary>
+    public District District => DistrictOf.Scene(SceneName);
 
     public int FirstLevel => rows[0].Number;
 
@@ -46,7 +51,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     public const int TimerSeconds = 25;
 
     public IReadOnlyList<LevelLayout> Layouts() =>
-        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), "Levels") : LevelLayouts.Empty(n)).ToList();
+        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -58,17 +63,18 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     public List<SceneObject> Roots()
     {
         var layouts = Layouts();
-        var roots = new List<SceneObject> { Town.Build(), RoundaboutTraffic() };
+        var roots = new List<SceneObject> { District.Town.Place("Town") };
+        roots.AddRange(Traffic());
 
         var vehicles = new SceneObject("Vehicles");
-        foreach (var design in Vehicles.All)
-            vehicles.Add(Vehicles.Build(design, "Vehicles", PlayHud.VehiclePaths));
+        foreach (var v in VehicleTable.All)
+            vehicles.Add(Vehicles.PrefabOf(v).Place(v.Name));
         roots.Add(vehicles);
 
         var first = layouts[FirstLevel - 1];
         var camera = new SceneObject("DrivingCamera")
         {
-            Position = first.Spawn - Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
+            Position = first.Spawn - Flat.Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
             Rotation = V(10, first.SpawnYaw, 0),
         };
         camera.With<Camera>((nameof(Camera.FieldOfView), 62f), (nameof(Camera.Far), 900f));
@@ -110,20 +116,28 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         return roots;
     }
 
-    static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+    /// <summary>
+    /// The traffic of the scene: today the two cars that circle the roundabout. The district's lane
+    /// traffic belongs here too, built from <see cref="District.Streets"/> (its lanes, junctions, stop
+    /// lines and crossings).
+    /// </summary>
+    IEnumerable<SceneObject> Traffic()
+    {
+        if (District.Roundabout is { } ring)
+            yield return Props.Place(RoundaboutTraffic, "RoundaboutTraffic", ring.Centre);
+    }
 
-    /// <summary>Two cars that circle the fountain at the roundabout, always facing it.</summary>
-    static SceneObject RoundaboutTraffic()
+    /// <summary>Two cars that circle a roundabout's fountain on its lane, always facing it; the prefab's origin is the roundabout's centre.</summary>
+    public static readonly Prefab RoundaboutTraffic = new("roundabout-traffic", () =>
     {
         var group = new SceneObject("RoundaboutTraffic");
-        var c = TownLayout.RoundaboutCentre;
+        var lane = DistrictOf.Centre.Roundabout.LaneRadius;
         string[] colours = ["#8E5CF7", "#16A085"];
         for (int k = 0; k < 2; k++)
         {
-            float a = k * MathF.PI + 0.6f, r = TownLayout.RoundaboutLaneRadius;
-            var at = V(c.X + MathF.Sin(a) * r, 0, c.Y + MathF.Cos(a) * r);
-            float yaw = MathF.Atan2(c.X - at.X, c.Y - at.Z) * 180f / MathF.PI;
-            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, yaw, 0) };
+            float a = k * MathF.PI + 0.6f;
+            var at = V(MathF.Sin(a) * lane, 0, MathF.Cos(a) * lane);
+            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, Flat.Yaw(-at), 0) };
             car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), 6f));
             car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f), (nameof(Rigidbody.IsKinematic), true), (nameof(Rigidbody.UseGravity), false));
             // It moves sideways (along its right, local -x) while facing the fountain, so its body is turned to point along the motion.
@@ -137,7 +151,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
             group.Add(car);
         }
         return group;
-    }
+    });
 
     static JsonObject Render() => new()
     {
