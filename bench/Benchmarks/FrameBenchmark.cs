@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Platform.Scenes;
 using DrivingSchool.Platform.Ui;
 
 namespace DrivingSchool.Benchmarks;
@@ -41,6 +42,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        ComponentTypes.Register(ComponentTable.Types);
         runtime = new EngineRuntime(new MemoryPreferenceStore());
         for (int i = 0; i < Objects; i++)
         {

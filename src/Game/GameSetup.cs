@@ -8,7 +8,7 @@ public static class GameSetup
 {
     public static void Configure(EngineRuntime runtime, string? contentRoot = null)
     {
-        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        ComponentTypes.Register(ComponentTable.Types);
         var root = contentRoot ?? ContentPaths.Root;
         runtime.Scenes.Registry.AddDirectory(System.IO.Path.Combine(root, "scenes"));
         runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");

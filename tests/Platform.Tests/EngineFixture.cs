@@ -10,7 +10,7 @@ namespace DrivingSchool.Platform.Tests;
 /// </summary>
 public sealed class EngineFixture : IDisposable
 {
-    static EngineFixture() => ComponentTypes.Register(typeof(EngineFixture).Assembly);
+    static EngineFixture() => ComponentTypes.Register(ComponentTable.Types);
 
     string? folder;
 

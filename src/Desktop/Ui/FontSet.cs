@@ -51,12 +51,16 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The baked font to draw text of this pixel height with.</summary>
-    public Font For(float pixelSize, bool isBold)
+    public Font For(float pixelSize, bool isBold) => (isBold ? bold : regular)[BakedIndex(pixelSize)];
+
+    /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
+    public static int BakedSizeFor(float pixelSize) => BakedSizes[BakedIndex(pixelSize)];
+
+    static int BakedIndex(float pixelSize)
     {
-        var set = isBold ? bold : regular;
         for (int i = 0; i < BakedSizes.Length; i++)
-            if (BakedSizes[i] >= pixelSize * 0.95f) return set[i];
-        return set[^1];
+            if (BakedSizes[i] >= pixelSize * 0.95f) return i;
+        return BakedSizes.Length - 1;
     }
 
     public void Dispose()

@@ -1,34 +1,28 @@
 using System.Collections.Concurrent;
-using System.Reflection;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Core;
 
-/// <summary>Finds the method that a delayed call names, once per script class and name.</summary>
+/// <summary>Finds the method that a delayed call names, once per script class and name, in the generated component tables.</summary>
 static class DelayedCallTargets
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    static readonly ConcurrentDictionary<(Type, string), DelayedCallTarget> Cache = new();
 
     /// <summary>The call to make, or null (and an error in the log) when the class has no such method.</summary>
     public static Action? Resolve(Script script, string name)
     {
         var type = script.GetType();
-        var method = Cache.GetOrAdd((type, name ?? ""), static key => Find(key.Item1, key.Item2));
-        if (method is null)
+        var key = (type, name ?? "");
+        if (!Cache.TryGetValue(key, out var target) && (target = ComponentTypes.Of(type)?.FindDelayedCall(key.Item2)) is not null)
+            Cache[key] = target;
+        if (target is null)
         {
-            Log.Error($"{script.Owner?.Path ?? "?"}: {type.Name} has no parameterless method '{name}' for a delayed call.");
+            var why = ComponentTypes.Of(type) is null
+                ? $"{type.Name} is in no registered component table, so '{name}' cannot be found for a delayed call"
+                : $"{type.Name} has no parameterless method '{name}' for a delayed call";
+            Log.Error($"{script.Owner?.Path ?? "?"}: {why}.");
             return null;
         }
-        return (Action)Delegate.CreateDelegate(typeof(Action), script, method);
-    }
-
-    static MethodInfo? Find(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, flags, binder: null, types: Type.EmptyTypes, modifiers: null);
-            if (m is not null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
+        return () => target.Invoke(script);
     }
 }

@@ -83,14 +83,8 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
-            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
-    }
-
-    Component AddComponent(Component c)
+    /// <summary>Puts a new component on the object (the scene builder makes it from the component table).</summary>
+    internal Component AddComponent(Component c)
     {
         c.Attach(this);
         components.Add(c);

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using DrivingSchool.Platform.Core;
@@ -20,7 +18,7 @@ public sealed class SceneBuilder
 {
     readonly EngineRuntime runtime;
     readonly List<GameObject> roots = new();
-    readonly List<(Component component, ComponentNode node, GameObject owner, string file)> pending = new();
+    readonly List<(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)> pending = new();
 
     SceneBuilder(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -33,8 +31,8 @@ public sealed class SceneBuilder
         {
             foreach (var node in doc.Objects)
                 b.Create(node, null);
-            foreach (var (component, node, owner, file) in b.pending)
-                b.SetFields(component, node, owner, file);
+            foreach (var (component, type, node, owner, file) in b.pending)
+                b.SetFields(component, type, node, owner, file);
             return b.roots;
         }
         catch
@@ -61,33 +59,33 @@ public sealed class SceneBuilder
             Component component;
             try
             {
-                component = go.AddComponent(type);
+                component = go.AddComponent(type.Create!());
             }
-            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MissingMethodException)
+            catch (Exception e)
             {
-                throw new SceneLoadException(node.File, go.Path, c.TypeName, $"could not be made: {(e.InnerException ?? e).Message}", e);
+                throw new SceneLoadException(node.File, go.Path, c.TypeName, $"could not be made: {e.Message}", e);
             }
-            pending.Add((component, c, go, node.File));
+            pending.Add((component, type, c, go, node.File));
         }
         foreach (var child in node.Children)
             Create(child, go.Transform);
         return go;
     }
 
-    void SetFields(Component component, ComponentNode node, GameObject owner, string file)
+    void SetFields(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)
     {
-        var type = component.GetType();
+        var typeName = type.Type.Name;
         foreach (var (name, value) in node.Fields)
         {
             if (name.StartsWith('$')) continue;
-            var label = $"{type.Name}.{name}";
-            var member = FindMember(type, name)
-                ?? throw new SceneLoadException(file, owner.Path, label, $"{type.Name} has no public field or settable property '{name}'");
-            var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            var label = $"{typeName}.{name}";
+            var member = type.FindField(name)
+                ?? throw new SceneLoadException(file, owner.Path, label, $"{typeName} has no public field or settable property '{name}'");
+            var memberType = member.ValueType;
             object? converted;
             try
             {
-                converted = Convert(value, memberType, owner, file, label);
+                converted = Convert(value, memberType, owner, file, label, member);
             }
             catch (SceneLoadException) { throw; }
             catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or ArgumentException)
@@ -96,29 +94,18 @@ public sealed class SceneBuilder
             }
             try
             {
-                if (member is FieldInfo field) field.SetValue(component, converted);
-                else ((PropertyInfo)member).SetValue(component, converted);
+                member.Set(component, converted);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                throw new SceneLoadException(file, owner.Path, label, $"was refused: {(e.InnerException ?? e).Message}", e);
+                // A property's setter that refuses the value (out of range, wrong state).
+                throw new SceneLoadException(file, owner.Path, label, $"was refused: {e.Message}", e);
             }
         }
     }
 
-    static MemberInfo? FindMember(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var field = type.GetField(name, flags);
-        if (field is not null && !field.IsInitOnly && !field.IsDefined(typeof(RuntimeOnlyAttribute)) && !field.IsStatic)
-            return field;
-        var prop = type.GetProperty(name, flags);
-        if (prop is not null && prop.SetMethod is { IsPublic: true } && !prop.IsDefined(typeof(RuntimeOnlyAttribute)) && prop.GetIndexParameters().Length == 0)
-            return prop;
-        return null;
-    }
-
-    object? Convert(JsonNode? value, Type type, GameObject owner, string file, string label)
+    /// <summary>A JSON value as a value of <paramref name="type"/>; <paramref name="member"/> is the field being set, for its collection factory.</summary>
+    object? Convert(JsonNode? value, Type type, GameObject owner, string file, string label, SceneField? member = null)
     {
         if (value is null)
         {
@@ -136,23 +123,18 @@ public sealed class SceneBuilder
             return go.GetComponent(type)
                 ?? throw new SceneLoadException(file, owner.Path, label, $"object '{go.Path}' has no {type.Name} component");
         }
-        if (type.IsArray)
+        if (member is { NewCollection: { } make, ElementType: { } elementType } && member.ValueType == type)
         {
-            var elementType = type.GetElementType()!;
             var arr = value as JsonArray ?? throw new SceneLoadException(file, owner.Path, label, $"must be an array of {Describe(elementType)}");
-            var result = Array.CreateInstance(elementType, arr.Count);
+            var result = make(arr.Count);
             for (int i = 0; i < arr.Count; i++)
-                result.SetValue(Convert(arr[i], elementType, owner, file, $"{label}[{i}]"), i);
+            {
+                var element = Convert(arr[i], elementType, owner, file, $"{label}[{i}]");
+                // An array comes at its full length; a list with that capacity, empty.
+                if (type.IsArray) result[i] = element;
+                else result.Add(element);
+            }
             return result;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var elementType = type.GetGenericArguments()[0];
-            var arr = value as JsonArray ?? throw new SceneLoadException(file, owner.Path, label, $"must be an array of {Describe(elementType)}");
-            var list = (IList)Activator.CreateInstance(type)!;
-            for (int i = 0; i < arr.Count; i++)
-                list.Add(Convert(arr[i], elementType, owner, file, $"{label}[{i}]"));
-            return list;
         }
         return ReadPlain(value, type, owner, file, label);
     }
@@ -284,22 +266,18 @@ public sealed class SceneBuilder
         foreach (var c in target.Components)
         {
             if (typeName is not null && c.GetType().Name != typeName) continue;
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            foreach (var m in ComponentTypes.Of(c.GetType())?.FindMethods(method) ?? [])
             {
-                if (m.Name != method || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (!hasArg && ps.Length == 0)
+                if (!hasArg && m.Parameter is null)
                 {
-                    var call = (Action)(() => m.Invoke(c, null));
                     var binding = new UiBinding();
-                    binding.Bind(target, method, null, Unwrap(call));
+                    binding.Bind(target, method, null, () => m.Invoke(c, null));
                     return binding;
                 }
-                if (hasArg && ps.Length == 1 && TryArgument(argNode, arg, ps[0].ParameterType, out var converted))
+                if (hasArg && m.Parameter is { } p && TryArgument(argNode, arg, p, out var converted))
                 {
-                    var args = new[] { converted };
                     var binding = new UiBinding();
-                    binding.Bind(target, method, converted, Unwrap(() => m.Invoke(c, args)));
+                    binding.Bind(target, method, converted, () => m.Invoke(c, converted));
                     return binding;
                 }
             }
@@ -317,22 +295,11 @@ public sealed class SceneBuilder
         foreach (var c in target.Components)
         {
             if (typeName is not null && c.GetType().Name != typeName) continue;
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
-                if (m.Name == method)
-                    found.Add($"{c.GetType().Name}.{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})");
+            foreach (var m in ComponentTypes.Of(c.GetType())?.FindMethods(method) ?? [])
+                found.Add($"{c.GetType().Name}.{m.Name}({m.Parameter?.Name})");
         }
         return string.Join(", ", found);
     }
-
-    /// <summary>Lets the exception thrown inside a bound method surface as itself.</summary>
-    static Action Unwrap(Action call) => () =>
-    {
-        try { call(); }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
-    };
 
     static bool TryArgument(JsonNode? node, object? resolvedRef, Type p, out object? value)
     {

@@ -47,7 +47,7 @@ public sealed partial class MainMenuScene
             var rows = side == 0 ? LeftRows : RightRows;
             var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 100), V(480, 340)));
             table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
-            table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(110, 28), 18f, UiTheme.Muted, bold: true));
+            table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 28), 18f, UiTheme.Muted, bold: true));
             table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(370, 0), V(110, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             for (int r = 0; r < rows.Length; r++)
             {
@@ -57,15 +57,15 @@ public sealed partial class MainMenuScene
                 if (row.Action is { } action)
                 {
                     int index = (int)action;
-                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(110, 42), "#4A5578", null, row.Keys, fontSize: 22f),
+                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, 42), "#4A5578", null, row.Keys, fontSize: 22f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
                     keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
                 }
                 else
                 {
-                    line.Add(Panel("Key", Left, V(148, 0), V(110, 42), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
+                    line.Add(Panel("Key", Left, V(148, 0), V(120, 42), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
                 }
-                line.Add(Label("Also", row.Also, Left, V(272, 0), V(94, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
+                line.Add(Label("Also", row.Also, Left, V(282, 0), V(84, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
                 line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
             }
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Platform.Backends;
 using static DrivingSchool.ContentBuilder.UiKit;
+using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
 
 namespace DrivingSchool.ContentBuilder;
 
@@ -50,8 +52,8 @@ public static class PlayHud
         dash.Add(Panel("Trim", Top, V(0, 0), V(1400, 6), "#3A4360", 0f));
         hud.Add(dash);
 
-        hud.Add(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.PauseFunc))));
-        hud.Add(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call<DrivingCamera>("DrivingCamera", nameof(DrivingCamera.ToggleView))));
+        hud.Add(Prompted(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.PauseFunc))), [], "Esc", "Start"));
+        hud.Add(Prompted(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call<DrivingCamera>("DrivingCamera", nameof(DrivingCamera.ToggleView))), [InputAction.Camera], "", "Y"));
         hud.Add(LevelIcon());
         hud.Add(Gauge(timerValues));
         var timer = Label("TimerText", $"{timerMinutes:00}:{timerSeconds:00}", Top, V(0, 64), V(200, 40), 32, UiTheme.White, bold: true, shadow: true);
@@ -78,7 +80,7 @@ public static class PlayHud
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
         // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))));
+        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), [InputAction.Horn], "", "X"));
         hud.Add(gas);
 
         hud.Add(HintGroup());
@@ -93,6 +95,16 @@ public static class PlayHud
         hud.Add(OutcomePanel("TimeOver", "TIME OVER", "The gauge filled up before the finish.", UiTheme.Primary));
         hud.Add(PausePanel());
         return hud;
+    }
+
+    /// <summary>A small badge in a control's lower corner naming its key, or its pad button after the pad was used.</summary>
+    static SceneObject Prompted(SceneObject control, InputAction[] actions, string fixedKey, string pad)
+    {
+        var badge = Panel("Prompt", BottomRight, V(6, 6), V(44, 22), "#10141FE6", 1f);
+        badge.Add(FillLabel("Text", fixedKey, 15, UiTheme.White, bold: true))
+            .With<InputPrompt>((nameof(InputPrompt.actions), actions), (nameof(InputPrompt.fixedKey), fixedKey), (nameof(InputPrompt.pad), pad));
+        control.Add(badge);
+        return control;
     }
 
     static SceneObject LevelIcon()
@@ -189,6 +201,11 @@ public static class PlayHud
         var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
         ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
         ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
+        // In tilt mode: what steers, and the centre the mouse steers from; they hide with the driving HUD.
+        var tilt = ind.Add(Label("TiltHint", "", Top, V(0, -36), V(640, 30), 22, UiTheme.White, bold: true, shadow: true));
+        tilt.Get<UiText>().Fields[nameof(UiText.Enabled)] = false;
+        ind.Add(Panel("TiltMark", Center, V(0, 0), V(6, 34), UiTheme.Gold, 1f).Inactive());
+        ind.With<TiltHint>((nameof(TiltHint.label), Json.Ref($"{Root}/Indicators/TiltHint")), (nameof(TiltHint.mark), Json.Ref($"{Root}/Indicators/TiltMark")));
         ind.With<TurnIndicators>(
             (nameof(TurnIndicators.rightHint), Json.Ref($"{Hints}/TurnRight")), (nameof(TurnIndicators.leftHint), Json.Ref($"{Hints}/TurnLeft")),
             (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left")));
@@ -212,6 +229,10 @@ public static class PlayHud
             mark.Active = k == 2;
             panel.Add(mark);
         }
+        // After the marks, which the selector finds at children 3 to 5.
+        var keys = panel.Add(Panel("Prompt", Top, V(0, -28), V(96, 24), "#10141FE6", 1f));
+        keys.Add(FillLabel("Text", "1 2 3", 16, UiTheme.White, bold: true))
+            .With<InputPrompt>((nameof(InputPrompt.actions), new[] { InputAction.GearP, InputAction.GearN, InputAction.GearD }), (nameof(InputPrompt.pad), "LB RB"));
         return panel;
     }
 
@@ -275,22 +296,30 @@ public static class PlayHud
 
     static SceneObject Modal(string name, string title, string titleColor, out SceneObject card)
     {
-        var panel = Fill(name);
+        // The keyboard and the pad move between the panel's buttons.
+        var panel = Fill(name).With<FocusScope>();
         panel.Active = false;
         panel.Add(Backdrop("Dim"));
-        card = Panel("Card", Center, Vector2.Zero, V(600, 430), Card, 0.12f);
+        card = Panel("Card", Center, Vector2.Zero, V(680, 430), Card, 0.12f);
         card.Add(Label("Title", title, Top, V(0, 34), V(560, 70), UiTheme.Heading + 8, titleColor, bold: true, shadow: true));
         panel.Add(card);
         return panel;
     }
 
-    static SceneObject ButtonRow(SceneObject card, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    /// <summary>
+    /// Buttons side by side along the card's bottom. The one at <paramref name="first"/> is written
+    /// first, so the keyboard's focus starts on it; the one named <paramref name="back"/> is the back
+    /// step (Esc, the pad's B). The pause panel has none: the run's own keys resume from it.
+    /// </summary>
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
     {
-        float w = 170, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
-        for (int k = 0; k < buttons.Length; k++)
+        // Wide enough that each label fits beside its icon.
+        float w = buttons.Length > 2 ? 200 : 240, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
+        foreach (int k in Enumerable.Range(0, buttons.Length).OrderBy(k => k != first))
         {
             var (name, label, icon, color, click) = buttons[k];
-            card.Add(Button(name, Bottom, V(-total / 2 + w / 2 + k * (w + gap), -34), V(w, 76), color, click, label: label, icon: icon, fontSize: 26));
+            var button = card.Add(Button(name, Bottom, V(-total / 2 + w / 2 + k * (w + gap), -34), V(w, 76), color, click, label: label, icon: icon, fontSize: 26));
+            if (name == back) AsBack(button);
         }
         return card;
     }
@@ -312,7 +341,7 @@ public static class PlayHud
             lit.Add(star);
         }
         card.Add(Label("Message", "Well driven! The next level is open.", Center, V(0, 64), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card,
+        ButtonRow(card, 2, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
             ("Next", "Next", "next", UiTheme.Good, Call<ButtonScript>(Buttons, nameof(ButtonScript.Next))));
@@ -324,7 +353,7 @@ public static class PlayHud
         var panel = Modal(name, title, color, out var card);
         card.Add(Image("Icon", "restart", Center, V(0, -30), V(90, 90), color));
         card.Add(Label("Message", message, Center, V(0, 50), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card,
+        ButtonRow(card, 1, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Try again", "restart", UiTheme.Good, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))));
         return panel;
@@ -334,7 +363,7 @@ public static class PlayHud
     {
         var panel = Modal("PausePanel", "PAUSED", UiTheme.White, out var card);
         card.Add(Label("Message", "Take a breath. The clock is stopped.", Center, V(0, -10), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card,
+        ButtonRow(card, 2, null,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Restart", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
             ("Resume", "Resume", "play", UiTheme.Good, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Resume))));

@@ -1,0 +1,8 @@
+using System.Collections;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Platform.Scenes;
+
+/// <summary>A field or property a scene may set, with a setter that needs no reflection.</summary>
+/// <param name="NewCollection">For arrays and lists: makes one of the given length (a list with that capacity).</param>
+public sealed record SceneField(string Name, Type ValueType, Action<Component, object?> Set, Func<int, IList>? NewCollection = null, Type? ElementType = null);
