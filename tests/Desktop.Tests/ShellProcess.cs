@@ -15,14 +15,16 @@ public sealed class ShellProcess : IDisposable
 
     public string PrefsPath => Path.Combine(Folder, "prefs.json");
 
-    /// <summary>Content with the fonts of the game and the given scene files.</summary>
+    /// <summary>Content with the fonts and prefabs of the game and the given scene files.</summary>
     public ShellProcess(params string[] sceneFiles)
     {
         var scenes = Directory.CreateDirectory(Path.Combine(ContentFolder, "scenes")).FullName;
-        Directory.CreateDirectory(Path.Combine(ContentFolder, "prefabs"));
-        var fonts = Directory.CreateDirectory(Path.Combine(ContentFolder, "fonts")).FullName;
-        foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoContent, "fonts")))
-            File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
+        foreach (var shared in new[] { "fonts", "prefabs" })
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(ContentFolder, shared)).FullName;
+            foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoContent, shared)))
+                File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        }
         foreach (var s in sceneFiles)
             File.Copy(s, Path.Combine(scenes, Path.GetFileName(s)));
     }
