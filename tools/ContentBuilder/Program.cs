@@ -8,7 +8,10 @@ public static class Program
 {
     /// <summary>Every writer; add new generated content here.</summary>
     public static readonly IContentWriter[] Writers =
-        [new PrefabWriter(Prefabs), new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene()];
+    [
+        new PrefabWriter(Prefabs), new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(),
+        new Pictures.SpriteFilesWriter(),
+    ];
 
     /// <summary>The shared prefabs the scenes place.</summary>
     public static IEnumerable<Prefab> Prefabs =>
