@@ -34,6 +34,7 @@ public static class LevelLayouts
         var dir = route.Heading.Direction();
         var r = new RouteBuilder(district, district.Lane(V(route.Start.X, 0, route.Start.Y), dir), dir, speeds.Cruise);
         var signals = new List<string>();
+        var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
         for (int i = 0; i < route.Steps.Count; i++)
         {
@@ -46,7 +47,7 @@ public static class LevelLayouts
                     break;
                 case SignalAt signal:
                     var name = signals.Count == 0 ? "Signal" : $"Signal{signals.Count + 1}";
-                    WaitAtSignal(district, layout, r, signal.At, SignalOffset(row.Number), name, speeds.Cruise);
+                    cycles.Add(WaitAtSignal(district, layout, r, signal.At, name, speeds.Cruise));
                     signals.Add($"{path}/{layout.Name}/{name}/Cycle");
                     TurnHere(r, signal.At, signal.Turn, speeds, after);
                     break;
@@ -71,14 +72,17 @@ public static class LevelLayouts
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
         AddLine(layout, r, [.. signals], [.. traffic]);
-        return new LevelLayout(row.Number, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out));
+        return new LevelLayout(row.Number, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
+        {
+            Points = [.. r.Points],
+            Speeds = [.. r.Speeds],
+            Actions = [.. r.Actions],
+            SignalCycles = cycles,
+        };
     }
 
     /// <summary>An empty layout, for a level number below those the scene serves.</summary>
     public static LevelLayout Empty(int level) => new(level, new SceneObject($"Level{level}") { Active = false }, Vector3.Zero, 0, 0, 0);
-
-    /// <summary>Where a signal's cycle starts, so neighbouring levels' lights are not in step.</summary>
-    static float SignalOffset(int level) => level == 1 ? 2 : level * 3;
 
     /// <summary>Straight on needs nothing of its own; a turn brings its gates.</summary>
     static void TurnHere(RouteBuilder r, Vector2 junction, Turn turn, RouteSpeeds speeds, float after)
@@ -87,8 +91,11 @@ public static class LevelLayouts
         r.Turn(junction, turn == Turn.Right ? +1 : -1, speeds.TurnSpeed(turn), after);
     }
 
-    /// <summary>A signal on the route's approach to a junction: the route waits for green at its stop line.</summary>
-    static void WaitAtSignal(District d, SceneObject layout, RouteBuilder r, Vector2 junction, float offset, string name, float cruise)
+    /// <summary>
+    /// A signal on the route's approach to a junction: the route waits for green at its stop line.
+    /// Its cycle is returned, for the gauge's planning to set where it starts.
+    /// </summary>
+    static SceneComponent WaitAtSignal(District d, SceneObject layout, RouteBuilder r, Vector2 junction, string name, float cruise)
     {
         var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
@@ -110,7 +117,9 @@ public static class LevelLayouts
         signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(d.HalfRoad, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
         var green = Volume("GreenLine", Tags.Green_Signal, lane, V(d.HalfRoad, 3, 1.5f), laneYaw);
         var red = Volume("RedLine", Tags.Red_Signal, lane, V(d.HalfRoad, 3, 1.5f), laneYaw);
-        signal.Add(TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], offset, greenVolume: green, redVolume: red));
+        var cycle = TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], greenVolume: green, redVolume: red);
+        signal.Add(cycle);
+        return cycle.Get<PhaseCycle>();
     }
 
     /// <summary>Along the district's school zone, which the route must be driving along, at walking pace.</summary>

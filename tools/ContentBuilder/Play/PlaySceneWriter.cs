@@ -37,21 +37,26 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     /// <summary>What the level manager's roundabout levels watch for a gap.</summary>
     public static readonly string[] RoundaboutTrafficPaths = ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"];
 
-    /// <summary>
-    /// The gauge's fill rate per level, in thousandths per second, from the autopilot's time on the
-    /// route: the gauge fills in about 1.6 times that (plus a signal's wait where there is one), so a
-    /// careful clean drive finishes well under the three-star mark (0.95) and a dawdler does not.
-    /// The roundabout levels (8, 19, 25) allow for a wait for a gap in their traffic too.
-    /// The fuel levels (4, 12) fill by speed instead.
-    /// </summary>
-    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14,
-        17.5f, 21, 16, 27.5f, 16, 19.5f, 17.5f, 21.5f, 18.5f, 20.5f];
-
+    /// <summary>What the countdown shows before its level's gauge sets it.</summary>
     public const int TimerMinutes = 1;
     public const int TimerSeconds = 25;
 
-    public IReadOnlyList<LevelLayout> Layouts() =>
-        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
+    (IReadOnlyList<LevelLayout> Layouts, GaugePlan Gauge)? built;
+
+    /// <summary>The layout of every level up to the last served (the others empty), with the signals started as the gauge's plan has them.</summary>
+    public IReadOnlyList<LevelLayout> Layouts() => Built().Layouts;
+
+    /// <summary>The scene's gauge rates, signal starts and traffic start, from its levels' careful drives.</summary>
+    public GaugePlan Gauge => Built().Gauge;
+
+    (IReadOnlyList<LevelLayout> Layouts, GaugePlan Gauge) Built()
+    {
+        if (built is { } b) return b;
+        var layouts = Enumerable.Range(1, LevelCount)
+            .Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
+        built = (layouts, new GaugePlan(layouts, rows, District));
+        return built.Value;
+    }
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -112,7 +117,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         roots.Add(new SceneObject("LevelUnlock").With<LevelComplete>());
 
         roots.Add(new SceneObject(PlayHud.Buttons).With<Game.Menu.ButtonScript>());
-        roots.Add(PlayHud.Build(TimerValues[..LevelCount], TimerMinutes, TimerSeconds));
+        roots.Add(PlayHud.Build(Gauge.Rates, TimerMinutes, TimerSeconds));
         return roots;
     }
 
@@ -124,7 +129,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     IEnumerable<SceneObject> Traffic()
     {
         if (District.Roundabout is { } ring)
-            yield return Props.Place(RoundaboutTraffic, "RoundaboutTraffic", ring.Centre);
+            yield return Props.Place(RoundaboutTraffic, "RoundaboutTraffic", ring.Centre, Gauge.TrafficYaw);
     }
 
     /// <summary>Two cars that circle a roundabout's fountain on its lane, always facing it; the prefab's origin is the roundabout's centre.</summary>
@@ -135,10 +140,10 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         string[] colours = ["#8E5CF7", "#16A085"];
         for (int k = 0; k < 2; k++)
         {
-            float a = k * MathF.PI + 0.6f;
+            float a = GaugePlan.TrafficStart[k];
             var at = V(MathF.Sin(a) * lane, 0, MathF.Cos(a) * lane);
             var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, Flat.Yaw(-at), 0) };
-            car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), 6f));
+            car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), GaugePlan.TrafficSpeed));
             car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f), (nameof(Rigidbody.IsKinematic), true), (nameof(Rigidbody.UseGravity), false));
             // It moves sideways (along its right, local -x) while facing the fountain, so its body is turned to point along the motion.
             AddCollider(car, V(4.2f, 1.5f, 1.9f), V(0, 0.9f, 0));

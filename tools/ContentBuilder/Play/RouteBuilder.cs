@@ -56,8 +56,10 @@ public sealed class RouteBuilder
     /// <summary>Straight on to the point of the lane level with <paramref name="target"/>.</summary>
     public RouteBuilder To(Vector3 target, float speed, LineAction action = LineAction.None)
     {
+        // A point already passed (a turn that starts inside the stretch before it) would fold the line back on itself.
         float along = Vector3.Dot(target - Last, direction);
-        return Ahead(along, speed, action);
+        if (along < 0.01f && action == LineAction.None) return this;
+        return Ahead(MathF.Max(along, 0f), speed, action);
     }
 
     /// <summary>Turns at the junction centred on <paramref name="junction"/>: right (+1) or left (-1), with the gates of the turn.</summary>
