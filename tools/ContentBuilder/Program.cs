@@ -10,7 +10,7 @@ public static class Program
     public static readonly IContentWriter[] Writers =
     [
         new PrefabWriter(Prefabs), new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(),
-        new Pictures.SpriteFilesWriter(),
+        new Pictures.SpriteFilesWriter(), new Pictures.IconArt(),
     ];
 
     /// <summary>The shared prefabs the scenes place.</summary>
