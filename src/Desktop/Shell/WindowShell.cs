@@ -19,6 +19,20 @@ public static class WindowShell
 {
     public const string Title = "Driving School";
 
+    /// <summary>
+    /// The game's icon on the window, at a size task bars show crisply (under X a 256-pixel icon
+    /// was not shown at all); without the picture the system's default stays.
+    /// </summary>
+    static void ShowIcon()
+    {
+        const int Size = 128;
+        var icon = LoadImage(ContentPaths.Icon);
+        if (!IsImageValid(icon)) return;
+        ImageResize(ref icon, Size, Size);
+        SetWindowIcon(icon);
+        UnloadImage(icon);
+    }
+
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
     {
         var problem = DisplayCheck.Problem();
@@ -39,6 +53,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        ShowIcon();
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
         SetExitKey(KeyboardKey.Null);

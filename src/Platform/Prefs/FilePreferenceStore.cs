@@ -79,6 +79,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     void Load()
     {
         byte[] content;
+        long length;
         try
         {
             using var stream = PlainFiles.OpenRegularForRead(FilePath, out var kind);
@@ -88,13 +89,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 RefuseToTouch($"it is not a regular file ({Describe(kind)})");
                 return;
             }
-            long length = stream.Length;
-            if (length > MaxFileBytes)
-            {
-                stream.Dispose();
-                KeepAsideAndStartFresh("too-large", $"it is {length / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
-                return;
-            }
+            length = stream.Length;
             content = ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,7 +99,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         if (content.Length > MaxFileBytes)
         {
-            KeepAsideAndStartFresh("too-large", $"it is more than the {MaxFileBytes / 1024} KB a preferences file can be");
+            KeepAsideAndStartFresh("too-large", $"it is {Math.Max(length, content.Length) / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
             return;
         }
 
@@ -117,7 +112,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (problems.Count == 0)
         {
             // Compared by value: a file laid out by hand with the same values is left as it is.
-            onDisk = PreferenceFile.Write(Ints, Strings);
+            onDisk = PreferenceFile.Write(Ints, Strings, MaxFileBytes);
             return;
         }
         Repaired(content, problems);
@@ -234,7 +229,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public override void Save()
     {
         if (readOnly is not null) return;
-        var content = PreferenceFile.Write(Ints, Strings);
+        var content = PreferenceFile.Write(Ints, Strings, MaxFileBytes);
         if (onDisk is not null && content.AsSpan().SequenceEqual(onDisk))
         {
             HasUnsavedChanges = false;
@@ -243,6 +238,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         string? temp = null;
         try
         {
+            // The next start would keep such a file aside and begin afresh: better not to write it.
+            if (content.Length > MaxFileBytes)
+                throw new IOException($"the preferences have grown to {content.Length / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
             var dir = System.IO.Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
             if (PlainFiles.KindOf(FilePath) is FileKind.Directory or FileKind.Special)
