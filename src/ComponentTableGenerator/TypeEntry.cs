@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Globalization;
 using System.Linq;
 using System.Text;
 using Microsoft.CodeAnalysis;
@@ -14,6 +15,7 @@ sealed record TypeEntry(string FullName, string Entry, string Accessors)
     const string ComponentName = "DrivingSchool.Platform.Core.Component";
     const string TransformName = "DrivingSchool.Platform.Core.Transform";
     const string RuntimeOnlyName = "DrivingSchool.Platform.Core.RuntimeOnlyAttribute";
+    const string SceneRangeName = "DrivingSchool.Platform.Scenes.SceneRangeAttribute";
     const string ScriptName = "DrivingSchool.Platform.Core.Script";
     const string BehaviourName = "DrivingSchool.Platform.Core.Behaviour";
     const string Scenes = "global::DrivingSchool.Platform.Scenes.";
@@ -51,7 +53,7 @@ sealed record TypeEntry(string FullName, string Entry, string Accessors)
             var vt = valueType.ToDisplayString(Qualified);
             var setter = $"static (c, v) => (({name})c).{Escape(member.Name)} = ({vt})v";
             var collection = Collection(valueType);
-            sb.AppendLine($"                new(\"{member.Name}\", typeof({vt}), {setter}{collection}),");
+            sb.AppendLine($"                new(\"{member.Name}\", typeof({vt}), {setter}{collection}{Range(member)}),");
         }
         sb.AppendLine("            ],");
 
@@ -133,6 +135,15 @@ sealed record TypeEntry(string FullName, string Entry, string Accessors)
             if (t.DeclaredAccessibility != Accessibility.Public) return false;
         return !type.IsAbstract && !type.IsStatic && type.ToDisplayString() != TransformName
             && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public);
+    }
+
+    /// <summary>The bounds a <c>[SceneRange]</c> gives the member, as an argument of its entry.</summary>
+    static string Range(ISymbol member)
+    {
+        var a = member.GetAttributes().FirstOrDefault(x => x.AttributeClass?.ToDisplayString() == SceneRangeName);
+        if (a is null || a.ConstructorArguments.Length != 2) return "";
+        string Number(TypedConstant c) => System.Convert.ToDouble(c.Value, CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture);
+        return $", Range: new {Scenes}SceneRange({Number(a.ConstructorArguments[0])}, {Number(a.ConstructorArguments[1])})";
     }
 
     static bool IsRuntimeOnly(ISymbol member) =>

@@ -66,4 +66,22 @@ public sealed class PrefabTests
         Assert.Equal("content/scenes/broken.json (prefab content/prefabs/cone.json)", e.File);
         Assert.Equal(("Cone", "Sample.Count"), (e.ObjectPath, e.Field));
     }
+
+    [Fact]
+    public void PrefabsThatMultiply_AreRefusedBeforeTheyAreExpanded()
+    {
+        using var f = new EngineFixture();
+        // Eight levels of ten copies each: a hundred million objects from a few lines.
+        for (int level = 0; level < 8; level++)
+        {
+            var children = level == 7 ? "" : string.Join(", ", Enumerable.Range(0, 10).Select(i => $$"""{ "prefab": "p{{level + 1}}", "name": "c{{i}}" }"""));
+            f.WritePrefab($"p{level}", $$"""{ "name": "P{{level}}", "children": [ {{children}} ] }""");
+        }
+        var e = f.LoadError("""{ "objects": [ { "prefab": "p0", "name": "Bomb" } ] }""");
+
+        Assert.Contains("grows past 100000 objects", e.Problem);
+        Assert.StartsWith("Bomb/c0/c", e.ObjectPath);
+        Assert.Equal("prefab", e.Field);
+        Assert.Empty(f.Runtime.Roots);
+    }
 }

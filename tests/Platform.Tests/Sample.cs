@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Tests;
 
@@ -30,6 +31,7 @@ public sealed class Sample : Behaviour
     public Recorder? Peer;
     public Transform? Spot;
     public GameObject[] Many = [];
+    [SceneRange(0, 10)] public float[] Weights = [];
 
     [RuntimeOnly] public int Secret;
 

@@ -104,6 +104,15 @@ public sealed class SceneLoaderTests
         { """{ "type": "Sample", "Secret": 1 }""", "Root/Child", "Sample.Secret", "has no public field" },
         { """{ "type": "Sample", "Fixed": 1 }""", "Root/Child", "Sample.Fixed", "has no public field" },
         { """{ "type": "Sample", "Clamped": -1 }""", "Root/Child", "Sample.Clamped", "must not be negative" },
+        // Numbers a frame could not live with: vast, past float range, or outside the field's own range.
+        { """{ "type": "Sample", "Speed": 1e20 }""", "Root/Child", "Sample.Speed", "must be a number from -1000000 to 1000000; 1e+20 is not" },
+        { """{ "type": "Sample", "Speed": -1e39 }""", "Root/Child", "Sample.Speed", "must be a number from -1000000 to 1000000" },
+        { """{ "type": "Sample", "Precise": 1e309 }""", "Root/Child", "Sample.Precise", "must be a number from" },
+        { """{ "type": "Sample", "Offset": [0, 1e39, 0] }""", "Root/Child", "Sample.Offset", "must be numbers from -1000000 to 1000000; 1e+39 is not" },
+        { """{ "type": "Sample", "Turn": [0, 90000, 0] }""", "Root/Child", "Sample.Turn", "must be numbers from -3600 to 3600" },
+        { """{ "type": "Sample", "Weights": [1, 11] }""", "Root/Child", "Sample.Weights[1]", "must be a number from 0 to 10; 11 is not" },
+        { """{ "type": "BoxCollider", "Size": [1, 20000, 1] }""", "Root/Child", "BoxCollider.Size", "must be numbers from 0 to 10000" },
+        { """{ "type": "Rigidbody", "Mass": 0 }""", "Root/Child", "Rigidbody.Mass", "must be a number from 0.01 to 1000000; 0 is not" },
         { """{ "type": "Button", "OnClick": { "target": "Peer", "method": "Nope" } }""", "Root/Child", "Button.OnClick", "no public method 'Nope' taking no argument on a component of 'Peer'" },
         { """{ "type": "Button", "OnClick": { "target": "Peer", "method": "Choose", "arg": "x" } }""", "Root/Child", "Button.OnClick", "no public method 'Choose' taking a string on a component of 'Peer' (there is Recorder.Choose(Int32))" },
         { """{ "type": "Button", "OnClick": { "target": "Peer", "method": "Choose", "arg": 1.5 } }""", "Root/Child", "Button.OnClick", "taking a number" },
@@ -138,6 +147,11 @@ public sealed class SceneLoaderTests
     [InlineData("""{ "objects": [], "render": { "glow": 1 } }""", "", "render.glow", "unknown render setting")]
     [InlineData("""{ "objects": [], "render": { "fogDensity": "thick" } }""", "", "render.fogDensity", "bad value")]
     [InlineData("""{ "objects": [ ] ,, }""", "", "", "not valid JSON")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e20, 0] } ] }""", "A", "position", "must be numbers from -100000 to 100000; 1e+20 is not")]
+    [InlineData("""{ "objects": [ { "name": "A", "rotation": [0, 1e39, 0] } ] }""", "A", "rotation", "must be numbers from -3600 to 3600")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": [1, 1, 5000] } ] }""", "A", "scale", "must be numbers from -1000 to 1000")]
+    [InlineData("""{ "objects": [], "render": { "sunDirection": [0, 0, 0] } }""", "", "render.sunDirection", "has no direction")]
+    [InlineData("""{ "objects": [], "render": { "fogDensity": 1e39 } }""", "", "render.fogDensity", "must be a number from 0 to 10")]
     public void DocumentError_NamesWhereItIs(string json, string path, string field, string problem)
     {
         using var f = new EngineFixture();

@@ -12,6 +12,7 @@ public sealed class IdealLine : Component
 {
     public Vector3[] Points = [];
 
+    [SceneRange(0, 1000)]
     public float[] Speeds = [];
 
     public LineAction[] Actions = [];

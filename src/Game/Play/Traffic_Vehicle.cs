@@ -11,6 +11,7 @@ public sealed class Traffic_Vehicle : Script
     public Transform? cube;
 
     /// <summary>Distance per second of game time; its sign picks the direction round the target.</summary>
+    [SceneRange(-1000, 1000)]
     public float speed;
 
     protected override void OnFirstFrame() => cube = GameObject.FindWithTag(Tags.Fire)?.Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Physics;
 
@@ -11,6 +12,7 @@ namespace DrivingSchool.Platform.Physics;
 /// </summary>
 public sealed class BoxCollider : Behaviour
 {
+    [SceneRange(0, 1e4)]
     public Vector3 Size = Vector3.One;
 
     public Vector3 Center;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Physics;
 
@@ -17,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsBody? Body { get; set; }
 
     /// <summary>Mass in kilograms.</summary>
+    [SceneRange(0.01, 1e6)]
     public float Mass
     {
         get => mass;
@@ -56,6 +58,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Friction against what it touches; a pair uses the larger of its two values.</summary>
+    [SceneRange(0, 100)]
     public float Friction
     {
         get => friction;

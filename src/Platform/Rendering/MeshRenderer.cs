@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Rendering;
 
@@ -28,6 +29,7 @@ public sealed class MeshRenderer : Behaviour
     public Rgba Color = Rgba.White;
 
     /// <summary>Size of the shape in the object's local units.</summary>
+    [SceneRange(0, 1e4)]
     public Vector3 Size = Vector3.One;
 
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>

@@ -129,19 +129,29 @@ public sealed class SceneBuilder
             var result = make(arr.Count);
             for (int i = 0; i < arr.Count; i++)
             {
-                var element = Convert(arr[i], elementType, owner, file, $"{label}[{i}]");
+                var element = Convert(arr[i], elementType, owner, file, $"{label}[{i}]", member);
                 // An array comes at its full length; a list with that capacity, empty.
                 if (type.IsArray) result[i] = element;
                 else result.Add(element);
             }
             return result;
         }
-        return ReadPlain(value, type, owner, file, label);
+        return ReadPlain(value, type, owner, file, label, member?.Range);
     }
 
-    static object ReadPlain(JsonNode value, Type type, GameObject owner, string file, string label)
+    /// <summary>A value of a plain type; every number in it within the field's range, or the general one.</summary>
+    static object ReadPlain(JsonNode value, Type type, GameObject owner, string file, string label, SceneRange? fieldRange)
     {
         SceneLoadException Wrong() => new(file, owner.Path, label, $"must be {Describe(type)}");
+        var range = fieldRange ?? SceneLimits.AnyNumber;
+        T InRange<T>(T v, double d) => SceneLimits.Check(d, range) is { } problem ? throw new SceneLoadException(file, owner.Path, label, problem) : v;
+        float[] Checked(double[] a)
+        {
+            var result = new float[a.Length];
+            for (int i = 0; i < a.Length; i++)
+                result[i] = SceneLimits.Check(a[i], range, "numbers") is { } problem ? throw new SceneLoadException(file, owner.Path, label, problem) : (float)a[i];
+            return result;
+        }
         if (type.IsEnum)
         {
             if (value is JsonValue ev && ev.GetValueKind() == JsonValueKind.Number && ev.TryGetValue<int>(out var number))
@@ -158,44 +168,58 @@ public sealed class SceneBuilder
         if (type == typeof(bool))
             return value is JsonValue b && b.GetValueKind() is JsonValueKind.True or JsonValueKind.False ? b.GetValue<bool>() : throw Wrong();
         if (type == typeof(int))
-            return value is JsonValue i && i.GetValueKind() == JsonValueKind.Number && i.TryGetValue<int>(out var iv) ? iv : throw Wrong();
+        {
+            if (value is not JsonValue i || i.GetValueKind() != JsonValueKind.Number || !i.TryGetValue<int>(out var iv)) throw Wrong();
+            // Whole numbers keep their own range unless the field names one.
+            return fieldRange is null ? iv : InRange(iv, iv);
+        }
         if (type == typeof(float))
-            return value is JsonValue f && f.GetValueKind() == JsonValueKind.Number ? f.GetValue<float>() : throw Wrong();
+        {
+            if (value is not JsonValue f || f.GetValueKind() != JsonValueKind.Number) throw Wrong();
+            var d = f.GetValue<double>();
+            return InRange((float)d, d);
+        }
         if (type == typeof(double))
-            return value is JsonValue d && d.GetValueKind() == JsonValueKind.Number ? d.GetValue<double>() : throw Wrong();
+        {
+            if (value is not JsonValue dv || dv.GetValueKind() != JsonValueKind.Number) throw Wrong();
+            var d = dv.GetValue<double>();
+            return InRange(d, d);
+        }
         if (type == typeof(Vector2))
         {
-            var a = Numbers(value, 2) ?? throw Wrong();
+            var a = Checked(Numbers(value, 2) ?? throw Wrong());
             return new Vector2(a[0], a[1]);
         }
         if (type == typeof(Vector3))
         {
-            var a = Numbers(value, 3) ?? throw Wrong();
+            var a = Checked(Numbers(value, 3) ?? throw Wrong());
             return new Vector3(a[0], a[1], a[2]);
         }
         if (type == typeof(Quaternion))
         {
-            var a = Numbers(value, 3) ?? throw Wrong();
+            range = fieldRange ?? SceneLimits.Angles;
+            var a = Checked(Numbers(value, 3) ?? throw Wrong());
             return Euler.ToQuaternion(new Vector3(a[0], a[1], a[2]));
         }
         if (type == typeof(Rgba))
         {
             if (value is JsonValue hex && hex.TryGetValue<string>(out var h)) return Rgba.Parse(h);
             var a = Numbers(value, 3) ?? Numbers(value, 4) ?? throw Wrong();
-            byte B(float x) => x is >= 0 and <= 255 ? (byte)MathF.Round(x) : throw Wrong();
+            byte B(double x) => x is >= 0 and <= 255 ? (byte)Math.Round(x) : throw Wrong();
             return new Rgba(B(a[0]), B(a[1]), B(a[2]), a.Length == 4 ? B(a[3]) : (byte)255);
         }
         throw new SceneLoadException(file, owner.Path, label, $"fields of type {type.Name} cannot be set from a scene file");
     }
 
-    static float[]? Numbers(JsonNode node, int count)
+    static double[]? Numbers(JsonNode node, int count)
     {
         if (node is not JsonArray a || a.Count != count) return null;
-        var result = new float[count];
+        var result = new double[count];
         for (int i = 0; i < count; i++)
         {
             if (a[i] is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
-            result[i] = v.GetValue<float>();
+            // Read wide, so a number past float range is seen as itself rather than as infinity.
+            result[i] = v.GetValue<double>();
         }
         return result;
     }
@@ -354,6 +378,9 @@ public sealed class SceneBuilder
         _ => t.Name,
     };
 
+    // Exponential-squared fog past this is a wall at arm's length.
+    static readonly SceneRange FogDensities = new(0, 10);
+
     /// <summary>Applies a scene's "render" block to the render settings.</summary>
     internal static void ApplyRender(JsonObject? render, RenderSettings settings, string file)
     {
@@ -366,12 +393,22 @@ public sealed class SceneBuilder
                 switch (key)
                 {
                     case "fog": settings.Fog = value!.GetValue<bool>(); break;
-                    case "fogDensity": settings.FogDensity = value!.GetValue<float>(); break;
+                    case "fogDensity":
+                        var density = value!.GetValue<double>();
+                        settings.FogDensity = SceneLimits.Check(density, FogDensities) is { } problem
+                            ? throw new SceneLoadException(file, "", "render.fogDensity", problem)
+                            : (float)density;
+                        break;
                     case "fogColor": settings.FogColor = Rgba.Parse(value!.GetValue<string>()); break;
                     case "sky": settings.Sky = Rgba.Parse(value!.GetValue<string>()); break;
                     case "ambient": settings.Ambient = Rgba.Parse(value!.GetValue<string>()); break;
                     case "sunColor": settings.SunColor = Rgba.Parse(value!.GetValue<string>()); break;
-                    case "sunDirection": settings.SunDirection = Vector3.Normalize(SceneParser.ReadVector3(value!, file, "", "render.sunDirection")); break;
+                    case "sunDirection":
+                        var sun = SceneParser.ReadVector3(value!, file, "", "render.sunDirection", SceneLimits.AnyNumber);
+                        settings.SunDirection = sun.LengthSquared() > 1e-12f
+                            ? Vector3.Normalize(sun)
+                            : throw new SceneLoadException(file, "", "render.sunDirection", "must point somewhere: [0, 0, 0] has no direction");
+                        break;
                     default: throw new SceneLoadException(file, "", "render." + key, "unknown render setting");
                 }
             }

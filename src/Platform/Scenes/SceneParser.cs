@@ -56,16 +56,21 @@ public static partial class SceneParser
         }
     }
 
-    static ObjectNode ParseObject(JsonNode? node, string file, string parentPath, PrefabCache prefabs, int depth)
+    /// <param name="instanceName">For a prefab's root: the instance's own name, which its path takes.</param>
+    static ObjectNode ParseObject(JsonNode? node, string file, string parentPath, PrefabCache prefabs, int depth, string? instanceName = null)
     {
         if (node is not JsonObject o)
             throw new SceneLoadException(file, parentPath, "", "an object entry must be a JSON object");
         var name = o["name"] is JsonValue nv && nv.TryGetValue<string>(out var n) ? n : null;
-        var path = parentPath.Length == 0 ? name ?? "?" : $"{parentPath}/{name ?? "?"}";
+        var shown = instanceName ?? name ?? "?";
+        var path = parentPath.Length == 0 ? shown : $"{parentPath}/{shown}";
         foreach (var (key, _) in o)
             if (!ObjectKeys.Contains(key))
                 throw new SceneLoadException(file, path, key, "unknown object key (expected one of: " + string.Join(", ", ObjectKeys) + ")");
 
+        // Counted as they are made, so a file of prefabs that multiply is refused before it fills memory.
+        if (++prefabs.Objects > SceneLimits.Objects)
+            throw new SceneLoadException(file, path, o.ContainsKey("prefab") ? "prefab" : "", $"the scene grows past {SceneLimits.Objects} objects; are prefabs nested in too many copies?");
         ObjectNode result;
         if (o["prefab"] is { } prefabNode)
         {
@@ -74,7 +79,8 @@ public static partial class SceneParser
             if (prefabName is null || !PrefabName().IsMatch(prefabName))
                 throw new SceneLoadException(file, path, "prefab", "must be a prefab name of letters, digits, '-' and '_'");
             var (prefabJson, prefabFile) = prefabs.Get(prefabName, file, path);
-            result = ParseObject(prefabJson.DeepClone(), prefabFile, parentPath, prefabs, depth + 1);
+            prefabs.Objects--; // the prefab's own root is this object
+            result = ParseObject(prefabJson.DeepClone(), prefabFile, parentPath, prefabs, depth + 1, name);
             // The root's fields come from both files; name both in errors.
             result.File = $"{file} (prefab {prefabFile})";
         }
@@ -87,9 +93,9 @@ public static partial class SceneParser
         if (name is not null) result.Name = name;
         if (o["tag"] is { } tag) result.Tag = ReadString(tag, file, path, "tag");
         if (o["active"] is { } active) result.Active = ReadBool(active, file, path, "active");
-        if (o["position"] is { } pos) result.Position = ReadVector3(pos, file, path, "position");
-        if (o["rotation"] is { } rot) result.Rotation = ReadVector3(rot, file, path, "rotation");
-        if (o["scale"] is { } scale) result.Scale = ReadVector3(scale, file, path, "scale");
+        if (o["position"] is { } pos) result.Position = ReadVector3(pos, file, path, "position", SceneLimits.Positions);
+        if (o["rotation"] is { } rot) result.Rotation = ReadVector3(rot, file, path, "rotation", SceneLimits.Angles);
+        if (o["scale"] is { } scale) result.Scale = ReadVector3(scale, file, path, "scale", SceneLimits.Scales);
 
         if (o["components"] is { } comps)
         {
@@ -132,11 +138,18 @@ public static partial class SceneParser
     static bool ReadBool(JsonNode node, string file, string path, string field) =>
         node is JsonValue v && v.TryGetValue<bool>(out var b) ? b : throw new SceneLoadException(file, path, field, "must be true or false");
 
-    internal static Vector3 ReadVector3(JsonNode node, string file, string path, string field)
+    internal static Vector3 ReadVector3(JsonNode node, string file, string path, string field, SceneRange range)
     {
-        if (node is JsonArray a && a.Count == 3 && a.All(x => x is JsonValue v && v.GetValueKind() == JsonValueKind.Number))
-            return new Vector3(a[0]!.GetValue<float>(), a[1]!.GetValue<float>(), a[2]!.GetValue<float>());
-        throw new SceneLoadException(file, path, field, "must be an array of three numbers");
+        if (node is not JsonArray a || a.Count != 3 || !a.All(x => x is JsonValue v && v.GetValueKind() == JsonValueKind.Number))
+            throw new SceneLoadException(file, path, field, "must be an array of three numbers");
+        Span<float> xyz = stackalloc float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var d = a[i]!.GetValue<double>();
+            if (SceneLimits.Check(d, range, "numbers") is { } problem) throw new SceneLoadException(file, path, field, problem);
+            xyz[i] = (float)d;
+        }
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
     internal static string DisplayName(string path)
@@ -147,9 +160,11 @@ public static partial class SceneParser
         return i >= 0 ? full[(i + 1)..].Replace('\\', '/') : Path.GetFileName(full);
     }
 
-    /// <summary>Prefab files read once per parse.</summary>
+    /// <summary>Prefab files read once per parse, and the count of objects made so far.</summary>
     sealed class PrefabCache(string dir)
     {
+        public int Objects;
+
         readonly Dictionary<string, (JsonObject, string)> loaded = new(StringComparer.Ordinal);
 
         public (JsonObject json, string file) Get(string name, string usingFile, string usingPath)

@@ -1,5 +1,6 @@
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Ui;
 
@@ -16,6 +17,7 @@ public sealed class Text : Behaviour
     public string Value = "";
 
     /// <summary>Height of the text in canvas units.</summary>
+    [SceneRange(0, 1000)]
     public float FontSize = 28f;
 
     public Rgba Color = Rgba.White;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
+using DrivingSchool.Platform.Scenes;
 
 namespace DrivingSchool.Platform.Vehicles;
 
@@ -14,15 +15,19 @@ namespace DrivingSchool.Platform.Vehicles;
 public sealed class VehicleController : Script, IPhysicsStepHook
 {
     /// <summary>Top speed forwards, km/h.</summary>
+    [SceneRange(0, 1000)]
     public float TopSpeed = 120f;
 
     /// <summary>Top speed in reverse, km/h.</summary>
+    [SceneRange(0, 1000)]
     public float ReverseSpeed = 15f;
 
     /// <summary>Driving force at full gas from rest, newtons.</summary>
+    [SceneRange(0, 1e6)]
     public float EngineForce = 5000f;
 
     /// <summary>Braking force at full brake, newtons.</summary>
+    [SceneRange(0, 1e6)]
     public float BrakeForce = 9000f;
 
     /// <summary>Constant rolling resistance, m/s².</summary>
