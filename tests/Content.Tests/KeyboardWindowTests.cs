@@ -43,6 +43,8 @@ public sealed class KeyboardWindowTests
                 shots.Add(Screenshot(window, folder, name));
             }
 
+            // After the pointer's move the first key only shows where the focus is; Shift moves nothing.
+            Keys("Shift_L");
             Shot("title");
             Keys("Down", "Right", "Return");
             Shot("settings");
