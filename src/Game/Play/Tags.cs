@@ -7,6 +7,7 @@ public static class Tags
     public const string Traffic = "Traffic";
     public const string VehicleTraffic = "VehicleTraffic";
     public const string Fire = "Fire";
+    public const string Pedestrian = "Pedestrian";
 
     public const string Right_Direction = "Right_Direction";
     public const string Left_Direction = "Left_Direction";

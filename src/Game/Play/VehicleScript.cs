@@ -9,7 +9,9 @@ namespace DrivingSchool.Game.Play;
 /// The player vehicle's rules: trigger volumes and traffic, by tag, turn into route hints, coins,
 /// the school-zone limit, the red signal, the parking bay and the finish; and the run-end steps
 /// that freeze the vehicle, clear the hints, swap to the outcome camera and hand over, after fixed
-/// delays, to <see cref="GameOverAndCompleteHandler"/>.
+/// delays, to <see cref="GameOverAndCompleteHandler"/>. Besides those rules, touching a pedestrian
+/// ends the run like hitting traffic, a hint asks the driver to stop before a crossing where
+/// people are, and what an instructor would remark on goes into the run's <see cref="RunRecord"/>.
 /// </summary>
 public sealed class VehicleScript : Script
 {
@@ -28,6 +30,9 @@ public sealed class VehicleScript : Script
     public GameObject drivingCamera = null!;
     public GameObject finishedCamera = null!;
     public GameObject characters = null!;
+
+    /// <summary>The hint to stop for people at the crossing ahead; scenes without it go without the hint.</summary>
+    public GameObject? pedestrianCrossing;
 
     /// <summary>The on-screen wheel: an image on the object itself and a child at index 0.</summary>
     public GameObject steering = null!;
@@ -52,6 +57,9 @@ public sealed class VehicleScript : Script
     // fills in between must not put a time-over on top of the finish.
     bool finishTaken;
 
+    // Set when the run ends one way or the other: no hint comes back after that.
+    bool runOver;
+
     VehicleController? Controller => controller ??= GetComponent<VehicleController>();
 
     Rigidbody? Body => body ??= GetComponent<Rigidbody>();
@@ -61,6 +69,8 @@ public sealed class VehicleScript : Script
         Instance = this;
         finishedLine = false;
         check = false;
+        runOver = false;
+        RunRecord.Current.Begin();
     }
 
     /// <summary>The finish check: a finish set by a contact starts the outcome sequence once.</summary>
@@ -128,6 +138,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.Red_Signal)
         {
+            Record(RunEventKind.RedLightPassed, other);
             CallAfter(nameof(GameOver), 0.8f);
         }
         else if (tag == Tags.Green_Signal)
@@ -148,12 +159,18 @@ public sealed class VehicleScript : Script
             schoolZone_Attention.SetActive(false);
             HideSteering();
             finishedLine = true;
-            finishTaken = true;
+            FinishTaken();
             LevelComplete.Instance?.LevelCompleteFunc();
             CallAfter(nameof(ApplauseAudio), 0.5f);
         }
         else if (tag == Tags.Traffic)
         {
+            Record(RunEventKind.TrafficHit, other);
+            GameOver();
+        }
+        else if (tag == Tags.Pedestrian)
+        {
+            Record(RunEventKind.PedestrianHit, other);
             GameOver();
         }
     }
@@ -183,6 +200,7 @@ public sealed class VehicleScript : Script
         {
             if (!check)
             {
+                Record(RunEventKind.SchoolZoneSpeeding, other);
                 GameOver();
                 check = true;
             }
@@ -194,7 +212,7 @@ public sealed class VehicleScript : Script
         {
             convertToNeutral.SetActive(false);
             finishedLine = true;
-            finishTaken = true;
+            FinishTaken();
             HideSteering();
             LevelComplete.Instance?.LevelCompleteFunc();
             handler.parkingPoint = false;
@@ -204,9 +222,14 @@ public sealed class VehicleScript : Script
     /// <summary>The two tests are independent; hitting traffic is not guarded against repetition.</summary>
     protected override void OnCollisionBegin(GameObject other)
     {
-        if (other.Tag == Tags.Traffic) GameOver();
+        if (other.Tag == Tags.Traffic)
+        {
+            Record(RunEventKind.TrafficHit, other);
+            GameOver();
+        }
         if (other.Tag == Tags.VehicleTraffic)
         {
+            Record(RunEventKind.TrafficHit, other);
             var otherBody = other.GetComponent<Rigidbody>();
             if (otherBody is not null) otherBody.IsKinematic = true;
             GameOver();
@@ -225,6 +248,8 @@ public sealed class VehicleScript : Script
 
     void EndRun(string secondStage)
     {
+        runOver = true;
+        pedestrianCrossing?.SetActive(false);
         IsKinematicActive();
         if (Controller is { } c) c.Enabled = false;
         CallAfter(secondStage, 0.5f);
@@ -238,6 +263,23 @@ public sealed class VehicleScript : Script
         stopOnBluePoint.SetActive(false);
         HideSteering();
     }
+
+    void FinishTaken()
+    {
+        finishTaken = true;
+        runOver = true;
+        pedestrianCrossing?.SetActive(false);
+    }
+
+    /// <summary>Shows or hides the hint to stop for people on the crossing ahead (the street graph knows when).</summary>
+    public void PedestrianCrossingHint(bool show)
+    {
+        if (pedestrianCrossing is null || (show && runOver)) return;
+        pedestrianCrossing.SetActive(show);
+    }
+
+    void Record(RunEventKind kind, GameObject other) =>
+        RunRecord.Current.Note(kind, Transform, Controller?.CurrentSpeed ?? 0f, other);
 
     void HideSteering()
     {

@@ -24,6 +24,7 @@ public sealed class VehicleScriptTests
     [InlineData("Green_Signal", All, "")]
     [InlineData("Unknown", All, "")]
     [InlineData("Traffic", "", "")]
+    [InlineData("Pedestrian", "", "")]
     public void TriggerBegin_ShowsAndHidesTheRouteHints(string tag, string fromAll, string fromNone)
     {
         foreach (var (start, expected) in new[] { (All, fromAll), ("", fromNone) })

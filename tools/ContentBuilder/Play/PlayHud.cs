@@ -21,7 +21,8 @@ public static class PlayHud
 
     public static Vehicles.HudPaths VehiclePaths => new(
         $"{Hints}/TurnRight", $"{Hints}/TurnLeft", $"{Hints}/Straight", $"{Hints}/ParkingAhead", $"{Hints}/SchoolZone", $"{Hints}/SlowDown",
-        $"{Hints}/SelectP", $"{Hints}/StopInBay", $"{Root}/CoinPopup", "DrivingCamera", $"{Root}/Steering", $"{Root}/Coins/Label");
+        $"{Hints}/SelectP", $"{Hints}/StopInBay", $"{Root}/CoinPopup", "DrivingCamera", $"{Root}/Steering", $"{Root}/Coins/Label",
+        $"{Hints}/StopForPeople");
 
     const string Card = "#1D2230E6";
     const string Glass = "#1D2230B8";
@@ -247,6 +248,8 @@ public static class PlayHud
         hints.Add(BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary));
         hints.Add(BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent));
         hints.Add(BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"));
+        // Below the other banners: the school's crossing comes with the school zone's own banner.
+        hints.Add(BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary, top: 224));
         return hints;
     }
 
@@ -260,9 +263,9 @@ public static class PlayHud
         return sign;
     }
 
-    static SceneObject BannerHint(string name, string text, string color)
+    static SceneObject BannerHint(string name, string text, string color, float top = 160)
     {
-        var banner = Panel(name, Top, V(0, 160), V(520, 54), Card, 1f);
+        var banner = Panel(name, Top, V(0, top), V(520, 54), Card, 1f);
         banner.Active = false;
         banner.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
         banner.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));

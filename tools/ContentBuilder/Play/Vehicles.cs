@@ -18,7 +18,8 @@ public static class Vehicles
     /// <summary>Where the HUD objects the vehicle script needs live in the play scene.</summary>
     public sealed record HudPaths(
         string Right, string Left, string Straight, string Parking, string SchoolZone, string SchoolAttention,
-        string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText);
+        string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText,
+        string PedestrianCrossing);
 
     public static SceneObject Build(VehicleRow v, string parentPath, HudPaths hud)
     {
@@ -42,7 +43,8 @@ public static class Vehicles
             (nameof(VehicleScript.convertToNeutral), Json.Ref(hud.ConvertToNeutral)), (nameof(VehicleScript.stopOnBluePoint), Json.Ref(hud.StopOnBluePoint)),
             (nameof(VehicleScript.coinsCollectImage), Json.Ref(hud.CoinsCollect)), (nameof(VehicleScript.drivingCamera), Json.Ref(hud.DrivingCamera)),
             (nameof(VehicleScript.finishedCamera), Json.Ref($"{self}/FinishCamera")), (nameof(VehicleScript.characters), Json.Ref($"{self}/Onlookers")),
-            (nameof(VehicleScript.steering), Json.Ref(hud.Steering)), (nameof(VehicleScript.coins_Text), Json.Ref(hud.CoinsText)));
+            (nameof(VehicleScript.steering), Json.Ref(hud.Steering)), (nameof(VehicleScript.coins_Text), Json.Ref(hud.CoinsText)),
+            (nameof(VehicleScript.pedestrianCrossing), Json.Ref(hud.PedestrianCrossing)));
         // The applause comes first: the vehicle script takes the first sound on its object.
         AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
         AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);

@@ -1,0 +1,164 @@
+namespace DrivingSchool.Game.Traffic;
+
+/// <summary>A crossing as the traffic sees it: where it is, which footways its ends join, and where it crosses each lane.</summary>
+internal sealed class CrossingData(ZebraCrossing source, Vector3 centre, Vector3 across, float length, float width)
+{
+    public ZebraCrossing Source { get; } = source;
+
+    public Vector3 Centre { get; } = centre;
+
+    /// <summary>Unit direction from end A to end B on the ground plane.</summary>
+    public Vector3 Across { get; } = across;
+
+    public float Length { get; } = length;
+
+    public float Width { get; } = width;
+
+    public Vector3 EndA => Centre - Across * (Length / 2f);
+
+    public Vector3 EndB => Centre + Across * (Length / 2f);
+
+    /// <summary>The footway and the distance along it where each end meets the pavement (-1: none).</summary>
+    public int FootwayA = -1, FootwayB = -1;
+
+    public float AlongA, AlongB;
+
+    /// <summary>The lanes it crosses and where (distance from end A).</summary>
+    public List<(int Lane, float AcrossAt)> Lanes { get; } = new();
+
+    /// <summary>Distance from end A of a point, along the crossing.</summary>
+    public float AcrossOf(Vector3 p) => Vector3.Dot(Flatten(p - EndA), Across);
+
+    /// <summary>Whether a point is on the crossing's strip of road (with a margin along the street).</summary>
+    public bool Covers(Vector3 p, float margin)
+    {
+        var d = Flatten(p - Centre);
+        float along = Vector3.Dot(d, Across);
+        float side = Vector3.Dot(d, new Vector3(-Across.Z, 0, Across.X));
+        return MathF.Abs(along) <= Length / 2f && MathF.Abs(side) <= Width / 2f + margin;
+    }
+
+    static Vector3 Flatten(Vector3 v) => new(v.X, 0, v.Z);
+}
+
+/// <summary>A footway as people walk it, with the crossings whose ends lie on it.</summary>
+internal sealed class FootwayData(Polyline path, bool loop)
+{
+    public Polyline Path { get; } = path;
+
+    public bool Loop { get; } = loop;
+
+    /// <summary>Crossing ends on this footway: the crossing, whether it is end B, and the distance along the footway.</summary>
+    public List<(int Crossing, bool IsB, float Along)> CrossingEnds { get; } = new();
+}
+
+/// <summary>
+/// A district's street graph built into lanes: road lanes between nodes, movements through the
+/// junctions with what each conflicts with, the crossings and footways, and a grid to find the
+/// lanes near a point.
+/// </summary>
+internal sealed class LaneNetwork
+{
+    public Lane[] Lanes { get; init; } = [];
+
+    /// <summary>Road lanes (not movements): where cars may be put.</summary>
+    public int[] RoadLanes { get; init; } = [];
+
+    public CrossingData[] Crossings { get; init; } = [];
+
+    public FootwayData[] Footways { get; init; } = [];
+
+    public LaneGrid Grid { get; init; } = LaneGrid.Empty;
+
+    public int NodeCount { get; init; }
+
+    /// <summary>For each node: how many cars its roundabout ring takes before the ways in wait (0: not a roundabout).</summary>
+    public int[] RingCapacity { get; init; } = [];
+
+    /// <summary>The first live signal that governs the end of a lane, if any.</summary>
+    public static SignalControl? LiveSignal(Lane lane)
+    {
+        var signals = lane.Signals;
+        for (int i = 0; i < signals.Length; i++)
+        {
+            var s = signals[i];
+            if (s.Cycle is { } c && s.GameObject.ActiveInHierarchy && c.GameObject.ActiveInHierarchy && c.Phase >= 0) return s;
+        }
+        return null;
+    }
+}
+
+/// <summary>Lane stretches by square cells of the ground, so the lanes near a point are found without looking at all of them.</summary>
+internal sealed class LaneGrid
+{
+    public static readonly LaneGrid Empty = new(Vector2.Zero, 1f, 1, 1, [0, 0], []);
+
+    readonly Vector2 origin;
+    readonly float cell;
+    readonly int columns, rows;
+    readonly int[] start;
+    readonly (int Lane, int Segment)[] entries;
+
+    LaneGrid(Vector2 origin, float cell, int columns, int rows, int[] start, (int, int)[] entries)
+    {
+        this.origin = origin;
+        this.cell = cell;
+        this.columns = columns;
+        this.rows = rows;
+        this.start = start;
+        this.entries = entries;
+    }
+
+    public static LaneGrid Build(IReadOnlyList<Lane> lanes, float cell)
+    {
+        if (lanes.Count == 0) return Empty;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var l in lanes)
+            foreach (var p in l.Path.Points)
+            {
+                min = Vector2.Min(min, Polyline.Flat(p));
+                max = Vector2.Max(max, Polyline.Flat(p));
+            }
+        min -= new Vector2(cell);
+        max += new Vector2(cell);
+        int columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
+        int rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
+        var buckets = new List<(int, int)>[columns * rows];
+        foreach (var l in lanes)
+        {
+            var pts = l.Path.Points;
+            for (int s = 0; s + 1 < pts.Length; s++)
+            {
+                var a = Polyline.Flat(pts[s]);
+                var b = Polyline.Flat(pts[s + 1]);
+                var lo = Vector2.Min(a, b) - min;
+                var hi = Vector2.Max(a, b) - min;
+                for (int cx = (int)(lo.X / cell); cx <= (int)(hi.X / cell) && cx < columns; cx++)
+                    for (int cy = (int)(lo.Y / cell); cy <= (int)(hi.Y / cell) && cy < rows; cy++)
+                        (buckets[cy * columns + cx] ??= new()).Add((l.Index, s));
+            }
+        }
+        var start = new int[columns * rows + 1];
+        var entries = new List<(int, int)>();
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            start[i] = entries.Count;
+            if (buckets[i] is { } b) entries.AddRange(b);
+        }
+        start[^1] = entries.Count;
+        return new LaneGrid(min, cell, columns, rows, start, entries.ToArray());
+    }
+
+    /// <summary>The range of entries of the cell holding a point (empty outside the grid).</summary>
+    public ReadOnlySpan<(int Lane, int Segment)> Near(Vector3 p, int dx = 0, int dy = 0)
+    {
+        int cx = (int)MathF.Floor((p.X - origin.X) / cell) + dx;
+        int cy = (int)MathF.Floor((p.Z - origin.Y) / cell) + dy;
+        if (cx < 0 || cy < 0 || cx >= columns || cy >= rows) return default;
+        int i = cy * columns + cx;
+        return entries.AsSpan(start[i], start[i + 1] - start[i]);
+    }
+
+    public float Cell => cell;
+}

@@ -1,0 +1,153 @@
+using DrivingSchool.Platform.Physics;
+
+namespace DrivingSchool.Game.Traffic;
+
+/// <summary>Where one road user the graph does not drive stands on a lane: the lane, how far along, and its speed along it.</summary>
+internal struct LaneSighting
+{
+    public int User;
+    public int Lane;
+    public float Along;
+    public float Speed;
+}
+
+/// <summary>
+/// The road users the lane traffic must reckon with but does not drive: the player's vehicle and
+/// any other traffic (the cars going round the roundabout's fountain). Each fixed step they are
+/// found on the lanes they stand on, so cars keep their distance from them, leave room for them
+/// in junctions and let them go first.
+/// </summary>
+internal sealed class OtherRoadUsers
+{
+    /// <summary>How far off a lane's centre a road user still counts as on it.</summary>
+    const float OnLane = 2.4f;
+
+    readonly LaneNetwork network;
+    readonly List<Transform> others = new();
+    readonly List<float> halfLengths = new();
+    Transform? player;
+    float playerHalf = 2.2f;
+
+    readonly Vector3[] position;
+    readonly Vector3[] previous;
+    readonly Vector3[] velocity;
+    readonly bool[] seen;
+    readonly LaneSighting[] sightings = new LaneSighting[96];
+    readonly bool[] onLane;
+    readonly List<int> marked = new();
+    int count;
+
+    public OtherRoadUsers(LaneNetwork network, IEnumerable<GameObject> otherTraffic)
+    {
+        this.network = network;
+        foreach (var go in otherTraffic)
+        {
+            others.Add(go.Transform);
+            halfLengths.Add(HalfLengthOf(go));
+        }
+        int n = others.Count + 1;
+        position = new Vector3[n];
+        previous = new Vector3[n];
+        velocity = new Vector3[n];
+        seen = new bool[n];
+        onLane = new bool[network.Lanes.Length];
+    }
+
+    /// <summary>Road users: 0 is the player (when there is one), then the other traffic.</summary>
+    public int UserCount => others.Count + 1;
+
+    public Transform? Player => player;
+
+    public bool HasPlayer => player is not null;
+
+    public Vector3 PositionOf(int user) => position[user];
+
+    public Vector3 VelocityOf(int user) => velocity[user];
+
+    public float HalfLengthOf(int user) => user == 0 ? playerHalf : halfLengths[user - 1];
+
+    public bool IsPresent(int user) => user == 0 ? player is not null : others[user - 1] is { IsDestroyed: false } t && t.GameObject.ActiveInHierarchy;
+
+    public ReadOnlySpan<LaneSighting> Sightings => sightings.AsSpan(0, count);
+
+    /// <summary>Whether some road user stands on the lane (a movement held by the player, say).</summary>
+    public bool IsOn(int lane) => onLane[lane];
+
+    public void Update(float dt)
+    {
+        FindPlayer();
+        foreach (var l in marked) onLane[l] = false;
+        marked.Clear();
+        count = 0;
+        for (int u = 0; u < UserCount; u++)
+        {
+            if (!IsPresent(u))
+            {
+                seen[u] = false;
+                continue;
+            }
+            var t = u == 0 ? player! : others[u - 1];
+            var p = t.Position;
+            previous[u] = seen[u] ? position[u] : p;
+            position[u] = p;
+            velocity[u] = dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
+            seen[u] = true;
+            Sight(u, p);
+        }
+    }
+
+    void FindPlayer()
+    {
+        if (player is { IsDestroyed: false } && player.GameObject.ActiveInHierarchy && player.GameObject.Tag == Play.Tags.Vehicle) return;
+        var go = GameObject.FindWithTag(Play.Tags.Vehicle);
+        player = go?.Transform;
+        seen[0] = false;
+        if (go is not null) playerHalf = HalfLengthOf(go);
+    }
+
+    /// <summary>Records the lanes within reach of the point, once each, at the nearest place on each.</summary>
+    void Sight(int user, Vector3 p)
+    {
+        var grid = network.Grid;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                foreach (var (lane, segment) in grid.Near(p, dx, dy))
+                {
+                    var path = network.Lanes[lane].Path;
+                    if (MathF.Abs(path.Points[segment].Y - p.Y) > 3f) continue;
+                    float along = path.ProjectOnSegment(segment, p, out float d2);
+                    if (d2 > OnLane * OnLane) continue;
+                    Record(user, lane, along);
+                }
+            }
+    }
+
+    void Record(int user, int lane, float along)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref sightings[i];
+            if (s.User != user || s.Lane != lane) continue;
+            // Seen from two stretches of the same lane: keep the nearer place (first found is fine at a corner).
+            return;
+        }
+        if (count == sightings.Length) return;
+        var dir = network.Lanes[lane].Path.DirectionAt(along);
+        sightings[count++] = new LaneSighting { User = user, Lane = lane, Along = along, Speed = Vector3.Dot(velocity[user], dir) };
+        if (!onLane[lane])
+        {
+            onLane[lane] = true;
+            marked.Add(lane);
+        }
+    }
+
+    static float HalfLengthOf(GameObject go)
+    {
+        var box = go.GetComponent<BoxCollider>();
+        if (box is null) return 2.2f;
+        var size = box.Size * go.Transform.LossyScale;
+        // A traffic car of the roundabout is modelled sideways; its longer side is its length either way.
+        return MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) / 2f;
+    }
+}
