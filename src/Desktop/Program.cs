@@ -1,6 +1,7 @@
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Game;
+using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
 
@@ -33,7 +34,8 @@ public static class Program
         }
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
-        using var runtime = new EngineRuntime(new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath()));
+        using var store = new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), GamePrefs.Schema);
+        using var runtime = new EngineRuntime(store);
         try
         {
             GameSetup.Configure(runtime);

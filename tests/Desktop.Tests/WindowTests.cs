@@ -40,6 +40,32 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void WhenProgressCannotBeSaved_TheWindowSaysSo()
+    {
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        // A folder where the preferences file should be: nothing can be read or saved.
+        Directory.CreateDirectory(shell.PrefsPath);
+        var shot = Path.Combine(shell.Folder, "notice.png");
+        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
+        Assert.Contains("this session will not be saved", err);
+
+        var img = LoadImage(shot);
+        try
+        {
+            // The notice's amber warning mark, on the left below the top row of buttons.
+            int amber = CountPixels(img, new Rectangle(20, 226, 60, 50), c => c.R > 230 && c.G is > 170 and < 220 && c.B < 80);
+            Assert.True(amber > 150, $"only {amber} amber pixels where the notice's mark should be");
+            int ink = CountPixels(img, new Rectangle(70, 226, 360, 40), c => c.R < 40 && c.G < 45 && c.B < 60);
+            Assert.True(ink > 2000, $"only {ink} dark pixels where the notice's box should be");
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+
+    [WindowFact]
     public void GameTestDrive_DrawsSkyAboveGround()
     {
         var scene = ShellProcess.TestDriveScene;

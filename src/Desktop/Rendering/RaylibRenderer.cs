@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Ads;
+using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
@@ -17,9 +18,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly SceneDrawer scene = new();
     readonly UiDrawer ui = new();
     readonly AdDrawer ads;
+    readonly SaveNoticeOverlay saveNotice;
     string? screenshotPath;
 
-    public RaylibRenderer() => ads = new AdDrawer(ui.Fonts, ui.Sprites);
+    public RaylibRenderer()
+    {
+        ads = new AdDrawer(ui.Fonts, ui.Sprites);
+        saveNotice = new SaveNoticeOverlay(ui.Fonts);
+    }
 
     public SceneDrawer Scene => scene;
 
@@ -41,6 +47,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ClearBackground(new Color(sky.R, sky.G, sky.B, (byte)255));
         scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        saveNotice.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
         EndDrawing();

@@ -58,7 +58,13 @@ public sealed class LevelManager : Script
             Log.Debug("Bus");
             return;
         }
-        if (VehicleTable.Find(GamePrefs.CarSelected) is { } chosen) SelectVehicle(chosen);
+        if (VehicleTable.Find(GamePrefs.CarSelected) is not { } chosen)
+        {
+            // Only a hand-edited file holds such a number; a level with nothing to drive cannot end.
+            Log.Warning($"There is no vehicle {GamePrefs.CarSelected} (vehicles are 1 to {VehicleTable.Count}); driving vehicle 1.");
+            chosen = VehicleTable.All[0];
+        }
+        SelectVehicle(chosen);
     }
 
     /// <summary>Activates the vehicle's entry of <see cref="car"/> and points the camera at it with the vehicle's distance and height.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DrivingSchool.Game.Play;
 
 namespace DrivingSchool.Game.State;
 
@@ -23,6 +24,26 @@ public static class GamePrefs
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
     public const string Low = "Low";
+
+    /// <summary>
+    /// What each key may hold, checked when the file is read: a value outside its range is brought
+    /// into it, one that is not among a key's values is dropped, every other value is kept. A new
+    /// key joins with one line here.
+    /// </summary>
+    public static readonly PreferenceSchema Schema = new PreferenceSchema()
+        .Int(LevelKey, 1, LevelCatalogue.LevelCount)
+        // Any number: the level start drives vehicle 1 for one it does not have.
+        .Int(CarSelectedKey)
+        .String(ControlsKey, "", Steering, Arrows, Tilt)
+        // Any number: 0 and 1 are on, every other value off.
+        .Int(VolumeKey)
+        .Int(CoinsKey, 0, int.MaxValue)
+        .Int(BussLevelCompletedKey, 1, LevelCatalogue.LevelCount + 1)
+        .Int(StarKeyPrefix + "#", 0, 3)
+        // Dropped rather than clamped: the readers take an absent value as 100 and as a window.
+        .Int(MasterVolumeKey, 0, 100, PreferenceSchema.OutOfRange.Drop)
+        .Int(FullscreenKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .String(GraphicsQualityKey, High, Low);
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
@@ -94,10 +115,13 @@ public static class GamePrefs
         if (Controls.Length == 0) Controls = Steering;
     }
 
-    /// <summary>Reads the balance, adds a signed amount, writes it back and returns it.</summary>
+    /// <summary>
+    /// Reads the balance, adds a signed amount, writes it back and returns it. The balance stops at
+    /// the largest integer rather than wrapping round, and never goes below 0.
+    /// </summary>
     public static int AddCoins(int amount)
     {
-        int balance = Coins + amount;
+        int balance = (int)Math.Clamp((long)Coins + amount, 0, int.MaxValue);
         Coins = balance;
         return balance;
     }

@@ -13,6 +13,12 @@ public interface IPreferenceStore
     /// <summary>True when a value changed since the last save.</summary>
     bool HasUnsavedChanges { get; }
 
+    /// <summary>
+    /// Null while what the player does is being kept; otherwise one sentence for the player on why
+    /// it is not (the disk is full, another window of the game holds the file).
+    /// </summary>
+    string? SaveProblem { get; }
+
     /// <summary>Writes the values where they outlive the process (nothing for the in-memory store).</summary>
     void Save();
 }

@@ -31,6 +31,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasString(string key) => Strings.ContainsKey(key);
 
+    public virtual string? SaveProblem => null;
+
     public virtual void Save() => HasUnsavedChanges = false;
 
     public IReadOnlyDictionary<string, int> AllInts => Ints;

@@ -45,10 +45,11 @@ public sealed class PlaySceneContractTests : IDisposable
         Assert.True(Get<Timer2>($"{PlayHud.Root}/TimerBar").timerValue.Length >= Writer(scene).LevelCount);
         // Without it a finish unlocks nothing.
         Assert.NotNull(Get<LevelComplete>(PlayHud.Root));
+        // With no vehicle chosen the level manager drives vehicle 1; every other one starts switched off.
+        Assert.Equal([true, false, false, false, false, false, false], lm.car.Select(c => c.ActiveSelf));
         foreach (var car in lm.car)
         {
             Assert.Equal("Vehicle", car.Tag);
-            Assert.False(car.ActiveSelf);
             Assert.NotNull(car.GetComponent<Rigidbody>());
             Assert.NotNull(car.GetComponent<BoxCollider>());
             Assert.NotNull(car.GetComponent<VehicleController>());

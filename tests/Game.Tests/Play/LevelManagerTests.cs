@@ -48,19 +48,18 @@ public sealed class LevelManagerTests
     [Theory]
     [InlineData(0)]
     [InlineData(8)]
-    public void VehicleNumberOutsideTheTable_ActivatesNothingAndKeepsTheCamera(int carSelected)
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void VehicleNumberOutsideTheTable_DrivesVehicleOneWithAWarning(int carSelected)
     {
         using var f = new SceneFixture();
-        var s = PlayScene.Build(f, level: 1, carSelected, beforeActivation: p =>
-        {
-            p.Camera.Distance = 5f;
-            p.Camera.Height = 2f;
-        });
-        Assert.All(s.Cars, c => Assert.False(c.ActiveSelf));
-        Assert.Null(s.Manager.selected_Vechile);
-        Assert.Equal((5f, 2f), (s.Camera.Distance, s.Camera.Height));
-        f.Step(); // the placement step has no vehicle to move and must not fail
-        Assert.True(s.Manager.Enabled);
+        var s = PlayScene.Build(f, level: 1, carSelected);
+
+        Assert.Same(s.Cars[0], GameObject.FindWithTag("Vehicle"));
+        Assert.Single(s.Cars, c => c.ActiveSelf);
+        Assert.Same(s.Cars[0].Transform, s.Camera.Target);
+        Assert.Equal((9f, 3f), (s.Camera.Distance, s.Camera.Height));
+        Assert.Contains($"Warning: There is no vehicle {carSelected} (vehicles are 1 to 7); driving vehicle 1.", Log.Lines);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Prefs;
 
 namespace DrivingSchool.Game.Tests.State;
 
@@ -69,6 +71,11 @@ public sealed class GamePrefsTests
     [InlineData(0, 12, 12)]
     [InlineData(40, -40, 0)]
     [InlineData(int.MaxValue - 6, 6, int.MaxValue)]
+    // The balance stops at the ends instead of wrapping round, and a spend never takes it below 0.
+    [InlineData(2147483600, 72, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, int.MinValue, 0)]
+    [InlineData(-50, 6, 0)]
     public void AddCoins_ReadsAddsAndWritesBack(int start, int amount, int expected)
     {
         using var f = new SceneFixture();
@@ -83,5 +90,31 @@ public sealed class GamePrefsTests
         using var f = new SceneFixture();
         GamePrefs.SetVehicleUnlock("Car3", "unlocked");
         Assert.False(GamePrefs.IsVehicleUnlocked("Car3"));
+    }
+
+    [Fact]
+    public void TheGamesKeys_AreCheckedAsAFileIsRead()
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-gameprefs-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "preferences.json");
+            File.WriteAllText(path, """
+                { "ints": { "Level": 0, "LevelKey5": 9, "LevelKey6": 2, "BussLevelCompleted": 40, "Coins": -5, "CarSelected": 99, "Volume": 7 },
+                  "strings": { "Controls": "Sideways", "Car2": "Unlocked" } }
+                """);
+            using var store = new FilePreferenceStore(path, GamePrefs.Schema);
+            using var runtime = new EngineRuntime(store);
+
+            Assert.Equal((1, 3, 2, 27, 0), (GamePrefs.Level, GamePrefs.GetStars(5), GamePrefs.GetStars(6), GamePrefs.BussLevelCompleted, GamePrefs.Coins));
+            // Kept as they are: the level start and the sound setting know what to do with them.
+            Assert.Equal((99, 7), (GamePrefs.CarSelected, GamePrefs.Volume));
+            Assert.Equal("", GamePrefs.Controls);
+            Assert.True(GamePrefs.IsVehicleUnlocked("Car2"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
