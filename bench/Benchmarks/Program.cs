@@ -9,6 +9,10 @@ public static class Program
         // The window benchmark runs its own stopwatch loop; everything else goes to BenchmarkDotNet.
         if (args is ["desktop-frame"]) return DesktopFrameHarness.Run();
         if (args is ["level-drive", .. var levels]) return LevelDriveHarness.Run(levels);
+        if (args is ["window-start"]) return WindowRunHarness.Start();
+        if (args is ["bare-window"]) return WindowRunHarness.BareWindow();
+        if (args is ["window-quality", .. var quality]) return WindowRunHarness.Quality(quality);
+        if (args is ["window-play", var playLevel, var playQuality]) return WindowRunHarness.Play(playLevel, playQuality);
         if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
         if (args is ["level-timeline", var level]) return LevelDriveHarness.Timeline(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

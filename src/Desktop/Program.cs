@@ -34,7 +34,9 @@ public static class Program
         }
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
-        using var store = new FilePreferenceStore(options.PrefsPath ?? FilePreferenceStore.DefaultPath(), GamePrefs.Schema);
+        var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
+        StartupProfile.Start(prefsPath, options.Headless);
+        using var store = new FilePreferenceStore(prefsPath, GamePrefs.Schema);
         using var runtime = new EngineRuntime(store);
         try
         {

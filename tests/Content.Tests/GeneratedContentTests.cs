@@ -16,7 +16,8 @@ public sealed class GeneratedContentTests
                 foreach (var file in writer.Write(temp.FullName))
                 {
                     var committed = Path.Combine(ContentPaths.Root, file);
-                    if (!File.Exists(committed) || File.ReadAllText(committed) != File.ReadAllText(Path.Combine(temp.FullName, file)))
+                    // Bytes, not text: the sprite pictures are binary.
+                    if (!File.Exists(committed) || !File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(temp.FullName, file))))
                         stale.Add(file);
                 }
             Assert.True(stale.Count == 0, "Out of date (run `dotnet run --project tools/ContentBuilder`): " + string.Join(", ", stale));

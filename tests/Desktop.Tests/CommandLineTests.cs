@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Cli;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Tests;
 
@@ -19,6 +20,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--scene 1 --level 3", "either --scene or --level")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--quality medium", "--quality needs low or high, not 'medium'")]
+    [InlineData("--quality", "--quality needs a value")]
     [InlineData("--prefs ", "--prefs needs the path of a preferences file")]
     [InlineData("--prefs=", "--prefs needs the path of a preferences file")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
@@ -31,7 +34,7 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOption_IsRead()
     {
-        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player"]);
+        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player", "--quality", "Low"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(21, o.Level);
@@ -41,6 +44,7 @@ public sealed class CommandLineTests
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
         Assert.Equal("Player", o.PrintPositionTag);
+        Assert.Equal(GraphicsQuality.Low, o.Quality);
         Assert.False(o.Headless);
     }
 

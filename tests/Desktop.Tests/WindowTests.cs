@@ -14,11 +14,16 @@ public sealed class WindowTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [WindowFact]
-    public void Screenshot_ShowsSkyGroundAndVehicle()
+    public void Screenshot_ShowsSkyGroundAndVehicle() => AssertSkyGroundAndVehicle();
+
+    [WindowFact]
+    public void Screenshot_AtLowQuality_ShowsTheSamePicture() => AssertSkyGroundAndVehicle("--quality", "low");
+
+    static void AssertSkyGroundAndVehicle(params string[] extra)
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
         var shot = Path.Combine(shell.Folder, "out", "shot.png");
-        var (code, output, err) = shell.Run(Timeout, "--scene", "testdrive", "--screenshot", shot, "--frames", "20");
+        var (code, output, err) = shell.Run(Timeout, ["--scene", "testdrive", "--screenshot", shot, "--frames", "20", .. extra]);
         Assert.True(code == 0, $"exit {code}: {output}{err}");
 
         var img = LoadImage(shot);

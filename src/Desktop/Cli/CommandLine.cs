@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using DrivingSchool.Desktop.Rendering;
 
 namespace DrivingSchool.Desktop.Cli;
 
@@ -34,6 +35,11 @@ public static class CommandLine
             o.Width = w;
             o.Height = h;
             return null;
+        }),
+        new("--quality", "low|high", "graphics quality for this run (the setting stays as it is)", (o, v) =>
+        {
+            o.Quality = GraphicsQualities.Parse(v);
+            return o.Quality is null ? $"--quality needs low or high, not '{v}'" : null;
         }),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles)", (o, _) => { o.Fullscreen = true; return null; }),
         new("--screenshot", "PATH", "save the window as PNG after --frames frames, then exit", (o, v) => { o.ScreenshotPath = v; return null; }),

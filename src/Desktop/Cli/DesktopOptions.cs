@@ -1,3 +1,5 @@
+using DrivingSchool.Desktop.Rendering;
+
 namespace DrivingSchool.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -15,6 +17,9 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>The graphics quality for this run, over the stored setting; null keeps the setting.</summary>
+    public GraphicsQuality? Quality { get; set; }
 
     /// <summary>Save the window as PNG here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; set; }

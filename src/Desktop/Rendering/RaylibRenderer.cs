@@ -3,6 +3,7 @@ using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -18,6 +19,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly SceneDrawer scene = new();
     readonly UiDrawer ui = new();
     readonly AdDrawer ads;
+    readonly ScaledScene scaled = new();
     readonly SaveNoticeOverlay saveNotice;
     string? screenshotPath;
 
@@ -28,6 +30,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     public SceneDrawer Scene => scene;
+
+    /// <summary>
+    /// The quality the frames are drawn at. Low draws the 3D scene at a part of the window's
+    /// resolution and stretches it; the canvases and adverts are always drawn at full resolution.
+    /// Anti-aliasing comes with the window (see <see cref="WindowFlags"/>).
+    /// </summary>
+    public GraphicsQuality Quality { get; set; }
+
+    /// <summary>The window flags for a quality: anti-aliasing only at high.</summary>
+    public static ConfigFlags WindowFlags(GraphicsQuality quality) => quality == GraphicsQuality.High ? ConfigFlags.Msaa4xHint : 0;
 
     /// <summary>True once the asked-for screenshot was written.</summary>
     public bool ScreenshotSaved { get; private set; }
@@ -43,9 +55,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         var sky = runtime.RenderSettings.Sky;
+        var skyColor = new Color(sky.R, sky.G, sky.B, (byte)255);
         BeginDrawing();
-        ClearBackground(new Color(sky.R, sky.G, sky.B, (byte)255));
-        scene.Draw(runtime, w, h);
+        ClearBackground(skyColor);
+        if (Quality == GraphicsQuality.Low) scaled.Draw(scene, runtime, w, h, skyColor);
+        else scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
         saveNotice.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
@@ -68,6 +82,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        scaled.Dispose();
         ui.Dispose();
         scene.Dispose();
     }

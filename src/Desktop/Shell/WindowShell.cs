@@ -3,6 +3,7 @@ using DrivingSchool.Desktop.Audio;
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
@@ -27,7 +28,14 @@ public static class WindowShell
             return 1;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
+        var failures = new SceneFailureWatch(runtime);
+        var firstLoad = runtime.Scenes.LoadInBackground(firstScene);
+        SpriteTextures.Preload();
+
+        // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
+        var quality = options.Quality ?? GraphicsQualities.Saved;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | RaylibRenderer.WindowFlags(quality);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
@@ -42,13 +50,13 @@ public static class WindowShell
         bool requested = window.Fullscreen;
         if (fullscreen) ToggleBorderlessWindowed();
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { Quality = quality };
         var audio = RaylibAudio.Open();
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
         runtime.Audio = audio;
-        var failures = new SceneFailureWatch(runtime);
-        runtime.Scenes.Load(firstScene);
+        // The first frame shows the first scene: wait for it to be read (or to fail, which the watch reports).
+        while (firstLoad.Progress < 0.9f && firstLoad.Error is null) Thread.Sleep(1);
 
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
         var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null ? options.ScreenshotPath : null) : null;

@@ -5,27 +5,26 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Ui;
 
 /// <summary>
-/// The game's TrueType font, regular and bold, baked at a few pixel sizes so text is drawn from
-/// the nearest size above and stays crisp from small labels to big titles.
+/// The game's TrueType font, regular and bold, baked at the pixel sizes the texts are actually
+/// drawn at: a size is baked the first time a text asks for it (from a ladder of sizes, so text
+/// is drawn at 83-105% of its baked size and stays crisp), and kept. Start-up bakes nothing;
+/// the glyph pictures are dropped once they are in the atlas, which is all drawing needs.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    static readonly int[] BakedSizes = [20, 36, 64, 128];
+    /// <summary>The sizes a text may be baked at; bigger text is drawn from the largest, scaled.</summary>
+    static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96, 108, 128];
 
-    readonly Font[] regular = new Font[BakedSizes.Length];
-    readonly Font[] bold = new Font[BakedSizes.Length];
+    readonly Face regular;
+    readonly Face bold;
 
     public FontSet(string fontsFolder)
     {
-        var codepoints = Codepoints();
-        for (int i = 0; i < BakedSizes.Length; i++)
-        {
-            regular[i] = Load(Path.Combine(fontsFolder, RegularFile), BakedSizes[i], codepoints);
-            bold[i] = Load(Path.Combine(fontsFolder, BoldFile), BakedSizes[i], codepoints);
-        }
+        regular = new Face(Path.Combine(fontsFolder, RegularFile));
+        bold = new Face(Path.Combine(fontsFolder, BoldFile));
     }
 
     /// <summary>ASCII, Latin-1 and the typographic marks the game's texts use.</summary>
@@ -38,35 +37,82 @@ public sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    static Font Load(string path, int size, int[] codepoints)
-    {
-        var f = LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!IsFontValid(f))
-        {
-            Log.Warning($"Font {path} could not be loaded; using the built-in font.");
-            return GetFontDefault();
-        }
-        SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
-    }
-
     /// <summary>The baked font to draw text of this pixel height with.</summary>
-    public Font For(float pixelSize, bool isBold) => (isBold ? bold : regular)[BakedIndex(pixelSize)];
+    public Font For(float pixelSize, bool isBold) => (isBold ? bold : regular).At(Step(pixelSize));
 
     /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
-    public static int BakedSizeFor(float pixelSize) => BakedSizes[BakedIndex(pixelSize)];
+    public static int BakedSizeFor(float pixelSize) => Ladder[Step(pixelSize)];
 
-    static int BakedIndex(float pixelSize)
+    static int Step(float pixelSize)
     {
-        for (int i = 0; i < BakedSizes.Length; i++)
-            if (BakedSizes[i] >= pixelSize * 0.95f) return i;
-        return BakedSizes.Length - 1;
+        for (int i = 0; i < Ladder.Length; i++)
+            if (Ladder[i] >= pixelSize * 0.95f) return i;
+        return Ladder.Length - 1;
     }
+
+    /// <summary>Sizes baked so far, regular and bold together (for tests and benchmarks).</summary>
+    public int BakedCount => regular.BakedCount + bold.BakedCount;
 
     public void Dispose()
     {
-        var def = GetFontDefault();
-        foreach (var f in regular.Concat(bold))
-            if (f.Texture.Id != def.Texture.Id) UnloadFont(f);
+        regular.Dispose();
+        bold.Dispose();
+    }
+
+    /// <summary>One font file and the sizes baked from it.</summary>
+    sealed class Face(string path) : IDisposable
+    {
+        static readonly int[] Glyphs = Codepoints();
+
+        readonly Font?[] baked = new Font?[Ladder.Length];
+        byte[]? file;
+        bool missing;
+
+        public int BakedCount => baked.Count(f => f is not null);
+
+        public Font At(int step)
+        {
+            if (baked[step] is { } known) return known;
+            var font = Bake(Ladder[step]);
+            baked[step] = font;
+            return font;
+        }
+
+        Font Bake(int size)
+        {
+            if (!missing && file is null)
+            {
+                try { file = File.ReadAllBytes(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    missing = true;
+                    Log.Warning($"Font {path} could not be read ({e.Message}); using the built-in font.");
+                }
+            }
+            if (missing) return GetFontDefault();
+            var f = LoadFontFromMemory(".ttf", file!, size, Glyphs, Glyphs.Length);
+            if (!IsFontValid(f))
+            {
+                missing = true;
+                Log.Warning($"Font {path} could not be loaded; using the built-in font.");
+                return GetFontDefault();
+            }
+            // Drawing reads the atlas only; the glyph pictures behind it are copies in memory.
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image = default;
+            }
+            SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            return f;
+        }
+
+        public void Dispose()
+        {
+            var def = GetFontDefault();
+            for (int i = 0; i < baked.Length; i++)
+                if (baked[i] is { } f && f.Texture.Id != def.Texture.Id) UnloadFont(f);
+            Array.Clear(baked);
+        }
     }
 }

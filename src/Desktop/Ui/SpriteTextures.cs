@@ -1,42 +1,62 @@
+using System.Runtime.InteropServices;
+using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace DrivingSchool.Desktop.Ui;
 
-/// <summary>Every procedural sprite painted once at start-up and kept as a mipmapped texture.</summary>
-public sealed class SpriteTextures : IDisposable
+/// <summary>
+/// Every sprite picture of the content folder (`sprites/NAME.png`, made by the content builder),
+/// loaded once at start-up and kept as a mipmapped texture. A name without a picture is drawn as
+/// a rounded panel.
+/// </summary>
+public sealed unsafe class SpriteTextures : IDisposable
 {
-    public const int Resolution = 256;
+    public const string Folder = "sprites";
 
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
-    public unsafe SpriteTextures()
+    static Task<(string[] files, MipChain[] chains)>? preloading;
+
+    /// <summary>
+    /// Starts reading the pictures on other threads (before the window opens, say); the next
+    /// sprite set made takes what was read instead of reading it again.
+    /// </summary>
+    public static void Preload() => preloading ??= Task.Run(Read);
+
+    static (string[] files, MipChain[] chains) Read()
     {
-        var painted = new (string name, byte[] pixels)[SpriteArt.Names.Count];
-        // Painting is plain CPU work; spread it over the cores, then upload on this thread.
-        Parallel.For(0, painted.Length, i =>
+        var dir = Path.Combine(ContentPaths.Root, Folder);
+        if (!Directory.Exists(dir))
         {
-            var canvas = new SpriteCanvas(Resolution);
-            SpriteArt.Paint(SpriteArt.Names[i], canvas);
-            painted[i] = (SpriteArt.Names[i], canvas.ToBytes());
-        });
-        foreach (var (name, pixels) in painted)
+            Log.Warning($"No sprite pictures in {dir}; icons are drawn as plain panels.");
+            return ([], []);
+        }
+        var files = Directory.GetFiles(dir, "*.png");
+        var chains = new MipChain[files.Length];
+        // Reading the pictures and making their smaller levels is plain CPU work: spread it over the
+        // cores. The graphics driver's own mipmapping is far slower on a software renderer.
+        Parallel.For(0, files.Length, i => chains[i] = MipChain.Load(files[i]));
+        return (files, chains);
+    }
+
+    public SpriteTextures()
+    {
+        var pending = Interlocked.Exchange(ref preloading, null);
+        var (files, chains) = pending is not null ? pending.Result : Read();
+        // Textures are made on this thread, the one the window's graphics context belongs to.
+        for (int i = 0; i < files.Length; i++)
         {
-            fixed (byte* data = pixels)
+            var chain = chains[i];
+            if (chain.Data is null)
             {
-                var img = new Image
-                {
-                    Data = data,
-                    Width = Resolution,
-                    Height = Resolution,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var tex = LoadTextureFromImage(img);
-                GenTextureMipmaps(ref tex);
-                SetTextureFilter(tex, TextureFilter.Trilinear);
-                textures[name] = tex;
+                Log.Warning($"The sprite picture {files[i]} could not be read; it is drawn as a plain panel.");
+                continue;
             }
+            var tex = LoadTextureFromImage(chain.Image);
+            chain.Free();
+            SetTextureFilter(tex, TextureFilter.Trilinear);
+            textures[Path.GetFileNameWithoutExtension(files[i])] = tex;
         }
     }
 
@@ -47,5 +67,55 @@ public sealed class SpriteTextures : IDisposable
     {
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
+    }
+
+    /// <summary>A picture and its halved levels down to 1x1, one after the other in native memory, as raylib uploads them.</summary>
+    readonly struct MipChain(byte* data, int width, int height, int levels)
+    {
+        public byte* Data => data;
+
+        public Image Image => new() { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        public static MipChain Load(string file)
+        {
+            var bytes = File.ReadAllBytes(file);
+            var img = LoadImageFromMemory(".png", bytes);
+            if (!IsImageValid(img)) return default;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int w = img.Width, h = img.Height, levels = 1;
+            long size = (long)w * h * 4, total = size;
+            for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+            {
+                lw = Math.Max(1, lw / 2);
+                lh = Math.Max(1, lh / 2);
+                total += (long)lw * lh * 4;
+            }
+            var data = (byte*)NativeMemory.Alloc((nuint)total);
+            Buffer.MemoryCopy(img.Data, data, total, size);
+            UnloadImage(img);
+            // Each level is the one above averaged over 2x2 pixels (the colour was carried into the
+            // transparent edge when the picture was made, so edges do not darken).
+            byte* src = data;
+            for (int sw = w, sh = h; sw > 1 || sh > 1;)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                byte* dst = src + (long)sw * sh * 4;
+                for (int y = 0; y < dh; y++)
+                    for (int x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                        int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                        byte* a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                        byte* o = dst + (y * dw + x) * 4;
+                        for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                    }
+                src = dst;
+                sw = dw;
+                sh = dh;
+            }
+            return new MipChain(data, w, h, levels);
+        }
+
+        public void Free() => NativeMemory.Free(data);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DrivingSchool.Desktop.Ui;
+namespace DrivingSchool.ContentBuilder.Pictures;
 
 /// <summary>
 /// A small CPU painter for the procedural sprites: shapes are signed distance functions in a

@@ -1,7 +1,7 @@
-using DrivingSchool.Desktop.Ui;
+using DrivingSchool.ContentBuilder.Pictures;
 using DrivingSchool.Platform.Ui;
 
-namespace DrivingSchool.Desktop.Tests;
+namespace DrivingSchool.Content.Tests;
 
 public sealed class SpriteArtTests
 {

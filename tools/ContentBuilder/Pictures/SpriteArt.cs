@@ -1,8 +1,8 @@
 using System.Numerics;
 using DrivingSchool.Platform.Ui;
-using static DrivingSchool.Desktop.Ui.Sdf;
+using static DrivingSchool.ContentBuilder.Pictures.Sdf;
 
-namespace DrivingSchool.Desktop.Ui;
+namespace DrivingSchool.ContentBuilder.Pictures;
 
 /// <summary>
 /// The artwork of every named sprite. Icons for actions are white so an Image's colour tints

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DrivingSchool.Desktop.Ui;
+namespace DrivingSchool.ContentBuilder.Pictures;
 
 /// <summary>Signed distance functions for the sprite artwork (negative inside).</summary>
 public static class Sdf

@@ -1,0 +1,43 @@
+using DrivingSchool.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Rendering;
+
+/// <summary>
+/// The 3D scene drawn into a texture at a part of the window's resolution, then stretched over the
+/// window with smoothing: on a software renderer the cost goes with the pixels shaded.
+/// </summary>
+public sealed class ScaledScene : IDisposable
+{
+    /// <summary>Share of the window's width and height the scene is drawn at.</summary>
+    public const float Scale = 0.5f;
+
+    RenderTexture2D target;
+    bool made;
+
+    public void Draw(SceneDrawer scene, EngineRuntime runtime, int width, int height, Color sky)
+    {
+        int w = Math.Max(1, (int)(width * Scale)), h = Math.Max(1, (int)(height * Scale));
+        if (!made || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            Dispose();
+            target = LoadRenderTexture(w, h);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            made = true;
+        }
+        BeginTextureMode(target);
+        ClearBackground(sky);
+        scene.Draw(runtime, w, h);
+        EndTextureMode();
+        // Render textures come out upside down: read the source with a negative height.
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), default, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (!made) return;
+        UnloadRenderTexture(target);
+        made = false;
+    }
+}
