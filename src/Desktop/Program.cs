@@ -12,7 +12,7 @@ public static class Program
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
-    /// <summary>Exit code when the game's own files stop it: content that cannot be read, a scene that does not load.</summary>
+    /// <summary>Exit code when the game's own files stop it: content that cannot be found or read, a scene that does not load.</summary>
     public const int StartupError = 3;
 
     /// <summary>Exit code for a fault of the game itself that nothing below the shell contained.</summary>
@@ -32,6 +32,18 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{WindowShell.Title} {Application.Version}");
+            return 0;
+        }
+        var content = ContentPaths.Find();
+        if (content.Error is { } contentError)
+        {
+            Console.Error.WriteLine($"DrivingSchool: {contentError}");
+            return StartupError;
+        }
+        ContentPaths.Root = content.Root!;
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();

@@ -15,7 +15,7 @@ namespace DrivingSchool.Content.Tests;
 [DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class MenuWindowTests
 {
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void A_fresh_game_goes_from_the_intro_through_the_menu_to_a_completed_level_1()
     {
         var folder = Directory.CreateTempSubdirectory("ds-window-").FullName;

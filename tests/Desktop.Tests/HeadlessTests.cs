@@ -19,15 +19,37 @@ public sealed class HeadlessTests
     }
 
     [Fact]
-    public void Help_ExitsCleanly_AndBadArguments_ExitWithTwo()
+    public void HelpAndVersion_ExitCleanly_AndBadArguments_ExitWithTwo()
     {
         using var shell = new ShellProcess();
         var (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), "--help");
         Assert.Equal(0, code);
         Assert.Contains("--screenshot PATH", output);
+        (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), "--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Driving School {DrivingSchool.Platform.Core.Application.Version}", output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", DrivingSchool.Platform.Core.Application.Version);
         (code, _, var err) = shell.Run(TimeSpan.FromSeconds(60), "--size", "huge");
         Assert.Equal(2, code);
         Assert.Contains("--size needs", err);
+    }
+
+    [Fact]
+    public void WithoutContent_TheGameSaysWhereItLooked_AndNamesABadContentVariable()
+    {
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        var missing = Path.Combine(shell.Folder, "no-such-folder");
+        shell.ContentVariable = missing;
+        // A variable naming nothing is an error even while content lies beside the program.
+        var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "1");
+        Assert.Equal(Program.StartupError, code);
+        Assert.Contains($"DRIVINGSCHOOL_CONTENT is set to '{missing}', which does not exist", err);
+
+        shell.ContentVariable = null;
+        Directory.Delete(shell.ContentFolder, recursive: true);
+        (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "1");
+        Assert.Equal(Program.StartupError, code);
+        Assert.Contains($"looked in {shell.ContentFolder}", err);
     }
 
     [Fact]

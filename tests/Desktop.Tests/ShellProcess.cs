@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Text;
+using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Tests;
 
 /// <summary>
-/// Runs the real game executable (the DrivingSchool.dll built beside the tests) as a child
-/// process, with its content and preferences in a temporary folder of its own.
+/// Runs the real game (the DrivingSchool.dll built beside the tests) as a child process, copied
+/// into a temporary folder of its own with its content beside it, as a release lays it out,
+/// and its preferences there too.
 /// </summary>
 public sealed class ShellProcess : IDisposable
 {
@@ -15,9 +17,15 @@ public sealed class ShellProcess : IDisposable
 
     public string PrefsPath => Path.Combine(Folder, "prefs.json");
 
-    /// <summary>Content with the fonts of the game and the given scene files.</summary>
+    /// <summary>What the game's content variable is set to; unset when null.</summary>
+    public string? ContentVariable { get; set; }
+
+    string Program => Path.Combine(Folder, "DrivingSchool.dll");
+
+    /// <summary>The game with content of the game's fonts and the given scene files.</summary>
     public ShellProcess(params string[] sceneFiles)
     {
+        CopyProgram(AppContext.BaseDirectory, Folder);
         var scenes = Directory.CreateDirectory(Path.Combine(ContentFolder, "scenes")).FullName;
         Directory.CreateDirectory(Path.Combine(ContentFolder, "prefabs"));
         var fonts = Directory.CreateDirectory(Path.Combine(ContentFolder, "fonts")).FullName;
@@ -25,6 +33,25 @@ public sealed class ShellProcess : IDisposable
             File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
         foreach (var s in sceneFiles)
             File.Copy(s, Path.Combine(scenes, Path.GetFileName(s)));
+    }
+
+    /// <summary>The game's own files: its assemblies, how they run, and the native libraries.</summary>
+    static void CopyProgram(string from, string to)
+    {
+        foreach (var f in Directory.EnumerateFiles(from))
+        {
+            var name = Path.GetFileName(f);
+            // The game's own assemblies, not the tests' or the release tool's beside them.
+            bool game = name.StartsWith("DrivingSchool", StringComparison.Ordinal)
+                && !name.StartsWith("DrivingSchool.Desktop.Tests", StringComparison.Ordinal) && !name.StartsWith("DrivingSchool.Release", StringComparison.Ordinal);
+            if (game || name is "Jitter2.dll" or "Raylib-cs.dll") File.Copy(f, Path.Combine(to, name));
+        }
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(from, "runtimes"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
     }
 
     /// <summary>The repository's content folder.</summary>
@@ -61,11 +88,12 @@ public sealed class ShellProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
+        info.ArgumentList.Add(Program);
         info.ArgumentList.Add("--prefs");
         info.ArgumentList.Add(PrefsPath);
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentFolder;
+        if (ContentVariable is null) info.Environment.Remove(ContentPaths.Variable);
+        else info.Environment[ContentPaths.Variable] = ContentVariable;
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 

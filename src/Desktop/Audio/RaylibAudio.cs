@@ -35,8 +35,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public bool HasDevice => device;
-
     public static RaylibAudio Open()
     {
         // raylib's own warning and the sound system's probing would say the same thing many times.

@@ -52,6 +52,7 @@ public static class CommandLine
         new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
         new("--print-position", "TAG", "print where the object with this tag is after the first and the last frame", (o, v) => { o.PrintPositionTag = v; return null; }),
         new("--autopilot", null, "let the autopilot drive every level that starts and print its outcome; headless (with --level) it runs to the outcome; in a window with --screenshot and no --frames, the outcome panel is saved and the game ends", (o, _) => { o.Autopilot = true; return null; }),
+        new("--version", null, "print the game's version", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -85,7 +86,7 @@ public static class CommandLine
             var error = opt.Apply(o, value);
             if (error is not null) return (null, error);
         }
-        if (o.Help) return (o, null);
+        if (o.Help || o.Version) return (o, null);
         if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot with --headless needs --level N");
         if (o.Headless && o.Frames is null && !o.Autopilot) return (null, "--headless needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");

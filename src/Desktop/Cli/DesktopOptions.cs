@@ -37,4 +37,6 @@ public sealed class DesktopOptions
     public bool Autopilot { get; set; }
 
     public bool Help { get; set; }
+
+    public bool Version { get; set; }
 }

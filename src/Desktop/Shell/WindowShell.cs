@@ -19,6 +19,9 @@ public static class WindowShell
 {
     public const string Title = "Driving School";
 
+    /// <summary>Big enough for a high-density task bar, small enough to paint in a few milliseconds.</summary>
+    const int WindowIconSize = 128;
+
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
     {
         var problem = DisplayCheck.Problem();
@@ -39,6 +42,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        IconArt.WithImage(WindowIconSize, icon => { SetWindowIcon(icon); return true; });
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
         SetExitKey(KeyboardKey.Null);

@@ -155,32 +155,12 @@ public sealed class GameOverAndCompleteHandler : Script
         playMode_Sound.SetActive(false);
     }
 
+    /// <summary>Pause hides the same driving HUD as an outcome does, then shows its panel.</summary>
     public void PauseFunc()
     {
         AdsScript.ShowBreakAd();
         Time.timeScale = 0f;
-        pause.SetActive(false);
-        camera.SetActive(false);
-        timerText.SetActive(false);
-        timerBar.SetActive(false);
-        fuelText.SetActive(false);
-        steering.SetActive(false);
-        rightArrow.SetActive(false);
-        FirstChild(rightArrow).SetActive(false);
-        leftArrow.SetActive(false);
-        FirstChild(leftArrow).SetActive(false);
-        dashboard.SetActive(false);
-        rpm.SetActive(false);
-        kmh.SetActive(false);
-        kmhLebel.SetActive(false);
-        indicators.SetActive(false);
-        gearPanel.SetActive(false);
-        coins.SetActive(false);
-        brake.SetActive(false);
-        gas.SetActive(false);
-        levelsIconText.SetActive(false);
-        SetLevelSound(false);
-        playMode_Sound.SetActive(false);
+        HideDrivingHud();
         pausePanel.SetActive(true);
     }
 

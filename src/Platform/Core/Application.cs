@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace DrivingSchool.Platform.Core;
 
-/// <summary>Quitting and opening addresses outside the game.</summary>
+/// <summary>The game's version, quitting and opening addresses outside the game.</summary>
 public static class Application
 {
+    /// <summary>The game's version, stamped into every assembly by the build.</summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static void Quit() => EngineRuntime.Current.QuitRequested = true;
 
     /// <summary>

@@ -80,13 +80,6 @@ public sealed class Transform : Component
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
-    /// <summary>World rotation as Euler angles in degrees.</summary>
-    public Vector3 EulerAngles
-    {
-        get => Euler.FromQuaternion(Rotation);
-        set => Rotation = Euler.ToQuaternion(value);
-    }
-
     /// <summary>The scale along the object's own axes, accumulated through its parents.</summary>
     public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
 
@@ -99,12 +92,6 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
 
     /// <summary>Moves by <paramref name="delta"/> given in the object's own axes (local x, y, z).</summary>
     public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);

@@ -4,10 +4,6 @@ namespace DrivingSchool.Platform.Rendering;
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Rgba White = new(255, 255, 255);
-    public static readonly Rgba Black = new(0, 0, 0);
-    public static readonly Rgba Transparent = new(0, 0, 0, 0);
-
-    public Rgba WithAlpha(byte a) => this with { A = a };
 
     public static Rgba Parse(string hex)
     {

@@ -67,8 +67,8 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Loads a scene now, in the middle of nothing: for start-up and tests.</summary>
-    public void LoadNow(string name)
+    /// <summary>Loads a scene now, in the middle of nothing: between frames, and for tests and benchmarks.</summary>
+    internal void LoadNow(string name)
     {
         var resolved = Registry.Resolve(name) ?? throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         Activate(SceneParser.ParseFile(resolved.file, resolved.name, Registry.PrefabDirectory));
@@ -79,7 +79,7 @@ public sealed class SceneManager
     /// Everything that can fail is done before the current scene is touched: a document that does
     /// not fit throws <see cref="SceneLoadException"/> and leaves the current scene as it was.
     /// </remarks>
-    public void Activate(SceneDocument doc)
+    internal void Activate(SceneDocument doc)
     {
         var look = new RenderSettings();
         SceneBuilder.ApplyRender(doc.Render, look, doc.File);

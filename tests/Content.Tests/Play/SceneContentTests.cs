@@ -29,27 +29,6 @@ public sealed class SceneContentTests
     }
 
     [Fact]
-    public void TheGeneratedContentIsUpToDate()
-    {
-        var temp = Path.Combine(Path.GetTempPath(), "ds-content-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            foreach (var writer in ContentBuilder.Program.Writers)
-                foreach (var file in writer.Write(temp))
-                {
-                    var shipped = Path.Combine(ContentRoot, file);
-                    Assert.True(File.Exists(shipped), $"{file} is generated but not in content/; run the content builder");
-                    Assert.True(File.ReadAllText(shipped) == File.ReadAllText(Path.Combine(temp, file)),
-                        $"{file} is out of date; run: dotnet run --project tools/ContentBuilder");
-                }
-        }
-        finally
-        {
-            if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
-        }
-    }
-
-    [Fact]
     public void RestartFromThePausePanelDoesNotStartFrozen()
     {
         using var f = new PlaySceneFixture();

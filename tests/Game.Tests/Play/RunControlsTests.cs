@@ -175,7 +175,8 @@ public sealed class RunControlsTests : IDisposable
     PlayScene BuildInLoadedScene(SceneFixture f, string name)
     {
         AddScene(f, name);
-        f.Runtime.Scenes.LoadNow(name);
+        f.Runtime.Scenes.Load(name);
+        f.Step();
         var s = PlayScene.Build(f, level: 1);
         f.Step();
         return s;
