@@ -240,6 +240,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, OnDisk().GetInt("Coins"));
     }
 
+    [Fact]
+    public void AFileJustUnderTheLimit_IsStillReadableAfterASave()
+    {
+        // Compact just under the limit; laid out with indents it would be over it.
+        var compact = new System.Text.StringBuilder("{\"ints\":{\"k0\":0");
+        for (int i = 1; compact.Length < FilePreferenceStore.MaxFileBytes - 40; i++) compact.Append($",\"k{i}\":{i % 10}");
+        WriteFile(compact.Append("}}").ToString());
+
+        var s = Open();
+        int count = s.AllInts.Count;
+        s.SetInt("Coins", 1);
+        s.Save();
+        s.Dispose();
+
+        Assert.True(new FileInfo(FilePath).Length <= FilePreferenceStore.MaxFileBytes);
+        Assert.Equal(count + 1, Open().AllInts.Count);
+    }
+
     public static TheoryData<string> NotRegularFiles => OperatingSystem.IsLinux() ? ["pipe", "folder"] : ["folder"];
 
     [Theory]

@@ -117,7 +117,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (problems.Count == 0)
         {
             // Compared by value: a file laid out by hand with the same values is left as it is.
-            onDisk = PreferenceFile.Write(Ints, Strings);
+            onDisk = PreferenceFile.Write(Ints, Strings, MaxFileBytes);
             return;
         }
         Repaired(content, problems);
@@ -234,7 +234,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public override void Save()
     {
         if (readOnly is not null) return;
-        var content = PreferenceFile.Write(Ints, Strings);
+        var content = PreferenceFile.Write(Ints, Strings, MaxFileBytes);
         if (onDisk is not null && content.AsSpan().SequenceEqual(onDisk))
         {
             HasUnsavedChanges = false;
@@ -243,6 +243,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         string? temp = null;
         try
         {
+            // The next start would keep such a file aside and begin afresh: better not to write it.
+            if (content.Length > MaxFileBytes)
+                throw new IOException($"the preferences have grown to {content.Length / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
             var dir = System.IO.Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
             if (PlainFiles.KindOf(FilePath) is FileKind.Directory or FileKind.Special)

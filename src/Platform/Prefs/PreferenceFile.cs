@@ -111,11 +111,21 @@ internal static class PreferenceFile
         _ => "an object",
     };
 
-    /// <summary>The document for the two maps; the same values always give the same bytes.</summary>
-    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    /// <summary>
+    /// The document for the two maps; the same values always give the same bytes. Indented for
+    /// people to read, unless that would take it past <paramref name="limit"/>: a file that was
+    /// read must stay readable after it is written.
+    /// </summary>
+    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings, long limit = long.MaxValue)
+    {
+        var indented = Write(ints, strings, indented: true);
+        return indented.Length <= limit ? indented : Write(ints, strings, indented: false);
+    }
+
+    static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings, bool indented)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + 32 * (ints.Count + strings.Count));
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
         {
             writer.WriteStartObject();
             writer.WriteStartObject(IntsSection);
