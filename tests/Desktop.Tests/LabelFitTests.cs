@@ -78,16 +78,7 @@ public sealed class LabelFitTests : IDisposable
         GameSetup.Configure(runtime);
         runtime.Scenes.LoadNow("MainMenu");
         var problems = new List<string>();
-        void Check(string path, string value)
-        {
-            GameObject? go = null;
-            runtime.VisitObjects(o => { if (o.Path == path) go ??= o; }, activeOnly: false);
-            if (go is null) throw new InvalidOperationException(path);
-            var t = go.GetComponentInChildren<Text>(includeInactive: true)!;
-            foreach (var size in WindowSizes)
-                if (Misfit(t, value, t.GameObject.GetComponent<UiRect>()!, size) is { } why)
-                    problems.Add($"{path} \"{value}\" at {size.X}x{size.Y}: {why}");
-        }
+        void Check(string path, string value) => this.Check(runtime, path, value, problems);
 
         // Any key the player can choose shows on the key button.
         for (var k = Key.None + 1; k < Key.Count; k++)
