@@ -19,7 +19,7 @@ public sealed class ReleaseTests : IDisposable
     /// <summary>What a publish leaves for the target, plus the player's files.</summary>
     void Published(ReleaseTarget target)
     {
-        foreach (var f in new[] { target.Executable, target.NativeLibrary, "DrivingSchool.dll", "content/scenes/MainMenu.json", "content/fonts/LICENSE-DejaVu.txt" })
+        foreach (var f in new[] { target.Executable, target.NativeLibrary, "DrivingSchool.dll", "content/scenes/MainMenu.json", "content/fonts/LICENSE-DejaVu.txt", "content/icon.png" })
             Write(f);
         PlayerFiles.Write(target, Folder);
     }

@@ -7,7 +7,7 @@ namespace DrivingSchool.ContentBuilder;
 public static class Program
 {
     /// <summary>Every writer; add new generated content here.</summary>
-    public static readonly IContentWriter[] Writers = [new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(), new Pictures.SpriteFilesWriter()];
+    public static readonly IContentWriter[] Writers = [new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(), new Pictures.SpriteFilesWriter(), new Pictures.IconArt()];
 
     public static int Main(string[] args)
     {

@@ -1,4 +1,3 @@
-using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -20,7 +19,7 @@ public static class PlayerFiles
         if (target.IsLinux)
         {
             File.WriteAllText(Path.Combine(folder, DesktopEntryName), DesktopEntry);
-            WriteIcon(Path.Combine(folder, IconName));
+            File.Copy(Path.Combine(folder, "content", ContentPaths.IconFile), Path.Combine(folder, IconName), overwrite: true);
             written.Add(DesktopEntryName);
             written.Add(IconName);
         }
@@ -43,28 +42,29 @@ public static class PlayerFiles
 
         """;
 
-    /// <summary>Writes the icon as a PNG of <paramref name="size"/> pixels.</summary>
-    public static void WriteIcon(string path, int size = IconArt.Size)
-    {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!IconArt.WithImage(size, image => (bool)ExportImage(image, path))) throw new IOException($"could not write the icon to {path}");
-    }
-
     /// <summary>
-    /// The icon as a Windows icon file for the executable: PNG images of the sizes Explorer
-    /// shows, each behind a 16-byte directory entry (width and height 0 mean 256).
+    /// The content's icon as a Windows icon file for the executable: PNG images of the sizes
+    /// Explorer shows, each behind a 16-byte directory entry (width and height 0 mean 256).
     /// </summary>
-    public static void WriteWindowsIcon(string path)
+    public static void WriteWindowsIcon(string contentFolder, string path)
     {
         int[] sizes = [16, 32, 48, 256];
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var icon = LoadImage(Path.Combine(contentFolder, ContentPaths.IconFile));
+        if (!IsImageValid(icon)) throw new IOException($"the content has no {ContentPaths.IconFile}");
         var images = sizes.Select(size =>
         {
+            var scaled = ImageCopy(icon);
+            ImageResize(ref scaled, size, size);
             var png = Path.Combine(Path.GetDirectoryName(path)!, $"icon-{size}.png");
-            WriteIcon(png, size);
+            bool written = ExportImage(scaled, png);
+            UnloadImage(scaled);
+            if (!written) throw new IOException($"could not write {png}");
             var bytes = File.ReadAllBytes(png);
             File.Delete(png);
             return bytes;
         }).ToArray();
+        UnloadImage(icon);
         using var w = new BinaryWriter(File.Create(path));
         w.Write((ushort)0);
         w.Write((ushort)1);

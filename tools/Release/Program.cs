@@ -68,7 +68,7 @@ public static class Program
         if (!target.IsLinux)
         {
             var icon = Path.Combine(work, "DrivingSchool.ico");
-            PlayerFiles.WriteWindowsIcon(icon);
+            PlayerFiles.WriteWindowsIcon(Path.Combine(repo, "content"), icon);
             publishArgs.Add($"-p:ApplicationIcon={icon}");
         }
         var publish = Run("dotnet", publishArgs);

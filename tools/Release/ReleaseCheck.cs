@@ -11,7 +11,7 @@ public static class ReleaseCheck
             .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
             .ToHashSet(StringComparer.Ordinal);
 
-        string[] needed = [target.Executable, target.NativeLibrary, PlayerFiles.ReadmeName, "content/fonts/LICENSE-DejaVu.txt", "content/scenes/MainMenu.json"];
+        string[] needed = [target.Executable, target.NativeLibrary, PlayerFiles.ReadmeName, "content/fonts/LICENSE-DejaVu.txt", "content/scenes/MainMenu.json", "content/icon.png"];
         if (target.IsLinux) needed = [.. needed, PlayerFiles.DesktopEntryName, PlayerFiles.IconName];
         foreach (var f in needed)
             if (!files.Contains(f)) problems.Add($"{f} is missing");

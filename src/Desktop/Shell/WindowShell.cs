@@ -19,8 +19,19 @@ public static class WindowShell
 {
     public const string Title = "Driving School";
 
-    /// <summary>Big enough for a high-density task bar, small enough to paint in a few milliseconds.</summary>
-    const int WindowIconSize = 128;
+    /// <summary>
+    /// The game's icon on the window, at a size task bars show crisply (under X a 256-pixel icon
+    /// was not shown at all); without the picture the system's default stays.
+    /// </summary>
+    static void ShowIcon()
+    {
+        const int Size = 128;
+        var icon = LoadImage(ContentPaths.Icon);
+        if (!IsImageValid(icon)) return;
+        ImageResize(ref icon, Size, Size);
+        SetWindowIcon(icon);
+        UnloadImage(icon);
+    }
 
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
     {
@@ -42,7 +53,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
-        IconArt.WithImage(WindowIconSize, icon => { SetWindowIcon(icon); return true; });
+        ShowIcon();
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
         SetExitKey(KeyboardKey.Null);

@@ -28,6 +28,11 @@ public static class ContentPaths
 
     public static string Fonts => Path.Combine(Root, "fonts");
 
+    /// <summary>The game's icon, as the content builder writes it.</summary>
+    public const string IconFile = "icon.png";
+
+    public static string Icon => Path.Combine(Root, IconFile);
+
     /// <summary>Looks for this program's content.</summary>
     public static ContentSearch Find() => Find(AppContext.BaseDirectory, Environment.GetEnvironmentVariable(Variable));
 

@@ -32,21 +32,22 @@ public sealed class SpriteFilesWriter : IContentWriter
         for (int i = 0; i < names.Count; i++)
         {
             var file = Path.Combine(Folder, names[i] + ".png");
-            WritePng(Path.Combine(contentRoot, file), pixels[i]);
+            WritePng(Path.Combine(contentRoot, file), pixels[i], Resolution);
             written.Add(file);
         }
         return written;
     }
 
-    static unsafe void WritePng(string path, byte[] rgba)
+    /// <summary>A square RGBA picture of <paramref name="size"/> pixels as PNG.</summary>
+    internal static unsafe void WritePng(string path, byte[] rgba, int size)
     {
         fixed (byte* data = rgba)
         {
             var image = new Image
             {
                 Data = data,
-                Width = Resolution,
-                Height = Resolution,
+                Width = size,
+                Height = size,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

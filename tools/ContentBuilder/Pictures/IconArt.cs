@@ -1,16 +1,23 @@
 using System.Numerics;
-using Raylib_cs;
-using static DrivingSchool.Desktop.Ui.Sdf;
+using DrivingSchool.Platform.Core;
+using static DrivingSchool.ContentBuilder.Pictures.Sdf;
 
-namespace DrivingSchool.Desktop.Ui;
+namespace DrivingSchool.ContentBuilder.Pictures;
 
 /// <summary>
 /// The game's icon: a steering wheel over a road, on a tile of sky and grass, with a gold star.
-/// The window shows it, and the Linux release carries it as a PNG beside its launcher.
+/// Written as `icon.png`: the window shows it, and the releases carry it (the Linux one beside
+/// its launcher, the Windows one inside the executable).
 /// </summary>
-public static class IconArt
+public sealed class IconArt : IContentWriter
 {
     public const int Size = 256;
+
+    public IEnumerable<string> Write(string contentRoot)
+    {
+        SpriteFilesWriter.WritePng(Path.Combine(contentRoot, ContentPaths.IconFile), Paint(), Size);
+        return [ContentPaths.IconFile];
+    }
 
     static Vector4 Rgb(uint hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1f);
 
@@ -41,13 +48,5 @@ public static class IconArt
         c.Shadow(Star(V(0.52f, -0.52f), 0.3f, 0.13f), 0.06f, 0.3f);
         c.Fill(Star(V(0.52f, -0.52f), 0.3f, 0.13f), Rgb(0xFFC928));
         return c.ToBytes();
-    }
-
-    /// <summary>Lends the painted icon to raylib as an image while <paramref name="use"/> runs (raylib copies what it keeps).</summary>
-    public static unsafe T WithImage<T>(int size, Func<Image, T> use)
-    {
-        var pixels = Paint(size);
-        fixed (byte* data = pixels)
-            return use(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 }
