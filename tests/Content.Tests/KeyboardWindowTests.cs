@@ -78,17 +78,27 @@ public sealed class KeyboardWindowTests
         }
     }
 
-    /// <summary>F12 makes the window save itself into the game's working folder; the new file is named for the screen.</summary>
+    /// <summary>
+    /// F12 makes the window save itself into the game's working folder; the new file is named for
+    /// the screen. raylib reads F12 itself, without the game's latch, so a press that a slow frame
+    /// misses is made again.
+    /// </summary>
     static string Screenshot(string? window, string folder, string name)
     {
         var before = Directory.GetFiles(folder, "screenshot*.png").ToHashSet();
-        Xdo.Key(window, "F12");
-        var deadline = DateTime.UtcNow.AddSeconds(15);
         string? made = null;
-        while (made is null && DateTime.UtcNow < deadline)
+        for (int attempt = 0; attempt < 4 && made is null; attempt++)
         {
-            Thread.Sleep(100);
-            made = Directory.GetFiles(folder, "screenshot*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
+            if (window is not null) Xdo.Run("windowfocus", window);
+            Xdo.Run("keydown", "F12");
+            Thread.Sleep(400);
+            Xdo.Run("keyup", "F12");
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (made is null && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+                made = Directory.GetFiles(folder, "screenshot*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
+            }
         }
         Assert.True(made is not null, $"no screenshot of {name}");
         Thread.Sleep(300);
