@@ -47,8 +47,10 @@ public static class Program
 
         Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
-        StartupProfile.Start(prefsPath, options.Headless);
         using var store = new FilePreferenceStore(prefsPath, GamePrefs.Schema);
+        // Only the window that writes the preferences writes beside them: never a second window,
+        // and never into the folder of a device given as the file (--prefs /dev/null).
+        if (!store.IsReadOnly) StartupProfile.Start(prefsPath, options.Headless);
         using var runtime = new EngineRuntime(store);
         try
         {

@@ -84,4 +84,38 @@ public sealed class PrefabTests
         Assert.Equal("prefab", e.Field);
         Assert.Empty(f.Runtime.Roots);
     }
+
+    [Fact]
+    public void OverridesThroughNestedPrefabs_ChangeOneComponent_AndLeaveTheOtherUsesAsTheyWere()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("base", """{ "name": "Base", "components": [ { "type": "Sample", "Count": 1, "Title": "one" } ] }""");
+        f.WritePrefab("mid", """{ "prefab": "base", "name": "Mid", "components": [ { "type": "Sample", "Title": "two" } ] }""");
+        f.LoadNow("street", """
+            { "objects": [
+              { "prefab": "mid", "components": [ { "type": "Sample", "Count": 3 } ] },
+              { "prefab": "base" },
+              { "prefab": "mid" }
+            ] }
+            """);
+
+        var samples = f.Runtime.Roots.Select(r => Assert.Single(r.Components.OfType<Sample>())).ToList();
+        Assert.Equal([("Mid", 3, "two"), ("Base", 1, "one"), ("Mid", 1, "two")], f.Runtime.Roots.Zip(samples, (r, x) => (r.Name, x.Count, x.Title)));
+    }
+
+    [Fact]
+    public void APrefabUsedDeeperThanBefore_IsHeldToTheNestingLimitThere()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("b", """{ "name": "B" }""");
+        f.WritePrefab("a", """{ "name": "A", "children": [ { "prefab": "b" } ] }""");
+        // c1 holds c2 ... c8 holds a: a's own b lies nine prefabs down.
+        for (int i = 1; i <= 8; i++)
+            f.WritePrefab($"c{i}", $$"""{ "name": "C{{i}}", "children": [ { "prefab": "{{(i == 8 ? "a" : $"c{i + 1}")}}" } ] }""");
+        f.LoadNow("ok", """{ "objects": [ { "prefab": "a" }, { "prefab": "c2" } ] }""");
+        var e = f.LoadError("""{ "objects": [ { "prefab": "a" }, { "prefab": "c1" } ] }""");
+
+        Assert.Equal(("C1/C2/C3/C4/C5/C6/C7/C8/A/B", "prefab"), (e.ObjectPath, e.Field));
+        Assert.Contains("nest too deeply", e.Problem);
+    }
 }

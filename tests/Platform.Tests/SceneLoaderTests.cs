@@ -151,6 +151,11 @@ public sealed class SceneLoaderTests
     [InlineData("""{ "objects": [ { "name": "A", "rotation": [0, 1e39, 0] } ] }""", "A", "rotation", "must be numbers from -3600 to 3600")]
     [InlineData("""{ "objects": [ { "name": "A", "scale": [1, 1, 5000] } ] }""", "A", "scale", "must be numbers from -1000 to 1000")]
     [InlineData("""{ "objects": [], "render": { "sunDirection": [0, 0, 0] } }""", "", "render.sunDirection", "has no direction")]
+    // Read in one pass: a name written after the children still names their path; a key given twice is refused.
+    [InlineData("""{ "objects": [ { "children": [ { "name": "C", "position": "x" } ], "name": "Late" } ] }""", "Late/C", "position", "three numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "tag": "x", "tag": "y" } ] }""", "A", "tag", "given twice")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Sample", "Count": 1, "Count": 2 } ] } ] }""", "A", "Count", "given twice")]
+    [InlineData("""{ "objects": [ { "name": "A" } ] } x""", "", "", "not valid JSON")]
     [InlineData("""{ "objects": [], "render": { "fogDensity": 1e39 } }""", "", "render.fogDensity", "must be a number from 0 to 10")]
     public void DocumentError_NamesWhereItIs(string json, string path, string field, string problem)
     {

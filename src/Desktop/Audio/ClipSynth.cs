@@ -23,6 +23,8 @@ public static class ClipSynth
         Clips.Intro => Intro(),
         Clips.Fail => Fail(),
         Clips.Ambience => Ambience(),
+        Clips.Crash => Crash(),
+        Clips.Bump => Bump(),
         _ => null,
     };
 
@@ -166,6 +168,54 @@ public static class ClipSynth
             }
         }
         return ToPcm(Normalise(looped, 0.25f));
+    }
+
+    /// <summary>A hit: a deep thump, a burst of crunching noise, then bits of metal and glass ringing out.</summary>
+    static short[] Crash()
+    {
+        var rng = new Random(23);
+        var s = new float[(int)(SampleRate * 1.2f)];
+        float lp = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 38f + 70f * MathF.Exp(-t * 14f);
+            phase += f / SampleRate;
+            float thump = MathF.Sin(2 * MathF.PI * phase) * MathF.Exp(-t * 7f);
+            lp += ((float)rng.NextDouble() * 2 - 1 - lp) * 0.35f;
+            float crunch = lp * MathF.Exp(-t * 5.5f) * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 23f * t));
+            s[i] = thump * 0.9f + crunch * 1.4f;
+        }
+        // Debris: short rings at odd pitches, each starting a little later than the last.
+        float[] pitches = [870f, 1320f, 2150f, 1710f, 2930f, 1180f];
+        for (int k = 0; k < pitches.Length; k++)
+        {
+            int start = (int)(SampleRate * (0.04f + 0.09f * k + 0.03f * (float)rng.NextDouble()));
+            float gain = 0.22f - 0.025f * k;
+            for (int i = start; i < s.Length; i++)
+            {
+                float t = (i - start) / (float)SampleRate;
+                s[i] += MathF.Sin(2 * MathF.PI * pitches[k] * t) * MathF.Exp(-t * 16f) * gain;
+            }
+        }
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * 1.3f);
+        return ToPcm(Fade(Normalise(s, 0.9f), 0.002f, 0.25f));
+    }
+
+    /// <summary>A dull knock: a short low thud with a little scrape.</summary>
+    static short[] Bump()
+    {
+        var rng = new Random(29);
+        var s = new float[(int)(SampleRate * 0.28f)];
+        float lp = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += (55f + 60f * MathF.Exp(-t * 30f)) / SampleRate;
+            lp += ((float)rng.NextDouble() * 2 - 1 - lp) * 0.12f;
+            s[i] = MathF.Sin(2 * MathF.PI * phase) * MathF.Exp(-t * 22f) + lp * MathF.Exp(-t * 18f) * 0.6f;
+        }
+        return ToPcm(Fade(Normalise(s, 0.7f), 0.002f, 0.06f));
     }
 
     static float Square(float f, float t) => MathF.Sin(2 * MathF.PI * f * t) >= 0 ? 1f : -1f;

@@ -11,8 +11,9 @@ namespace DrivingSchool.Desktop.Shell;
 /// <summary>
 /// Tells the player, over every scene, that this session's progress is not being kept, and why
 /// (<see cref="Platform.Prefs.IPreferenceStore.SaveProblem"/>). The whole sentence shows for a
-/// while when the problem appears and at every scene start; in between a small chip stays. It sits
-/// on the left below the top buttons, where neither the HUD nor the menus put a control.
+/// while when the problem appears and at every scene start; in between a small chip stays. It
+/// takes the first of a few places that covers no control, label, picture or banner of the
+/// screen shown now (the HUD, a menu panel), so it never hides what the player needs.
 /// </summary>
 public sealed class SaveNoticeOverlay
 {

@@ -9,7 +9,8 @@ namespace DrivingSchool.Game.Autopilot;
 /// Drives the player vehicle along the active level's <see cref="IdealLine"/> through the
 /// vehicle package's own input (gas, brake, steering) and the gear selector, never by moving it:
 /// it follows the line by pure pursuit, keeps each stretch's speed and slows in time for the
-/// next one, waits at a signal that is not green for long enough, and parks in the bay.
+/// next one, waits at a signal that is not green for long enough, and parks in the bay. It keeps
+/// its distance from traffic on its line and stops for people on a crossing ahead (<see cref="RoadAhead"/>).
 /// </summary>
 public sealed class Autopilot : Script
 {
@@ -32,6 +33,7 @@ public sealed class Autopilot : Script
     int signalIndex;
     bool parked;
     bool done;
+    readonly RoadAhead road = new();
 
     /// <summary>Adds an autopilot to the running scene (it finds the vehicle and the line itself).</summary>
     public static Autopilot Attach()
@@ -65,8 +67,7 @@ public sealed class Autopilot : Script
 
         if (parked || done)
         {
-            input.Gas = 0;
-            input.Brake = 1;
+            Hold(input, car, fwd);
             input.Steer = 0;
             return;
         }
@@ -92,7 +93,7 @@ public sealed class Autopilot : Script
             }
             else if (action == LineAction.GiveWay)
             {
-                if (!GapAt(points[i])) v = 0f;
+                if (!GapAt(points[i]) || !road.GapAt(points[i], line.GapAhead, line.GapBehind)) v = 0f;
                 d -= StopShort;
             }
             else if (action == LineAction.Park)
@@ -102,6 +103,7 @@ public sealed class Autopilot : Script
             }
             target = MathF.Min(target, MathF.Sqrt(v * v + 2f * decel * MathF.Max(0f, d)));
         }
+        target = MathF.Min(target, road.SpeedLimit(points, along, segment, s, front, decel, Time.fixedDeltaTime));
 
         bool atEnd = s >= end - 0.3f;
         var lastAction = line.ActionAt(points.Length - 1);
@@ -135,13 +137,20 @@ public sealed class Autopilot : Script
             input.Gas = 0f;
             input.Brake = err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
         }
-        if (target < 0.05f && speed < 0.6f)
-        {
-            input.Gas = 0;
-            input.Brake = 1;
-        }
+        if (target < 0.05f && speed < 0.6f) Hold(input, car, fwd);
 
         input.Steer = SteerTowards(car, pos, fwd, s, speed);
+    }
+
+    /// <summary>
+    /// Stands still: the brake pedal held at a standstill reverses, so it brakes only while the
+    /// vehicle still rolls forward and checks a roll back with a touch of gas.
+    /// </summary>
+    static void Hold(AutopilotInput input, VehicleController car, Vector3 fwd)
+    {
+        float along = Vector3.Dot(car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero, fwd);
+        input.Gas = along < -0.05f ? Math.Clamp(-along * 2f, 0f, 1f) : 0f;
+        input.Brake = along > 0.5f ? 1f : 0f;
     }
 
     /// <summary>Pure pursuit: the arc through a point a little ahead on the line, as a share of the wheel's lock.</summary>
@@ -244,6 +253,7 @@ public sealed class Autopilot : Script
         }
         lastDistance = new float[l.Traffic.Length];
         Array.Fill(lastDistance, float.MaxValue);
+        road.Gather();
         segment = 0;
         signalIndex = 0;
         parked = false;

@@ -14,5 +14,11 @@ public static class Clips
     public const string Fail = "fail";
     public const string Ambience = "ambience";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience];
+    /// <summary>A hard hit: played louder the harder the hit.</summary>
+    public const string Crash = "crash";
+
+    /// <summary>A soft knock against something at low speed.</summary>
+    public const string Bump = "bump";
+
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump];
 }

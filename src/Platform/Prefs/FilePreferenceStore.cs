@@ -79,6 +79,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     void Load()
     {
         byte[] content;
+        long length;
         try
         {
             using var stream = PlainFiles.OpenRegularForRead(FilePath, out var kind);
@@ -88,13 +89,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 RefuseToTouch($"it is not a regular file ({Describe(kind)})");
                 return;
             }
-            long length = stream.Length;
-            if (length > MaxFileBytes)
-            {
-                stream.Dispose();
-                KeepAsideAndStartFresh("too-large", $"it is {length / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
-                return;
-            }
+            length = stream.Length;
             content = ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,7 +99,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         if (content.Length > MaxFileBytes)
         {
-            KeepAsideAndStartFresh("too-large", $"it is more than the {MaxFileBytes / 1024} KB a preferences file can be");
+            KeepAsideAndStartFresh("too-large", $"it is {Math.Max(length, content.Length) / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
             return;
         }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
 using DrivingSchool.Platform.Ui;
@@ -85,7 +84,8 @@ public sealed class SceneBuilder
             object? converted;
             try
             {
-                converted = Convert(value, memberType, owner, file, label, member);
+                var r = value.Reader();
+                converted = Convert(ref r, memberType, owner, file, label, member);
             }
             catch (SceneLoadException) { throw; }
             catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or ArgumentException)
@@ -104,132 +104,135 @@ public sealed class SceneBuilder
         }
     }
 
-    /// <summary>A JSON value as a value of <paramref name="type"/>; <paramref name="member"/> is the field being set, for its collection factory.</summary>
-    object? Convert(JsonNode? value, Type type, GameObject owner, string file, string label, SceneField? member = null)
+    /// <summary>
+    /// The JSON value the reader stands on as a value of <paramref name="type"/>; the reader ends on
+    /// the value's last token. <paramref name="member"/> is the field being set, for its collection
+    /// factory and its range.
+    /// </summary>
+    object? Convert(ref Utf8JsonReader r, Type type, GameObject owner, string file, string label, SceneField? member)
     {
-        if (value is null)
+        if (r.TokenType == JsonTokenType.Null)
         {
             if (type.IsValueType) throw new SceneLoadException(file, owner.Path, label, $"null is not {Describe(type)}");
             return null;
         }
-        if (type == typeof(UiBinding)) return ReadBinding(value, owner, file, label);
-        if (type == typeof(GameObject)) return ResolveRef(value, owner, file, label);
+        if (type == typeof(UiBinding)) return ReadBinding(ref r, owner, file, label);
+        if (type == typeof(GameObject)) return ResolveRef(ref r, owner, file, label);
         // Every object has a transform, though it is not in its component list.
-        if (type == typeof(Transform)) return ResolveRef(value, owner, file, label)?.Transform;
+        if (type == typeof(Transform)) return ResolveRef(ref r, owner, file, label)?.Transform;
         if (typeof(Component).IsAssignableFrom(type))
         {
-            var go = ResolveRef(value, owner, file, label);
+            var go = ResolveRef(ref r, owner, file, label);
             if (go is null) return null;
             return go.GetComponent(type)
                 ?? throw new SceneLoadException(file, owner.Path, label, $"object '{go.Path}' has no {type.Name} component");
         }
         if (member is { NewCollection: { } make, ElementType: { } elementType } && member.ValueType == type)
         {
-            var arr = value as JsonArray ?? throw new SceneLoadException(file, owner.Path, label, $"must be an array of {Describe(elementType)}");
-            var result = make(arr.Count);
-            for (int i = 0; i < arr.Count; i++)
+            if (r.TokenType != JsonTokenType.StartArray)
+                throw new SceneLoadException(file, owner.Path, label, $"must be an array of {Describe(elementType)}");
+            var elements = new List<object?>();
+            while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                elements.Add(Convert(ref r, elementType, owner, file, $"{label}[{elements.Count}]", member));
+            var result = make(elements.Count);
+            for (int i = 0; i < elements.Count; i++)
             {
-                var element = Convert(arr[i], elementType, owner, file, $"{label}[{i}]", member);
                 // An array comes at its full length; a list with that capacity, empty.
-                if (type.IsArray) result[i] = element;
-                else result.Add(element);
+                if (type.IsArray) result[i] = elements[i];
+                else result.Add(elements[i]);
             }
             return result;
         }
-        return ReadPlain(value, type, owner, file, label, member?.Range);
+        return ReadPlain(ref r, type, owner, file, label, member?.Range);
     }
 
     /// <summary>A value of a plain type; every number in it within the field's range, or the general one.</summary>
-    static object ReadPlain(JsonNode value, Type type, GameObject owner, string file, string label, SceneRange? fieldRange)
+    static object ReadPlain(ref Utf8JsonReader r, Type type, GameObject owner, string file, string label, SceneRange? fieldRange)
     {
         SceneLoadException Wrong() => new(file, owner.Path, label, $"must be {Describe(type)}");
         var range = fieldRange ?? SceneLimits.AnyNumber;
         T InRange<T>(T v, double d) => SceneLimits.Check(d, range) is { } problem ? throw new SceneLoadException(file, owner.Path, label, problem) : v;
-        float[] Checked(double[] a)
-        {
-            var result = new float[a.Length];
-            for (int i = 0; i < a.Length; i++)
-                result[i] = SceneLimits.Check(a[i], range, "numbers") is { } problem ? throw new SceneLoadException(file, owner.Path, label, problem) : (float)a[i];
-            return result;
-        }
+        float At(Span<double> a, int i) =>
+            SceneLimits.Check(a[i], range, "numbers") is { } problem ? throw new SceneLoadException(file, owner.Path, label, problem) : (float)a[i];
+        Span<double> n = stackalloc double[4];
+        int count;
         if (type.IsEnum)
         {
-            if (value is JsonValue ev && ev.GetValueKind() == JsonValueKind.Number && ev.TryGetValue<int>(out var number))
-            {
-                // Enums are stored by number; a number outside the named values is kept, as the editor would.
-                return Enum.ToObject(type, number);
-            }
-            if (value is JsonValue sv && sv.TryGetValue<string>(out var name) && Enum.TryParse(type, name, ignoreCase: false, out var parsed))
-                return parsed!;
+            // Enums are stored by number; a number outside the named values is kept, as the editor would.
+            if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out var number)) return Enum.ToObject(type, number);
+            if (r.TokenType == JsonTokenType.String && Enum.TryParse(type, r.GetString(), ignoreCase: false, out var parsed)) return parsed!;
             throw Wrong();
         }
         if (type == typeof(string))
-            return value is JsonValue s && s.GetValueKind() == JsonValueKind.String ? s.GetValue<string>() : throw Wrong();
+            return r.TokenType == JsonTokenType.String ? r.GetString()! : throw Wrong();
         if (type == typeof(bool))
-            return value is JsonValue b && b.GetValueKind() is JsonValueKind.True or JsonValueKind.False ? b.GetValue<bool>() : throw Wrong();
+            return r.TokenType switch { JsonTokenType.True => true, JsonTokenType.False => false, _ => throw Wrong() };
         if (type == typeof(int))
         {
-            if (value is not JsonValue i || i.GetValueKind() != JsonValueKind.Number || !i.TryGetValue<int>(out var iv)) throw Wrong();
+            if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out var iv)) throw Wrong();
             // Whole numbers keep their own range unless the field names one.
             return fieldRange is null ? iv : InRange(iv, iv);
         }
         if (type == typeof(float))
         {
-            if (value is not JsonValue f || f.GetValueKind() != JsonValueKind.Number) throw Wrong();
-            var d = f.GetValue<double>();
+            if (r.TokenType != JsonTokenType.Number) throw Wrong();
+            var d = SceneParser.Number(ref r);
             return InRange((float)d, d);
         }
         if (type == typeof(double))
         {
-            if (value is not JsonValue dv || dv.GetValueKind() != JsonValueKind.Number) throw Wrong();
-            var d = dv.GetValue<double>();
+            if (r.TokenType != JsonTokenType.Number) throw Wrong();
+            var d = SceneParser.Number(ref r);
             return InRange(d, d);
         }
         if (type == typeof(Vector2))
         {
-            var a = Checked(Numbers(value, 2) ?? throw Wrong());
-            return new Vector2(a[0], a[1]);
+            if (!SceneParser.ReadNumbers(ref r, n, out count) || count != 2) throw Wrong();
+            return new Vector2(At(n, 0), At(n, 1));
         }
         if (type == typeof(Vector3))
         {
-            var a = Checked(Numbers(value, 3) ?? throw Wrong());
-            return new Vector3(a[0], a[1], a[2]);
+            if (!SceneParser.ReadNumbers(ref r, n, out count) || count != 3) throw Wrong();
+            return new Vector3(At(n, 0), At(n, 1), At(n, 2));
         }
         if (type == typeof(Quaternion))
         {
             range = fieldRange ?? SceneLimits.Angles;
-            var a = Checked(Numbers(value, 3) ?? throw Wrong());
-            return Euler.ToQuaternion(new Vector3(a[0], a[1], a[2]));
+            if (!SceneParser.ReadNumbers(ref r, n, out count) || count != 3) throw Wrong();
+            return Euler.ToQuaternion(new Vector3(At(n, 0), At(n, 1), At(n, 2)));
         }
         if (type == typeof(Rgba))
         {
-            if (value is JsonValue hex && hex.TryGetValue<string>(out var h)) return Rgba.Parse(h);
-            var a = Numbers(value, 3) ?? Numbers(value, 4) ?? throw Wrong();
+            if (r.TokenType == JsonTokenType.String) return Rgba.Parse(r.GetString()!);
+            if (!SceneParser.ReadNumbers(ref r, n, out count) || count is not (3 or 4)) throw Wrong();
             byte B(double x) => x is >= 0 and <= 255 ? (byte)Math.Round(x) : throw Wrong();
-            return new Rgba(B(a[0]), B(a[1]), B(a[2]), a.Length == 4 ? B(a[3]) : (byte)255);
+            return new Rgba(B(n[0]), B(n[1]), B(n[2]), count == 4 ? B(n[3]) : (byte)255);
         }
         throw new SceneLoadException(file, owner.Path, label, $"fields of type {type.Name} cannot be set from a scene file");
     }
 
-    static double[]? Numbers(JsonNode node, int count)
+    /// <summary>{ "ref": "path" }: from the scene root, or relative to the owner with "." and "..".</summary>
+    GameObject? ResolveRef(ref Utf8JsonReader r, GameObject owner, string file, string label)
     {
-        if (node is not JsonArray a || a.Count != count) return null;
-        var result = new double[count];
-        for (int i = 0; i < count; i++)
-        {
-            if (a[i] is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
-            // Read wide, so a number past float range is seen as itself rather than as infinity.
-            result[i] = v.GetValue<double>();
-        }
-        return result;
+        var path = ReadRef(ref r) ?? throw new SceneLoadException(file, owner.Path, label, "must be a reference: { \"ref\": \"path/of/object\" }");
+        return Resolve(path, owner) ?? throw new SceneLoadException(file, owner.Path, label, $"no object at path '{path}'");
     }
 
-    /// <summary>{ "ref": "path" }: from the scene root, or relative to the owner with "." and "..".</summary>
-    GameObject? ResolveRef(JsonNode value, GameObject owner, string file, string label)
+    /// <summary>The path of a reference object with its one key, or null for any other value.</summary>
+    static string? ReadRef(ref Utf8JsonReader r)
     {
-        if (value is not JsonObject o || o.Count != 1 || o["ref"] is not JsonValue rv || !rv.TryGetValue<string>(out var path))
-            throw new SceneLoadException(file, owner.Path, label, "must be a reference: { \"ref\": \"path/of/object\" }");
-        return Resolve(path, owner) ?? throw new SceneLoadException(file, owner.Path, label, $"no object at path '{path}'");
+        if (r.TokenType != JsonTokenType.StartObject) return null;
+        string? path = null;
+        int keys = 0;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            keys++;
+            bool isRef = r.ValueTextEquals("ref"u8);
+            r.Read();
+            if (isRef && r.TokenType == JsonTokenType.String) path = r.GetString();
+            else r.Skip();
+        }
+        return keys == 1 ? path : null;
     }
 
     GameObject? Resolve(string path, GameObject owner)
@@ -262,25 +265,59 @@ public sealed class SceneBuilder
         return null;
     }
 
-    UiBinding ReadBinding(JsonNode value, GameObject owner, string file, string label)
+    /// <summary>A binding's fixed argument as written: a reference, a number, a string, true or false, or something else.</summary>
+    readonly record struct Arg(JsonTokenType Kind, string? Text, double Number, int? Whole, bool IsRef);
+
+    UiBinding ReadBinding(ref Utf8JsonReader r, GameObject owner, string file, string label)
     {
-        if (value is not JsonObject o)
+        if (r.TokenType != JsonTokenType.StartObject)
             throw new SceneLoadException(file, owner.Path, label, "must be a binding: { \"target\": path, \"method\": name, \"arg\": value }");
-        foreach (var (k, _) in o)
-            if (k is not ("target" or "method" or "arg"))
-                throw new SceneLoadException(file, owner.Path, label, $"unknown binding key '{k}'");
-        if (o["target"] is not JsonValue tv || !tv.TryGetValue<string>(out var targetPath))
+        string? targetPath = null, method = null, refPath = null;
+        Arg? argument = null;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            var k = r.GetString()!;
+            r.Read();
+            switch (k)
+            {
+                case "target":
+                    targetPath = r.TokenType == JsonTokenType.String ? r.GetString() : null;
+                    r.Skip();
+                    break;
+                case "method":
+                    method = r.TokenType == JsonTokenType.String ? r.GetString() : null;
+                    r.Skip();
+                    break;
+                case "arg":
+                    if (r.TokenType == JsonTokenType.StartObject)
+                    {
+                        refPath = ReadRef(ref r) ?? throw new SceneLoadException(file, owner.Path, label + ".arg", "must be a reference: { \"ref\": \"path/of/object\" }");
+                        argument = new Arg(JsonTokenType.StartObject, refPath, 0, null, IsRef: true);
+                        break;
+                    }
+                    argument = r.TokenType switch
+                    {
+                        JsonTokenType.Number => new Arg(r.TokenType, null, SceneParser.Number(ref r), r.TryGetInt32(out var i) ? i : null, false),
+                        JsonTokenType.String => new Arg(r.TokenType, r.GetString(), 0, null, false),
+                        _ => new Arg(r.TokenType, null, 0, null, false),
+                    };
+                    r.Skip();
+                    break;
+                default:
+                    throw new SceneLoadException(file, owner.Path, label, $"unknown binding key '{k}'");
+            }
+        }
+        if (targetPath is null)
             throw new SceneLoadException(file, owner.Path, label, "a binding needs a \"target\" path");
-        if (o["method"] is not JsonValue mv || !mv.TryGetValue<string>(out var method) || method.Length == 0)
+        if (string.IsNullOrEmpty(method))
             throw new SceneLoadException(file, owner.Path, label, "a binding needs a \"method\" name");
         var target = Resolve(targetPath, owner)
             ?? throw new SceneLoadException(file, owner.Path, label, $"binding target: no object at path '{targetPath}'");
 
         object? arg = null;
-        bool hasArg = o.ContainsKey("arg");
-        JsonNode? argNode = o["arg"];
-        if (hasArg && argNode is JsonObject)
-            arg = ResolveRef(argNode, owner, file, label + ".arg");
+        bool hasArg = argument is not null;
+        if (refPath is not null)
+            arg = Resolve(refPath, owner) ?? throw new SceneLoadException(file, owner.Path, label + ".arg", $"no object at path '{refPath}'");
 
         // "Type.Method" picks the component when several have the method.
         string? typeName = null;
@@ -298,7 +335,7 @@ public sealed class SceneBuilder
                     binding.Bind(target, method, null, () => m.Invoke(c, null));
                     return binding;
                 }
-                if (hasArg && m.Parameter is { } p && TryArgument(argNode, arg, p, out var converted))
+                if (hasArg && m.Parameter is { } p && TryArgument(argument!.Value, arg, p, out var converted))
                 {
                     var binding = new UiBinding();
                     binding.Bind(target, method, converted, () => m.Invoke(c, converted));
@@ -306,7 +343,7 @@ public sealed class SceneBuilder
                 }
             }
         }
-        var argText = hasArg ? $" taking {ArgKind(argNode)}" : " taking no argument";
+        var argText = hasArg ? $" taking {ArgKind(argument!.Value)}" : " taking no argument";
         var others = OtherSignatures(target, typeName, method);
         var hint = others.Length > 0 ? $" (there is {others})" : "";
         throw new SceneLoadException(file, owner.Path, label, $"binding: no public method '{method}'{argText} on a component of '{target.Path}'{hint}");
@@ -325,41 +362,40 @@ public sealed class SceneBuilder
         return string.Join(", ", found);
     }
 
-    static bool TryArgument(JsonNode? node, object? resolvedRef, Type p, out object? value)
+    static bool TryArgument(Arg a, object? resolvedRef, Type p, out object? value)
     {
         value = null;
-        if (node is JsonObject)
+        if (a.IsRef)
         {
             if (p == typeof(GameObject)) { value = resolvedRef; return true; }
             if (typeof(Component).IsAssignableFrom(p) && resolvedRef is GameObject g && g.GetComponent(p) is { } comp) { value = comp; return true; }
             return false;
         }
-        if (node is not JsonValue v) return false;
-        switch (v.GetValueKind())
+        switch (a.Kind)
         {
-            case JsonValueKind.Number:
-                if (p == typeof(int) && v.TryGetValue<int>(out var i)) { value = i; return true; }
-                if (p == typeof(float)) { value = v.GetValue<float>(); return true; }
-                if (p == typeof(double)) { value = v.GetValue<double>(); return true; }
+            case JsonTokenType.Number:
+                if (p == typeof(int) && a.Whole is { } i) { value = i; return true; }
+                if (p == typeof(float)) { value = (float)a.Number; return true; }
+                if (p == typeof(double)) { value = a.Number; return true; }
                 return false;
-            case JsonValueKind.String:
-                if (p == typeof(string)) { value = v.GetValue<string>(); return true; }
+            case JsonTokenType.String:
+                if (p == typeof(string)) { value = a.Text; return true; }
                 return false;
-            case JsonValueKind.True:
-            case JsonValueKind.False:
-                if (p == typeof(bool)) { value = v.GetValue<bool>(); return true; }
+            case JsonTokenType.True:
+            case JsonTokenType.False:
+                if (p == typeof(bool)) { value = a.Kind == JsonTokenType.True; return true; }
                 return false;
             default:
                 return false;
         }
     }
 
-    static string ArgKind(JsonNode? node) => node switch
+    static string ArgKind(Arg a) => a.Kind switch
     {
-        JsonObject => "an object reference",
-        JsonValue v when v.GetValueKind() == JsonValueKind.Number => v.TryGetValue<int>(out _) ? "an integer" : "a number",
-        JsonValue v when v.GetValueKind() == JsonValueKind.String => "a string",
-        JsonValue v when v.GetValueKind() is JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ when a.IsRef => "an object reference",
+        JsonTokenType.Number => a.Whole is not null ? "an integer" : "a number",
+        JsonTokenType.String => "a string",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
         _ => "that argument",
     };
 
@@ -382,40 +418,46 @@ public sealed class SceneBuilder
     static readonly SceneRange FogDensities = new(0, 10);
 
     /// <summary>Applies a scene's "render" block to the render settings.</summary>
-    internal static void ApplyRender(JsonObject? render, RenderSettings settings, string file)
+    internal static void ApplyRender(JsonSlice? render, RenderSettings settings, string file)
     {
         settings.Reset();
-        if (render is null) return;
-        foreach (var (key, value) in render)
+        if (render is not { } block) return;
+        var r = block.Reader();
+        Span<double> n = stackalloc double[3];
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
+            var key = r.GetString()!;
+            r.Read();
+            var field = "render." + key;
+            SceneLoadException Bad(string problem) => new(file, "", field, problem);
             try
             {
                 switch (key)
                 {
-                    case "fog": settings.Fog = value!.GetValue<bool>(); break;
+                    case "fog": settings.Fog = r.GetBoolean(); break;
                     case "fogDensity":
-                        var density = value!.GetValue<double>();
-                        settings.FogDensity = SceneLimits.Check(density, FogDensities) is { } problem
-                            ? throw new SceneLoadException(file, "", "render.fogDensity", problem)
-                            : (float)density;
+                        var density = r.GetDouble();
+                        settings.FogDensity = SceneLimits.Check(density, FogDensities) is { } problem ? throw Bad(problem) : (float)density;
                         break;
-                    case "fogColor": settings.FogColor = Rgba.Parse(value!.GetValue<string>()); break;
-                    case "sky": settings.Sky = Rgba.Parse(value!.GetValue<string>()); break;
-                    case "ambient": settings.Ambient = Rgba.Parse(value!.GetValue<string>()); break;
-                    case "sunColor": settings.SunColor = Rgba.Parse(value!.GetValue<string>()); break;
+                    case "fogColor": settings.FogColor = Rgba.Parse(r.GetString()!); break;
+                    case "sky": settings.Sky = Rgba.Parse(r.GetString()!); break;
+                    case "ambient": settings.Ambient = Rgba.Parse(r.GetString()!); break;
+                    case "sunColor": settings.SunColor = Rgba.Parse(r.GetString()!); break;
                     case "sunDirection":
-                        var sun = SceneParser.ReadVector3(value!, file, "", "render.sunDirection", SceneLimits.AnyNumber);
-                        settings.SunDirection = sun.LengthSquared() > 1e-12f
-                            ? Vector3.Normalize(sun)
-                            : throw new SceneLoadException(file, "", "render.sunDirection", "must point somewhere: [0, 0, 0] has no direction");
+                        if (!SceneParser.ReadNumbers(ref r, n, out int count) || count != 3) throw Bad("must be an array of three numbers");
+                        foreach (var d in n)
+                            if (SceneLimits.Check(d, SceneLimits.AnyNumber, "numbers") is { } p) throw Bad(p);
+                        var sun = new Vector3((float)n[0], (float)n[1], (float)n[2]);
+                        settings.SunDirection = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : throw Bad("must point somewhere: [0, 0, 0] has no direction");
                         break;
-                    default: throw new SceneLoadException(file, "", "render." + key, "unknown render setting");
+                    default: throw Bad("unknown render setting");
                 }
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                throw new SceneLoadException(file, "", "render." + key, $"bad value: {e.Message}", e);
+                throw new SceneLoadException(file, "", field, $"bad value: {e.Message}", e);
             }
+            // A value of the wrong kind (an array for a colour, say) has been refused above; the rest stands on its last token.
         }
     }
 }

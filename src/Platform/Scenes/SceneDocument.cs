@@ -1,15 +1,18 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 
 namespace DrivingSchool.Platform.Scenes;
 
-/// <summary>A parsed scene file: plain data, made off the main thread, turned into objects by the builder.</summary>
+/// <summary>
+/// A parsed scene file: plain data, made off the main thread, turned into objects by the builder.
+/// Field values stay as the JSON text they were written in (slices of the files read), so parsing
+/// allocates little more than the file itself; the builder reads each value as its field's type.
+/// </summary>
 public sealed class SceneDocument
 {
     public required string Name { get; init; }
     public required string File { get; init; }
     public List<ObjectNode> Objects { get; } = new();
-    public JsonObject? Render { get; set; }
+    public JsonSlice? Render { get; set; }
 }
 
 public sealed class ObjectNode
@@ -20,15 +23,44 @@ public sealed class ObjectNode
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
-    public List<ComponentNode> Components { get; } = new();
-    public List<ObjectNode> Children { get; } = new();
+    public List<ComponentNode> Components { get; init; } = new();
+    public List<ObjectNode> Children { get; init; } = new();
 
     /// <summary>The file the node came from (the scene, or a prefab it uses).</summary>
     public string File = "";
+
+    /// <summary>A deep copy, so an instance's overrides leave its prefab as it was.</summary>
+    internal ObjectNode Clone() => new()
+    {
+        Name = Name,
+        Tag = Tag,
+        Active = Active,
+        Position = Position,
+        Rotation = Rotation,
+        Scale = Scale,
+        File = File,
+        Components = Components.ConvertAll(c => c.Clone()),
+        Children = Children.ConvertAll(c => c.Clone()),
+    };
 }
 
 public sealed class ComponentNode
 {
     public required string TypeName { get; init; }
-    public required JsonObject Fields { get; init; }
+
+    /// <summary>The component's keys in the order written, each with its value's JSON.</summary>
+    public required List<(string Name, JsonSlice Value)> Fields { get; init; }
+
+    /// <summary>Written in a prefab file: an instance's entry of the same type changes it rather than adding another.</summary>
+    public bool FromPrefab { get; init; }
+
+    /// <summary>Sets a field, in its place if the component has it already, else after the others.</summary>
+    internal void Set(string name, JsonSlice value)
+    {
+        int i = Fields.FindIndex(f => f.Name == name);
+        if (i >= 0) Fields[i] = (name, value);
+        else Fields.Add((name, value));
+    }
+
+    internal ComponentNode Clone() => new() { TypeName = TypeName, Fields = new(Fields), FromPrefab = FromPrefab };
 }

@@ -10,6 +10,7 @@ namespace DrivingSchool.Platform.Vehicles;
 /// <see cref="Height"/> above it and swings round after it smoothly; the first-person view rides in
 /// the cab. The smoothing is exponential in the frame time, so it looks the same at any frame rate.
 /// After following, it makes the dashboard call of its view through the hooks the game registered.
+/// A crash shakes it for a moment (<see cref="Shake"/>).
 /// </summary>
 public sealed class DrivingCamera : Script
 {
@@ -30,6 +31,16 @@ public sealed class DrivingCamera : Script
     /// <summary>How far in front of a wall the camera stays when one is in the way, metres.</summary>
     const float WallMargin = 0.4f;
 
+    /// <summary>How long a shake takes to die away, seconds of game time.</summary>
+    public const float ShakeSeconds = 0.5f;
+
+    /// <summary>How far a full-strength shake throws the view, metres.</summary>
+    const float ShakeReach = 0.35f;
+
+    float shakeLeft;
+    float shakeStrength;
+    float shakeClock;
+
     float yaw;
     float focusY;
     float reach = 1f;
@@ -41,6 +52,28 @@ public sealed class DrivingCamera : Script
     {
         View = View == CameraView.Chase ? CameraView.FirstPerson : CameraView.Chase;
         placed = false;
+    }
+
+    /// <summary>
+    /// Shakes the view briefly, <paramref name="strength"/> 0 to 1 (a hard crash); a weaker shake
+    /// does not cut a stronger one short.
+    /// </summary>
+    public void Shake(float strength)
+    {
+        strength = Math.Clamp(float.IsFinite(strength) ? strength : 0f, 0f, 1f);
+        if (strength < CurrentShake) return;
+        shakeStrength = strength;
+        shakeLeft = ShakeSeconds;
+    }
+
+    /// <summary>How strong the shake is now (0: none); it fades out over <see cref="ShakeSeconds"/>.</summary>
+    public float CurrentShake
+    {
+        get
+        {
+            float fade = shakeLeft / ShakeSeconds;
+            return shakeStrength * fade * fade;
+        }
     }
 
     /// <summary>Registers the game's dashboard calls for this runtime: shown in first person, hidden in the chase view.</summary>
@@ -65,6 +98,7 @@ public sealed class DrivingCamera : Script
         if (View == CameraView.FirstPerson) FollowCab(target);
         else FollowBehind(target, Time.deltaTime);
         placedFor = target;
+        ShakeView(Time.deltaTime);
 
         var hooks = GameObject.Runtime.Services.Get<DashboardHooks>();
         if (hooks is null) return;
@@ -121,6 +155,21 @@ public sealed class DrivingCamera : Script
         if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
         Transform.LookAt(Transform.Position + Vector3.Normalize(fwd) * 10f - new Vector3(0f, 0.6f, 0f));
         placed = false;
+    }
+
+    /// <summary>Throws the view about on top of where it follows to; a few wobbles of their own, so the same crash always shakes the same way.</summary>
+    void ShakeView(float dt)
+    {
+        if (shakeLeft <= 0f) return;
+        shakeClock += dt;
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        float a = CurrentShake * ShakeReach;
+        float t = shakeClock;
+        float side = 0.6f * MathF.Sin(t * 53f) + 0.4f * MathF.Sin(t * 31f + 0.7f);
+        float lift = 0.6f * MathF.Sin(t * 47f + 1.3f) + 0.4f * MathF.Sin(t * 29f);
+        var pose = Transform;
+        pose.Position += pose.Right * (side * a) + pose.Up * (lift * a);
+        pose.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(t * 41f) * a * 0.12f);
     }
 
     static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);

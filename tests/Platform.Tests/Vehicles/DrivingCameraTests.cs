@@ -101,4 +101,30 @@ public sealed class DrivingCameraTests
 
         Assert.InRange(cam.Transform.Position.Z, -5.8f, -4f);
     }
+
+    [Theory]
+    [InlineData(CameraView.Chase)]
+    [InlineData(CameraView.FirstPerson)]
+    public void A_Shake_Throws_The_View_About_Then_Dies_Away_To_Where_It_Follows(CameraView view)
+    {
+        var (f, _, cam, _) = Setup();
+        using var _f = f;
+        cam.View = view;
+        f.Step(5);
+        var still = cam.Transform.Position;
+
+        cam.Shake(1f);
+        cam.Shake(0.2f); // a weaker one does not cut it short
+        float furthest = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Step();
+            furthest = MathF.Max(furthest, Vector3.Distance(still, cam.Transform.Position));
+        }
+        Assert.InRange(furthest, 0.05f, 0.6f);
+
+        f.Run(DrivingCamera.ShakeSeconds);
+        Assert.Equal(0f, cam.CurrentShake);
+        Assert.True(Vector3.Distance(still, cam.Transform.Position) < 0.01f, $"{cam.Transform.Position} vs {still}");
+    }
 }

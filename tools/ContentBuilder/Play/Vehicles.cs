@@ -49,6 +49,10 @@ public static class Vehicles
         AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
         AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
         car.With<EngineSound>();
+        // Crashes heard and felt: the sounds are played by the crash feel, louder the harder the hit.
+        AddSound(car, Clips.Crash, playOnEnable: false);
+        AddSound(car, Clips.Bump, playOnEnable: false);
+        car.With<CrashFeel>();
 
         var body = car.Child("Body");
         if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);

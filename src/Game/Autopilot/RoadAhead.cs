@@ -1,0 +1,151 @@
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Traffic;
+
+namespace DrivingSchool.Game.Autopilot;
+
+/// <summary>
+/// What the autopilot sees on its line ahead: traffic on it to follow or wait for, and people on a
+/// crossing it is coming to, who have not yet passed its lane. Both cap the speed it may drive at
+/// so that it stops in time. At a give-way point it also waits for a gap in the lane traffic.
+/// </summary>
+internal sealed class RoadAhead
+{
+    /// <summary>How far ahead the line is watched, m.</summary>
+    const float Range = 70f;
+
+    /// <summary>Off the line by less than this, a car is on it, m.</summary>
+    const float CarReach = 2.4f;
+
+    /// <summary>Off the line by less than this, a person on a crossing is in the way (the whole road's width), m.</summary>
+    const float PersonReach = 7.5f;
+
+    /// <summary>A person who has walked this far past the line, away from it, no longer holds the vehicle, m.</summary>
+    const float PersonPassed = 2.5f;
+
+    /// <summary>Gaps kept when stopping: behind a car, before a person.</summary>
+    const float CarGap = 4f;
+    const float PersonGap = 4.5f;
+
+    /// <summary>The gap behind a car the vehicle closes to when it stands, m.</summary>
+    const float StandingGap = 1.8f;
+
+    readonly List<Transform> cars = new();
+    readonly List<float> halves = new();
+    readonly List<Pedestrian> people = new();
+    Vector3[] last = [];
+    Vector3[] velocity = [];
+    float[] approach = [];
+    bool gathered;
+
+    /// <summary>Finds the road users of the scene (again after a scene change).</summary>
+    public void Gather()
+    {
+        cars.Clear();
+        halves.Clear();
+        people.Clear();
+        EngineRuntime.Current.VisitObjects(go =>
+        {
+            if (go.Tag == Tags.Traffic) cars.Add(go.Transform);
+            if (go.GetComponent<Pedestrian>() is { } p) people.Add(p);
+        }, activeOnly: false);
+        foreach (var c in cars)
+        {
+            var box = c.GameObject.GetComponent<Platform.Physics.BoxCollider>();
+            var size = box is null ? new Vector3(1.8f, 1.5f, 4.2f) : box.Size * c.LossyScale;
+            halves.Add(MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) / 2f);
+        }
+        last = new Vector3[cars.Count];
+        velocity = new Vector3[cars.Count];
+        approach = new float[cars.Count];
+        Array.Fill(approach, float.MaxValue);
+        gathered = false;
+    }
+
+    /// <summary>
+    /// The most the vehicle may drive at now (m/s) to stop in time behind what is on its line:
+    /// <paramref name="s"/> is how far along the line the vehicle is, <paramref name="front"/> how
+    /// far its front is ahead of that.
+    /// </summary>
+    public float SpeedLimit(Vector3[] points, float[] along, int segment, float s, float front, float decel, float dt)
+    {
+        float limit = float.PositiveInfinity;
+        for (int k = 0; k < cars.Count; k++)
+        {
+            var t = cars[k];
+            bool here = !t.IsDestroyed && t.GameObject.ActiveInHierarchy;
+            var p = t.Position;
+            velocity[k] = here && gathered && dt > 0 ? (p - last[k]) / dt : Vector3.Zero;
+            last[k] = p;
+            if (!here || !OnLine(points, along, segment, s, p, CarReach, out float at, out var dir, out _)) continue;
+            float room = at - s - front - halves[k];
+            float theirs = MathF.Max(0f, Vector3.Dot(velocity[k], dir));
+            // Its speed while the gap is kept, less as the gap closes, and what lets it stop in the gap beyond.
+            float keep = Math.Clamp((room - StandingGap) / (CarGap - StandingGap), 0f, 1f);
+            limit = MathF.Min(limit, theirs * keep + MathF.Sqrt(2f * decel * MathF.Max(0f, room - CarGap)));
+        }
+        gathered = true;
+        foreach (var person in people)
+        {
+            if (!person.IsOnCrossing || !person.GameObject.ActiveInHierarchy) continue;
+            if (!OnLine(points, along, segment, s, person.Transform.Position, PersonReach, out float at, out var dir, out float side)) continue;
+            // Walking away from the line and clear of it: the way is free behind them.
+            var right = new Vector3(-dir.Z, 0, dir.X);
+            float walking = Vector3.Dot(person.Heading, right);
+            if (MathF.Sign(walking) == MathF.Sign(side) && MathF.Abs(side) > PersonPassed) continue;
+            float gap = at - s - front - PersonGap;
+            if (gap < -1f) continue;
+            limit = MathF.Min(limit, MathF.Sqrt(2f * decel * MathF.Max(0f, gap)));
+        }
+        return limit;
+    }
+
+    /// <summary>
+    /// Whether the lane traffic leaves a gap at a give-way point: each car either going away from
+    /// it and clear ahead, or still far enough off coming towards it.
+    /// </summary>
+    public bool GapAt(Vector3 point, float ahead, float behind)
+    {
+        bool gap = true;
+        for (int k = 0; k < cars.Count; k++)
+        {
+            var t = cars[k];
+            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<TrafficCar>() is null) continue;
+            var p = t.Position;
+            p.Y = 0;
+            float d = Vector3.Distance(p, point);
+            bool away = d > approach[k];
+            approach[k] = d;
+            if (away ? d < ahead : d < behind) gap = false;
+        }
+        return gap;
+    }
+
+    /// <summary>Whether a point is within <paramref name="reach"/> of the line ahead of <paramref name="s"/>: where along it, the line's direction there and the signed offset to its right.</summary>
+    static bool OnLine(Vector3[] points, float[] along, int segment, float s, Vector3 p, float reach, out float at, out Vector3 dir, out float side)
+    {
+        at = 0;
+        dir = Vector3.UnitZ;
+        side = 0;
+        p.Y = 0;
+        float best = reach * reach;
+        bool found = false;
+        for (int i = Math.Max(0, segment - 1); i + 1 < points.Length && along[i] < s + Range; i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f) continue;
+            float u = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+            var q = a + ab * u;
+            float d2 = Vector3.DistanceSquared(q, p);
+            float here = along[i] + (along[i + 1] - along[i]) * u;
+            if (d2 >= best || here <= s) continue;
+            best = d2;
+            at = here;
+            dir = Vector3.Normalize(ab);
+            side = Vector3.Dot(p - q, new Vector3(-dir.Z, 0, dir.X));
+            found = true;
+        }
+        return found;
+    }
+}
