@@ -380,10 +380,8 @@ public static partial class SceneParser
             else
             {
                 if (Name is null) throw new SceneLoadException(src.File, Path(start, ctx), "name", "every object needs a name");
-                // An object of its own takes the lists as read, unless a prefab file repeats a component type on it.
-                if (!Components.Exists(c => c.FromPrefab))
-                    return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
-                result = new ObjectNode { File = src.File };
+                // An object of its own takes the lists as read: a prefab's object may hold two components of a type.
+                return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
             }
             if (Name is not null) result.Name = Name;
             if (Tag is not null) result.Tag = Tag;
