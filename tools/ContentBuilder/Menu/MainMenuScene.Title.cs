@@ -1,3 +1,5 @@
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Ui;
 using static DrivingSchool.ContentBuilder.UiKit;
 
 namespace DrivingSchool.ContentBuilder.Menu;
@@ -12,6 +14,8 @@ public sealed partial class MainMenuScene
         var ribbon = panel.Add(Panel("Ribbon", Top, V(-50, 48), V(760, 150), "#1D2230E0", 0.5f));
         ribbon.Add(Label("Name", "DRIVING SCHOOL", Right, V(-28, -10), V(600, 100), 72f, UiTheme.White, bold: true, shadow: true));
         ribbon.Add(Label("Tagline", "Learn the rules. Earn your stars.", Right, V(-28, 44), V(600, 32), UiTheme.Small, UiTheme.Muted));
+        // The version the build stamps, so a player can tell which one they have.
+        ribbon.Add(Label("Version", $"v{Application.Version}", BottomRight, V(-22, -12), V(140, 24), 16f, UiTheme.Muted, align: TextAlign.Right));
         panel.Add(IntroScene.Logo("Logo", Top, V(-420, 38), 1f));
 
         panel.Add(Clicking(Button("Play", Center, V(0, 40), V(400, 124), UiTheme.Primary, null, "PLAY", "play", 56f), Nav(nameof(ButtonScript.Play))));
