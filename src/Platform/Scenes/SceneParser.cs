@@ -293,6 +293,16 @@ public static partial class SceneParser
         /// <summary>The depth of the deepest prefab instance met so far; -1 for none.</summary>
         public int Deepest = -1;
 
+        readonly Dictionary<(string, string), string> bothFiles = new();
+
+        /// <summary>"scene (prefab file)", made once for each pair however many instances there are.</summary>
+        public string BothFiles(string file, string prefabFile)
+        {
+            if (!bothFiles.TryGetValue((file, prefabFile), out var s))
+                bothFiles[(file, prefabFile)] = s = $"{file} (prefab {prefabFile})";
+            return s;
+        }
+
         /// <summary>The current string token or property name, the same instance each time it recurs.</summary>
         public string Intern(ref Utf8JsonReader r)
         {
@@ -365,15 +375,13 @@ public static partial class SceneParser
             {
                 result = template.ShallowCopy();
                 // The root's fields come from both files; name both in errors.
-                result.File = $"{src.File} (prefab {template.File})";
+                result.File = ctx.BothFiles(src.File, template.File);
             }
             else
             {
                 if (Name is null) throw new SceneLoadException(src.File, Path(start, ctx), "name", "every object needs a name");
-                // An object of its own takes the lists as read, unless a prefab file repeats a component type on it.
-                if (!Components.Exists(c => c.FromPrefab))
-                    return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
-                result = new ObjectNode { File = src.File };
+                // An object of its own takes the lists as read: a prefab's object may hold two components of a type.
+                return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
             }
             if (Name is not null) result.Name = Name;
             if (Tag is not null) result.Tag = Tag;
@@ -395,7 +403,10 @@ public static partial class SceneParser
         /// <summary>An entry whose type the object has from a prefab changes (a copy of) that component's fields; any other is added.</summary>
         static void Merge(List<ComponentNode> components, ComponentNode entry)
         {
-            int i = components.FindIndex(x => x.TypeName == entry.TypeName && x.FromPrefab);
+            // The first of that type from a prefab; a loop, as a lambda here would be made for every instance.
+            int i = -1;
+            for (int k = 0; k < components.Count && i < 0; k++)
+                if (components[k].TypeName == entry.TypeName && components[k].FromPrefab) i = k;
             if (i < 0)
             {
                 components.Add(entry);
