@@ -48,7 +48,17 @@ public static class GamePrefs
         .String(GraphicsQualityKey, High, Low)
         // Milliseconds of a level's fastest finish; 0 or absent when never finished.
         .Int(BestTimePrefix + "#", 0, int.MaxValue)
-        .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop);
+        .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .KeyBindings();
+
+    /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
+    static PreferenceSchema KeyBindings(this PreferenceSchema schema)
+    {
+        var names = Enum.GetNames<Platform.Backends.Key>().Where(n => n is not nameof(Platform.Backends.Key.None) and not nameof(Platform.Backends.Key.Count)).ToArray();
+        for (var a = (Platform.Backends.InputAction)0; a < Platform.Backends.InputAction.Count; a++)
+            schema = schema.String(KeyBindingPrefix + a, names);
+        return schema;
+    }
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
