@@ -66,7 +66,7 @@ public static class LevelLayouts
             }
         }
         bool parks = route.Steps.LastOrDefault() is CarParkBay;
-        if (!parks) r.Ahead(route.FinishAfter, speeds.Cruise);
+        if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
@@ -97,8 +97,9 @@ public static class LevelLayouts
     /// </summary>
     static SceneComponent WaitAtSignal(District d, SceneObject layout, RouteBuilder r, Vector2 junction, string name, float cruise)
     {
-        var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
+        r.FollowTo(j, cruise);
+        var dir = r.Direction;
         var lane = d.Lane(j, dir) - dir * (d.HalfRoad + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
@@ -188,8 +189,10 @@ public static class LevelLayouts
     {
         var ring = d.NeedRoundabout;
         var c = ring.Centre;
+        r.FollowTo(c, cruise);
         var f = r.Direction;
-        var e = exit.Direction();
+        // The arm that heads nearest the exit's way: a district's arms need not point due north.
+        var e = LaneWalk.Leaving(d.Streets, c, exit.Direction()) is { } arm ? LaneWalk.FirstDirection(arm) : exit.Direction();
         r.To(c - f * 47, cruise);
         r.GateHere(Tags.Right_Direction);
         // The give-way line is where the ring's asphalt starts.
