@@ -117,6 +117,7 @@ public sealed class RouteBuilder
         var j = new Vector3(junction.X, 0, junction.Y);
         FollowTo(j, Speeds[^1]);
         var dIn = direction;
+        RequireAhead(j);
         var turned = Flat.RightOf(dIn) * side;
         var dOut = LaneWalk.Leaving(district.Streets, j, turned) is { } leaving ? LaneWalk.FirstDirection(leaving) : turned;
         var laneIn = district.Lane(j, dIn);
@@ -169,6 +170,18 @@ public sealed class RouteBuilder
             left -= l;
         }
         return (points[0], Vector3.Normalize((points[1] - points[0]) with { Y = 0 }));
+    }
+
+    /// <summary>A junction the route reaches next must lie ahead on the street it drives along (its lane beside the centre line).</summary>
+    public void RequireAhead(Vector3 junction)
+    {
+        var lane = district.Lane(junction, direction);
+        var offset = lane - Last;
+        offset.Y = 0;
+        float ahead = Vector3.Dot(offset, direction), aside = (offset - direction * ahead).Length();
+        if (ahead < district.HalfRoad || aside > 0.5f)
+            throw new InvalidOperationException(FormattableString.Invariant(
+                $"the junction ({junction.X}, {junction.Z}) is not ahead on the street the route drives along from ({Last.X:0.#}, {Last.Z:0.#}) heading ({direction.X:0.##}, {direction.Z:0.##})"));
     }
 
     /// <summary>A gate of <paramref name="tag"/> on the route, <paramref name="back"/> metres before its last point.</summary>
