@@ -8,7 +8,7 @@ namespace DrivingSchool.Benchmarks;
 /// Whole headless level runs of the game itself, process start to exit:
 /// `DrivingSchool --headless --level N --autopilot`, each level three times, one after the other.
 /// Prints the game time the run took, the median wall time and their ratio (how many times
-/// faster than real time). The game is the one built beside this benchmark (Release with -c Release).
+/// faster than real time). The game is the one built beside this benchmark (see <see cref="GameProgram"/>).
 /// `dotnet run -c Release --project bench/Benchmarks -- headless-levels [LEVEL...]`
 /// </summary>
 public static partial class HeadlessLevelHarness
@@ -17,7 +17,7 @@ public static partial class HeadlessLevelHarness
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DrivingSchool.exe" : "DrivingSchool");
+        var exe = GameProgram.Path;
         if (!File.Exists(exe))
         {
             Console.Error.WriteLine($"headless-levels needs the game beside it: {exe} is missing");

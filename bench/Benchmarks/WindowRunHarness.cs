@@ -37,25 +37,104 @@ public static class WindowRunHarness
     public static int Quality(IReadOnlyList<string> args)
     {
         string level = args.Count > 0 ? args[0] : "1";
-        var results = new Dictionary<GraphicsQuality, List<double>> { [GraphicsQuality.High] = new(), [GraphicsQuality.Low] = new() };
+        var qualities = new[] { GraphicsQuality.High, GraphicsQuality.Low };
+        var wall = qualities.ToDictionary(q => q, _ => new List<double>());
+        var cpu = qualities.ToDictionary(q => q, _ => new List<double>());
         for (int round = 0; round < Rounds; round++)
-            foreach (var q in results.Keys)
-                if (Child("window-play", level, q.ToString()) is { } line) results[q].Add(double.Parse(line, CultureInfo.InvariantCulture));
-                else return 1;
+            foreach (var q in qualities)
+            {
+                if (Child("window-play", level, q.ToString()) is not { } line) return 1;
+                var parts = line.Split(' ');
+                wall[q].Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
+                cpu[q].Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            }
         var c = CultureInfo.InvariantCulture;
-        double high = results[GraphicsQuality.High].Order().ElementAt(Rounds / 2), low = results[GraphicsQuality.Low].Order().ElementAt(Rounds / 2);
-        Console.WriteLine(string.Create(c, $"window-quality: level {level} driven by the autopilot, {Width}x{Height}, median frame of {Measured} after {Warmup}, median of {Rounds} runs each"));
-        Console.WriteLine(string.Create(c, $"  high : {high:F2} ms ({1000 / high:F0} fps)   runs {string.Join(" ", results[GraphicsQuality.High].Select(v => v.ToString("F2", c)))}"));
-        Console.WriteLine(string.Create(c, $"  low  : {low:F2} ms ({1000 / low:F0} fps)   runs {string.Join(" ", results[GraphicsQuality.Low].Select(v => v.ToString("F2", c)))}"));
-        Console.WriteLine(string.Create(c, $"  low gives {high / low:F2}x the frame rate of high (goal 1.6x or more)"));
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        string Runs(List<double> v) => string.Join(" ", v.Select(x => x.ToString("F1", c)));
+        Console.WriteLine(string.Create(c, $"window-quality: level {level} driven by the autopilot, {Width}x{Height}, {Measured} frames after {Warmup}, median of {Rounds} runs each"));
+        Console.WriteLine("  (frame: median wall time of a frame; work: processor time of the whole process a frame, the");
+        Console.WriteLine("   software renderer's threads included, which a busy machine disturbs far less)");
+        foreach (var q in qualities)
+            Console.WriteLine(string.Create(c, $"  {q,-5}: frame {Median(wall[q]):F1} ms ({1000 / Median(wall[q]):F0} fps), work {Median(cpu[q]):F1} ms   frames {Runs(wall[q])}   work {Runs(cpu[q])}"));
+        Console.WriteLine(string.Create(c, $"  low gives {Median(wall[GraphicsQuality.High]) / Median(wall[GraphicsQuality.Low]):F2}x the frame rate of high, for {Median(cpu[GraphicsQuality.High]) / Median(cpu[GraphicsQuality.Low]):F2}x less work (goal 1.6x or more)"));
         return 0;
+    }
+
+    const int MemoryRuns = 3;
+
+    public static int Memory(IReadOnlyList<string> args)
+    {
+        string level = args.Count > 0 ? args[0] : "1";
+        var exe = GameProgram.Path;
+        var folder = Directory.CreateTempSubdirectory("drivingschool-memory-");
+        var prefs = Path.Combine(folder.FullName, "prefs.json");
+        var runs = new (string name, string exe, string[] args)[]
+        {
+            ("bare raylib window", Environment.ProcessPath!, ["bare-window", "300"]),
+            ("game: menu", exe, ["--scene", "MainMenu", "--frames", "300", "--prefs", prefs]),
+            ($"game: level {level} in play", exe, ["--level", level, "--autopilot", "--frames", "300", "--prefs", prefs]),
+        };
+        var peaks = runs.Select(_ => new List<long>()).ToArray();
+        try
+        {
+            for (int round = 0; round < MemoryRuns; round++)
+                for (int i = 0; i < runs.Length; i++)
+                {
+                    long peak = PeakMemory(runs[i].exe, runs[i].args);
+                    if (peak < 0) return 1;
+                    peaks[i].Add(peak);
+                }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+        var c = CultureInfo.InvariantCulture;
+        double MB(long b) => b / (1024.0 * 1024.0);
+        long bare = peaks[0].Order().ElementAt(MemoryRuns / 2);
+        Console.WriteLine(string.Create(c, $"window-memory: peak resident memory over 300 frames, {Width}x{Height} with anti-aliasing, median of {MemoryRuns}"));
+        for (int i = 0; i < runs.Length; i++)
+        {
+            long m = peaks[i].Order().ElementAt(MemoryRuns / 2);
+            Console.WriteLine(string.Create(c, $"  {runs[i].name,-24}: {MB(m),6:F0} MB ({m / (double)bare:F2}x the bare window)   runs {string.Join(" ", peaks[i].Select(v => MB(v).ToString("F0", c)))}"));
+        }
+        Console.WriteLine("  goal: play at most 1.3x the bare window");
+        return 0;
+    }
+
+    /// <summary>Runs a program to its end, watching its resident high-water mark; bytes, or -1 when it failed.</summary>
+    static long PeakMemory(string exe, string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        long peak = 0;
+        var status = $"/proc/{p.Id}/status";
+        while (!p.WaitForExit(20))
+        {
+            try
+            {
+                foreach (var line in File.ReadLines(status))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        peak = Math.Max(peak, long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024);
+            }
+            catch (IOException)
+            {
+                // Gone between the check and the read: the last reading stands.
+            }
+        }
+        if (p.ExitCode == 0) return peak;
+        Console.Error.WriteLine($"{exe} {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
+        return -1;
     }
 
     const int StartRuns = 7;
 
     public static int Start()
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DrivingSchool.exe" : "DrivingSchool");
+        var exe = GameProgram.Path;
         var folder = Directory.CreateTempSubdirectory("drivingschool-start-");
         var prefs = Path.Combine(folder.FullName, "prefs.json");
         var game = new List<double>();
@@ -86,13 +165,17 @@ public static class WindowRunHarness
         return 0;
     }
 
-    /// <summary>Child: a bare raylib program, as small as one can be: open the window, draw one frame, close.</summary>
-    public static int BareWindow()
+    /// <summary>Child: a bare raylib program, as small as one can be: open the window, draw frames, close.</summary>
+    public static int BareWindow(int frames = 1)
     {
         if (!OpenWindow(ConfigFlags.Msaa4xHint)) return 1;
-        BeginDrawing();
-        ClearBackground(Color.SkyBlue);
-        EndDrawing();
+        SetTargetFPS(60);
+        for (int i = 0; i < frames; i++)
+        {
+            BeginDrawing();
+            ClearBackground(Color.SkyBlue);
+            EndDrawing();
+        }
         CloseWindow();
         return 0;
     }
@@ -112,7 +195,7 @@ public static class WindowRunHarness
         return -1;
     }
 
-    /// <summary>Child: drives the level in a window at one quality; prints the median frame in ms.</summary>
+    /// <summary>Child: drives the level in a window at one quality; prints the median frame and the processor time a frame, in ms.</summary>
     public static int Play(string level, string quality)
     {
         var q = Enum.Parse<GraphicsQuality>(quality);
@@ -124,15 +207,19 @@ public static class WindowRunHarness
         for (int i = 0; i < Warmup; i++) runtime.Frame(1.0 / 60.0);
         var times = new List<double>(Measured);
         var sw = new Stopwatch();
+        var self = Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
         for (int i = 0; i < Measured; i++)
         {
             sw.Restart();
             runtime.Frame(1.0 / 60.0);
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
+        self.Refresh();
+        double cpuPerFrame = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / Measured;
         renderer.Dispose();
         CloseWindow();
-        Console.WriteLine(times.Order().ElementAt(Measured / 2).ToString("F3", CultureInfo.InvariantCulture));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times.Order().ElementAt(Measured / 2):F3} {cpuPerFrame:F3}"));
         return 0;
     }
 

@@ -21,21 +21,13 @@ public sealed class AutopilotCommandTests
     [Fact]
     public void ALevelThatIsNotFinishedPrintsTheFailure_AndExitsWithOne()
     {
-        // The play scene with its finish volumes renamed: level 1 cannot be finished, so the gauge runs out.
-        var folder = Directory.CreateTempSubdirectory("ds-nofinish-").FullName;
-        try
-        {
-            var scene = Path.Combine(folder, "1.json");
-            File.WriteAllText(scene, File.ReadAllText(PlayScene).Replace("\"tag\": \"CheckPoint\"", "\"tag\": \"Untagged\"", StringComparison.Ordinal));
-            using var shell = new ShellProcess(scene);
-            var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "1", "--autopilot");
-            Assert.Equal(1, code);
-            Assert.Matches(new Regex(@"^level 1: time over, \d+\.\d s$"), LastLine(output));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // The finish arch with its volume renamed: level 1 cannot be finished, so the gauge runs out.
+        using var shell = new ShellProcess(PlayScene);
+        var arch = Path.Combine(shell.ContentFolder, "prefabs", "finish-arch.json");
+        File.WriteAllText(arch, File.ReadAllText(arch).Replace("\"tag\": \"CheckPoint\"", "\"tag\": \"Untagged\"", StringComparison.Ordinal));
+        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "1", "--autopilot");
+        Assert.Equal(1, code);
+        Assert.Matches(new Regex(@"^level 1: time over, \d+\.\d s$"), LastLine(output));
     }
 
     [Fact]

@@ -22,15 +22,17 @@ public sealed class ShellProcess : IDisposable
 
     string Program => Path.Combine(Folder, "DrivingSchool.dll");
 
-    /// <summary>The game with content of the game's fonts and the given scene files.</summary>
+    /// <summary>The game with content of the game's fonts and prefabs and the given scene files.</summary>
     public ShellProcess(params string[] sceneFiles)
     {
         CopyProgram(AppContext.BaseDirectory, Folder);
         var scenes = Directory.CreateDirectory(Path.Combine(ContentFolder, "scenes")).FullName;
-        Directory.CreateDirectory(Path.Combine(ContentFolder, "prefabs"));
-        var fonts = Directory.CreateDirectory(Path.Combine(ContentFolder, "fonts")).FullName;
-        foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoContent, "fonts")))
-            File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
+        foreach (var shared in new[] { "fonts", "prefabs" })
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(ContentFolder, shared)).FullName;
+            foreach (var f in Directory.EnumerateFiles(Path.Combine(RepoContent, shared)))
+                File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        }
         foreach (var s in sceneFiles)
             File.Copy(s, Path.Combine(scenes, Path.GetFileName(s)));
     }

@@ -43,6 +43,19 @@ public sealed class PrefabTests
         Assert.Equal(["Light", "Extra"], Enumerable.Range(0, changed.Transform.ChildCount).Select(i => changed.Transform.GetChild(i).GameObject.Name));
     }
 
+    [Fact]
+    public void APrefabKeepsTwoComponentsOfOneType_AndAnInstanceEntryChangesTheFirst()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("pair", """
+            { "name": "Pair", "components": [ { "type": "Sample", "Title": "first" }, { "type": "Sample", "Title": "second" } ] }
+            """);
+        f.LoadNow("street", """{ "objects": [ { "prefab": "pair" }, { "prefab": "pair", "components": [ { "type": "Sample", "Title": "changed" } ] } ] }""");
+
+        Assert.Equal(["first", "second"], f.Runtime.Roots[0].Components.OfType<Sample>().Select(s => s.Title));
+        Assert.Equal(["changed", "second"], f.Runtime.Roots[1].Components.OfType<Sample>().Select(s => s.Title));
+    }
+
     [Theory]
     [InlineData("""{ "prefab": "missing", "name": "M" }""", "M", "no prefab 'missing'")]
     [InlineData("""{ "prefab": "../scenes/other", "name": "M" }""", "M", "must be a prefab name")]

@@ -7,7 +7,15 @@ namespace DrivingSchool.ContentBuilder;
 public static class Program
 {
     /// <summary>Every writer; add new generated content here.</summary>
-    public static readonly IContentWriter[] Writers = [new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(), new Pictures.SpriteFilesWriter(), new Pictures.IconArt()];
+    public static readonly IContentWriter[] Writers =
+    [
+        new PrefabWriter(Prefabs), new TestDriveScene(), .. PlaySceneWriter.Scenes, new Menu.IntroScene(), new Menu.MainMenuScene(),
+        new Pictures.SpriteFilesWriter(), new Pictures.IconArt(),
+    ];
+
+    /// <summary>The shared prefabs the scenes place.</summary>
+    public static IEnumerable<Prefab> Prefabs =>
+        [.. Districts.DistrictOf.All.Select(d => d.Town), .. Vehicles.Prefabs, PlaySceneWriter.RoundaboutTraffic, LevelLayouts.FinishArch, .. Props.All];
 
     public static int Main(string[] args)
     {

@@ -13,6 +13,29 @@ public sealed class SceneObject(string name)
     public Vector3 Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
     public string? Prefab { get; set; }
+
+    /// <summary>For an instance, the prefab's own object: only what differs from it is written.</summary>
+    public SceneObject? PrefabRoot { get; private set; }
+
+    /// <summary>
+    /// An instance of <paramref name="prefab"/> named <paramref name="name"/>. Its pose, tag and
+    /// active flag start as the prefab's; components added to it change the prefab's fields of that
+    /// type (or add a component of a new type), children are added after the prefab's own.
+    /// </summary>
+    public static SceneObject Of(Prefab prefab, string name)
+    {
+        var root = prefab.Root;
+        return new SceneObject(name)
+        {
+            Prefab = prefab.Name,
+            PrefabRoot = root,
+            Tag = root.Tag,
+            Active = root.Active,
+            Position = root.Position,
+            Rotation = root.Rotation,
+            Scale = root.Scale,
+        };
+    }
     public List<SceneComponent> Components { get; } = new();
     public List<SceneObject> Children { get; } = new();
 
@@ -59,11 +82,12 @@ public sealed class SceneObject(string name)
         var o = new JsonObject();
         if (Prefab is not null) o["prefab"] = Prefab;
         o["name"] = Name;
-        if (Tag.Length > 0) o["tag"] = Tag;
-        if (!Active) o["active"] = false;
-        if (Position != Vector3.Zero) o["position"] = Json.Vec(Position);
-        if (Rotation != Vector3.Zero) o["rotation"] = Json.Vec(Rotation);
-        if (Scale != Vector3.One) o["scale"] = Json.Vec(Scale);
+        var b = PrefabRoot;
+        if (Tag != (b?.Tag ?? "")) o["tag"] = Tag;
+        if (Active != (b?.Active ?? true)) o["active"] = Active;
+        if (Position != (b?.Position ?? Vector3.Zero)) o["position"] = Json.Vec(Position);
+        if (Rotation != (b?.Rotation ?? Vector3.Zero)) o["rotation"] = Json.Vec(Rotation);
+        if (Scale != (b?.Scale ?? Vector3.One)) o["scale"] = Json.Vec(Scale);
         if (Components.Count > 0) o["components"] = new JsonArray(Components.Select(c => (JsonNode)c.ToJson()).ToArray());
         if (Children.Count > 0) o["children"] = new JsonArray(Children.Select(c => (JsonNode)c.ToJson()).ToArray());
         return o;

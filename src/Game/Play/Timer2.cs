@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Vehicles;
 
@@ -51,16 +52,11 @@ public sealed class Timer2 : Script
     bool TryGetRate(int level, out float rate)
     {
         rate = tValue;
-        if (!LevelCatalogue.IsFuelLevel(level)) return true;
+        if (!LevelCatalogue.IsFuelLevel(level) || LevelTable.Find(level)?.Fuel is not { } fuel) return true;
 
         var speed = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>()?.CurrentSpeed;
-        if (speed is not { } s) return false;
-        bool level4 = level == 4;
-        // Exactly 20 or exactly 60 fall in no band: the fill stands for that frame.
-        if (s < 20f) rate = level4 ? 0.002f : 0.001f;
-        else if (s > 20f && s < 60f) rate = level4 ? 0.0055f : 0.003f;
-        else if (s > 60f) rate = 0.03f;
-        else return false;
+        if (speed is not { } s || fuel.At(s) is not { } perSecond) return false;
+        rate = perSecond;
         return true;
     }
 

@@ -23,25 +23,20 @@ public sealed class ObjectNode
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
-    public List<ComponentNode> Components { get; init; } = new();
-    public List<ObjectNode> Children { get; init; } = new();
+    public List<ComponentNode> Components { get; internal set; } = new();
+
+    /// <summary>A prefab's children are shared by all its instances: the builder only reads them.</summary>
+    public List<ObjectNode> Children { get; internal set; } = new();
 
     /// <summary>The file the node came from (the scene, or a prefab it uses).</summary>
     public string File = "";
 
-    /// <summary>A deep copy, so an instance's overrides leave its prefab as it was.</summary>
-    internal ObjectNode Clone() => new()
-    {
-        Name = Name,
-        Tag = Tag,
-        Active = Active,
-        Position = Position,
-        Rotation = Rotation,
-        Scale = Scale,
-        File = File,
-        Components = Components.ConvertAll(c => c.Clone()),
-        Children = Children.ConvertAll(c => c.Clone()),
-    };
+    /// <summary>
+    /// A copy of the root alone, sharing the lists: an instance changes only its root, and makes
+    /// its own list before it changes one, so a prefab costs one node per instance, not a copy of
+    /// everything under it.
+    /// </summary>
+    internal ObjectNode ShallowCopy() => (ObjectNode)MemberwiseClone();
 }
 
 public sealed class ComponentNode

@@ -363,17 +363,15 @@ public static partial class SceneParser
             ObjectNode result;
             if (Template is { } template)
             {
-                result = template.Clone();
+                result = template.ShallowCopy();
                 // The root's fields come from both files; name both in errors.
                 result.File = $"{src.File} (prefab {template.File})";
             }
             else
             {
                 if (Name is null) throw new SceneLoadException(src.File, Path(start, ctx), "name", "every object needs a name");
-                // An object of its own takes the lists as read, unless a prefab file repeats a component type on it.
-                if (!Components.Exists(c => c.FromPrefab))
-                    return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
-                result = new ObjectNode { File = src.File };
+                // An object of its own takes the lists as read: a prefab's object may hold two components of a type.
+                return new ObjectNode { File = src.File, Name = Name, Tag = Tag ?? "", Active = Active ?? true, Position = Position ?? default, Rotation = Rotation ?? default, Scale = Scale ?? Vector3.One, Components = Components, Children = Children };
             }
             if (Name is not null) result.Name = Name;
             if (Tag is not null) result.Tag = Tag;
@@ -381,23 +379,30 @@ public static partial class SceneParser
             if (Position is { } p) result.Position = p;
             if (Rotation is { } rot) result.Rotation = rot;
             if (Scale is { } s) result.Scale = s;
-            foreach (var c in Components)
-                Merge(result, c);
-            result.Children.AddRange(Children);
+            if (Components.Count > 0)
+            {
+                result.Components = new List<ComponentNode>(result.Components);
+                foreach (var c in Components)
+                    Merge(result.Components, c);
+            }
+            if (Children.Count > 0)
+                result.Children = [.. result.Children, .. Children];
             return result;
         }
 
-        /// <summary>An entry whose type the object has from a prefab changes that component's fields; any other is added.</summary>
-        static void Merge(ObjectNode target, ComponentNode entry)
+        /// <summary>An entry whose type the object has from a prefab changes (a copy of) that component's fields; any other is added.</summary>
+        static void Merge(List<ComponentNode> components, ComponentNode entry)
         {
-            var existing = target.Components.Find(x => x.TypeName == entry.TypeName && x.FromPrefab);
-            if (existing is null)
+            int i = components.FindIndex(x => x.TypeName == entry.TypeName && x.FromPrefab);
+            if (i < 0)
             {
-                target.Components.Add(entry);
+                components.Add(entry);
                 return;
             }
+            var merged = components[i].Clone();
             foreach (var (name, value) in entry.Fields)
-                existing.Set(name, value);
+                merged.Set(name, value);
+            components[i] = merged;
         }
     }
 

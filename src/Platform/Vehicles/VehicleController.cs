@@ -161,7 +161,8 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         rpm = Approach(Rpm, TargetRpm(vF, gas, top), dt);
     }
 
-    float Longitudinal(float vF, float gas, float brake, float mass, float dt)
+    /// <summary>The forward speed after one step of <paramref name="dt"/> s with these pedals: the model alone, no state is changed.</summary>
+    public float Longitudinal(float vF, float gas, float brake, float mass, float dt)
     {
         float m = MathF.Max(mass, 1f);
         float top = MathF.Max(TopSpeed, 1f) / 3.6f;

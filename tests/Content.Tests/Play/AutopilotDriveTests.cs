@@ -6,48 +6,9 @@ using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Content.Tests.Play;
 
+/// <summary>How the autopilot copes with what a level throws at it: signals, the roundabout's traffic, every vehicle, no brakes.</summary>
 public sealed class AutopilotDriveTests
 {
-    public static TheoryData<int> LevelsWithRoutes()
-    {
-        var data = new TheoryData<int>();
-        foreach (var scene in PlaySceneWriter.Scenes)
-            foreach (var level in scene.Served)
-                data.Add(level);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(LevelsWithRoutes))]
-    public void TheAutopilotCompletesTheLevelWithThreeStarsAndEveryCoin(int level)
-    {
-        using var f = new PlaySceneFixture();
-        var scene = PlaySceneWriter.For(level);
-        f.StartLevel(level, scene: scene.SceneName);
-        var run = LevelRun.Drive(f.Runner, level);
-        var expected = scene.Layouts()[level - 1];
-        Assert.Equal($"level {level}: complete, 3 stars, {run.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s, coins +{expected.Earnings}", run.Summary());
-        // Chosen car 1, but the bus levels are driven in the bus.
-        bool bus = DrivingSchool.Game.Play.VehicleScript.Instance!.GameObject.Name == Vehicles.All[^1].Name;
-        Assert.Equal(DrivingSchool.Game.Play.LevelCatalogue.IsBusLevel(level), bus);
-        // The first three levels are full routes for a careful driver: 40 to 90 s.
-        if (level <= 3) Assert.InRange(run.Seconds, 40, 90);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void ADriverWhoDawdlesDoesNotEarnThreeStars(int level)
-    {
-        using var f = new PlaySceneFixture();
-        f.StartLevel(level);
-        // Well under half the careful speeds: the gauge passes the three-star mark before the finish.
-        var run = LevelRun.Drive(f.Runner, level, speedFactor: 0.45f);
-        Assert.NotEqual(RunOutcome.GameOver, run.Outcome);
-        if (run.Outcome == RunOutcome.Complete) Assert.True(run.Stars < 3, run.Summary());
-    }
-
     [Theory]
     [InlineData(0f)]
     [InlineData(4f)]
@@ -60,6 +21,7 @@ public sealed class AutopilotDriveTests
         using var f = new PlaySceneFixture();
         f.StartLevel(1);
         f.Runner.Step();
+        f.StopTheGauge();
         ScenePath.Get<PhaseCycle>(f.Runtime, "Levels/Level1/Signal/Cycle").Seek(offset);
         var run = LevelRun.Drive(f.Runner, 1);
         Assert.Equal(RunOutcome.Complete, run.Outcome);
@@ -108,6 +70,7 @@ public sealed class AutopilotDriveTests
         using var f = new PlaySceneFixture();
         f.StartLevel(level);
         f.Runner.Step();
+        f.StopTheGauge();
         // As on the no-brake levels: the pedal's component off, so no source brakes at all.
         ScenePath.Get<TouchPedal>(f.Runtime, $"{PlayHud.Root}/Brake").Enabled = false;
         var run = LevelRun.Drive(f.Runner, level);
@@ -125,6 +88,7 @@ public sealed class AutopilotDriveTests
         using var f = new PlaySceneFixture();
         f.StartLevel(8);
         f.Runner.Step();
+        f.StopTheGauge();
         // Turn the traffic round the fountain, so the way in is blocked at another moment.
         var fountain = GameObject.FindWithTag("Fire")!.Transform.Position;
         var turn = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, degrees * MathF.PI / 180f);
@@ -136,6 +100,6 @@ public sealed class AutopilotDriveTests
             car.LookAt(fountain, System.Numerics.Vector3.UnitY);
         }
         var run = LevelRun.Drive(f.Runner, 8);
-        Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3, run.Summary());
+        Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
     }
 }

@@ -29,6 +29,12 @@ public sealed class PlaySceneFixture : IDisposable
         Runtime.Scenes.Load(scene);
     }
 
+    /// <summary>
+    /// Holds the gauge where it is: the gauge is planned for the careful drive with the level's own
+    /// signal and traffic timing, and a test that moves those tries the driving, not the time.
+    /// </summary>
+    public void StopTheGauge() => DrivingSchool.Game.Play.Timer2.Instance!.Enabled = false;
+
     public void Run(double seconds) => Runner.Run(seconds);
 
     public void Step(int frames = 1) => Runner.Step(frames);

@@ -89,8 +89,9 @@ public sealed class SceneContentTests
         f.Runner.Step();
         var gauge = Timer2.Instance!;
         var label = ScenePath.Get<DrivingSchool.Platform.Ui.Text>(f.Runtime, $"{PlayHud.Root}/TimerText");
-        // Stand still and let the time run out.
-        f.Runner.RunUntil(() => gauge.clock.FillAmount >= 0.985f, 300);
+        // Stand still and let the time run out; with a second and more to go the clock still shows it.
+        float oneSecondShort = 1f - 1.2f * gauge.timerValue[level - 1] / 1000f;
+        f.Runner.RunUntil(() => gauge.clock.FillAmount >= oneSecondShort, 300);
         Assert.NotEqual("00:00", label.Value);
         f.Runner.RunUntil(() => gauge.clock.FillAmount >= 1f, 300);
         f.Step(2);

@@ -16,7 +16,7 @@ public sealed partial class MainMenuScene : IContentWriter
     public const string CanvasPath = "Canvas";
 
     /// <summary>The camera circles the roundabout, where the town is busiest to look at.</summary>
-    static readonly Vector3 Focus = new(TownLayout.RoundaboutCentre.X, 0, TownLayout.RoundaboutCentre.Y);
+    static readonly Vector3 Focus = Districts.DistrictOf.Centre.Roundabout.Centre;
 
     // Paths the bindings and references use.
     const string Title = CanvasPath + "/MainMenu";
@@ -44,8 +44,8 @@ public sealed partial class MainMenuScene : IContentWriter
 
     public static IEnumerable<SceneObject> Objects()
     {
-        // The town is only looked at here: no colliders, no people or traffic.
-        yield return Town.Build(new TownOptions { Colliders = false, Life = false });
+        // The town centre, as the first levels have it (no traffic).
+        yield return Districts.DistrictOf.Centre.Town.Place("Town");
         yield return new SceneObject("MenuCamera")
             .With<Camera>((nameof(Camera.FieldOfView), 50f), (nameof(Camera.Far), 900f))
             .With<MenuCameraOrbit>((nameof(MenuCameraOrbit.Center), Focus), (nameof(MenuCameraOrbit.Radius), 90f), (nameof(MenuCameraOrbit.Height), 52f), (nameof(MenuCameraOrbit.DegreesPerSecond), 3f), (nameof(MenuCameraOrbit.Angle), 35f));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Vehicles;
 using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
@@ -20,6 +22,9 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
 
     public string SceneName { get; } = sceneName;
 
+    /// <summary>The district the scene stands in.</summary>
+    public District District => DistrictOf.Scene(SceneName);
+
     public int FirstLevel => rows[0].Number;
 
     /// <summary>The last level served, and so the number of entries of the level manager's arrays.</summary>
@@ -32,21 +37,26 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     /// <summary>What the level manager's roundabout levels watch for a gap.</summary>
     public static readonly string[] RoundaboutTrafficPaths = ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"];
 
-    /// <summary>
-    /// The gauge's fill rate per level, in thousandths per second, from the autopilot's time on the
-    /// route: the gauge fills in about 1.6 times that (plus a signal's wait where there is one), so a
-    /// careful clean drive finishes well under the three-star mark (0.95) and a dawdler does not.
-    /// The roundabout levels (8, 19, 25) allow for a wait for a gap in their traffic too.
-    /// The fuel levels (4, 12) fill by speed instead.
-    /// </summary>
-    public static readonly float[] TimerValues = [13.5f, 11.5f, 13.5f, 5, 21, 14.5f, 21, 18.5f, 17.5f, 17, 16, 5, 19.5f, 19.5f, 26.5f, 14,
-        17.5f, 21, 16, 27.5f, 16, 19.5f, 17.5f, 21.5f, 18.5f, 20.5f];
-
+    /// <summary>What the countdown shows before its level's gauge sets it.</summary>
     public const int TimerMinutes = 1;
     public const int TimerSeconds = 25;
 
-    public IReadOnlyList<LevelLayout> Layouts() =>
-        Enumerable.Range(1, LevelCount).Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), "Levels") : LevelLayouts.Empty(n)).ToList();
+    (IReadOnlyList<LevelLayout> Layouts, GaugePlan Gauge)? built;
+
+    /// <summary>The layout of every level up to the last served (the others empty), with the signals started as the gauge's plan has them.</summary>
+    public IReadOnlyList<LevelLayout> Layouts() => Built().Layouts;
+
+    /// <summary>The scene's gauge rates, signal starts and traffic start, from its levels' careful drives.</summary>
+    public GaugePlan Gauge => Built().Gauge;
+
+    (IReadOnlyList<LevelLayout> Layouts, GaugePlan Gauge) Built()
+    {
+        if (built is { } b) return b;
+        var layouts = Enumerable.Range(1, LevelCount)
+            .Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
+        built = (layouts, new GaugePlan(layouts, rows, District));
+        return built.Value;
+    }
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -58,17 +68,18 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     public List<SceneObject> Roots()
     {
         var layouts = Layouts();
-        var roots = new List<SceneObject> { Town.Build(), RoundaboutTraffic() };
+        var roots = new List<SceneObject> { District.Town.Place("Town") };
+        roots.AddRange(Traffic());
 
         var vehicles = new SceneObject("Vehicles");
-        foreach (var design in Vehicles.All)
-            vehicles.Add(Vehicles.Build(design, "Vehicles", PlayHud.VehiclePaths));
+        foreach (var v in VehicleTable.All)
+            vehicles.Add(Vehicles.PrefabOf(v).Place(v.Name));
         roots.Add(vehicles);
 
         var first = layouts[FirstLevel - 1];
         var camera = new SceneObject("DrivingCamera")
         {
-            Position = first.Spawn - Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
+            Position = first.Spawn - Flat.Forward(first.SpawnYaw) * 9 + V(0, 3, 0),
             Rotation = V(10, first.SpawnYaw, 0),
         };
         camera.With<Camera>((nameof(Camera.FieldOfView), 62f), (nameof(Camera.Far), 900f));
@@ -106,25 +117,33 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         roots.Add(new SceneObject("LevelUnlock").With<LevelComplete>());
 
         roots.Add(new SceneObject(PlayHud.Buttons).With<Game.Menu.ButtonScript>());
-        roots.Add(PlayHud.Build(TimerValues[..LevelCount], TimerMinutes, TimerSeconds));
+        roots.Add(PlayHud.Build(Gauge.Rates, TimerMinutes, TimerSeconds));
         return roots;
     }
 
-    static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+    /// <summary>
+    /// The traffic of the scene: today the two cars that circle the roundabout. The district's lane
+    /// traffic belongs here too, built from <see cref="District.Streets"/> (its lanes, junctions, stop
+    /// lines and crossings).
+    /// </summary>
+    IEnumerable<SceneObject> Traffic()
+    {
+        if (District.Roundabout is { } ring)
+            yield return Props.Place(RoundaboutTraffic, "RoundaboutTraffic", ring.Centre, Gauge.TrafficYaw);
+    }
 
-    /// <summary>Two cars that circle the fountain at the roundabout, always facing it.</summary>
-    static SceneObject RoundaboutTraffic()
+    /// <summary>Two cars that circle a roundabout's fountain on its lane, always facing it; the prefab's origin is the roundabout's centre.</summary>
+    public static readonly Prefab RoundaboutTraffic = new("roundabout-traffic", () =>
     {
         var group = new SceneObject("RoundaboutTraffic");
-        var c = TownLayout.RoundaboutCentre;
+        var lane = DistrictOf.Centre.Roundabout.LaneRadius;
         string[] colours = ["#8E5CF7", "#16A085"];
         for (int k = 0; k < 2; k++)
         {
-            float a = k * MathF.PI + 0.6f, r = TownLayout.RoundaboutLaneRadius;
-            var at = V(c.X + MathF.Sin(a) * r, 0, c.Y + MathF.Cos(a) * r);
-            float yaw = MathF.Atan2(c.X - at.X, c.Y - at.Z) * 180f / MathF.PI;
-            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, yaw, 0) };
-            car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), 6f));
+            float a = GaugePlan.TrafficStart[k];
+            var at = V(MathF.Sin(a) * lane, 0, MathF.Cos(a) * lane);
+            var car = new SceneObject($"TrafficCar{k + 1}") { Tag = Tags.Traffic, Position = at, Rotation = V(0, Flat.Yaw(-at), 0) };
+            car.With<Traffic_Vehicle>((nameof(Traffic_Vehicle.speed), GaugePlan.TrafficSpeed));
             car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f), (nameof(Rigidbody.IsKinematic), true), (nameof(Rigidbody.UseGravity), false));
             // It moves sideways (along its right, local -x) while facing the fountain, so its body is turned to point along the motion.
             AddCollider(car, V(4.2f, 1.5f, 1.9f), V(0, 0.9f, 0));
@@ -137,7 +156,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
             group.Add(car);
         }
         return group;
-    }
+    });
 
     static JsonObject Render() => new()
     {

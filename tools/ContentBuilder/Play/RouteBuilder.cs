@@ -1,10 +1,10 @@
 using System.Numerics;
-using L = DrivingSchool.ContentBuilder.TownLayout;
+using DrivingSchool.ContentBuilder.Districts;
 
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// Lays a level's route along the town's right-hand lanes: straight runs, turns at junctions
+/// Lays a level's route along a district's right-hand lanes: straight runs, turns at junctions
 /// (with the turn gate before and the way-out gate after), and the ideal line that goes with it.
 /// The speed of a point holds from that point to the next.
 /// </summary>
@@ -19,8 +19,11 @@ public sealed class RouteBuilder
     readonly List<LineAction> actions = new();
     Vector3 direction;
 
-    public RouteBuilder(Vector3 start, Vector3 direction, float speed)
+    readonly District district;
+
+    public RouteBuilder(District district, Vector3 start, Vector3 direction, float speed)
     {
+        this.district = district;
         this.direction = Vector3.Normalize(direction);
         Add(start, speed);
     }
@@ -53,8 +56,10 @@ public sealed class RouteBuilder
     /// <summary>Straight on to the point of the lane level with <paramref name="target"/>.</summary>
     public RouteBuilder To(Vector3 target, float speed, LineAction action = LineAction.None)
     {
+        // A point already passed (a turn that starts inside the stretch before it) would fold the line back on itself.
         float along = Vector3.Dot(target - Last, direction);
-        return Ahead(along, speed, action);
+        if (along < 0.01f && action == LineAction.None) return this;
+        return Ahead(MathF.Max(along, 0f), speed, action);
     }
 
     /// <summary>Turns at the junction centred on <paramref name="junction"/>: right (+1) or left (-1), with the gates of the turn.</summary>
@@ -62,13 +67,13 @@ public sealed class RouteBuilder
     {
         var j = new Vector3(junction.X, 0, junction.Y);
         var dIn = direction;
-        var dOut = side > 0 ? L.RightOf(dIn) : -L.RightOf(dIn);
-        var laneIn = L.Lane(j, dIn);
-        var laneOut = L.Lane(j, dOut);
+        var dOut = side > 0 ? Flat.RightOf(dIn) : -Flat.RightOf(dIn);
+        var laneIn = district.Lane(j, dIn);
+        var laneOut = district.Lane(j, dOut);
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
         var corner = laneIn + dIn * Vector3.Dot(laneOut - laneIn, dIn);
-        var p0 = corner - dIn * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
-        var p2 = corner + dOut * (L.HalfRoad - L.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
+        var p0 = corner - dIn * (district.HalfRoad - district.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
+        var p2 = corner + dOut * (district.HalfRoad - district.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
         if (gates)
             Gates.Add(new Gate(side > 0 ? Tags.Right_Direction : Tags.Left_Direction, laneIn - dIn * GateBefore + dIn * Vector3.Dot(j - laneIn, dIn), dIn));
         To(p0, turnSpeed);
@@ -103,17 +108,10 @@ public sealed class RouteBuilder
         for (float s = from; s <= to + 1e-3f; s += spacing)
         {
             var (at, dir, segment) = Locate(s);
-            if (speeds[segment] < 15f || NearJunction(at)) continue;
+            if (speeds[segment] < 15f || district.NearJunction(at)) continue;
             result.Add((at, dir));
         }
         return result;
-    }
-
-    static bool NearJunction(Vector3 p)
-    {
-        const float clear = 16f;
-        bool nearX = L.Streets.Any(x => MathF.Abs(p.X - x) < clear), nearZ = L.Streets.Any(z => MathF.Abs(p.Z - z) < clear);
-        return nearX && nearZ;
     }
 
     /// <summary>Straight to any point (inside a car park, off the lanes).</summary>

@@ -21,7 +21,13 @@ public static class Vehicles
         string ConvertToNeutral, string StopOnBluePoint, string CoinsCollect, string DrivingCamera, string Steering, string CoinsText,
         string PedestrianCrossing);
 
-    public static SceneObject Build(VehicleRow v, string parentPath, HudPaths hud)
+    /// <summary>A prefab per vehicle ("vehicle-car1", ..., "vehicle-bus"), wired to the play HUD at its usual paths.</summary>
+    public static readonly IReadOnlyList<Prefab> Prefabs =
+        [.. VehicleTable.All.Select(v => new Prefab($"vehicle-{v.Name.ToLowerInvariant()}", () => Build(v, PlayHud.VehiclePaths)))];
+
+    public static Prefab PrefabOf(VehicleRow v) => Prefabs[v.Number - 1];
+
+    public static SceneObject Build(VehicleRow v, HudPaths hud)
     {
         var s = v.Size;
         var e = v.Engine;
@@ -35,14 +41,13 @@ public static class Vehicles
             (nameof(VehicleController.TopSpeed), e.TopSpeed), (nameof(VehicleController.EngineForce), e.EngineForce), (nameof(VehicleController.BrakeForce), e.BrakeForce),
             (nameof(VehicleController.MaxSteerAngle), e.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), e.Grip),
             (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
-        var self = $"{parentPath}/{v.Name}";
         car.With<VehicleScript>(
             (nameof(VehicleScript.right_Direction), Json.Ref(hud.Right)), (nameof(VehicleScript.left_Direction), Json.Ref(hud.Left)),
             (nameof(VehicleScript.straight_Direction), Json.Ref(hud.Straight)), (nameof(VehicleScript.parking), Json.Ref(hud.Parking)),
             (nameof(VehicleScript.school_Zone), Json.Ref(hud.SchoolZone)), (nameof(VehicleScript.schoolZone_Attention), Json.Ref(hud.SchoolAttention)),
             (nameof(VehicleScript.convertToNeutral), Json.Ref(hud.ConvertToNeutral)), (nameof(VehicleScript.stopOnBluePoint), Json.Ref(hud.StopOnBluePoint)),
             (nameof(VehicleScript.coinsCollectImage), Json.Ref(hud.CoinsCollect)), (nameof(VehicleScript.drivingCamera), Json.Ref(hud.DrivingCamera)),
-            (nameof(VehicleScript.finishedCamera), Json.Ref($"{self}/FinishCamera")), (nameof(VehicleScript.characters), Json.Ref($"{self}/Onlookers")),
+            (nameof(VehicleScript.finishedCamera), Json.Ref("./FinishCamera")), (nameof(VehicleScript.characters), Json.Ref("./Onlookers")),
             (nameof(VehicleScript.steering), Json.Ref(hud.Steering)), (nameof(VehicleScript.coins_Text), Json.Ref(hud.CoinsText)),
             (nameof(VehicleScript.pedestrianCrossing), Json.Ref(hud.PedestrianCrossing)));
         // The applause comes first: the vehicle script takes the first sound on its object.
@@ -131,7 +136,7 @@ public static class Vehicles
         var spots = new[] { (x, z - 0.5f, -100f), (x + 0.9f, z - 1.8f, -80f), (-x, z + 0.6f, 120f), (-x - 0.7f, -z + 1f, 80f), (0.4f, z + 2.2f, 180f) };
         int k = 0;
         foreach (var (px, pz, yaw) in spots)
-            group.Add(Town.Person($"Onlooker{k}", V(px, 0, pz), yaw, k++ + 1));
+            group.Add(Props.Figure($"Onlooker{k}", V(px, 0, pz), yaw, k++ + 1));
     }
 
     /// <summary>The outcome camera: ahead of the vehicle and to one side, looking back at it.</summary>

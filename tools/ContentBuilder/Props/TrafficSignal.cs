@@ -17,9 +17,12 @@ public static class TrafficSignal
     static readonly string[] Lit = [Palette.LampRed, "#FFB020", Palette.LampGreen];
 
     /// <summary>A pole at <paramref name="at"/> whose lamps face along <paramref name="yaw"/>.</summary>
-    public static SceneObject Pole(string name, Vector3 at, float yaw)
+    public static SceneObject Pole(string name, Vector3 at, float yaw) => Props.Place(Props.SignalPole, name, at, yaw);
+
+    /// <summary>The pole of the prefab: a post, a housing with its visor and three dark lamps.</summary>
+    public static SceneObject PoleObject()
     {
-        var pole = new SceneObject(name) { Position = at, Rotation = V(0, yaw, 0) };
+        var pole = new SceneObject("SignalPole");
         AddMesh(pole, MeshShape.Cylinder, V(0.22f, 4.2f, 0.22f), Palette.Pole, V(0, 2.1f, 0));
         pole.Add(Mesh("Housing", MeshShape.Box, V(0, 4.6f, 0.1f), V(0.7f, 2f, 0.45f), Palette.SignalBox));
         pole.Add(Mesh("Visor", MeshShape.Box, V(0, 5.65f, 0.25f), V(0.8f, 0.08f, 0.6f), Palette.SignalBox));

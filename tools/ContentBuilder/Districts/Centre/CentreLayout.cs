@@ -1,13 +1,12 @@
 using System.Numerics;
 
-namespace DrivingSchool.ContentBuilder;
+namespace DrivingSchool.ContentBuilder.Districts.Centre;
 
 /// <summary>
-/// Where things are in the town: a grid of streets with four blocks on each side of the centre,
-/// and the places the levels use. Vehicles keep to the right: <see cref="Lane"/> gives the
-/// centre of the right-hand lane for a direction of travel.
+/// Where things are in the town centre: a grid of streets, four blocks by four, and the places the
+/// levels use. Vehicles keep to the right.
 /// </summary>
-public static class TownLayout
+public static class CentreLayout
 {
     /// <summary>Centre lines of the north-south streets (x) and of the east-west streets (z).</summary>
     public static readonly float[] Streets = [-150, -75, 0, 75, 150];
@@ -57,16 +56,4 @@ public static class TownLayout
     /// <summary>Block (i, j) spans between streets i and i + 1 in x and j and j + 1 in z, kerb to kerb.</summary>
     public static (float X0, float Z0, float X1, float Z1) Block(int i, int j) =>
         (Streets[i] + HalfRoad, Streets[j] + HalfRoad, Streets[i + 1] - HalfRoad, Streets[j + 1] - HalfRoad);
-
-    /// <summary>The right-hand side of a direction of travel on flat ground.</summary>
-    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(new Vector3(-direction.Z, 0, direction.X));
-
-    /// <summary>The centre of the right-hand lane of the street through <paramref name="onCentreLine"/>, driving along <paramref name="direction"/>.</summary>
-    public static Vector3 Lane(Vector3 onCentreLine, Vector3 direction) => onCentreLine + RightOf(direction) * LaneOffset;
-
-    public static readonly Vector3 North = Vector3.UnitZ;
-    public static readonly Vector3 South = -Vector3.UnitZ;
-    // East is on the right when facing north: -x in this right-handed, y-up world.
-    public static readonly Vector3 East = -Vector3.UnitX;
-    public static readonly Vector3 West = Vector3.UnitX;
 }

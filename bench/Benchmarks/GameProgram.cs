@@ -1,0 +1,13 @@
+namespace DrivingSchool.Benchmarks;
+
+/// <summary>
+/// The game program the process benchmarks run: the one built beside them, or the one that
+/// DRIVINGSCHOOL_BENCH_GAME names (an older build, to measure before and after on one machine).
+/// </summary>
+public static class GameProgram
+{
+    public static string Path =>
+        Environment.GetEnvironmentVariable("DRIVINGSCHOOL_BENCH_GAME") is { Length: > 0 } other
+            ? other
+            : System.IO.Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DrivingSchool.exe" : "DrivingSchool");
+}

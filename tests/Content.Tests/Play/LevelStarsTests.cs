@@ -1,0 +1,60 @@
+using System.Globalization;
+using DrivingSchool.ContentBuilder;
+using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Vehicles;
+
+namespace DrivingSchool.Content.Tests.Play;
+
+/// <summary>
+/// Every level of the level table driven by the autopilot at the careful pace and at a slower one.
+/// The gauge was planned from the careful drive: it must earn three stars, every coin, and take the
+/// time the plan gave it; the slower one must earn fewer. The fuel levels' gauge runs on speed, so
+/// there a slower drive that keeps between 20 and 60 km/h burns no more fuel and keeps its stars.
+/// </summary>
+public sealed class LevelStarsTests
+{
+    /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>
+    public const float SlowerPace = 0.84f;
+
+    public static TheoryData<int> Levels() => new(LevelTable.All.Select(r => r.Number));
+
+    /// <summary>How a drive ended, read before its runtime goes.</summary>
+    sealed record Drove(RunOutcome Outcome, int Stars, int Coins, double Seconds, string Summary, bool InTheBus);
+
+    static Drove Drive(int level, float pace)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
+        var run = LevelRun.Drive(f.Runner, level, speedFactor: pace);
+        return new(run.Outcome, run.Stars, run.CoinsEarned, run.Seconds, run.Summary(), VehicleScript.Instance?.GameObject.Name == VehicleTable.Bus.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheCarefulDriveEarnsThreeStarsEveryCoinInThePlannedTime(int level)
+    {
+        var run = Drive(level, 1f);
+        var scene = PlaySceneWriter.For(level);
+        var layout = scene.Layouts()[level - 1];
+        var planned = scene.Gauge.Drives[level];
+        var c = CultureInfo.InvariantCulture;
+        Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3 && run.Coins == layout.Earnings,
+            $"{run.Summary}; planned {planned.Seconds.ToString("0.0", c)} s, coins +{layout.Earnings}");
+        // The plan follows the autopilot's own rules, so the two agree closely.
+        Assert.InRange(run.Seconds, planned.Seconds * 0.97 - 0.3, planned.Seconds * 1.03 + 0.3);
+        // Chosen car 1, but the bus levels are driven in the bus.
+        Assert.Equal(LevelCatalogue.IsBusLevel(level), run.InTheBus);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ASlowerDriveEarnsFewerStars(int level)
+    {
+        var run = Drive(level, SlowerPace);
+        Assert.NotEqual(RunOutcome.GameOver, run.Outcome);
+        if (LevelCatalogue.IsFuelLevel(level)) Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3, run.Summary);
+        else Assert.True(run.Stars < 3, run.Summary);
+    }
+}

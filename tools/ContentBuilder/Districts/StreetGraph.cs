@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace DrivingSchool.ContentBuilder.Districts;
+
+/// <summary>How a junction is controlled.</summary>
+public enum JunctionControl
+{
+    /// <summary>Give way to traffic already in the junction.</summary>
+    GiveWay,
+
+    /// <summary>Signals decide who goes.</summary>
+    Signal,
+
+    /// <summary>Give way to the traffic on the ring.</summary>
+    Roundabout,
+
+    /// <summary>Where a street leaves the district.</summary>
+    End,
+}
+
+public sealed record StreetJunction(string Name, Vector3 At, JunctionControl Control);
+
+/// <summary>One lane from one junction to the next, as a line of points in driving order, with its speed limit in km/h.</summary>
+public sealed record StreetLane(string From, string To, IReadOnlyList<Vector3> Points, float SpeedLimit);
+
+/// <summary>Where a lane's traffic stops before a junction: the line's middle and the way of travel over it.</summary>
+public sealed record StopLine(string Junction, Vector3 At, Vector3 Direction);
+
+public enum CrossingKind
+{
+    Zebra,
+    Railway,
+}
+
+/// <summary>Where people (or trains) cross a street: the crossing's middle and the way across it.</summary>
+public sealed record StreetCrossing(string Name, CrossingKind Kind, Vector3 At, Vector3 Across, float Width);
+
+/// <summary>
+/// A district's streets as traffic sees them: junctions, the lanes between them, the stop lines at
+/// controlled junctions and the crossings. The generator hands it to what places the lane traffic.
+/// </summary>
+public sealed record StreetGraph(
+    IReadOnlyList<StreetJunction> Junctions, IReadOnlyList<StreetLane> Lanes, IReadOnlyList<StopLine> StopLines, IReadOnlyList<StreetCrossing> Crossings)
+{
+    /// <summary>Whether <paramref name="point"/> lies within <paramref name="clear"/> metres of a junction.</summary>
+    public bool NearJunction(Vector3 point, float clear) =>
+        Junctions.Any(j => j.Control != JunctionControl.End && MathF.Abs(point.X - j.At.X) < clear && MathF.Abs(point.Z - j.At.Z) < clear);
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using DrivingSchool.ContentBuilder.Districts;
+using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Vehicles;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// The gauge of every level of a play scene, worked out from its careful drive. Each signal's cycle
+/// starts so that a driver at the careful pace finds it green (3 s before they reach it, for 10 s),
+/// and the roundabout's traffic starts where the scene's roundabout levels find a gap at that
+/// pace; a driver who is early or late meets red or the traffic. The gauge's rate is then the one
+/// at which the careful drive finishes at <see cref="CleanFill"/>.
+/// </summary>
+/// <remarks>
+/// The stars drop at 0.95 and 0.98 of the gauge and it is full at 1, so with the careful drive at
+/// 0.84 a drive up to 13% slower keeps three stars, one 13% to 17% slower earns two, up to 19%
+/// slower one, and a slower one runs out of time.
+/// </remarks>
+public sealed class GaugePlan
+{
+    /// <summary>How full the gauge is when the careful drive finishes.</summary>
+    public const float CleanFill = 0.84f;
+
+    /// <summary>Seconds from the finish to the stars: the outcome handler rates the gauge this long after the finish camera comes on.</summary>
+    public const float RatedAfter = 0.7f;
+
+    /// <summary>Seconds of green before the careful driver reaches a signal.</summary>
+    public const float GreenAhead = 3f;
+
+    /// <summary>Speed of the roundabout's traffic, m/s.</summary>
+    public const float TrafficSpeed = 6f;
+
+    /// <summary>Where the two circling cars start before the scene turns them (radians, as atan2(x, z)).</summary>
+    public static readonly float[] TrafficStart = [0.6f, 0.6f + MathF.PI];
+
+    readonly Dictionary<int, CarefulDrive.Outcome> drives = new();
+
+    /// <summary>Gauge rate of each level (index level − 1) in thousandths per second; 0 for levels the scene does not serve.</summary>
+    public float[] Rates { get; }
+
+    /// <summary>Degrees the roundabout's traffic is turned about the roundabout's centre at the start.</summary>
+    public float TrafficYaw { get; }
+
+    /// <summary>The careful drive of each level served, as planned.</summary>
+    public IReadOnlyDictionary<int, CarefulDrive.Outcome> Drives => drives;
+
+    public GaugePlan(IReadOnlyList<LevelLayout> layouts, IReadOnlyList<LevelRow> rows, District district)
+    {
+        foreach (var row in rows) StartSignals(layouts[row.Number - 1], row);
+        TrafficYaw = ChooseTrafficYaw(layouts, rows, district);
+        Rates = new float[layouts.Count];
+        foreach (var row in rows)
+        {
+            var outcome = Drive(layouts[row.Number - 1], row, district, TrafficYaw);
+            if (!outcome.Finished) throw new InvalidOperationException($"level {row.Number}: the careful drive does not finish");
+            drives[row.Number] = outcome;
+            Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / (outcome.Seconds + RatedAfter), 2);
+        }
+    }
+
+    /// <summary>The level's drive at <paramref name="speedFactor"/> of the careful pace, with its signals and traffic as planned.</summary>
+    public static CarefulDrive.Outcome Drive(LevelLayout layout, LevelRow row, District district, float trafficYaw, float speedFactor = 1f)
+    {
+        var signals = layout.SignalCycles.Select(c => new CarefulDrive.Signal(LevelLayouts.SignalPhases, (float)(c.Fields[nameof(PhaseCycle.Offset)] ?? 0f))).ToList();
+        return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes, fuel: row.Fuel);
+    }
+
+    /// <summary>The vehicle a careful drive of the level is planned in: the bus on the bus levels, else the first car, which the menu fills in.</summary>
+    public static VehicleRow VehicleOf(LevelRow row) => row.Kind == LevelKind.Bus ? VehicleTable.Bus : VehicleTable.All[0];
+
+    static CarefulDrive Line(LevelLayout layout) => new(layout.Points, layout.Speeds, layout.Actions);
+
+    static CarefulDrive.Circling? Traffic(District district, float yawDegrees) =>
+        district.Roundabout is { } ring
+            ? new CarefulDrive.Circling(ring.Centre, ring.LaneRadius, TrafficSpeed, [.. TrafficStart.Select(a => a + yawDegrees * MathF.PI / 180f)])
+            : null;
+
+    /// <summary>Each signal turns green <see cref="GreenAhead"/> seconds before the careful driver, unhindered, reaches it.</summary>
+    static void StartSignals(LevelLayout layout, LevelRow row)
+    {
+        if (layout.SignalCycles.Count == 0) return;
+        var free = Line(layout).Drive(VehicleOf(row), brakes: row.Kind != LevelKind.NoBrakes);
+        float cycle = LevelLayouts.SignalPhases.Sum();
+        for (int k = 0; k < layout.SignalCycles.Count; k++)
+        {
+            float green = free.AtSignals[k] - GreenAhead;
+            float offset = ((-green % cycle) + cycle) % cycle;
+            layout.SignalCycles[k].Fields[nameof(PhaseCycle.Offset)] = MathF.Round(offset, 2);
+        }
+    }
+
+    /// <summary>
+    /// The turn of the traffic (in steps of 3°; the two cars make it repeat every 180°) at which the
+    /// roundabout levels' careful drives, and ones a little early or late, are quickest: they find a
+    /// gap without slowing for the traffic.
+    /// </summary>
+    static float ChooseTrafficYaw(IReadOnlyList<LevelLayout> layouts, IReadOnlyList<LevelRow> rows, District district)
+    {
+        var giving = rows.Where(r => layouts[r.Number - 1].GivesWay).ToList();
+        if (giving.Count == 0 || district.Roundabout is null) return 0f;
+        float best = 0f, bestTime = float.MaxValue;
+        for (float yaw = 0; yaw < 180f; yaw += 3f)
+        {
+            float time = 0f;
+            foreach (var row in giving)
+                foreach (var pace in new[] { 0.97f, 1f, 1.03f })
+                    time += Drive(layouts[row.Number - 1], row, district, yaw, pace).Seconds;
+            if (time < bestTime - 1e-3f) (best, bestTime) = (yaw, time);
+        }
+        return best;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using static DrivingSchool.ContentBuilder.Shapes;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// The repeated props of the towns and levels, one prefab each, and how to place them. What varies
+/// between copies is what an instance can change: its pose, its scale and the fields of its own
+/// object's components, so each prop keeps the part that varies (a crown's leaves, a wall's colour,
+/// a coat) on its own object and the rest in children.
+/// </summary>
+public static class Props
+{
+    /// <summary>A round-crowned tree 1 unit of scale tall about 5 m; the crown's colour varies.</summary>
+    public static readonly Prefab TreeRound = new("tree-round", () => Tree(MeshShape.Sphere, V(0, 3.4f, 0), V(3.2f, 3.2f, 3.2f)));
+
+    /// <summary>A pointed tree (a cone of leaves).</summary>
+    public static readonly Prefab TreePointed = new("tree-pointed", () => Tree(MeshShape.Cone, V(0, 4f, 0), V(3f, 4.4f, 3f)));
+
+    public static readonly Prefab Lamp = new("lamp", () =>
+    {
+        var lamp = new SceneObject("Lamp");
+        AddMesh(lamp, MeshShape.Cylinder, V(0.18f, 6, 0.18f), Palette.Pole, V(0, 3, 0));
+        lamp.Add(Mesh("Arm", MeshShape.Box, V(0, 5.9f, 0.7f), V(0.15f, 0.15f, 1.5f), Palette.Pole));
+        lamp.Add(Mesh("Light", MeshShape.Box, V(0, 5.75f, 1.35f), V(0.5f, 0.2f, 0.7f), "#FFF4C2", unlit: true));
+        return lamp;
+    });
+
+    /// <summary>A standing figure; its own object is the coat, whose colour varies.</summary>
+    public static readonly Prefab Person = new("person", () =>
+    {
+        var p = new SceneObject("Person");
+        AddMesh(p, MeshShape.Box, V(0.55f, 0.7f, 0.32f), Palette.Clothes[0], V(0, 1.15f, 0));
+        p.Add(Mesh("Legs", MeshShape.Box, V(0, 0.4f, 0), V(0.4f, 0.8f, 0.25f), Palette.SignalBox));
+        p.Add(Mesh("Head", MeshShape.Sphere, V(0, 1.7f, 0), V(0.36f, 0.4f, 0.36f), Palette.Skin));
+        return p;
+    });
+
+    /// <summary>Buildings by number of floors, 1 m wide and deep: an instance's scale gives its width and depth.</summary>
+    public static readonly IReadOnlyList<Prefab> Buildings = [.. Enumerable.Range(1, 5).Select(BuildingPrefab)];
+
+    public static readonly Prefab ParkedCar = new("parked-car", () =>
+    {
+        var car = new SceneObject("ParkedCar");
+        AddMesh(car, MeshShape.Box, V(1.8f, 0.9f, 4.2f), Palette.Walls[0], V(0, 0.75f, 0));
+        AddCollider(car, V(1.8f, 1.5f, 4.2f), V(0, 1.05f, 0));
+        car.Add(Mesh("Cabin", MeshShape.Box, V(0, 1.5f, -0.3f), V(1.6f, 0.7f, 2.2f), Palette.Window));
+        return car;
+    });
+
+    public static readonly Prefab SchoolSign = new("school-sign", () =>
+    {
+        var s = new SceneObject("SchoolSign");
+        AddMesh(s, MeshShape.Cylinder, V(0.12f, 3, 0.12f), Palette.Pole, V(0, 1.5f, 0));
+        s.Add(Mesh("Board", MeshShape.Box, V(0, 2.9f, 0.08f), V(1.1f, 1.1f, 0.06f), Palette.LaneYellow));
+        s.Add(Mesh("Figure", MeshShape.Box, V(0, 2.9f, 0.12f), V(0.25f, 0.6f, 0.02f), Palette.SignalBox));
+        return s;
+    });
+
+    /// <summary>A signal pole with dark lamps facing along its forward; the cycle that drives it holds the lit lamps.</summary>
+    public static readonly Prefab SignalPole = new("signal-pole", TrafficSignal.PoleObject);
+
+    /// <summary>A coin pickup: its volume stays put while the coin on its child spins.</summary>
+    public static readonly Prefab Coin = new("coin", () =>
+    {
+        var coin = new SceneObject("Coin");
+        coin.With<Coins>();
+        AddCollider(coin, V(2.6f, 2.2f, 2.6f), trigger: true);
+        AddSound(coin, Clips.Coin, playOnEnable: true, enabled: false);
+        var spinner = coin.Child("Spinner", o => o.With<Spin>((nameof(Spin.DegreesPerSecond), 120f)));
+        spinner.Add(Mesh("Face", MeshShape.Cylinder, V(0, 0, 0), V(0.9f, 0.14f, 0.9f), "#FFC83D")).Rotation = V(90, 0, 0);
+        spinner.Add(Mesh("Inner", MeshShape.Cylinder, V(0, 0, 0), V(0.6f, 0.16f, 0.6f), "#FFE58A")).Rotation = V(90, 0, 0);
+        return coin;
+    });
+
+    /// <summary>
+    /// A level-crossing barrier for a 14 m street, its post on the kerb: the boom (child 0) and the
+    /// flashing lights (child 1) come down while the player is close.
+    /// </summary>
+    public static readonly Prefab RailBarrier = new("rail-barrier", () =>
+    {
+        const float halfRoad = 7f;
+        var bar = new SceneObject("Barrier");
+        bar.With<Barrier>();
+        bar.Child("Boom", o =>
+        {
+            o.Active = false;
+            o.Position = V(0, 1.1f, -halfRoad / 2 - 0.5f);
+            AddMesh(o, MeshShape.Box, V(0.18f, 0.18f, halfRoad + 1), Palette.BarrierRed);
+            for (int k = 0; k < 3; k++)
+                o.Add(Mesh($"Band{k}", MeshShape.Box, V(0, 0, -halfRoad / 2 + 1 + k * 2.2f), V(0.2f, 0.2f, 0.8f), Palette.BarrierWhite));
+        });
+        bar.Child("Lights", o =>
+        {
+            o.Active = false;
+            o.Position = V(0, 2.6f, 0.3f);
+            AddMesh(o, MeshShape.Sphere, V(0.35f, 0.35f, 0.35f), Palette.LampRed, V(0.3f, 0, 0), unlit: true);
+            o.Add(Mesh("Second", MeshShape.Sphere, V(-0.3f, 0, 0), V(0.35f, 0.35f, 0.35f), Palette.LampRed, unlit: true));
+        });
+        bar.Add(Mesh("Post", MeshShape.Cylinder, V(0, 1.4f, 0), V(0.3f, 2.8f, 0.3f), Palette.BarrierWhite));
+        bar.Add(Mesh("Cross", MeshShape.Box, V(0, 3.2f, 0), V(1.4f, 0.2f, 0.05f), Palette.BarrierRed));
+        return bar;
+    });
+
+    /// <summary>Every prop prefab, for the prefab writer.</summary>
+    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. Buildings, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier];
+
+    public static SceneObject Place(Prefab prefab, string name, Vector3 at, float yaw = 0f)
+    {
+        var o = prefab.Place(name);
+        o.Position = at;
+        o.Rotation = V(0, yaw, 0);
+        return o;
+    }
+
+    /// <summary>A tree of <paramref name="size"/> times the prefab's with its crown in <paramref name="leaves"/>.</summary>
+    public static SceneObject Tree(string name, Vector3 at, float size, string leaves, bool pointed)
+    {
+        var tree = Place(pointed ? TreePointed : TreeRound, name, at);
+        tree.Scale = V(size, size, size);
+        return tree.With<MeshRenderer>((nameof(MeshRenderer.Color), leaves));
+    }
+
+    /// <summary>A figure in coat colour <paramref name="clothes"/> (an index into the town's palette).</summary>
+    public static SceneObject Figure(string name, Vector3 at, float yaw, int clothes) =>
+        Place(Person, name, at, yaw).With<MeshRenderer>((nameof(MeshRenderer.Color), Palette.Clothes[clothes % Palette.Clothes.Length]));
+
+    /// <summary>
+    /// A building of <paramref name="floors"/> floors (1 to 5), <paramref name="width"/> by
+    /// <paramref name="depth"/> metres, standing on <paramref name="at"/>; flat-roofed ones may carry
+    /// a plant room.
+    /// </summary>
+    public static SceneObject Building(string name, Vector3 at, float width, float depth, int floors, string wall, bool plantRoom)
+    {
+        var b = Place(Buildings[floors - 1], name, at);
+        b.Scale = V(width, 1, depth);
+        b.With<MeshRenderer>((nameof(MeshRenderer.Color), wall));
+        if (plantRoom && floors > 2)
+            b.Add(Mesh("RoofBox", MeshShape.Box, V(0.15f, Height(floors) + 1.2f, -0.15f), V(0.3f, 2f, 0.3f), Palette.Kerb));
+        return b;
+    }
+
+    public static SceneObject Parked(string name, Vector3 at, string colour) =>
+        Place(ParkedCar, name, at).With<MeshRenderer>((nameof(MeshRenderer.Color), colour));
+
+    static SceneObject Tree(MeshShape crown, Vector3 centre, Vector3 size)
+    {
+        var tree = new SceneObject("Tree");
+        AddMesh(tree, crown, size, Palette.Leaves, centre);
+        tree.Add(new SceneObject("Trunk").With<MeshRenderer>(
+            (nameof(MeshRenderer.Shape), MeshShape.Cylinder), (nameof(MeshRenderer.Color), Palette.TreeTrunk),
+            (nameof(MeshRenderer.Size), V(0.45f, 2.4f, 0.45f)), (nameof(MeshRenderer.Center), V(0, 1.2f, 0))));
+        return tree;
+    }
+
+    static float Height(int floors) => floors * 3.2f + 0.6f;
+
+    static Prefab BuildingPrefab(int floors) => new(floors <= 2 ? $"house-{floors}" : $"flats-{floors}", () =>
+    {
+        float h = Height(floors);
+        var b = new SceneObject("Building");
+        AddMesh(b, MeshShape.Box, V(1, h, 1), Palette.Walls[0], V(0, h / 2, 0));
+        AddCollider(b, V(1, h, 1), V(0, h / 2, 0));
+        // Window bands, one per floor up to three; more floors look the same from the street.
+        for (int f = 0; f < Math.Min(floors, 3); f++)
+            b.Add(Mesh($"Windows{f}", MeshShape.Box, V(0, 1.9f + f * 3.2f, 0), V(1.01f, 1.1f, 1.01f), Palette.Window));
+        if (floors <= 2)
+        {
+            // Houses get a pitched roof.
+            b.Add(Mesh("Roof", MeshShape.Wedge, V(0, h + 1.1f, 0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof));
+            b.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, h + 1.1f, -0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof, yaw: 180));
+        }
+        else b.Add(Mesh("Parapet", MeshShape.Box, V(0, h + 0.25f, 0), V(1.02f, 0.5f, 1.02f), Palette.Stone));
+        return b;
+    });
+}
