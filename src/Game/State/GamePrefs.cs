@@ -43,7 +43,17 @@ public static class GamePrefs
         // Dropped rather than clamped: the readers take an absent value as 100 and as a window.
         .Int(MasterVolumeKey, 0, 100, PreferenceSchema.OutOfRange.Drop)
         .Int(FullscreenKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
-        .String(GraphicsQualityKey, High, Low);
+        .String(GraphicsQualityKey, High, Low)
+        .KeyBindings();
+
+    /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
+    static PreferenceSchema KeyBindings(this PreferenceSchema schema)
+    {
+        var names = Enum.GetNames<Platform.Backends.Key>().Where(n => n is not nameof(Platform.Backends.Key.None) and not nameof(Platform.Backends.Key.Count)).ToArray();
+        for (var a = (Platform.Backends.InputAction)0; a < Platform.Backends.InputAction.Count; a++)
+            schema = schema.String(KeyBindingPrefix + a, names);
+        return schema;
+    }
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";

@@ -68,7 +68,7 @@ public sealed class AdScreen : IFullScreenOverlay
             if (FullScreenAd.ActionButtonRect(input.WindowSize).Contains(input.PointerPosition)) ad.Visit();
         }
         if (!ad.CanClose) return;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter)
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter) || input.WasPressed(PadButton.B) || input.WasPressed(PadButton.A)
             || (Unattended && ad.Elapsed >= ad.LockSeconds + UnattendedCloseSeconds))
             ad.Close();
     }
