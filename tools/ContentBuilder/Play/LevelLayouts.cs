@@ -40,7 +40,19 @@ public static class LevelLayouts
         {
             var next = i + 1 < route.Steps.Count ? route.Steps[i + 1] : null;
             float after = next is CarParkBay ? CarParkApproach : speeds.Cruise;
-            switch (route.Steps[i])
+            try
+            {
+                Lay(route.Steps[i], after);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new InvalidOperationException($"level {row.Number}, step {i + 1} ({route.Steps[i]}): {e.Message}", e);
+            }
+        }
+
+        void Lay(RouteStep step, float after)
+        {
+            switch (step)
             {
                 case TurnAt turn:
                     TurnHere(r, turn.At, turn.Turn, speeds, after);
@@ -62,7 +74,7 @@ public static class LevelLayouts
                     traffic.AddRange(PlaySceneWriter.RoundaboutTrafficPaths);
                     break;
                 default:
-                    throw new InvalidOperationException($"level {row.Number}: no layout for the step {route.Steps[i]}");
+                    throw new InvalidOperationException("there is no layout for this kind of step");
             }
         }
         bool parks = route.Steps.LastOrDefault() is CarParkBay;
@@ -99,6 +111,7 @@ public static class LevelLayouts
     {
         var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
+        r.RequireAhead(j);
         var lane = d.Lane(j, dir) - dir * (d.HalfRoad + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
@@ -129,6 +142,7 @@ public static class LevelLayouts
         var dir = r.Direction;
         bool forwards = Vector3.Dot(school.To - school.From, dir) > 0;
         var (entry, exit) = forwards ? (school.From, school.To) : (school.To, school.From);
+        r.RequireAhead(entry);
         r.To(entry - dir * 3, speeds.Cruise);
         r.GateHere(Tags.SchoolZone_Trigger, back: 2);
         r.To(entry, speeds.School);
@@ -152,6 +166,8 @@ public static class LevelLayouts
     {
         var park = d.NeedCarPark;
         var dir = park.Approach;
+        if (Vector3.Dot(dir, r.Direction) < 0.99f) throw new InvalidOperationException("the car park's drive-in is entered heading the other way");
+        r.RequireAhead(park.Entrance);
         var right = Flat.RightOf(dir);
         var entry = d.Lane(park.Entrance, dir);
         r.GateHere(Tags.Right_Dir_Parking, back: -4);
@@ -190,6 +206,8 @@ public static class LevelLayouts
         var c = ring.Centre;
         var f = r.Direction;
         var e = exit.Direction();
+        r.RequireAhead(c);
+        if (Vector3.Dot(e, f) < -0.99f) throw new InvalidOperationException("the exit is the way the route came in");
         r.To(c - f * 47, cruise);
         r.GateHere(Tags.Right_Direction);
         // The give-way line is where the ring's asphalt starts.

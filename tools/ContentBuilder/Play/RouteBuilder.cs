@@ -67,6 +67,7 @@ public sealed class RouteBuilder
     {
         var j = new Vector3(junction.X, 0, junction.Y);
         var dIn = direction;
+        RequireAhead(j);
         var dOut = side > 0 ? Flat.RightOf(dIn) : -Flat.RightOf(dIn);
         var laneIn = district.Lane(j, dIn);
         var laneOut = district.Lane(j, dOut);
@@ -89,6 +90,17 @@ public sealed class RouteBuilder
         if (gates)
             Gates.Add(new Gate(Tags.Direction_Out, laneOut + dOut * (GateAfter + Vector3.Dot(j - laneOut, dOut)), dOut));
         return this;
+    }
+
+    /// <summary>A junction the route reaches next must lie ahead on the street it drives along (its lane beside the centre line).</summary>
+    public void RequireAhead(Vector3 junction)
+    {
+        var lane = district.Lane(junction, direction);
+        var offset = lane - Last;
+        float ahead = Vector3.Dot(offset, direction), aside = (offset - direction * ahead).Length();
+        if (ahead < district.HalfRoad || aside > 0.5f)
+            throw new InvalidOperationException(FormattableString.Invariant(
+                $"the junction ({junction.X}, {junction.Z}) is not ahead on the street the route drives along from ({Last.X:0.#}, {Last.Z:0.#}) heading ({direction.X:0.##}, {direction.Z:0.##})"));
     }
 
     /// <summary>A gate of <paramref name="tag"/> on the route, <paramref name="back"/> metres before its last point.</summary>
