@@ -313,10 +313,13 @@ public static class PlayHud
     /// first, so the keyboard's focus starts on it; the one named <paramref name="back"/> is the back
     /// step (Esc, the pad's B). The pause panel has none: the run's own keys resume from it.
     /// </summary>
-    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons) =>
+        ButtonRow(card, first, back, null, buttons);
+
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, float? width, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
     {
         // Wide enough that each label fits beside its icon.
-        float w = buttons.Length > 2 ? 200 : 240, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
+        float w = width ?? (buttons.Length > 2 ? 200 : 240), gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
         foreach (int k in Enumerable.Range(0, buttons.Length).OrderBy(k => k != first))
         {
             var (name, label, icon, color, click) = buttons[k];
@@ -350,7 +353,7 @@ public static class PlayHud
         ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
-            ReportPanel.WatchButton($"{Root}/LevelComplete/Card"),
+            ReportPanel.WatchButton($"{Root}/LevelComplete/Card", "Replay"),
             ("Next", "Next", "next", UiTheme.Good, Call<ButtonScript>(Buttons, nameof(ButtonScript.Next))));
         return panel;
     }
@@ -360,9 +363,9 @@ public static class PlayHud
         var panel = Modal(name, title, color, out var card);
         card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
         ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
-        ButtonRow(card, 2, "Menu",
+        ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
-            ReportPanel.WatchButton($"{Root}/{name}/Card"),
+            ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),
             ("Restart", "Try again", "restart", UiTheme.Good, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))));
         return panel;
     }

@@ -39,6 +39,6 @@ static class ReportPanel
     }
 
     /// <summary>The panel's button that watches the run again.</summary>
-    public static (string Name, string Label, string Icon, string Color, System.Text.Json.Nodes.JsonObject Click) WatchButton(string path) =>
-        ("Replay", "Watch replay", "play", UiTheme.Primary, Call<InstructorReportView>($"{path}/Report", nameof(InstructorReportView.WatchReplay)));
+    public static (string Name, string Label, string Icon, string Color, System.Text.Json.Nodes.JsonObject Click) WatchButton(string path, string label) =>
+        ("Replay", label, "play", UiTheme.Primary, Call<InstructorReportView>($"{path}/Report", nameof(InstructorReportView.WatchReplay)));
 }
