@@ -29,6 +29,9 @@ public abstract class District
 
     public abstract StreetGraph Streets { get; }
 
+    /// <summary>Height of the road surface at (<paramref name="x"/>, <paramref name="z"/>): 0 where the district is level, more on its hills.</summary>
+    public virtual float HeightAt(float x, float z) => 0f;
+
     public virtual SchoolPlace? School => null;
 
     public virtual CarParkPlace? CarPark => null;
