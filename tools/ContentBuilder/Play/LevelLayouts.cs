@@ -256,7 +256,7 @@ public static class LevelLayouts
         var group = layout.Child("Gates");
         int n = 0;
         foreach (var g in r.Gates)
-            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) }, V(d.RoadWidth, 3, 2), Flat.Yaw(g.Direction)));
+            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) ?? g.At.Y }, V(d.RoadWidth, 3, 2), Flat.Yaw(g.Direction)));
     }
 
     /// <summary>The finish across the whole street, its middle on the centre line level with <paramref name="at"/>.</summary>

@@ -232,17 +232,17 @@ public sealed class RouteBuilder
             i--;
         }
         for (int i = 0; i < points.Count; i++)
-            points[i] = points[i] with { Y = district.HeightAt(points[i].X, points[i].Z) };
+            if (district.HeightAt(points[i].X, points[i].Z) is { } h) points[i] = points[i] with { Y = h };
     }
 
-    /// <summary>Whether the ground between two points is not one straight slope.</summary>
+    /// <summary>Whether the district's ground between two points is not one straight slope.</summary>
     bool Bends(Vector3 a, Vector3 b)
     {
-        float ha = district.HeightAt(a.X, a.Z), hb = district.HeightAt(b.X, b.Z);
+        if (district.HeightAt(a.X, a.Z) is not { } ha || district.HeightAt(b.X, b.Z) is not { } hb) return false;
         foreach (var t in new[] { 0.25f, 0.5f, 0.75f })
         {
             var p = Vector3.Lerp(a, b, t);
-            if (MathF.Abs(district.HeightAt(p.X, p.Z) - (ha + (hb - ha) * t)) > 0.02f) return true;
+            if (district.HeightAt(p.X, p.Z) is { } h && MathF.Abs(h - (ha + (hb - ha) * t)) > 0.02f) return true;
         }
         return false;
     }
