@@ -78,7 +78,7 @@ public static class LevelLayouts
             }
         }
         bool parks = route.Steps.LastOrDefault() is CarParkBay;
-        if (!parks) r.Ahead(route.FinishAfter, speeds.Cruise);
+        if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
@@ -109,9 +109,10 @@ public static class LevelLayouts
     /// </summary>
     static SceneComponent WaitAtSignal(District d, SceneObject layout, RouteBuilder r, Vector2 junction, string name, float cruise)
     {
-        var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
+        r.FollowTo(j, cruise);
         r.RequireAhead(j);
+        var dir = r.Direction;
         var lane = d.Lane(j, dir) - dir * (d.HalfRoad + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
@@ -204,8 +205,10 @@ public static class LevelLayouts
     {
         var ring = d.NeedRoundabout;
         var c = ring.Centre;
+        r.FollowTo(c, cruise);
         var f = r.Direction;
-        var e = exit.Direction();
+        // The arm that heads nearest the exit's way: a district's arms need not point due north.
+        var e = LaneWalk.Leaving(d.Streets, c, exit.Direction()) is { } arm ? LaneWalk.FirstDirection(arm) : exit.Direction();
         r.RequireAhead(c);
         if (Vector3.Dot(e, f) < -0.99f) throw new InvalidOperationException("the exit is the way the route came in");
         r.To(c - f * 47, cruise);
