@@ -171,14 +171,16 @@ internal sealed class PedestrianFlow
     /// <summary>
     /// Nothing on the crossing, and nothing coming that is close and fast enough. The player's
     /// vehicle is given the whole crossing's time: people step out in front of it only while it
-    /// stands, or when they will be over before it comes.
+    /// stands, or when they will be over before it comes, and never onto the level's route just
+    /// ahead of it (<see cref="RouteClearway"/>), so a level's timing is its route's own.
     /// </summary>
     bool SafeToCross(Person p)
     {
         var c = network.Crossings[p.Crossing];
+        float over = c.Length / MathF.Max(p.Pace, 0.3f) + 1f;
+        if (traffic.Clearway?.HoldsCrossing(p.Crossing, over) == true) return false;
         foreach (var car in traffic.Cars)
             if (car.Active && Threatens(c, car.Source.Transform.Position, car.Source.Velocity, car.Half, SafeGap)) return false;
-        float over = c.Length / MathF.Max(p.Pace, 0.3f) + 1f;
         for (int u = 0; u < others.UserCount; u++)
             if (others.IsPresent(u) && Threatens(c, others.PositionOf(u), others.VelocityOf(u), others.HalfLengthOf(u), u == 0 ? over : SafeGap)) return false;
         return true;

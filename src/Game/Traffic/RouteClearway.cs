@@ -7,7 +7,8 @@ namespace DrivingSchool.Game.Traffic;
 /// found once, and while a lane still lies ahead of the player on the route no car is put on it
 /// or turns into it (unless there is no other way on). Traffic crosses the route, comes the other
 /// way and may follow behind, but never drives along it in front of the player, so the level's
-/// timing is the route's own.
+/// timing is the route's own. Likewise nobody steps onto a crossing the route comes to while the
+/// player, driving on at town speed, could reach it before they are over.
 /// </summary>
 internal sealed class RouteClearway
 {
@@ -16,8 +17,12 @@ internal sealed class RouteClearway
 
     const float SampleEvery = 2f;
 
+    /// <summary>The pace the player is reckoned to come on at towards a crossing on the route, m/s (about 50 km/h).</summary>
+    const float PlayerPace = 14f;
+
     readonly LaneNetwork network;
     readonly float[] routeEnd;
+    readonly List<(int Crossing, float Along)> crossings = new();
     Vector3[] points = [];
     float[] along = [];
     int segment;
@@ -55,7 +60,27 @@ internal sealed class RouteClearway
             d /= len;
             for (float s = 0; s <= len; s += SampleEvery) Mark(a + d * s, d, along[i] + s);
         }
+        for (int c = 0; c < network.Crossings.Length; c++)
+            for (int i = 0; i + 1 < points.Length; i++)
+                if (CrossesAt(network.Crossings[c], points[i], points[i + 1]) is { } u)
+                {
+                    crossings.Add((c, along[i] + (along[i + 1] - along[i]) * u));
+                    break;
+                }
     }
+
+    /// <summary>Where along the segment from <paramref name="a"/> to <paramref name="b"/> it passes over the crossing's middle line, if it does.</summary>
+    static float? CrossesAt(CrossingData c, Vector3 a, Vector3 b)
+    {
+        var normal = new Vector3(-c.Across.Z, 0, c.Across.X);
+        float da = Vector3.Dot(Flat(a - c.Centre), normal), db = Vector3.Dot(Flat(b - c.Centre), normal);
+        if (MathF.Sign(da) == MathF.Sign(db) || da == db) return null;
+        float u = da / (da - db);
+        float across = Vector3.Dot(Flat(a + (b - a) * u - c.Centre), c.Across);
+        return MathF.Abs(across) <= c.Length / 2f ? u : null;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     void Mark(Vector3 p, Vector3 dir, float at)
     {
@@ -98,4 +123,12 @@ internal sealed class RouteClearway
 
     /// <summary>Whether the route still runs along the lane ahead of the player.</summary>
     public bool Closed(int lane) => routeEnd[lane] > progress;
+
+    /// <summary>Whether someone who needs <paramref name="seconds"/> to get over the crossing must let the player on the route pass first.</summary>
+    public bool HoldsCrossing(int crossing, float seconds)
+    {
+        foreach (var (c, at) in crossings)
+            if (c == crossing && at > progress - 1f && at - progress < seconds * PlayerPace) return true;
+        return false;
+    }
 }
