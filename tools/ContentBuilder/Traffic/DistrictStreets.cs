@@ -54,7 +54,7 @@ public static class DistrictStreets
         foreach (var c in graph.Crossings)
             if (c.Kind == CrossingKind.Zebra)
                 plan.Crossing(c.At, c.Across, district.RoadWidth + 2f * extras.Kerbside, c.Width, stripes: false);
-        extras.AddTo(plan);
+        extras.AddTo(plan, district);
         plans[district] = plan;
         return plan;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.ContentBuilder.Districts;
 using static DrivingSchool.ContentBuilder.Shapes;
 using L = DrivingSchool.ContentBuilder.Districts.Centre.CentreLayout;
 
@@ -20,7 +21,7 @@ public sealed class CentreTraffic : DistrictTraffic
 
     static string Name(float x, float z) => FormattableString.Invariant($"J{x}_{z}");
 
-    public override void AddTo(StreetPlan plan)
+    public override void AddTo(StreetPlan plan, District district)
     {
         float length = L.RoadWidth + 2f * Kerbside;
         foreach (var (alongZ, street, along) in Zebras)
