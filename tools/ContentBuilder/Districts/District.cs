@@ -19,6 +19,9 @@ public abstract class District
 
     protected abstract SceneObject BuildTown();
 
+    /// <summary>Prefabs of the district's own that its town places, besides the shared props.</summary>
+    public virtual IEnumerable<Prefab> Prefabs => [];
+
     /// <summary>Width of a street, kerb to kerb.</summary>
     public abstract float RoadWidth { get; }
 
