@@ -5,7 +5,7 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// The transforms of one shape (lit or unlit) gathered this frame, in raylib's layout with the
-/// colour packed into the bottom row. The array grows and is then reused, so a steady scene
+/// colour (and its opacity) packed into the bottom row. The array grows and is then reused, so a steady scene
 /// allocates nothing per frame.
 /// </summary>
 public sealed class InstanceBatch
@@ -44,14 +44,14 @@ public sealed class InstanceBatch
         Array.Sort(keys, transforms, 0, Count);
     }
 
-    /// <summary>Transposes to raylib's layout and stores the colour where the affine bottom row's zeros were.</summary>
+    /// <summary>Transposes to raylib's layout and stores the colour where the affine bottom row's zeros and one were.</summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Rgba color)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
-        m.M44 = 1f;
+        m.M44 = color.A / 255f;
         return m;
     }
 }
