@@ -9,8 +9,9 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: every active mesh renderer, batched by shape and lit/unlit into one
-/// instanced draw call each, seen from every active camera in depth order. Renderers whose colour
-/// is not fully opaque (the ghost of a best run) are drawn after the rest, blended over them.
+/// instanced draw call each, seen from every active camera in depth order; each camera draws
+/// only what lies in its view. Renderers whose colour is not fully opaque (the ghost of a best
+/// run) are drawn after the rest, blended over them.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -34,7 +35,7 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Draw calls issued by the last frame (one per non-empty batch and camera).</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Instances drawn by the last frame, summed over cameras.</summary>
+    /// <summary>Instances drawn by the last frame, summed over cameras (those out of view not counted).</summary>
     public int LastInstances { get; private set; }
 
     /// <summary>The view of the last camera drawn (the benchmark's bare loop reuses it).</summary>
@@ -106,31 +107,33 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
         shader.Apply(settings, pos);
         LastView = view;
+        var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.Far));
         BeginMode3D(view);
-        DrawBatches(batches, pos);
+        DrawBatches(batches, frustum, pos);
         if (AnyIn(translucent))
         {
             // Over what is drawn, nearest first and writing depth, so a see-through car shows as
             // one layer rather than every panel of it stacked; the window's alpha is left as it is.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             BeginBlendMode(BlendMode.CustomSeparate);
-            DrawBatches(translucent, pos);
+            DrawBatches(translucent, frustum, pos);
             EndBlendMode();
         }
         EndMode3D();
     }
 
-    void DrawBatches(InstanceBatch[] list, Vector3 eye)
+    void DrawBatches(InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye)
     {
         for (int i = 0; i < list.Length; i++)
         {
             var b = list[i];
             if (b.Count == 0) continue;
-            b.SortFrontToBack(eye);
+            b.SelectVisible(frustum, eye);
+            if (b.VisibleCount == 0) continue;
             shader.SetUnlit((i & 1) == 1);
-            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Transforms, b.Count);
+            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Visible, b.VisibleCount);
             LastDrawCalls++;
-            LastInstances += b.Count;
+            LastInstances += b.VisibleCount;
         }
     }
 
