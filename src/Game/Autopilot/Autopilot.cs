@@ -31,6 +31,7 @@ public sealed class Autopilot : Script
     float[] lastDistance = [];
     int segment;
     int signalIndex;
+    int busStopIndex;
     bool parked;
     bool done;
     readonly RoadAhead road = new();
@@ -77,7 +78,7 @@ public sealed class Autopilot : Script
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
-        int wait = signalIndex;
+        int wait = signalIndex, stop = busStopIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
             // Speeds and stop lines hold from where the vehicle's front reaches them; the bay is for its middle.
@@ -100,6 +101,11 @@ public sealed class Autopilot : Script
             {
                 v = 0f;
                 d += front;
+            }
+            else if (action == LineAction.BusStop)
+            {
+                if (!Boarded(stop)) v = 0f;
+                stop++;
             }
             target = MathF.Min(target, MathF.Sqrt(v * v + 2f * decel * MathF.Max(0f, d)));
         }
@@ -186,6 +192,9 @@ public sealed class Autopilot : Script
         return cycle.TimeLeft > clearIn + 1f;
     }
 
+    /// <summary>Whether the line's bus stop of that index has its passengers aboard (a stop the scene lacks holds nobody up).</summary>
+    bool Boarded(int index) => line is null || index >= line.BusStops.Length || line.BusStops[index] is not { } stop || stop.Served;
+
     /// <summary>
     /// Whether the watched traffic leaves room at a give-way point: each vehicle is either going
     /// away from it and clear ahead, or still far enough off when coming towards it.
@@ -256,6 +265,7 @@ public sealed class Autopilot : Script
         road.Gather();
         segment = 0;
         signalIndex = 0;
+        busStopIndex = 0;
         parked = false;
         done = false;
     }
@@ -282,7 +292,11 @@ public sealed class Autopilot : Script
             }
         }
         for (int i = segment; i < bestSeg; i++)
-            if (line!.ActionAt(i + 1) == LineAction.WaitForGreen) signalIndex++;
+        {
+            var passed = line!.ActionAt(i + 1);
+            if (passed == LineAction.WaitForGreen) signalIndex++;
+            else if (passed == LineAction.BusStop) busStopIndex++;
+        }
         segment = bestSeg;
         return bestS;
     }
