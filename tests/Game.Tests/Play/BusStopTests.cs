@@ -1,7 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Game.Play;
-using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Vehicles;
 
 namespace DrivingSchool.Game.Tests.Play;
