@@ -22,6 +22,9 @@ public abstract class District
 
     protected abstract SceneObject BuildTown();
 
+    /// <summary>Prefabs of the district's own that its town places, written beside the shared ones.</summary>
+    public virtual IEnumerable<Prefab> OwnPrefabs => [];
+
     /// <summary>Width of a street, kerb to kerb.</summary>
     public abstract float RoadWidth { get; }
 

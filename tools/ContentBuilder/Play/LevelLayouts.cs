@@ -177,8 +177,10 @@ public static class LevelLayouts
         for (int k = 1; k <= 4; k++)
         {
             float t = k / 4f, side = 1 - t * t * (3 - 2 * t);
-            r.ToPoint(bay + dir * (16 * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
+            r.ToPoint(lane + dir * (16 * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
         }
+        // Back on the lane, heading along it, for the steps that follow.
+        r.ToPoint(lane + dir * 20, cruise);
 
         // The stop's volume holds the whole bus with its front at the pole; the people wait on the kerb beside it.
         var o = Volume(name, "", bay - dir * 5.5f, V(3.6f, 3, 13), Flat.Yaw(dir));
