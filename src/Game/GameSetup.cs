@@ -15,5 +15,8 @@ public static class GameSetup
         Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
         Ads.AdsSetup.Configure(runtime);
         Menu.DesktopSettings.ApplySaved(runtime);
+        // Runs are recorded from the first play scene on; a window that saves keeps them beside its preferences.
+        var tapes = Replay.RunTapes.Of(runtime);
+        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file.FilePath);
     }
 }

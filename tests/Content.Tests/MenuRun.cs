@@ -82,6 +82,12 @@ public sealed class MenuRun : IDisposable
         Runner.Step(2);
     }
 
+    public void Tap(PadButton button)
+    {
+        input.Tap(button);
+        Runner.Step(2);
+    }
+
     /// <summary>The path of the widget the keyboard's focus is on, or "" with none.</summary>
     public string FocusedPath => (Runtime.Pointer.Focus.Focused as Component)?.GameObject.Path ?? "";
 

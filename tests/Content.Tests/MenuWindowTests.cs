@@ -23,11 +23,11 @@ public sealed class MenuWindowTests
         var shot = Path.Combine(folder, "complete.png");
         using var game = Start(prefs, shot);
         string? window = null;
-        var console = new GameConsole(game, () => PressEscape(window));
+        var console = new GameConsole(game, () => Xdo.Key(window, "Escape"));
         try
         {
             console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
-            window = Xdotool("search", "--sync", "--name", "^Driving School$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            window = Xdo.FindGameWindow();
             var (play, level1) = MenuPoints(WindowSize(window));
             // On a busy machine a click can come before the menu has laid itself out; the
             // panels over the title and the map keep a repeated click harmless, so try again.
@@ -89,7 +89,7 @@ public sealed class MenuWindowTests
 
     static Vector2 WindowSize(string window)
     {
-        var geometry = Xdotool("getwindowgeometry", window);
+        var geometry = Xdo.Run("getwindowgeometry", window);
         var part = geometry.Split("Geometry:")[1].Trim().Split('\n')[0].Split('x');
         return new Vector2(float.Parse(part[0], CultureInfo.InvariantCulture), float.Parse(part[1], CultureInfo.InvariantCulture));
     }
@@ -97,20 +97,11 @@ public sealed class MenuWindowTests
     /// <summary>A real press and release with the mouse, held long enough for a frame to see both.</summary>
     static void ClickIn(string window, Vector2 at)
     {
-        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
-        Xdotool("mousedown", "1");
+        Xdo.Run("mousedown", "1");
         Thread.Sleep(200);
-        Xdotool("mouseup", "1");
-    }
-
-    /// <summary>Esc held long enough for a frame to see it, with the game's window focused.</summary>
-    static void PressEscape(string? window)
-    {
-        if (window is not null) Xdotool("windowfocus", window);
-        Xdotool("keydown", "Escape");
-        Thread.Sleep(200);
-        Xdotool("keyup", "Escape");
+        Xdo.Run("mouseup", "1");
     }
 
     /// <summary>The level-complete card: its gold title and the three gold stars stand out in the middle.</summary>
@@ -133,15 +124,5 @@ public sealed class MenuWindowTests
         {
             UnloadImage(img);
         }
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) p.Kill();
-        return output;
     }
 }

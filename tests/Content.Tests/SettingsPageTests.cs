@@ -77,6 +77,18 @@ public sealed class SettingsPageTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_reaches_the_page_and_its_B_gives_up_a_choice_and_then_leaves()
+    {
+        OpenControls();
+        run.Tap(PadButton.A);
+        Assert.Equal("...", KeyLabel("Driving/Row1"));
+        run.Tap(PadButton.B);
+        Assert.Equal(("W", "Gas stays on W."), (KeyLabel("Driving/Row1"), Message));
+        run.Tap(PadButton.B);
+        Assert.False(run.IsShown("Canvas/Controls"));
+    }
+
+    [Fact]
     public void Reset_brings_the_default_keys_back_and_saves_them()
     {
         OpenControls();

@@ -7,8 +7,6 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData("--bogus", "unknown argument '--bogus'")]
-    [InlineData("--level 0", "--level needs a level number from 1 to 26")]
-    [InlineData("--level 27", "--level needs a level number from 1 to 26")]
     [InlineData("--level two", "--level needs a level number")]
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 100x100", "--size needs WIDTHxHEIGHT")]
@@ -29,6 +27,18 @@ public sealed class CommandLineTests
         var (options, error) = CommandLine.Parse(line.Split(' '));
         Assert.Null(options);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void ALevelOutsideTheTable_IsRefusedNamingTheRange()
+    {
+        int count = Game.Levels.LevelTable.Count;
+        foreach (int level in new[] { 0, count + 1 })
+        {
+            var (options, error) = CommandLine.Parse(["--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            Assert.Null(options);
+            Assert.Contains($"--level needs a level number from 1 to {count}", error);
+        }
     }
 
     [Fact]

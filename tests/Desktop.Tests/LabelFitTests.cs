@@ -78,16 +78,7 @@ public sealed class LabelFitTests : IDisposable
         GameSetup.Configure(runtime);
         runtime.Scenes.LoadNow("MainMenu");
         var problems = new List<string>();
-        void Check(string path, string value)
-        {
-            GameObject? go = null;
-            runtime.VisitObjects(o => { if (o.Path == path) go ??= o; }, activeOnly: false);
-            if (go is null) throw new InvalidOperationException(path);
-            var t = go.GetComponentInChildren<Text>(includeInactive: true)!;
-            foreach (var size in WindowSizes)
-                if (Misfit(t, value, t.GameObject.GetComponent<UiRect>()!, size) is { } why)
-                    problems.Add($"{path} \"{value}\" at {size.X}x{size.Y}: {why}");
-        }
+        void Check(string path, string value) => this.Check(runtime, path, value, problems);
 
         // Any key the player can choose shows on the key button.
         for (var k = Key.None + 1; k < Key.Count; k++)
@@ -100,6 +91,35 @@ public sealed class LabelFitTests : IDisposable
         Check("Canvas/Controls/Card/Message", "Backspace is kept for moving, pausing and menus. Pick another key.");
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void Texts_the_play_scene_writes_at_run_time_fit_where_it_writes_them()
+    {
+        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
+        GameSetup.Configure(runtime);
+        runtime.Scenes.LoadNow("1");
+        var problems = new List<string>();
+        foreach (var text in new[] { Game.Hud.TiltHint.StickText, Game.Hud.TiltHint.MouseText })
+            Check(runtime, "Hud/Indicators/TiltHint", text, problems);
+        // Any key a player can bind, on the smallest prompt badge and on a normal one.
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", KeyNames.Short(k), problems);
+            Check(runtime, "Hud/Gas/Horn/Prompt", KeyNames.Short(k), problems);
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    void Check(EngineRuntime runtime, string path, string value, List<string> problems)
+    {
+        GameObject? go = null;
+        runtime.VisitObjects(o => { if (o.Path == path) go ??= o; }, activeOnly: false);
+        if (go is null) throw new InvalidOperationException(path);
+        var t = go.GetComponentInChildren<Text>(includeInactive: true)!;
+        foreach (var size in WindowSizes)
+            if (Misfit(t, value, t.GameObject.GetComponent<UiRect>()!, size) is { } why)
+                problems.Add($"{path} \"{value}\" at {size.X}x{size.Y}: {why}");
     }
 
     public void Dispose()

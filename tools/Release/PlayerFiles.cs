@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -111,7 +112,7 @@ public static class PlayerFiles
             {title}
             {new string('=', title.Length)}
 
-            A driving-school game: pick one of 26 levels on the level map, buy vehicles with the
+            A driving-school game: pick one of {LevelTable.Count} levels on the level map, buy vehicles with the
             coins you earn, and drive the route through town - turn hints, a parking bay with a
             gear selector, a 30 km/h school zone, red signals and traffic - against the gauge
             that gives you one to three stars.

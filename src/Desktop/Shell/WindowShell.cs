@@ -83,7 +83,7 @@ public static class WindowShell
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
             // The runtime caps long frames itself.
-            runtime.Frame(GetFrameTime());
+            runtime.Step(GetFrameTime());
             if (frame == 1) tracker?.Print(runtime, "first");
             if (autopilot?.AfterFrame(renderer) is int done)
             {

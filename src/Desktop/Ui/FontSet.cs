@@ -18,6 +18,12 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>The sizes a text may be baked at; bigger text is drawn from the largest, scaled.</summary>
     static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96, 108, 128];
 
+    /// <summary>
+    /// From this size up (titles, the countdown's digits) only ASCII and the typographic marks are
+    /// baked: the whole Latin set there fills an atlas four times the size.
+    /// </summary>
+    const int TitleSize = 77;
+
     readonly Face regular;
     readonly Face bold;
 
@@ -28,11 +34,14 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>ASCII, Latin-1 and the typographic marks the game's texts use.</summary>
-    public static int[] Codepoints()
+    public static int[] Codepoints() => Glyphs(latin: true);
+
+    static int[] Glyphs(bool latin)
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
+        if (latin)
+            for (int c = 160; c <= 383; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713]);
         return list.ToArray();
     }
@@ -62,7 +71,8 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>One font file and the sizes baked from it.</summary>
     sealed class Face(string path) : IDisposable
     {
-        static readonly int[] Glyphs = Codepoints();
+        static readonly int[] TextGlyphs = Glyphs(latin: true);
+        static readonly int[] TitleGlyphs = Glyphs(latin: false);
 
         readonly Font?[] baked = new Font?[Ladder.Length];
         byte[]? file;
@@ -90,7 +100,8 @@ public sealed unsafe class FontSet : IDisposable
                 }
             }
             if (missing) return GetFontDefault();
-            var f = LoadFontFromMemory(".ttf", file!, size, Glyphs, Glyphs.Length);
+            var glyphs = size >= TitleSize ? TitleGlyphs : TextGlyphs;
+            var f = LoadFontFromMemory(".ttf", file!, size, glyphs, glyphs.Length);
             if (!IsFontValid(f))
             {
                 missing = true;

@@ -43,6 +43,9 @@ public sealed class Autopilot : Script
         return go.AddComponent<Autopilot>();
     }
 
+    /// <summary>A recorded run notes from which frame the autopilot drove, so its replay drives the same.</summary>
+    protected override void OnFirstFrame() => Replay.RunTapes.Current.NoteAutopilot(SpeedFactor);
+
     /// <summary>Hands the controls back when the autopilot goes.</summary>
     protected override void OnRemoved()
     {

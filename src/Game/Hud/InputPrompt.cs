@@ -4,7 +4,8 @@ namespace DrivingSchool.Game.Hud;
 
 /// <summary>
 /// A small label beside an on-screen control naming its key, or its gamepad button once the pad
-/// was the last thing used: the keys follow the player's own bindings.
+/// was the last thing used: the keys follow the player's own bindings. With nothing to name, the
+/// badge it sits on hides too.
 /// </summary>
 public sealed class InputPrompt : Script
 {
@@ -18,6 +19,7 @@ public sealed class InputPrompt : Script
     public string pad = "";
 
     Text? text;
+    Image? badge;
     InputDevice shownFor = (InputDevice)(-1);
     int shownVersion = -1;
 
@@ -25,17 +27,19 @@ public sealed class InputPrompt : Script
     {
         text ??= GetComponent<Text>();
         if (text is null) return;
+        badge ??= Transform.Parent?.GameObject.GetComponent<Image>();
         var device = Input.LastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
         int version = Input.Bindings.Version;
         if (device == shownFor && version == shownVersion) return;
         shownFor = device;
         shownVersion = version;
         text.Value = device == InputDevice.Gamepad ? pad : KeysText();
+        if (badge is not null) badge.Enabled = text.Value.Length > 0;
     }
 
     string KeysText()
     {
-        var names = actions.Select(a => KeyNames.Of(Input.Bindings.KeyFor(a)));
+        var names = actions.Select(a => KeyNames.Short(Input.Bindings.KeyFor(a)));
         if (fixedKey.Length > 0) names = names.Append(fixedKey);
         return string.Join(' ', names);
     }

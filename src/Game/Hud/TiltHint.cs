@@ -10,8 +10,8 @@ namespace DrivingSchool.Game.Hud;
 /// </summary>
 public sealed class TiltHint : Script
 {
-    public const string StickText = "Tilt: steer with the gamepad's left stick";
-    public const string MouseText = "Tilt: the mouse steers, left or right of the mark";
+    public const string StickText = "Tilt: the gamepad's left stick steers";
+    public const string MouseText = "Tilt: the mouse steers from the mark";
 
     public Text? label;
 

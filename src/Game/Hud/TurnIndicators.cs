@@ -19,7 +19,7 @@ public sealed class TurnIndicators : Script
 
     protected override void OnFrame()
     {
-        bool on = (EngineRuntime.Current.Clock.UnscaledTime * Rate * 2) % 2 < 1;
+        bool on = (Time.unscaledTime * Rate * 2) % 2 < 1;
         right.Color = rightHint.ActiveInHierarchy && on ? Lit : Dim;
         left.Color = leftHint.ActiveInHierarchy && on ? Lit : Dim;
     }

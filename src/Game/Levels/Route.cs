@@ -2,8 +2,8 @@ namespace DrivingSchool.Game.Levels;
 
 /// <summary>
 /// A level's route as data: where it starts (a point on the centre line of a street; the vehicle
-/// stands in the right-hand lane there), which way it faces, what it does on the way, how far past
-/// the last step the finish stands and the speeds a careful driver keeps. The generator lays the
+/// stands in the right-hand lane there), which way it faces, what it does on the way, how far along
+/// the street past the last step the finish stands and the speeds a careful driver keeps. The generator lays the
 /// lane line, gates, coins and finish along it and works out the gauge's rate from it.
 /// </summary>
 public sealed record Route(Vector2 Start, Heading Heading, IReadOnlyList<RouteStep> Steps)

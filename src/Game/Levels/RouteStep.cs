@@ -2,12 +2,13 @@ namespace DrivingSchool.Game.Levels;
 
 /// <summary>
 /// One thing a route does on its way, in order. Junctions are named by their centre in the
-/// district's frame (x, z); the special places (the school zone, the car park, the roundabout) are
-/// the district's own, so a step only says that the route uses them.
+/// district's frame (x, z); between steps the route keeps to the street it is on, along its bends
+/// and straight on through the junctions it passes. The special places (the school zone, the car
+/// park, the roundabout) are the district's own, so a step only says that the route uses them.
 /// </summary>
 public abstract record RouteStep;
 
-/// <summary>At the junction centred on <see cref="At"/>: straight on, left or right.</summary>
+/// <summary>At the junction centred on <see cref="At"/>: straight on, or into the street that leaves it to the left or right.</summary>
 public sealed record TurnAt(Vector2 At, Turn Turn) : RouteStep;
 
 /// <summary>Stop at the signal on the approach to the junction at <see cref="At"/> until it shows green, then <see cref="Turn"/>.</summary>
@@ -19,7 +20,7 @@ public sealed record SchoolStretch : RouteStep;
 /// <summary>Into the district's car park and its marked bay, where the route ends (stop, then select P).</summary>
 public sealed record CarParkBay : RouteStep;
 
-/// <summary>Into the roundabout just ahead, giving way to the traffic on it, and out at the exit that heads <see cref="Exit"/>.</summary>
+/// <summary>Into the roundabout ahead, giving way to the traffic on it, and out at the exit that heads nearest <see cref="Exit"/>.</summary>
 public sealed record RoundaboutExit(Heading Exit) : RouteStep;
 
 /// <summary>

@@ -5,7 +5,7 @@ namespace DrivingSchool.Game.Menu;
 /// <summary>
 /// The controls page: every action's key on a button, which takes the next key pressed as the
 /// action's new one. A key that another action has, or one with fixed work (arrows, Esc, Enter,
-/// Tab, F11), is refused and the page says why; Esc gives up the choice. Every change is saved at
+/// Tab, F11), is refused and the page says why; Esc or the pad's B gives up the choice. Every change is saved at
 /// once, and a reset brings the default keys back.
 /// </summary>
 public sealed class ControlsPage : Script
@@ -46,7 +46,8 @@ public sealed class ControlsPage : Script
     {
         if (choosing is { } action && Time.frameCount > chosenAtFrame)
         {
-            var key = Input.FirstPressed();
+            // The pad's B gives up the choice as Esc does, so a pad alone never gets stuck here.
+            var key = Input.WasPressed(PadButton.B) ? Key.Escape : Input.FirstPressed();
             if (key != Key.None) Answer(action, key);
         }
         if (shownVersion != Keys.Version) ShowKeys();

@@ -7,7 +7,7 @@ public sealed class LevelIconController : Script
 {
     const int LockMarkerChild = 7;
 
-    /// <summary>The icon's level number, 1–26.</summary>
+    /// <summary>The icon's level number, a row of the level table.</summary>
     public int level;
 
     // The highest unlocked level, read once: progress only changes in a play scene, and coming back reloads the menu.

@@ -35,7 +35,7 @@ public sealed class loading : Script
         mySlider!.Value += Time.deltaTime * loadSpeed;
         if (mySlider.Value >= LoadAt)
         {
-            // A level outside 1–26 loads nothing: the panel stays full.
+            // A number that is no level loads nothing: the panel stays full.
             if (SceneNames.PlayScene(GamePrefs.Level) is { } scene) SceneLoader.Load(scene);
             return;
         }

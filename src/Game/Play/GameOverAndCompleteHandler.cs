@@ -93,6 +93,7 @@ public sealed class GameOverAndCompleteHandler : Script
         stars = StarsFor(Timer2.Instance?.clock.FillAmount ?? 0f, stars);
         GamePrefs.SetStars(n, stars);
         levelComplete.SetActive(true);
+        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.Complete);
     }
 
     /// <summary>
@@ -113,6 +114,7 @@ public sealed class GameOverAndCompleteHandler : Script
         AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
+        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.GameOver);
     }
 
     /// <summary>A time-over shows the same panel as a game over.</summary>
@@ -121,6 +123,7 @@ public sealed class GameOverAndCompleteHandler : Script
         AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
+        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.TimeOver);
     }
 
     /// <summary>Leaves the time scale alone: the menu restores it on its first frame.</summary>

@@ -38,10 +38,57 @@ public sealed class RunRecord
 
     public static RunRecord Current => Of(EngineRuntime.Current);
 
+    /// <summary>Seconds into the run when it was ended by a rule or the gauge (the first time only); null while it goes on or on a finish.</summary>
+    public double? EndedAt { get; private set; }
+
+    /// <summary>The run was ended by the gauge (time or fuel), not by a rule.</summary>
+    public bool TimedOut { get; private set; }
+
+    /// <summary>Where the vehicle was when the run ended or finished.</summary>
+    public Vector3 EndPosition { get; private set; }
+
+    /// <summary>Seconds into the run when the finish was taken; null until then.</summary>
+    public double? FinishedAt { get; private set; }
+
+    /// <summary>The event whose rule ended the run, if a rule did: the latest such event before the run ended.</summary>
+    public RunEvent? EndingEvent { get; private set; }
+
+    /// <summary>Seconds of game time since the run started.</summary>
+    public double Now => Time.time - startedAt;
+
     public void Begin()
     {
         events.Clear();
         startedAt = Time.time;
+        EndedAt = null;
+        FinishedAt = null;
+        TimedOut = false;
+        EndingEvent = null;
+        EndPosition = default;
+    }
+
+    /// <summary>Notes that the run ends now; later calls (a rule firing again) change nothing.</summary>
+    public void NoteEnd(bool timedOut, Transform vehicle)
+    {
+        if (EndedAt is not null || FinishedAt is not null) return;
+        EndedAt = Now;
+        TimedOut = timedOut;
+        EndPosition = vehicle.Position;
+        if (timedOut) return;
+        for (int i = events.Count - 1; i >= 0; i--)
+            if (events[i].Kind != RunEventKind.KerbOrBuildingHit)
+            {
+                EndingEvent = events[i];
+                return;
+            }
+    }
+
+    /// <summary>Notes the moment of the finish, once.</summary>
+    public void NoteFinish(Transform vehicle)
+    {
+        if (FinishedAt is not null || EndedAt is not null) return;
+        FinishedAt = Now;
+        EndPosition = vehicle.Position;
     }
 
     /// <summary>Notes an event at the vehicle's place and speed now. The same contact reported twice in one step counts once.</summary>

@@ -248,6 +248,7 @@ public sealed class VehicleScript : Script
 
     void EndRun(string secondStage)
     {
+        RunRecord.Current.NoteEnd(secondStage == nameof(forTimeOverFunc), Transform);
         runOver = true;
         pedestrianCrossing?.SetActive(false);
         IsKinematicActive();
@@ -266,6 +267,7 @@ public sealed class VehicleScript : Script
 
     void FinishTaken()
     {
+        RunRecord.Current.NoteFinish(Transform);
         finishTaken = true;
         runOver = true;
         pedestrianCrossing?.SetActive(false);

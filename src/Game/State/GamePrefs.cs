@@ -20,6 +20,8 @@ public static class GamePrefs
     const string FullscreenKey = "Fullscreen";
     const string GraphicsQualityKey = "GraphicsQuality";
     const string KeyBindingPrefix = "Key";
+    const string BestTimePrefix = "BestTime";
+    const string GhostKey = "Ghost";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -43,7 +45,20 @@ public static class GamePrefs
         // Dropped rather than clamped: the readers take an absent value as 100 and as a window.
         .Int(MasterVolumeKey, 0, 100, PreferenceSchema.OutOfRange.Drop)
         .Int(FullscreenKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
-        .String(GraphicsQualityKey, High, Low);
+        .String(GraphicsQualityKey, High, Low)
+        // Milliseconds of a level's fastest finish; 0 or absent when never finished.
+        .Int(BestTimePrefix + "#", 0, int.MaxValue)
+        .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .KeyBindings();
+
+    /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
+    static PreferenceSchema KeyBindings(this PreferenceSchema schema)
+    {
+        var names = Enum.GetNames<Platform.Backends.Key>().Where(n => n is not nameof(Platform.Backends.Key.None) and not nameof(Platform.Backends.Key.Count)).ToArray();
+        for (var a = (Platform.Backends.InputAction)0; a < Platform.Backends.InputAction.Count; a++)
+            schema = schema.String(KeyBindingPrefix + a, names);
+        return schema;
+    }
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
@@ -182,4 +197,22 @@ public static class GamePrefs
     public static string GetKeyBinding(string action) => Prefs.GetString(KeyBindingPrefix + action);
 
     public static void SetKeyBinding(string action, string key) => Prefs.SetString(KeyBindingPrefix + action, key);
+
+    /// <summary>Milliseconds of level <paramref name="level"/>'s fastest finish; 0 when it was never finished.</summary>
+    public static int GetBestTime(int level) => Prefs.GetInt(BestTimeKey(level));
+
+    public static void SetBestTime(int level, int milliseconds) => Prefs.SetInt(BestTimeKey(level), milliseconds);
+
+    // Built once, like the star keys, so the level map reads them each frame without allocating.
+    static readonly string[] BestTimeKeys = Enumerable.Range(0, 32).Select(l => BestTimePrefix + l.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    static string BestTimeKey(int level) =>
+        (uint)level < (uint)BestTimeKeys.Length ? BestTimeKeys[level] : BestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The ghost of the best run drives beside the player on a retry; on (1) unless switched off (0).</summary>
+    public static bool Ghost
+    {
+        get => Prefs.GetInt(GhostKey, 1) != 0;
+        set => Prefs.SetInt(GhostKey, value ? 1 : 0);
+    }
 }

@@ -51,6 +51,9 @@ public sealed class AdScreen : IFullScreenOverlay
     /// </summary>
     public bool? ClosesUnattended { get; set; }
 
+    /// <summary>While set (a replay or a lesson is watched), adverts asked for are passed over unseen.</summary>
+    public bool Held { get; set; }
+
     bool Unattended => ClosesUnattended ?? runtime.Renderer is HeadlessRenderBackend;
 
     public void Update(double realDelta, InputState input)
@@ -68,7 +71,7 @@ public sealed class AdScreen : IFullScreenOverlay
             if (FullScreenAd.ActionButtonRect(input.WindowSize).Contains(input.PointerPosition)) ad.Visit();
         }
         if (!ad.CanClose) return;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter)
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter) || input.WasPressed(PadButton.B) || input.WasPressed(PadButton.A)
             || (Unattended && ad.Elapsed >= ad.LockSeconds + UnattendedCloseSeconds))
             ad.Close();
     }
@@ -81,6 +84,7 @@ public sealed class AdScreen : IFullScreenOverlay
             runtime.MainThread.Post(() => Present(kind, onShown, onCountdownDone, onClosed, onLeft));
             return;
         }
+        if (Held) return;
         var ad = new FullScreenAd(this, kind, onShown, onCountdownDone, onClosed, onLeft);
         if (FullScreen is not null)
         {

@@ -8,7 +8,7 @@ public sealed record HouseAdvert(string Title, string Body, string CallToAction)
 {
     static readonly HouseAdvert[] All =
     [
-        new("Driving School", "26 levels of town driving. Can you earn three stars on every one?", "Play now"),
+        new("Driving School", "Level after level of town driving. Can you earn three stars on every one?", "Play now"),
         new("New in the garage", "Save your coins for a faster car, or take the bus on its own routes.", "See the garage"),
         new("Mind the school zone", "Slow down to 30 km/h, wait for the green light and park in the bay.", "Drive now"),
         new("Rate Driving School", "Enjoying the lessons? Tell other drivers on the store page.", "Rate us"),

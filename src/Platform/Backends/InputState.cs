@@ -59,6 +59,32 @@ public sealed class InputState
         padDown[(int)button] = isDown;
     }
 
+    /// <summary>Puts a key back exactly as a recorded frame had it, press mark included (replays).</summary>
+    public void RestoreKey(Key key, bool isDown, bool wasPressed)
+    {
+        if (key is <= Key.None or >= Key.Count) return;
+        down[(int)key] = isDown;
+        pressed[(int)key] = wasPressed;
+    }
+
+    /// <summary>Puts a pad button back exactly as a recorded frame had it (replays).</summary>
+    public void RestorePadButton(PadButton button, bool isDown, bool wasPressed)
+    {
+        if (button is < 0 or >= PadButton.Count) return;
+        padDown[(int)button] = isDown;
+        padPressed[(int)button] = wasPressed;
+    }
+
+    /// <summary>Puts the pointer back exactly as a recorded frame had it, its one-frame marks included (replays).</summary>
+    public void RestorePointer(Vector2 position, bool isDown, bool wasPressed, bool wasReleased, bool moved)
+    {
+        PointerPosition = position;
+        PointerDown = isDown;
+        PointerPressed = wasPressed;
+        PointerReleased = wasReleased;
+        PointerMoved = moved;
+    }
+
     /// <summary>Clears the one-frame flags; backends call it before filling a new frame.</summary>
     public void BeginFrame()
     {

@@ -27,4 +27,20 @@ public static class KeyNames
         Key.None => "",
         _ => key.ToString(),
     };
+
+    /// <summary>At most four letters, for the small badges beside on-screen controls.</summary>
+    public static string Short(Key key) => key switch
+    {
+        Key.Space => "Spc",
+        Key.Backspace => "Bksp",
+        Key.LeftShift => "LShf",
+        Key.RightShift => "RShf",
+        Key.LeftControl => "LCtl",
+        Key.RightControl => "RCtl",
+        Key.LeftAlt => "LAlt",
+        Key.RightAlt => "RAlt",
+        Key.Escape => "Esc",
+        Key.Right => "Rght",
+        _ => Of(key),
+    };
 }

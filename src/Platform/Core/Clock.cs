@@ -21,6 +21,9 @@ public sealed class Clock
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>This frame's real time as the runtime took it, capped, in full precision: what a replay must feed back.</summary>
+    public double RealFrameTime { get; private set; }
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class Clock
         double capped = Math.Min(realDelta, MaxFrameTime);
         double scaled = capped * timeScale;
         UnscaledDeltaTime = (float)capped;
+        RealFrameTime = capped;
         DeltaTime = (float)scaled;
         UnscaledTime += capped;
         Time += scaled;

@@ -210,6 +210,16 @@ public sealed partial class EngineRuntime : IDisposable
         if (Preferences.HasUnsavedChanges) Preferences.Save();
     }
 
+    /// <summary>While set, <see cref="Step"/> hands each real frame to it instead of running it.</summary>
+    public IFrameDriver? Driver { get; set; }
+
+    /// <summary>One real frame as the shell sees it: the driver's when one is set, otherwise <see cref="Frame"/>.</summary>
+    public void Step(double realDelta)
+    {
+        if (Driver is { } driver) driver.RunFrame(realDelta);
+        else Frame(realDelta);
+    }
+
     /// <summary>Writes what must outlive the process; call once when the game closes.</summary>
     public void Shutdown()
     {

@@ -53,3 +53,12 @@ public sealed class ServiceRegistry
 
     public IEnumerable<object> All => services.Values;
 }
+
+/// <summary>
+/// Takes over the stepping of a runtime's frames for a while (a replay feeds recorded frames at its
+/// own pace): the shell hands it each real frame through <see cref="EngineRuntime.Step"/>.
+/// </summary>
+public interface IFrameDriver
+{
+    void RunFrame(double realDelta);
+}

@@ -293,6 +293,16 @@ public static partial class SceneParser
         /// <summary>The depth of the deepest prefab instance met so far; -1 for none.</summary>
         public int Deepest = -1;
 
+        readonly Dictionary<(string, string), string> bothFiles = new();
+
+        /// <summary>"scene (prefab file)", made once for each pair however many instances there are.</summary>
+        public string BothFiles(string file, string prefabFile)
+        {
+            if (!bothFiles.TryGetValue((file, prefabFile), out var s))
+                bothFiles[(file, prefabFile)] = s = $"{file} (prefab {prefabFile})";
+            return s;
+        }
+
         /// <summary>The current string token or property name, the same instance each time it recurs.</summary>
         public string Intern(ref Utf8JsonReader r)
         {
@@ -365,7 +375,7 @@ public static partial class SceneParser
             {
                 result = template.ShallowCopy();
                 // The root's fields come from both files; name both in errors.
-                result.File = $"{src.File} (prefab {template.File})";
+                result.File = ctx.BothFiles(src.File, template.File);
             }
             else
             {
@@ -393,7 +403,10 @@ public static partial class SceneParser
         /// <summary>An entry whose type the object has from a prefab changes (a copy of) that component's fields; any other is added.</summary>
         static void Merge(List<ComponentNode> components, ComponentNode entry)
         {
-            int i = components.FindIndex(x => x.TypeName == entry.TypeName && x.FromPrefab);
+            // The first of that type from a prefab; a loop, as a lambda here would be made for every instance.
+            int i = -1;
+            for (int k = 0; k < components.Count && i < 0; k++)
+                if (components[k].TypeName == entry.TypeName && components[k].FromPrefab) i = k;
             if (i < 0)
             {
                 components.Add(entry);

@@ -46,6 +46,51 @@ public sealed class RunControlsTests : IDisposable
         Assert.Equal(key == Key.Digit1, s.Handler.parkingPoint);
     }
 
+    [Theory]
+    // pad buttons from the drive position (D), and the selector mark afterwards (3 = P, 5 = D)
+    [InlineData("LeftShoulder", 4)]
+    [InlineData("LeftShoulder LeftShoulder LeftShoulder", 3)]
+    [InlineData("DPadUp DPadUp RightShoulder", 4)]
+    [InlineData("RightShoulder", 5)]
+    [InlineData("LeftShoulder DPadDown", 5)]
+    public void Pad_ShouldersAndDPad_StepTheGearSelector(string buttons, int mark)
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1);
+        f.Make("Keys").AddComponent<PlayKeys>();
+        s.Handler.GearPanelFunc(3);
+        f.Step();
+
+        foreach (var b in buttons.Split(' '))
+            Tap(f, Enum.Parse<PadButton>(b));
+
+        Assert.Equal([mark], Enumerable.Range(3, 3).Where(i => s.Handler.gearPanel.Transform.GetChild(i).GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Pad_StartAndB_PauseAndResume_AndXSoundsTheHorn()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1);
+        f.Make("Keys").AddComponent<PlayKeys>();
+        f.Step();
+        var audio = (HeadlessAudioBackend)f.Runtime.Audio;
+
+        Tap(f, PadButton.X);
+        Assert.Single(audio.Started, "horn");
+        Tap(f, PadButton.Start);
+        Assert.True(s.Handler.pausePanel.ActiveSelf);
+        Tap(f, PadButton.B);
+        Assert.False(s.Handler.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    static void Tap(SceneFixture f, PadButton button)
+    {
+        ((HeadlessInputBackend)f.Runtime.InputSource).Tap(button);
+        f.Step(2);
+    }
+
     [Fact]
     public void Keys_DoNothingButResumeWhilePausedAndNothingOnceTheRunIsOver()
     {

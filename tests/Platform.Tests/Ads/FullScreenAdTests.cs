@@ -83,18 +83,31 @@ public sealed class FullScreenAdTests
     [InlineData(Backends.Key.Enter)]
     public void Key_ClosesTheAdvert_OnceItCan(Backends.Key key)
     {
+        ClosesWith(b => b.Press(key), b => b.Release(key));
+    }
+
+    [Theory]
+    [InlineData(Backends.PadButton.B)]
+    [InlineData(Backends.PadButton.A)]
+    public void PadButton_ClosesTheAdvert_OnceItCan(Backends.PadButton button)
+    {
+        ClosesWith(b => b.Press(button), b => b.Release(button));
+    }
+
+    static void ClosesWith(Action<Backends.HeadlessInputBackend> press, Action<Backends.HeadlessInputBackend> release)
+    {
         using var f = new AdFixture();
         f.Screen.ClosesUnattended = false;
         var input = (Backends.HeadlessInputBackend)f.Runtime.InputSource;
         LoadedInterstitial(f).Show();
 
-        input.Press(key);
+        press(input);
         f.Step();
-        input.Release(key);
+        release(input);
         Assert.True(f.Runtime.InBackground);
 
         f.Run(FullScreenAd.InterstitialLockSeconds);
-        input.Press(key);
+        press(input);
         f.Step();
 
         Assert.False(f.Runtime.InBackground);

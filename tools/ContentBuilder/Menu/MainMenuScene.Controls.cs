@@ -39,43 +39,44 @@ public sealed partial class MainMenuScene
         var keyButtons = new System.Text.Json.Nodes.JsonArray();
         var panel = Fill("Controls").Inactive();
         panel.Add(Backdrop("Dim", "#10141FE6"));
-        var card = panel.Add(Panel("Card", Center, V(0, 0), V(1040, 680), UiTheme.Card, 0.1f));
-        card.Add(Label("Heading", "CONTROLS", Top, V(0, 24), V(400, 64), UiTheme.Heading, UiTheme.White, bold: true));
+        // Clear of the banner advert along the bottom of the menu.
+        var card = panel.Add(Panel("Card", Top, V(0, 14), V(1040, 620), UiTheme.Card, 0.1f));
+        card.Add(Label("Heading", "CONTROLS", Top, V(0, 18), V(400, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
         for (int side = 0; side < 2; side++)
         {
             var rows = side == 0 ? LeftRows : RightRows;
-            var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 100), V(480, 340)));
+            var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 90), V(480, 320)));
             table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 28), 18f, UiTheme.Muted, bold: true));
             table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(370, 0), V(110, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             for (int r = 0; r < rows.Length; r++)
             {
                 var row = rows[r];
-                var line = table.Add(Rect($"Row{r + 1}", TopLeft, V(0, 40 + r * 50), V(480, 44)));
+                var line = table.Add(Rect($"Row{r + 1}", TopLeft, V(0, 36 + r * 47), V(480, 42)));
                 line.Add(Label("Action", row.Caption, Left, V(0, 0), V(140, 40), 22f, UiTheme.White, bold: true, align: TextAlign.Left));
                 if (row.Action is { } action)
                 {
                     int index = (int)action;
-                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, 42), "#4A5578", null, row.Keys, fontSize: 22f),
+                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, 38), "#4A5578", null, row.Keys, fontSize: 22f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
                     keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
                 }
                 else
                 {
-                    line.Add(Panel("Key", Left, V(148, 0), V(120, 42), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
+                    line.Add(Panel("Key", Left, V(148, 0), V(120, 38), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
                 }
                 line.Add(Label("Also", row.Also, Left, V(282, 0), V(84, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
                 line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
             }
         }
 
-        card.Add(Label("Message", "Choose a key to change it.", Top, V(0, 452), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
+        card.Add(Label("Message", "Choose a key to change it.", Top, V(0, 414), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
         card.Add(Label("Menus",
             "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step.",
-            Top, V(0, 492), V(980, 52), UiTheme.Small, UiTheme.Muted, wrap: true));
-        card.Add(Clicking(Button("Reset", Bottom, V(-150, -28), V(260, 76), UiTheme.Danger, null, "RESET KEYS", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
-        card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -28), V(260, 76), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
+            Top, V(0, 452), V(980, 52), UiTheme.Small, UiTheme.Muted, wrap: true));
+        card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 72), UiTheme.Danger, null, "RESET KEYS", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
+        card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -20), V(260, 72), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
 
         panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
         return panel;

@@ -18,7 +18,8 @@ public sealed partial class MainMenuScene
         panel.Add(Backdrop("Dim", "#16203AF8"));
         panel.Add(Label("Heading", "SELECT LEVEL", Top, V(0, 26), V(560, 70), 56f, UiTheme.White, bold: true, shadow: true));
 
-        var grid = panel.Add(Rect("Grid", Top, V(0, 118), V(Columns * 160, Rows * 128)));
+        // Centred, so that in a taller window the map sits in the middle rather than at the top.
+        var grid = panel.Add(Rect("Grid", Center, V(0, 118 + Rows * 64 - 360), V(Columns * 160, Rows * 128)));
         var stars = new JsonArray();
         for (int level = 1; level <= LevelTable.Count; level++)
         {

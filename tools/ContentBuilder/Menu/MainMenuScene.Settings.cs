@@ -13,34 +13,35 @@ public sealed partial class MainMenuScene
     {
         var panel = Fill("Settings").Inactive();
         panel.Add(Backdrop("Dim"));
-        var card = panel.Add(Panel("Card", Center, V(0, 0), V(880, 660), UiTheme.Card, 0.12f));
-        card.Add(Image("Icon", "settings", Top, V(-150, 30), V(56, 56)));
-        card.Add(Label("Heading", "SETTINGS", Top, V(30, 26), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
+        // Clear of the banner advert along the bottom of the menu.
+        var card = panel.Add(Panel("Card", Top, V(0, 14), V(880, 620), UiTheme.Card, 0.12f));
+        card.Add(Image("Icon", "settings", Top, V(-150, 24), V(56, 56)));
+        card.Add(Label("Heading", "SETTINGS", Top, V(30, 20), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
-        var sound = card.Add(Panel("Sound", Top, V(0, 104), V(800, 88), UiTheme.CardLight, 0.4f));
+        var sound = card.Add(Panel("Sound", Top, V(0, 94), V(800, 84), UiTheme.CardLight, 0.4f));
         sound.Add(Image("Icon", "sound-on", Left, V(24, 0), V(52, 52)));
         sound.Add(Label("Caption", "Sound", Left, V(92, 0), V(150, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
         var volume = sound.Add(UiKit.Slider("Volume", Left, V(262, 0), V(330, 44), value: 1f, interactable: true, fill: UiTheme.Good, back: "#1E2430"));
         volume.Get<UiSlider>().Fields[nameof(UiSlider.OnChanged)] = Menu(nameof(CanvasPanelHandler.VolumeChanged));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), V(132, 68), isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
-        var steering = card.Add(Rect("Steering", Top, V(0, 206), V(800, 200)));
+        var steering = card.Add(Rect("Steering", Top, V(0, 188), V(800, 190)));
         steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: TextAlign.Left));
         steering.Add(Selector("Wheel", -260, "WHEEL", ["wheel"], 0f, Menu(nameof(CanvasPanelHandler.Steering))));
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
 
-        var display = card.Add(Panel("Display", Top, V(0, 418), V(800, 88), UiTheme.CardLight, 0.4f));
+        var display = card.Add(Panel("Display", Top, V(0, 386), V(800, 84), UiTheme.CardLight, 0.4f));
         display.Add(Label("Graphics", "Graphics", Left, V(24, 0), V(150, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         display.Add(Choice("High", 184, "HIGH", Menu(nameof(CanvasPanelHandler.QualityHigh))));
         display.Add(Choice("Low", 314, "LOW", Menu(nameof(CanvasPanelHandler.QualityLow))));
         display.Add(Label("Fullscreen", "Full screen", Left, V(464, 0), V(170, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         display.Add(Calls(UiKit.Toggle("FullscreenSwitch", Right, V(-24, 0), V(132, 68), isOn: false, null, "toggle-off"), Click, Menu(nameof(CanvasPanelHandler.FullscreenToggle))));
-        card.Add(Label("QualityNote", "The new graphics setting applies the next time the game starts.", Top, V(0, 512), V(800, 30), UiTheme.Small, UiTheme.Gold).Inactive());
+        card.Add(Label("QualityNote", "The new graphics setting applies the next time the game starts.", Top, V(0, 476), V(800, 30), UiTheme.Small, UiTheme.Gold).Inactive());
 
-        card.Add(Clicking(Button("ControlsButton", Bottom, V(-150, -28), V(260, 80), UiTheme.Accent, null, "CONTROLS", fontSize: 30f), Show(ControlsPanel)));
-        card.Add(AsBack(Clicking(Button("Done", Bottom, V(150, -28), V(260, 80), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
+        card.Add(Clicking(Button("ControlsButton", Bottom, V(-150, -22), V(260, 76), UiTheme.Accent, null, "CONTROLS", fontSize: 30f), Show(ControlsPanel)));
+        card.Add(AsBack(Clicking(Button("Done", Bottom, V(150, -22), V(260, 76), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
         return panel;
     }
 
@@ -50,7 +51,7 @@ public sealed partial class MainMenuScene
     /// </summary>
     static SceneObject Selector(string name, float x, string caption, string[] icons, float lean, JsonObject choose)
     {
-        var s = Rect(name, Top, V(x, 54), V(230, 140)).With<UiButton>();
+        var s = Rect(name, Top, V(x, 48), V(230, 136)).With<UiButton>();
         var chosen = s.Add(AddImage(Fill("Chosen"), "", UiTheme.Primary, 0.3f).Inactive());
         SelectorFace(chosen, caption, icons, lean, UiTheme.Ink);
         chosen.Add(Image("Tick", "check", TopRight, V(-10, 10), V(32, 32), UiTheme.Ink));

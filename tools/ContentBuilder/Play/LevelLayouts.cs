@@ -41,7 +41,19 @@ public static class LevelLayouts
         {
             var next = i + 1 < route.Steps.Count ? route.Steps[i + 1] : null;
             float after = next is CarParkBay ? CarParkApproach : speeds.Cruise;
-            switch (route.Steps[i])
+            try
+            {
+                Lay(route.Steps[i], after);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new InvalidOperationException($"level {row.Number}, step {i + 1} ({route.Steps[i]}): {e.Message}", e);
+            }
+        }
+
+        void Lay(RouteStep step, float after)
+        {
+            switch (step)
             {
                 case TurnAt turn:
                     TurnHere(r, turn.At, turn.Turn, speeds, after);
@@ -74,11 +86,11 @@ public static class LevelLayouts
                     busStops.Add($"{path}/{layout.Name}/{stopName}");
                     break;
                 default:
-                    throw new InvalidOperationException($"level {row.Number}: no layout for the step {route.Steps[i]}");
+                    throw new InvalidOperationException("there is no layout for this kind of step");
             }
         }
         bool parks = route.Steps.LastOrDefault() is CarParkBay;
-        if (!parks) r.Ahead(route.FinishAfter, speeds.Cruise);
+        if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
@@ -109,8 +121,10 @@ public static class LevelLayouts
     /// </summary>
     static SceneComponent WaitAtSignal(District d, SceneObject layout, RouteBuilder r, Vector2 junction, string name, float cruise)
     {
-        var dir = r.Direction;
         var j = V(junction.X, 0, junction.Y);
+        r.FollowTo(j, cruise);
+        r.RequireAhead(j);
+        var dir = r.Direction;
         var right = Flat.RightOf(dir);
         // The stop line stands back from the street across; the poles stand on this street's kerbs.
         float across = d.HalfRoadAlong(j, right), half = d.HalfRoadAlong(j, dir);
@@ -201,6 +215,7 @@ public static class LevelLayouts
         var dir = r.Direction;
         bool forwards = Vector3.Dot(school.To - school.From, dir) > 0;
         var (entry, exit) = forwards ? (school.From, school.To) : (school.To, school.From);
+        r.RequireAhead(entry);
         r.To(entry - dir * 3, speeds.Cruise);
         r.GateHere(Tags.SchoolZone_Trigger, back: 2);
         r.To(entry, speeds.School);
@@ -224,6 +239,8 @@ public static class LevelLayouts
     {
         var park = d.NeedCarPark;
         var dir = park.Approach;
+        if (Vector3.Dot(dir, r.Direction) < 0.99f) throw new InvalidOperationException("the car park's drive-in is entered heading the other way");
+        r.RequireAhead(park.Entrance);
         var right = Flat.RightOf(dir);
         var entry = d.Lane(park.Entrance, dir);
         r.GateHere(Tags.Right_Dir_Parking, back: -4);
@@ -260,8 +277,12 @@ public static class LevelLayouts
     {
         var ring = d.NeedRoundabout;
         var c = ring.Centre;
+        r.FollowTo(c, cruise);
         var f = r.Direction;
-        var e = exit.Direction();
+        // The arm that heads nearest the exit's way: a district's arms need not point due north.
+        var e = LaneWalk.Leaving(d.Streets, c, exit.Direction()) is { } arm ? LaneWalk.FirstDirection(arm) : exit.Direction();
+        r.RequireAhead(c);
+        if (Vector3.Dot(e, f) < -0.99f) throw new InvalidOperationException("the exit is the way the route came in");
         r.To(c - f * 47, cruise);
         r.GateHere(Tags.Right_Direction);
         // The give-way line is where the ring's asphalt starts.

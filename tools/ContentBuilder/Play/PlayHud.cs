@@ -99,10 +99,10 @@ public static class PlayHud
     }
 
     /// <summary>A small badge in a control's lower corner naming its key, or its pad button after the pad was used.</summary>
-    static SceneObject Prompted(SceneObject control, InputAction[] actions, string fixedKey, string pad)
+    static SceneObject Prompted(SceneObject control, InputAction[] actions, string fixedKey, string pad, bool small = false)
     {
-        var badge = Panel("Prompt", BottomRight, V(6, 6), V(44, 22), "#10141FE6", 1f);
-        badge.Add(FillLabel("Text", fixedKey, 15, UiTheme.White, bold: true))
+        var badge = small ? Panel("Prompt", BottomRight, V(10, 4), V(40, 18), "#10141FE6", 1f) : Panel("Prompt", BottomRight, V(6, 6), V(44, 22), "#10141FE6", 1f);
+        badge.Add(FillLabel("Text", fixedKey, small ? 13 : 15, UiTheme.White, bold: true))
             .With<InputPrompt>((nameof(InputPrompt.actions), actions), (nameof(InputPrompt.fixedKey), fixedKey), (nameof(InputPrompt.pad), pad));
         control.Add(badge);
         return control;
@@ -203,7 +203,7 @@ public static class PlayHud
         ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
         ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
         // In tilt mode: what steers, and the centre the mouse steers from; they hide with the driving HUD.
-        var tilt = ind.Add(Label("TiltHint", "", Top, V(0, -36), V(640, 30), 22, UiTheme.White, bold: true, shadow: true));
+        var tilt = ind.Add(Label("TiltHint", "", Top, V(0, -36), V(480, 30), 22, UiTheme.White, bold: true, shadow: true));
         tilt.Get<UiText>().Fields[nameof(UiText.Enabled)] = false;
         ind.Add(Panel("TiltMark", Center, V(0, 0), V(6, 34), UiTheme.Gold, 1f).Inactive());
         ind.With<TiltHint>((nameof(TiltHint.label), Json.Ref($"{Root}/Indicators/TiltHint")), (nameof(TiltHint.mark), Json.Ref($"{Root}/Indicators/TiltMark")));
@@ -222,18 +222,17 @@ public static class PlayHud
         var buttons = panel.Child("Buttons");
         Place(buttons, Center, Vector2.Zero, V(96, 236));
         string[] names = ["P", "N", "D"];
+        InputAction[] gears = [InputAction.GearP, InputAction.GearN, InputAction.GearD];
+        string[] pads = ["LB", "", "RB"];
         for (int k = 0; k < 3; k++)
-            buttons.Add(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32));
+            buttons.Add(Prompted(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32),
+                [gears[k]], "", pads[k], small: true));
         for (int k = 0; k < 3; k++)
         {
             var mark = Panel($"Mark{names[k]}", TopRight, V(-8, 44 + k * 64), V(10, 40), UiTheme.Primary, 1f);
             mark.Active = k == 2;
             panel.Add(mark);
         }
-        // After the marks, which the selector finds at children 3 to 5.
-        var keys = panel.Add(Panel("Prompt", Top, V(0, -28), V(96, 24), "#10141FE6", 1f));
-        keys.Add(FillLabel("Text", "1 2 3", 16, UiTheme.White, bold: true))
-            .With<InputPrompt>((nameof(InputPrompt.actions), new[] { InputAction.GearP, InputAction.GearN, InputAction.GearD }), (nameof(InputPrompt.pad), "LB RB"));
         return panel;
     }
 

@@ -4,9 +4,9 @@ using DrivingSchool.ContentBuilder.Districts;
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// Lays a level's route along a district's right-hand lanes: straight runs, turns at junctions
-/// (with the turn gate before and the way-out gate after), and the ideal line that goes with it.
-/// The speed of a point holds from that point to the next.
+/// Lays a level's route along a district's right-hand lanes: along its streets (their bends
+/// included), turns at junctions (with the turn gate before and the way-out gate after), and the
+/// ideal line that goes with it. The speed of a point holds from that point to the next.
 /// </summary>
 public sealed class RouteBuilder
 {
@@ -62,23 +62,79 @@ public sealed class RouteBuilder
         return Ahead(MathF.Max(along, 0f), speed, action);
     }
 
-    /// <summary>Turns at the junction centred on <paramref name="junction"/>: right (+1) or left (-1), with the gates of the turn.</summary>
+    /// <summary>
+    /// Along the district's streets from here to the last straight run into the junction at
+    /// <paramref name="junction"/>: the bends on the way, straight on through the junctions between.
+    /// A route on no lane of the district, or on a straight street, goes on as it is.
+    /// </summary>
+    public RouteBuilder FollowTo(Vector3 junction, float speed)
+    {
+        if (LaneWalk.To(district.Streets, Last, direction, junction) is { } path) AddBends(path, speed, keepEnd: false);
+        return this;
+    }
+
+    /// <summary>On along the district's streets for <paramref name="metres"/> (straight ahead where they give no way).</summary>
+    public RouteBuilder Along(float metres, float speed)
+    {
+        if (LaneWalk.For(district.Streets, Last, direction, metres) is { } path && AddBends(path, speed, keepEnd: true)) return this;
+        return Ahead(metres, speed);
+    }
+
+    /// <summary>
+    /// Adds the points of <paramref name="path"/> (which starts at the route's last point) where its
+    /// way bends, and its end if <paramref name="keepEnd"/>; the route then heads along the path's
+    /// last stretch. False, adding nothing, when the path runs straight ahead.
+    /// </summary>
+    bool AddBends(List<Vector3> path, float speed, bool keepEnd)
+    {
+        var bends = new List<Vector3>();
+        var from = path[0];
+        for (int i = 1; i < path.Count - 1; i++)
+        {
+            // A point where the way (slope included) does not change is left out.
+            var a = Vector3.Normalize(path[i] - from);
+            var b = path[i + 1] - path[i];
+            if (b.LengthSquared() < 1e-6f) continue;
+            if (Vector3.Dot(a, Vector3.Normalize(b)) > 0.99999f) continue;
+            bends.Add(path[i]);
+            from = path[i];
+        }
+        if (bends.Count == 0) return false;
+        foreach (var p in bends) Add(p, speed);
+        if (keepEnd) Add(path[^1], speed);
+        var last = path[^1] - bends[^1];
+        last.Y = 0;
+        if (last.LengthSquared() > 1e-6f) direction = Vector3.Normalize(last);
+        return true;
+    }
+
+    /// <summary>
+    /// Turns at the junction centred on <paramref name="junction"/>: right (+1) or left (-1), into
+    /// the street that leaves it nearest a quarter turn that way, with the gates of the turn.
+    /// </summary>
     public RouteBuilder Turn(Vector2 junction, int side, float turnSpeed, float afterSpeed, bool gates = true)
     {
         var j = new Vector3(junction.X, 0, junction.Y);
+        FollowTo(j, Speeds[^1]);
         var dIn = direction;
-        var dOut = side > 0 ? Flat.RightOf(dIn) : -Flat.RightOf(dIn);
+        RequireAhead(j);
+        var turned = Flat.RightOf(dIn) * side;
+        var dOut = LaneWalk.Leaving(district.Streets, j, turned) is { } leaving ? LaneWalk.FirstDirection(leaving) : turned;
         var laneIn = district.Lane(j, dIn);
         var laneOut = district.Lane(j, dOut);
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
-        var corner = laneIn + dIn * Vector3.Dot(laneOut - laneIn, dIn);
+        var corner = laneIn + dIn * Cross(laneOut - laneIn, dOut) / Cross(dIn, dOut);
         // The arc starts as far before the corner as the street it turns into is wide, and ends as far past it as the one it leaves.
         float extra = TurnReach + (side < 0 ? 0 : 1);
         var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
         var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
-        if (gates)
-            Gates.Add(new Gate(side > 0 ? Tags.Right_Direction : Tags.Left_Direction, laneIn - dIn * GateBefore + dIn * Vector3.Dot(j - laneIn, dIn), dIn));
+        var level = laneIn + dIn * Vector3.Dot(j - laneIn, dIn);
         To(p0, turnSpeed);
+        if (gates)
+        {
+            var (at, along) = BackAlong(level, GateBefore);
+            Gates.Add(new Gate(side > 0 ? Tags.Right_Direction : Tags.Left_Direction, at, along));
+        }
         const int steps = 6;
         for (int k = 1; k <= steps; k++)
         {
@@ -89,8 +145,45 @@ public sealed class RouteBuilder
         }
         direction = dOut;
         if (gates)
-            Gates.Add(new Gate(Tags.Direction_Out, laneOut + dOut * (GateAfter + Vector3.Dot(j - laneOut, dOut)), dOut));
+        {
+            float out_ = GateAfter + Vector3.Dot(j - laneOut, dOut);
+            var at = LaneWalk.For(district.Streets, laneOut, dOut, out_) is { } way ? way[^1] : laneOut + dOut * out_;
+            Gates.Add(new Gate(Tags.Direction_Out, at, dOut));
+        }
         return this;
+    }
+
+    static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+
+    /// <summary>
+    /// The point <paramref name="metres"/> back along the route from <paramref name="ahead"/> (a point
+    /// on its way ahead of the last one, or the last), and the way the route goes there.
+    /// </summary>
+    public (Vector3 At, Vector3 Direction) BackAlong(Vector3 ahead, float metres)
+    {
+        float run = Vector3.Dot(ahead - Last, direction);
+        if (run >= metres || points.Count < 2) return (ahead - direction * metres, direction);
+        float left = metres - MathF.Max(run, 0f);
+        for (int i = points.Count - 1; i > 0; i--)
+        {
+            float l = Vector3.Distance(points[i - 1], points[i]);
+            var d = Vector3.Normalize(points[i] - points[i - 1]);
+            if (left <= l) return (points[i] - d * left, Vector3.Normalize(d with { Y = 0 }));
+            left -= l;
+        }
+        return (points[0], Vector3.Normalize((points[1] - points[0]) with { Y = 0 }));
+    }
+
+    /// <summary>A junction the route reaches next must lie ahead on the street it drives along (its lane beside the centre line).</summary>
+    public void RequireAhead(Vector3 junction)
+    {
+        var lane = district.Lane(junction, direction);
+        var offset = lane - Last;
+        offset.Y = 0;
+        float ahead = Vector3.Dot(offset, direction), aside = (offset - direction * ahead).Length();
+        if (ahead < district.HalfRoad || aside > 0.5f)
+            throw new InvalidOperationException(FormattableString.Invariant(
+                $"the junction ({junction.X}, {junction.Z}) is not ahead on the street the route drives along from ({Last.X:0.#}, {Last.Z:0.#}) heading ({direction.X:0.##}, {direction.Z:0.##})"));
     }
 
     /// <summary>A gate of <paramref name="tag"/> on the route, <paramref name="back"/> metres before its last point.</summary>

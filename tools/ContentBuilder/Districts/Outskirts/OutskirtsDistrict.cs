@@ -63,7 +63,7 @@ public sealed class OutskirtsDistrict : District
             {
                 var dir = Vector3.Normalize(to - from);
                 var side = Flat.RightOf(dir) * L.LaneOffset;
-                lanes.Add(new StreetLane(fromName, toName, [from + side, to + side], road.Main ? 50 : 40));
+                lanes.Add(new StreetLane(fromName, toName, [from + side, to + side], road.Main ? 50 : 40, road.Street));
                 if (new Vector2(to.X, to.Z) == L.LevelCrossing)
                     stops.Add(new StopLine(toName, to + side - dir * L.CrossingStopLine, dir));
             }

@@ -47,8 +47,8 @@ public static class OutskirtsLayout
     /// <summary>The crossing's timetable: open, lights and barriers coming down, down while the train passes, going up.</summary>
     public static readonly float[] CrossingPhases = [40f, 4f, 8f, 2.5f];
 
-    /// <summary>A road between two nodes, straight along x or z, by the centre lines' ends.</summary>
-    public sealed record Road(string Name, Vector2 From, Vector2 To, bool Main = false)
+    /// <summary>A stretch of the street <paramref name="Street"/> between two nodes, straight along x or z, by the centre lines' ends.</summary>
+    public sealed record Road(string Street, string Name, Vector2 From, Vector2 To, bool Main = false)
     {
         public bool AlongX => MathF.Abs(To.X - From.X) > MathF.Abs(To.Y - From.Y);
 
@@ -73,7 +73,7 @@ public static class OutskirtsLayout
     static IEnumerable<Road> Chain(string name, bool main, params (float X, float Z)[] points)
     {
         for (int k = 0; k + 1 < points.Length; k++)
-            yield return new Road($"{name}{k + 1}", new Vector2(points[k].X, points[k].Z), new Vector2(points[k + 1].X, points[k + 1].Z), main);
+            yield return new Road(name, $"{name}{k + 1}", new Vector2(points[k].X, points[k].Z), new Vector2(points[k + 1].X, points[k + 1].Z), main);
     }
 
     /// <summary>The level crossing's middle, on Mill Lane's centre line.</summary>

@@ -1,0 +1,139 @@
+using DrivingSchool.Platform.Backends;
+
+namespace DrivingSchool.Game.Replay;
+
+/// <summary>What a button of the replay's bar does.</summary>
+public enum ReplayButton
+{
+    Back,
+    PlayPause,
+    Speed1,
+    Speed2,
+    Speed4,
+    View,
+    Again,
+}
+
+/// <summary>
+/// The replay's controls, read from the player's own input while the tape drives the scene: a bar
+/// of buttons along the bottom of the window (mouse), keys (Space pause, 1/2/4 speed, Left/Right
+/// slower and faster, C or V the camera, R from the start, Esc or Backspace back) and the pad (A pause,
+/// shoulders speed, Y camera, X from the start, B back). The arrow keys and the d-pad also move a
+/// focus along the bar and Enter or A presses the focused button, as on every other panel.
+/// </summary>
+public sealed class ReplayControls
+{
+    public static readonly ReplayButton[] Order =
+        [ReplayButton.Back, ReplayButton.PlayPause, ReplayButton.Speed1, ReplayButton.Speed2, ReplayButton.Speed4, ReplayButton.View, ReplayButton.Again];
+
+    readonly ReplayPlayback playback;
+
+    internal ReplayControls(ReplayPlayback playback) => this.playback = playback;
+
+    /// <summary>The button the keyboard's focus is on, or null before any focus key was pressed.</summary>
+    public ReplayButton? Focus { get; private set; }
+
+    /// <summary>The bar: its rectangle and the timeline inside it, in window pixels.</summary>
+    public static UiRectangle Bar(Vector2 window)
+    {
+        float s = Scale(window);
+        float h = 84 * s;
+        return new UiRectangle(0, window.Y - h, window.X, h);
+    }
+
+    /// <summary>The timeline along the top of the bar.</summary>
+    public static UiRectangle Timeline(Vector2 window)
+    {
+        var bar = Bar(window);
+        float s = Scale(window);
+        return new UiRectangle(bar.X + 24 * s, bar.Y + 10 * s, bar.Width - 48 * s, 10 * s);
+    }
+
+    /// <summary>Where each button of <see cref="Order"/> sits.</summary>
+    public static UiRectangle ButtonRect(ReplayButton button, Vector2 window)
+    {
+        var bar = Bar(window);
+        float s = Scale(window);
+        float w = 112 * s, h = 44 * s, gap = 12 * s;
+        int i = Array.IndexOf(Order, button);
+        float total = Order.Length * w + (Order.Length - 1) * gap;
+        float x = bar.X + (bar.Width - total) / 2 + i * (w + gap);
+        return new UiRectangle(x, bar.Y + bar.Height - h - 10 * s, w, h);
+    }
+
+    public static float Scale(Vector2 window) => Math.Max(0.5f, window.Y / 720f);
+
+    /// <summary>The words on a button as the replay stands.</summary>
+    public string Label(ReplayButton button) => button switch
+    {
+        ReplayButton.Back => "Back",
+        ReplayButton.PlayPause => playback.Paused ? "Play" : "Pause",
+        ReplayButton.Speed1 => "x1",
+        ReplayButton.Speed2 => "x2",
+        ReplayButton.Speed4 => "x4",
+        ReplayButton.View => playback.View == ReplayView.Chase ? "Overhead" : "Chase",
+        ReplayButton.Again => "Restart",
+        _ => "",
+    };
+
+    /// <summary>The button shows as chosen (the speed in force).</summary>
+    public bool IsOn(ReplayButton button) => button switch
+    {
+        ReplayButton.Speed1 => playback.Speed == 1,
+        ReplayButton.Speed2 => playback.Speed == 2,
+        ReplayButton.Speed4 => playback.Speed == 4,
+        _ => false,
+    };
+
+    public void Handle(InputState input)
+    {
+        if (input.PointerPressed)
+        {
+            foreach (var b in Order)
+                if (ButtonRect(b, input.WindowSize).Contains(input.PointerPosition))
+                {
+                    Press(b);
+                    return;
+                }
+        }
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace) || input.WasPressed(PadButton.B)) Press(ReplayButton.Back);
+        else if (input.WasPressed(Key.Space) || input.WasPressed(Key.P) || input.WasPressed(PadButton.Start)) Press(ReplayButton.PlayPause);
+        else if (input.WasPressed(Key.Digit1)) Press(ReplayButton.Speed1);
+        else if (input.WasPressed(Key.Digit2)) Press(ReplayButton.Speed2);
+        else if (input.WasPressed(Key.Digit4)) Press(ReplayButton.Speed4);
+        else if (input.WasPressed(Key.C) || input.WasPressed(Key.V) || input.WasPressed(PadButton.Y)) Press(ReplayButton.View);
+        else if (input.WasPressed(Key.R) || input.WasPressed(PadButton.X)) Press(ReplayButton.Again);
+        else if (input.WasPressed(PadButton.RightShoulder) || input.WasPressed(Key.Up)) ChangeSpeed(+1);
+        else if (input.WasPressed(PadButton.LeftShoulder) || input.WasPressed(Key.Down)) ChangeSpeed(-1);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft)) MoveFocus(-1);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) || input.WasPressed(PadButton.DPadRight)) MoveFocus(+1);
+        else if ((input.WasPressed(Key.Enter) || input.WasPressed(PadButton.A)) && Focus is { } f) Press(f);
+        else if (input.WasPressed(PadButton.A)) Press(ReplayButton.PlayPause);
+    }
+
+    void MoveFocus(int by)
+    {
+        int i = Focus is { } f ? Array.IndexOf(Order, f) + by : by > 0 ? 0 : Order.Length - 1;
+        Focus = Order[(i % Order.Length + Order.Length) % Order.Length];
+    }
+
+    void ChangeSpeed(int by)
+    {
+        int i = Array.IndexOf(ReplayPlayback.Speeds, playback.Speed) + by;
+        playback.Speed = ReplayPlayback.Speeds[Math.Clamp(i, 0, ReplayPlayback.Speeds.Length - 1)];
+    }
+
+    public void Press(ReplayButton button)
+    {
+        switch (button)
+        {
+            case ReplayButton.Back: playback.Stop(); break;
+            case ReplayButton.PlayPause: playback.Paused = !playback.Paused; break;
+            case ReplayButton.Speed1: playback.Speed = 1; break;
+            case ReplayButton.Speed2: playback.Speed = 2; break;
+            case ReplayButton.Speed4: playback.Speed = 4; break;
+            case ReplayButton.View: playback.View = playback.View == ReplayView.Chase ? ReplayView.Overhead : ReplayView.Chase; break;
+            case ReplayButton.Again: playback.Restart(); break;
+        }
+    }
+}

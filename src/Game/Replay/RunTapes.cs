@@ -1,0 +1,151 @@
+using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.State;
+using DrivingSchool.Platform.Backends;
+
+namespace DrivingSchool.Game.Replay;
+
+/// <summary>
+/// Records every run of a level onto a <see cref="RunTape"/>: from the frame that builds the play
+/// scene, each frame's real time and input as the runtime polled them (before any step of the frame
+/// reads them), and the vehicle's path. When the outcome panel shows, the tape is kept as the
+/// level's last run, and as its best when it is the fastest finish; with a folder the tapes are
+/// written there too (<see cref="ReplayStore"/>). A replay being watched and a watched lesson are
+/// not recorded.
+/// </summary>
+public sealed class RunTapes : IFrameSystem
+{
+    readonly EngineRuntime runtime;
+    readonly Dictionary<int, RunTape> last = new();
+    readonly Dictionary<int, RunTape> best = new();
+    double startSceneTime;
+    bool starting;
+    float nextSample;
+
+    RunTapes(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        runtime.AddFrameSystem(this, FramePhase.Input);
+        runtime.Scenes.SceneActivated += OnSceneActivated;
+    }
+
+    public static RunTapes Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new RunTapes(runtime));
+
+    public static RunTapes Current => Of(EngineRuntime.Current);
+
+    /// <summary>The tape of the run under way, or null outside a run.</summary>
+    public RunTape? Recording { get; private set; }
+
+    /// <summary>While false (a replay or a lesson plays) no run is recorded.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Where tapes are kept between sessions; null keeps them for this process only.</summary>
+    public ReplayStore? Store { get; set; }
+
+    /// <summary>The last run of a level that reached its outcome panel, in this process or kept from before.</summary>
+    public RunTape? LastOf(int level) => last.TryGetValue(level, out var t) ? t : Load(level, ReplayKind.Last, last);
+
+    /// <summary>The fastest finish of a level.</summary>
+    public RunTape? BestOf(int level) => best.TryGetValue(level, out var t) ? t : Load(level, ReplayKind.Best, best);
+
+    /// <summary>Why the last kept tape could not be read, for the panel that offered it.</summary>
+    public string? Problem { get; private set; }
+
+    RunTape? Load(int level, ReplayKind kind, Dictionary<int, RunTape> into)
+    {
+        if (Store is null) return null;
+        var tape = Store.Load(level, kind, scene => BuildStamp.For(runtime, scene), out var problem);
+        if (problem is not null) Problem = problem;
+        if (tape is not null) into[level] = tape;
+        return tape;
+    }
+
+    void OnSceneActivated(string scene)
+    {
+        Recording = null;
+        if (!Enabled) return;
+        int level = GamePrefs.Level;
+        if (Menu.SceneNames.PlayScene(level) != scene) return;
+        var ints = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string>();
+        if (runtime.Preferences is MemoryPreferenceStore store)
+        {
+            foreach (var (k, v) in store.AllInts) ints[k] = v;
+            foreach (var (k, v) in store.AllStrings) strings[k] = v;
+        }
+        var bindings = KeyBindings.Of(runtime);
+        var keys = new Key[(int)InputAction.Count];
+        for (int a = 0; a < keys.Length; a++) keys[a] = bindings.KeyFor((InputAction)a);
+        Recording = new RunTape
+        {
+            Level = level,
+            Scene = scene,
+            StartTimeScale = runtime.Clock.TimeScale,
+            Ints = ints,
+            Strings = strings,
+            Keys = keys,
+        };
+        // The scene's clock starts once its frame has begun (after this call): the first step below reads it.
+        starting = true;
+        nextSample = 0f;
+    }
+
+    /// <summary>Seconds of the run so far, on the clock the tape's path and the run's record share.</summary>
+    double RunTime => runtime.Clock.SceneTime - startSceneTime;
+
+    public void FrameStep(float dt)
+    {
+        var tape = Recording;
+        if (tape is null) return;
+        if (starting)
+        {
+            startSceneTime = runtime.Clock.SceneTime;
+            starting = false;
+        }
+        tape.Input.Append(runtime.Clock.RealFrameTime, runtime.Input);
+        if (VehicleScript.Instance is { } vehicle && RunTime >= nextSample)
+        {
+            tape.Path.Add(SampleOf(vehicle.Transform, (float)RunTime));
+            nextSample += RunTape.PathInterval;
+        }
+    }
+
+    /// <summary>The autopilot takes the wheel in this frame (its first frame, before the frame's input is recorded).</summary>
+    public void NoteAutopilot(float speedFactor)
+    {
+        if (Recording is not { AutopilotFrame: < 0 } tape) return;
+        tape.AutopilotFrame = tape.Input.Frames;
+        tape.AutopilotSpeed = speedFactor;
+    }
+
+    static PathSample SampleOf(Transform t, float time)
+    {
+        var f = t.Forward;
+        return new PathSample(time, t.Position, MathF.Atan2(f.X, f.Z));
+    }
+
+    /// <summary>
+    /// The outcome panel shows: the tape ends with this frame and is kept. A finish that beats the
+    /// level's best time (or is its first) becomes its best run and its saved best time.
+    /// </summary>
+    public void Finish(RunOutcome outcome)
+    {
+        var tape = Recording;
+        if (tape is null) return;
+        Recording = null;
+        var record = RunRecord.Of(runtime);
+        tape.Outcome = outcome;
+        tape.PanelSeconds = RunTime;
+        tape.Seconds = record.FinishedAt ?? record.EndedAt ?? tape.PanelSeconds;
+        if (VehicleScript.Instance is { } vehicle) tape.Path.Add(SampleOf(vehicle.Transform, (float)RunTime));
+        last[tape.Level] = tape;
+        Store?.Save(tape, ReplayKind.Last, BuildStamp.For(runtime, tape.Scene));
+        if (outcome != RunOutcome.Complete) return;
+        int ms = BestTimes.ToMilliseconds(tape.Seconds);
+        int before = BestTimes.Get(tape.Level);
+        if (before > 0 && before <= ms) return;
+        BestTimes.Set(tape.Level, ms);
+        best[tape.Level] = tape;
+        Store?.Save(tape, ReplayKind.Best, BuildStamp.For(runtime, tape.Scene));
+    }
+}

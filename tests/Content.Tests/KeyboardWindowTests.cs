@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using DrivingSchool.Platform.Core;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>
+/// The real game in a window played with the keyboard alone: title, settings, garage and the level
+/// map to level 1, each screen saved with the window's own screenshot key (F12) for a person to look at.
+/// </summary>
+[DrivingSchool.Tests.Shared.OneWindowAtATime]
+public sealed class KeyboardWindowTests
+{
+    [WindowFact]
+    public void The_menus_lead_to_level_1_with_the_keyboard_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-keys-").FullName;
+        var prefs = Path.Combine(folder, "prefs.json");
+        using var game = Start(prefs, folder);
+        string? window = null;
+        var console = new GameConsole(game, () => Xdo.Key(window, "Escape"));
+        var shots = new List<string>();
+        try
+        {
+            console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
+            window = Xdo.FindGameWindow();
+            // Keep the pointer out of the way: focus follows it where it moves.
+            Xdo.Run("mousemove", "--window", window, "2", "2");
+            Thread.Sleep(1500);
+
+            void Keys(params string[] keys)
+            {
+                foreach (var k in keys)
+                {
+                    Xdo.Key(window, k);
+                    Thread.Sleep(350);
+                }
+            }
+            void Shot(string name)
+            {
+                Thread.Sleep(600);
+                shots.Add(Screenshot(window, folder, name));
+            }
+
+            // After the pointer's move the first key only shows where the focus is; Shift moves nothing.
+            Keys("Shift_L");
+            Shot("title");
+            Keys("Down", "Right", "Return");
+            Shot("settings");
+            Keys("Escape", "Left", "Return");
+            Shot("garage");
+            Keys("Escape", "Up", "Return");
+            Shot("level-map");
+            Keys("Return");
+            Assert.True(console.TryWaitFor("scene 1", TimeSpan.FromSeconds(60)) is not null, "level 1 never started:\n" + console.Recent);
+            Thread.Sleep(1500);
+            Shot("level-1");
+
+            // Every screen looked different from the one before it: each key did something.
+            var hashes = shots.Select(s => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(s)))).ToList();
+            Assert.Equal(hashes.Count, hashes.Distinct().Count());
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+            var stored = JsonNode.Parse(File.ReadAllText(prefs))!["ints"]!;
+            Assert.Equal(1, stored["Level"]!.GetValue<int>());
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            var keep = Environment.GetEnvironmentVariable("DRIVINGSCHOOL_SHOTS");
+            if (keep is { Length: > 0 })
+            {
+                Directory.CreateDirectory(keep);
+                foreach (var s in shots) File.Copy(s, Path.Combine(keep, Path.GetFileName(s)), overwrite: true);
+            }
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// F12 makes the window save itself into the game's working folder; the new file is named for
+    /// the screen. raylib reads F12 itself, without the game's latch, so a press that a slow frame
+    /// misses is made again.
+    /// </summary>
+    static string Screenshot(string? window, string folder, string name)
+    {
+        var before = Directory.GetFiles(folder, "screenshot*.png").ToHashSet();
+        string? made = null;
+        for (int attempt = 0; attempt < 4 && made is null; attempt++)
+        {
+            if (window is not null) Xdo.Run("windowfocus", window);
+            Xdo.Run("keydown", "F12");
+            Thread.Sleep(400);
+            Xdo.Run("keyup", "F12");
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (made is null && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+                made = Directory.GetFiles(folder, "screenshot*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
+            }
+        }
+        Assert.True(made is not null, $"no screenshot of {name}");
+        Thread.Sleep(300);
+        var target = Path.Combine(folder, name + ".png");
+        File.Move(made!, target);
+        return target;
+    }
+
+    static Process Start(string prefs, string folder)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
+        // The autopilot only reports the scenes here; it drives once level 1 is on.
+        foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot" })
+            info.ArgumentList.Add(a);
+        info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using DrivingSchool.Platform.Ads;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Ui;
+
+namespace DrivingSchool.Content.Tests;
+
+/// <summary>Where the menu's controls sit against what can lie over them: the banner advert and the menu's message.</summary>
+public sealed class MenuLayoutTests : IDisposable
+{
+    readonly MenuRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    static readonly string[] Panels = ["MainMenu", "Settings", "Controls", "Garage", "LevelSelection", "QuitConfirm"];
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void No_control_of_any_panel_lies_under_the_banner_or_the_message(int width, int height)
+    {
+        var window = new Vector2(width, height);
+        run.Runtime.Scenes.LoadNow("intro");
+        run.Runtime.Scenes.LoadNow("MainMenu");
+        var banner = AdView.Layout(AdSize.SmartBanner, AdPosition.Bottom, window);
+        var message = Rect(run.Find("Canvas/Result"), window);
+        var problems = new List<string>();
+
+        foreach (var panel in Panels)
+        {
+            var root = run.Find("Canvas/" + panel);
+            root.SetActive(true);
+            run.Runtime.VisitObjects(go =>
+            {
+                if (!go.ActiveInHierarchy || go.GetComponent<UiRect>() is null || !IsControl(go) || !Under(go, root)) return;
+                var r = Rect(go, window);
+                if (r.Y + r.Height > banner.Y) problems.Add($"{go.Path} reaches {r.Y + r.Height:0}, the banner starts at {banner.Y:0}");
+                if (panel == "MainMenu" && Overlap(r, message)) problems.Add($"{go.Path} lies under the message");
+            });
+            root.SetActive(false);
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    static bool IsControl(GameObject go) => go.GetComponent<Button>() is not null || go.GetComponent<Toggle>() is not null || go.GetComponent<Slider>() is { Interactable: true };
+
+    static bool Under(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
+    static UiRectangle Rect(GameObject go, Vector2 window)
+    {
+        var r = go.GetComponent<UiRect>()!.Resolve(Canvas.SizeFor(window));
+        float s = Canvas.ScaleFor(window);
+        return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+    }
+
+    static bool Overlap(UiRectangle a, UiRectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
