@@ -29,7 +29,6 @@ public sealed class SpawnTests
         [15] = "starts at the very end of the asphalt, in a hill; the town centre is being rebuilt",
         [18] = "a countryside hill over the road north of the start; the suburb is being rebuilt",
         [19] = "a countryside hill over the road at the start; the suburb is being rebuilt",
-        [25] = "a countryside hill under a corner of the car; the outskirts are being rebuilt",
     };
 
     static readonly Rgba[] Roads = [.. Palette.Roads.Select(Rgba.Parse)];

@@ -174,12 +174,7 @@ static class OutskirtsTown
         };
         int n = 0;
         foreach (var (at, yaw) in spots)
-        {
-            var p = Props.Figure($"Person{++n}", at, yaw, random.Next(Palette.Clothes.Length));
-            p.With<Characters>();
-            AddCollider(p, V(0.8f, 1.8f, 0.8f), V(0, 0.9f, 0), trigger: true);
-            people.Add(p);
-        }
+            people.Add(Props.Onlooker($"Person{++n}", at, yaw, random.Next(Palette.Clothes.Length)));
     }
 
     public static float Range(Random random, float a, float b) => a + (float)random.NextDouble() * (b - a);
