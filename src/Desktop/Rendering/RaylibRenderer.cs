@@ -21,12 +21,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly AdDrawer ads;
     readonly ScaledScene scaled = new();
     readonly SaveNoticeOverlay saveNotice;
+    readonly ReplayBarDrawer replayBar;
     string? screenshotPath;
 
     public RaylibRenderer()
     {
         ads = new AdDrawer(ui.Fonts, ui.Sprites);
         saveNotice = new SaveNoticeOverlay(ui.Fonts);
+        replayBar = new ReplayBarDrawer(ui.Fonts);
     }
 
     public SceneDrawer Scene => scene;
@@ -62,6 +64,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
         saveNotice.Draw(runtime, w, h);
+        replayBar.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
         EndDrawing();

@@ -313,10 +313,13 @@ public static class PlayHud
     /// first, so the keyboard's focus starts on it; the one named <paramref name="back"/> is the back
     /// step (Esc, the pad's B). The pause panel has none: the run's own keys resume from it.
     /// </summary>
-    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons) =>
+        ButtonRow(card, first, back, null, buttons);
+
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, float? width, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
     {
         // Wide enough that each label fits beside its icon.
-        float w = buttons.Length > 2 ? 200 : 240, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
+        float w = width ?? (buttons.Length > 2 ? 200 : 240), gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
         foreach (int k in Enumerable.Range(0, buttons.Length).OrderBy(k => k != first))
         {
             var (name, label, icon, color, click) = buttons[k];
@@ -343,9 +346,14 @@ public static class PlayHud
             lit.Add(star);
         }
         card.Add(Label("Message", "Well driven! The next level is open.", Center, V(0, 64), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card, 2, "Menu",
+        ReportPanel.MoveDown(card, "StarPlaces", 96);
+        ReportPanel.MoveDown(card, "Stars", 96);
+        ReportPanel.MoveDown(card, "Message", 206);
+        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
+            ReportPanel.WatchButton($"{Root}/LevelComplete/Card", "Replay"),
             ("Next", "Next", "next", UiTheme.Good, Call<ButtonScript>(Buttons, nameof(ButtonScript.Next))));
         return panel;
     }
@@ -353,10 +361,11 @@ public static class PlayHud
     static SceneObject OutcomePanel(string name, string title, string message, string color)
     {
         var panel = Modal(name, title, color, out var card);
-        card.Add(Image("Icon", "restart", Center, V(0, -30), V(90, 90), color));
-        card.Add(Label("Message", message, Center, V(0, 50), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card, 1, "Menu",
+        card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
+        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
+        ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
+            ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),
             ("Restart", "Try again", "restart", UiTheme.Good, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))));
         return panel;
     }
