@@ -24,8 +24,7 @@ public sealed class LevelStarsTests
     /// </summary>
     static readonly Dictionary<int, string> KnownShort = new[]
     {
-        ("the town centre is being rebuilt", new[] { 1, 4, 5, 7, 8, 9, 10, 11, 12, 13, 14, 15 }),
-        ("the suburb is being rebuilt", [17, 18, 19, 20]),
+        ("the suburb is being rebuilt", new[] { 17, 18, 19, 20 }),
     }.SelectMany(m => m.Item2.Select(level => (level, m.Item1))).ToDictionary();
 
     /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>

@@ -24,11 +24,6 @@ public sealed class SpawnTests
     /// </summary>
     static readonly Dictionary<int, string> Known = new()
     {
-        [4] = "a countryside hill over the road north of the start; the town centre is being rebuilt",
-        [14] = "the route runs over the railway's bed where the street has no crossing; the town centre is being rebuilt",
-        [15] = "starts at the very end of the asphalt, in a hill; the town centre is being rebuilt",
-        [18] = "a countryside hill over the road north of the start; the suburb is being rebuilt",
-        [19] = "a countryside hill over the road at the start; the suburb is being rebuilt",
     };
 
     static readonly Rgba[] Roads = [.. Palette.Roads.Select(Rgba.Parse)];
