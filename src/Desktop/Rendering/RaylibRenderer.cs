@@ -56,7 +56,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(EngineRuntime runtime)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        var sky = runtime.RenderSettings.Sky;
+        var sky = runtime.RenderSettings.Background;
         var skyColor = new Color(sky.R, sky.G, sky.B, (byte)255);
         BeginDrawing();
         ClearBackground(skyColor);
