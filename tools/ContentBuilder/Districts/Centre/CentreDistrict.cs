@@ -15,7 +15,7 @@ public sealed class CentreDistrict : District
 
     protected override SceneObject BuildTown() => CentreTown.Build();
 
-    public override IEnumerable<Prefab> Prefabs => CentreProps.All;
+    public override IEnumerable<Prefab> OwnPrefabs => CentreProps.All;
 
     public override float RoadWidth => L.RoadWidth;
 
