@@ -15,6 +15,12 @@ public static class DistrictStreets
     /// <summary>Stop lines stand this far past a junction's kerbs.</summary>
     const float StopLineMargin = 2f;
 
+    /// <summary>The phase of a level crossing's cycle in which its barriers are up.</summary>
+    const int BarriersUp = 0;
+
+    static LevelCrossingPlace? LevelCrossingAt(District district, Vector3 at) =>
+        district.LevelCrossings.FirstOrDefault(c => Vector2.Distance(new(c.At.X, c.At.Z), new(at.X, at.Z)) < 1f);
+
     /// <summary>The district's plan, made once.</summary>
     public static StreetPlan Of(District district)
     {
@@ -33,7 +39,9 @@ public static class DistrictStreets
                     plan.End(j.Name, j.At);
                     break;
                 default:
-                    plan.Junction(j.Name, j.At, district.HalfRoad + StopLineMargin);
+                    // Traffic waits for a level crossing at its stop line; other junctions hold it at their kerbs.
+                    var railway = LevelCrossingAt(district, j.At);
+                    plan.Junction(j.Name, j.At, railway?.StopLine ?? district.HalfRoad + StopLineMargin);
                     break;
             }
         }
@@ -55,6 +63,13 @@ public static class DistrictStreets
             if (c.Kind == CrossingKind.Zebra)
                 plan.Crossing(c.At, c.Across, district.RoadWidth + 2f * extras.Kerbside, c.Width, stripes: false);
         extras.AddTo(plan, district);
+        // A level crossing lets traffic over only while its cycle shows the barriers up.
+        foreach (var j in graph.Junctions)
+            if (j.Control != JunctionControl.End && LevelCrossingAt(district, j.At) is { } railway)
+            {
+                var from = plan.Streets.Where(s => s.From == j.Name || s.To == j.Name).Select(s => s.From == j.Name ? s.To : s.From).ToArray();
+                plan.Signalled(j.Name, $"{District.TownRoot}/{railway.CyclePath}", BarriersUp, from);
+            }
         plans[district] = plan;
         return plan;
     }
