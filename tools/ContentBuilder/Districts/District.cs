@@ -19,6 +19,9 @@ public abstract class District
 
     protected abstract SceneObject BuildTown();
 
+    /// <summary>The district's own repeated props, written as prefabs beside its town.</summary>
+    public virtual IEnumerable<Prefab> Prefabs => [];
+
     /// <summary>Width of a street, kerb to kerb.</summary>
     public abstract float RoadWidth { get; }
 

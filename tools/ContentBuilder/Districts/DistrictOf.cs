@@ -1,4 +1,5 @@
 using DrivingSchool.ContentBuilder.Districts.Centre;
+using DrivingSchool.ContentBuilder.Districts.Suburb;
 using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.ContentBuilder.Districts;
@@ -8,11 +9,13 @@ public static class DistrictOf
 {
     public static readonly CentreDistrict Centre = new();
 
-    /// <summary>The suburb and the outskirts stand in the town centre's streets until they have districts of their own.</summary>
+    public static readonly SuburbDistrict Suburb = new();
+
+    /// <summary>The outskirts stand in the town centre's streets until they have a district of their own.</summary>
     public static District Scene(string scene) => scene switch
     {
         CentreLevels.Scene => Centre,
-        SuburbLevels.Scene => Centre,
+        SuburbLevels.Scene => Suburb,
         OutskirtsLevels.Scene => Centre,
         _ => throw new ArgumentException($"no district for the play scene '{scene}'", nameof(scene)),
     };

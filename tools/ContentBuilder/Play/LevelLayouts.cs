@@ -32,7 +32,9 @@ public static class LevelLayouts
         var speeds = route.Speeds;
         var layout = new SceneObject($"Level{row.Number}") { Active = false };
         var dir = route.Heading.Direction();
-        var r = new RouteBuilder(district, district.Lane(V(route.Start.X, 0, route.Start.Y), dir), dir, speeds.Cruise);
+        // On a hillside the start is where the lane is, not at sea level.
+        var start = LaneWalk.AtLaneHeight(district.Streets, district.Lane(V(route.Start.X, 0, route.Start.Y), dir), dir);
+        var r = new RouteBuilder(district, start, dir, speeds.Cruise);
         var signals = new List<string>();
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
