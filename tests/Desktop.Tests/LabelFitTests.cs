@@ -102,6 +102,10 @@ public sealed class LabelFitTests : IDisposable
         var problems = new List<string>();
         foreach (var text in new[] { Game.Hud.TiltHint.StickText, Game.Hud.TiltHint.MouseText })
             Check(runtime, "Hud/Indicators/TiltHint", text, problems);
+        // The numbers the run writes, at their widest: the balance as far as the menu shows it, any speed the dial reads, the longest countdown.
+        Check(runtime, "Hud/Coins/Label", "9999999", problems);
+        Check(runtime, "Hud/KmhLabel", "400", problems);
+        Check(runtime, "Hud/TimerText", "99:59", problems);
         // Any key a player can bind, on the smallest prompt badge and on a normal one.
         for (var k = Key.None + 1; k < Key.Count; k++)
         {

@@ -146,6 +146,7 @@ public sealed class SceneLoaderTests
     [InlineData("""{ "objects": [], "lights": [] }""", "", "lights", "unknown top-level key")]
     [InlineData("""{ "objects": [], "render": { "glow": 1 } }""", "", "render.glow", "unknown render setting")]
     [InlineData("""{ "objects": [], "render": { "fogDensity": "thick" } }""", "", "render.fogDensity", "bad value")]
+    [InlineData("""{ "objects": [], "render": { "fogMode": "Linear" } }""", "", "render.fogMode", "must be one of ExponentialSquared, Exponential")]
     [InlineData("""{ "objects": [ ] ,, }""", "", "", "not valid JSON")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e20, 0] } ] }""", "A", "position", "must be numbers from -100000 to 100000; 1e+20 is not")]
     [InlineData("""{ "objects": [ { "name": "A", "rotation": [0, 1e39, 0] } ] }""", "A", "rotation", "must be numbers from -3600 to 3600")]

@@ -7,6 +7,13 @@ public static class Palette
     public const string GrassDark = "#5E8C4A";
     public const string Asphalt = "#4A4E57";
     public const string AsphaltDark = "#3C4048";
+
+    /// <summary>
+    /// The colours a drivable road surface is drawn in (paint on it aside). The spawn test takes any
+    /// other surface under a level's start for off the road, so a district with asphalt of its own
+    /// adds its colour here.
+    /// </summary>
+    public static readonly string[] Roads = [Asphalt, AsphaltDark];
     public const string LaneWhite = "#F2F2EC";
     public const string LaneYellow = "#F2C94C";
     public const string Pavement = "#C9C3B6";

@@ -19,6 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--plan"])
+        {
+            PlanReport.Print(Console.Out);
+            return 0;
+        }
         var root = args.Length > 0 ? args[0] : FindContent();
         foreach (var w in Writers)
             foreach (var file in w.Write(root))

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader: a sun, ambient light and exponential-squared fog, drawn instanced.
+/// The one lighting shader: a sun, ambient light and fog (exponential or exponential-squared), drawn instanced.
 /// Each instance's colour rides in the bottom row of its transform (always 0,0,0,1 for the affine
 /// matrices we draw), so one draw call covers every colour of a shape.
 /// </summary>
@@ -47,6 +47,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogSquared;
         uniform float unlit;
         out vec4 finalColor;
         void main()
@@ -58,12 +59,12 @@ public sealed class LitShader : IDisposable
             vec3 light = ambientColor * hemi + sunColor * sun * 0.6;
             vec3 colour = mix(fragColor * light, fragColor, unlit);
             float d = length(viewPosition - fragPosition) * fogDensity;
-            float visible = clamp(exp(-d * d), 0.0, 1.0);
+            float visible = clamp(exp(-mix(d, d * d, fogSquared)), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, colour, visible), 1.0);
         }
         """;
 
-    readonly int sunDirectionLoc, sunColorLoc, ambientLoc, viewLoc, fogColorLoc, fogDensityLoc, unlitLoc;
+    readonly int sunDirectionLoc, sunColorLoc, ambientLoc, viewLoc, fogColorLoc, fogDensityLoc, fogSquaredLoc, unlitLoc;
 
     public Shader Shader { get; }
 
@@ -79,6 +80,7 @@ public sealed class LitShader : IDisposable
         viewLoc = GetShaderLocation(sh, "viewPosition");
         fogColorLoc = GetShaderLocation(sh, "fogColor");
         fogDensityLoc = GetShaderLocation(sh, "fogDensity");
+        fogSquaredLoc = GetShaderLocation(sh, "fogSquared");
         unlitLoc = GetShaderLocation(sh, "unlit");
     }
 
@@ -92,6 +94,7 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColorLoc, ToVector(s.FogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensityLoc, s.Fog ? Math.Max(0f, s.FogDensity) : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, fogSquaredLoc, s.FogMode == FogMode.ExponentialSquared ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void SetUnlit(bool unlit) => SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);

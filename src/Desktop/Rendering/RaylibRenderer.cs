@@ -21,12 +21,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly AdDrawer ads;
     readonly ScaledScene scaled = new();
     readonly SaveNoticeOverlay saveNotice;
+    readonly ReplayBarDrawer replayBar;
     string? screenshotPath;
 
     public RaylibRenderer()
     {
         ads = new AdDrawer(ui.Fonts, ui.Sprites);
         saveNotice = new SaveNoticeOverlay(ui.Fonts);
+        replayBar = new ReplayBarDrawer(ui.Fonts);
     }
 
     public SceneDrawer Scene => scene;
@@ -54,7 +56,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(EngineRuntime runtime)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        var sky = runtime.RenderSettings.Sky;
+        var sky = runtime.RenderSettings.Background;
         var skyColor = new Color(sky.R, sky.G, sky.B, (byte)255);
         BeginDrawing();
         ClearBackground(skyColor);
@@ -62,6 +64,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
         saveNotice.Draw(runtime, w, h);
+        replayBar.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
         EndDrawing();

@@ -27,6 +27,7 @@ public sealed class Autopilot : Script
     IdealLine? line;
     float front;
     Vector3[] points = [];
+    float[] heights = [];
     float[] along = [];
     float[] lastDistance = [];
     int segment;
@@ -80,6 +81,7 @@ public sealed class Autopilot : Script
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
+        float here = HeightAt(s);
         int wait = signalIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
@@ -104,7 +106,7 @@ public sealed class Autopilot : Script
                 v = 0f;
                 d += front;
             }
-            target = MathF.Min(target, MathF.Sqrt(v * v + 2f * decel * MathF.Max(0f, d)));
+            target = MathF.Min(target, Braking.Reach(v, d, decel, heights[i] - here));
         }
         target = MathF.Min(target, road.SpeedLimit(points, along, segment, s, front, decel, Time.fixedDeltaTime));
 
@@ -247,10 +249,13 @@ public sealed class Autopilot : Script
     void Prepare(IdealLine l)
     {
         points = new Vector3[l.Points.Length];
+        heights = new float[l.Points.Length];
         along = new float[l.Points.Length];
         for (int i = 0; i < points.Length; i++)
         {
             points[i] = l.Transform.TransformPoint(l.Points[i]);
+            // The line is followed on the level; its heights are the hills it slows for.
+            heights[i] = points[i].Y;
             points[i].Y = 0;
             along[i] = i == 0 ? 0f : along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
         }
@@ -288,6 +293,18 @@ public sealed class Autopilot : Script
             if (line!.ActionAt(i + 1) == LineAction.WaitForGreen) signalIndex++;
         segment = bestSeg;
         return bestS;
+    }
+
+    /// <summary>The line's height <paramref name="s"/> metres along it.</summary>
+    float HeightAt(float s)
+    {
+        for (int i = segment; i < points.Length - 1; i++)
+        {
+            if (s > along[i + 1]) continue;
+            float len = along[i + 1] - along[i];
+            return len > 1e-6f ? heights[i] + (heights[i + 1] - heights[i]) * Math.Clamp((s - along[i]) / len, 0f, 1f) : heights[i];
+        }
+        return heights[^1];
     }
 
     Vector3 PointAt(float s)

@@ -93,7 +93,7 @@ public sealed class GameOverAndCompleteHandler : Script
         stars = StarsFor(Timer2.Instance?.clock.FillAmount ?? 0f, stars);
         GamePrefs.SetStars(n, stars);
         levelComplete.SetActive(true);
-        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.Complete);
+        Report(Autopilot.RunOutcome.Complete, levelComplete);
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public sealed class GameOverAndCompleteHandler : Script
         AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
-        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.GameOver);
+        Report(Autopilot.RunOutcome.GameOver, gameOver);
     }
 
     /// <summary>A time-over shows the same panel as a game over.</summary>
@@ -123,7 +123,16 @@ public sealed class GameOverAndCompleteHandler : Script
         AdsScript.ShowBreakAd();
         HideDrivingHud();
         gameOver.SetActive(true);
-        Replay.RunTapes.Current.Finish(Autopilot.RunOutcome.TimeOver);
+        Report(Autopilot.RunOutcome.TimeOver, gameOver);
+    }
+
+    /// <summary>The run's tape is kept and the instructor's report fills the panel just shown.</summary>
+    void Report(Autopilot.RunOutcome outcome, GameObject panel)
+    {
+        Replay.RunTapes.Current.Finish(outcome);
+        int startCoins = RunRecord.Current.StartCoins;
+        var view = panel.GetComponentInChildren<Replay.InstructorReportView>(includeInactive: true);
+        view?.Show(Replay.InstructorReport.Of(EngineRuntime.Current, outcome, n, stars, GamePrefs.Coins - startCoins));
     }
 
     /// <summary>Leaves the time scale alone: the menu restores it on its first frame.</summary>

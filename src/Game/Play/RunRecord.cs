@@ -56,8 +56,12 @@ public sealed class RunRecord
     /// <summary>Seconds of game time since the run started.</summary>
     public double Now => Time.time - startedAt;
 
+    /// <summary>The coin balance as the run began, so the report can say what the run earned.</summary>
+    public int StartCoins { get; private set; }
+
     public void Begin()
     {
+        StartCoins = State.GamePrefs.Coins;
         events.Clear();
         startedAt = Time.time;
         EndedAt = null;

@@ -33,6 +33,9 @@ public sealed class Timer2 : Script
         once = false;
     }
 
+    /// <summary>The gauge's fill per second on this level, apart from the fuel levels, whose rate follows the speed.</summary>
+    public float Rate => LevelCatalogue.IsFuelLevel(n) ? 0f : tValue;
+
     protected override void OnFrame()
     {
         int level = GamePrefs.Level;

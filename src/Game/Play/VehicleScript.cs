@@ -15,7 +15,7 @@ namespace DrivingSchool.Game.Play;
 /// </summary>
 public sealed class VehicleScript : Script
 {
-    const float SchoolZoneLimit = 30f;
+    public const float SchoolZoneLimit = 30f;
     const int DirectionGateReward = 12;
 
     public GameObject right_Direction = null!;

@@ -84,6 +84,8 @@ public sealed class RunTapes : IFrameSystem
             Ints = ints,
             Strings = strings,
             Keys = keys,
+            // Room for minutes of driving, so recording a frame makes no garbage.
+            Input = new InputTrack(),
         };
         // The scene's clock starts once its frame has begun (after this call): the first step below reads it.
         starting = true;

@@ -12,8 +12,7 @@ public sealed class DelayedCallQueue
     sealed class Entry
     {
         public Script Owner = null!;
-        public Action Action = null!;
-        public string Name = "";
+        public DelayedCallTarget Target = null!;
         public double Due;
         public long Sequence;
     }
@@ -29,13 +28,12 @@ public sealed class DelayedCallQueue
     /// <summary>Calls waiting, dead ones not yet dropped included.</summary>
     public int Count => queue.Count;
 
-    internal void Schedule(Script owner, Action action, string name, float seconds)
+    internal void Schedule(Script owner, DelayedCallTarget target, float seconds)
     {
         double delay = float.IsNaN(seconds) ? 0 : Math.Max(0f, seconds);
         var e = spare.TryPop(out var reused) ? reused : new Entry();
         e.Owner = owner;
-        e.Action = action;
-        e.Name = name;
+        e.Target = target;
         e.Due = clock() + delay;
         e.Sequence = sequence++;
         queue.Enqueue(e, (e.Due, e.Sequence));
@@ -45,7 +43,7 @@ public sealed class DelayedCallQueue
     {
         if (owner.IsDestroyed) return false;
         foreach (var (e, _) in queue.UnorderedItems)
-            if (e.Owner == owner && e.Name == name) return true;
+            if (e.Owner == owner && e.Target.Name == name) return true;
         return false;
     }
 
@@ -60,18 +58,18 @@ public sealed class DelayedCallQueue
         while (queue.TryPeek(out var e, out var key) && key.Item1 <= now + Slack && key.Item2 < madeBefore)
         {
             queue.Dequeue();
-            var (owner, action, name) = (e.Owner, e.Action, e.Name);
+            var (owner, target) = (e.Owner, e.Target);
             e.Owner = null!;
-            e.Action = null!;
+            e.Target = null!;
             spare.Push(e);
             if (owner.IsDestroyed) continue;
             try
             {
-                action();
+                target.Invoke(owner);
             }
             catch (Exception ex)
             {
-                runtime.ReportScriptFailure(owner, name, ex);
+                runtime.ReportScriptFailure(owner, target.Name, ex);
             }
         }
     }

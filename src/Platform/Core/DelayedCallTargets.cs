@@ -8,8 +8,8 @@ static class DelayedCallTargets
 {
     static readonly ConcurrentDictionary<(Type, string), DelayedCallTarget> Cache = new();
 
-    /// <summary>The call to make, or null (and an error in the log) when the class has no such method.</summary>
-    public static Action? Resolve(Script script, string name)
+    /// <summary>The method to call, or null (and an error in the log) when the class has no such method.</summary>
+    public static DelayedCallTarget? Resolve(Script script, string name)
     {
         var type = script.GetType();
         var key = (type, name ?? "");
@@ -23,6 +23,6 @@ static class DelayedCallTargets
             Log.Error($"{script.Owner?.Path ?? "?"}: {why}.");
             return null;
         }
-        return () => target.Invoke(script);
+        return target;
     }
 }

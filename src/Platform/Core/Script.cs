@@ -45,22 +45,10 @@ public abstract class Script : Behaviour
     /// </summary>
     public void CallAfter(string methodName, float seconds)
     {
-        var action = CallTarget(methodName);
-        if (action is null) return;
-        GameObject.Runtime.DelayedCalls.Schedule(this, action, methodName, seconds);
-    }
-
-    // The last method bound for a delayed call: a script that calls itself again and again (a
-    // blink, a chain of steps) binds it once.
-    string? lastCallName;
-    Action? lastCall;
-
-    Action? CallTarget(string methodName)
-    {
-        if (lastCall is not null && string.Equals(lastCallName, methodName, StringComparison.Ordinal)) return lastCall;
-        var action = DelayedCallTargets.Resolve(this, methodName);
-        if (action is not null) (lastCallName, lastCall) = (methodName, action);
-        return action;
+        // The target is shared by every script of the class: scheduling makes no garbage.
+        var target = DelayedCallTargets.Resolve(this, methodName);
+        if (target is null) return;
+        GameObject.Runtime.DelayedCalls.Schedule(this, target, seconds);
     }
 
     /// <summary>True while a delayed call to <paramref name="methodName"/> is pending.</summary>

@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld
         FollowTransforms();
         RunHooks(dt);
         KeepDrivenBodiesAwake();
+        pairs.Fit();
         world.Step(dt, multiThread: false);
         WriteBackPoses();
         FindTriggerOverlaps();

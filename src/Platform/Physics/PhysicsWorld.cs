@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 {
     readonly EngineRuntime runtime;
     readonly World world;
+    readonly BroadPhasePairs pairs;
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<GameObject, PhysicsBody> byOwner = new();
     readonly List<ColliderState> triggers = new();
@@ -35,6 +36,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             // The game steps at 50 Hz; two solver substeps keep stacks and fast hits stiff.
             SubstepCount = 2,
         };
+        world.DynamicTree.Filter = BroadPhasePairs.Filter;
+        pairs = new BroadPhasePairs(world.DynamicTree);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
     }
@@ -52,6 +55,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
     /// <summary>Number of bodies (rigid and static owners) in the simulation, for tests and benchmarks.</summary>
     internal int BodyCount => bodies.Count;
+
+    /// <summary>Slots in the broad phase's pair table, for tests and benchmarks.</summary>
+    internal int PairTableSlots => pairs.Slots;
 
     /// <summary>A rigid body went live or idle: every collider at or below its object may change owner.</summary>
     internal void BodyChanged(GameObject owner) => QueueSubtree(owner);

@@ -8,8 +8,10 @@ public sealed class RenderSettings
 {
     public bool Fog;
 
-    /// <summary>Exponential-squared fog density per metre.</summary>
+    /// <summary>Fog density per metre, for <see cref="FogMode"/>.</summary>
     public float FogDensity = 0.01f;
+
+    public FogMode FogMode = FogMode.ExponentialSquared;
 
     public Rgba FogColor = new(200, 210, 220);
 
@@ -22,6 +24,13 @@ public sealed class RenderSettings
 
     public Rgba Sky = new(140, 190, 235);
 
+    /// <summary>
+    /// What the picture is cleared to behind everything: the sky, or with fog on the fog's own
+    /// colour, so that the far distance and the sky fade into one another and nothing stands out
+    /// against a clear sky.
+    /// </summary>
+    public Rgba Background => Fog ? FogColor : Sky;
+
     /// <summary>The current runtime's settings.</summary>
     public static RenderSettings Current => EngineRuntime.Current.RenderSettings;
 
@@ -32,6 +41,7 @@ public sealed class RenderSettings
     {
         Fog = other.Fog;
         FogDensity = other.FogDensity;
+        FogMode = other.FogMode;
         FogColor = other.FogColor;
         SunDirection = other.SunDirection;
         SunColor = other.SunColor;

@@ -440,6 +440,10 @@ public sealed class SceneBuilder
                         settings.FogDensity = SceneLimits.Check(density, FogDensities) is { } problem ? throw Bad(problem) : (float)density;
                         break;
                     case "fogColor": settings.FogColor = Rgba.Parse(r.GetString()!); break;
+                    case "fogMode":
+                        settings.FogMode = r.GetString() is { } mode && Enum.TryParse<FogMode>(mode, ignoreCase: false, out var m) && Enum.IsDefined(m)
+                            ? m : throw Bad($"must be one of {string.Join(", ", Enum.GetNames<FogMode>())}");
+                        break;
                     case "sky": settings.Sky = Rgba.Parse(r.GetString()!); break;
                     case "ambient": settings.Ambient = Rgba.Parse(r.GetString()!); break;
                     case "sunColor": settings.SunColor = Rgba.Parse(r.GetString()!); break;

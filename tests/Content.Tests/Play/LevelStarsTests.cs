@@ -12,9 +12,22 @@ namespace DrivingSchool.Content.Tests.Play;
 /// The gauge was planned from the careful drive: it must earn three stars, every coin, and take the
 /// time the plan gave it; the slower one must earn fewer. The fuel levels' gauge runs on speed, so
 /// there a slower drive that keeps between 20 and 60 km/h burns no more fuel and keeps its stars.
+/// A level is worth playing for 40 to 90 s of careful driving.
 /// </summary>
 public sealed class LevelStarsTests
 {
+    public const double ShortestDrive = 40, LongestDrive = 90;
+
+    /// <summary>
+    /// Levels whose careful drive is known to be shorter than a level should be while their
+    /// district is being rebuilt. A level listed here that is long enough fails, so the mark goes.
+    /// </summary>
+    static readonly Dictionary<int, string> KnownShort = new[]
+    {
+        ("the suburb is being rebuilt", new[] { 17, 18, 19, 20 }),
+        ("the outskirts are being rebuilt", [21, 22, 23, 24, 25, 26]),
+    }.SelectMany(m => m.Item2.Select(level => (level, m.Item1))).ToDictionary();
+
     /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>
     public const float SlowerPace = 0.84f;
 
@@ -44,6 +57,11 @@ public sealed class LevelStarsTests
             $"{run.Summary}; planned {planned.Seconds.ToString("0.0", c)} s, coins +{layout.Earnings}");
         // The plan follows the autopilot's own rules, so the two agree closely.
         Assert.InRange(run.Seconds, planned.Seconds * 0.97 - 0.3, planned.Seconds * 1.03 + 0.3);
+        bool inBand = run.Seconds is >= ShortestDrive and <= LongestDrive;
+        if (KnownShort.TryGetValue(level, out var why))
+            Assert.False(inBand, $"level {level} takes {run.Seconds.ToString("0.0", c)} s now: take it off the known list ({why})");
+        else
+            Assert.True(inBand, $"level {level} takes {run.Seconds.ToString("0.0", c)} s, not {ShortestDrive}-{LongestDrive} s");
         // Chosen car 1, but the bus levels are driven in the bus.
         Assert.Equal(LevelCatalogue.IsBusLevel(level), run.InTheBus);
     }

@@ -32,6 +32,13 @@ public abstract class District
 
     public abstract StreetGraph Streets { get; }
 
+    /// <summary>
+    /// Height of the road surface at (<paramref name="x"/>, <paramref name="z"/>) where the district
+    /// lays its hills out by ground (a route over them takes it); null where its lanes carry their
+    /// own heights, or it is level.
+    /// </summary>
+    public virtual float? HeightAt(float x, float z) => null;
+
     public virtual SchoolPlace? School => null;
 
     public virtual CarParkPlace? CarPark => null;

@@ -58,6 +58,7 @@ public sealed class CarefulDrive
     public sealed record Outcome(float Seconds, float Waiting, IReadOnlyList<float> AtSignals, float FuelFill, bool Finished);
 
     readonly Vector3[] points;
+    readonly float[] heights;
     readonly float[] speeds;
     readonly LineAction[] actions;
     readonly float[] along;
@@ -65,6 +66,7 @@ public sealed class CarefulDrive
     public CarefulDrive(IReadOnlyList<Vector3> points, IReadOnlyList<float> speeds, IReadOnlyList<LineAction> actions)
     {
         this.points = [.. points.Select(p => p with { Y = 0 })];
+        heights = [.. points.Select(p => p.Y)];
         this.speeds = [.. speeds];
         this.actions = [.. actions];
         along = new float[this.points.Length];
@@ -111,6 +113,7 @@ public sealed class CarefulDrive
             if (parks && (s >= end - 0.3f || (end - s < 2.5f && v < 0.3f)) && v < 0.15f) return new Outcome(t + 2 * Frame, waiting, atSignals, fill, true);
 
             float target = speeds[segment] * speedFactor / 3.6f;
+            float here = HeightAt(segment, s);
             int wait = signalIndex;
             for (int i = segment + 1; i < points.Length; i++)
             {
@@ -133,7 +136,7 @@ public sealed class CarefulDrive
                         d += front;
                         break;
                 }
-                target = MathF.Min(target, MathF.Sqrt(vi * vi + 2f * decel * MathF.Max(0f, d)));
+                target = MathF.Min(target, Braking.Reach(vi, d, decel, heights[i] - here));
             }
 
             float gas, brake;
@@ -146,6 +149,8 @@ public sealed class CarefulDrive
             }
             if (!brakes) brake = 0;
             v = car.Longitudinal(v, gas, brake, vehicle.Engine.Mass, Step);
+            // Gravity along the hill, as the physics gives it.
+            v += Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], Step);
             // A held brake at a standstill would reverse; the autopilot stands instead.
             v = MathF.Max(v, 0f);
             s += v * Step;
@@ -156,6 +161,12 @@ public sealed class CarefulDrive
                 if (fuel?.At(v * 3.6f) is { } perSecond) fill += perSecond * Frame;
         }
         return new Outcome(t, waiting, atSignals, fill, false);
+    }
+
+    float HeightAt(int segment, float s)
+    {
+        float len = along[segment + 1] - along[segment];
+        return len > 1e-6f ? heights[segment] + (heights[segment + 1] - heights[segment]) * Math.Clamp((s - along[segment]) / len, 0f, 1f) : heights[segment];
     }
 
     /// <summary>The autopilot's test at a wait point: its signal shows green for long enough to clear the line from here at this speed.</summary>

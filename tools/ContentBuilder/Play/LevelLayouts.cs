@@ -82,6 +82,7 @@ public static class LevelLayouts
         bool parks = route.Steps.LastOrDefault() is CarParkBay;
         if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
+        r.Drape();
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
@@ -257,7 +258,7 @@ public static class LevelLayouts
         var group = layout.Child("Gates");
         int n = 0;
         foreach (var g in r.Gates)
-            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At, V(d.RoadWidth, 3, 2), Flat.Yaw(g.Direction)));
+            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) ?? g.At.Y }, V(d.RoadWidth, 3, 2), Flat.Yaw(g.Direction)));
     }
 
     /// <summary>The finish across the whole street, its middle on the centre line level with <paramref name="at"/>.</summary>

@@ -149,15 +149,16 @@ public static class PlayHud
 
     static SceneObject Coins()
     {
-        var coins = Panel("Coins", TopRight, V(-20, 20), V(200, 58), Glass, 1f);
+        // Wide enough for a seven-digit balance, as the menu's coin bar.
+        var coins = Panel("Coins", TopRight, V(-20, 20), V(220, 58), Glass, 1f);
         coins.Add(Image("Icon", "coin", Left, V(10, 0), V(40, 40)));
-        coins.Add(Label("Label", "0", Left, V(58, 0), V(130, 48), 32, UiTheme.Gold, bold: true, align: TextAlign.Left));
+        coins.Add(Label("Label", "0", Left, V(58, 0), V(150, 48), 32, UiTheme.Gold, bold: true, align: TextAlign.Left));
         return coins;
     }
 
     static SceneObject CoinPopup()
     {
-        var popup = Panel("CoinPopup", TopRight, V(-20, 88), V(200, 48), "#FFB321E6", 1f);
+        var popup = Panel("CoinPopup", TopRight, V(-20, 88), V(220, 48), "#FFB321E6", 1f);
         popup.Active = false;
         popup.Add(Image("Icon", "coin", Left, V(12, 0), V(32, 32)));
         popup.Add(Label("Label", "+6 coins", Left, V(50, 0), V(140, 40), 26, UiTheme.Ink, bold: true, align: TextAlign.Left));
@@ -236,38 +237,55 @@ public static class PlayHud
         return panel;
     }
 
+    /// <summary>The hints' one place, just below the timer; the objective texts of the start use it first.</summary>
+    static readonly Vector2 HintPlace = V(0, 112);
+
+    /// <summary>The route hints in their one place, with the board that picks the one shown (most important first in its lists).</summary>
     static SceneObject HintGroup()
     {
-        var hints = Rect("Hints", Top, V(0, 104), V(600, 230));
-        hints.Add(SignHint("TurnRight", "arrow-right", "Turn right", UiTheme.Accent));
-        hints.Add(SignHint("TurnLeft", "arrow-left", "Turn left", UiTheme.Accent));
-        hints.Add(SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good));
-        hints.Add(SignHint("ParkingAhead", "parking", "Parking ahead", "#2F80ED"));
-        hints.Add(SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary));
-        hints.Add(BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary));
-        hints.Add(BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent));
-        hints.Add(BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"));
-        // Below the other banners: the school's crossing comes with the school zone's own banner.
-        hints.Add(BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary, top: 224));
+        var hints = Rect("Hints", Top, HintPlace, V(600, 160));
+        SceneObject[] signs =
+        [
+            SignHint("ParkingAhead", "parking", "Parking ahead", "#2F80ED"),
+            SignHint("TurnRight", "arrow-right", "Turn right", UiTheme.Accent),
+            SignHint("TurnLeft", "arrow-left", "Turn left", UiTheme.Accent),
+            SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary),
+            SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good),
+        ];
+        SceneObject[] banners =
+        [
+            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
+            BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary),
+            BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
+            BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
+        ];
+        foreach (var h in signs.Concat(banners)) hints.Add(h);
+        hints.With<HintBoard>(
+            (nameof(HintBoard.signs), signs.Select(h => (object)Json.Ref($"./{h.Name}")).ToArray()),
+            (nameof(HintBoard.banners), banners.Select(h => (object)Json.Ref($"./{h.Name}")).ToArray()),
+            (nameof(HintBoard.objective), Json.Ref($"{Root}/StartingText")));
         return hints;
     }
 
+    /// <summary>A road sign: its plate (child 0) and, under it, its caption (child 1), which a banner's words replace.</summary>
     static SceneObject SignHint(string name, string sprite, string text, string color)
     {
-        var sign = Rect(name, Top, V(0, 0), V(220, 140));
+        var sign = Rect(name, Top, V(0, 0), V(260, 140));
         sign.Active = false;
-        sign.Add(Panel("Plate", Top, V(0, 0), V(96, 96), color, 0.35f));
-        sign.Add(Image("Icon", sprite, Top, V(0, 12), V(72, 72)));
-        sign.Add(Label("Text", text, Top, V(0, 100), V(260, 36), 28, UiTheme.White, bold: true, shadow: true));
+        var plate = sign.Add(Panel("Plate", Top, V(0, 0), V(96, 96), color, 0.35f).Inactive());
+        plate.Add(Image("Icon", sprite, Center, Vector2.Zero, V(72, 72)));
+        sign.Add(Label("Caption", text, Top, V(0, 100), V(260, 36), 28, UiTheme.White, bold: true, shadow: true).Inactive());
         return sign;
     }
 
-    static SceneObject BannerHint(string name, string text, string color, float top = 160)
+    /// <summary>A banner under the sign's plate, where the sign's caption would be: its card is child 0.</summary>
+    static SceneObject BannerHint(string name, string text, string color)
     {
-        var banner = Panel(name, Top, V(0, top), V(520, 54), Card, 1f);
+        var banner = Rect(name, Top, V(0, 104), V(520, 54));
         banner.Active = false;
-        banner.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
-        banner.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
+        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(520, 54), Card, 1f).Inactive());
+        card.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
+        card.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
         return banner;
     }
 
@@ -285,10 +303,11 @@ public static class PlayHud
 
     static SceneObject StartingTexts()
     {
-        var texts = Rect("StartingText", Bottom, V(0, -275), V(760, 96));
+        // In the hints' place, clear of the car, of the countdown below it and of the level's name beside it.
+        var texts = Rect("StartingText", Top, HintPlace, V(620, 96));
         foreach (var kind in LevelKinds.ByText)
         {
-            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(760, 96), Card, 0.4f);
+            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(620, 96), Card, 0.4f);
             card.Active = false;
             card.Add(AddText(Fill("Text", 14), kind.Objective, 30, UiTheme.White, bold: true, wrap: true));
             texts.Add(card);
@@ -313,10 +332,13 @@ public static class PlayHud
     /// first, so the keyboard's focus starts on it; the one named <paramref name="back"/> is the back
     /// step (Esc, the pad's B). The pause panel has none: the run's own keys resume from it.
     /// </summary>
-    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons) =>
+        ButtonRow(card, first, back, null, buttons);
+
+    static SceneObject ButtonRow(SceneObject card, int first, string? back, float? width, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
     {
         // Wide enough that each label fits beside its icon.
-        float w = buttons.Length > 2 ? 200 : 240, gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
+        float w = width ?? (buttons.Length > 2 ? 200 : 240), gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
         foreach (int k in Enumerable.Range(0, buttons.Length).OrderBy(k => k != first))
         {
             var (name, label, icon, color, click) = buttons[k];
@@ -343,9 +365,14 @@ public static class PlayHud
             lit.Add(star);
         }
         card.Add(Label("Message", "Well driven! The next level is open.", Center, V(0, 64), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card, 2, "Menu",
+        ReportPanel.MoveDown(card, "StarPlaces", 96);
+        ReportPanel.MoveDown(card, "Stars", 96);
+        ReportPanel.MoveDown(card, "Message", 206);
+        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
+            ReportPanel.WatchButton($"{Root}/LevelComplete/Card", "Replay"),
             ("Next", "Next", "next", UiTheme.Good, Call<ButtonScript>(Buttons, nameof(ButtonScript.Next))));
         return panel;
     }
@@ -353,10 +380,11 @@ public static class PlayHud
     static SceneObject OutcomePanel(string name, string title, string message, string color)
     {
         var panel = Modal(name, title, color, out var card);
-        card.Add(Image("Icon", "restart", Center, V(0, -30), V(90, 90), color));
-        card.Add(Label("Message", message, Center, V(0, 50), V(560, 40), UiTheme.Body, UiTheme.Muted));
-        ButtonRow(card, 1, "Menu",
+        card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
+        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
+        ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
+            ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),
             ("Restart", "Try again", "restart", UiTheme.Good, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))));
         return panel;
     }

@@ -164,6 +164,8 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         ["ambient"] = "#8A93A8",
         ["sunColor"] = "#FFF3DE",
         ["sunDirection"] = Json.Vec(new Vector3(-0.45f, -1f, -0.35f)),
+        // The fog levels switch it on at density 0.04: a twentieth of a colour is left at 75 m.
         ["fogColor"] = "#C9D3DC",
+        ["fogMode"] = nameof(FogMode.Exponential),
     };
 }

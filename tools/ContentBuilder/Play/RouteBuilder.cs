@@ -216,6 +216,37 @@ public sealed class RouteBuilder
         return this;
     }
 
+    /// <summary>
+    /// Lays the line on the district's ground: a stretch over a hill gets points where its slope
+    /// changes (each keeping the stretch's speed), and every point takes the road's height.
+    /// </summary>
+    public void Drape()
+    {
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var (a, b) = (points[i], points[i + 1]);
+            if (Vector3.DistanceSquared(a, b) < 4f || !Bends(a, b)) continue;
+            points.Insert(i + 1, (a + b) / 2);
+            speeds.Insert(i + 1, speeds[i]);
+            actions.Insert(i + 1, LineAction.None);
+            i--;
+        }
+        for (int i = 0; i < points.Count; i++)
+            if (district.HeightAt(points[i].X, points[i].Z) is { } h) points[i] = points[i] with { Y = h };
+    }
+
+    /// <summary>Whether the district's ground between two points is not one straight slope.</summary>
+    bool Bends(Vector3 a, Vector3 b)
+    {
+        if (district.HeightAt(a.X, a.Z) is not { } ha || district.HeightAt(b.X, b.Z) is not { } hb) return false;
+        foreach (var t in new[] { 0.25f, 0.5f, 0.75f })
+        {
+            var p = Vector3.Lerp(a, b, t);
+            if (district.HeightAt(p.X, p.Z) is { } h && MathF.Abs(h - (ha + (hb - ha) * t)) > 0.02f) return true;
+        }
+        return false;
+    }
+
     public float Length
     {
         get

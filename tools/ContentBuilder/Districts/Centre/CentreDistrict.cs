@@ -30,55 +30,67 @@ public sealed class CentreDistrict : District
 
     public override StreetGraph Streets => streets ??= BuildStreets();
 
+    public override float? HeightAt(float x, float z) => L.HeightAt(x, z);
+
     /// <summary>
-    /// The grid as lanes: a junction where two streets cross and at each street's end, a lane each
-    /// way between neighbours on a street, stop lines where signals stand, the school's zebra and the
-    /// railway crossing.
+    /// The roads as lanes: a junction where roads meet, an end where one leaves for the country, a
+    /// lane each way along every road (with the hill's slopes in its points), stop lines where the
+    /// town's signals stand, the school's zebra and the two railway crossings.
     /// </summary>
     static StreetGraph BuildStreets()
     {
-        var at = new List<float> { -L.StreetEnd };
-        at.AddRange(L.Streets);
-        at.Add(L.StreetEnd);
-        static string Name(float x, float z) => FormattableString.Invariant($"J{x}_{z}");
-        bool IsEnd(float v) => MathF.Abs(v) >= L.StreetEnd;
-
-        var junctions = new List<StreetJunction>();
-        foreach (var x in at)
-            foreach (var z in at)
-            {
-                bool onStreetX = L.Streets.Contains(x), onStreetZ = L.Streets.Contains(z);
-                if (!(onStreetX && onStreetZ) && !(onStreetX && IsEnd(z)) && !(onStreetZ && IsEnd(x))) continue;
-                var p = new Vector2(x, z);
-                var control = IsEnd(x) || IsEnd(z) ? JunctionControl.End
-                    : p == L.RoundaboutCentre ? JunctionControl.Roundabout
-                    : L.SignalJunctions.Contains(p) ? JunctionControl.Signal
-                    : JunctionControl.GiveWay;
-                junctions.Add(new StreetJunction(Name(x, z), new Vector3(x, 0, z), control));
-            }
+        static string Name(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
+        var ends = L.RoadEnds.ToHashSet();
+        var junctions = L.Roads.SelectMany(r => new[] { r.A, r.B }).Distinct()
+            .Select(p => new StreetJunction(Name(p), new Vector3(p.X, 0, p.Y),
+                ends.Contains(p) ? JunctionControl.End
+                : p == L.RoundaboutCentre ? JunctionControl.Roundabout
+                : L.SignalJunctions.Contains(p) ? JunctionControl.Signal
+                : JunctionControl.GiveWay))
+            .ToList();
 
         var lanes = new List<StreetLane>();
         var stops = new List<StopLine>();
-        foreach (var c in L.Streets)
-            for (int k = 0; k + 1 < at.Count; k++)
+        foreach (var (a, b) in L.Roads)
+        {
+            string street = a.X == b.X ? FormattableString.Invariant($"x{a.X}") : FormattableString.Invariant($"z{a.Y}");
+            var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, 40);
+            lanes.AddRange(pair);
+            foreach (var lane in pair)
             {
-                // Along the street x = c (north and south), then along z = c (west and east).
-                foreach (var (a, b) in new[] { (new Vector3(c, 0, at[k]), new Vector3(c, 0, at[k + 1])), (new Vector3(at[k], 0, c), new Vector3(at[k + 1], 0, c)) })
-                    foreach (var (from, to) in new[] { (a, b), (b, a) })
-                    {
-                        var dir = Vector3.Normalize(to - from);
-                        var side = Flat.RightOf(dir) * L.LaneOffset;
-                        lanes.Add(new StreetLane(Name(from.X, from.Z), Name(to.X, to.Z), [from + side, to + side], 40));
-                        if (L.SignalJunctions.Contains(new Vector2(to.X, to.Z)))
-                            stops.Add(new StopLine(Name(to.X, to.Z), to + side - dir * (L.HalfRoad + 2.2f), dir));
-                    }
+                var to = lane.To == Name(b) ? b : a;
+                if (!L.SignalJunctions.Contains(to)) continue;
+                var dir = Vector3.Normalize(lane.Points[^1] - lane.Points[^2]);
+                stops.Add(new StopLine(lane.To, lane.Points[^1] - dir * (L.HalfRoad + 2.2f), dir));
             }
+        }
 
         var crossings = new List<StreetCrossing>
         {
             new("SchoolCrossing", CrossingKind.Zebra, new Vector3(L.Streets[2], 0, L.SchoolCrossingZ), Vector3.UnitX, 4),
-            new("RailwayCrossing", CrossingKind.Railway, new Vector3(L.RailwayX, 0, 0), Vector3.UnitZ, 5.2f),
         };
+        foreach (var z in L.CrossingStreets)
+            crossings.Add(new(FormattableString.Invariant($"RailwayCrossing{z}"), CrossingKind.Railway, new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, 5.2f));
         return new StreetGraph(junctions, lanes, stops, crossings);
+    }
+
+    /// <summary>A road's centre line from <paramref name="a"/> to <paramref name="b"/> on the ground: its ends and every point where its slope changes.</summary>
+    public static List<Vector3> CentreLine(Vector2 a, Vector2 b)
+    {
+        Vector3 At(float t)
+        {
+            var p = Vector2.Lerp(a, b, t);
+            return new Vector3(p.X, L.HeightAt(p.X, p.Y), p.Y);
+        }
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b)));
+        var line = new List<Vector3> { At(0) };
+        for (int k = 1; k < steps; k++)
+        {
+            var (before, here, after) = (At((k - 1f) / steps), At((float)k / steps), At((k + 1f) / steps));
+            // A knee in the height: the slope before and after differ.
+            if (MathF.Abs(after.Y - 2 * here.Y + before.Y) > 1e-3f) line.Add(here);
+        }
+        line.Add(At(1));
+        return line;
     }
 }

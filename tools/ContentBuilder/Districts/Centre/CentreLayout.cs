@@ -3,8 +3,8 @@ using System.Numerics;
 namespace DrivingSchool.ContentBuilder.Districts.Centre;
 
 /// <summary>
-/// Where things are in the town centre: a grid of streets, four blocks by four, and the places the
-/// levels use. Vehicles keep to the right.
+/// Where things are in the town centre: a grid of streets, four blocks by four, the roads that
+/// leave it, and the places the levels use. Vehicles keep to the right. North is +z, east is −x.
 /// </summary>
 public static class CentreLayout
 {
@@ -17,7 +17,7 @@ public static class CentreLayout
     /// <summary>Distance of a lane's centre from the road's centre line.</summary>
     public const float LaneOffset = 3.5f;
 
-    /// <summary>How far the streets run past the outer ring into the country.</summary>
+    /// <summary>How far the roads out of town run into the country before they end.</summary>
     public const float StreetEnd = 230f;
 
     public const float GroundHalfSize = 320f;
@@ -29,13 +29,22 @@ public static class CentreLayout
     /// <summary>The circle the roundabout's traffic drives round.</summary>
     public const float RoundaboutLaneRadius = 12.5f;
 
+    /// <summary>The high street: the east-west street z = 0, shops on both sides.</summary>
+    public const float HighStreet = 0f;
+
     /// <summary>The block with the school: it faces the street x = 0.</summary>
     public static readonly (int I, int J) SchoolBlock = (1, 2);
 
+    /// <summary>The market square with the town hall, on the high street beside the school street.</summary>
+    public static readonly (int I, int J) SquareBlock = (2, 2);
+
+    /// <summary>The park, below the hill.</summary>
+    public static readonly (int I, int J) ParkBlock = (3, 3);
+
     /// <summary>The school zone on the street x = 0, from z = start to z = end.</summary>
-    public const float SchoolZoneStart = 12f;
-    public const float SchoolZoneEnd = 64f;
-    public const float SchoolCrossingZ = 38f;
+    public const float SchoolZoneStart = 14f;
+    public const float SchoolZoneEnd = 54f;
+    public const float SchoolCrossingZ = 34f;
 
     /// <summary>The block with the car park, entered from the street z = -75.</summary>
     public static readonly (int I, int J) ParkingBlock = (2, 0);
@@ -47,13 +56,82 @@ public static class CentreLayout
     /// <summary>The marked bay the parking level stops in (its centre).</summary>
     public static readonly Vector2 MarkedBay = new(ParkingEntranceX, ParkingBayRowZ);
 
-    /// <summary>The railway crosses the eastern road out of town here.</summary>
+    /// <summary>The railway runs north-south west of the town; the streets z = 0 and z = -75 cross it.</summary>
     public const float RailwayX = 190f;
 
-    /// <summary>Junctions with decorative signals.</summary>
+    /// <summary>Beyond the railway the two streets that cross it are joined by a road at x = 260.</summary>
+    public const float WestLoopX = 260f;
+
+    public static readonly float[] CrossingStreets = [0f, -75f];
+
+    /// <summary>Junctions with the town's own signals.</summary>
     public static readonly Vector2[] SignalJunctions = [new(75, 75), new(-150, -75)];
+
+    /// <summary>
+    /// The hill north of the town: the streets x = 75 and x = 150 climb it from z = <see cref="HillFoot"/>
+    /// to its top at z = <see cref="HillBrow"/>, <see cref="HillTop"/> m up, and meet along z = <see cref="HillRoad"/>.
+    /// The church stands on it.
+    /// </summary>
+    public const float HillFoot = 172f, HillBrow = 222f, HillTop = 4f, HillRoad = 250f;
+
+    /// <summary>The hill's flat top, x from east to west and z from south to north.</summary>
+    public const float HillEast = 60f, HillWest = 165f, HillNorth = 290f;
+
+    /// <summary>How far its other sides fall away to the fields.</summary>
+    public const float HillFlank = 18f;
+
+    /// <summary>Height of the ground at (x, z): the hill's, else 0.</summary>
+    public static float HeightAt(float x, float z)
+    {
+        // The south face rises evenly to the top; the other faces fall away beyond the top's edges.
+        float south = Math.Clamp((z - HillFoot) / (HillBrow - HillFoot), 0f, 1f);
+        float north = Math.Clamp((HillNorth + HillFlank - z) / HillFlank, 0f, 1f);
+        float east = Math.Clamp((x - (HillEast - HillFlank)) / HillFlank, 0f, 1f);
+        float west = Math.Clamp((HillWest + HillFlank - x) / HillFlank, 0f, 1f);
+        return HillTop * MathF.Min(MathF.Min(south, north), MathF.Min(east, west));
+    }
 
     /// <summary>Block (i, j) spans between streets i and i + 1 in x and j and j + 1 in z, kerb to kerb.</summary>
     public static (float X0, float Z0, float X1, float Z1) Block(int i, int j) =>
         (Streets[i] + HalfRoad, Streets[j] + HalfRoad, Streets[i + 1] - HalfRoad, Streets[j + 1] - HalfRoad);
+
+    /// <summary>Where a road ends in the country: traffic comes and goes there.</summary>
+    public static IReadOnlyList<Vector2> RoadEnds { get; } =
+    [
+        .. Streets.Select(x => new Vector2(x, -StreetEnd)),
+        .. new[] { -150f, -75f, 0f }.Select(x => new Vector2(x, StreetEnd)),
+        .. Streets.Select(z => new Vector2(-StreetEnd, z)),
+    ];
+
+    /// <summary>
+    /// Every stretch of road between two junctions (or a junction and the road's end), centre line to
+    /// centre line: the grid, the roads out of town, the hill road and the loop beyond the railway.
+    /// </summary>
+    public static IReadOnlyList<(Vector2 A, Vector2 B)> Roads { get; } = BuildRoads();
+
+    static List<(Vector2, Vector2)> BuildRoads()
+    {
+        var roads = new List<(Vector2, Vector2)>();
+        foreach (var c in Streets)
+            for (int k = 0; k + 1 < Streets.Length; k++)
+            {
+                roads.Add((new(c, Streets[k]), new(c, Streets[k + 1])));
+                roads.Add((new(Streets[k], c), new(Streets[k + 1], c)));
+            }
+        foreach (var end in RoadEnds)
+            roads.Add((Nearest(end), end));
+        // The hill road, and the loop beyond the railway.
+        Vector2 hillA = new(150, HillRoad), hillB = new(75, HillRoad);
+        roads.Add((new(150, 150), hillA));
+        roads.Add((hillA, hillB));
+        roads.Add((hillB, new(75, 150)));
+        Vector2 loopA = new(WestLoopX, CrossingStreets[0]), loopB = new(WestLoopX, CrossingStreets[1]);
+        roads.Add((new(150, CrossingStreets[0]), loopA));
+        roads.Add((loopA, loopB));
+        roads.Add((loopB, new(150, CrossingStreets[1])));
+        return roads;
+    }
+
+    /// <summary>The junction of the grid's outer ring a road end leads from.</summary>
+    static Vector2 Nearest(Vector2 end) => new(Math.Clamp(end.X, Streets[0], Streets[^1]), Math.Clamp(end.Y, Streets[0], Streets[^1]));
 }

@@ -18,6 +18,7 @@ static class CentreTown
         var town = new SceneObject("Town");
         Ground(town);
         Streets(town);
+        Hill(town);
         Roundabout(town);
         var blocks = town.Child("Blocks");
         for (int i = 0; i < 4; i++)
@@ -36,44 +37,101 @@ static class CentreTown
         town.Add(SolidBox("Ground", V(0, -0.5f, 0), V(s, 1, s), Palette.Grass));
     }
 
+    /// <summary>
+    /// Every road from junction to junction: its asphalt from kerb to kerb (on the hill, a piece per
+    /// slope), a square of asphalt at each junction and a centre line that stops short of junctions.
+    /// </summary>
     static void Streets(SceneObject town)
     {
         var streets = town.Child("Streets");
-        float len = L.StreetEnd * 2;
-        foreach (var c in L.Streets)
-        {
-            streets.Add(Box($"Street_x{c}", V(c, 0.02f, 0), V(L.RoadWidth, 0.04f, len), Palette.Asphalt));
-            streets.Add(Box($"Street_z{c}", V(0, 0.021f, c), V(len, 0.04f, L.RoadWidth), Palette.Asphalt));
-        }
-        // Centre lines between junctions, so they never cross a junction.
         var marks = streets.Child("Markings");
         var names = new Names();
-        var stops = new List<float> { -L.StreetEnd };
-        stops.AddRange(L.Streets);
-        stops.Add(L.StreetEnd);
-        foreach (var c in L.Streets)
+        var ends = L.RoadEnds.ToHashSet();
+        var junctions = L.Roads.SelectMany(r => new[] { r.A, r.B }).Distinct().Where(p => !ends.Contains(p)).ToList();
+        foreach (var j in junctions)
+            streets.Add(Box(names.Next("Junction"), V(j.X, L.HeightAt(j.X, j.Y) + 0.02f, j.Y), V(L.RoadWidth, 0.04f, L.RoadWidth), Palette.Asphalt));
+        foreach (var (a, b) in L.Roads)
         {
-            for (int k = 0; k + 1 < stops.Count; k++)
-            {
-                // Lines stop short of junctions, and further short of the roundabout's ring.
-                float Margin(float at, bool alongZ, bool outer)
-                {
-                    if (outer) return 0;
-                    var junction = alongZ ? new Vector2(c, at) : new Vector2(at, c);
-                    return Vector2.Distance(junction, L.RoundaboutCentre) < 1 ? L.RoundaboutRadius + 1 : L.HalfRoad + 2;
-                }
-                bool firstOuter = k == 0, lastOuter = k + 1 == stops.Count - 1;
-                foreach (var alongZ in new[] { true, false })
-                {
-                    float a = stops[k] + Margin(stops[k], alongZ, firstOuter), e = stops[k + 1] - Margin(stops[k + 1], alongZ, lastOuter);
-                    if (e - a < 4) continue;
-                    float mid = (a + e) / 2, l = e - a;
-                    marks.Add(alongZ
-                        ? Mesh(names.Next("Line"), MeshShape.Box, V(c, 0.045f, mid), V(0.25f, 0.01f, l), Palette.LaneWhite)
-                        : Mesh(names.Next("Line"), MeshShape.Box, V(mid, 0.046f, c), V(l, 0.01f, 0.25f), Palette.LaneWhite));
-                }
-            }
+            var dir = Vector2.Normalize(b - a);
+            // From kerb to kerb: a road end runs right to its end.
+            var from = a + dir * (ends.Contains(a) ? 0 : L.HalfRoad);
+            var to = b - dir * (ends.Contains(b) ? 0 : L.HalfRoad);
+            foreach (var (p, q) in Pieces(from, to))
+                streets.Add(Slab(names.Next("Road"), p, q, L.RoadWidth, 0.04f, 0.02f, Palette.Asphalt));
+            // Lines stop short of junctions, and further short of the roundabout's ring.
+            float Margin(Vector2 end) => ends.Contains(end) ? 0 : end == L.RoundaboutCentre ? L.RoundaboutRadius + 1 : L.HalfRoad + 2;
+            var lineFrom = a + dir * Margin(a);
+            var lineTo = b - dir * Margin(b);
+            if (Vector2.Distance(lineFrom, lineTo) < 4) continue;
+            foreach (var (p, q) in Pieces(lineFrom, lineTo))
+                marks.Add(Slab(names.Next("Line"), p, q, 0.25f, 0.01f, 0.045f, Palette.LaneWhite, drawnOnly: true));
         }
+    }
+
+    /// <summary>The stretch from <paramref name="a"/> to <paramref name="b"/> cut where the ground's slope changes, each piece with its ends' heights.</summary>
+    static IEnumerable<(Vector3, Vector3)> Pieces(Vector2 a, Vector2 b)
+    {
+        var line = CentreDistrict.CentreLine(a, b);
+        for (int i = 0; i + 1 < line.Count; i++) yield return (line[i], line[i + 1]);
+    }
+
+    /// <summary>
+    /// A flat box whose top runs from <paramref name="from"/> to <paramref name="to"/> (raised by
+    /// <paramref name="lift"/>), <paramref name="width"/> wide: pitched along a slope.
+    /// </summary>
+    static SceneObject Slab(string name, Vector3 from, Vector3 to, float width, float thickness, float lift, string colour, bool drawnOnly = false, bool solid = false)
+    {
+        var d = to - from;
+        float run = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        float pitch = -MathF.Atan2(d.Y, run);
+        float yaw = MathF.Atan2(d.X, d.Z);
+        var up = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0));
+        var centre = (from + to) / 2 + V(0, lift, 0) - up * (thickness / 2);
+        var size = V(width, thickness, d.Length());
+        var o = drawnOnly ? Mesh(name, MeshShape.Box, centre, size, colour) : solid ? SolidBox(name, centre, size, colour) : Box(name, centre, size, colour);
+        o.Rotation = V(pitch * 180f / MathF.PI, yaw * 180f / MathF.PI, 0);
+        return o;
+    }
+
+    /// <summary>
+    /// The hill north of the town, solid so a car that leaves the road still drives on it: its flat
+    /// top, the long south face the two streets climb, and steeper flanks to the fields. Every face
+    /// runs on under the ground at its foot, so nothing meets a car there edge on.
+    /// </summary>
+    static void Hill(SceneObject town)
+    {
+        var hill = town.Child("Hill");
+        float e = L.HillEast, w = L.HillWest, f = L.HillFlank, h = L.HillTop;
+        float zc = (L.HillBrow + L.HillNorth) / 2, depth = L.HillNorth - L.HillBrow;
+        hill.Add(SolidBox("Top", V((e + w) / 2, h - HillSlab / 2, zc), V(w - e, HillSlab, depth), Palette.Grass));
+        // The south face in strips: at the brow each lane of a street stands a little above the top
+        // on the way up and a little below it on the way down, so a car always drops onto the next
+        // surface and never runs into its edge.
+        var edges = new List<(float X, float Brow)> { (e, 0) };
+        foreach (var x in new[] { 75f, 150f })
+        {
+            edges.Add((x - L.HalfRoad, 0.02f));
+            edges.Add((x, -0.02f));
+            edges.Add((x + L.HalfRoad, 0));
+        }
+        edges.Add((w, 0));
+        for (int k = 0; k + 1 < edges.Count; k++)
+        {
+            float x = (edges[k].X + edges[k + 1].X) / 2;
+            hill.Add(Face($"SouthFace{k + 1}", V(x, 0, L.HillFoot), V(x, h + edges[k].Brow, L.HillBrow), edges[k + 1].X - edges[k].X, Palette.Grass));
+        }
+        hill.Add(Face("NorthFace", V((e + w) / 2, 0, L.HillNorth + f), V((e + w) / 2, h, L.HillNorth), w - e, Palette.GrassDark));
+        hill.Add(Face("EastFlank", V(e - f, 0, zc), V(e, h, zc), depth, Palette.GrassDark));
+        hill.Add(Face("WestFlank", V(w + f, 0, zc), V(w, h, zc), depth, Palette.GrassDark));
+    }
+
+    const float HillSlab = 2f;
+
+    /// <summary>A solid slope from its foot on the ground up to its top, carried on under the ground past the foot.</summary>
+    static SceneObject Face(string name, Vector3 foot, Vector3 top, float width, string colour)
+    {
+        var under = foot - Vector3.Normalize(top - foot) * 3f;
+        return Slab(name, under, top, width, HillSlab, 0, colour, solid: true);
     }
 
     static void Roundabout(SceneObject town)
@@ -124,33 +182,56 @@ static class CentreTown
         rail.Add(Box("Bed", V(0, 0.05f, 0), V(5, 0.1f, L.GroundHalfSize * 2), "#8D8577"));
         rail.Add(Box("RailA", V(-0.75f, 0.18f, 0), V(0.12f, 0.16f, L.GroundHalfSize * 2), Palette.Pole));
         rail.Add(Box("RailB", V(0.75f, 0.18f, 0), V(0.12f, 0.16f, L.GroundHalfSize * 2), Palette.Pole));
-        for (int k = 0; k < 16; k++)
-            rail.Add(Box($"Sleeper{k + 1}", V(0, 0.1f, -30 + k * 4f), V(2.6f, 0.1f, 0.4f), Palette.TreeTrunk));
-        var crossing = rail.Child("Crossing");
-        crossing.Add(Box("Deck", V(0, 0.05f, 0), V(5.2f, 0.09f, L.RoadWidth), Palette.AsphaltDark));
-        rail.Add(Props.Place(Props.RailBarrier, "BarrierEast", V(-4, 0, L.HalfRoad + 1)));
-        rail.Add(Props.Place(Props.RailBarrier, "BarrierWest", V(4, 0, -L.HalfRoad - 1), 180));
+        var sleepers = rail.Child("Sleepers");
+        for (float z = -L.GroundHalfSize + 2; z < L.GroundHalfSize; z += 4f)
+            if (L.CrossingStreets.All(c => MathF.Abs(z - c) > L.HalfRoad + 1))
+                sleepers.Add(Box(FormattableString.Invariant($"Sleeper{z}"), V(0, 0.1f, z), V(2.6f, 0.1f, 0.4f), Palette.TreeTrunk));
+        int n = 0;
+        foreach (var z in L.CrossingStreets)
+        {
+            var crossing = rail.Child($"Crossing{++n}", o => o.Position = V(0, 0, z));
+            crossing.Add(Box("Deck", V(0, 0.05f, 0), V(5.2f, 0.09f, L.RoadWidth), Palette.AsphaltDark));
+            crossing.Add(Props.Place(Props.RailBarrier, "BarrierEast", V(-4, 0, L.HalfRoad + 1)));
+            crossing.Add(Props.Place(Props.RailBarrier, "BarrierWest", V(4, 0, -L.HalfRoad - 1), 180));
+        }
     }
 
+    /// <summary>Trees and low hills in the fields round the town, kept clear of every road, the hill and the railway.</summary>
     static void Countryside(SceneObject town)
     {
         var country = town.Child("Countryside");
         var random = Seeds.For(CentreDistrict.Seed, "countryside");
         var names = new Names();
         float inner = L.Streets[^1] + 22, outer = L.GroundHalfSize - 20;
-        for (int k = 0; k < 70; k++)
+        for (int k = 0; k < 90; k++)
         {
-            float a = k * MathF.Tau / 70 + Range(random, -0.03f, 0.03f);
+            float a = k * MathF.Tau / 90 + Range(random, -0.03f, 0.03f);
             float r = Range(random, inner, outer);
             var p = V(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
-            // Keep the roads out of town and the railway clear.
-            if (MathF.Abs(p.X) < 12 || MathF.Abs(p.Z) < 12 || MathF.Abs(p.X - L.RailwayX) < 8) continue;
-            if (k % 3 == 0)
-                country.Add(Mesh(names.Next("Hill"), MeshShape.Sphere, V(p.X, -3, p.Z),
-                    V(Range(random, 30, 50), Range(random, 10, 18), Range(random, 30, 50)), Palette.GrassDark));
+            bool hill = k % 3 == 0;
+            float size = hill ? Range(random, 30, 50) : 0;
+            if (Clearance(p.X, p.Z) < (hill ? size / 2 + 10 : 9)) continue;
+            if (hill)
+                country.Add(Mesh(names.Next("Hill"), MeshShape.Sphere, V(p.X, -3, p.Z), V(size, Range(random, 10, 18), size * Range(random, 0.7f, 1.1f)), Palette.GrassDark));
             else
                 country.Add(RandomTree(random, names.Next("Tree"), p));
         }
+    }
+
+    /// <summary>How far (x, z) is from the nearest road's edge, the hill or the railway.</summary>
+    public static float Clearance(float x, float z)
+    {
+        var p = new Vector2(x, z);
+        float nearest = float.MaxValue;
+        foreach (var (a, b) in L.Roads)
+        {
+            var ab = b - a;
+            float u = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * u) - L.HalfRoad);
+        }
+        nearest = MathF.Min(nearest, MathF.Abs(x - L.RailwayX) - 3f);
+        bool onHill = x > L.HillEast - L.HillFlank - 6 && x < L.HillWest + L.HillFlank + 6 && z > L.HillFoot - 6 && z < L.HillNorth + L.HillFlank + 6;
+        return onHill ? 0f : nearest;
     }
 
     static void People(SceneObject town)

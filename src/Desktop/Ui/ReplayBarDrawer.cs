@@ -1,0 +1,65 @@
+using System.Numerics;
+using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Replay;
+using DrivingSchool.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace DrivingSchool.Desktop.Ui;
+
+/// <summary>
+/// The bar of a replay being watched, over everything the game draws: a "REPLAY" mark, the run's
+/// timeline with the moment of a game over marked in red, the time shown, and the buttons of
+/// <see cref="ReplayControls"/> (the focused one outlined). Draws nothing while no replay plays.
+/// </summary>
+public sealed class ReplayBarDrawer(FontSet fonts)
+{
+    static readonly Color Panel = new(11, 16, 32, 215);
+    static readonly Color ButtonColor = new(58, 67, 96, 255);
+    static readonly Color OnColor = new(255, 179, 33, 255);
+    static readonly Color Danger = new(255, 77, 77, 255);
+    static readonly Color Track = new(255, 255, 255, 60);
+    static readonly Color Played = new(92, 200, 255, 255);
+
+    public void Draw(EngineRuntime runtime, int width, int height)
+    {
+        if (ReplayPlayback.Of(runtime) is not { } replay) return;
+        var window = new Vector2(width, height);
+        float s = ReplayControls.Scale(window);
+        var bar = ReplayControls.Bar(window);
+        DrawRectangleRec(R(bar), Panel);
+
+        float px = MathF.Round(20f * s);
+        var bold = fonts.For(px, true);
+        var font = fonts.For(px, false);
+        var mark = "REPLAY";
+        DrawRectangleRounded(new Rectangle(16 * s, 16 * s, MeasureTextEx(bold, mark, px, 0).X + 24 * s, px + 14 * s), 0.4f, 6, Danger);
+        DrawTextEx(bold, mark, new Vector2(28 * s, 23 * s), px, 0, Color.White);
+
+        var tape = replay.Tape;
+        var line = ReplayControls.Timeline(window);
+        double total = Math.Max(tape.PanelSeconds, 0.01);
+        float shown = (float)Math.Clamp(replay.Seconds / total, 0, 1);
+        DrawRectangleRounded(R(line), 1f, 6, Track);
+        DrawRectangleRounded(new Rectangle(line.X, line.Y, line.Width * shown, line.Height), 1f, 6, Played);
+        if (tape.Outcome != RunOutcome.Complete)
+        {
+            float at = line.X + line.Width * (float)Math.Clamp(tape.Seconds / total, 0, 1);
+            DrawRectangleRec(new Rectangle(at - 3 * s, line.Y - 6 * s, 6 * s, line.Height + 12 * s), Danger);
+        }
+        var clock = $"{BestTimes.Moment(replay.Seconds)} / {BestTimes.Moment(total)}   x{replay.Speed}{(replay.Paused ? "   paused" : replay.Ended ? "   end of the run" : "")}";
+        DrawTextEx(font, clock, new Vector2(line.X, line.Y + line.Height + 6 * s), px * 0.85f, 0, Color.White);
+
+        foreach (var b in ReplayControls.Order)
+        {
+            var r = R(ReplayControls.ButtonRect(b, window));
+            DrawRectangleRounded(r, 0.45f, 8, replay.Controls.IsOn(b) ? OnColor : ButtonColor);
+            if (replay.Controls.Focus == b) DrawRectangleRoundedLinesEx(r, 0.45f, 8, 3 * s, Color.White);
+            var label = replay.Controls.Label(b);
+            var size = MeasureTextEx(bold, label, px, 0);
+            DrawTextEx(bold, label, new Vector2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, 0, Color.White);
+        }
+    }
+
+    static Rectangle R(Platform.Ui.UiRectangle r) => new(r.X, r.Y, r.Width, r.Height);
+}

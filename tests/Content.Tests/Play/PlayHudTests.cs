@@ -1,0 +1,85 @@
+using System.Numerics;
+using DrivingSchool.ContentBuilder;
+using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Physics;
+using DrivingSchool.Platform.Ui;
+using EngineCamera = DrivingSchool.Platform.Rendering.Camera;
+
+namespace DrivingSchool.Content.Tests.Play;
+
+/// <summary>The play HUD over a whole careful drive of every level, frame by frame, as the player sees it.</summary>
+public sealed class PlayHudTests
+{
+    static readonly Vector2[] WindowSizes = [new(1280, 720), new(1920, 1080), new(800, 600), new(2560, 1080)];
+
+    public static TheoryData<int> Levels() => new(LevelTable.All.Select(r => r.Number));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void OneHintAtATimeAndTheObjectiveClearOfTheCar(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
+        var run = new LevelRun(f.Runtime, level);
+        f.Step();
+        Autopilot.Attach();
+        var hints = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Hints");
+        var objective = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/StartingText");
+        var camera = ScenePath.Get<EngineCamera>(f.Runtime, "DrivingCamera");
+        var problems = new List<string>();
+        for (int frame = 0; frame < 60 * 200 && !run.Check(); frame++)
+        {
+            f.Step();
+            var texts = Drawn(hints).Concat(Drawn(objective)).ToList();
+            if (texts.Count > 1)
+                problems.Add($"{f.Runtime.Clock.Time:0.0} s: {string.Join(" and ", texts.Select(t => $"\"{t}\""))} at once");
+            int plates = hints.Transform.Children.Count(h => h.FindChild("Plate") is { GameObject.ActiveInHierarchy: true });
+            if (plates > 1) problems.Add($"{f.Runtime.Clock.Time:0.0} s: {plates} signs at once");
+
+            var card = objective.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
+            if (card is null || !camera.IsActiveAndEnabled) continue;
+            foreach (var window in WindowSizes)
+            {
+                var canvas = Canvas.SizeFor(window);
+                var box = card.GameObject.GetComponent<UiRect>()!.Resolve(canvas);
+                if (OnCanvas(VehicleScript.Instance!.GameObject, camera, canvas) is { } car && Overlap(box, car))
+                    problems.Add($"{f.Runtime.Clock.Time:0.0} s at {window.X}x{window.Y}: the objective ({Show(box)}) covers the car ({Show(car)})");
+            }
+        }
+        Assert.Equal(RunOutcome.Complete, run.Outcome);
+        Assert.True(problems.Count == 0, $"level {level}:\n" + string.Join('\n', problems.Distinct().Take(20)));
+    }
+
+    /// <summary>The texts drawn under a part of the HUD.</summary>
+    static IEnumerable<string> Drawn(GameObject root) =>
+        root.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0).Select(t => t.Value);
+
+    /// <summary>Where the vehicle's box shows on the canvas through the camera, or null when it is behind it.</summary>
+    static UiRectangle? OnCanvas(GameObject vehicle, EngineCamera camera, Vector2 canvas)
+    {
+        var box = vehicle.GetComponent<BoxCollider>()!;
+        var view = camera.Transform;
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), aspect = canvas.X / canvas.Y;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var x in new[] { -0.5f, 0.5f })
+            foreach (var y in new[] { -0.5f, 0.5f })
+                foreach (var z in new[] { -0.5f, 0.5f })
+                {
+                    var d = vehicle.Transform.TransformPoint(box.Center + box.Size * new Vector3(x, y, z)) - view.Position;
+                    float depth = Vector3.Dot(d, view.Forward);
+                    if (depth < 0.1f) return null;
+                    var ndc = new Vector2(Vector3.Dot(d, view.Right) / (depth * tan * aspect), Vector3.Dot(d, view.Up) / (depth * tan));
+                    var p = new Vector2((ndc.X + 1) / 2 * canvas.X, (1 - ndc.Y) / 2 * canvas.Y);
+                    (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+                }
+        return new UiRectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static string Show(UiRectangle r) => FormattableString.Invariant($"{r.X:0}, {r.Y:0}, {r.Width:0} x {r.Height:0}");
+
+    static bool Overlap(UiRectangle a, UiRectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}

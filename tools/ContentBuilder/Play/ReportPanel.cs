@@ -1,0 +1,44 @@
+using System.Numerics;
+using DrivingSchool.Game.Replay;
+using static DrivingSchool.ContentBuilder.UiKit;
+
+namespace DrivingSchool.ContentBuilder;
+
+/// <summary>
+/// The instructor's report on an outcome panel's card: the map of the route on the left, the
+/// headline and its lines on the right. The card grows to hold it; the panel's own title, message
+/// and buttons stay where the panel puts them.
+/// </summary>
+static class ReportPanel
+{
+    /// <summary>
+    /// Puts the report on <paramref name="card"/> (at <paramref name="path"/> from the scene root),
+    /// <paramref name="below"/> pixels under the card's top, and makes the card <paramref name="height"/> tall.
+    /// </summary>
+    public static SceneObject AddTo(SceneObject card, string path, float below, float height)
+    {
+        card.Get<UiRect>().Fields[nameof(UiRect.Size)] = V(900, height);
+        var report = card.Add(Rect("Report", Top, V(0, below), V(820, 230)));
+        report.Add(Panel("Map", Left, Vector2.Zero, V(250, 220), "#0B1020CC", 0.1f));
+        report.Add(Label("Headline", "", TopLeft, V(280, 0), V(540, 70), UiTheme.Body + 4, UiTheme.White, bold: true, align: TextAlign.Left, wrap: true));
+        report.Add(Label("Details", "", TopLeft, V(280, 76), V(540, 150), UiTheme.Body - 4, UiTheme.Muted, align: TextAlign.Left, wrap: true));
+        report.With<InstructorReportView>(
+            (nameof(InstructorReportView.headline), Json.Ref($"{path}/Report/Headline")),
+            (nameof(InstructorReportView.details), Json.Ref($"{path}/Report/Details")),
+            (nameof(InstructorReportView.map), Json.Ref($"{path}/Report/Map")));
+        return report;
+    }
+
+    /// <summary>Moves one of the card's own elements to <paramref name="offset"/> under the card's top.</summary>
+    public static void MoveDown(SceneObject card, string child, float offset)
+    {
+        var rect = card.Children.First(c => c.Name == child).Get<UiRect>().Fields;
+        rect[nameof(UiRect.Anchor)] = Top;
+        rect[nameof(UiRect.Pivot)] = Top;
+        rect[nameof(UiRect.Offset)] = V(0, offset);
+    }
+
+    /// <summary>The panel's button that watches the run again.</summary>
+    public static (string Name, string Label, string Icon, string Color, System.Text.Json.Nodes.JsonObject Click) WatchButton(string path, string label) =>
+        ("Replay", label, "play", UiTheme.Primary, Call<InstructorReportView>($"{path}/Report", nameof(InstructorReportView.WatchReplay)));
+}
