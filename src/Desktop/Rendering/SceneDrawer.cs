@@ -9,7 +9,8 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene: every active mesh renderer, batched by shape and lit/unlit into one
-/// instanced draw call each, seen from every active camera in depth order.
+/// instanced draw call each, seen from every active camera in depth order; each camera draws
+/// only what lies in its view.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -31,7 +32,7 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Draw calls issued by the last frame (one per non-empty batch and camera).</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Instances drawn by the last frame, summed over cameras.</summary>
+    /// <summary>Instances drawn by the last frame, summed over cameras (those out of view not counted).</summary>
     public int LastInstances { get; private set; }
 
     /// <summary>The view of the last camera drawn (the benchmark's bare loop reuses it).</summary>
@@ -102,16 +103,18 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
         shader.Apply(settings, pos);
         LastView = view;
+        var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.Far));
         BeginMode3D(view);
         for (int i = 0; i < batches.Length; i++)
         {
             var b = batches[i];
             if (b.Count == 0) continue;
-            b.SortFrontToBack(pos);
+            b.SelectVisible(frustum, pos);
+            if (b.VisibleCount == 0) continue;
             shader.SetUnlit((i & 1) == 1);
-            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Transforms, b.Count);
+            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Visible, b.VisibleCount);
             LastDrawCalls++;
-            LastInstances += b.Count;
+            LastInstances += b.VisibleCount;
         }
         EndMode3D();
     }
