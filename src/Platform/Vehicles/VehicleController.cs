@@ -10,9 +10,7 @@ namespace DrivingSchool.Platform.Vehicles;
 /// to a top speed, brakes, rolling and air drag, sideways grip and a bicycle-model turn whose
 /// steering angle narrows with speed. Holding the brake at a standstill reverses slowly. Switched
 /// off, it takes no input and rolls out. The model runs just before each physics step, so collisions
-/// feed back through the velocity it reads. Its box rides up onto ground just ahead that is a little
-/// higher than its bottom (a ramp, the edge of a bridge's deck, a seam), where the box's edge would
-/// otherwise stop against it; a kerb or a wall is too high for that and stops it as before.
+/// feed back through the velocity it reads.
 /// </summary>
 public sealed class VehicleController : Script, IPhysicsStepHook
 {
@@ -62,15 +60,10 @@ public sealed class VehicleController : Script, IPhysicsStepHook
 
     public int Gears = 5;
 
-    /// <summary>The highest rise (m) of the ground just ahead that the vehicle rides up onto; anything higher stops it.</summary>
-    [SceneRange(0, 2)]
-    public float StepHeight = 0.3f;
-
     /// <summary>Where the driver's eyes are, in the vehicle's own frame (the first-person camera).</summary>
     public Vector3 CabPosition = new(0f, 1.25f, 0.3f);
 
     Rigidbody? body;
-    BoxCollider? box;
     float steerAngle;
     float rpm;
 
@@ -97,7 +90,6 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         {
             if (body is { IsDestroyed: false }) return body;
             body = Owner?.GetComponent<Rigidbody>();
-            box = Owner?.GetComponent<BoxCollider>();
             if (body is { } rb)
             {
                 // Grip is the model's job; solver friction would only fight it.
@@ -163,43 +155,10 @@ public sealed class VehicleController : Script, IPhysicsStepHook
 
         vL *= MathF.Exp(-MathF.Max(Grip, 0f) * dt);
 
-        rb.Velocity = fwd * vF + right * vL + new Vector3(0f, MathF.Max(v.Y, Climb(rb, fwd, right, vF, dt)), 0f);
+        rb.Velocity = fwd * vF + right * vL + new Vector3(0f, v.Y, 0f);
         rb.YawRate = yawRate;
 
         rpm = Approach(Rpm, TargetRpm(vF, gas, top), dt);
-    }
-
-    /// <summary>
-    /// How fast to rise so that the box's leading edge meets the ground just ahead of it a little
-    /// above that ground's height: 0 where the ground ahead is no higher than the box's bottom (flat
-    /// ground, a slope down) or higher than <see cref="StepHeight"/> (a kerb, a wall).
-    /// </summary>
-    float Climb(Rigidbody rb, Vector3 fwd, Vector3 right, float vF, float dt)
-    {
-        float speed = MathF.Abs(vF);
-        if (speed < 0.3f || StepHeight <= 0f || box is null) return 0f;
-        var world = PhysicsWorld.Of(GameObject.Runtime);
-        var scale = Transform.LossyScale;
-        var origin = rb.Body?.Position ?? Transform.Position;
-        float bottom = origin.Y + (box.Center.Y - box.Size.Y / 2f) * scale.Y;
-        float half = box.Size.X / 2f * scale.X, sign = MathF.Sign(vF);
-        float edge = (box.Center.Z + sign * box.Size.Z / 2f) * scale.Z;
-        // Far enough ahead to start rising a few steps before the edge gets there.
-        float reach = MathF.Max(0.25f, speed * 0.06f);
-        float highest = float.NegativeInfinity;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var at = origin + fwd * (edge + sign * reach) + right * (side * MathF.Max(half - 0.2f, 0f));
-            at.Y = bottom + StepHeight;
-            // A ray that starts inside something (a wall) tells nothing about a step.
-            if (world.RaycastStatic(at, -Vector3.UnitY, StepHeight + 0.2f, out float hit) && hit > 1e-3f)
-                highest = MathF.Max(highest, at.Y - hit);
-        }
-        float rise = highest - bottom;
-        // Resting on flat ground the box sits a hair into it: that is no step.
-        if (!(rise > 0.004f)) return 0f;
-        // Clear by a few centimetres, and what gravity takes in this step on top.
-        return (rise + 0.03f) * speed / reach + 9.81f * dt;
     }
 
     /// <summary>The forward speed after one step of <paramref name="dt"/> s with these pedals: the model alone, no state is changed.</summary>

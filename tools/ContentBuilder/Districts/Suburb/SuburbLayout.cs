@@ -45,8 +45,13 @@ public static class SuburbLayout
     public const float HillFoot = 60f;
     public const float HillWest = StreamX - StreamHalfWidth;
 
-    /// <summary>The bridge over the stream's mouth: its deck's height and the lengths of its ramps and deck.</summary>
+    /// <summary>
+    /// The bridge over the stream's mouth: the height of its crest over mid-stream and of its ramps'
+    /// tops, and the lengths of its ramps and deck. The deck rises gently to the crest from both ends,
+    /// so every joint along it is a brow: a level box driving over one never meets an edge face on.
+    /// </summary>
     public const float BridgeHeight = 2.1f;
+    public const float RampTop = 1.7f;
     public const float BridgeRamp = 36f;
     public const float BridgeDeck = 36f;
 
@@ -97,11 +102,22 @@ public static class SuburbLayout
     /// <summary>The stretch of Lakeshore Drive the bridge carries, from its south foot to its north foot.</summary>
     public static readonly (float X, float From, float To) Bridge = (146, StreamZ - BridgeDeck / 2 - BridgeRamp, StreamZ + BridgeDeck / 2 + BridgeRamp);
 
+    /// <summary>Where along the bridge its slope changes, south to north: the feet, the ramps' tops, the crest.</summary>
+    public static readonly float[] BridgeBreaks = [Bridge.From, Bridge.From + BridgeRamp, StreamZ, Bridge.To - BridgeRamp, Bridge.To];
+
+    static readonly float[] BridgeBreakHeights = [0, RampTop, BridgeHeight, RampTop, 0];
+
     /// <summary>How high the road over the bridge is at <paramref name="z"/> along it.</summary>
     public static float BridgeRise(float z)
     {
-        float fromFoot = MathF.Min(z - Bridge.From, Bridge.To - z);
-        return fromFoot <= 0 ? 0 : BridgeHeight * MathF.Min(fromFoot / BridgeRamp, 1f);
+        for (int i = 1; i < BridgeBreaks.Length; i++)
+        {
+            if (z > BridgeBreaks[i]) continue;
+            if (z <= BridgeBreaks[i - 1]) return 0;
+            float t = (z - BridgeBreaks[i - 1]) / (BridgeBreaks[i] - BridgeBreaks[i - 1]);
+            return BridgeBreakHeights[i - 1] + (BridgeBreakHeights[i] - BridgeBreakHeights[i - 1]) * t;
+        }
+        return 0;
     }
 
     /// <summary>The junctions governed by signals (a level's own).</summary>

@@ -21,8 +21,8 @@ static class SuburbRoads
     /// <summary>How far a ramp's solid runs on under the ground beyond its foot.</summary>
     public const float FootUnder = 4f;
 
-    /// <summary>How far the bridge's deck stands above the tops of its ramps.</summary>
-    const float DeckStep = 0.02f;
+    /// <summary>How far, at a brow of the bridge, the piece a lane leaves stands above the one it comes to.</summary>
+    const float BrowStep = 0.02f;
 
     public static SceneObject Build()
     {
@@ -134,24 +134,31 @@ static class SuburbRoads
     static void Bridge(SceneObject bridge)
     {
         float x = L.Bridge.X, thick = 0.9f;
-        float[] z = [L.Bridge.From, L.Bridge.From + L.BridgeRamp, L.Bridge.To - L.BridgeRamp, L.Bridge.To];
-        string[] parts = ["RampSouth", "Deck", "RampNorth"];
-        for (int k = 0; k < 3; k++)
+        var z = L.BridgeBreaks;
+        string[] parts = ["RampSouth", "DeckSouth", "DeckNorth", "RampNorth"];
+        for (int k = 0; k < parts.Length; k++)
         {
-            // Each ramp's top end stands a little below the deck: coming off the deck a wheel steps down,
-            // going onto it the vehicle rides up the step (see the vehicle controller).
-            var a = new Vector3(x, L.BridgeRise(z[k]) - (k == 2 ? DeckStep : 0f), z[k]);
-            var b = new Vector3(x, L.BridgeRise(z[k + 1]) - (k == 0 ? DeckStep : 0f), z[k + 1]);
+            var a = new Vector3(x, L.BridgeRise(z[k]), z[k]);
+            var b = new Vector3(x, L.BridgeRise(z[k + 1]), z[k + 1]);
             var rot = SuburbGround.Along(a, b);
             var up = SuburbGround.UpAlong(a, b);
             float len = Vector3.Distance(a, b);
             var mid = (a + b) / 2;
-            // A ramp runs on into the ground past its foot, so a wheel meets its sloping top and never its end.
-            var along = Vector3.Normalize(b - a);
-            var (ra, rb) = (k == 0 ? a - along * FootUnder : a, k == 2 ? b + along * FootUnder : b);
-            var road = SolidBox(parts[k], (ra + rb) / 2 - up * (thick / 2), V(L.RoadWidth, thick, Vector3.Distance(ra, rb)), P.Asphalt);
-            road.Rotation = rot;
-            bridge.Add(road);
+            // A lane at a time: at each brow the piece a lane's traffic leaves stands a little above the one
+            // it comes to, so a vehicle always drops onto the next surface and never meets its end. A ramp
+            // runs on into the ground past its foot, so a wheel meets its sloping top and never its end.
+            foreach (var (name, side, north) in new[] { ("Northbound", -1f, true), ("Southbound", 1f, false) })
+            {
+                bool leaves = north ? k < parts.Length - 1 : k > 0;
+                var la = a + V(side * L.HalfRoad / 2, north || !leaves ? 0 : BrowStep, 0);
+                var lb = b + V(side * L.HalfRoad / 2, north && leaves ? BrowStep : 0, 0);
+                var lup = SuburbGround.UpAlong(la, lb);
+                var along = Vector3.Normalize(lb - la);
+                var (ra, rb) = (k == 0 ? la - along * FootUnder : la, k == parts.Length - 1 ? lb + along * FootUnder : lb);
+                var road = SolidBox($"{parts[k]}{name}", (ra + rb) / 2 - lup * (thick / 2), V(L.HalfRoad, thick, Vector3.Distance(ra, rb)), P.Asphalt);
+                road.Rotation = SuburbGround.Along(la, lb);
+                bridge.Add(road);
+            }
             // Parapets: low stone walls along both edges, solid, with a coping on top.
             foreach (var side in new[] { -1f, 1f })
             {
@@ -160,28 +167,32 @@ static class SuburbRoads
                 wall.Add(Mesh("Coping", MeshShape.Box, V(0, 0.55f, 0), V(0.85f, 0.12f, len + 0.4f), Palette.Stone));
                 bridge.Add(wall);
             }
-            bridge.Add(Mesh($"{parts[k]}Centre", MeshShape.Box, mid + up * (0.004f), V(0.18f, 0.01f, len), Palette.LaneWhite)).Rotation = rot;
+            bridge.Add(Mesh($"{parts[k]}Centre", MeshShape.Box, mid + up * (BrowStep + 0.004f), V(0.18f, 0.01f, len), Palette.LaneWhite)).Rotation = rot;
         }
         // Under each ramp an embankment of stone down to the ground; its sloping top lies just under the road.
-        foreach (var (z0, z1, yaw) in new[] { (z[0], z[1], 180f), (z[2], z[3], 0f) })
+        foreach (var (z0, z1, yaw) in new[] { (z[0], z[1], 180f), (z[3], z[4], 0f) })
         {
             // It starts a little below the ground, so its top stays under the road's all the way up.
-            float h = L.BridgeHeight - 0.02f;
+            float h = L.RampTop - 0.02f;
             bridge.Add(Mesh(z1 > L.StreamZ ? "EmbankmentNorth" : "EmbankmentSouth", MeshShape.Wedge, V(x, h / 2 - 0.05f, (z0 + z1) / 2), V(L.RoadWidth + 1.4f, h, z1 - z0), P.BridgeStone, yaw));
         }
-        // Piers where the deck meets the banks and one in mid-stream, each a little wider than the deck.
-        float deckUnder = L.BridgeHeight - thick;
-        foreach (var (pz, depth) in new[] { (z[1] + 2f, 4f), (L.StreamZ, 2.4f), (z[2] - 2f, 4f) })
-            bridge.Add(Box($"Pier{pz:0}", V(x, deckUnder / 2, pz), V(L.RoadWidth + 1.6f, deckUnder + 0.02f, depth), P.BridgeStone));
+        // Piers where the deck meets the banks and one in mid-stream, each a little wider than the deck
+        // and up to its underside.
+        foreach (var (pz, depth) in new[] { (z[1] + 2f, 4f), (L.StreamZ, 2.4f), (z[3] - 2f, 4f) })
+        {
+            float under = L.BridgeRise(pz) - thick;
+            bridge.Add(Box($"Pier{pz:0}", V(x, under / 2, pz), V(L.RoadWidth + 1.6f, under + 0.02f, depth), P.BridgeStone));
+        }
         // Cutwaters either side of the mid-stream pier.
+        float crestUnder = L.BridgeHeight - thick;
         foreach (var side in new[] { -1f, 1f })
-            bridge.Add(Mesh($"Cutwater{(side < 0 ? "E" : "W")}", MeshShape.Cylinder, V(x + side * (L.HalfRoad + 0.8f), deckUnder / 2, L.StreamZ), V(2.4f, deckUnder, 2.4f), P.BridgeStone));
+            bridge.Add(Mesh($"Cutwater{(side < 0 ? "E" : "W")}", MeshShape.Cylinder, V(x + side * (L.HalfRoad + 0.8f), crestUnder / 2, L.StreamZ), V(2.4f, crestUnder, 2.4f), P.BridgeStone));
         // Lamps on the parapets at the deck's ends.
         int n = 0;
-        foreach (var pz in new[] { z[1], z[2] })
+        foreach (var pz in new[] { z[1], z[3] })
             foreach (var side in new[] { -1f, 1f })
             {
-                var lamp = Props.Place(Props.Lamp, $"Lamp{++n}", V(x + side * (L.HalfRoad + 0.35f), L.BridgeHeight + 1.1f, pz), side < 0 ? 90 : -90);
+                var lamp = Props.Place(Props.Lamp, $"Lamp{++n}", V(x + side * (L.HalfRoad + 0.35f), L.BridgeRise(pz) + 1.1f, pz), side < 0 ? 90 : -90);
                 lamp.Scale = V(0.7f, 0.7f, 0.7f);
                 bridge.Add(lamp);
             }

@@ -47,7 +47,7 @@ public static class SuburbStreets
     {
         var breaks = new List<float> { L.HillFoot };
         bool bridged = street == L.LakeshoreDrive;
-        if (bridged) breaks.AddRange([L.Bridge.From, L.Bridge.From + L.BridgeRamp, L.Bridge.To - L.BridgeRamp, L.Bridge.To]);
+        if (bridged) breaks.AddRange(L.BridgeBreaks);
         var result = new List<Vector3> { line[0] };
         for (int i = 1; i < line.Count; i++)
         {
