@@ -1,4 +1,5 @@
 using DrivingSchool.ContentBuilder.Districts.Centre;
+using DrivingSchool.ContentBuilder.Districts.Outskirts;
 using DrivingSchool.ContentBuilder.Districts.Suburb;
 using DrivingSchool.Game.Levels;
 
@@ -11,12 +12,13 @@ public static class DistrictOf
 
     public static readonly SuburbDistrict Suburb = new();
 
-    /// <summary>The outskirts stand in the town centre's streets until they have a district of their own.</summary>
+    public static readonly OutskirtsDistrict Outskirts = new();
+
     public static District Scene(string scene) => scene switch
     {
         CentreLevels.Scene => Centre,
         SuburbLevels.Scene => Suburb,
-        OutskirtsLevels.Scene => Centre,
+        OutskirtsLevels.Scene => Outskirts,
         _ => throw new ArgumentException($"no district for the play scene '{scene}'", nameof(scene)),
     };
 

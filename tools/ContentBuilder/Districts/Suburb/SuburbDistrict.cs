@@ -15,7 +15,7 @@ public sealed class SuburbDistrict : District
 
     protected override SceneObject BuildTown() => SuburbTown.Build();
 
-    public override IEnumerable<Prefab> Prefabs => SuburbProps.All;
+    public override IEnumerable<Prefab> OwnPrefabs => SuburbProps.All;
 
     public override float RoadWidth => L.RoadWidth;
 
