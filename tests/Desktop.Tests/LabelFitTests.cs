@@ -45,7 +45,7 @@ public sealed class LabelFitTests : IDisposable
         float width = r.Width * scale, height = r.Height * scale;
         float px = Math.Max(1f, t.FontSize * scale);
         var font = FontFor(px, t.Bold);
-        var lines = t.Wrap ? TextLines.WrapLines(value, width, font, px) : [.. value.Split('\n')];
+        var lines = t.Wrap ? TextLines.WrapLines(value, width, font, px, TextLines.Balances(t)) : [.. value.Split('\n')];
         float widest = lines.Max(l => MeasureTextEx(font, l, px, 0).X);
         // One line is as tall as its font size; each further line adds the drawer's line spacing.
         float tall = px + (lines.Count - 1) * px * 1.15f;

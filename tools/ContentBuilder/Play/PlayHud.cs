@@ -295,10 +295,11 @@ public static class PlayHud
 
     static SceneObject Countdown()
     {
-        var numbers = Rect("Numbering", Center, V(0, -70), V(300, 260));
+        // Between the objective above and the car's roof below: the car may already be moving.
+        var numbers = Rect("Numbering", Center, V(0, -95), V(300, 140));
         foreach (var digit in new[] { "3", "2", "1" })
         {
-            var d = FillLabel(digit, digit, 220, UiTheme.Primary, bold: true, shadow: true);
+            var d = FillLabel(digit, digit, 120, UiTheme.Primary, bold: true, shadow: true);
             d.Active = false;
             numbers.Add(d);
         }
