@@ -175,4 +175,52 @@ public sealed class SceneChangeTests
         Assert.Equal("menu", SceneLoader.ActiveSceneName);
         Assert.NotNull(GameObject.Find("Menu"));
     }
+
+    [Fact]
+    public void BackgroundLoad_Withheld_ReportsItsFailureOnlyOnceAllowed()
+    {
+        using var f = new EngineFixture();
+        f.LoadNow("menu", First);
+        f.WriteScene("bad", """{ "objects": 3 }""");
+        var failed = new List<string>();
+        f.Runtime.Scenes.LoadFailed += (scene, _) => failed.Add(scene);
+
+        var op = SceneLoader.LoadInBackground("bad");
+        op.AllowActivation = false;
+        WaitUntilParsed(op);
+        f.Step(3);
+        Assert.Empty(failed);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Error: ", StringComparison.Ordinal));
+
+        op.AllowActivation = true;
+        f.Step();
+        Assert.Equal(["bad"], failed);
+        Assert.Contains(Log.Lines, l => l.StartsWith("Error: Scene 'bad' failed to load: content/scenes/bad.json", StringComparison.Ordinal));
+        Assert.Equal("menu", SceneLoader.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BackgroundLoad_Cancelled_NeverActivatesNorReports(bool broken)
+    {
+        using var f = new EngineFixture();
+        f.LoadNow("menu", First);
+        f.WriteScene("town", broken ? """{ "objects": 3 }""" : Second);
+        var failed = new List<string>();
+        f.Runtime.Scenes.LoadFailed += (scene, _) => failed.Add(scene);
+
+        var op = SceneLoader.LoadInBackground("town");
+        op.AllowActivation = false;
+        op.Cancel();
+        WaitUntilParsed(op);
+        op.AllowActivation = true;
+        f.Step(3);
+
+        Assert.True(op.IsDone);
+        Assert.Empty(failed);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Error: ", StringComparison.Ordinal));
+        Assert.Equal("menu", SceneLoader.ActiveSceneName);
+        Assert.Null(GameObject.Find("Town"));
+    }
 }

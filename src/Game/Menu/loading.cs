@@ -5,7 +5,8 @@ namespace DrivingSchool.Game.Menu;
 
 /// <summary>
 /// The loading panel: fills its slider in game time, runs the break advert once half way and at
-/// 0.95 loads the play scene of the chosen level's group.
+/// 0.95 loads the play scene of the chosen level's group. The scene is read and parsed in the
+/// background while the slider fills, so the frame at 0.95 only has to build it.
 /// </summary>
 // The scenes know the loading panel's script by this lower-case name.
 #pragma warning disable CS8981
@@ -24,6 +25,10 @@ public sealed class loading : Script
     // Set when the break advert has been triggered.
     bool once;
 
+    // The play scene being read ahead, held back until the slider reaches LoadAt.
+    SceneLoadOperation? readAhead;
+    string? readAheadScene;
+
     protected override void OnFirstFrame()
     {
         mySlider!.Value = 0f;
@@ -32,11 +37,30 @@ public sealed class loading : Script
 
     protected override void OnFrame()
     {
+        var scene = SceneNames.PlayScene(GamePrefs.Level);
+        if (readAhead is null && scene is not null)
+        {
+            readAhead = SceneLoader.LoadInBackground(scene);
+            readAhead.AllowActivation = false;
+            readAheadScene = scene;
+        }
         mySlider!.Value += Time.deltaTime * loadSpeed;
         if (mySlider.Value >= LoadAt)
         {
             // A number that is no level loads nothing: the panel stays full.
-            if (SceneNames.PlayScene(GamePrefs.Level) is { } scene) SceneLoader.Load(scene);
+            if (scene is null) return;
+            if (readAheadScene == scene)
+            {
+                // The scene is due in the next frame as the panel has always loaded it: what is
+                // left of the read (nothing, usually) is finished now.
+                readAhead!.AllowActivation = true;
+                readAhead.WaitUntilParsed();
+            }
+            else
+            {
+                StopReadingAhead();
+                SceneLoader.Load(scene);
+            }
             return;
         }
         if (mySlider.Value >= AdvertAt && !once)
@@ -44,5 +68,15 @@ public sealed class loading : Script
             AdsScript.ShowBreakAd();
             once = true;
         }
+    }
+
+    // A panel closed before its scene was due leaves nothing waiting to activate later.
+    protected override void OnBecameIdle() => StopReadingAhead();
+
+    void StopReadingAhead()
+    {
+        readAhead?.Cancel();
+        readAhead = null;
+        readAheadScene = null;
     }
 }

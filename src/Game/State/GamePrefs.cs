@@ -88,6 +88,9 @@ public static class GamePrefs
         set => Prefs.SetInt(CarSelectedKey, value);
     }
 
+    /// <summary>The vehicle number a set of saved values (a run's tape) holds, 0 when none.</summary>
+    public static int CarSelectedIn(IReadOnlyDictionary<string, int> ints) => ints.TryGetValue(CarSelectedKey, out int v) ? v : 0;
+
     /// <summary>The steering mode: <see cref="Steering"/>, <see cref="Arrows"/>, <see cref="Tilt"/>, or "" when unset.</summary>
     public static string Controls
     {

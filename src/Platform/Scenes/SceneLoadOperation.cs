@@ -30,6 +30,26 @@ public sealed class SceneLoadOperation
 
     internal SceneDocument? Document => document;
 
+    /// <summary>The reading and parsing on the worker.</summary>
+    internal Task? Work { get; set; }
+
+    /// <summary>
+    /// Blocks until the file is read and parsed (or has failed), for a caller that cannot let the
+    /// scene come later than it is due; a read not yet begun runs on the calling thread.
+    /// </summary>
+    public void WaitUntilParsed() => Work?.Wait();
+
+    /// <summary>Set once the load is given up: it never activates and its failure is never reported.</summary>
+    internal bool Cancelled { get; private set; }
+
+    /// <summary>Gives up a load that has not activated yet (a panel that read ahead was closed).</summary>
+    public void Cancel()
+    {
+        if (done) return;
+        Cancelled = true;
+        done = true;
+    }
+
     internal void ReportRead() => progress = 0.45f;
 
     internal void ReportParsed(SceneDocument doc)

@@ -5,8 +5,8 @@ namespace DrivingSchool.Platform.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A load asked for during a frame takes effect at the start of the next
-/// frame; a background load reads and parses on a worker thread and activates at the start of
-/// the first frame after it is parsed and allowed to activate.
+/// frame; a background load reads and parses on a worker thread and activates (or reports its
+/// failure) at the start of the first frame after it is parsed and allowed to activate.
 /// </summary>
 public sealed class SceneManager
 {
@@ -52,7 +52,7 @@ public sealed class SceneManager
         }
         background.Add(op);
         var prefabs = Registry.PrefabDirectory;
-        Task.Run(() =>
+        op.Work = Task.Run(() =>
         {
             try
             {
@@ -110,13 +110,20 @@ public sealed class SceneManager
         for (int i = 0; i < background.Count; i++)
         {
             var op = background[i];
+            if (op.Cancelled)
+            {
+                background.RemoveAt(i--);
+                continue;
+            }
+            // A failure waits for the gate too: a scene read ahead fails when it was due, not before.
+            if (!op.AllowActivation) continue;
             if (op.Error is { } err)
             {
                 background.RemoveAt(i);
                 Fail(op.SceneName, $"Scene '{op.SceneName}' failed to load: {err}");
                 return;
             }
-            if (op.Document is { } doc && op.AllowActivation)
+            if (op.Document is { } doc)
             {
                 background.RemoveAt(i);
                 try

@@ -1,0 +1,45 @@
+using System.Numerics;
+using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Platform.Rendering;
+
+namespace DrivingSchool.Desktop.Tests;
+
+public sealed class CullingTests
+{
+    // A camera at the origin looking down +Z, 60 degrees tall, 16:9, seeing from 0.1 to 100 m.
+    static readonly ViewFrustum View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 100f);
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]      // straight ahead
+    [InlineData(0f, 0f, -10f, 0.5f, false)]    // behind
+    [InlineData(0f, 0f, -10f, 12f, true)]      // behind, but big enough to reach into view
+    [InlineData(30f, 0f, 10f, 1f, false)]      // far out to the side (the view is about 9 m wide there)
+    [InlineData(-30f, 0f, 10f, 1f, false)]
+    [InlineData(9.5f, 0f, 10f, 1f, true)]      // just over the side edge, its sphere crossing it
+    [InlineData(0f, 12f, 10f, 1f, false)]      // above (5.8 m half height there)
+    [InlineData(0f, 0f, 105f, 1f, false)]      // beyond the far plane
+    [InlineData(0f, 0f, 100.5f, 1f, true)]     // straddling it
+    public void A_Sphere_Is_Skipped_Only_When_Wholly_Outside_The_View(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, View.MaySee(new Vector3(x, y, z), radius));
+
+    [Fact]
+    public void A_Batch_Keeps_What_The_Camera_May_See_Nearest_First_And_Its_Bounds_Follow_Scale_And_Turn()
+    {
+        var batch = new InstanceBatch();
+        var red = new Rgba(255, 0, 0);
+        batch.Add(Matrix4x4.CreateTranslation(0, 0, 40), red);
+        batch.Add(Matrix4x4.CreateTranslation(0, 0, -20), red);
+        batch.Add(Matrix4x4.CreateTranslation(1, 0, 5), red);
+        // A long wall beside the view, turned so that its far end reaches into it.
+        batch.Add(Matrix4x4.CreateScale(60, 3, 1) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(-12, 0, 20), red);
+        // The same wall unturned lies wholly to the side.
+        batch.Add(Matrix4x4.CreateScale(1, 3, 20) * Matrix4x4.CreateTranslation(-40, 0, 20), red);
+
+        batch.SelectVisible(View, Vector3.Zero);
+
+        Assert.Equal(3, batch.VisibleCount);
+        float Z(int i) => batch.Visible[i].M34;
+        Assert.Equal([5f, 20f, 40f], [Z(0), Z(1), Z(2)]);
+        Assert.Equal(5, batch.Count);
+    }
+}
