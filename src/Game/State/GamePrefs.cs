@@ -71,7 +71,7 @@ public static class GamePrefs
     /// <summary>What an absent vehicle unlock value reads as.</summary>
     public const string Locked = "locked";
 
-    /// <summary>The level chosen last (1–26); absent reads 0.</summary>
+    /// <summary>The level chosen last (a number of the level table); absent reads 0.</summary>
     public static int Level
     {
         get => Prefs.GetInt(LevelKey);
