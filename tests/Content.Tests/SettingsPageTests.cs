@@ -101,7 +101,7 @@ public sealed class SettingsPageTests : IDisposable
     }
 
     [Fact]
-    public void Volume_quality_and_full_screen_are_applied_saved_and_kept_across_a_restart()
+    public void Volume_quality_full_screen_and_the_ghost_are_applied_saved_and_kept_across_a_restart()
     {
         OpenSettings();
         // The volume slider has the focus first; after the mouse, the first key only shows the ring.
@@ -110,7 +110,10 @@ public sealed class SettingsPageTests : IDisposable
         run.Tap(Key.Left);
         run.Click("Canvas/Settings/Card/Display/Low");
         run.Click("Canvas/Settings/Card/Display/FullscreenSwitch");
+        Assert.True(run.Find("Canvas/Settings/Card/Ghost/Switch").GetComponent<Toggle>()!.IsOn);
+        run.Click("Canvas/Settings/Card/Ghost/Switch");
 
+        Assert.False(GamePrefs.Ghost);
         Assert.Equal(80, GamePrefs.MasterVolume);
         Assert.Equal(0.8f, AudioSettings.MasterVolume, 3);
         Assert.True(run.IsShown("Canvas/Settings/Card/QualityNote"));
@@ -124,5 +127,7 @@ public sealed class SettingsPageTests : IDisposable
         Assert.True(run.Find("Canvas/Settings/Card/Display/Low").Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.True(run.Find("Canvas/Settings/Card/Display/FullscreenSwitch").GetComponent<Toggle>()!.IsOn);
         Assert.Equal("sound-off", run.Find("Canvas/Settings/Card/Sound/Icon").GetComponent<Image>()!.Sprite);
+        run.Click("Canvas/MainMenu/SettingsButton");
+        Assert.False(run.Find("Canvas/Settings/Card/Ghost/Switch").GetComponent<Toggle>()!.IsOn);
     }
 }

@@ -38,6 +38,8 @@ public sealed class ReleaseTests : IDisposable
     [InlineData("win-x64", "libraylib.so", "libraylib.so belongs to another platform")]
     [InlineData("linux-x64", "runtimes/osx-arm64/native/libraylib.dylib", "belongs to another platform")]
     [InlineData("linux-x64", "content/scenes/README.md", "is for developers")]
+    [InlineData("win-x64", "mscordaccore_amd64_amd64_10.0.1226.42308.dll", "is for debugging the runtime")]
+    [InlineData("win-x64", "createdump.exe", "is for debugging the runtime")]
     public void TheCheck_RefusesWhatAnotherPlatformOrADeveloperNeeds(string rid, string? extra, string? problem)
     {
         var target = ReleaseTarget.Find(rid)!;

@@ -127,7 +127,12 @@ public static class PlayerFiles
             hold the arrows. On the keyboard W or Up is gas, S or Down brakes (held at a
             standstill it reverses), A/D or Left/Right steer, 1/2/3 pick the gear positions
             P/N/D, C changes the camera view, H sounds the horn and Esc pauses. F11 or Alt+Enter
-            toggles full screen. A gamepad's triggers and left stick work too.
+            toggles full screen. Settings > Controls changes the keys.
+
+            On a gamepad the right trigger is gas, the left trigger brakes, the left stick
+            steers, LB/RB or the D-pad pick the gear, Y changes the view, X sounds the horn and
+            Start pauses. In the menus the arrows, Tab, the D-pad or the stick move the gold
+            focus ring, Enter, Space or A press, and Esc or B go back.
 
             Your progress
             -------------

@@ -76,6 +76,10 @@ public static class Program
         // Debugging symbols are for us, not for players.
         foreach (var symbols in Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal)))
             File.Delete(symbols);
+        // So is the runtime's debugging and crash-dump support, the standalone collectors a
+        // setting would have to ask for, and the QUIC library, which nothing here speaks.
+        foreach (var extra in Directory.EnumerateFiles(folder).Where(f => ReleaseTarget.IsRuntimeExtra(Path.GetFileName(f))))
+            File.Delete(extra);
         PlayerFiles.Write(target, folder);
 
         if (ReleaseCheck.Problems(target, folder) is { Count: > 0 } problems) return string.Join("; ", problems);

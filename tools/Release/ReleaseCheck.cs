@@ -23,6 +23,7 @@ public static class ReleaseCheck
                 problems.Add($"{f} belongs to another platform");
             if (f.StartsWith("runtimes/", StringComparison.Ordinal)) problems.Add($"{f}: a self-contained release needs no runtimes folder");
             if (name == "README.md") problems.Add($"{f} is for developers");
+            if (ReleaseTarget.IsRuntimeExtra(name)) problems.Add($"{f} is for debugging the runtime");
         }
         return problems;
     }

@@ -22,6 +22,17 @@ public sealed record ReleaseTarget(string Rid, string Executable, string NativeL
     /// <summary>raylib's native library as each platform names it; an archive holds only its own.</summary>
     public static readonly IReadOnlyList<string> NativeLibraries = ["libraylib.so", "raylib.dll", "libraylib.dylib"];
 
+    /// <summary>Files of a self-contained runtime the game never loads (patterns within the folder).</summary>
+    public static readonly IReadOnlyList<string> RuntimeExtras =
+    [
+        "createdump", "createdump.exe", "mscordaccore*.dll", "mscordbi.dll", "Microsoft.DiaSymReader.Native.*.dll",
+        "libmscordaccore.so", "libmscordbi.so", "clrgc.dll", "clrgcexp.dll", "libclrgc.so", "libclrgcexp.so",
+        "msquic.dll", "libmsquic.so",
+    ];
+
+    public static bool IsRuntimeExtra(string fileName) =>
+        RuntimeExtras.Any(pattern => System.IO.Enumeration.FileSystemName.MatchesSimpleExpression(pattern, fileName));
+
     public bool IsLinux => Rid.StartsWith("linux", StringComparison.Ordinal);
 
     public string ArchiveName => $"DrivingSchool-{Rid}{ArchiveExtension}";

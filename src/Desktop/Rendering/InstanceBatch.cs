@@ -5,8 +5,9 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// The transforms of one shape (lit or unlit) gathered this frame, in raylib's layout with the
-/// colour packed into the bottom row, each with a sphere around it; and, per camera, the ones that
-/// camera may see. The arrays grow and are then reused, so a steady scene allocates nothing per frame.
+/// colour (and its opacity) packed into the bottom row, each with a sphere around it; and, per
+/// camera, the ones that camera may see. The arrays grow and are then reused, so a steady scene
+/// allocates nothing per frame.
 /// </summary>
 public sealed class InstanceBatch
 {
@@ -66,14 +67,14 @@ public sealed class InstanceBatch
         Array.Sort(keys, visible, 0, n);
     }
 
-    /// <summary>Transposes to raylib's layout and stores the colour where the affine bottom row's zeros were.</summary>
+    /// <summary>Transposes to raylib's layout and stores the colour where the affine bottom row's zeros and one were.</summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Rgba color)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
-        m.M44 = 1f;
+        m.M44 = color.A / 255f;
         return m;
     }
 }

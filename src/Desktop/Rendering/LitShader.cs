@@ -7,8 +7,8 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader: a sun, ambient light and fog (exponential or exponential-squared), drawn instanced.
-/// Each instance's colour rides in the bottom row of its transform (always 0,0,0,1 for the affine
-/// matrices we draw), so one draw call covers every colour of a shape.
+/// Each instance's colour and opacity ride in the bottom row of its transform (always 0,0,0,1 for
+/// the affine matrices we draw), so one draw call covers every colour of a shape.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -21,10 +21,12 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec3 fragColor;
+        out float fragAlpha;
         void main()
         {
             mat4 m = instanceTransform;
             fragColor = vec3(m[0][3], m[1][3], m[2][3]);
+            fragAlpha = m[3][3];
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 b = mat3(m);
@@ -41,6 +43,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragColor;
+        in float fragAlpha;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -60,7 +63,7 @@ public sealed class LitShader : IDisposable
             vec3 colour = mix(fragColor * light, fragColor, unlit);
             float d = length(viewPosition - fragPosition) * fogDensity;
             float visible = clamp(exp(-mix(d, d * d, fogSquared)), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, colour, visible), 1.0);
+            finalColor = vec4(mix(fogColor, colour, visible), fragAlpha);
         }
         """;
 

@@ -10,7 +10,8 @@ namespace DrivingSchool.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene: every active mesh renderer, batched by shape and lit/unlit into one
 /// instanced draw call each, seen from every active camera in depth order; each camera draws
-/// only what lies in its view.
+/// only what lies in its view. Renderers whose colour is not fully opaque (the ghost of a best
+/// run) are drawn after the rest, blended over them.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -18,12 +19,14 @@ public sealed class SceneDrawer : IDisposable
     readonly LitShader shader = new();
     readonly Material material;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
+    readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly Matrix4x4[] unitFix = new Matrix4x4[ShapeMeshes.Count];
     readonly List<EngineCamera> cameras = new();
 
     public SceneDrawer()
     {
         for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch();
+        for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch();
         for (int i = 0; i < unitFix.Length; i++) unitFix[i] = ShapeMeshes.UnitFix((MeshShape)i);
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -54,6 +57,7 @@ public sealed class SceneDrawer : IDisposable
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         foreach (var b in batches) b.Clear();
+        foreach (var b in translucent) b.Clear();
         cameras.Clear();
         var roots = runtime.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -80,7 +84,7 @@ public sealed class SceneDrawer : IDisposable
             {
                 case MeshRenderer r when r.Enabled:
                     var m = unitFix[(int)r.Shape] * Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
-                    batches[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
+                    (r.Color.A == 255 ? batches : translucent)[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
                     break;
                 case EngineCamera cam when cam.Enabled:
                     cameras.Add(cam);
@@ -105,19 +109,43 @@ public sealed class SceneDrawer : IDisposable
         LastView = view;
         var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.Far));
         BeginMode3D(view);
-        for (int i = 0; i < batches.Length; i++)
+        DrawBatches(batches, frustum, pos);
+        if (AnyIn(translucent))
         {
-            var b = batches[i];
+            // Over what is drawn, nearest first and writing depth, so a see-through car shows as
+            // one layer rather than every panel of it stacked; the window's alpha is left as it is.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            BeginBlendMode(BlendMode.CustomSeparate);
+            DrawBatches(translucent, frustum, pos);
+            EndBlendMode();
+        }
+        EndMode3D();
+    }
+
+    void DrawBatches(InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            var b = list[i];
             if (b.Count == 0) continue;
-            b.SelectVisible(frustum, pos);
+            b.SelectVisible(frustum, eye);
             if (b.VisibleCount == 0) continue;
             shader.SetUnlit((i & 1) == 1);
             DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Visible, b.VisibleCount);
             LastDrawCalls++;
             LastInstances += b.VisibleCount;
         }
-        EndMode3D();
     }
+
+    static bool AnyIn(InstanceBatch[] list)
+    {
+        foreach (var b in list)
+            if (b.Count > 0) return true;
+        return false;
+    }
+
+    // OpenGL's names for the blend factors and equation.
+    const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     static void ClearDepthOnly()
     {

@@ -32,6 +32,7 @@ public sealed class Autopilot : Script
     float[] lastDistance = [];
     int segment;
     int signalIndex;
+    int busStopIndex;
     bool parked;
     bool done;
     readonly RoadAhead road = new();
@@ -82,7 +83,7 @@ public sealed class Autopilot : Script
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
         float here = HeightAt(s);
-        int wait = signalIndex;
+        int wait = signalIndex, stop = busStopIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
             // Speeds and stop lines hold from where the vehicle's front reaches them; the bay is for its middle.
@@ -105,6 +106,11 @@ public sealed class Autopilot : Script
             {
                 v = 0f;
                 d += front;
+            }
+            else if (action == LineAction.BusStop)
+            {
+                if (!Boarded(stop)) v = 0f;
+                stop++;
             }
             target = MathF.Min(target, Braking.Reach(v, d, decel, heights[i] - here));
         }
@@ -191,6 +197,9 @@ public sealed class Autopilot : Script
         return cycle.TimeLeft > clearIn + 1f;
     }
 
+    /// <summary>Whether the line's bus stop of that index has its passengers aboard (a stop the scene lacks holds nobody up).</summary>
+    bool Boarded(int index) => line is null || index >= line.BusStops.Length || line.BusStops[index] is not { } stop || stop.Served;
+
     /// <summary>
     /// Whether the watched traffic leaves room at a give-way point: each vehicle is either going
     /// away from it and clear ahead, or still far enough off when coming towards it.
@@ -264,6 +273,7 @@ public sealed class Autopilot : Script
         road.Gather();
         segment = 0;
         signalIndex = 0;
+        busStopIndex = 0;
         parked = false;
         done = false;
     }
@@ -290,7 +300,11 @@ public sealed class Autopilot : Script
             }
         }
         for (int i = segment; i < bestSeg; i++)
-            if (line!.ActionAt(i + 1) == LineAction.WaitForGreen) signalIndex++;
+        {
+            var passed = line!.ActionAt(i + 1);
+            if (passed == LineAction.WaitForGreen) signalIndex++;
+            else if (passed == LineAction.BusStop) busStopIndex++;
+        }
         segment = bestSeg;
         return bestS;
     }

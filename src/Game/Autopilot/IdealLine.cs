@@ -6,7 +6,8 @@ namespace DrivingSchool.Game.Autopilot;
 /// <summary>
 /// The way a careful driver takes through a level: points in the layout's frame, the speed to
 /// hold at each (km/h) and what to do there. <see cref="Signals"/> holds one signal for each
-/// <see cref="LineAction.WaitForGreen"/> point, in order, with the phase that means go.
+/// <see cref="LineAction.WaitForGreen"/> point, in order, with the phase that means go;
+/// <see cref="BusStops"/> one stop for each <see cref="LineAction.BusStop"/> point.
 /// </summary>
 public sealed class IdealLine : Component
 {
@@ -21,6 +22,9 @@ public sealed class IdealLine : Component
 
     /// <summary>The phase of each signal in which the way is open.</summary>
     public int GreenPhase;
+
+    /// <summary>The stop whose passengers a <see cref="LineAction.BusStop"/> point waits for, in order.</summary>
+    public Play.BusStop[] BusStops = [];
 
     /// <summary>The traffic a <see cref="LineAction.GiveWay"/> point waits for.</summary>
     public GameObject[] Traffic = [];

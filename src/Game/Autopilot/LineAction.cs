@@ -13,4 +13,7 @@ public enum LineAction
 
     /// <summary>Stop at the point (the bay) and put the gear selector in position 1.</summary>
     Park,
+
+    /// <summary>Stop with the vehicle's front at the point and stand until the line's next bus stop has its passengers aboard.</summary>
+    BusStop,
 }

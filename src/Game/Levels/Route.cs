@@ -32,6 +32,10 @@ public sealed record Route(Vector2 Start, Heading Heading, IReadOnlyList<RouteSt
 
     public Route RoundTheRoundabout(Heading exit) => Then(new RoundaboutExit(exit));
 
+    public Route OverTheLevelCrossing() => Then(new LevelCrossingAhead());
+
+    public Route AtTheBusStop() => Then(new BusStopAhead());
+
     public Route Finish(float metres) => this with { FinishAfter = metres };
 
     public Route At(RouteSpeeds speeds) => this with { Speeds = speeds };

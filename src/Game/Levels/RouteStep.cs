@@ -22,3 +22,12 @@ public sealed record CarParkBay : RouteStep;
 
 /// <summary>Into the roundabout ahead, giving way to the traffic on it, and out at the exit that heads nearest <see cref="Exit"/>.</summary>
 public sealed record RoundaboutExit(Heading Exit) : RouteStep;
+
+/// <summary>
+/// Over the district's level crossing ahead on the route's street: stop at its stop line while its
+/// lights flash and its barriers are down, and go on once they are up.
+/// </summary>
+public sealed record LevelCrossingAhead : RouteStep;
+
+/// <summary>Into the district's next bus stop ahead on the route's street: pull in, stand while the passengers board, pull out.</summary>
+public sealed record BusStopAhead : RouteStep;

@@ -52,27 +52,24 @@ public sealed class LevelManager : Script
 
     protected override void OnCreate()
     {
-        if (LevelCatalogue.IsBusLevel(GamePrefs.Level))
-        {
-            SelectVehicle(VehicleTable.Bus);
-            Log.Debug("Bus");
-            return;
-        }
-        if (VehicleTable.Find(GamePrefs.CarSelected) is not { } chosen)
-        {
+        if (LevelCatalogue.IsBusLevel(GamePrefs.Level)) Log.Debug("Bus");
+        else if (VehicleTable.Find(GamePrefs.CarSelected) is null)
             // Only a hand-edited file holds such a number; a level with nothing to drive cannot end.
             Log.Warning($"There is no vehicle {GamePrefs.CarSelected} (vehicles are 1 to {VehicleTable.Count}); driving vehicle 1.");
-            chosen = VehicleTable.All[0];
-        }
-        SelectVehicle(chosen);
+        SelectVehicle(VehicleFor(GamePrefs.Level, GamePrefs.CarSelected));
     }
+
+    /// <summary>What a level is driven in with a vehicle number chosen: the bus on the bus levels, vehicle 1 for a number that is none.</summary>
+    public static VehicleRow VehicleFor(int level, int carSelected) =>
+        LevelCatalogue.IsBusLevel(level) ? VehicleTable.Bus : VehicleTable.Find(carSelected) ?? VehicleTable.All[0];
+
+    /// <summary>The vehicle object of a number in this scene, active or not; null when the scene has none.</summary>
+    public GameObject? VehicleObject(VehicleRow row) => row.Number - 1 < car.Length ? car[row.Number - 1] : null;
 
     /// <summary>Activates the vehicle's entry of <see cref="car"/> and points the camera at it with the vehicle's distance and height.</summary>
     void SelectVehicle(VehicleRow row)
     {
-        int index = row.Number - 1;
-        if (index >= car.Length) return;
-        var vehicle = car[index];
+        if (VehicleObject(row) is not { } vehicle) return;
         vehicle.SetActive(true);
         selected_Vechile = vehicle;
         var cam = mainCamera.GetComponent<DrivingCamera>();

@@ -11,7 +11,8 @@ namespace DrivingSchool.Game.Replay;
 /// reads them), and the vehicle's path. When the outcome panel shows, the tape is kept as the
 /// level's last run, and as its best when it is the fastest finish; with a folder the tapes are
 /// written there too (<see cref="ReplayStore"/>). A replay being watched and a watched lesson are
-/// not recorded.
+/// not recorded. A run of a level already finished has the <see cref="Ghost"/> of its best run
+/// beside it, unless the player turned the ghost off.
 /// </summary>
 public sealed class RunTapes : IFrameSystem
 {
@@ -90,10 +91,14 @@ public sealed class RunTapes : IFrameSystem
         // The scene's clock starts once its frame has begun (after this call): the first step below reads it.
         starting = true;
         nextSample = 0f;
+        if (GamePrefs.Ghost && BestTimes.Get(level) > 0 && BestOf(level) is { } best) Ghost.Create(runtime, best);
     }
 
     /// <summary>Seconds of the run so far, on the clock the tape's path and the run's record share.</summary>
     double RunTime => runtime.Clock.SceneTime - startSceneTime;
+
+    /// <summary>Seconds since the latest recorded run began (0 until its first frame), on the clock of its path.</summary>
+    public double RunSeconds => starting ? 0 : RunTime;
 
     public void FrameStep(float dt)
     {

@@ -71,7 +71,7 @@ public static class GamePrefs
     /// <summary>What an absent vehicle unlock value reads as.</summary>
     public const string Locked = "locked";
 
-    /// <summary>The level chosen last (1–26); absent reads 0.</summary>
+    /// <summary>The level chosen last (a number of the level table); absent reads 0.</summary>
     public static int Level
     {
         get => Prefs.GetInt(LevelKey);
@@ -87,6 +87,9 @@ public static class GamePrefs
         get => Prefs.GetInt(CarSelectedKey);
         set => Prefs.SetInt(CarSelectedKey, value);
     }
+
+    /// <summary>The vehicle number a set of saved values (a run's tape) holds, 0 when none.</summary>
+    public static int CarSelectedIn(IReadOnlyDictionary<string, int> ints) => ints.TryGetValue(CarSelectedKey, out int v) ? v : 0;
 
     /// <summary>The steering mode: <see cref="Steering"/>, <see cref="Arrows"/>, <see cref="Tilt"/>, or "" when unset.</summary>
     public static string Controls

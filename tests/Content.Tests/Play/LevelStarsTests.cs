@@ -25,7 +25,6 @@ public sealed class LevelStarsTests
     static readonly Dictionary<int, string> KnownShort = new[]
     {
         ("the suburb is being rebuilt", new[] { 17, 18, 19, 20 }),
-        ("the outskirts are being rebuilt", [21, 22, 23, 24, 25, 26]),
     }.SelectMany(m => m.Item2.Select(level => (level, m.Item1))).ToDictionary();
 
     /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>

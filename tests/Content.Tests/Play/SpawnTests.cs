@@ -24,8 +24,6 @@ public sealed class SpawnTests
     /// </summary>
     static readonly Dictionary<int, string> Known = new()
     {
-        [23] = "starts on the town centre's hill, where the outskirts still stand in the town centre's streets; the outskirts are being rebuilt",
-        [26] = "starts on the town centre's hill, where the outskirts still stand in the town centre's streets; the outskirts are being rebuilt",
     };
 
     static readonly Rgba[] Roads = [.. Palette.Roads.Select(Rgba.Parse)];

@@ -9,6 +9,9 @@ namespace DrivingSchool.ContentBuilder.Districts;
 /// </summary>
 public abstract class District
 {
+    /// <summary>The name of the town's object in a play scene; paths into the town start with it.</summary>
+    public const string TownRoot = "Town";
+
     Prefab? prefab;
 
     /// <summary>Lower-case name, for the prefab ("town-centre") and the seeds of its random streams.</summary>
@@ -19,6 +22,9 @@ public abstract class District
 
     protected abstract SceneObject BuildTown();
 
+    /// <summary>Prefabs of the district's own that its town places, written beside the shared ones.</summary>
+    public virtual IEnumerable<Prefab> OwnPrefabs => [];
+
     /// <summary>Width of a street, kerb to kerb.</summary>
     public abstract float RoadWidth { get; }
 
@@ -26,6 +32,9 @@ public abstract class District
     public abstract float LaneOffset { get; }
 
     public float HalfRoad => RoadWidth / 2f;
+
+    /// <summary>Half the width of the street through <paramref name="point"/> that runs along <paramref name="direction"/>; a district with wider streets says which.</summary>
+    public virtual float HalfRoadAlong(Vector3 point, Vector3 direction) => HalfRoad;
 
     public abstract StreetGraph Streets { get; }
 
@@ -42,11 +51,33 @@ public abstract class District
 
     public virtual RoundaboutPlace? Roundabout => null;
 
+    public virtual IReadOnlyList<LevelCrossingPlace> LevelCrossings => [];
+
+    public virtual IReadOnlyList<BusStopPlace> BusStops => [];
+
     /// <summary>The centre of the right-hand lane of the street through <paramref name="onCentreLine"/>, driving along <paramref name="direction"/>.</summary>
     public Vector3 Lane(Vector3 onCentreLine, Vector3 direction) => onCentreLine + Flat.RightOf(direction) * LaneOffset;
 
     /// <summary>Coins and the like keep this far from the middle of a junction.</summary>
     public bool NearJunction(Vector3 point) => Streets.NearJunction(point, 16f);
+
+    /// <summary>
+    /// The nearest of <paramref name="places"/> ahead of <paramref name="from"/> along
+    /// <paramref name="direction"/> on the same street (within its half width of the route's line).
+    /// </summary>
+    public T Ahead<T>(IEnumerable<T> places, Func<T, Vector3> at, Vector3 from, Vector3 direction, string what) where T : class
+    {
+        var right = Flat.RightOf(direction);
+        T? best = null;
+        float bestAlong = float.MaxValue;
+        foreach (var p in places)
+        {
+            var d = at(p) - from;
+            float along = Vector3.Dot(d, direction), side = MathF.Abs(Vector3.Dot(d, right));
+            if (along > 0 && along < bestAlong && side <= HalfRoadAlong(at(p), direction) + 0.5f) (best, bestAlong) = (p, along);
+        }
+        return best ?? throw new InvalidOperationException($"district '{Name}' has no {what} ahead of {from} heading {direction}");
+    }
 
     protected static T Need<T>(T? place, string what, District d) where T : class =>
         place ?? throw new InvalidOperationException($"district '{d.Name}' has no {what}");

@@ -1,4 +1,5 @@
 using DrivingSchool.ContentBuilder.Districts.Centre;
+using DrivingSchool.ContentBuilder.Districts.Outskirts;
 using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.ContentBuilder.Districts;
@@ -8,12 +9,14 @@ public static class DistrictOf
 {
     public static readonly CentreDistrict Centre = new();
 
-    /// <summary>The suburb and the outskirts stand in the town centre's streets until they have districts of their own.</summary>
+    public static readonly OutskirtsDistrict Outskirts = new();
+
+    /// <summary>The suburb stands in the town centre's streets until it has a district of its own.</summary>
     public static District Scene(string scene) => scene switch
     {
         CentreLevels.Scene => Centre,
         SuburbLevels.Scene => Centre,
-        OutskirtsLevels.Scene => Centre,
+        OutskirtsLevels.Scene => Outskirts,
         _ => throw new ArgumentException($"no district for the play scene '{scene}'", nameof(scene)),
     };
 

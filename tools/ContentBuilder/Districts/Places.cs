@@ -17,3 +17,16 @@ public sealed record CarParkPlace(Vector3 Entrance, Vector3 Approach, Vector3 Ba
 
 /// <summary>A roundabout: its centre (which carries the traffic's "Fire" target), the ring's outer radius and the circle its traffic drives.</summary>
 public sealed record RoundaboutPlace(Vector3 Centre, float Radius, float LaneRadius);
+
+/// <summary>
+/// A level crossing: its middle on the road's centre line, the way the track runs, how far either
+/// side of that middle the stop lines stand, and its cycle (a path below the town) with the
+/// seconds of its phases: open, closing, closed while the train passes, opening.
+/// </summary>
+public sealed record LevelCrossingPlace(Vector3 At, Vector3 Track, float StopLine, string CyclePath, float[] Durations);
+
+/// <summary>
+/// A bus stop: level with its pole on the road's centre line, the way of travel it serves, and how
+/// far to the right of the lane's centre the bus stands while its passengers board.
+/// </summary>
+public sealed record BusStopPlace(string Name, Vector3 At, Vector3 Direction, float PullIn);

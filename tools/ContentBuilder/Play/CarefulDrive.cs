@@ -7,7 +7,8 @@ namespace DrivingSchool.ContentBuilder;
 /// A level's careful drive worked out ahead, step by step: the autopilot's rules for the speed
 /// along the ideal line (each stretch's speed, slowing in time for the next at its comfortable
 /// deceleration, a stop at a signal that will not stay green long enough, a wait at the give-way
-/// line until the roundabout's traffic leaves a gap, the stop in the bay), the vehicle's own
+/// line until the roundabout's traffic leaves a gap, the stand at a bus stop while its passengers
+/// board, the stop in the bay), the vehicle's own
 /// longitudinal model, the level's signal cycles and the circling traffic. The gauge's rate is set
 /// from its time; a test drives every level and holds the two together.
 /// </summary>
@@ -97,13 +98,14 @@ public sealed class CarefulDrive
         float end = along[^1];
 
         // The autopilot takes over after the level's first frame.
-        float t = Frame, s = 0, v = 0, waiting = 0, fill = 0, frameClock = 0;
-        int segment = 0, signalIndex = 0;
+        float t = Frame, s = 0, v = 0, waiting = 0, fill = 0, frameClock = 0, stood = 0;
+        int segment = 0, signalIndex = 0, busStopIndex = 0, boarded = 0;
         while (t < maxSeconds)
         {
             while (segment + 1 < along.Length - 1 && s >= along[segment + 1])
             {
                 if (actions[segment + 1] == LineAction.WaitForGreen) signalIndex++;
+                if (actions[segment + 1] == LineAction.BusStop) busStopIndex++;
                 segment++;
             }
             if (atSignals.Count < signalIndex) atSignals.Add(t);
@@ -114,7 +116,7 @@ public sealed class CarefulDrive
 
             float target = speeds[segment] * speedFactor / 3.6f;
             float here = HeightAt(segment, s);
-            int wait = signalIndex;
+            int wait = signalIndex, stop = busStopIndex;
             for (int i = segment + 1; i < points.Length; i++)
             {
                 float d = along[i] - s - front;
@@ -135,8 +137,23 @@ public sealed class CarefulDrive
                         vi = 0f;
                         d += front;
                         break;
+                    case LineAction.BusStop:
+                        // The stop counts the time the vehicle stands in it; the passengers are aboard after the boarding time.
+                        if (stop >= boarded)
+                        {
+                            vi = 0f;
+                            if (stop == busStopIndex && d < 2f) stood = v * 3.6f < BusStop.StandingSpeed ? stood + Step : 0f;
+                        }
+                        stop++;
+                        break;
                 }
                 target = MathF.Min(target, Braking.Reach(vi, d, decel, heights[i] - here));
+            }
+
+            if (stood >= BusStop.DefaultBoardingSeconds)
+            {
+                boarded++;
+                stood = 0;
             }
 
             float gas, brake;

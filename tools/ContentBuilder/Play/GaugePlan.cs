@@ -62,7 +62,7 @@ public sealed class GaugePlan
     /// <summary>The level's drive at <paramref name="speedFactor"/> of the careful pace, with its signals and traffic as planned.</summary>
     public static CarefulDrive.Outcome Drive(LevelLayout layout, LevelRow row, District district, float trafficYaw, float speedFactor = 1f)
     {
-        var signals = layout.SignalCycles.Select(c => new CarefulDrive.Signal(LevelLayouts.SignalPhases, (float)(c.Fields[nameof(PhaseCycle.Offset)] ?? 0f))).ToList();
+        var signals = layout.SignalCycles.Select(c => new CarefulDrive.Signal(DurationsOf(c), (float)(c.Fields[nameof(PhaseCycle.Offset)] ?? 0f))).ToList();
         return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes, fuel: row.Fuel);
     }
 
@@ -81,14 +81,18 @@ public sealed class GaugePlan
     {
         if (layout.SignalCycles.Count == 0) return;
         var free = Line(layout).Drive(VehicleOf(row), brakes: row.Kind != LevelKind.NoBrakes);
-        float cycle = LevelLayouts.SignalPhases.Sum();
         for (int k = 0; k < layout.SignalCycles.Count; k++)
         {
+            float cycle = DurationsOf(layout.SignalCycles[k]).Sum();
             float green = free.AtSignals[k] - GreenAhead;
             float offset = ((-green % cycle) + cycle) % cycle;
             layout.SignalCycles[k].Fields[nameof(PhaseCycle.Offset)] = MathF.Round(offset, 2);
         }
     }
+
+    /// <summary>The phases of a cycle a level starts: its own, or a level signal's.</summary>
+    static float[] DurationsOf(SceneComponent cycle) =>
+        cycle.Fields.TryGetValue(nameof(PhaseCycle.Durations), out var d) && d is float[] { Length: > 0 } durations ? durations : LevelLayouts.SignalPhases;
 
     /// <summary>
     /// The turn of the traffic (in steps of 3°; the two cars make it repeat every 180°) at which the

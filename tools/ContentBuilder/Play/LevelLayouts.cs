@@ -36,6 +36,7 @@ public static class LevelLayouts
         var signals = new List<string>();
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
+        var busStops = new List<string>();
         for (int i = 0; i < route.Steps.Count; i++)
         {
             var next = i + 1 < route.Steps.Count ? route.Steps[i + 1] : null;
@@ -73,6 +74,17 @@ public static class LevelLayouts
                     RoundTheRoundabout(district, r, roundabout.Exit, speeds.Cruise);
                     traffic.AddRange(PlaySceneWriter.RoundaboutTrafficPaths);
                     break;
+                case LevelCrossingAhead:
+                    var crossing = district.Ahead(district.LevelCrossings, c => c.At, r.Last, r.Direction, "level crossing");
+                    cycles.Add(OverTheLevelCrossing(district, layout, r, crossing, speeds.Cruise, $"LevelCrossing{cycles.Count + 1}"));
+                    signals.Add($"{District.TownRoot}/{crossing.CyclePath}");
+                    break;
+                case BusStopAhead:
+                    var stop = district.Ahead(district.BusStops, b => b.At, r.Last, r.Direction, "bus stop");
+                    var stopName = $"BusStop{busStops.Count + 1}";
+                    AtTheBusStop(district, layout, r, stop, speeds.Cruise, stopName);
+                    busStops.Add($"{path}/{layout.Name}/{stopName}");
+                    break;
                 default:
                     throw new InvalidOperationException("there is no layout for this kind of step");
             }
@@ -84,7 +96,7 @@ public static class LevelLayouts
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
-        AddLine(layout, r, [.. signals], [.. traffic]);
+        AddLine(layout, r, [.. signals], [.. traffic], [.. busStops]);
         return new LevelLayout(row.Number, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
         {
             Points = [.. r.Points],
@@ -114,27 +126,87 @@ public static class LevelLayouts
         r.FollowTo(j, cruise);
         r.RequireAhead(j);
         var dir = r.Direction;
-        var lane = d.Lane(j, dir) - dir * (d.HalfRoad + 2.2f);
+        var right = Flat.RightOf(dir);
+        // The stop line stands back from the street across; the poles stand on this street's kerbs.
+        float across = d.HalfRoadAlong(j, right), half = d.HalfRoadAlong(j, dir);
+        var lane = d.Lane(j, dir) - dir * (across + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
         // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
-        var right = Flat.RightOf(dir);
         float yaw = Flat.Yaw(-dir);
         var poles = new List<(Vector3, float)>
         {
-            (lane + right * (d.LaneOffset + 1) + dir * -0.5f + V(0, 0.2f, 0), yaw),
-            (j - right * (d.HalfRoad + 1) + dir * (d.HalfRoad + 1) + V(0, 0.2f, 0), yaw),
+            (lane + right * (half - d.LaneOffset + 1) + dir * -0.5f + V(0, 0.2f, 0), yaw),
+            (j - right * (half + 1) + dir * (across + 1) + V(0, 0.2f, 0), yaw),
         };
         var signal = layout.Child(name);
         signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
         signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
         float laneYaw = Flat.Yaw(dir);
-        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(d.HalfRoad, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
-        var green = Volume("GreenLine", Tags.Green_Signal, lane, V(d.HalfRoad, 3, 1.5f), laneYaw);
-        var red = Volume("RedLine", Tags.Red_Signal, lane, V(d.HalfRoad, 3, 1.5f), laneYaw);
+        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(half, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
+        var green = Volume("GreenLine", Tags.Green_Signal, lane, V(half, 3, 1.5f), laneYaw);
+        var red = Volume("RedLine", Tags.Red_Signal, lane, V(half, 3, 1.5f), laneYaw);
         var cycle = TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], greenVolume: green, redVolume: red);
         signal.Add(cycle);
         return cycle.Get<PhaseCycle>();
+    }
+
+    /// <summary>
+    /// Up to the level crossing's stop line, where the route waits while the crossing is not open,
+    /// and over it. The crossing and its cycle belong to the town; the level sets where the cycle
+    /// starts (the gauge's planning does), so the returned component is the level's timetable.
+    /// </summary>
+    static SceneComponent OverTheLevelCrossing(District d, SceneObject layout, RouteBuilder r, LevelCrossingPlace crossing, float cruise, string name)
+    {
+        var dir = r.Direction;
+        var stopLine = d.Lane(crossing.At, dir) - dir * crossing.StopLine;
+        r.To(stopLine - dir * 1.5f, cruise, LineAction.WaitForGreen);
+        var start = layout.Child(name).With<CycleStart>(
+            (nameof(CycleStart.Cycle), Json.Ref($"{District.TownRoot}/{crossing.CyclePath}")),
+            (nameof(CycleStart.Durations), crossing.Durations), (nameof(CycleStart.Offset), 0f));
+        return start.Get<CycleStart>();
+    }
+
+    /// <summary>Speeds into and out of a bus stop, km/h.</summary>
+    const float PullInSpeed = 16f, BayApproach = 9f;
+
+    /// <summary>
+    /// Into the bus stop beside the lane: slow down, pull in to the stop, stand with the front at
+    /// its pole while the passengers board, and pull out into the lane again.
+    /// </summary>
+    static void AtTheBusStop(District d, SceneObject layout, RouteBuilder r, BusStopPlace stop, float cruise, string name)
+    {
+        var dir = r.Direction;
+        var right = Flat.RightOf(dir);
+        var lane = d.Lane(stop.At, dir);
+        var bay = lane + right * stop.PullIn;
+        r.To(lane - dir * 34, cruise);
+        r.To(lane - dir * 24, PullInSpeed);
+        // A smooth step sideways over 16 m, then straight on to the pole.
+        for (int k = 1; k <= 4; k++)
+        {
+            float t = k / 4f, side = t * t * (3 - 2 * t);
+            r.ToPoint(lane - dir * (24 - 16 * t) + right * (stop.PullIn * side), k == 4 ? BayApproach : PullInSpeed);
+        }
+        r.ToPoint(bay, PullInSpeed, LineAction.BusStop);
+        for (int k = 1; k <= 4; k++)
+        {
+            float t = k / 4f, side = 1 - t * t * (3 - 2 * t);
+            r.ToPoint(lane + dir * (16 * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
+        }
+        // Back on the lane, heading along it, for the steps that follow.
+        r.ToPoint(lane + dir * 20, cruise);
+
+        // The stop's volume holds the whole bus with its front at the pole; the people wait on the kerb beside it.
+        var o = Volume(name, "", bay - dir * 5.5f, V(3.6f, 3, 13), Flat.Yaw(dir));
+        o.With<BusStop>((nameof(BusStop.BoardingSeconds), BusStop.DefaultBoardingSeconds), (nameof(BusStop.Passengers), Json.Ref("./Passengers")));
+        AddSound(o, Clips.Coin, playOnEnable: true, enabled: false);
+        var people = o.Child("Passengers");
+        // In the volume's frame the kerb is to the right (−x) and the pole 5.5 m ahead.
+        float kerb = d.HalfRoadAlong(stop.At, dir) + 1.6f - d.LaneOffset - stop.PullIn;
+        for (int k = 0; k < 3; k++)
+            people.Add(Props.Figure($"Passenger{k + 1}", V(-(kerb + (k % 2) * 0.7f), 0.2f, 4.5f - k * 1.5f), 90 + (k - 1) * 25, k + 1));
+        layout.Add(o);
     }
 
     /// <summary>Along the district's school zone, which the route must be driving along, at walking pace.</summary>
@@ -256,14 +328,15 @@ public static class LevelLayouts
         var group = layout.Child("Gates");
         int n = 0;
         foreach (var g in r.Gates)
-            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) ?? g.At.Y }, V(d.RoadWidth, 3, 2), Flat.Yaw(g.Direction)));
+            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) ?? g.At.Y }, V(2 * d.HalfRoadAlong(g.At, g.Direction), 3, 2), Flat.Yaw(g.Direction)));
     }
 
     /// <summary>The finish across the whole street, its middle on the centre line level with <paramref name="at"/>.</summary>
     static SceneObject Finish(District d, Vector3 at, Vector3 dir)
     {
         var finish = Props.Place(FinishArch, "Finish", at - Flat.RightOf(dir) * d.LaneOffset, Flat.Yaw(dir));
-        if (d.RoadWidth != 14f) finish.Scale = V(d.RoadWidth / 14f, 1, 1);
+        float width = 2 * d.HalfRoadAlong(at, dir);
+        if (width != 14f) finish.Scale = V(width / 14f, 1, 1);
         return finish;
     }
 
@@ -284,7 +357,7 @@ public static class LevelLayouts
         return finish;
     }
 
-    static void AddLine(SceneObject layout, RouteBuilder r, string[] signals, string[] traffic)
+    static void AddLine(SceneObject layout, RouteBuilder r, string[] signals, string[] traffic, string[] busStops)
     {
         var fields = new List<(string, object?)>
         {
@@ -292,6 +365,7 @@ public static class LevelLayouts
             (nameof(IdealLine.Signals), signals.Select(s => (object)Json.Ref(s)).ToArray()), (nameof(IdealLine.GreenPhase), TrafficSignal.GreenPhase),
         };
         if (traffic.Length > 0) fields.Add((nameof(IdealLine.Traffic), traffic.Select(t => (object)Json.Ref(t)).ToArray()));
+        if (busStops.Length > 0) fields.Add((nameof(IdealLine.BusStops), busStops.Select(b => (object)Json.Ref(b)).ToArray()));
         layout.With<IdealLine>(fields.ToArray());
     }
 }

@@ -68,7 +68,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     public List<SceneObject> Roots()
     {
         var layouts = Layouts();
-        var roots = new List<SceneObject> { District.Town.Place("Town") };
+        var roots = new List<SceneObject> { District.Town.Place(District.TownRoot) };
         roots.AddRange(Traffic());
 
         var vehicles = new SceneObject("Vehicles");

@@ -124,8 +124,10 @@ public sealed class RouteBuilder
         var laneOut = district.Lane(j, dOut);
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
         var corner = laneIn + dIn * Cross(laneOut - laneIn, dOut) / Cross(dIn, dOut);
-        var p0 = corner - dIn * (district.HalfRoad - district.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
-        var p2 = corner + dOut * (district.HalfRoad - district.LaneOffset + TurnReach + (side < 0 ? 0 : 1));
+        // The arc starts as far before the corner as the street it turns into is wide, and ends as far past it as the one it leaves.
+        float extra = TurnReach + (side < 0 ? 0 : 1);
+        var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
+        var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
         var level = laneIn + dIn * Vector3.Dot(j - laneIn, dIn);
         To(p0, turnSpeed);
         if (gates)

@@ -125,6 +125,13 @@ public static class Props
     public static SceneObject Figure(string name, Vector3 at, float yaw, int clothes) =>
         Place(Person, name, at, yaw).With<MeshRenderer>((nameof(MeshRenderer.Color), Palette.Clothes[clothes % Palette.Clothes.Length]));
 
+    /// <summary>A figure standing by the road whom traffic removes on touching it (the <see cref="Characters"/> rule).</summary>
+    public static SceneObject Onlooker(string name, Vector3 at, float yaw, int clothes)
+    {
+        var p = Figure(name, at, yaw, clothes).With<Characters>();
+        return AddCollider(p, V(0.8f, 1.8f, 0.8f), V(0, 0.9f, 0), trigger: true);
+    }
+
     /// <summary>
     /// A building of <paramref name="floors"/> floors (1 to 5), <paramref name="width"/> by
     /// <paramref name="depth"/> metres, standing on <paramref name="at"/>; flat-roofed ones may carry

@@ -3,18 +3,22 @@ using static DrivingSchool.Game.Levels.Route;
 
 namespace DrivingSchool.Game.Levels;
 
-/// <summary>The levels of play scene "4", the outskirts (it stands in the town centre's streets until it has its own).</summary>
+/// <summary>
+/// The levels of play scene "4", the outskirts: the map's last and hardest, the longest routes
+/// through the industrial estate, over the railway's level crossing, along the dual carriageway
+/// and its bus stops, past the second school and round the roundabout.
+/// </summary>
 public static class OutskirtsLevels
 {
     public const string Scene = "4";
 
     public static readonly LevelRow[] Rows =
     [
-        new(21, Scene, LevelKind.SchoolZone, From(0, -215, North).PastTheSchool().Left(0, 75).Finish(45)),
-        new(22, Scene, LevelKind.Route, From(150, -215, North).Right(150, -75).Left(75, -75).Finish(48)),
-        new(23, Scene, LevelKind.TrafficLights, From(150, 215, South).Signal(150, 75).Left(150, 0).Finish(45)),
-        new(24, Scene, LevelKind.Bus, From(138, 0, East).Left(-75, 0).Finish(40)),
-        new(25, Scene, LevelKind.Roundabout, From(-75, -170, North).RoundTheRoundabout(East).Finish(39)),
-        new(26, Scene, LevelKind.Barriers, From(150, 215, South).Right(150, 0).Finish(62)),
+        new(21, Scene, LevelKind.SchoolZone, From(-60, 25, North).Left(-60, 95).Right(60, 95).OverTheLevelCrossing().Right(60, 210).PastTheSchool().Finish(40)),
+        new(22, Scene, LevelKind.Route, From(150, -190, North).Right(150, -120).Straight(60, -120).Left(-60, -120).Straight(-60, -60).Straight(-60, 0).Right(-60, 95).Finish(70)),
+        new(23, Scene, LevelKind.TrafficLights, From(60, -190, North).Straight(60, -120).Signal(60, 0, Turn.Right).Signal(-60, 0, Turn.Left).Left(-60, 95).Straight(60, 95).Left(150, 95).Finish(45)),
+        new(24, Scene, LevelKind.Bus, From(-122, -60, West).Right(-60, -60).Right(-60, 0).AtTheBusStop().Left(-190, 0).Left(-190, 95).AtTheBusStop().Finish(20)),
+        new(25, Scene, LevelKind.Roundabout, From(-100, -120, West).Straight(-60, -120).Straight(60, -120).Right(150, -120).Left(150, 0).RoundTheRoundabout(North).Right(240, 95).Straight(150, 95).Finish(50)),
+        new(26, Scene, LevelKind.Barriers, From(-150, 210, West).PastTheSchool().Left(60, 210).OverTheLevelCrossing().Straight(60, 95).Signal(60, 0, Turn.Left).Signal(-60, 0, Turn.Right).Straight(-60, -60).Right(-60, -120).Finish(50)),
     ];
 }

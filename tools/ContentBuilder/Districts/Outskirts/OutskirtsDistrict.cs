@@ -1,0 +1,78 @@
+using System.Numerics;
+using L = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsLayout;
+
+namespace DrivingSchool.ContentBuilder.Districts.Outskirts;
+
+/// <summary>The outskirts: the main road through the industrial estate, the railway and its level crossing, the bus station, the second school and the roundabout.</summary>
+public sealed class OutskirtsDistrict : District
+{
+    /// <summary>The first part of every random stream of the district's seeds.</summary>
+    public const string Seed = "outskirts";
+
+    StreetGraph? streets;
+
+    public override string Name => Seed;
+
+    protected override SceneObject BuildTown() => OutskirtsTown.Build();
+
+    public override IEnumerable<Prefab> OwnPrefabs => OutskirtsProps.All;
+
+    public override float RoadWidth => L.SideHalf * 2;
+
+    public override float LaneOffset => L.LaneOffset;
+
+    public override float HalfRoadAlong(Vector3 point, Vector3 direction) =>
+        L.HalfAlong(new Vector2(point.X, point.Z), MathF.Abs(direction.X) > MathF.Abs(direction.Z));
+
+    public override SchoolPlace School { get; } = new(
+        new Vector3(L.SchoolZoneEast, 0, L.NorthRoadZ), new Vector3(L.SchoolZoneWest, 0, L.NorthRoadZ), new Vector3(L.SchoolCrossingX, 0, L.NorthRoadZ));
+
+    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
+
+    public override IReadOnlyList<LevelCrossingPlace> LevelCrossings { get; } =
+        [new(new Vector3(L.LevelCrossing.X, 0, L.LevelCrossing.Y), Vector3.UnitX, L.CrossingStopLine, OutskirtsRailway.CyclePath, L.CrossingPhases)];
+
+    public override IReadOnlyList<BusStopPlace> BusStops => OutskirtsStops.All;
+
+    public override StreetGraph Streets => streets ??= BuildStreets();
+
+    /// <summary>
+    /// The roads as lanes: a node where roads meet or end, a lane each way along every road, the
+    /// level crossing as a node of its own whose stop lines the crossing's lights govern, and the
+    /// school's zebra.
+    /// </summary>
+    static StreetGraph BuildStreets()
+    {
+        static string Name(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
+        var junctions = new List<StreetJunction>();
+        var stops = new List<StopLine>();
+        foreach (var (at, roads) in L.Nodes)
+        {
+            var control = at == L.RoundaboutCentre ? JunctionControl.Roundabout
+                : at == L.LevelCrossing ? JunctionControl.Signal
+                : roads.Length == 1 ? JunctionControl.End
+                : JunctionControl.GiveWay;
+            junctions.Add(new StreetJunction(Name(at), new Vector3(at.X, 0, at.Y), control));
+        }
+        var lanes = new List<StreetLane>();
+        foreach (var road in L.Roads)
+        {
+            var a = new Vector3(road.From.X, 0, road.From.Y);
+            var b = new Vector3(road.To.X, 0, road.To.Y);
+            foreach (var (from, to, fromName, toName) in new[] { (a, b, Name(road.From), Name(road.To)), (b, a, Name(road.To), Name(road.From)) })
+            {
+                var dir = Vector3.Normalize(to - from);
+                var side = Flat.RightOf(dir) * L.LaneOffset;
+                lanes.Add(new StreetLane(fromName, toName, [from + side, to + side], road.Main ? 50 : 40, road.Street));
+                if (new Vector2(to.X, to.Z) == L.LevelCrossing)
+                    stops.Add(new StopLine(toName, to + side - dir * L.CrossingStopLine, dir));
+            }
+        }
+        var crossings = new List<StreetCrossing>
+        {
+            new("SchoolCrossing", CrossingKind.Zebra, new Vector3(L.SchoolCrossingX, 0, L.NorthRoadZ), Vector3.UnitZ, 4),
+            new("LevelCrossing", CrossingKind.Railway, new Vector3(L.LevelCrossing.X, 0, L.LevelCrossing.Y), Vector3.UnitX, 6f),
+        };
+        return new StreetGraph(junctions, lanes, stops, crossings);
+    }
+}
