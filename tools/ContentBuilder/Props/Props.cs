@@ -37,7 +37,7 @@ public static class Props
     });
 
     /// <summary>Buildings by number of floors, 1 m wide and deep: an instance's scale gives its width and depth.</summary>
-    public static readonly IReadOnlyList<Prefab> Buildings = [.. Enumerable.Range(1, 5).Select(BuildingPrefab)];
+    public static readonly IReadOnlyList<Prefab> Buildings = [.. Enumerable.Range(1, 7).Select(BuildingPrefab)];
 
     public static readonly Prefab ParkedCar = new("parked-car", () =>
     {
@@ -133,7 +133,7 @@ public static class Props
     }
 
     /// <summary>
-    /// A building of <paramref name="floors"/> floors (1 to 5), <paramref name="width"/> by
+    /// A building of <paramref name="floors"/> floors (1 to 7), <paramref name="width"/> by
     /// <paramref name="depth"/> metres, standing on <paramref name="at"/>; flat-roofed ones may carry
     /// a plant room.
     /// </summary>
@@ -168,8 +168,8 @@ public static class Props
         var b = new SceneObject("Building");
         AddMesh(b, MeshShape.Box, V(1, h, 1), Palette.Walls[0], V(0, h / 2, 0));
         AddCollider(b, V(1, h, 1), V(0, h / 2, 0));
-        // Window bands, one per floor up to three; more floors look the same from the street.
-        for (int f = 0; f < Math.Min(floors, 3); f++)
+        // A band of windows on every floor.
+        for (int f = 0; f < floors; f++)
             b.Add(Mesh($"Windows{f}", MeshShape.Box, V(0, 1.9f + f * 3.2f, 0), V(1.01f, 1.1f, 1.01f), Palette.Window));
         if (floors <= 2)
         {

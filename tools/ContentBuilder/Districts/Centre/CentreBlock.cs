@@ -6,8 +6,9 @@ namespace DrivingSchool.ContentBuilder.Districts.Centre;
 
 /// <summary>
 /// One block of the town centre, from its own random stream: its pavement (with a corner cut back
-/// at the roundabout) and four plots of buildings or trees, with street trees and lamps; or the
-/// school, the car park or the park where the layout puts them.
+/// at the roundabout) and terraces round its sides, taller towards the middle, with shops on the
+/// high street, street trees, lamps and furniture; or the school, the car park, the market square
+/// with the town hall, or the park where the layout puts them.
 /// </summary>
 sealed class CentreBlock(int i, int j)
 {
@@ -24,28 +25,123 @@ sealed class CentreBlock(int i, int j)
         Pavement(x0, z0, x1, z1, cut, cutSize, parking);
         if (school) School(x0, z0, x1, z1);
         else if (parking) CarPark(x0, z0, x1, z1);
-        else if ((i, j) == (2, 2)) Park(x0, z0, x1, z1);
-        else Plots(x0, z0, x1, z1, cut);
+        else if ((i, j) == L.SquareBlock) Square(x0, z0, x1, z1);
+        else if ((i, j) == L.ParkBlock) Park(x0, z0, x1, z1);
+        else Terraces(x0, z0, x1, z1, cut);
         return block;
     }
 
-    /// <summary>Four plots, one per quarter (a cut corner gets a tree instead), then street trees and lamps along the kerbs.</summary>
-    void Plots(float x0, float z0, float x1, float z1, bool[] cut)
+    /// <summary>How far the buildings stand back from the kerb: the pavement in front of them.</summary>
+    const float SetBack = 3.5f;
+
+    /// <summary>How deep a building of a terrace is.</summary>
+    const float Depth = 13f;
+
+    /// <summary>
+    /// Terraces round the block's four sides, their fronts on the pavement, with a yard behind; the
+    /// corners the roundabout cuts off get trees instead. The sides on the high street are shops.
+    /// Then street trees and lamps (planters, benches and bins on the high street) along the kerbs.
+    /// </summary>
+    void Terraces(float x0, float z0, float x1, float z1, bool[] cut)
     {
-        float w = x1 - x0, d = z1 - z0;
-        for (int q = 0; q < 4; q++)
-        {
-            bool hi = q % 2 == 1, top = q >= 2;
-            float px = hi ? x1 - w / 4 : x0 + w / 4, pz = top ? z1 - d / 4 : z0 + d / 4;
-            int corner = (hi ? 1 : 0) + (top ? 2 : 0);
-            if (cut[corner]) Tree(V(px, 0, pz));
-            else Building(V(px, 0.2f, pz), w / 2 - 6, d / 2 - 6);
-        }
-        foreach (var (tx, tz) in new[] { (x0 + 2, (z0 + z1) / 2), (x1 - 2, (z0 + z1) / 2), ((x0 + x1) / 2, z0 + 2), ((x0 + x1) / 2, z1 - 2) })
-            Tree(V(tx, 0.2f, tz));
-        block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x0 + 1.2f, 0.2f, z0 + 14), 90));
-        block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x1 - 1.2f, 0.2f, z1 - 14), -90));
+        float a0 = x0 + SetBack, a1 = x1 - SetBack, b0 = z0 + SetBack, b1 = z1 - SetBack;
+        // South and north rows run the full width and hold the corners; the east and west rows fill between.
+        Row(new(a0, b0), new(a1, b0), -Vector2.UnitY, cut[0], cut[1], OnHighStreet(z0));
+        Row(new(a0, b1), new(a1, b1), Vector2.UnitY, cut[2], cut[3], OnHighStreet(z1));
+        Row(new(a0, b0 + Depth), new(a0, b1 - Depth), -Vector2.UnitX, false, false, false);
+        Row(new(a1, b0 + Depth), new(a1, b1 - Depth), Vector2.UnitX, false, false, false);
+        StreetSide(x0, z0, x1, z1);
     }
+
+    static bool OnHighStreet(float kerb) => MathF.Abs(MathF.Abs(kerb - L.HighStreet) - L.HalfRoad) < 0.1f;
+
+    /// <summary>
+    /// A row of buildings whose fronts run from <paramref name="from"/> to <paramref name="to"/>,
+    /// facing <paramref name="outward"/> (towards the street), each <see cref="Depth"/> deep behind it.
+    /// </summary>
+    void Row(Vector2 from, Vector2 to, Vector2 outward, bool cutFrom, bool cutTo, bool shops)
+    {
+        var along = Vector2.Normalize(to - from);
+        float length = Vector2.Distance(from, to);
+        float start = cutFrom ? 16f : 0f, end = length - (cutTo ? 16f : 0f);
+        if (cutFrom) Tree(On(from + along * 6 - outward * 6));
+        if (cutTo) Tree(On(to - along * 6 - outward * 6));
+        float s = start;
+        while (end - s > 6f)
+        {
+            float w = end - s < 22f ? end - s : Round(Range(9f, 15f));
+            var front = from + along * (s + w / 2);
+            var centre = front - outward * (Depth / 2);
+            float width = MathF.Abs(along.X) > 0.5f ? w - 0.2f : Depth, depth = MathF.Abs(along.X) > 0.5f ? Depth : w - 0.2f;
+            Building(centre, width, depth, front, outward, w, shops);
+            s += w;
+        }
+    }
+
+    void Building(Vector2 centre, float width, float depth, Vector2 front, Vector2 outward, float frontage, bool shop)
+    {
+        int floors = FloorsAt(centre) + (shop ? 1 : 0);
+        floors = Math.Clamp(floors, 1, Props.Buildings.Count);
+        var wall = Palette.Walls[random.Next(Palette.Walls.Length)];
+        bool plantRoom = floors > 2 && random.Next(2) == 0;
+        var b = Props.Building(names.Next("Building"), On(centre), width, depth, floors, wall, plantRoom);
+        block.Add(b);
+        if (!shop) return;
+        // The ground floor is the shop: a wide window, an awning over the pavement and a board above it.
+        b.Add(Mesh("ShopWindow", MeshShape.Box, V(0, 1.55f, 0), V(1.015f, 2.3f, 1.015f), ShopGlass));
+        float yaw = Flat.Yaw(new Vector3(outward.X, 0, outward.Y));
+        var colour = CentreProps.AwningColours[random.Next(CentreProps.AwningColours.Length)];
+        var face = On(front) + new Vector3(outward.X, 0, outward.Y) * 0.02f;
+        block.Add(CentreProps.Coloured(CentreProps.Awning, names.Next("Awning"), face + V(0, 2.9f, 0), yaw, colour, V(frontage - 1.2f, 1, 1)));
+        block.Add(CentreProps.Coloured(CentreProps.ShopSign, names.Next("ShopSign"), face + V(0, 3.75f, 0), yaw,
+            CentreProps.AwningColours[random.Next(CentreProps.AwningColours.Length)], V(MathF.Min(frontage * 0.6f, 7f), 1, 1)));
+    }
+
+    const string ShopGlass = "#37485A";
+
+    /// <summary>Floors of a building standing at <paramref name="at"/>: taller towards the middle of the town.</summary>
+    int FloorsAt(Vector2 at)
+    {
+        float r = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
+        return r < 75f ? random.Next(4, 7) : r < 112f ? random.Next(3, 5) : random.Next(2, 4);
+    }
+
+    /// <summary>Along each kerb: trees and lamps, or on the high street planters, benches and bins between the lamps.</summary>
+    void StreetSide(float x0, float z0, float x1, float z1)
+    {
+        foreach (var (a, b, outward) in Kerbs(x0, z0, x1, z1))
+        {
+            var along = Vector2.Normalize(b - a);
+            float length = Vector2.Distance(a, b);
+            bool high = OnHighStreet(outward.Y > 0 ? z1 : outward.Y < 0 ? z0 : float.NaN);
+            float yaw = Flat.Yaw(new Vector3(-outward.X, 0, -outward.Y));
+            int n = 0;
+            for (float s = 12f; s < length - 10f; s += high ? 10f : 20f, n++)
+            {
+                var at = a + along * s - outward * 1.6f;
+                if (n % 3 == 1) block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), On(at - outward * 0.2f), Flat.Yaw(new Vector3(outward.X, 0, outward.Y))));
+                else if (!high) Tree(On(at));
+                else
+                {
+                    var furniture = (n % 3 == 0) ? CentreProps.Coloured(CentreProps.Planter, names.Next("Planter"), On(at), 0, PlanterLeaves[random.Next(PlanterLeaves.Length)])
+                        : Props.Place(random.Next(2) == 0 ? CentreProps.Bench : CentreProps.Bin, names.Next("Furniture"), On(at - outward * 0.6f), yaw);
+                    block.Add(furniture);
+                }
+            }
+        }
+    }
+
+    static readonly string[] PlanterLeaves = [Palette.Leaves, Palette.LeavesLight, Palette.LeavesDark];
+
+    /// <summary>The block's kerbs, each with the way out towards its street.</summary>
+    static IEnumerable<(Vector2 A, Vector2 B, Vector2 Outward)> Kerbs(float x0, float z0, float x1, float z1) =>
+    [
+        (new(x0, z0), new(x1, z0), -Vector2.UnitY), (new(x0, z1), new(x1, z1), Vector2.UnitY),
+        (new(x0, z0), new(x0, z1), -Vector2.UnitX), (new(x1, z0), new(x1, z1), Vector2.UnitX),
+    ];
+
+    /// <summary>A point of the block on its pavement.</summary>
+    static Vector3 On(Vector2 p) => V(p.X, 0.2f, p.Y);
 
     static bool[] CutCorners(float x0, float z0, float x1, float z1)
     {
@@ -85,17 +181,10 @@ sealed class CentreBlock(int i, int j)
             AddCollider(o, V(c1 - c0, 1.6f, d1 - d0), V((c0 + c1) / 2 - (a0 + a1) / 2, 0.8f - h / 2, (d0 + d1) / 2 - (b0 + b1) / 2));
             block.Add(o);
         }
-        if (!openNorth)
-            block.Add(Box("Lawn", V((x0 + x1) / 2, h + 0.01f, (z0 + z1) / 2), V(x1 - x0 - 6, 0.02f, z1 - z0 - 6), Palette.GrassDark));
-    }
-
-    void Building(Vector3 at, float maxW, float maxD)
-    {
-        float w = Round(Range(maxW * 0.6f, maxW)), d = Round(Range(maxD * 0.6f, maxD));
-        int floors = random.Next(1, 6);
-        var wall = Palette.Walls[random.Next(Palette.Walls.Length)];
-        bool plantRoom = floors > 2 && random.Next(2) == 0;
-        block.Add(Props.Building(names.Next("Building"), at, w, d, floors, wall, plantRoom));
+        // Grass in the yard behind the buildings, or over the block where it is not built up.
+        float inset = (i, j) == L.ParkBlock || (i, j) == L.SchoolBlock ? 3f : SetBack + 2f;
+        if (!openNorth && (i, j) != L.SquareBlock)
+            block.Add(Box("Lawn", V((x0 + x1) / 2, h + 0.01f, (z0 + z1) / 2), V(x1 - x0 - 2 * inset, 0.02f, z1 - z0 - 2 * inset), Palette.GrassDark));
     }
 
     void Tree(Vector3 at) => block.Add(CentreTown.RandomTree(random, names.Next("Tree"), at));
@@ -156,6 +245,71 @@ sealed class CentreBlock(int i, int j)
         for (int k = 0; k < 5; k++)
             Tree(V(x0 + 8 + k * 12, 0.2f, z0 + 1.5f));
     }
+
+    /// <summary>
+    /// The market square: paving from kerb to kerb, the town hall along its back with its clock
+    /// tower (the landmark of the centre, seen from every street), a statue in the middle, market
+    /// stalls, planters, benches and bollards along the kerbs.
+    /// </summary>
+    void Square(float x0, float z0, float x1, float z1)
+    {
+        float cx = (x0 + x1) / 2;
+        block.Add(Box("Paving", V(cx, 0.205f, (z0 + z1) / 2), V(x1 - x0 - 2, 0.01f, z1 - z0 - 2), SquareStone));
+        // The town hall faces the high street across the square.
+        float hallFront = z1 - 20, hallDepth = 14, hallWidth = 42;
+        var hall = SolidBox("TownHall", V(cx, 0.2f + 6.5f, hallFront + hallDepth / 2), V(hallWidth, 13, hallDepth), Palette.Stone);
+        hall.Add(Mesh("Windows0", MeshShape.Box, V(0, -3.2f, 0), V(hallWidth + 0.1f, 1.6f, hallDepth + 0.1f), Palette.Window));
+        hall.Add(Mesh("Windows1", MeshShape.Box, V(0, 0.8f, 0), V(hallWidth + 0.1f, 1.6f, hallDepth + 0.1f), Palette.Window));
+        hall.Add(Mesh("Cornice", MeshShape.Box, V(0, 6.7f, 0), V(hallWidth + 0.8f, 0.6f, hallDepth + 0.8f), "#BDB5A4"));
+        hall.Add(Mesh("RoofFront", MeshShape.Wedge, V(0, 8.2f, -hallDepth / 4), V(hallWidth, 2.6f, hallDepth / 2), Palette.RoofDark, yaw: 180));
+        hall.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, 8.2f, hallDepth / 4), V(hallWidth, 2.6f, hallDepth / 2), Palette.RoofDark));
+        block.Add(hall);
+        // A portico of columns under a pediment, and the steps up to it.
+        var portico = block.Child("Portico", o => o.Position = V(cx, 0.2f, hallFront));
+        for (int k = 0; k < 6; k++)
+            portico.Add(Mesh($"Column{k + 1}", MeshShape.Cylinder, V(-7.5f + k * 3f, 4.5f, -2.5f), V(0.9f, 9f, 0.9f), "#EFEBE2"));
+        portico.Add(Mesh("Beam", MeshShape.Box, V(0, 9.3f, -2.3f), V(18.5f, 0.8f, 5f), Palette.Stone));
+        portico.Add(Mesh("PedimentL", MeshShape.Wedge, V(-4.625f, 10.6f, -2.3f), V(5f, 1.8f, 9.25f), Palette.Stone, yaw: -90));
+        portico.Add(Mesh("PedimentR", MeshShape.Wedge, V(4.625f, 10.6f, -2.3f), V(5f, 1.8f, 9.25f), Palette.Stone, yaw: 90));
+        portico.Add(Mesh("Steps", MeshShape.Box, V(0, 0.25f, -5.5f), V(16f, 0.5f, 3f), "#BDB5A4"));
+        // The clock tower rises from the middle of the hall.
+        var tower = block.Child("ClockTower", o => o.Position = V(cx, 0.2f, hallFront + hallDepth / 2));
+        tower.Add(Mesh("Shaft", MeshShape.Box, V(0, 11, 0), V(7, 22, 7), "#E2DACB"));
+        tower.Add(Mesh("Belfry", MeshShape.Box, V(0, 24, 0), V(7.6f, 4, 7.6f), Palette.Stone));
+        tower.Add(Mesh("Openings", MeshShape.Box, V(0, 24, 0), V(7.7f, 2.2f, 4f), Palette.SignalBox));
+        tower.Add(Mesh("OpeningsSide", MeshShape.Box, V(0, 24, 0), V(4f, 2.2f, 7.7f), Palette.SignalBox));
+        tower.Add(Mesh("Spire", MeshShape.Cone, V(0, 30, 0), V(7.4f, 8, 7.4f), "#4F7F73"));
+        tower.Add(Mesh("Finial", MeshShape.Sphere, V(0, 34.3f, 0), V(0.6f, 0.6f, 0.6f), "#E3B341"));
+        foreach (var (x, z, yaw) in new[] { (0f, -3.55f, 0f), (0f, 3.55f, 0f), (-3.55f, 0f, 90f), (3.55f, 0f, 90f) })
+        {
+            var clock = tower.Add(Mesh($"Clock{yaw}{z}{x}", MeshShape.Cylinder, V(x, 19.5f, z), V(3.6f, 0.15f, 3.6f), Palette.BarrierWhite));
+            clock.Rotation = V(90, yaw, 0);
+            tower.Add(Mesh($"Hands{yaw}{z}{x}", MeshShape.Box, V(x * 1.03f, 19.9f, z * 1.03f), V(yaw == 0 ? 0.15f : 0.2f, 1.3f, yaw == 0 ? 0.2f : 0.15f), Palette.SignalBox));
+        }
+        // A statue on its plinth in the middle of the square.
+        float sz = z0 + 24;
+        block.Add(Mesh("Plinth", MeshShape.Box, V(cx, 1.4f, sz), V(3.2f, 2.4f, 3.2f), Palette.Stone));
+        block.Add(Mesh("PlinthStep", MeshShape.Box, V(cx, 0.35f, sz), V(5f, 0.3f, 5f), "#BDB5A4"));
+        block.Add(Mesh("Statue", MeshShape.Box, V(cx, 3.9f, sz), V(0.9f, 2.6f, 0.7f), "#6E8B83"));
+        block.Add(Mesh("StatueHead", MeshShape.Sphere, V(cx, 5.5f, sz), V(0.7f, 0.8f, 0.7f), "#6E8B83"));
+        // Market stalls down the west side, benches round the statue, planters at the corners.
+        for (int k = 0; k < 4; k++)
+            block.Add(CentreProps.Coloured(CentreProps.Stall, names.Next("Stall"), V(x1 - 8, 0.2f, z0 + 9 + k * 6.5f), -90, CentreProps.AwningColours[k * 2 % CentreProps.AwningColours.Length]));
+        foreach (var (dx, dz, yaw) in new[] { (0f, -6f, 0f), (0f, 6f, 180f), (-6f, 0f, 90f), (6f, 0f, -90f) })
+            block.Add(Props.Place(CentreProps.Bench, names.Next("Bench"), V(cx + dx, 0.2f, sz + dz), yaw));
+        foreach (var (px, pz) in new[] { (x0 + 4, z0 + 4), (x1 - 4, z0 + 4), (x0 + 4, hallFront - 6), (x1 - 4, hallFront - 6) })
+            block.Add(CentreProps.Coloured(CentreProps.Planter, names.Next("Planter"), V(px, 0.2f, pz), 0, Palette.LeavesLight));
+        for (float x = x0 + 10; x < x1 - 8; x += 4f)
+            block.Add(Props.Place(CentreProps.Bollard, names.Next("Bollard"), V(x, 0.2f, z0 + 1.6f)));
+        for (float z = z0 + 10; z < z1 - 8; z += 4f)
+            block.Add(Props.Place(CentreProps.Bollard, names.Next("Bollard"), V(x0 + 1.6f, 0.2f, z)));
+        block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x0 + 1.4f, 0.2f, z0 + 8), 90));
+        block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x1 - 12, 0.2f, z0 + 1.4f), 0));
+        // Trees behind the hall.
+        for (float x = x0 + 5; x < x1 - 3; x += 9f) Tree(V(x, 0.2f, z1 - 2.5f));
+    }
+
+    const string SquareStone = "#D9CFBC";
 
     void Park(float x0, float z0, float x1, float z1)
     {

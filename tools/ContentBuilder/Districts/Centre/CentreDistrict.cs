@@ -15,6 +15,8 @@ public sealed class CentreDistrict : District
 
     protected override SceneObject BuildTown() => CentreTown.Build();
 
+    public override IEnumerable<Prefab> OwnPrefabs => CentreProps.All;
+
     public override float RoadWidth => L.RoadWidth;
 
     public override float LaneOffset => L.LaneOffset;

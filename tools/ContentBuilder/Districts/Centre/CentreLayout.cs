@@ -64,8 +64,8 @@ public static class CentreLayout
 
     public static readonly float[] CrossingStreets = [0f, -75f];
 
-    /// <summary>Junctions with the town's own signals.</summary>
-    public static readonly Vector2[] SignalJunctions = [new(75, 75), new(-150, -75)];
+    /// <summary>Junctions with the town's own signals, which the lane traffic keeps to; the levels' routes keep clear of them.</summary>
+    public static readonly Vector2[] SignalJunctions = [new(0, 150), new(-150, -150)];
 
     /// <summary>
     /// The hill north of the town: the streets x = 75 and x = 150 climb it from z = <see cref="HillFoot"/>

@@ -19,6 +19,7 @@ static class CentreTown
         Ground(town);
         Streets(town);
         Hill(town);
+        Church(town);
         Roundabout(town);
         var blocks = town.Child("Blocks");
         for (int i = 0; i < 4; i++)
@@ -124,6 +125,48 @@ static class CentreTown
         hill.Add(Face("EastFlank", V(e - f, 0, zc), V(e, h, zc), depth, Palette.GrassDark));
         hill.Add(Face("WestFlank", V(w + f, 0, zc), V(w, h, zc), depth, Palette.GrassDark));
     }
+
+    /// <summary>
+    /// The church on the hill, seen across the town: a nave with a pitched roof, its tower and spire
+    /// at the end towards the town, a low wall round the churchyard and trees on the slope below.
+    /// </summary>
+    static void Church(SceneObject town)
+    {
+        float h = L.HillTop, cx = (L.HillEast + L.HillWest) / 2, front = L.HillRoad + L.HalfRoad + 6;
+        var church = town.Child("Church", o => o.Position = V(cx, h, front));
+        var nave = church.Add(SolidBox("Nave", V(0, 4.5f, 14), V(11, 9, 20), ChurchStone));
+        nave.Add(Mesh("Windows", MeshShape.Box, V(0, 0.5f, 0), V(11.1f, 3f, 14f), "#5B7A99"));
+        church.Add(Mesh("RoofEast", MeshShape.Wedge, V(-2.9f, 10.6f, 14), V(20.4f, 3.2f, 5.8f), Palette.RoofDark, yaw: -90));
+        church.Add(Mesh("RoofWest", MeshShape.Wedge, V(2.9f, 10.6f, 14), V(20.4f, 3.2f, 5.8f), Palette.RoofDark, yaw: 90));
+        var tower = church.Add(SolidBox("Tower", V(0, 9, 1.5f), V(6, 18, 6), ChurchStone));
+        tower.Add(Mesh("Belfry", MeshShape.Box, V(0, 6, 0), V(6.1f, 2.2f, 2.6f), Palette.SignalBox));
+        tower.Add(Mesh("BelfrySide", MeshShape.Box, V(0, 6, 0), V(2.6f, 2.2f, 6.1f), Palette.SignalBox));
+        tower.Add(Mesh("Door", MeshShape.Box, V(0, -7.6f, -3.02f), V(1.8f, 2.8f, 0.1f), Palette.TreeTrunk));
+        church.Add(Mesh("Spire", MeshShape.Cone, V(0, 24.5f, 1.5f), V(6.2f, 13, 6.2f), "#5E6E7E"));
+        church.Add(Mesh("Cross", MeshShape.Box, V(0, 31.8f, 1.5f), V(0.2f, 1.6f, 0.2f), "#E3B341"));
+        church.Add(Mesh("CrossArm", MeshShape.Box, V(0, 32.1f, 1.5f), V(0.9f, 0.2f, 0.2f), "#E3B341"));
+        // The churchyard wall, open at the gate towards the road.
+        foreach (var (x, z, w, d) in new[] { (-12f, 12f, 0.5f, 28f), (12f, 12f, 0.5f, 28f), (0f, 26f, 24f, 0.5f), (-8f, -2f, 8f, 0.5f), (8f, -2f, 8f, 0.5f) })
+            church.Add(Box($"Wall{x}{z}", V(x, 0.5f, z), V(w, 1f, d), ChurchStone));
+        var random = Seeds.For(CentreDistrict.Seed, "church");
+        var names = new Names();
+        foreach (var (x, z) in new[] { (-9f, 4f), (9f, 4f), (-9f, 22f), (9f, 22f) })
+            church.Add(RandomTree(random, names.Next("Yew"), V(x, 0, z)));
+        // Trees on the hill between its two streets, and along its top.
+        var woods = town.Child("HillTrees");
+        for (int k = 0; k < 14; k++)
+        {
+            float x = Range(random, 88f, 137f), z = Range(random, L.HillBrow + 3, L.HillRoad - L.HalfRoad - 3);
+            woods.Add(RandomTree(random, names.Next("Tree"), V(x, L.HeightAt(x, z), z)));
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            float x = Range(random, 84f, 141f), z = Range(random, L.HillFoot + 4, L.HillBrow - 4);
+            woods.Add(RandomTree(random, names.Next("Tree"), V(x, L.HeightAt(x, z), z)));
+        }
+    }
+
+    const string ChurchStone = "#CFC6B4";
 
     const float HillSlab = 2f;
 
