@@ -70,6 +70,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         var layouts = Layouts();
         var roots = new List<SceneObject> { District.Town.Place(District.TownRoot) };
         roots.AddRange(Traffic());
+        roots.Add(DistrictMapObject.Of(District));
 
         var vehicles = new SceneObject("Vehicles");
         foreach (var v in VehicleTable.All)
