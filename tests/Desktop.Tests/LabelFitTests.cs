@@ -1,7 +1,10 @@
 using System.Numerics;
 using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Menu;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
@@ -42,13 +45,36 @@ public sealed class LabelFitTests : IDisposable
         float width = r.Width * scale, height = r.Height * scale;
         float px = Math.Max(1f, t.FontSize * scale);
         var font = FontFor(px, t.Bold);
-        var lines = t.Wrap ? TextLines.WrapLines(value, width, font, px) : [.. value.Split('\n')];
+        var lines = t.Wrap ? TextLines.WrapLines(value, width, font, px, TextLines.Balances(t)) : [.. value.Split('\n')];
         float widest = lines.Max(l => MeasureTextEx(font, l, px, 0).X);
         // One line is as tall as its font size; each further line adds the drawer's line spacing.
         float tall = px + (lines.Count - 1) * px * 1.15f;
         if (widest > width + 0.5f) return $"{widest:0} px wide in {width:0}";
         if (tall > height + 0.5f) return $"{lines.Count} lines, {tall:0} px tall in {height:0}";
+        // Drawn where the drawer puts it, the text must also stay on the panel or button it sits on, and in the window.
+        float left = t.Align switch { TextAlign.Left => 0, TextAlign.Right => width - widest, _ => (width - widest) / 2 };
+        var ink = new UiRectangle(r.X * scale + left, r.Y * scale + (height - tall) / 2, widest, tall);
+        if (BoxOf(t.GameObject) is { } box && Outside(ink, Scaled(box.Resolve(Canvas.SizeFor(window)), scale)) is { } off)
+            return $"{off} of its box {box.GameObject.Name}";
+        if (Outside(ink, new UiRectangle(0, 0, window.X, window.Y)) is { } offScreen) return $"{offScreen} of the window";
         return null;
+    }
+
+    /// <summary>The nearest panel or button a text sits on: an ancestor drawn as a plain rectangle.</summary>
+    static UiRect? BoxOf(GameObject go)
+    {
+        for (var p = go.Transform.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Platform.Ui.Image>() is { Sprite.Length: 0 } && p.GameObject.GetComponent<UiRect>() is { } rect) return rect;
+        return null;
+    }
+
+    static UiRectangle Scaled(UiRectangle r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    static string? Outside(UiRectangle ink, UiRectangle box)
+    {
+        const float Slack = 0.5f;
+        float over = Math.Max(Math.Max(box.X - ink.X, ink.X + ink.Width - box.X - box.Width), Math.Max(box.Y - ink.Y, ink.Y + ink.Height - box.Y - box.Height));
+        return over > Slack ? $"{over:0} px out" : null;
     }
 
     [Fact]
@@ -112,7 +138,47 @@ public sealed class LabelFitTests : IDisposable
             Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", KeyNames.Short(k), problems);
             Check(runtime, "Hud/Gas/Horn/Prompt", KeyNames.Short(k), problems);
         }
+        // The instructor's report on each outcome panel: every way a run ends in words, and the lines at their longest.
+        GameObject? anything = null;
+        runtime.VisitObjects(o => anything ??= o, activeOnly: false);
+        var at = anything!.Transform;
+        foreach (var panel in new[] { "GameOver", "TimeOver", "LevelComplete" })
+        {
+            foreach (var headline in ReportHeadlines(at))
+                Check(runtime, $"Hud/{panel}/Card/Report/Headline", headline, problems);
+            foreach (var details in ReportDetails())
+                Check(runtime, $"Hud/{panel}/Card/Report/Details", details, problems);
+        }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    static IEnumerable<string> ReportHeadlines(Platform.Core.Transform at)
+    {
+        yield return InstructorReport.Of(EngineRuntime.Current, RunOutcome.Complete, 1, 3, 0).Headline;
+        foreach (int level in new[] { 1, 4 })
+        {
+            var gauge = new RunRecord();
+            gauge.Begin();
+            gauge.NoteEnd(timedOut: true, at);
+            yield return InstructorReport.CauseOf(gauge, level);
+        }
+        foreach (var kind in Enum.GetValues<RunEventKind>())
+        {
+            var rule = new RunRecord();
+            rule.Begin();
+            rule.Note(kind, at, 199.5f, null);
+            rule.NoteEnd(timedOut: false, at);
+            yield return InstructorReport.CauseOf(rule, 1);
+        }
+    }
+
+    static IEnumerable<string> ReportDetails()
+    {
+        yield return string.Join('\n', new InstructorReport(RunOutcome.GameOver, "", 3599.9, default, 1f, 0, "", 0).Lines);
+        yield return string.Join('\n', new InstructorReport(RunOutcome.Complete, "", 3599.9, default, 1f, 1, "The second star was 100.0% of the gauge away.", 99999).Lines);
+        // What the panel says when its replay cannot be watched.
+        yield return "There is no replay of this run.";
+        yield return "This replay file belongs to another level.";
     }
 
     void Check(EngineRuntime runtime, string path, string value, List<string> problems)

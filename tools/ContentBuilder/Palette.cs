@@ -13,7 +13,7 @@ public static class Palette
     /// other surface under a level's start for off the road, so a district with asphalt of its own
     /// adds its colour here.
     /// </summary>
-    public static readonly string[] Roads = [Asphalt, AsphaltDark, Districts.Outskirts.OutskirtsPalette.Asphalt];
+    public static readonly string[] Roads = [Asphalt, AsphaltDark, Districts.Suburb.SuburbPalette.Asphalt, Districts.Outskirts.OutskirtsPalette.Asphalt];
     public const string LaneWhite = "#F2F2EC";
     public const string LaneYellow = "#F2C94C";
     public const string Pavement = "#C9C3B6";

@@ -9,18 +9,53 @@ namespace DrivingSchool.Desktop.Ui;
 /// </summary>
 public sealed class TextLines
 {
-    readonly record struct Entry(string Value, bool Wrap, int Width, int Size, List<string> Lines);
+    readonly record struct Entry(string Value, bool Wrap, bool Balance, int Width, int Size, List<string> Lines);
 
     readonly Dictionary<object, Entry> cache = new(ReferenceEqualityComparer.Instance);
 
-    public List<string> For(object owner, string value, bool wrap, float width, Font font, float size)
+    public List<string> For(object owner, string value, bool wrap, float width, Font font, float size, bool balance = false)
     {
         int w = (int)width, s = (int)(size * 4);
-        if (cache.TryGetValue(owner, out var e) && ReferenceEquals(e.Value, value) && e.Wrap == wrap && (!wrap || e.Width == w) && e.Size == s)
+        if (cache.TryGetValue(owner, out var e) && ReferenceEquals(e.Value, value) && e.Wrap == wrap && e.Balance == balance && (!wrap || e.Width == w) && e.Size == s)
             return e.Lines;
-        var lines = wrap ? WrapLines(value, width, font, size) : [.. value.Split('\n')];
+        var lines = wrap ? WrapLines(value, width, font, size, balance) : [.. value.Split('\n')];
         if (cache.Count > 4096) cache.Clear();
-        cache[owner] = new Entry(value, wrap, w, s, lines);
+        cache[owner] = new Entry(value, wrap, balance, w, s, lines);
+        return lines;
+    }
+
+    /// <summary>Whether a label's lines are balanced: a centred card of two lines reads better than one line and a word.</summary>
+    public static bool Balances(DrivingSchool.Platform.Ui.Text t) => t.Wrap && t.Align == DrivingSchool.Platform.Ui.TextAlign.Center;
+
+    /// <summary>
+    /// As <see cref="WrapLines(string, float, Font, float)"/>; balanced, each paragraph keeps its
+    /// number of lines but breaks at the narrowest width that allows it, so a centred text does not
+    /// end on a lone word.
+    /// </summary>
+    public static List<string> WrapLines(string value, float width, Font font, float size, bool balance)
+    {
+        if (!balance) return WrapLines(value, width, font, size);
+        var lines = new List<string>();
+        foreach (var paragraph in value.Split('\n'))
+        {
+            var greedy = WrapLines(paragraph, width, font, size);
+            if (greedy.Count < 2)
+            {
+                lines.AddRange(greedy);
+                continue;
+            }
+            float fits = width, tooNarrow = width / greedy.Count - 1;
+            var best = greedy;
+            // Halving to within a pixel: the narrowest width that still needs no more lines.
+            while (fits - tooNarrow > 1f)
+            {
+                float mid = (fits + tooNarrow) / 2;
+                var tried = WrapLines(paragraph, mid, font, size);
+                if (tried.Count <= greedy.Count) (fits, best) = (mid, tried);
+                else tooNarrow = mid;
+            }
+            lines.AddRange(best);
+        }
         return lines;
     }
 

@@ -22,10 +22,7 @@ public sealed class LevelStarsTests
     /// Levels whose careful drive is known to be shorter than a level should be while their
     /// district is being rebuilt. A level listed here that is long enough fails, so the mark goes.
     /// </summary>
-    static readonly Dictionary<int, string> KnownShort = new[]
-    {
-        ("the suburb is being rebuilt", new[] { 17, 18, 19, 20 }),
-    }.SelectMany(m => m.Item2.Select(level => (level, m.Item1))).ToDictionary();
+    static readonly Dictionary<int, string> KnownShort = [];
 
     /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>
     public const float SlowerPace = 0.84f;

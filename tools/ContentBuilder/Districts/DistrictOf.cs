@@ -1,5 +1,6 @@
 using DrivingSchool.ContentBuilder.Districts.Centre;
 using DrivingSchool.ContentBuilder.Districts.Outskirts;
+using DrivingSchool.ContentBuilder.Districts.Suburb;
 using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.ContentBuilder.Districts;
@@ -9,13 +10,14 @@ public static class DistrictOf
 {
     public static readonly CentreDistrict Centre = new();
 
+    public static readonly SuburbDistrict Suburb = new();
+
     public static readonly OutskirtsDistrict Outskirts = new();
 
-    /// <summary>The suburb stands in the town centre's streets until it has a district of its own.</summary>
     public static District Scene(string scene) => scene switch
     {
         CentreLevels.Scene => Centre,
-        SuburbLevels.Scene => Centre,
+        SuburbLevels.Scene => Suburb,
         OutskirtsLevels.Scene => Outskirts,
         _ => throw new ArgumentException($"no district for the play scene '{scene}'", nameof(scene)),
     };

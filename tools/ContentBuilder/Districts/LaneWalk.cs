@@ -86,6 +86,17 @@ public static class LaneWalk
         return best;
     }
 
+    /// <summary><paramref name="point"/> at the height of the lane through it going along <paramref name="direction"/>; as it is where it is on none.</summary>
+    public static Vector3 AtLaneHeight(StreetGraph g, Vector3 point, Vector3 direction)
+    {
+        if (Find(g, point, direction) is not { } at) return point;
+        var a = at.Lane.Points[at.Segment];
+        var b = at.Lane.Points[at.Segment + 1];
+        var ab = (b - a) with { Y = 0 };
+        float u = Math.Clamp(Vector3.Dot((point - a) with { Y = 0 }, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return point with { Y = a.Y + (b.Y - a.Y) * u };
+    }
+
     /// <summary>The flat direction a lane sets off in.</summary>
     public static Vector3 FirstDirection(StreetLane lane) => FlatDirection(lane.Points[0], lane.Points[1]);
 

@@ -32,7 +32,13 @@ public static class LevelLayouts
         var speeds = route.Speeds;
         var layout = new SceneObject($"Level{row.Number}") { Active = false };
         var dir = route.Heading.Direction();
-        var r = new RouteBuilder(district, district.Lane(V(route.Start.X, 0, route.Start.Y), dir), dir, speeds.Cruise);
+        var start = district.Lane(V(route.Start.X, 0, route.Start.Y), dir);
+        // Where the lanes carry the hillside's heights, the start is where the lane is, not at sea level,
+        // and the vehicle is put down level above the highest of the lane under its length.
+        bool onLanes = district.HeightAt(start.X, start.Z) is null;
+        if (onLanes) start = LaneWalk.AtLaneHeight(district.Streets, start, dir);
+        var spawn = onLanes ? start with { Y = HighestUnder(district, start, dir) } : start;
+        var r = new RouteBuilder(district, start, dir, speeds.Cruise);
         var signals = new List<string>();
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
@@ -101,7 +107,7 @@ public static class LevelLayouts
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
         AddLine(layout, r, [.. signals], [.. traffic], [.. busStops]);
-        return new LevelLayout(row.Number, layout, r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
+        return new LevelLayout(row.Number, layout, onLanes ? spawn : r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
         {
             Points = [.. r.Points],
             Speeds = [.. r.Speeds],
@@ -317,6 +323,13 @@ public static class LevelLayouts
     {
         float a = MathF.Atan2(fromCentre.X, fromCentre.Z);
         return a < 0 ? a + MathF.Tau : a;
+    }
+
+    /// <summary>The highest the lane through <paramref name="at"/> stands under the longest vehicle put down there.</summary>
+    static float HighestUnder(District district, Vector3 at, Vector3 dir)
+    {
+        float half = Game.Vehicles.VehicleTable.All.Max(v => v.Size.Length) / 2f;
+        return new[] { -half, 0f, half }.Max(d => LaneWalk.AtLaneHeight(district.Streets, at + dir * d, dir).Y);
     }
 
     /// <summary>Coin pickups on the line every <paramref name="spacing"/> metres, clear of the start, the finish, junctions and slow stretches.</summary>

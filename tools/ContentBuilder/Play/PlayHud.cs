@@ -138,9 +138,11 @@ public static class PlayHud
         fill.Get<UiImage>().Fields[nameof(UiImage.FillAmount)] = 0f;
         bar.Add(fill);
         bar.Add(Image("ClockIcon", "clock", Left, V(-40, 0), V(34, 34), UiTheme.White));
-        // Past the first mark the rating drops to two stars, past the second to one.
+        // Past the first mark the rating drops to two stars, past the second to one. The marks are
+        // as tall as the fill, so the second stays inside the bar's round end, and light enough to
+        // be drawn flat rather than as cards with a shadow.
         foreach (var (at, stars) in new[] { (0.95f, 2), (0.98f, 1) })
-            bar.Add(Panel($"Mark{stars}", Center, V(-220 + 440 * at, 0), V(3, 30), "#FFFFFFCC", 0f));
+            bar.Add(Panel($"Mark{stars}", Center, V(-220 + 440 * at, 0), V(3, 22), "#FFFFFFC0", 0f));
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
             bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * 0.475f + k * 20, -24), V(18, 18), UiTheme.Gold));
@@ -270,11 +272,13 @@ public static class PlayHud
     /// <summary>A road sign: its plate (child 0) and, under it, its caption (child 1), which a banner's words replace.</summary>
     static SceneObject SignHint(string name, string sprite, string text, string color)
     {
-        var sign = Rect(name, Top, V(0, 0), V(260, 140));
+        var sign = Rect(name, Top, V(0, 0), V(260, 158));
         sign.Active = false;
         var plate = sign.Add(Panel("Plate", Top, V(0, 0), V(96, 96), color, 0.35f).Inactive());
         plate.Add(Image("Icon", sprite, Center, Vector2.Zero, V(72, 72)));
-        sign.Add(Label("Caption", text, Top, V(0, 100), V(260, 36), 28, UiTheme.White, bold: true, shadow: true).Inactive());
+        // On a card where a banner would be, so the words read over a bright sky as well as a dark street.
+        var caption = sign.Add(Panel("Caption", Top, V(0, 104), V(260, 54), Card, 1f).Inactive());
+        caption.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
         return sign;
     }
 
@@ -291,10 +295,11 @@ public static class PlayHud
 
     static SceneObject Countdown()
     {
-        var numbers = Rect("Numbering", Center, V(0, -70), V(300, 260));
+        // Between the objective above and the car's roof below: the car may already be moving.
+        var numbers = Rect("Numbering", Center, V(0, -95), V(300, 140));
         foreach (var digit in new[] { "3", "2", "1" })
         {
-            var d = FillLabel(digit, digit, 220, UiTheme.Primary, bold: true, shadow: true);
+            var d = FillLabel(digit, digit, 120, UiTheme.Primary, bold: true, shadow: true);
             d.Active = false;
             numbers.Add(d);
         }

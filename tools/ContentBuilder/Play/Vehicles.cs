@@ -58,6 +58,8 @@ public static class Vehicles
         AddSound(car, Clips.Crash, playOnEnable: false);
         AddSound(car, Clips.Bump, playOnEnable: false);
         car.With<CrashFeel>();
+        // The box stays level for the physics; on a slope the body and wheels follow the road.
+        car.With<ChassisTilt>((nameof(ChassisTilt.Parts), new object[] { Json.Ref("./Body"), Json.Ref("./Wheels") }), (nameof(ChassisTilt.WheelBase), s.WheelBase));
 
         var body = car.Child("Body");
         if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
