@@ -30,7 +30,7 @@ public sealed class GaugePlan
     public const float GreenAhead = 3f;
 
     /// <summary>Seconds before the careful driver, unhindered, reaches a crossing where they meet the train that its barriers start to come down.</summary>
-    public const float ClosingAhead = 4f;
+    public const float ClosingAhead = 2f;
 
     /// <summary>Speed of the roundabout's traffic, m/s.</summary>
     public const float TrafficSpeed = 6f;

@@ -17,10 +17,10 @@ static class CentreRailway
     public const string CyclePath = "Railway/Cycle";
 
     /// <summary>Seconds of the crossings' phases: open, closing, closed while the train passes both, opening.</summary>
-    public static readonly float[] Phases = [40f, 4f, 10f, 2.5f];
+    public static readonly float[] Phases = [30f, 3f, 7f, 2f];
 
     /// <summary>Seconds into the closed phase at which the train's front reaches the middle between the crossings.</summary>
-    const float TrainArrives = 3f;
+    const float TrainArrives = 2.2f;
 
     /// <summary>How far either side of the track's middle the stop lines stand.</summary>
     public const float StopLine = 10f;
@@ -33,7 +33,10 @@ static class CentreRailway
 
     const float KerbPost = L.HalfRoad + 0.6f;
     const float CoachLength = 20f;
-    const int Coaches = 4;
+
+    /// <summary>m/s: the whole train passes both crossings in the closed phase.</summary>
+    const float TrainSpeed = 30f;
+    const int Coaches = 3;
     const float HalfLength = L.GroundHalfSize;
 
     public static SceneObject Build()
@@ -72,7 +75,7 @@ static class CentreRailway
         line.With<LevelCrossing>(
             (nameof(LevelCrossing.Cycle), Json.Ref("../Cycle")), (nameof(LevelCrossing.Warning), Json.Ref("../Warning")),
             (nameof(LevelCrossing.Booms), hinges.Select(h => (object)Json.Ref(h)).ToArray()), (nameof(LevelCrossing.Train), Json.Ref("./Train")),
-            (nameof(LevelCrossing.CarriageLength), CoachLength), (nameof(LevelCrossing.TrainSpeed), 25f),
+            (nameof(LevelCrossing.CarriageLength), CoachLength), (nameof(LevelCrossing.TrainSpeed), TrainSpeed),
             (nameof(LevelCrossing.TrainArrives), TrainArrives), (nameof(LevelCrossing.TrackReach), HalfLength - 20f));
         line.Add(Train());
         rail.Add(line);
