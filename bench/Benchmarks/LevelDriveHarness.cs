@@ -3,6 +3,7 @@ using System.Globalization;
 using DrivingSchool.Game;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Menu;
+using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
@@ -14,7 +15,7 @@ namespace DrivingSchool.Benchmarks;
 /// <summary>
 /// The frames of real driving: each level's play scene loaded headless and driven by the
 /// autopilot from the countdown to its outcome, counting only the frames before the outcome is
-/// decided, after the level's set-up; and the test drive's car circling. Each is driven twice in
+/// decided (the finish crossed, the run ended or its panel shown), after the level's set-up; and the test drive's car circling. Each is driven twice in
 /// one process and the second drive is measured, so the JIT has settled. Prints, per drive, the
 /// bytes allocated and the time taken per driving frame. A new level is driven with no change here.
 /// `dotnet run -c Release --project bench/Benchmarks -- level-drive [LEVEL|testdrive...]`
@@ -144,7 +145,11 @@ public static class LevelDriveHarness
         var run = new LevelRun(runtime, level);
         runner.Step();
         Autopilot.Attach();
-        var result = Measure(level.ToString(CultureInfo.InvariantCulture), runner, run.Check, () =>
+        var record = RunRecord.Of(runtime);
+        // Crossing the finish or ending the run (a crash, a red light) decides the outcome: the
+        // frames after it switch cameras and panels, which is not driving.
+        bool Decided() => run.Check() || record.FinishedAt is not null || record.EndedAt is not null;
+        var result = Measure(level.ToString(CultureInfo.InvariantCulture), runner, Decided, () =>
         {
             run.GiveUp();
             return run.Summary();

@@ -73,6 +73,7 @@ public sealed class UiDrawer : IDisposable
         Slider? slider = null;
         Toggle? toggle = null;
         Button? button = null;
+        Polylines? polylines = null;
         IPointerTarget? target = null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -82,10 +83,11 @@ public sealed class UiDrawer : IDisposable
             else if (c is Text t && t.Enabled) text = t;
             else if (c is Slider s && s.Enabled) slider = s;
             else if (c is Toggle tg && tg.Enabled) toggle = tg;
+            else if (c is Polylines pl && pl.Enabled) polylines = pl;
             if (c is Button b) button = b;
             if (c is IPointerTarget pt && target is null) target = pt;
         }
-        if (image is null && text is null && slider is null && toggle is null) return;
+        if (image is null && text is null && slider is null && toggle is null && polylines is null) return;
 
         var r = ToScreen(uiRect.Resolve(canvasSize));
         bool disabled = button is { Enabled: false };
@@ -101,6 +103,7 @@ public sealed class UiDrawer : IDisposable
         float fade = disabled ? 0.45f : 1f;
 
         if (image is not null) DrawImage(image, toggle, r, go.Transform.LocalEulerAngles.Z, shade, fade, target is not null);
+        if (polylines is not null) DrawPolylines(polylines, r);
         if (slider is not null) DrawSlider(slider, r, fade);
         if (toggle is not null && image is null) DrawSwitch(toggle, r, shade);
         if (text is not null) DrawText(text, r, fade);
@@ -137,6 +140,27 @@ public sealed class UiDrawer : IDisposable
         if (card) DrawSoftShadow(panel, roundness, color.A);
         if (roundness <= 0f) DrawRectangleRec(panel, color);
         else DrawRectangleRounded(panel, roundness, 12, color);
+    }
+
+    void DrawPolylines(Polylines lines, Rectangle r)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var color = Tint(lines.Color, 1f, 1f);
+        float thick = Math.Max(1f, lines.Width * scale);
+        var points = lines.Points;
+        int start = 0;
+        for (int k = 0; k < Math.Max(1, lines.Counts.Length) && start < points.Length; k++)
+        {
+            int count = lines.Counts.Length == 0 ? points.Length : Math.Clamp(lines.Counts[k], 0, points.Length - start);
+            for (int i = start; i < start + count; i++)
+            {
+                var a = centre + points[i] * scale;
+                // Round joins and ends: a disc at every point hides the notches between thick segments.
+                DrawCircleV(a, thick / 2, color);
+                if (i + 1 < start + count) DrawLineEx(a, centre + points[i + 1] * scale, thick, color);
+            }
+            start += count;
+        }
     }
 
     void DrawSoftShadow(Rectangle r, float roundness, byte alpha)
@@ -259,7 +283,7 @@ public sealed class UiDrawer : IDisposable
         var font = fonts.For(px, t.Bold);
         var list = lines.For(t, t.Value, t.Wrap, r.Width, font, px, TextLines.Balances(t));
         float lineH = px * 1.15f;
-        float y = r.Y + (r.Height - lineH * list.Count) / 2 + (lineH - px) / 2;
+        float y = r.Y + (t.FromTop ? 0 : (r.Height - lineH * list.Count) / 2) + (lineH - px) / 2;
         var color = Tint(t.Color, 1f, fade);
         for (int i = 0; i < list.Count; i++)
         {

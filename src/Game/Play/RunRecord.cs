@@ -59,9 +59,13 @@ public sealed class RunRecord
     /// <summary>The coin balance as the run began, so the report can say what the run earned.</summary>
     public int StartCoins { get; private set; }
 
+    /// <summary>The level's best time (ms, 0 for never finished) as the run began, so the report can tell a new best.</summary>
+    public int StartBestTime { get; private set; }
+
     public void Begin()
     {
         StartCoins = State.GamePrefs.Coins;
+        StartBestTime = State.GamePrefs.GetBestTime(State.GamePrefs.Level);
         events.Clear();
         startedAt = Time.time;
         EndedAt = null;

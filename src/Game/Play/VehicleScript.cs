@@ -334,8 +334,9 @@ public sealed class VehicleScript : Script
     {
         get
         {
-            foreach (var c in GameObject.Components)
-                if (c is AudioSource s && s.Clip == Clips.Applause) return s;
+            var comps = GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is AudioSource s && s.Clip == Clips.Applause) return s;
             return null;
         }
     }

@@ -7,7 +7,8 @@ namespace DrivingSchool.Game.Replay;
 /// <summary>
 /// What the instructor says when a run ends. On a game over: the rule that ended the run in plain
 /// words, the moment (mm:ss into the run), where it happened and how far along the route the run
-/// got. On a finish: the time, the stars and how close the next star was, the coins earned.
+/// got. On a finish: the time, the stars and how close the next star was, the coins earned, and
+/// the level's best time, which this run may have just set.
 /// </summary>
 public sealed record InstructorReport(
     RunOutcome Outcome,
@@ -17,7 +18,9 @@ public sealed record InstructorReport(
     float Progress,
     int Stars,
     string NextStar,
-    int Coins)
+    int Coins,
+    int BestMilliseconds = 0,
+    bool NewBest = false)
 {
     /// <summary>The moment as the report shows it, "01:07".</summary>
     public string Moment => BestTimes.Moment(Seconds);
@@ -32,9 +35,8 @@ public sealed record InstructorReport(
             {
                 var lines = new List<string>
                 {
-                    string.Format(c, "Time {0}   {1} {2}", BestTimes.Format(BestTimes.ToMilliseconds(Seconds)), Stars, Stars == 1 ? "star" : "stars"),
+                    Stars >= 3 ? "3 stars: the most a run can earn." : string.Format(c, "{0} {1}. {2}", Stars, Stars == 1 ? "star" : "stars", NextStar).TrimEnd(),
                 };
-                if (NextStar.Length > 0) lines.Add(NextStar);
                 lines.Add(string.Format(c, "Coins earned: {0}", Coins));
                 return lines;
             }
@@ -68,16 +70,23 @@ public sealed record InstructorReport(
         var record = RunRecord.Of(runtime);
         var where = record.EndingEvent is { } ev && !record.TimedOut ? ev.Position : record.EndPosition;
         double seconds = record.EndingEvent is { } ending && !record.TimedOut ? ending.Time : record.FinishedAt ?? record.EndedAt ?? record.Now;
-        float progress = ProgressAt(where);
+        float progress = ProgressAt(where, RunTapes.Of(runtime).LastOf(level)?.Path);
         if (outcome == RunOutcome.Complete)
-            return new InstructorReport(outcome, "Well driven!", record.FinishedAt ?? seconds, where, 1f, stars, NextStarText(stars), coinsEarned);
+        {
+            double time = record.FinishedAt ?? seconds;
+            int ms = BestTimes.ToMilliseconds(time);
+            int before = record.StartBestTime;
+            bool newBest = before <= 0 || ms < before;
+            string headline = string.Format(CultureInfo.InvariantCulture, "Finished in {0}", BestTimes.Format(ms));
+            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest);
+        }
         return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned);
     }
 
     /// <summary>How close the next star was: the gauge's own margin, turned into seconds at its rate.</summary>
     static string NextStarText(int stars)
     {
-        if (stars >= 3 || Timer2.Instance is not { } gauge) return stars >= 3 ? "All three stars." : "";
+        if (stars >= 3 || Timer2.Instance is not { } gauge) return "";
         double fill = gauge.clock.FillAmount;
         double mark = stars == 2 ? 0.95 : 0.98;
         double rate = gauge.Rate;
@@ -88,29 +97,56 @@ public sealed record InstructorReport(
         return string.Format(c, "The {0} star was {1:0.0}% of the gauge away.", star, Math.Max(0.1, (fill - mark) * 100));
     }
 
-    /// <summary>Share (0 to 1) of the level's line up to the point nearest to <paramref name="where"/>.</summary>
-    public static float ProgressAt(Vector3 where)
+    /// <summary>How close to the route the vehicle must pass for that part of it to count as driven.</summary>
+    const float OnRoute = 15f;
+
+    /// <summary>How far ahead of what is driven the route is searched, so a route that passes a place twice counts it once.</summary>
+    const float LookAhead = 60f;
+
+    /// <summary>
+    /// Share (0 to 1) of the level's line the run got along: the furthest point of the line the
+    /// vehicle passed near, following its <paramref name="path"/> and then <paramref name="where"/>
+    /// it ended, each step searched a little ahead of the last. A vehicle that leaves the route
+    /// keeps the share it had reached.
+    /// </summary>
+    public static float ProgressAt(Vector3 where, IReadOnlyList<PathSample>? path = null)
     {
         IdealLine? line = null;
         // Only an active line counts: the layout of the level being driven.
         EngineRuntime.Current.VisitObjects(go => line ??= go.ActiveInHierarchy ? go.GetComponent<IdealLine>() : null);
         if (line is null || line.Points.Length < 2) return 0f;
         var p = line.Points;
-        float total = 0f, best = float.MaxValue, along = 0f;
-        for (int i = 0; i + 1 < p.Length; i++)
+        float total = 0f;
+        for (int i = 0; i + 1 < p.Length; i++) total += Vector3.Distance(p[i], p[i + 1]);
+        if (total <= 0f) return 0f;
+        int n = path?.Count ?? 0;
+        // Without a path only the end is known: the nearest point of the whole line.
+        if (n == 0) return Math.Clamp(FurthestNear(p, where, 0f, float.MaxValue, float.MaxValue) / total, 0f, 1f);
+        float reached = 0f;
+        for (int k = 0; k <= n; k++)
+            reached = FurthestNear(p, k < n ? path![k].Position : where, reached, OnRoute, LookAhead);
+        return Math.Clamp(reached / total, 0f, 1f);
+    }
+
+    /// <summary>Distance along <paramref name="line"/> of its point nearest to <paramref name="at"/> within <paramref name="near"/> metres and <paramref name="ahead"/> metres on from <paramref name="reached"/>; <paramref name="reached"/> when none is.</summary>
+    static float FurthestNear(Vector3[] line, Vector3 at, float reached, float near, float ahead)
+    {
+        float along = 0f, best = near < float.MaxValue ? near * near : float.MaxValue, result = reached;
+        for (int i = 0; i + 1 < line.Length && along <= reached + ahead; i++)
         {
-            var a = p[i];
-            var ab = p[i + 1] - a;
+            var a = line[i];
+            var ab = line[i + 1] - a;
             float len = ab.Length();
-            float t = len > 1e-4f ? Math.Clamp(Vector3.Dot(where - a, ab) / (len * len), 0f, 1f) : 0f;
-            float d = Vector3.DistanceSquared(a + ab * t, where);
-            if (d < best)
+            float t = len > 1e-4f ? Math.Clamp(Vector3.Dot(at - a, ab) / (len * len), 0f, 1f) : 0f;
+            float s = along + t * len;
+            float d = Vector3.DistanceSquared(a + ab * t, at);
+            if (d <= best && s <= reached + ahead)
             {
                 best = d;
-                along = total + t * len;
+                result = Math.Max(reached, s);
             }
-            total += len;
+            along += len;
         }
-        return total > 0 ? Math.Clamp(along / total, 0f, 1f) : 0f;
+        return result;
     }
 }

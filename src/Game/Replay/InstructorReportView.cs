@@ -15,11 +15,13 @@ public sealed class InstructorReportView : Script
 
     public Text details = null!;
 
-    /// <summary>The map's area: the route is drawn into it as dots, the end of the run as a marker.</summary>
+    /// <summary>The map's area: the district's streets and the route are drawn into it, the start, the finish and the end of the run as markers.</summary>
     public GameObject map = null!;
 
-    /// <summary>Route dots on the map; more would crowd it at its size.</summary>
-    const int MapDots = 48;
+    /// <summary>Beside the stars of the level-complete card: "NEW BEST!" or "BEST" over the level's best time. The game-over card has none.</summary>
+    public Text? bestTitle;
+
+    public Text? bestTime;
 
     /// <summary>The report last shown, for tests and the replay's bar.</summary>
     [RuntimeOnly]
@@ -30,6 +32,8 @@ public sealed class InstructorReportView : Script
         Shown = report;
         headline.Value = report.Headline;
         details.Value = string.Join("\n", report.Lines);
+        if (bestTitle is not null) bestTitle.Value = report.NewBest ? "NEW BEST!" : report.BestMilliseconds > 0 ? "BEST" : "";
+        if (bestTime is not null) bestTime.Value = BestTimes.Format(report.BestMilliseconds);
         DrawMap(report);
     }
 
@@ -54,48 +58,35 @@ public sealed class InstructorReportView : Script
         IdealLine? line = null;
         EngineRuntime.Current.VisitObjects(go => line ??= go.ActiveInHierarchy ? go.GetComponent<IdealLine>() : null);
         if (line is null || line.Points.Length < 2) return;
-        var points = line.Points;
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var p in points)
-        {
-            minX = Math.Min(minX, p.X);
-            maxX = Math.Max(maxX, p.X);
-            minZ = Math.Min(minZ, p.Z);
-            maxZ = Math.Max(maxZ, p.Z);
-        }
-        var size = rect.Size;
-        float span = Math.Max(Math.Max(maxX - minX, maxZ - minZ), 1f);
-        float scale = Math.Min(size.X, size.Y) * 0.86f / span;
-        var centre = new Vector2((minX + maxX) / 2, (minZ + maxZ) / 2);
-        // North up: +Z up the map, +X to the left as seen from above along -Y with +Z forward.
-        Vector2 ToMap(Vector3 w) => new((centre.X - w.X) * scale, (centre.Y - w.Z) * scale);
-
-        float total = 0f;
-        for (int i = 0; i + 1 < points.Length; i++) total += Vector3.Distance(points[i], points[i + 1]);
-        for (int k = 0; k <= MapDots; k++)
-        {
-            float s = total * k / MapDots;
-            var at = PointAlong(points, s);
-            bool driven = s / total <= report.Progress || report.Outcome == RunOutcome.Complete;
-            Dot($"Route{k}", ToMap(at), 7f, driven ? new Rgba(0x5C, 0xC8, 0xFF, 0xFF) : new Rgba(0xFF, 0xFF, 0xFF, 0x55));
-        }
-        Dot("Start", ToMap(points[0]), 14f, new Rgba(0x4C, 0xD9, 0x64, 0xFF));
-        Dot("Finish", ToMap(points[^1]), 14f, new Rgba(0xFF, 0xD1, 0x4A, 0xFF));
-        if (report.Outcome != RunOutcome.Complete) Dot("Here", ToMap(report.Where), 22f, new Rgba(0xFF, 0x4D, 0x4D, 0xFF));
+        bool ended = report.Outcome != RunOutcome.Complete;
+        var view = RouteMap.Around(line.Points, rect.Size, ended ? report.Where : null);
+        var streets = DistrictMap.Find(EngineRuntime.Current);
+        if (streets is not null)
+            view.Streets(Lines("Streets"), streets, new Rgba(0x3A, 0x44, 0x5E, 0xFF));
+        float driven = report.Outcome == RunOutcome.Complete ? 1f : report.Progress;
+        view.Route(Lines("RouteAhead"), line.Points, driven, 1f, 4f, new Rgba(0x9A, 0xA3, 0xB8, 0xFF));
+        view.Route(Lines("RouteDriven"), line.Points, 0f, driven, 5f, new Rgba(0x5C, 0xC8, 0xFF, 0xFF));
+        Dot("Start", view.ToMap(line.Points[0]), 14f, new Rgba(0x4C, 0xD9, 0x64, 0xFF));
+        Dot("Finish", view.ToMap(line.Points[^1]), 14f, new Rgba(0xFF, 0xD1, 0x4A, 0xFF));
+        var here = Dot("Here", view.ToMapInside(report.Where), 22f, new Rgba(0xFF, 0x4D, 0x4D, 0xFF));
+        here.SetActive(ended);
     }
 
-    static Vector3 PointAlong(Vector3[] points, float s)
+    /// <summary>The map's child <paramref name="name"/> that draws lines, made on first use under the dots.</summary>
+    Polylines Lines(string name)
     {
-        for (int i = 0; i + 1 < points.Length; i++)
-        {
-            float len = Vector3.Distance(points[i], points[i + 1]);
-            if (s <= len || i + 2 == points.Length) return Vector3.Lerp(points[i], points[i + 1], len > 1e-4f ? Math.Clamp(s / len, 0f, 1f) : 0f);
-            s -= len;
-        }
-        return points[^1];
+        var existing = map.Transform.FindChild(name);
+        if (existing?.GameObject.GetComponent<Polylines>() is { } lines) return lines;
+        var go = new GameObject(name);
+        go.Transform.SetParent(map.Transform, keepWorldPose: false);
+        var r = go.AddComponent<UiRect>();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.Size = Vector2.Zero;
+        return go.AddComponent<Polylines>();
     }
 
-    void Dot(string name, Vector2 offset, float size, Rgba color)
+    GameObject Dot(string name, Vector2 offset, float size, Rgba color)
     {
         var existing = map.Transform.FindChild(name);
         var go = existing?.GameObject ?? new GameObject(name);
@@ -112,5 +103,6 @@ public sealed class InstructorReportView : Script
         var image = go.GetComponent<Image>()!;
         image.Color = color;
         image.Roundness = 1f;
+        return go;
     }
 }

@@ -83,10 +83,10 @@ public sealed class HeadlessInputBackend : IInputBackend
 /// <summary>Silent audio that remembers what played, for tests and headless runs.</summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    readonly HashSet<AudioSource> playing = new();
+    readonly HashSet<AudioSource> playing = new(16);
 
-    /// <summary>Every clip started, in order.</summary>
-    public List<string> Started { get; } = new();
+    /// <summary>Every clip started, in order (room for a whole level's, so a drive does not grow it).</summary>
+    public List<string> Started { get; } = new(256);
 
     public void Play(AudioSource source)
     {

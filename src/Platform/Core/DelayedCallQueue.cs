@@ -17,13 +17,21 @@ public sealed class DelayedCallQueue
         public long Sequence;
     }
 
-    readonly PriorityQueue<Entry, (double, long)> queue = new();
+    // Room for the calls a level keeps waiting at once (a timer, coins just taken, hints), so a
+    // fresh runtime's first busy moment does not grow the queue mid-drive.
+    const int Room = 64;
+
+    readonly PriorityQueue<Entry, (double, long)> queue = new(Room);
     // Entries of calls that have run, reused by the next calls so that scheduling makes no garbage.
-    readonly Stack<Entry> spare = new();
+    readonly Stack<Entry> spare = new(Room);
     readonly Func<double> clock;
     long sequence;
 
-    internal DelayedCallQueue(Func<double> clock) => this.clock = clock;
+    internal DelayedCallQueue(Func<double> clock)
+    {
+        this.clock = clock;
+        for (int i = 0; i < Room; i++) spare.Push(new Entry());
+    }
 
     /// <summary>Calls waiting, dead ones not yet dropped included.</summary>
     public int Count => queue.Count;

@@ -59,8 +59,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     readonly List<GameObject> roots = new();
     readonly List<Script> scripts = new();
-    readonly List<Script> startQueue = new();
-    readonly List<GameObject> destroyQueue = new();
+    // Room for what a busy frame starts and removes, so play does not grow them as it goes.
+    readonly List<Script> startQueue = new(64);
+    readonly List<GameObject> destroyQueue = new(64);
     bool scriptsNeedCompacting;
     bool rootsNeedCompacting;
     int lifecycleSuspended;

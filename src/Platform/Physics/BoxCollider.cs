@@ -24,6 +24,8 @@ public sealed class BoxCollider : Behaviour
 
     internal bool QueuedForReconcile;
 
+    protected internal override void OnAdded() => PhysicsWorld.Of(GameObject.Runtime).ColliderAdded(this);
+
     protected internal override void OnBecameLive() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);
 
     protected internal override void OnBecameIdle() => PhysicsWorld.Of(GameObject.Runtime).ColliderChanged(this);

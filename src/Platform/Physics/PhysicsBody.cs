@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
 
     public List<ColliderState> Colliders { get; } = new();
 
+    /// <summary>Idle colliders whose state was made for this body ahead of being switched on.</summary>
+    public int IdleColliders;
+
     /// <summary>Listed among the world's bodies (false while being made, and once taken out).</summary>
     public bool InWorld;
 

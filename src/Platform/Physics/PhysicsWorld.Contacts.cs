@@ -16,15 +16,19 @@ internal sealed partial class PhysicsWorld
 
     readonly Action<Arbiter> onBeginCollide;
     readonly Action<Arbiter> onEndCollide;
-    readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    readonly Dictionary<long, int> solidPairs = new();
-    readonly HashSet<Arbiter> liveArbiters = new();
-    readonly List<(PhysicsBody a, PhysicsBody b)> begins = new();
-    readonly List<(PhysicsBody a, PhysicsBody b)> stays = new();
-    readonly List<(PhysicsBody a, PhysicsBody b)> ends = new();
-    readonly List<(PhysicsBody a, PhysicsBody b)> collisionBegins = new();
-    readonly List<long> endedKeys = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    // Room for the contacts a busy street has at once, so the first crowded moment of a drive
+    // does not grow these mid-drive; past that they grow once and keep their size.
+    const int ContactRoom = 128;
+
+    readonly Dictionary<long, TriggerPair> triggerPairs = new(ContactRoom);
+    readonly Dictionary<long, int> solidPairs = new(ContactRoom);
+    readonly HashSet<Arbiter> liveArbiters = new(ContactRoom);
+    readonly List<(PhysicsBody a, PhysicsBody b)> begins = new(ContactRoom);
+    readonly List<(PhysicsBody a, PhysicsBody b)> stays = new(ContactRoom);
+    readonly List<(PhysicsBody a, PhysicsBody b)> ends = new(ContactRoom);
+    readonly List<(PhysicsBody a, PhysicsBody b)> collisionBegins = new(ContactRoom);
+    readonly List<long> endedKeys = new(ContactRoom);
+    readonly List<IDynamicTreeProxy> candidates = new(ContactRoom);
     long stepIndex;
 
     static long KeyOf(PhysicsBody a, PhysicsBody b, out PhysicsBody first, out PhysicsBody second)

@@ -21,8 +21,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly List<ColliderState> moverColliders = new();
     readonly List<IPhysicsStepHook> hooks = new();
     // Colliders whose liveness or owner may have changed, and the bodies that gained or lost one.
-    readonly List<BoxCollider> changedColliders = new();
-    readonly List<PhysicsBody> changedBodies = new();
+    // Both sized for a frame that switches many volumes at once (a level's set-up does).
+    readonly List<BoxCollider> changedColliders = new(256);
+    readonly List<PhysicsBody> changedBodies = new(256);
+    // Colliders put on objects since the last step, to be given their bookkeeping while idle.
+    readonly List<BoxCollider> addedColliders = new();
     bool disposed;
     int nextId = 1;
 
@@ -37,6 +40,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             SubstepCount = 2,
         };
         world.DynamicTree.Filter = BroadPhasePairs.Filter;
+        JitterReserves.ForWorld(world);
         pairs = new BroadPhasePairs(world.DynamicTree);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
@@ -61,6 +65,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
     /// <summary>A rigid body went live or idle: every collider at or below its object may change owner.</summary>
     internal void BodyChanged(GameObject owner) => QueueSubtree(owner);
+
+    internal void ColliderAdded(BoxCollider collider) => addedColliders.Add(collider);
 
     internal void ColliderChanged(BoxCollider collider)
     {
@@ -93,7 +99,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     /// </summary>
     internal void Reconcile()
     {
-        if (changedColliders.Count == 0 || disposed) return;
+        if (disposed) return;
+        if (addedColliders.Count > 0) PrepareAdded();
+        if (changedColliders.Count == 0) return;
         for (int i = 0; i < changedColliders.Count; i++)
         {
             var c = changedColliders[i];
@@ -137,6 +145,26 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         }
     }
 
+    /// <summary>
+    /// Gives each collider that arrived switched off the state and body it will have when switched
+    /// on, so a volume first enabled in the middle of a drive (a hint's trigger, a level's gate)
+    /// makes no garbage then; one that arrived live is homed by the change it queued.
+    /// </summary>
+    void PrepareAdded()
+    {
+        for (int i = 0; i < addedColliders.Count; i++)
+        {
+            var c = addedColliders[i];
+            if (c.liveState || c.IsDestroyed || c.State is not null) continue;
+            var (owner, rb) = ExpectedOwnerOf(c);
+            var body = ExistingBody(owner, rb, null) ?? new PhysicsBody(nextId++, owner, rb);
+            c.State = new ColliderState(c, body);
+            // Room in the body's list for every collider that may join it.
+            body.Colliders.EnsureCapacity(++body.IdleColliders + body.Colliders.Count);
+        }
+        addedColliders.Clear();
+    }
+
     /// <summary>Moves one collider to the body it belongs to now, or out of the simulation.</summary>
     void Rehome(BoxCollider c)
     {
@@ -161,22 +189,42 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         MarkChanged(body);
     }
 
-    /// <summary>The body for an owner: the one in the world, else the one it had before, else a new one.</summary>
+    /// <summary>The body for an owner: the one in the world, else one made earlier and not in it, else a new one.</summary>
     PhysicsBody BodyFor(GameObject owner, Rigidbody? rb, PhysicsBody? previous)
     {
-        if (byOwner.TryGetValue(owner, out var body))
-        {
-            if (body.Rigidbody == rb) return body;
-            // The owner gained or lost its rigid body: the old body empties as its colliders move over.
-            byOwner.Remove(owner);
-        }
+        // The owner gained or lost its rigid body: the old body empties as its colliders move over.
+        if (byOwner.TryGetValue(owner, out var listed) && listed.Rigidbody != rb) byOwner.Remove(owner);
+        return ExistingBody(owner, rb, previous) ?? new PhysicsBody(nextId++, owner, rb);
+    }
+
+    /// <summary>
+    /// The owner's body in the world, one being made this step, the collider's previous one, or one
+    /// made for another of the owner's colliders while it was idle; null when there is none.
+    /// </summary>
+    PhysicsBody? ExistingBody(GameObject owner, Rigidbody? rb, PhysicsBody? previous)
+    {
+        if (byOwner.TryGetValue(owner, out var body) && body.Rigidbody == rb) return body;
         for (int i = 0; i < changedBodies.Count; i++)
         {
             var pending = changedBodies[i];
             if (!pending.InWorld && pending.Owner == owner && pending.Rigidbody == rb) return pending;
         }
-        if (previous is not null && !previous.InWorld && previous.Owner == owner && previous.Rigidbody == rb) return previous;
-        return new PhysicsBody(nextId++, owner, rb);
+        if (Unused(previous, owner, rb)) return previous;
+        return IdleBodyBelow(owner.Transform, owner, rb);
+    }
+
+    static bool Unused(PhysicsBody? body, GameObject owner, Rigidbody? rb) =>
+        body is not null && !body.InWorld && body.Owner == owner && body.Rigidbody == rb;
+
+    static PhysicsBody? IdleBodyBelow(Transform t, GameObject owner, Rigidbody? rb)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is BoxCollider { State.Body: var b } && Unused(b, owner, rb)) return b;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (IdleBodyBelow(children[i], owner, rb) is { } found) return found;
+        return null;
     }
 
     void MarkChanged(PhysicsBody body)
@@ -184,6 +232,17 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         if (body.Changed) return;
         body.Changed = true;
         changedBodies.Add(body);
+    }
+
+    /// <summary>The owner an idle collider will have once its object is switched on as it stands.</summary>
+    static (GameObject owner, Rigidbody? rb) ExpectedOwnerOf(BoxCollider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Enabled) return (t.GameObject, rb);
+        }
+        return (c.GameObject, null);
     }
 
     /// <summary>The object a collider belongs to: the nearest live rigid body's object at or above it, else its own (static).</summary>
@@ -210,6 +269,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             if (body.IsStatic && !body.HasSolid) return;
 
             var j = world.CreateRigidBody();
+            JitterReserves.ForBody(j);
             j.Tag = body;
             body.Jitter = j;
             // Pose first, so the shapes enter the broad phase where they belong.

@@ -31,4 +31,7 @@ public sealed class Text : Behaviour
 
     /// <summary>Break long text onto several lines to fit the rectangle's width.</summary>
     public bool Wrap;
+
+    /// <summary>Lines start at the rectangle's top instead of sitting in its middle, for text whose length varies.</summary>
+    public bool FromTop;
 }

@@ -76,9 +76,9 @@ public sealed class InstructorReportTests
     }
 
     [Theory]
-    [InlineData(3, 0.5f, "All three stars.")]
-    [InlineData(2, 0.96f, "The third star was")]
-    [InlineData(1, 0.99f, "The second star was")]
+    [InlineData(3, 0.5f, "3 stars: the most a run can earn.")]
+    [InlineData(2, 0.96f, "2 stars. The third star was")]
+    [InlineData(1, 0.99f, "1 star. The second star was")]
     public void AFinishSaysHowCloseTheNextStarWas(int stars, float fill, string next)
     {
         using var f = new SceneFixture();
@@ -86,7 +86,44 @@ public sealed class InstructorReportTests
         f.Runner.Step();
         s.Clock.FillAmount = fill;
         var report = InstructorReport.Of(f.Runtime, RunOutcome.Complete, 1, stars, 36);
-        Assert.StartsWith(next, report.NextStar);
+        Assert.StartsWith(next, report.Lines[0]);
         Assert.Contains("Coins earned: 36", report.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, true, "0:12.0")]
+    [InlineData(60_000, true, "0:12.0")]
+    [InlineData(5_000, false, "0:05.0")]
+    public void AFinishSaysItsTimeAndWhetherItIsANewBest(int bestBefore, bool newBest, string best)
+    {
+        using var f = new SceneFixture();
+        DrivingSchool.Game.State.GamePrefs.Level = 1;
+        BestTimes.Set(1, bestBefore);
+        PlayScene.Build(f, 1);
+        f.Runner.Step();
+        f.Runner.Run(12);
+        var report = InstructorReport.Of(f.Runtime, RunOutcome.Complete, 1, 3, 0);
+        Assert.StartsWith("Finished in 0:12.", report.Headline);
+        Assert.Equal(newBest, report.NewBest);
+        Assert.Equal(best, BestTimes.Format(report.BestMilliseconds));
+    }
+
+    /// <summary>An L-shaped route of 200 m: 100 m north, then 100 m west; the run's path and where it ended.</summary>
+    public static TheoryData<string, float[], float[], float> Runs() => new()
+    {
+        { "halfway up the first leg", [0, 10, 0, 30, 0, 50], [0, 50], 0.25f },
+        { "off the road past the corner, near the second leg's far part", [0, 20, 0, 50, 20, 50], [60, 50], 0.25f },
+        { "the whole route, then on into the country", [0, 50, 0, 100, 50, 100, 100, 100], [300, 100], 1f },
+        { "no path kept: the nearest point to the end", [], [0, 80], 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void HowFarTheRunGotFollowsItsPathAlongTheRoute(string run, float[] path, float[] end, float share)
+    {
+        using var f = new SceneFixture();
+        f.Make("Line").AddComponent<IdealLine>().Points = [new(0, 0, 0), new(0, 0, 100), new(100, 0, 100)];
+        var samples = Enumerable.Range(0, path.Length / 2).Select(i => new PathSample(i * 0.1f, new Vector3(path[2 * i], 0, path[2 * i + 1]), 0)).ToList();
+        Assert.True(Math.Abs(share - InstructorReport.ProgressAt(new Vector3(end[0], 0, end[1]), samples)) < 1e-3f, run);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Replay;
 using static DrivingSchool.ContentBuilder.UiKit;
 
 namespace DrivingSchool.ContentBuilder.Menu;
@@ -38,7 +39,8 @@ public sealed partial class MainMenuScene
 
     /// <summary>
     /// One level icon; its button starts the level. Children, by index: 0 tile, 1 number, 2 kind
-    /// icon, 3-5 empty stars, 6 the earned stars, 7 the lock marker (hidden once unlocked).
+    /// icon, 3-5 empty stars, 6 the earned stars, 7 the lock marker (hidden once unlocked), 8 the
+    /// level's best time between the number and the stars.
     /// </summary>
     static SceneObject Icon(int level, float x, float y)
     {
@@ -49,7 +51,7 @@ public sealed partial class MainMenuScene
         var tile = icon.Add(AddImage(new SceneObject("Tile").With<UiRect>((nameof(UiRect.AnchorMin), V(0, 0)), (nameof(UiRect.AnchorMax), V(1, 1)), (nameof(UiRect.Offset), V(0, -3)), (nameof(UiRect.Size), V(-6, -9))), "", UiTheme.Primary, 0.3f));
         // A dark strip under the stars, so gold reads on the orange tile.
         tile.Add(Panel("StarBar", Bottom, V(0, -4), V(122, 40), "#1D2230C0", 1f));
-        icon.Add(Label("Number", number, Top, V(0, 6), V(120, 58), 48f, UiTheme.White, bold: true, shadow: true));
+        icon.Add(Label("Number", number, Top, V(0, 1), V(120, 44), 40f, UiTheme.White, bold: true, shadow: true));
         icon.Add(Image("Kind", LevelTable.Get(level).Facts.Sprite, TopRight, V(-8, 8), V(28, 28), "#1D2230B0"));
         float[] starX = [-38, 0, 38];
         float[] starY = [-12, -16, -12];
@@ -61,6 +63,8 @@ public sealed partial class MainMenuScene
         var lockMarker = icon.Add(AddImage(Fill("Lock"), "", "#2A3142", 0.3f));
         lockMarker.Add(Image("Padlock", "lock", Center, V(0, -10), V(50, 50), UiTheme.Muted));
         lockMarker.Add(Label("Number", number, Bottom, V(0, -8), V(120, 30), UiTheme.Small, UiTheme.Muted, bold: true));
+        icon.Add(Label("BestTime", "", Top, V(0, 44), V(124, 22), 18f, "#1D2230", bold: true))
+            .With<BestTimeLabel>((nameof(BestTimeLabel.level), level));
         return Calls(icon, Click, Menu(nameof(CanvasPanelHandler.PlayLevel), level));
     }
 }

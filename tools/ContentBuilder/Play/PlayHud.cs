@@ -374,6 +374,7 @@ public static class PlayHud
         ReportPanel.MoveDown(card, "Stars", 96);
         ReportPanel.MoveDown(card, "Message", 206);
         ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ReportPanel.AddBestTime(card, $"{Root}/LevelComplete/Card", 110);
         ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Again", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),

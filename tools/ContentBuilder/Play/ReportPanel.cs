@@ -21,12 +21,27 @@ static class ReportPanel
         var report = card.Add(Rect("Report", Top, V(0, below), V(820, 230)));
         report.Add(Panel("Map", Left, Vector2.Zero, V(250, 220), "#0B1020CC", 0.1f));
         report.Add(Label("Headline", "", TopLeft, V(280, 0), V(540, 70), UiTheme.Body + 4, UiTheme.White, bold: true, align: TextAlign.Left, wrap: true));
-        report.Add(Label("Details", "", TopLeft, V(280, 76), V(540, 150), UiTheme.Body - 4, UiTheme.Muted, align: TextAlign.Left, wrap: true));
+        var details = report.Add(Label("Details", "", TopLeft, V(280, 76), V(540, 150), UiTheme.Body - 4, UiTheme.Muted, align: TextAlign.Left, wrap: true));
+        details.Get<UiText>().Fields[nameof(UiText.FromTop)] = true;
         report.With<InstructorReportView>(
             (nameof(InstructorReportView.headline), Json.Ref($"{path}/Report/Headline")),
             (nameof(InstructorReportView.details), Json.Ref($"{path}/Report/Details")),
             (nameof(InstructorReportView.map), Json.Ref($"{path}/Report/Map")));
         return report;
+    }
+
+    /// <summary>
+    /// The level's best time beside the stars at <paramref name="y"/> under the card's top: "NEW
+    /// BEST!" in gold when the run just set it, else "BEST", over the time.
+    /// </summary>
+    public static void AddBestTime(SceneObject card, string path, float y)
+    {
+        var best = card.Add(Rect("Best", Top, V(322, y), V(200, 84)));
+        best.Add(Label("Title", "", Top, V(0, 0), V(200, 34), UiTheme.Body - 2, UiTheme.Gold, bold: true));
+        best.Add(Label("Time", "", Top, V(0, 36), V(200, 44), UiTheme.Heading - 12, UiTheme.White, bold: true, shadow: true));
+        var view = card.Children.First(c => c.Name == "Report").Get<InstructorReportView>().Fields;
+        view[nameof(InstructorReportView.bestTitle)] = Json.Ref($"{path}/Best/Title");
+        view[nameof(InstructorReportView.bestTime)] = Json.Ref($"{path}/Best/Time");
     }
 
     /// <summary>Moves one of the card's own elements to <paramref name="offset"/> under the card's top.</summary>
