@@ -20,7 +20,17 @@ public sealed class Traffic_Vehicle : Script
     {
         cube = GameObject.FindWithTag(Tags.Fire)?.Transform;
         if (cube is null) return;
-        Transform.TranslateWorld(Transform.Right * (speed * Time.deltaTime));
-        Transform.LookAt(cube.Position, Vector3.UnitY);
+        // Each step is a tangent, so one long frame would carry the car outwards off its ring: a
+        // slow frame is driven as the short ones it stands for, and the ring is the same at any rate.
+        float dt = Time.deltaTime;
+        int slices = Math.Clamp((int)MathF.Ceiling(dt / LongestSlice), 1, MaxSlices);
+        for (int i = 0; i < slices; i++)
+        {
+            Transform.TranslateWorld(Transform.Right * (speed * dt / slices));
+            Transform.LookAt(cube.Position, Vector3.UnitY);
+        }
     }
+
+    const float LongestSlice = 1f / 60f;
+    const int MaxSlices = 30;
 }

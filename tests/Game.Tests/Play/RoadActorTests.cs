@@ -79,6 +79,26 @@ public sealed class RoadActorTests
         Assert.Equal(speed > 0, pos.X < 0);
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.25)]
+    public void TrafficVehicle_GoesTheSameWayRoundAtAnyFrameRate(double frameTime)
+    {
+        Vector3 After(double frame)
+        {
+            using var f = new SceneFixture(frame);
+            f.Make("Roundabout", tag: "Fire");
+            var car = f.Make("Traffic", tag: "Traffic");
+            car.Transform.Position = new Vector3(0, 0, -12.5f);
+            car.AddComponent<Traffic_Vehicle>().speed = 8f;
+            f.Run(5.0);
+            return car.Transform.Position;
+        }
+
+        // Long frames once carried the car outwards along each frame's tangent, into the cars beside the ring.
+        Assert.True(Vector3.Distance(After(1.0 / 60), After(frameTime)) < 0.05f, $"{After(1.0 / 60)} against {After(frameTime)}");
+    }
+
     [Fact]
     public void TrafficVehicle_WithSpeedZeroOrPaused_OnlyTurns()
     {
