@@ -7,6 +7,7 @@ using DrivingSchool.Platform.Animation;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
 using Barrier = DrivingSchool.Game.Play.Barrier;
+using Footway = DrivingSchool.Game.Traffic.Footway;
 
 namespace DrivingSchool.Content.Tests.Play;
 
@@ -132,6 +133,30 @@ public sealed class DistrictContractTests : IDisposable
         var people = All(go => go.GetComponent<Characters>() is not null);
         Assert.NotEmpty(people);
         Assert.All(people, p => Assert.True(p.GetComponent<BoxCollider>() is { IsTrigger: true }, $"{p.Path} has no trigger for traffic to touch"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void PeopleWalkBesideTheTrafficLanesNeverInThem(string scene)
+    {
+        Load(scene);
+        var lanes = Writer(scene).District.Streets.Lanes.Select(l => l.Points.ToArray()).ToList();
+        var inLane = new List<string>();
+        foreach (var footway in All(go => go.GetComponent<Footway>() is not null).Select(go => go.GetComponent<Footway>()!))
+        {
+            var line = footway.Loop ? [.. footway.Points, footway.Points[0]] : footway.Points;
+            for (int i = 0; i + 1 < line.Length; i++)
+            {
+                float length = Vector3.Distance(line[i], line[i + 1]);
+                for (float d = 0; d < length; d += 2f)
+                {
+                    var p = Vector3.Lerp(line[i], line[i + 1], d / length);
+                    // A car is about two metres wide: a person closer than this to a lane's middle walks in it.
+                    if (lanes.Any(l => Near(l, p, 2.5f))) inLane.Add($"{footway.GameObject.Name} at ({p.X:0.0}, {p.Z:0.0})");
+                }
+            }
+        }
+        Assert.True(inLane.Count == 0, $"{inLane.Count} points of the footways lie in a traffic lane: " + string.Join(", ", inLane.Take(10)));
     }
 
     static bool Near(Vector3[] line, Vector3 p, float reach)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.ContentBuilder.Districts.Centre;
+using DrivingSchool.ContentBuilder.Districts.Outskirts;
 
 namespace DrivingSchool.ContentBuilder.Traffic;
 
@@ -41,6 +42,7 @@ public class DistrictTraffic
     public static DistrictTraffic Of(District district) => district switch
     {
         CentreDistrict => new CentreTraffic(),
+        OutskirtsDistrict => new OutskirtsTraffic(),
         _ => new DistrictTraffic(),
     };
 

@@ -14,7 +14,13 @@ namespace DrivingSchool.ContentBuilder.Districts.Outskirts;
 static class OutskirtsBlocks
 {
     /// <summary>Where a block's pavement stops short of the roundabout.</summary>
-    const float RingCut = 13f;
+    public const float RingCut = 13f;
+
+    /// <summary>Whether a block's kerb corner at (<paramref name="x"/>, <paramref name="z"/>) is close enough to the ring to be cut back.</summary>
+    public static bool NearRing(float x, float z) => Vector2.Distance(new Vector2(x, z), L.RoundaboutCentre) < 14f;
+
+    /// <summary>Every block, as laid out.</summary>
+    public static IEnumerable<L.Block> Plots => All.Select(b => b.Item1);
 
     public static SceneObject Build()
     {
@@ -73,8 +79,6 @@ static class OutskirtsBlocks
         public float Range(float a, float b) => OutskirtsTown.Range(Random, a, b);
 
         public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
-
-        bool NearRing(float x, float z) => Vector2.Distance(new Vector2(x, z), L.RoundaboutCentre) < 14f;
 
         /// <summary>Pavement strips along the sides that face a road, each with a kerb the vehicles cannot climb; cut back at the roundabout.</summary>
         public void Pavements()

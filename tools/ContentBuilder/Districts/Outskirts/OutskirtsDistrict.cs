@@ -36,6 +36,9 @@ public sealed class OutskirtsDistrict : District
 
     public override StreetGraph Streets => streets ??= BuildStreets();
 
+    /// <summary>The street graph's name for the node at <paramref name="p"/>.</summary>
+    public static string NodeName(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
+
     /// <summary>
     /// The roads as lanes: a node where roads meet or end, a lane each way along every road, the
     /// level crossing as a node of its own whose stop lines the crossing's lights govern, and the
@@ -43,7 +46,6 @@ public sealed class OutskirtsDistrict : District
     /// </summary>
     static StreetGraph BuildStreets()
     {
-        static string Name(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
         var junctions = new List<StreetJunction>();
         var stops = new List<StopLine>();
         foreach (var (at, roads) in L.Nodes)
@@ -52,14 +54,14 @@ public sealed class OutskirtsDistrict : District
                 : at == L.LevelCrossing ? JunctionControl.Signal
                 : roads.Length == 1 ? JunctionControl.End
                 : JunctionControl.GiveWay;
-            junctions.Add(new StreetJunction(Name(at), new Vector3(at.X, 0, at.Y), control));
+            junctions.Add(new StreetJunction(NodeName(at), new Vector3(at.X, 0, at.Y), control));
         }
         var lanes = new List<StreetLane>();
         foreach (var road in L.Roads)
         {
             var a = new Vector3(road.From.X, 0, road.From.Y);
             var b = new Vector3(road.To.X, 0, road.To.Y);
-            foreach (var (from, to, fromName, toName) in new[] { (a, b, Name(road.From), Name(road.To)), (b, a, Name(road.To), Name(road.From)) })
+            foreach (var (from, to, fromName, toName) in new[] { (a, b, NodeName(road.From), NodeName(road.To)), (b, a, NodeName(road.To), NodeName(road.From)) })
             {
                 var dir = Vector3.Normalize(to - from);
                 var side = Flat.RightOf(dir) * L.LaneOffset;
