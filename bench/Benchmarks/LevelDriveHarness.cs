@@ -151,6 +151,8 @@ public static class LevelDriveHarness
         bool Decided() => run.Check() || record.FinishedAt is not null || record.EndedAt is not null;
         var result = Measure(level.ToString(CultureInfo.InvariantCulture), runner, Decided, () =>
         {
+            // The outcome's panel comes a little after the finish: step on, unmeasured, to report it.
+            for (int f = 0; f < 60 * 30 && !run.Check(); f++) runner.Step();
             run.GiveUp();
             return run.Summary();
         });
