@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Platform.Physics;
 
@@ -6,6 +7,32 @@ namespace DrivingSchool.Platform.Physics;
 // at any frame rate they glide rather than jump from step to step.
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Before the fixed steps, bodies shown ahead go back to where the simulation has them, so the
+    /// steps' scripts read the same poses at any frame rate (a drawn prediction is a frame's
+    /// remainder ahead, and a speed worked out from it would depend on the frame's length).
+    /// </summary>
+    void ShowSimulatedPoses()
+    {
+        if (disposed) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.ShowsPrediction || !b.IsDynamic) continue;
+            var t = b.Owner.Transform;
+            if (t.WorldVersion != b.Version) continue;
+            t.Position = b.Position;
+            t.Rotation = b.Rotation;
+            b.Version = t.WorldVersion;
+            b.ShowsPrediction = false;
+        }
+    }
+
+    sealed class SimulatedPoses(PhysicsWorld world) : IFrameSystem
+    {
+        public void FrameStep(float dt) => world.ShowSimulatedPoses();
+    }
+
     public void FrameStep(float dt)
     {
         if (disposed) return;

@@ -53,6 +53,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         var w = new PhysicsWorld(runtime);
         runtime.Services.Set(w);
         runtime.AddFixedStepSystem(w);
+        runtime.AddFrameSystem(new SimulatedPoses(w), FramePhase.Input);
         runtime.AddFrameSystem(w, FramePhase.AfterSteps);
         return w;
     }

@@ -204,6 +204,26 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void Scripts_In_The_Fixed_Steps_See_The_Same_Poses_However_The_Frames_Fall()
+    {
+        List<Vector3> Seen(Func<int, double> frameLength)
+        {
+            using var f = new PhysicsFixture();
+            var car = f.Box("Car", Vector3.Zero, body: true);
+            car.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 10);
+            var recorder = car.AddComponent<StepPoseRecorder>();
+            for (int i = 0; recorder.Seen.Count < 100; i++) f.Runtime.Frame(frameLength(i));
+            return recorder.Seen.Take(100).ToList();
+        }
+
+        var even = Seen(_ => 0.02);
+        // Frames of uneven length leave a remainder between steps, over which the car is drawn ahead.
+        var random = new Random(3);
+        var uneven = Seen(_ => 0.005 + random.NextDouble() * 0.07);
+        Assert.Equal(even, uneven);
+    }
+
+    [Fact]
     public void A_Static_Box_Given_A_Rigid_Body_Later_Starts_To_Fall_And_Stops_When_It_Is_Taken_Away()
     {
         using var f = new PhysicsFixture();
