@@ -15,7 +15,7 @@ public static class Program
 
     /// <summary>The shared prefabs the scenes place.</summary>
     public static IEnumerable<Prefab> Prefabs =>
-        [.. Districts.DistrictOf.All.Select(d => d.Town), .. Districts.DistrictOf.All.SelectMany(d => d.OwnPrefabs), .. Vehicles.Prefabs, PlaySceneWriter.RoundaboutTraffic, LevelLayouts.FinishArch, .. Props.All];
+        [.. Districts.DistrictOf.All.Select(d => d.Town), .. Districts.DistrictOf.All.SelectMany(d => d.OwnPrefabs), .. Vehicles.Prefabs, PlaySceneWriter.RoundaboutTraffic, LevelLayouts.FinishArch, .. Props.All, .. Traffic.TrafficCars.Prefabs];
 
     public static int Main(string[] args)
     {

@@ -99,7 +99,7 @@ public sealed class Autopilot : Script
             }
             else if (action == LineAction.GiveWay)
             {
-                if (!GapAt(points[i]) || !road.GapAt(points[i], line.GapAhead, line.GapBehind)) v = 0f;
+                if (!GapAt(points[i])) v = 0f;
                 d -= StopShort;
             }
             else if (action == LineAction.Park)

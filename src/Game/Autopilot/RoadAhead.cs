@@ -6,7 +6,8 @@ namespace DrivingSchool.Game.Autopilot;
 /// <summary>
 /// What the autopilot sees on its line ahead: traffic on it to follow or wait for, and people on a
 /// crossing it is coming to, who have not yet passed its lane. Both cap the speed it may drive at
-/// so that it stops in time. At a give-way point it also waits for a gap in the lane traffic.
+/// so that it stops in time. (At a give-way line the lane traffic lets the vehicle in: it waits
+/// for the traffic its line names alone.)
 /// </summary>
 internal sealed class RoadAhead
 {
@@ -34,7 +35,6 @@ internal sealed class RoadAhead
     readonly List<Pedestrian> people = new();
     Vector3[] last = [];
     Vector3[] velocity = [];
-    float[] approach = [];
     bool gathered;
 
     /// <summary>Finds the road users of the scene (again after a scene change).</summary>
@@ -56,8 +56,6 @@ internal sealed class RoadAhead
         }
         last = new Vector3[cars.Count];
         velocity = new Vector3[cars.Count];
-        approach = new float[cars.Count];
-        Array.Fill(approach, float.MaxValue);
         gathered = false;
     }
 
@@ -97,27 +95,6 @@ internal sealed class RoadAhead
             limit = MathF.Min(limit, MathF.Sqrt(2f * decel * MathF.Max(0f, gap)));
         }
         return limit;
-    }
-
-    /// <summary>
-    /// Whether the lane traffic leaves a gap at a give-way point: each car either going away from
-    /// it and clear ahead, or still far enough off coming towards it.
-    /// </summary>
-    public bool GapAt(Vector3 point, float ahead, float behind)
-    {
-        bool gap = true;
-        for (int k = 0; k < cars.Count; k++)
-        {
-            var t = cars[k];
-            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<TrafficCar>() is null) continue;
-            var p = t.Position;
-            p.Y = 0;
-            float d = Vector3.Distance(p, point);
-            bool away = d > approach[k];
-            approach[k] = d;
-            if (away ? d < ahead : d < behind) gap = false;
-        }
-        return gap;
     }
 
     /// <summary>Whether a point is within <paramref name="reach"/> of the line ahead of <paramref name="s"/>: where along it, the line's direction there and the signed offset to its right.</summary>

@@ -7,4 +7,10 @@ public sealed record LevelRow(int Number, string Scene, LevelKind Kind, Route Ro
     public FuelRates? Fuel { get; init; }
 
     public KindFacts Facts => LevelKinds.Of(Kind);
+
+    /// <summary>Cars of the lane traffic the level puts out: later levels are busier.</summary>
+    public int TrafficCars => Traffic.TrafficDensity.CarsFor(Number);
+
+    /// <summary>People on the pavements.</summary>
+    public int Pedestrians => Traffic.TrafficDensity.PedestriansFor(Number);
 }

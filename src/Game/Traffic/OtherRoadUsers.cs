@@ -2,12 +2,17 @@ using DrivingSchool.Platform.Physics;
 
 namespace DrivingSchool.Game.Traffic;
 
-/// <summary>Where one road user the graph does not drive stands on a lane: the lane, how far along, and its speed along it.</summary>
+/// <summary>
+/// Where a road user the graph does not drive stands on a lane: the lane, how far along it a point
+/// of the user is, how far that point is from the user's front and rear, and its speed along it.
+/// </summary>
 internal struct LaneSighting
 {
     public int User;
     public int Lane;
     public float Along;
+    public float Ahead;
+    public float Behind;
     public float Speed;
 }
 
@@ -32,7 +37,7 @@ internal sealed class OtherRoadUsers
     readonly Vector3[] previous;
     readonly Vector3[] velocity;
     readonly bool[] seen;
-    readonly LaneSighting[] sightings = new LaneSighting[96];
+    readonly LaneSighting[] sightings = new LaneSighting[256];
     readonly bool[] onLane;
     readonly List<int> marked = new();
     int count;
@@ -92,7 +97,17 @@ internal sealed class OtherRoadUsers
             position[u] = p;
             velocity[u] = dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
             seen[u] = true;
-            Sight(u, p);
+            // Its length over the lanes, a point every few metres from rear to front: a bus half into a junction is in it.
+            var fwd = t.Forward;
+            fwd.Y = 0;
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+            float half = HalfLengthOf(u);
+            int pieces = Math.Max(2, (int)MathF.Ceiling(2f * half / 2.5f));
+            for (int k = 0; k <= pieces; k++)
+            {
+                float offset = -half + 2f * half * k / pieces;
+                Sight(u, p + fwd * offset, half - offset, half + offset);
+            }
         }
     }
 
@@ -105,8 +120,8 @@ internal sealed class OtherRoadUsers
         if (go is not null) playerHalf = HalfLengthOf(go);
     }
 
-    /// <summary>Records the lanes within reach of the point, once each, at the nearest place on each.</summary>
-    void Sight(int user, Vector3 p)
+    /// <summary>Records the lanes within reach of a point of a user, once each for the user, at the nearest place on each.</summary>
+    void Sight(int user, Vector3 p, float ahead, float behind)
     {
         var grid = network.Grid;
         for (int dx = -1; dx <= 1; dx++)
@@ -118,23 +133,23 @@ internal sealed class OtherRoadUsers
                     if (MathF.Abs(path.Points[segment].Y - p.Y) > 3f) continue;
                     float along = path.ProjectOnSegment(segment, p, out float d2);
                     if (d2 > OnLane * OnLane) continue;
-                    Record(user, lane, along);
+                    Record(user, lane, along, ahead, behind);
                 }
             }
     }
 
-    void Record(int user, int lane, float along)
+    void Record(int user, int lane, float along, float ahead, float behind)
     {
         for (int i = 0; i < count; i++)
         {
             ref var s = ref sightings[i];
             if (s.User != user || s.Lane != lane) continue;
-            // Seen from two stretches of the same lane: keep the nearer place (first found is fine at a corner).
+            // Seen from two points on the same lane: the rear and the front measured from either are the same on a straight.
             return;
         }
         if (count == sightings.Length) return;
         var dir = network.Lanes[lane].Path.DirectionAt(along);
-        sightings[count++] = new LaneSighting { User = user, Lane = lane, Along = along, Speed = Vector3.Dot(velocity[user], dir) };
+        sightings[count++] = new LaneSighting { User = user, Lane = lane, Along = along, Ahead = ahead, Behind = behind, Speed = Vector3.Dot(velocity[user], dir) };
         if (!onLane[lane])
         {
             onLane[lane] = true;

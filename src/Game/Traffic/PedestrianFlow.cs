@@ -8,7 +8,7 @@ namespace DrivingSchool.Game.Traffic;
 /// </summary>
 internal sealed class PedestrianFlow
 {
-    /// <summary>A vehicle this few seconds from a crossing keeps people at the kerb.</summary>
+    /// <summary>A car this few seconds from a crossing keeps people at the kerb.</summary>
     const float SafeGap = 4f;
 
     /// <summary>Share of the people passing a crossing who cross it.</summary>
@@ -151,7 +151,7 @@ internal sealed class PedestrianFlow
     void Wait(Person p, float dt)
     {
         p.Waited += dt;
-        if (p.Waited < 0.6f || !SafeToCross(p.Crossing)) return;
+        if (p.Waited < 0.6f || !SafeToCross(p)) return;
         p.Mode = Mode.Cross;
     }
 
@@ -168,18 +168,25 @@ internal sealed class PedestrianFlow
         p.Crossing = -1;
     }
 
-    /// <summary>Nothing on the crossing, and nothing coming that is close, fast enough and not slowing to stop.</summary>
-    bool SafeToCross(int crossing)
+    /// <summary>
+    /// Nothing on the crossing, and nothing coming that is close and fast enough. The player's
+    /// vehicle is given the whole crossing's time: people step out in front of it only while it
+    /// stands, or when they will be over before it comes, and never onto the level's route just
+    /// ahead of it (<see cref="RouteClearway"/>), so a level's timing is its route's own.
+    /// </summary>
+    bool SafeToCross(Person p)
     {
-        var c = network.Crossings[crossing];
+        var c = network.Crossings[p.Crossing];
+        float over = c.Length / MathF.Max(p.Pace, 0.3f) + 1f;
+        if (traffic.Clearway?.HoldsCrossing(p.Crossing, over) == true) return false;
         foreach (var car in traffic.Cars)
-            if (car.Active && Threatens(c, car.Source.Transform.Position, car.Source.Velocity, car.Half)) return false;
+            if (car.Active && Threatens(c, car.Source.Transform.Position, car.Source.Velocity, car.Half, SafeGap)) return false;
         for (int u = 0; u < others.UserCount; u++)
-            if (others.IsPresent(u) && Threatens(c, others.PositionOf(u), others.VelocityOf(u), others.HalfLengthOf(u))) return false;
+            if (others.IsPresent(u) && Threatens(c, others.PositionOf(u), others.VelocityOf(u), others.HalfLengthOf(u), u == 0 ? over : SafeGap)) return false;
         return true;
     }
 
-    static bool Threatens(CrossingData c, Vector3 at, Vector3 velocity, float half)
+    static bool Threatens(CrossingData c, Vector3 at, Vector3 velocity, float half, float gap)
     {
         if (c.Covers(at, half + 0.5f)) return true;
         var along = new Vector3(-c.Across.Z, 0, c.Across.X);
@@ -190,7 +197,7 @@ internal sealed class PedestrianFlow
         float towards = -MathF.Sign(offset) * Vector3.Dot(velocity, along);
         if (towards < 1f) return false;
         float distance = MathF.Abs(offset) - c.Width / 2f - half;
-        return distance / towards < SafeGap;
+        return distance / towards < gap;
     }
 
     void Pose(Person p, float dt)

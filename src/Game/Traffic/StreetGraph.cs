@@ -22,6 +22,7 @@ public sealed class StreetGraph : Script
 
     LaneNetwork? network;
     OtherRoadUsers? others;
+    RouteClearway? clearway;
     TrafficFlow? traffic;
     PedestrianFlow? people;
     readonly List<TrafficCar> carPool = new();
@@ -51,6 +52,17 @@ public sealed class StreetGraph : Script
         }
     }
 
+    /// <summary>People out on the pavements now.</summary>
+    public int ActivePedestrians
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in peoplePool) if (p.GameObject.ActiveInHierarchy) n++;
+            return n;
+        }
+    }
+
     /// <summary>Whether the player could see a point (near, or ahead within sight).</summary>
     public bool InSight(Vector3 p) => traffic?.InSight(p) ?? false;
 
@@ -74,30 +86,36 @@ public sealed class StreetGraph : Script
         var random = new TrafficRandom(TrafficRandom.SeedFor(Seed, level));
         carPool.AddRange(GameObject.GetComponentsInChildren<TrafficCar>(includeInactive: true));
         peoplePool.AddRange(GameObject.GetComponentsInChildren<Pedestrian>(includeInactive: true));
-        carCount = Math.Min(carPool.Count, Cars >= 0 ? Cars : TrafficDensity.CarsFor(level));
-        peopleCount = Math.Min(peoplePool.Count, Pedestrians >= 0 ? Pedestrians : TrafficDensity.PedestriansFor(level));
+        var row = Levels.LevelTable.Find(level);
+        carCount = Math.Min(carPool.Count, Cars >= 0 ? Cars : row?.TrafficCars ?? TrafficDensity.CarsFor(level));
+        peopleCount = Math.Min(peoplePool.Count, Pedestrians >= 0 ? Pedestrians : row?.Pedestrians ?? TrafficDensity.PedestriansFor(level));
         // Until they are put out at the first step, nobody stands about where they were authored.
         foreach (var c in carPool) c.GameObject.SetActive(false);
         foreach (var p in peoplePool) p.GameObject.SetActive(false);
 
         others = new OtherRoadUsers(network, otherTraffic);
-        traffic = new TrafficFlow(network, others, carPool.GetRange(0, carCount), random);
+        clearway = new RouteClearway(network);
+        traffic = new TrafficFlow(network, others, carPool.GetRange(0, carCount), random) { Clearway = clearway };
         people = new PedestrianFlow(network, traffic, others, peoplePool.GetRange(0, peopleCount), random);
         traffic.CrossingBusy = people.HoldsLane;
     }
 
-    protected override void OnFixedStep()
+    protected override void OnFixedStep() => StepOnce(Time.fixedDeltaTime);
+
+    /// <summary>One fixed step of everything on the streets (the benchmark calls it on its own too).</summary>
+    internal void StepOnce(float dt)
     {
         if (network is null) return;
-        float dt = Time.fixedDeltaTime;
         others!.Update(dt);
         if (!placed)
         {
             // The first step, after every first frame: the player's vehicle is on its spawn point now.
             placed = true;
+            clearway!.Find();
             traffic!.PlaceAll();
             people!.PlaceAll();
         }
+        if (others.Player is { } player) clearway!.Update(player.Position);
         traffic!.Step(dt);
         people!.Step(dt);
         ShowCrossingHint();

@@ -55,7 +55,7 @@ internal sealed partial class TrafficFlow
             {
                 if (s.Lane != WayLane(c, k)) continue;
                 if (k == 0 && s.Along <= c.Along + 0.5f) continue;
-                float g = WayStart(c, k) + s.Along - others.HalfLengthOf(s.User);
+                float g = WayStart(c, k) + s.Along - s.Behind;
                 if (g < -c.Length || g >= gap) continue;
                 gap = g;
                 closing = v - MathF.Max(s.Speed, 0f);

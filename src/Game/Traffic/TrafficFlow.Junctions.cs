@@ -108,8 +108,8 @@ internal sealed partial class TrafficFlow
         }
         foreach (var s in others.Sightings)
         {
-            if (s.Lane == exit.Index) free = MathF.Min(free, s.Along - others.HalfLengthOf(s.User));
-            else if (Contains(exit.Next, s.Lane)) free = MathF.Min(free, exit.Length + s.Along - others.HalfLengthOf(s.User));
+            if (s.Lane == exit.Index) free = MathF.Min(free, s.Along - s.Behind);
+            else if (Contains(exit.Next, s.Lane)) free = MathF.Min(free, exit.Length + s.Along - s.Behind);
         }
         return free >= c.Length + 1f;
     }
@@ -139,7 +139,7 @@ internal sealed partial class TrafficFlow
             var lane = network.Lanes[s.Lane];
             // Standing users wait themselves; users behind on the car's own lane are following it.
             if (lane.IsMovement || s.Speed < 1f || lane.Index == m.From) continue;
-            float toLine = lane.Length - s.Along - others.HalfLengthOf(s.User);
+            float toLine = lane.Length - s.Along - s.Ahead;
             if (toLine < -1f || toLine > 70f) continue;
             if (MathF.Max(toLine, 0f) / s.Speed >= c.Eta + c.ClearTime + GapMargin + 0.5f) continue;
             foreach (int k in lane.Next)

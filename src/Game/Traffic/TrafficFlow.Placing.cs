@@ -38,7 +38,7 @@ internal sealed partial class TrafficFlow
         for (int t = 0; t < tries; t++)
         {
             var lane = network.Lanes[roads[random.Below(roads.Length)]];
-            if (lane.Length < c.Length + 6f) continue;
+            if (lane.Length < c.Length + 6f || Clearway?.Closed(lane.Index) == true) continue;
             float s = random.Range(c.Half + 2f, lane.Length - c.Half - 2f);
             var p = lane.Path.At(s);
             if (others.Player is { } player)

@@ -52,6 +52,9 @@ internal sealed partial class TrafficFlow
 
     public Car[] Cars => cars;
 
+    /// <summary>The level's route, kept clear of cars ahead of the player.</summary>
+    public RouteClearway? Clearway { get; set; }
+
     /// <summary>Crossings busy for a lane; set by the pedestrians.</summary>
     public Func<int, float, bool> CrossingBusy { get; set; } = static (_, _) => false;
 
@@ -101,20 +104,25 @@ internal sealed partial class TrafficFlow
         }
     }
 
-    /// <summary>The car's own choice of the way on: mostly straight, sometimes a turn; round a ring a quarter or three.</summary>
+    /// <summary>
+    /// The car's own choice of the way on: mostly straight, sometimes a turn; round a ring a quarter
+    /// or three; never onto the player's route ahead of the player while there is another way.
+    /// </summary>
     int Choose(Car c, Lane lane)
     {
         var next = lane.Next;
         if (next.Length == 0) return -1;
         if (next.Length == 1) return next[0];
-        bool ring = !lane.IsMovement && lane.Edge < 0;
+        bool ring = lane.IsRing;
+        bool avoid = false;
+        foreach (int n in next) avoid |= !OntoRoute(network.Lanes[n]);
         float total = 0f;
-        for (int i = 0; i < next.Length; i++) total += Weight(c, network.Lanes[next[i]], ring);
+        for (int i = 0; i < next.Length; i++) total += Weight(c, network.Lanes[next[i]], ring, avoid);
         float pick = random.Next() * total;
         for (int i = 0; i < next.Length; i++)
         {
             var m = network.Lanes[next[i]];
-            pick -= Weight(c, m, ring);
+            pick -= Weight(c, m, ring, avoid);
             if (pick < 0f)
             {
                 if (ring) c.RingQuarters = m.Turn == Turn.Straight ? c.RingQuarters + 1 : 0;
@@ -124,8 +132,12 @@ internal sealed partial class TrafficFlow
         return next[^1];
     }
 
-    static float Weight(Car c, Lane m, bool ring)
+    /// <summary>Whether a movement leads onto the route ahead of the player (it or the lane it joins).</summary>
+    bool OntoRoute(Lane m) => Clearway is { } w && (w.Closed(m.Index) || (m.To >= 0 && w.Closed(m.To)));
+
+    float Weight(Car c, Lane m, bool ring, bool avoidRoute)
     {
+        if (avoidRoute && OntoRoute(m)) return 0f;
         if (ring) return m.Turn == Turn.Straight ? (c.RingQuarters >= 2 ? 0f : 1f) : 1.2f;
         return m.Turn switch
         {

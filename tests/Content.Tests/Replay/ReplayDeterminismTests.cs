@@ -59,7 +59,7 @@ public sealed class ReplayDeterminismTests
     [InlineData(1, 7)]
     [InlineData(2, 11)]
     [InlineData(18, 5)]
-    [InlineData(22, 3)]
+    [InlineData(22, 5)]
     public void ARecordedInputTrackDrivesTheSamePathAgainFrameForFrame(int level, int seed)
     {
         RunTape tape;

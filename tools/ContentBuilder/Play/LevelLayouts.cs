@@ -154,6 +154,8 @@ public static class LevelLayouts
         var red = Volume("RedLine", Tags.Red_Signal, lane, V(half, 3, 1.5f), laneYaw);
         var cycle = TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], greenVolume: green, redVolume: red);
         signal.Add(cycle);
+        // The junction's lane traffic obeys the level's signal while the level is played.
+        signal.Add(ContentBuilder.Traffic.LaneTraffic.LevelControls(d, j, dir, "../../Cycle"));
         return cycle.Get<PhaseCycle>();
     }
 

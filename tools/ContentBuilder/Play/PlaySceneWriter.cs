@@ -123,14 +123,15 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     }
 
     /// <summary>
-    /// The traffic of the scene: today the two cars that circle the roundabout. The district's lane
-    /// traffic belongs here too, built from <see cref="District.Streets"/> (its lanes, junctions, stop
-    /// lines and crossings).
+    /// The traffic of the scene: the two cars that circle the roundabout, and the district's lane
+    /// traffic with its people, built from <see cref="District.Streets"/> and what the district adds
+    /// for its traffic.
     /// </summary>
     IEnumerable<SceneObject> Traffic()
     {
         if (District.Roundabout is { } ring)
             yield return Props.Place(RoundaboutTraffic, "RoundaboutTraffic", ring.Centre, Gauge.TrafficYaw);
+        yield return ContentBuilder.Traffic.LaneTraffic.For(District, rows);
     }
 
     /// <summary>Two cars that circle a roundabout's fountain on its lane, always facing it; the prefab's origin is the roundabout's centre.</summary>
