@@ -116,6 +116,32 @@ public sealed class PrefabTests
         Assert.Equal([("Mid", 3, "two"), ("Base", 1, "one"), ("Mid", 1, "two")], f.Runtime.Roots.Zip(samples, (r, x) => (r.Name, x.Count, x.Title)));
     }
 
+    [Theory]
+    [InlineData("""{ "prefab": "mid" }""", 1, "two", true, 1.5f)]
+    [InlineData("""{ "prefab": "mid", "components": [ { "type": "Sample", "Flag": false, "Count": 3 } ] }""", 3, "two", false, 1.5f)]
+    [InlineData("""{ "prefab": "mid", "components": [ { "type": "Sample", "Speed": 4 }, { "type": "Sample", "Speed": 5, "Title": "five" } ] }""", 1, "five", true, 5f)]
+    public void OverridesLaidOverEachOther_TheLastToGiveAFieldDecides(string instance, int count, string title, bool flag, float speed)
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("base", """{ "name": "Base", "components": [ { "type": "Sample", "Count": 1, "Title": "one", "Speed": 1.5 } ] }""");
+        // A field the base does not have is added by the prefab above it.
+        f.WritePrefab("mid", """{ "prefab": "base", "name": "Mid", "components": [ { "type": "Sample", "Title": "two", "Flag": true } ] }""");
+        f.LoadNow("street", $$"""{ "objects": [ {{instance}} ] }""");
+
+        var sample = Assert.Single(Assert.Single(f.Runtime.Roots).Components.OfType<Sample>());
+        Assert.Equal((count, title, flag, speed), (sample.Count, sample.Title, sample.Flag, sample.Speed));
+    }
+
+    [Fact]
+    public void AnOverrideThatCannotBeRead_IsNamedAsTheFieldItChanges()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("base", """{ "name": "Base", "components": [ { "type": "Sample", "Count": 1 } ] }""");
+        var e = f.LoadError("""{ "objects": [ { "prefab": "base", "name": "Odd", "components": [ { "type": "Sample", "Count": "many" } ] } ] }""");
+
+        Assert.Equal(("Odd", "Sample.Count"), (e.ObjectPath, e.Field));
+    }
+
     [Fact]
     public void APrefabUsedDeeperThanBefore_IsHeldToTheNestingLimitThere()
     {

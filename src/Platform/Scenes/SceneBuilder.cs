@@ -18,6 +18,9 @@ public sealed class SceneBuilder
     readonly EngineRuntime runtime;
     readonly List<GameObject> roots = new();
     readonly List<(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)> pending = new();
+    // "Type.field" for errors, made once per pair rather than once per field set.
+    readonly Dictionary<(string, string), string> labels = new();
+    readonly StringTable names = new();
 
     SceneBuilder(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -71,36 +74,81 @@ public sealed class SceneBuilder
         return go;
     }
 
+    /// <summary>
+    /// Sets the fields the entry gives, in the order written: the body's, each with the value of
+    /// the last layer that gives it, then the fields only layers give, where they first appear.
+    /// </summary>
     void SetFields(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)
     {
-        var typeName = type.Type.Name;
-        foreach (var (name, value) in node.Fields)
+        var layers = node.Layers ?? [];
+        var r = node.Body.Reader();
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
-            if (name.StartsWith('$')) continue;
-            var label = $"{typeName}.{name}";
-            var member = type.FindField(name)
-                ?? throw new SceneLoadException(file, owner.Path, label, $"{typeName} has no public field or settable property '{name}'");
-            var memberType = member.ValueType;
-            object? converted;
-            try
+            var name = names.Of(ref r);
+            r.Read();
+            var value = r;
+            r.Skip();
+            if (IsField(name)) SetField(component, type, name, LastValue(layers, 0, name, value), owner, file);
+        }
+        for (int k = 0; k < layers.Length; k++)
+        {
+            var lr = layers[k].Reader();
+            while (lr.Read() && lr.TokenType == JsonTokenType.PropertyName)
             {
-                var r = value.Reader();
-                converted = Convert(ref r, memberType, owner, file, label, member);
+                var name = names.Of(ref lr);
+                lr.Read();
+                var value = lr;
+                lr.Skip();
+                if (!IsField(name) || node.Body.Gives(name) || GivenBefore(layers, k, name)) continue;
+                SetField(component, type, name, LastValue(layers, k + 1, name, value), owner, file);
             }
-            catch (SceneLoadException) { throw; }
-            catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or ArgumentException)
-            {
-                throw new SceneLoadException(file, owner.Path, label, $"cannot be read as {Describe(memberType)}: {e.Message}", e);
-            }
-            try
-            {
-                member.Set(component, converted);
-            }
-            catch (Exception e)
-            {
-                // A property's setter that refuses the value (out of range, wrong state).
-                throw new SceneLoadException(file, owner.Path, label, $"was refused: {e.Message}", e);
-            }
+        }
+    }
+
+    // The entry's type and the keys marked with a '$' (notes for the loader) are no fields.
+    static bool IsField(string name) => name != "type" && !name.StartsWith('$');
+
+    static bool GivenBefore(JsonSlice[] layers, int k, string name)
+    {
+        for (int i = 0; i < k; i++)
+            if (layers[i].Gives(name)) return true;
+        return false;
+    }
+
+    /// <summary>The value the last of the layers from <paramref name="from"/> on gives the field, else <paramref name="value"/>.</summary>
+    static Utf8JsonReader LastValue(JsonSlice[] layers, int from, string name, Utf8JsonReader value)
+    {
+        for (int i = layers.Length - 1; i >= from; i--)
+            if (layers[i].TryGetField(name, out var found)) return found;
+        return value;
+    }
+
+    void SetField(Component component, ComponentType type, string name, Utf8JsonReader r, GameObject owner, string file)
+    {
+        var typeName = type.Type.Name;
+        if (!labels.TryGetValue((typeName, name), out var label))
+            labels[(typeName, name)] = label = $"{typeName}.{name}";
+        var member = type.FindField(name)
+            ?? throw new SceneLoadException(file, owner.Path, label, $"{typeName} has no public field or settable property '{name}'");
+        var memberType = member.ValueType;
+        object? converted;
+        try
+        {
+            converted = Convert(ref r, memberType, owner, file, label, member);
+        }
+        catch (SceneLoadException) { throw; }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            throw new SceneLoadException(file, owner.Path, label, $"cannot be read as {Describe(memberType)}: {e.Message}", e);
+        }
+        try
+        {
+            member.Set(component, converted);
+        }
+        catch (Exception e)
+        {
+            // A property's setter that refuses the value (out of range, wrong state).
+            throw new SceneLoadException(file, owner.Path, label, $"was refused: {e.Message}", e);
         }
     }
 

@@ -23,39 +23,41 @@ public sealed class ObjectNode
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
-    public List<ComponentNode> Components { get; internal set; } = new();
+    // Arrays of exactly what was read: a scene of thousands of objects keeps no spare room.
+    public ComponentNode[] Components { get; internal set; } = [];
 
     /// <summary>A prefab's children are shared by all its instances: the builder only reads them.</summary>
-    public List<ObjectNode> Children { get; internal set; } = new();
+    public ObjectNode[] Children { get; internal set; } = [];
 
     /// <summary>The file the node came from (the scene, or a prefab it uses).</summary>
     public string File = "";
 
     /// <summary>
-    /// A copy of the root alone, sharing the lists: an instance changes only its root, and makes
-    /// its own list before it changes one, so a prefab costs one node per instance, not a copy of
+    /// A copy of the root alone, sharing the arrays: an instance changes only its root, and makes
+    /// its own array before it changes one, so a prefab costs one node per instance, not a copy of
     /// everything under it.
     /// </summary>
     internal ObjectNode ShallowCopy() => (ObjectNode)MemberwiseClone();
 }
 
-public sealed class ComponentNode
+/// <summary>
+/// One component entry as written, kept whole (its "type", its fields, in order); an instance of a
+/// prefab that changes the component adds its own entry as a layer instead of copying the fields.
+/// A value, kept in its object's array: a scene has thousands.
+/// </summary>
+public readonly struct ComponentNode
 {
     public required string TypeName { get; init; }
 
-    /// <summary>The component's keys in the order written, each with its value's JSON.</summary>
-    public required List<(string Name, JsonSlice Value)> Fields { get; init; }
+    /// <summary>The entry's JSON object, the "type" key and the fields named with a '$' included.</summary>
+    public required JsonSlice Body { get; init; }
 
-    /// <summary>Written in a prefab file: an instance's entry of the same type changes it rather than adding another.</summary>
-    public bool FromPrefab { get; init; }
+    /// <summary>
+    /// Instances' entries laid over the body, in order: a field one of them gives takes the last
+    /// value given, in the body's place if it has the field, else after the body's fields.
+    /// </summary>
+    public JsonSlice[] Layers { get; init; }
 
-    /// <summary>Sets a field, in its place if the component has it already, else after the others.</summary>
-    internal void Set(string name, JsonSlice value)
-    {
-        int i = Fields.FindIndex(f => f.Name == name);
-        if (i >= 0) Fields[i] = (name, value);
-        else Fields.Add((name, value));
-    }
-
-    internal ComponentNode Clone() => new() { TypeName = TypeName, Fields = new(Fields), FromPrefab = FromPrefab };
+    /// <summary>This component with one more entry laid over it; the prefab's own node is left as it is.</summary>
+    internal ComponentNode With(JsonSlice layer) => this with { Layers = [.. Layers ?? [], layer] };
 }

@@ -38,7 +38,8 @@ public static partial class SceneParser
     static SceneDocument Parse(byte[] bytes, string file, string sceneName, string prefabDir)
     {
         var doc = new SceneDocument { Name = sceneName, File = file };
-        var ctx = new Context(new PrefabCache(prefabDir));
+        // Room for the strings a file of this size holds, about one new one every hundred bytes, so the table is not grown over and over.
+        var ctx = new Context(new PrefabCache(prefabDir, Math.Clamp(bytes.Length / 100, 128, 16384), bytes));
         var src = new Source(bytes, file);
         var r = new Utf8JsonReader(bytes, ReaderOptions);
         try
@@ -100,7 +101,7 @@ public static partial class SceneParser
         if (r.TokenType != JsonTokenType.StartObject)
             throw new SceneLoadException(file, parentPath, "", "an object entry must be a JSON object");
         var start = r;
-        var entry = new Entry(src, parentPath, instanceName);
+        var entry = new Entry(src, parentPath, instanceName, ctx);
         // Counted as they are made; a prefab's copies are counted before they are made, so a file of
         // prefabs that multiply is refused before it fills memory.
         ctx.Objects++;
@@ -120,7 +121,7 @@ public static partial class SceneParser
             {
                 case "name":
                     // A name that is not a string counts as none, as it always has.
-                    if (r.TokenType == JsonTokenType.String) entry.Name = r.GetString();
+                    if (r.TokenType == JsonTokenType.String) entry.Name = ctx.Intern(ref r);
                     else r.Skip();
                     break;
                 case "prefab":
@@ -150,15 +151,17 @@ public static partial class SceneParser
                     if (r.TokenType != JsonTokenType.StartArray)
                         throw new SceneLoadException(file, entry.Path(start, ctx), "components", "must be an array");
                     while (r.Read() && r.TokenType != JsonTokenType.EndArray)
-                        entry.Components.Add(ParseComponent(ref r, src, ctx, out var field, out var wrong)
+                        ctx.ComponentsRead.Add(ParseComponent(ref r, src, ctx, out var field, out var wrong)
                             ?? throw new SceneLoadException(file, entry.Path(start, ctx), field!, wrong!));
+                    entry.Components = ctx.Take(ctx.ComponentsRead, entry.ComponentsFrom);
                     break;
                 case "children":
                     if (r.TokenType != JsonTokenType.StartArray)
                         throw new SceneLoadException(file, entry.Path(start, ctx), "children", "must be an array");
                     var path = entry.Path(start, ctx);
                     while (r.Read() && r.TokenType != JsonTokenType.EndArray)
-                        entry.Children.Add(ParseObject(ref r, src, path, ctx, depth));
+                        ctx.ChildrenRead.Add(ParseObject(ref r, src, path, ctx, depth));
+                    entry.Children = ctx.Take(ctx.ChildrenRead, entry.ChildrenFrom);
                     break;
             }
         }
@@ -171,10 +174,14 @@ public static partial class SceneParser
     static ObjectNode Template(ref Utf8JsonReader r, Source src, ref Entry entry, Utf8JsonReader start, Context ctx, int depth)
     {
         if (depth > MaxPrefabDepth) throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", "prefabs nest too deeply");
-        var prefabName = r.TokenType == JsonTokenType.String ? r.GetString() : null;
+        var prefabName = r.TokenType == JsonTokenType.String ? ctx.Intern(ref r) : null;
         if (prefabName is null || !PrefabName().IsMatch(prefabName))
             throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", "must be a prefab name of letters, digits, '-' and '_'");
-        var (template, count, deepest) = ctx.Prefabs.Get(prefabName, src.File, entry.Path(start, ctx), entry.ParentPath, entry.Name, depth + 1);
+        // The instance's path is made only for the error: most instances name themselves after the prefab key.
+        if (ctx.Prefabs.Missing(prefabName) is { } missing) throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", missing);
+        // A prefab read now names this instance in its own errors: learn the name if it comes later.
+        if (ctx.Prefabs.WillRead(prefabName, depth + 1)) entry.Path(start, ctx);
+        var (template, count, deepest) = ctx.Prefabs.Get(prefabName, entry.ParentPath, entry.Name, depth + 1);
         ctx.Deepest = Math.Max(ctx.Deepest, Math.Max(depth, deepest));
         // The instance itself is counted already; its copy of the prefab brings the rest.
         ctx.Objects += count - 1;
@@ -184,7 +191,7 @@ public static partial class SceneParser
 
     static readonly string TooMany = $"the scene grows past {SceneLimits.Objects} objects; are prefabs nested in too many copies?";
 
-    /// <summary>One component entry: its type name and the JSON of each of its other keys, in order; null and the field and problem when it does not fit.</summary>
+    /// <summary>One component entry: its type name and the entry as written; null and the field and problem when it does not fit.</summary>
     static ComponentNode? ParseComponent(ref Utf8JsonReader r, Source src, Context ctx, out string? field, out string? problem)
     {
         field = "components";
@@ -194,9 +201,10 @@ public static partial class SceneParser
             problem = "a component entry must be an object with a \"type\"";
             return null;
         }
+        int start = (int)r.TokenStartIndex;
         string? typeName = null;
-        bool marked = src.IsPrefab;
-        var fields = new List<(string, JsonSlice)>();
+        var keys = ctx.FieldsRead;
+        keys.Clear();
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
             var key = ctx.Intern(ref r);
@@ -207,28 +215,22 @@ public static partial class SceneParser
                 if (typeName is null) r.Skip();
                 continue;
             }
-            if (key == "$prefab") marked = true;
-            if (Has(fields, key))
+            // Keys are interned, but a key with escapes is not; compare by value.
+            if (keys.Contains(key))
             {
                 (field, problem) = (key, "given twice in one component entry");
                 return null;
             }
-            fields.Add((key, Slice(ref r, src)));
+            keys.Add(key);
+            r.Skip();
         }
         if (string.IsNullOrEmpty(typeName))
         {
             problem = "a component entry needs a \"type\" string";
             return null;
         }
-        return new ComponentNode { TypeName = typeName, Fields = fields, FromPrefab = marked };
-    }
-
-    static bool Has(List<(string Name, JsonSlice)> fields, string key)
-    {
-        // Keys are interned, but a key with escapes is not; compare by value.
-        foreach (var f in fields)
-            if (f.Name == key) return true;
-        return false;
+        var body = new JsonSlice(src.Bytes, start, (int)r.BytesConsumed - start);
+        return new ComponentNode { TypeName = typeName, Body = body };
     }
 
     /// <summary>The current value as written; the reader ends on its last token.</summary>
@@ -285,10 +287,25 @@ public static partial class SceneParser
     /// <summary>What one parse shares: the prefab templates, the count of objects so far, and one copy of each repeated string.</summary>
     sealed class Context(PrefabCache prefabs)
     {
-        readonly HashSet<string> strings = new(StringComparer.Ordinal);
+        readonly StringTable strings = prefabs.Strings;
 
         public PrefabCache Prefabs { get; } = prefabs;
         public int Objects;
+
+        // What the entries being read have gathered so far, nested entries' after their parents':
+        // each takes its own off the end as an array of exactly its size, so nothing is grown twice.
+        public readonly List<ComponentNode> ComponentsRead = new();
+        public readonly List<ObjectNode> ChildrenRead = new();
+        public readonly List<string> FieldsRead = new();
+
+        /// <summary>The items added from <paramref name="from"/> on, as an array, taken off the list.</summary>
+        public T[] Take<T>(List<T> read, int from)
+        {
+            if (read.Count == from) return [];
+            var taken = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(read)[from..].ToArray();
+            read.RemoveRange(from, read.Count - from);
+            return taken;
+        }
 
         /// <summary>The depth of the deepest prefab instance met so far; -1 for none.</summary>
         public int Deepest = -1;
@@ -304,22 +321,11 @@ public static partial class SceneParser
         }
 
         /// <summary>The current string token or property name, the same instance each time it recurs.</summary>
-        public string Intern(ref Utf8JsonReader r)
-        {
-            int length = r.HasValueSequence ? (int)r.ValueSequence.Length : r.ValueSpan.Length;
-            if (length > 256) return r.GetString()!;
-            Span<char> chars = stackalloc char[256];
-            int n = r.CopyString(chars);
-            var lookup = strings.GetAlternateLookup<ReadOnlySpan<char>>();
-            if (lookup.TryGetValue(chars[..n], out var known)) return known;
-            var s = new string(chars[..n]);
-            strings.Add(s);
-            return s;
-        }
+        public string Intern(ref Utf8JsonReader r) => strings.Of(ref r);
     }
 
     /// <summary>What an object entry has said so far, laid over its prefab's template at the end. A struct: one per object read.</summary>
-    struct Entry(Source src, string parentPath, string? instanceName)
+    struct Entry(Source src, string parentPath, string? instanceName, Context ctx)
     {
         string? path;
 
@@ -329,8 +335,12 @@ public static partial class SceneParser
         public string? Tag;
         public bool? Active;
         public Vector3? Position, Rotation, Scale;
-        public List<ComponentNode> Components = new();
-        public List<ObjectNode> Children = new();
+        public ComponentNode[] Components = [];
+        public ObjectNode[] Children = [];
+
+        // Where this entry's components and children start in the context's lists.
+        public readonly int ComponentsFrom = ctx.ComponentsRead.Count;
+        public readonly int ChildrenFrom = ctx.ChildrenRead.Count;
 
         /// <summary>
         /// The entry's path for errors and for its children. An entry that names itself late (after
@@ -354,10 +364,10 @@ public static partial class SceneParser
             {
                 while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
                 {
-                    var key = r.GetString();
+                    bool isName = r.ValueTextEquals("name"u8), isPrefab = r.ValueTextEquals("prefab"u8);
                     r.Read();
-                    if (key == "name" && r.TokenType == JsonTokenType.String) return Name = r.GetString();
-                    if (key == "prefab" && r.TokenType == JsonTokenType.String) prefab = r.GetString();
+                    if (isName && r.TokenType == JsonTokenType.String) return Name = ctx.Intern(ref r);
+                    if (isPrefab && r.TokenType == JsonTokenType.String) prefab = r.GetString();
                     r.Skip();
                 }
             }
@@ -389,39 +399,47 @@ public static partial class SceneParser
             if (Position is { } p) result.Position = p;
             if (Rotation is { } rot) result.Rotation = rot;
             if (Scale is { } s) result.Scale = s;
-            if (Components.Count > 0)
-            {
-                result.Components = new List<ComponentNode>(result.Components);
-                foreach (var c in Components)
-                    Merge(result.Components, c);
-            }
-            if (Children.Count > 0)
-                result.Children = [.. result.Children, .. Children];
+            if (Components.Length > 0) result.Components = Merge(result.Components, Components, ctx);
+            if (Children.Length > 0) result.Children = [.. result.Children, .. Children];
             return result;
         }
 
-        /// <summary>An entry whose type the object has from a prefab changes (a copy of) that component's fields; any other is added.</summary>
-        static void Merge(List<ComponentNode> components, ComponentNode entry)
+        /// <summary>
+        /// The prefab's components with the instance's laid over them in order: an entry whose type
+        /// the object has from a prefab changes (a copy of) that component's fields; any other is
+        /// added. Worked out at the end of the context's list, which no entry is using now.
+        /// </summary>
+        static ComponentNode[] Merge(ComponentNode[] prefab, ComponentNode[] entries, Context ctx)
         {
-            // The first of that type from a prefab; a loop, as a lambda here would be made for every instance.
-            int i = -1;
-            for (int k = 0; k < components.Count && i < 0; k++)
-                if (components[k].TypeName == entry.TypeName && components[k].FromPrefab) i = k;
-            if (i < 0)
+            var work = ctx.ComponentsRead;
+            int from = work.Count;
+            work.AddRange(prefab);
+            foreach (var entry in entries)
             {
-                components.Add(entry);
-                return;
+                // The first of that type from a prefab; a loop, as a lambda here would be made for every instance.
+                int i = -1;
+                for (int k = from; k < work.Count && i < 0; k++)
+                    if (work[k].TypeName == entry.TypeName && ctx.Prefabs.FromPrefab(work[k])) i = k;
+                if (i < 0) work.Add(entry);
+                else work[i] = work[i].With(entry.Body);
             }
-            var merged = components[i].Clone();
-            foreach (var (name, value) in entry.Fields)
-                merged.Set(name, value);
-            components[i] = merged;
+            return ctx.Take(work, from);
         }
     }
 
     /// <summary>Prefab files read once per parse, each into a template with the count of objects it expands to.</summary>
-    sealed class PrefabCache(string dir)
+    sealed class PrefabCache(string dir, int strings, byte[] scene)
     {
+        /// <summary>One copy of each repeated string for the whole parse, prefab files included.</summary>
+        public StringTable Strings { get; } = new(strings);
+
+        /// <summary>
+        /// Written in a prefab file, or marked so in the scene: an instance's entry of the same
+        /// type changes it rather than adding another. Known from the bytes it lies in, so a
+        /// scene's thousands of components carry no flag.
+        /// </summary>
+        public bool FromPrefab(ComponentNode c) => !c.Body.IsIn(scene) || c.Body.Gives("$prefab");
+
         // Deepest: how many prefab levels below the template's own its deepest instance lies; -1 for none.
         readonly Dictionary<string, (ObjectNode template, int count, int deepest)> loaded = new(StringComparer.Ordinal);
         readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
@@ -430,19 +448,30 @@ public static partial class SceneParser
 
         /// <param name="depth">How many prefabs deep the template's objects are; its own prefabs must not go past the limit.</param>
         /// <returns>The template, the number of objects it expands to, and the depth of its deepest prefab instance (-1 for none).</returns>
-        public (ObjectNode template, int count, int deepest) Get(string name, string usingFile, string usingPath, string parentPath, string? instanceName, int depth)
+        /// <summary>Why the prefab cannot be used (there is no such file), or null when it can.</summary>
+        public string? Missing(string name)
+        {
+            if (loaded.ContainsKey(name) || files.ContainsKey(name)) return null;
+            var path = Path.Combine(dir, name + ".json");
+            return File.Exists(path) ? null : $"no prefab '{name}' ({DisplayName(path)})";
+        }
+
+        /// <summary>Whether <see cref="Get"/> will read the prefab's file rather than hand out the template it has.</summary>
+        public bool WillRead(string name, int depth) =>
+            !loaded.TryGetValue(name, out var hit) || (hit.deepest >= 0 && depth + hit.deepest > MaxPrefabDepth);
+
+        public (ObjectNode template, int count, int deepest) Get(string name, string parentPath, string? instanceName, int depth)
         {
             // A template made nearer the top may nest too deep here; made again from here, it fails where it does.
-            if (loaded.TryGetValue(name, out var hit) && (hit.deepest < 0 || depth + hit.deepest <= MaxPrefabDepth))
+            if (!WillRead(name, depth))
+            {
+                var hit = loaded[name];
                 return (hit.template, hit.count, hit.deepest < 0 ? -1 : depth + hit.deepest);
+            }
             var path = Path.Combine(dir, name + ".json");
             var display = DisplayName(path);
             if (!files.TryGetValue(name, out var bytes))
-            {
-                if (!File.Exists(path))
-                    throw new SceneLoadException(usingFile, usingPath, "prefab", $"no prefab '{name}' ({display})");
                 files[name] = bytes = File.ReadAllBytes(path);
-            }
             var src = new Source(bytes, display, IsPrefab: true);
             var ctx = new Context(this);
             var r = new Utf8JsonReader(bytes, ReaderOptions);
