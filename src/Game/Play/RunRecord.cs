@@ -108,6 +108,9 @@ public sealed class RunRecord
         EndPosition = vehicle.Position;
     }
 
+    /// <summary>Adds an event noted elsewhere (a close call, once it is over), at its own time and place.</summary>
+    public void Add(RunEvent e) => events.Add(e);
+
     /// <summary>Notes an event at the vehicle's place and speed now. The same contact reported twice in one step counts once.</summary>
     public void Note(RunEventKind kind, Transform vehicle, float speedKmh, GameObject? other)
     {

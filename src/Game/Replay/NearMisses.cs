@@ -5,7 +5,8 @@ namespace DrivingSchool.Game.Replay;
 /// <summary>
 /// Watches a run for the close calls an instructor would mention on a finish and notes them in the
 /// <see cref="RunRecord"/> with their time and place: a brush with traffic (passing another road
-/// user with less than <see cref="BrushGap"/> between the two at speed, without touching) and a
+/// user with less than <see cref="BrushGap"/> between the two at speed, noted once clear of it
+/// without having touched) and a
 /// late stop at a red signal (a stop short of its line after braking hard from speed in the last
 /// moments). Each is noted once per approach. The road users and the signals' volumes are found
 /// once per run, so a frame of watching makes no garbage.
@@ -32,7 +33,9 @@ public sealed class NearMisses : IFrameSystem
 
     readonly EngineRuntime runtime;
     readonly List<GameObject> others = new(64);
-    readonly List<bool> close = new(64);
+    // Per road user: the closest moment of a pass under way, noted once the pass is clear (a pass
+    // that ends in contact is a hit, not a close call).
+    readonly List<RunEvent?> close = new(64);
     readonly List<GameObject> reds = new(16);
     readonly List<bool> stoppedAt = new(16);
     VehicleScript? vehicle;
@@ -63,16 +66,18 @@ public sealed class NearMisses : IFrameSystem
             var o = others[i];
             if (!o.ActiveInHierarchy) continue;
             float gap = Gap(t.Position, t.Forward, o.Transform.Position, o.Transform.Forward);
-            if (close[i])
+            if (close[i] is { } pass)
             {
-                if (gap > ClearGap) close[i] = false;
+                if (gap <= 0f) close[i] = null;
+                else if (gap > ClearGap)
+                {
+                    close[i] = null;
+                    record.Add(pass);
+                }
                 continue;
             }
             if (gap < BrushGap && gap > 0f && speed >= BrushSpeed)
-            {
-                close[i] = true;
-                record.Note(RunEventKind.TrafficBrush, t, speed, o);
-            }
+                close[i] = new RunEvent(now, t.Position, RunEventKind.TrafficBrush, speed, o.Name);
         }
 
         for (int i = 0; i < reds.Count; i++)
@@ -106,7 +111,7 @@ public sealed class NearMisses : IFrameSystem
             if (go.Tag is Tags.Traffic or Tags.VehicleTraffic)
             {
                 others.Add(go);
-                close.Add(false);
+                close.Add(null);
             }
             else if (go.Tag == Tags.Red_Signal)
             {

@@ -46,12 +46,17 @@ public sealed class NearMissTests
             car.Transform.Rotation = t.Rotation;
         });
 
-        // Half a metre of room beside the car, for a few frames: one close call.
+        // Half a metre of room beside the car, for a few frames: one close call, noted once clear.
         for (int i = 0; i < 5; i++) Beside(2.4f);
+        Assert.Equal(0, Brushes());
+        Beside(8f);
         Assert.Equal(1, Brushes());
-        // Well clear, then close again: a second.
+        // Close again and clear: a second. Close, then touching: a hit, not a close call.
+        Beside(2.4f);
         Beside(8f);
         Beside(2.4f);
+        Beside(1.5f);
+        Beside(8f);
         Assert.Equal(2, Brushes());
         // A metre and a half of room is a normal pass, and so is half a metre at walking pace.
         Beside(8f);
