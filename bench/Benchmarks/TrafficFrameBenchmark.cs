@@ -12,7 +12,7 @@ namespace DrivingSchool.Benchmarks;
 /// <summary>
 /// A play scene with its full lane traffic and pedestrians while the autopilot drives: one whole
 /// 60 Hz headless frame, and one fixed step of the street graph alone (cars, people, the road users
-/// it watches). Level 16 is the busiest of scene "1", level 26 the busiest of all. Steady state
+/// it watches). Levels 16, 20 and 26 are the busiest of scenes "1", "3" and "4". Steady state
 /// should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,7 +21,7 @@ public class TrafficFrameBenchmark
     EngineRuntime runtime = null!;
     StreetGraph graph = null!;
 
-    [Params(16, 26)]
+    [Params(16, 20, 26)]
     public int Level;
 
     [GlobalSetup]

@@ -42,4 +42,23 @@ public sealed class CullingTests
         Assert.Equal([5f, 20f, 40f], [Z(0), Z(1), Z(2)]);
         Assert.Equal(5, batch.Count);
     }
+
+    [Theory]
+    [InlineData(false, 0.04f, FogMode.Exponential, float.PositiveInfinity)]
+    [InlineData(true, 0f, FogMode.Exponential, float.PositiveInfinity)]
+    [InlineData(true, 0.04f, FogMode.Exponential, 155.9f)]
+    [InlineData(true, 0.04f, FogMode.ExponentialSquared, 62.4f)]
+    public void Fog_Hides_What_Lies_Past_Where_Less_Than_Half_A_Colour_Step_Is_Left(bool fog, float density, FogMode mode, float reach)
+    {
+        var settings = new RenderSettings { Fog = fog, FogDensity = density, FogMode = mode };
+        float d = SceneDrawer.FogReach(settings);
+        Assert.Equal(reach, d, 0.1f);
+        if (float.IsFinite(d))
+        {
+            // What is left of a colour there, as the shader works it out.
+            float x = density * d;
+            float left = MathF.Exp(-(mode == FogMode.ExponentialSquared ? x * x : x));
+            Assert.InRange(left * 255f, 0.49f, 0.51f);
+        }
+    }
 }

@@ -25,6 +25,7 @@ public sealed class TextLinesTests : IDisposable
     [InlineData("Parking. Stop in the blue bay, then select P.", 592)]
     [InlineData("Barriers and crossings. Wait until the way is clear.", 592)]
     [InlineData("No brakes on this one! Ease off the gas early and roll to the finish.", 300)]
+    [InlineData("School zone ahead. Keep to 30 km/h or less past the school.", 592)]
     [InlineData("Time 01:29.9   3 stars\nThe third star was 0.4 s away. Coins earned: 96", 400)]
     [InlineData("Turn left", 592)]
     [InlineData("https://store.drivingschool.game/store/apps/details?id=game.drivingschool", 300)]
@@ -40,10 +41,18 @@ public sealed class TextLinesTests : IDisposable
         {
             var lines = TextLines.WrapLines(paragraph, width, font, Size, balance: true);
             if (lines.Count < 2 || !paragraph.Contains(' ')) continue;
-            // Each line at least half as wide as the widest: no line left with a word or two.
+            // No line left with a word or two.
             float widest = lines.Max(Width);
-            Assert.All(lines, line => Assert.True(Width(line) >= widest / 2, $"\"{line}\" beside a line {widest:0} px wide"));
+            Assert.All(lines, line => Assert.True(Width(line) >= widest * TextLines.ShortLastLine, $"\"{line}\" beside a line {widest:0} px wide"));
         }
+    }
+
+    [Fact]
+    public void A_text_that_already_ends_on_a_full_line_keeps_its_breaks()
+    {
+        // Moving words down here would part the limit from its unit: "30" and "km/h".
+        const string text = "School zone ahead. Keep to 30 km/h or less past the school.";
+        Assert.Equal(TextLines.WrapLines(text, 592, font, Size), TextLines.WrapLines(text, 592, font, Size, balance: true));
     }
 
     public void Dispose() => UnloadFont(font);

@@ -98,6 +98,19 @@ public sealed class SceneDrawer : IDisposable
 
     static int BatchIndex(MeshShape shape, bool unlit) => (int)shape * 2 + (unlit ? 1 : 0);
 
+    /// <summary>
+    /// How far a camera sees through the fog: beyond it less than half a step of 8-bit colour is
+    /// left, so what lies wholly past it looks as the fog-coloured clear does and is not drawn.
+    /// Infinite without fog.
+    /// </summary>
+    public static float FogReach(RenderSettings s)
+    {
+        if (!s.Fog || s.FogDensity <= 0f) return float.PositiveInfinity;
+        // exp(-x) = 1/510 at x = ln 510: density times distance, or its square.
+        const float Gone = 6.234f;
+        return (s.FogMode == FogMode.ExponentialSquared ? MathF.Sqrt(Gone) : Gone) / s.FogDensity;
+    }
+
     void DrawFrom(EngineCamera cam, RenderSettings settings, int width, int height)
     {
         var t = cam.Transform;
@@ -107,7 +120,8 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
         shader.Apply(settings, pos);
         LastView = view;
-        var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.Far));
+        float far = Math.Max(near + 0.01f, cam.Far);
+        var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, Math.Min(far, FogReach(settings))));
         BeginMode3D(view);
         DrawBatches(batches, frustum, pos);
         if (AnyIn(translucent))

@@ -27,10 +27,13 @@ public sealed class TextLines
     /// <summary>Whether a label's lines are balanced: a centred card of two lines reads better than one line and a word.</summary>
     public static bool Balances(DrivingSchool.Platform.Ui.Text t) => t.Wrap && t.Align == DrivingSchool.Platform.Ui.TextAlign.Center;
 
+    /// <summary>A last line shorter than this share of the widest is a word or two left on its own.</summary>
+    public const float ShortLastLine = 0.4f;
+
     /// <summary>
-    /// As <see cref="WrapLines(string, float, Font, float)"/>; balanced, each paragraph keeps its
-    /// number of lines but breaks at the narrowest width that allows it, so a centred text does not
-    /// end on a lone word.
+    /// As <see cref="WrapLines(string, float, Font, float)"/>; balanced, a paragraph whose last line
+    /// would be short keeps its number of lines but breaks at the narrowest width that allows it, so
+    /// a centred text does not end on a lone word. One that ends on a full line keeps its breaks.
     /// </summary>
     public static List<string> WrapLines(string value, float width, Font font, float size, bool balance)
     {
@@ -39,7 +42,7 @@ public sealed class TextLines
         foreach (var paragraph in value.Split('\n'))
         {
             var greedy = WrapLines(paragraph, width, font, size);
-            if (greedy.Count < 2)
+            if (greedy.Count < 2 || MeasureTextEx(font, greedy[^1], size, 0).X >= ShortLastLine * Widest(greedy, font, size))
             {
                 lines.AddRange(greedy);
                 continue;
@@ -90,6 +93,13 @@ public sealed class TextLines
             lines.Add(line);
         }
         return lines;
+    }
+
+    static float Widest(List<string> lines, Font font, float size)
+    {
+        float widest = 0;
+        foreach (var line in lines) widest = Math.Max(widest, MeasureTextEx(font, line, size, 0).X);
+        return widest;
     }
 
     /// <summary>How many leading characters of a word fit the width; at least one.</summary>

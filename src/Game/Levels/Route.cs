@@ -34,6 +34,9 @@ public sealed record Route(Vector2 Start, Heading Heading, IReadOnlyList<RouteSt
 
     public Route OverTheLevelCrossing() => Then(new LevelCrossingAhead());
 
+    /// <summary>Over the level crossing ahead, arriving as its barriers come down, so the driver waits for the train.</summary>
+    public Route AfterTheTrain() => Then(new LevelCrossingAhead(MeetTheTrain: true));
+
     public Route AtTheBusStop() => Then(new BusStopAhead());
 
     public Route Finish(float metres) => this with { FinishAfter = metres };

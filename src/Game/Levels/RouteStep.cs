@@ -27,7 +27,8 @@ public sealed record RoundaboutExit(Heading Exit) : RouteStep;
 /// Over the district's level crossing ahead on the route's street: stop at its stop line while its
 /// lights flash and its barriers are down, and go on once they are up.
 /// </summary>
-public sealed record LevelCrossingAhead : RouteStep;
+/// <remarks>With <paramref name="MeetTheTrain"/> a driver at the careful pace finds the barriers coming down and waits while the train passes.</remarks>
+public sealed record LevelCrossingAhead(bool MeetTheTrain = false) : RouteStep;
 
 /// <summary>Into the district's next bus stop ahead on the route's street: pull in, stand while the passengers board, pull out.</summary>
 public sealed record BusStopAhead : RouteStep;

@@ -31,6 +31,7 @@ internal sealed class OtherRoadUsers
     readonly List<Transform> others = new();
     readonly List<float> halfLengths = new();
     Transform? player;
+    Rigidbody? playerBody;
     float playerHalf = 2.2f;
 
     readonly Vector3[] position;
@@ -95,7 +96,9 @@ internal sealed class OtherRoadUsers
             var p = t.Position;
             previous[u] = seen[u] ? position[u] : p;
             position[u] = p;
-            velocity[u] = dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
+            // A body the physics drives says how fast it goes; a step's move can read short when frames and fixed steps beat.
+            var body = u == 0 ? playerBody : null;
+            velocity[u] = body is { IsDestroyed: false, IsKinematic: false } ? body.Velocity : dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
             seen[u] = true;
             // Its length over the lanes, a point every few metres from rear to front: a bus half into a junction is in it.
             var fwd = t.Forward;
@@ -116,6 +119,7 @@ internal sealed class OtherRoadUsers
         if (player is { IsDestroyed: false } && player.GameObject.ActiveInHierarchy && player.GameObject.Tag == Play.Tags.Vehicle) return;
         var go = GameObject.FindWithTag(Play.Tags.Vehicle);
         player = go?.Transform;
+        playerBody = go?.GetComponent<Rigidbody>();
         seen[0] = false;
         if (go is not null) playerHalf = HalfLengthOf(go);
     }
@@ -144,7 +148,11 @@ internal sealed class OtherRoadUsers
         {
             ref var s = ref sightings[i];
             if (s.User != user || s.Lane != lane) continue;
-            // Seen from two points on the same lane: the rear and the front measured from either are the same on a straight.
+            // Seen from another point of its length: on a straight the same extent, but a user standing across
+            // a lane (or a curving one) reaches further along it from one end than the other, so both count.
+            float rear = MathF.Min(s.Along - s.Behind, along - behind), front = MathF.Max(s.Along + s.Ahead, along + ahead);
+            s.Along = 0.5f * (rear + front);
+            s.Behind = s.Ahead = 0.5f * (front - rear);
             return;
         }
         if (count == sightings.Length) return;

@@ -54,7 +54,8 @@ internal sealed partial class TrafficFlow
             for (int k = 0; k < count; k++)
             {
                 if (s.Lane != WayLane(c, k)) continue;
-                if (k == 0 && s.Along <= c.Along + 0.5f) continue;
+                // On the car's own lane, users whose front is behind the car are following it.
+                if (k == 0 && s.Along + s.Ahead <= c.Along + 0.5f) continue;
                 float g = WayStart(c, k) + s.Along - s.Behind;
                 if (g < -c.Length || g >= gap) continue;
                 gap = g;

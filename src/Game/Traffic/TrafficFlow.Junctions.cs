@@ -137,11 +137,17 @@ internal sealed partial class TrafficFlow
         foreach (var s in others.Sightings)
         {
             var lane = network.Lanes[s.Lane];
-            // Standing users wait themselves; users behind on the car's own lane are following it.
-            if (lane.IsMovement || s.Speed < 1f || lane.Index == m.From) continue;
+            // Users behind on the car's own lane are following it.
+            if (lane.IsMovement || lane.Index == m.From) continue;
             float toLine = lane.Length - s.Along - s.Ahead;
             if (toLine < -1f || toLine > 70f) continue;
-            if (MathF.Max(toLine, 0f) / s.Speed >= c.Eta + c.ClearTime + GapMargin + 0.5f) continue;
+            float eta;
+            if (s.Speed >= 1f) eta = MathF.Max(toLine, 0f) / s.Speed;
+            // Standing users wait themselves, but one at its line while its signal shows go is about to drive off.
+            else if (toLine < StartingAt && LaneNetwork.LiveSignal(lane) is { } signal && signal.Cycle!.Phase == signal.GoPhase)
+                eta = MathF.Sqrt(2f * MathF.Max(toLine, 0f) / CarFollowing.MaxAcceleration);
+            else continue;
+            if (eta >= c.Eta + c.ClearTime + GapMargin + 0.5f) continue;
             foreach (int k in lane.Next)
                 if (Conflict(m, k)) return;
         }

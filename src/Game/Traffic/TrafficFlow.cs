@@ -20,6 +20,9 @@ internal sealed partial class TrafficFlow
     /// <summary>The time after a car clears a junction that someone with the right of way must still be off, s.</summary>
     const float GapMargin = 1.5f;
 
+    /// <summary>A standing road user this close to its line on a green is about to drive off, m.</summary>
+    const float StartingAt = 8f;
+
     /// <summary>After giving way this long at its line, a car is let in like one with the right of way, s.</summary>
     const float CourtesyAfter = 6f;
 

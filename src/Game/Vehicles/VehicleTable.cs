@@ -33,7 +33,7 @@ public static class VehicleTable
             new(Mass: 1900, TopSpeed: 125, EngineForce: 8000, BrakeForce: 14000, MaxSteerAngle: 32, Grip: 8), new(11, 4)),
         new(7, "Bus", new("#F2B705", "#1D2230", BodyStyle.Bus),
             new(Width: 2.55f, Length: 11f, Height: 2.3f, CabinHeight: 0f, CabinLength: 0f, CabinShift: 0f, WheelSize: 1.0f, WheelBase: 6.0f),
-            new(Mass: 9000, TopSpeed: 85, EngineForce: 30000, BrakeForce: 60000, MaxSteerAngle: 38, Grip: 7), new(16, 6.5f)),
+            new(Mass: 9000, TopSpeed: 85, EngineForce: 30000, BrakeForce: 60000, MaxSteerAngle: 38, Grip: 7), new(20, 5f)),
     ];
 
     public static int Count => All.Count;

@@ -38,6 +38,19 @@ public sealed class CrossingAndStopDriveTests
         Assert.DoesNotContain(RunRecord.Current.Events, e => e.Kind is RunEventKind.RedLightPassed or RunEventKind.TrafficHit);
     }
 
+    public static TheoryData<int> LevelsThatMeetTheTrain() =>
+        new(LevelTable.All.Where(r => r.Route.Steps.Any(s => s is LevelCrossingAhead { MeetTheTrain: true })).Select(r => r.Number));
+
+    [Theory]
+    [MemberData(nameof(LevelsThatMeetTheTrain))]
+    public void ACarefulDriverMeetsTheBarriersComingDownAndWaitsForTheTrain(int level)
+    {
+        var plan = PlaySceneWriter.For(level).Gauge.Drives[level];
+        var crossing = PlaySceneWriter.For(level).District.LevelCrossings[0];
+        // Held from the barriers coming down until they are up again: the closed phase and more.
+        Assert.True(plan.Waiting >= crossing.Durations[LevelCrossing.Closed], $"level {level} waits {plan.Waiting:0.0} s in all");
+    }
+
     public static TheoryData<int> BusStopLevels() => new(LevelsWith<BusStopAhead>());
 
     [Theory]

@@ -90,4 +90,21 @@ public sealed class LaneTrafficContentTests
         Assert.NotEmpty(first);
         Assert.Equal(first, Drive());
     }
+
+    /// <summary>
+    /// In a window frames come as they come, not on the fixed step's beat: the traffic must read the
+    /// player's speed the same (a step's move can read short) and still let it through its junctions.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 45)]
+    [InlineData(18, 45)]
+    [InlineData(18, 24)]
+    public void TheAutopilotStillEarnsThreeStarsAmongTheTrafficAtOtherFrameRates(int level, int framesPerSecond)
+    {
+        using var f = new PlaySceneFixture();
+        f.Runner.FrameTime = 1.0 / framesPerSecond;
+        f.StartLevel(level, scene: LevelTable.Get(level).Scene);
+        var run = LevelRun.Drive(f.Runner, level);
+        Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3, $"{run.Summary()}: {RunRecord.Of(f.Runtime).EndingEvent}");
+    }
 }

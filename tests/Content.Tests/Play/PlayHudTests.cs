@@ -6,6 +6,7 @@ using DrivingSchool.Game.Play;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
 using DrivingSchool.Platform.Ui;
+using DrivingSchool.Platform.Vehicles;
 using EngineCamera = DrivingSchool.Platform.Rendering.Camera;
 
 namespace DrivingSchool.Content.Tests.Play;
@@ -19,7 +20,7 @@ public sealed class PlayHudTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void OneHintAtATimeAndTheObjectiveClearOfTheCar(int level)
+    public void OneHintAtATimeAndTheObjectiveCountdownAndSpeedometerClearOfTheCar(int level)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
@@ -28,7 +29,9 @@ public sealed class PlayHudTests
         Autopilot.Attach();
         var hints = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Hints");
         var objective = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/StartingText");
+        var countdown = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Numbering");
         var camera = ScenePath.Get<EngineCamera>(f.Runtime, "DrivingCamera");
+        var chase = ScenePath.Get<DrivingCamera>(f.Runtime, "DrivingCamera");
         var problems = new List<string>();
         for (int frame = 0; frame < 60 * 200 && !run.Check(); frame++)
         {
@@ -39,14 +42,29 @@ public sealed class PlayHudTests
             int plates = hints.Transform.Children.Count(h => h.FindChild("Plate") is { GameObject.ActiveInHierarchy: true });
             if (plates > 1) problems.Add($"{f.Runtime.Clock.Time:0.0} s: {plates} signs at once");
 
-            var card = objective.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
-            if (card is null || !camera.IsActiveAndEnabled) continue;
-            foreach (var window in WindowSizes)
+            if (!camera.IsActiveAndEnabled) continue;
+            // The vehicle sits above the speedometer, unless a wall has pulled the camera in for a moment.
+            var behind = camera.Transform.Position - VehicleScript.Instance!.Transform.Position;
+            if (new Vector2(behind.X, behind.Z).Length() >= chase.Distance - 0.5f)
+                foreach (var window in WindowSizes)
+                {
+                    var canvas = Canvas.SizeFor(window);
+                    var dial = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Rpm").GetComponent<UiRect>()!.Resolve(canvas);
+                    if (OnCanvas(VehicleScript.Instance.GameObject, camera, canvas) is { } car && car.Y + car.Height > dial.Y + 0.5f)
+                        problems.Add($"{f.Runtime.Clock.Time:0.0} s at {window.X}x{window.Y}: the speedometer ({Show(dial)}) covers the car ({Show(car)})");
+                }
+            // The objective's card and the countdown's digit, while they are up.
+            foreach (var (what, up) in new[] { ("the objective", objective), ("the countdown", countdown) })
             {
-                var canvas = Canvas.SizeFor(window);
-                var box = card.GameObject.GetComponent<UiRect>()!.Resolve(canvas);
-                if (OnCanvas(VehicleScript.Instance!.GameObject, camera, canvas) is { } car && Overlap(box, car))
-                    problems.Add($"{f.Runtime.Clock.Time:0.0} s at {window.X}x{window.Y}: the objective ({Show(box)}) covers the car ({Show(car)})");
+                var shown = up.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
+                if (shown is null) continue;
+                foreach (var window in WindowSizes)
+                {
+                    var canvas = Canvas.SizeFor(window);
+                    var box = shown.GameObject.GetComponent<UiRect>()!.Resolve(canvas);
+                    if (OnCanvas(VehicleScript.Instance!.GameObject, camera, canvas) is { } car && Overlap(box, car))
+                        problems.Add($"{f.Runtime.Clock.Time:0.0} s at {window.X}x{window.Y}: {what} ({Show(box)}) covers the car ({Show(car)})");
+                }
             }
         }
         Assert.Equal(RunOutcome.Complete, run.Outcome);

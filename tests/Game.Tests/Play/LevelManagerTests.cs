@@ -15,10 +15,10 @@ public sealed class LevelManagerTests
     [InlineData(1, 4, 3, 9f, 3.5f, false)]
     [InlineData(1, 5, 4, 9.5f, 3.5f, false)]
     [InlineData(1, 6, 5, 11f, 4f, false)]
-    [InlineData(1, 7, 6, 16f, 6.5f, false)]   // the bus by choice: no log line
-    [InlineData(20, 3, 6, 16f, 6.5f, true)]   // bus levels force it
-    [InlineData(7, 1, 6, 16f, 6.5f, true)]
-    [InlineData(24, 5, 6, 16f, 6.5f, true)]
+    [InlineData(1, 7, 6, 20f, 5f, false)]   // the bus by choice: no log line
+    [InlineData(20, 3, 6, 20f, 5f, true)]   // bus levels force it
+    [InlineData(7, 1, 6, 20f, 5f, true)]
+    [InlineData(24, 5, 6, 20f, 5f, true)]
     public void Creation_ActivatesTheChosenVehicleBeforeAnyFirstFrame(int level, int carSelected, int index, float distance, float height, bool busLine)
     {
         using var f = new SceneFixture();

@@ -8,6 +8,7 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>
 /// The gauge of every level of a play scene, worked out from its careful drive. Each signal's cycle
 /// starts so that a driver at the careful pace finds it green (3 s before they reach it, for 10 s),
+/// or, at a level crossing where the route meets the train, finds its barriers coming down,
 /// and the roundabout's traffic starts where the scene's roundabout levels find a gap at that
 /// pace; a driver who is early or late meets red or the traffic. The gauge's rate is then the one
 /// at which the careful drive finishes at <see cref="CleanFill"/>.
@@ -27,6 +28,9 @@ public sealed class GaugePlan
 
     /// <summary>Seconds of green before the careful driver reaches a signal.</summary>
     public const float GreenAhead = 3f;
+
+    /// <summary>Seconds before the careful driver, unhindered, reaches a crossing where they meet the train that its barriers start to come down.</summary>
+    public const float ClosingAhead = 2f;
 
     /// <summary>Speed of the roundabout's traffic, m/s.</summary>
     public const float TrafficSpeed = 6f;
@@ -83,8 +87,12 @@ public sealed class GaugePlan
         var free = Line(layout).Drive(VehicleOf(row), brakes: row.Kind != LevelKind.NoBrakes);
         for (int k = 0; k < layout.SignalCycles.Count; k++)
         {
-            float cycle = DurationsOf(layout.SignalCycles[k]).Sum();
-            float green = free.AtSignals[k] - GreenAhead;
+            // A cycle the route comes to again keeps the start planned for the first time.
+            if (layout.SignalCycles.Take(k).Contains(layout.SignalCycles[k])) continue;
+            var durations = DurationsOf(layout.SignalCycles[k]);
+            float cycle = durations.Sum();
+            // At a crossing where the driver meets the train, the open phase ends as they come up to it.
+            float green = layout.TrainCycles.Contains(k) ? free.AtSignals[k] - ClosingAhead - durations[0] : free.AtSignals[k] - GreenAhead;
             float offset = ((-green % cycle) + cycle) % cycle;
             layout.SignalCycles[k].Fields[nameof(PhaseCycle.Offset)] = MathF.Round(offset, 2);
         }

@@ -14,6 +14,9 @@ public sealed record LevelLayout(int Level, SceneObject Layout, Vector3 Spawn, f
     public IReadOnlyList<LineAction> Actions { get; init; } = [];
     public IReadOnlyList<SceneComponent> SignalCycles { get; init; } = [];
 
+    /// <summary>Indices into <see cref="SignalCycles"/> of the level crossings where the careful driver meets the train.</summary>
+    public IReadOnlyList<int> TrainCycles { get; init; } = [];
+
     /// <summary>The line waits for a gap in the roundabout's traffic.</summary>
     public bool GivesWay => Actions.Contains(LineAction.GiveWay);
 

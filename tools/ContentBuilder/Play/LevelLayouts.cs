@@ -43,6 +43,7 @@ public static class LevelLayouts
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
         var busStops = new List<string>();
+        var trains = new List<int>();
         for (int i = 0; i < route.Steps.Count; i++)
         {
             var next = i + 1 < route.Steps.Count ? route.Steps[i + 1] : null;
@@ -80,9 +81,12 @@ public static class LevelLayouts
                     RoundTheRoundabout(district, r, roundabout.Exit, speeds.Cruise);
                     traffic.AddRange(PlaySceneWriter.RoundaboutTrafficPaths);
                     break;
-                case LevelCrossingAhead:
+                case LevelCrossingAhead over:
                     var crossing = district.Ahead(district.LevelCrossings, c => c.At, r.Last, r.Direction, "level crossing");
-                    cycles.Add(OverTheLevelCrossing(district, layout, r, crossing, speeds.Cruise, $"LevelCrossing{cycles.Count + 1}"));
+                    // Crossings worked as one share a cycle: the level starts it once, where it first comes to one of them.
+                    int first = signals.IndexOf($"{District.TownRoot}/{crossing.CyclePath}");
+                    if (over.MeetTheTrain && first < 0) trains.Add(cycles.Count);
+                    cycles.Add(OverTheLevelCrossing(district, layout, r, crossing, speeds.Cruise, $"LevelCrossing{cycles.Count + 1}", first < 0 ? null : cycles[first]));
                     signals.Add($"{District.TownRoot}/{crossing.CyclePath}");
                     break;
                 case BusStopAhead:
@@ -109,6 +113,7 @@ public static class LevelLayouts
             Speeds = [.. r.Speeds],
             Actions = [.. r.Actions],
             SignalCycles = cycles,
+            TrainCycles = trains,
         };
     }
 
@@ -162,13 +167,15 @@ public static class LevelLayouts
     /// <summary>
     /// Up to the level crossing's stop line, where the route waits while the crossing is not open,
     /// and over it. The crossing and its cycle belong to the town; the level sets where the cycle
-    /// starts (the gauge's planning does), so the returned component is the level's timetable.
+    /// starts (the gauge's planning does), so the returned component is the level's timetable: the
+    /// one it <paramref name="started"/> already, where the level has come to this cycle before.
     /// </summary>
-    static SceneComponent OverTheLevelCrossing(District d, SceneObject layout, RouteBuilder r, LevelCrossingPlace crossing, float cruise, string name)
+    static SceneComponent OverTheLevelCrossing(District d, SceneObject layout, RouteBuilder r, LevelCrossingPlace crossing, float cruise, string name, SceneComponent? started)
     {
         var dir = r.Direction;
         var stopLine = d.Lane(crossing.At, dir) - dir * crossing.StopLine;
         r.To(stopLine - dir * 1.5f, cruise, LineAction.WaitForGreen);
+        if (started is not null) return started;
         var start = layout.Child(name).With<CycleStart>(
             (nameof(CycleStart.Cycle), Json.Ref($"{District.TownRoot}/{crossing.CyclePath}")),
             (nameof(CycleStart.Durations), crossing.Durations), (nameof(CycleStart.Offset), 0f));

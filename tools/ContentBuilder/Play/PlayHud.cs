@@ -295,11 +295,11 @@ public static class PlayHud
 
     static SceneObject Countdown()
     {
-        // Between the objective above and the car's roof below: the car may already be moving.
-        var numbers = Rect("Numbering", Center, V(0, -95), V(300, 140));
+        // Just under the objective, above the car's roof, at every window shape: the car may already be moving.
+        var numbers = Rect("Numbering", Top, HintPlace + V(0, 98), V(300, 100));
         foreach (var digit in new[] { "3", "2", "1" })
         {
-            var d = FillLabel(digit, digit, 120, UiTheme.Primary, bold: true, shadow: true);
+            var d = FillLabel(digit, digit, 96, UiTheme.Primary, bold: true, shadow: true);
             d.Active = false;
             numbers.Add(d);
         }

@@ -119,6 +119,7 @@ sealed class CentreBlock(int i, int j)
             for (float s = 12f; s < length - 10f; s += high ? 10f : 20f, n++)
             {
                 var at = a + along * s - outward * 1.6f;
+                if (CentreStops.NearShelter(at)) continue;
                 if (n % 3 == 1) block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), On(at - outward * 0.2f), Flat.Yaw(new Vector3(outward.X, 0, outward.Y))));
                 else if (!high) Tree(On(at));
                 else
@@ -300,7 +301,8 @@ sealed class CentreBlock(int i, int j)
         foreach (var (px, pz) in new[] { (x0 + 4, z0 + 4), (x1 - 4, z0 + 4), (x0 + 4, hallFront - 6), (x1 - 4, hallFront - 6) })
             block.Add(CentreProps.Coloured(CentreProps.Planter, names.Next("Planter"), V(px, 0.2f, pz), 0, Palette.LeavesLight));
         for (float x = x0 + 10; x < x1 - 8; x += 4f)
-            block.Add(Props.Place(CentreProps.Bollard, names.Next("Bollard"), V(x, 0.2f, z0 + 1.6f)));
+            if (!CentreStops.NearShelter(new(x, z0 + 1.6f)))
+                block.Add(Props.Place(CentreProps.Bollard, names.Next("Bollard"), V(x, 0.2f, z0 + 1.6f)));
         for (float z = z0 + 10; z < z1 - 8; z += 4f)
             block.Add(Props.Place(CentreProps.Bollard, names.Next("Bollard"), V(x0 + 1.6f, 0.2f, z)));
         block.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x0 + 1.4f, 0.2f, z0 + 8), 90));

@@ -30,6 +30,11 @@ public sealed class CentreDistrict : District
 
     public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
 
+    public override IReadOnlyList<LevelCrossingPlace> LevelCrossings { get; } =
+        [.. L.CrossingStreets.Select(z => new LevelCrossingPlace(new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, CentreRailway.StopLine, CentreRailway.CyclePath, CentreRailway.Phases))];
+
+    public override IReadOnlyList<BusStopPlace> BusStops => CentreStops.All;
+
     public override StreetGraph Streets => streets ??= BuildStreets();
 
     public override float? HeightAt(float x, float z) => L.HeightAt(x, z);
@@ -37,7 +42,7 @@ public sealed class CentreDistrict : District
     /// <summary>
     /// The roads as lanes: a junction where roads meet, an end where one leaves for the country, a
     /// lane each way along every road (with the hill's slopes in its points), stop lines where the
-    /// town's signals stand, the school's zebra and the two railway crossings.
+    /// town's signals stand, the school's zebra and the two level crossings.
     /// </summary>
     static StreetGraph BuildStreets()
     {
@@ -72,7 +77,7 @@ public sealed class CentreDistrict : District
             new("SchoolCrossing", CrossingKind.Zebra, new Vector3(L.Streets[2], 0, L.SchoolCrossingZ), Vector3.UnitX, 4),
         };
         foreach (var z in L.CrossingStreets)
-            crossings.Add(new(FormattableString.Invariant($"RailwayCrossing{z}"), CrossingKind.Railway, new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, 5.2f));
+            crossings.Add(new(FormattableString.Invariant($"RailwayCrossing{z}"), CrossingKind.Railway, new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, 10.4f));
         return new StreetGraph(junctions, lanes, stops, crossings);
     }
 

@@ -26,7 +26,8 @@ static class CentreTown
             for (int j = 0; j < 4; j++)
                 blocks.Add(new CentreBlock(i, j).Build());
         Signals(town);
-        Railway(town);
+        town.Add(CentreRailway.Build());
+        town.Add(CentreStops.Shelters());
         Countryside(town);
         People(town);
         return town;
@@ -219,26 +220,6 @@ static class CentreTown
         }
     }
 
-    static void Railway(SceneObject town)
-    {
-        var rail = town.Child("Railway", o => o.Position = V(L.RailwayX, 0, 0));
-        rail.Add(Box("Bed", V(0, 0.05f, 0), V(5, 0.1f, L.GroundHalfSize * 2), "#8D8577"));
-        rail.Add(Box("RailA", V(-0.75f, 0.18f, 0), V(0.12f, 0.16f, L.GroundHalfSize * 2), Palette.Pole));
-        rail.Add(Box("RailB", V(0.75f, 0.18f, 0), V(0.12f, 0.16f, L.GroundHalfSize * 2), Palette.Pole));
-        var sleepers = rail.Child("Sleepers");
-        for (float z = -L.GroundHalfSize + 2; z < L.GroundHalfSize; z += 4f)
-            if (L.CrossingStreets.All(c => MathF.Abs(z - c) > L.HalfRoad + 1))
-                sleepers.Add(Box(FormattableString.Invariant($"Sleeper{z}"), V(0, 0.1f, z), V(2.6f, 0.1f, 0.4f), Palette.TreeTrunk));
-        int n = 0;
-        foreach (var z in L.CrossingStreets)
-        {
-            var crossing = rail.Child($"Crossing{++n}", o => o.Position = V(0, 0, z));
-            crossing.Add(Box("Deck", V(0, 0.05f, 0), V(5.2f, 0.09f, L.RoadWidth), Palette.AsphaltDark));
-            crossing.Add(Props.Place(Props.RailBarrier, "BarrierEast", V(-4, 0, L.HalfRoad + 1)));
-            crossing.Add(Props.Place(Props.RailBarrier, "BarrierWest", V(4, 0, -L.HalfRoad - 1), 180));
-        }
-    }
-
     /// <summary>Trees and low hills in the fields round the town, kept clear of every road, the hill and the railway.</summary>
     static void Countryside(SceneObject town)
     {
@@ -272,7 +253,7 @@ static class CentreTown
             float u = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
             nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * u) - L.HalfRoad);
         }
-        nearest = MathF.Min(nearest, MathF.Abs(x - L.RailwayX) - 3f);
+        nearest = MathF.Min(nearest, MathF.Abs(x - L.RailwayX) - 8f);
         bool onHill = x > L.HillEast - L.HillFlank - 6 && x < L.HillWest + L.HillFlank + 6 && z > L.HillFoot - 6 && z < L.HillNorth + L.HillFlank + 6;
         return onHill ? 0f : nearest;
     }

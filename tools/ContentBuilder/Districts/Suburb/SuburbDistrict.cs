@@ -23,5 +23,7 @@ public sealed class SuburbDistrict : District
 
     public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
 
+    public override IReadOnlyList<BusStopPlace> BusStops => SuburbVillage.BusStops;
+
     public override StreetGraph Streets => streets ??= SuburbStreets.Graph();
 }

@@ -14,19 +14,20 @@ static class SuburbVillage
 {
     public static readonly Vector2 Church = new(24, -18);
 
-    /// <summary>Where the bus shelters stand: beside the High Street's westbound lane near the lake, and beside Mill Lane's westbound lane.</summary>
-    public static readonly (Vector2 At, float Yaw)[] BusStops = [(new(104, -70 + L.HalfRoad + 2.5f), 180f), Beside(L.MillLane, "ChapelEnd", 60f)];
+    /// <summary>
+    /// The bus stops, each on a straight long enough for a bus to pull in and out: on Hill Road
+    /// northbound south of Hill Cross, on Mill Lane westbound between Hill Road and Chapel Street, and
+    /// on the High Street eastbound by the pub.
+    /// </summary>
+    public static readonly IReadOnlyList<BusStopPlace> BusStops =
+    [
+        new("HillRoadStop", new Vector3(L.HillCross.X, 0, -190), Vector3.UnitZ, BusPullIn),
+        new("MillLaneStop", new Vector3(-103, 0, -10), Vector3.UnitX, BusPullIn),
+        new("HighStreetStop", new Vector3(100, 0, L.RoundaboutCentre.Y), -Vector3.UnitX, BusPullIn),
+    ];
 
-    /// <summary>A spot on the kerb of a run's lane, <paramref name="metres"/> along it from junction <paramref name="from"/>, facing the road.</summary>
-    static (Vector2 At, float Yaw) Beside(string street, string from, float metres)
-    {
-        var run = SuburbStreets.Runs.First(r => r.Street == street && (r.From == from || r.To == from));
-        var line = run.From == from ? run.Centre : run.Centre.Reverse().ToList();
-        var p = SuburbRoads.PointAt(line, metres);
-        var d = Vector3.Normalize((SuburbRoads.PointAt(line, metres + 1) - p) with { Y = 0 });
-        var kerb = p + Flat.RightOf(d) * (L.HalfRoad + 2.5f);
-        return (new Vector2(kerb.X, kerb.Z), Flat.Yaw(-Flat.RightOf(d)));
-    }
+    /// <summary>How far right of the lane's centre a bus stands at a stop: its side a little inside the kerb.</summary>
+    const float BusPullIn = 1.6f;
 
     public static (SceneObject Objects, List<(Vector2 At, float Radius)> Reserved) Build()
     {
@@ -113,8 +114,13 @@ static class SuburbVillage
             foreach (var side in new[] { -1f, 1f })
                 village.Add(Props.Place(Props.Lamp, names.Next("Lamp"), V(x, 0, z + side * (L.HalfRoad + 2.5f)), side > 0 ? 180 : 0));
         }
-        foreach (var (at, yaw) in BusStops)
-            village.Add(Shelter(names.Next("BusShelter"), at, yaw));
+        // Each stop's shelter on the footpath beside it, facing the road, a little behind its pole.
+        foreach (var stop in BusStops)
+        {
+            var right = Flat.RightOf(stop.Direction);
+            var at = stop.At + right * (L.HalfRoad + 2.5f) - stop.Direction * 3f;
+            village.Add(Shelter(stop.Name, new Vector2(at.X, at.Z), Flat.Yaw(-right)));
+        }
         // The zebra crossing of the village, with its beacons.
         var zebra = village.Child("Crossing");
         var cx = L.VillageCrossing;
@@ -131,7 +137,7 @@ static class SuburbVillage
     /// <summary>A bus shelter facing the road along its forward, with the stop's flag beside it.</summary>
     public static SceneObject Shelter(string name, Vector2 at, float yaw)
     {
-        var s = new SceneObject(name) { Position = V(at.X, 0, at.Y), Rotation = V(0, yaw, 0) };
+        var s = new SceneObject(name) { Position = V(at.X, L.Height(at.X, at.Y), at.Y), Rotation = V(0, yaw, 0) };
         s.Add(Mesh("Roof", MeshShape.Box, V(0, 2.5f, -0.4f), V(4, 0.1f, 1.7f), "#3C4650"));
         s.Add(SolidBox("Back", V(0, 1.3f, -1.2f), V(4, 2.3f, 0.08f), Palette.Window));
         foreach (var side in new[] { -1.95f, 1.95f })
