@@ -66,7 +66,7 @@ public static class Program
         {
             Console.Error.WriteLine($"DrivingSchool: {sceneError}");
             // Without --scene or --level nothing was asked for: the content lacks a first scene.
-            return options.Scene is null && options.Level is null ? StartupError : UsageError;
+            return options.Scene is null && options.Level is null && options.Replay is null ? StartupError : UsageError;
         }
         try
         {

@@ -17,6 +17,7 @@ public static class GameSetup
         Menu.DesktopSettings.ApplySaved(runtime);
         // Runs are recorded from the first play scene on; a window that saves keeps them beside its preferences.
         var tapes = Replay.RunTapes.Of(runtime);
+        Replay.NearMisses.Of(runtime);
         if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file.FilePath);
     }
 }

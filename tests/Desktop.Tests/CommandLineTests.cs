@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--quality", "--quality needs a value")]
     [InlineData("--prefs ", "--prefs needs the path of a preferences file")]
     [InlineData("--prefs=", "--prefs needs the path of a preferences file")]
+    [InlineData("--replay 0", "--replay needs a level number")]
+    [InlineData("--replay 2 --level 2", "--replay plays a kept run")]
+    [InlineData("--replay 2 --headless --frames 5", "--replay needs a window")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

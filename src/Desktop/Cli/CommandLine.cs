@@ -21,6 +21,12 @@ public static class CommandLine
             o.Level = n;
             return null;
         }),
+        new("--replay", "N", "watch the last kept run of level N in the window; leaving the replay goes on from its outcome panel", (o, v) =>
+        {
+            if (!TryInt(v, out var n) || n < 1 || n > MaxLevel) return $"--replay needs a level number from 1 to {MaxLevel}, not '{v}'";
+            o.Replay = n;
+            return null;
+        }),
         new("--prefs", "PATH", "use this preferences file", (o, v) =>
         {
             if (v.Length == 0) return "--prefs needs the path of a preferences file, not an empty one";
@@ -92,6 +98,8 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
         if (o.ScreenshotPath is not null && o.Frames is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --autopilot)");
         if (o.Scene is not null && o.Level is not null) return (null, "use either --scene or --level, not both");
+        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.Autopilot)) return (null, "--replay plays a kept run: leave out --scene, --level and --autopilot");
+        if (o.Replay is not null && o.Headless) return (null, "--replay needs a window; leave out --headless");
         return (o, null);
     }
 

@@ -10,6 +10,9 @@ public sealed class DesktopOptions
     /// <summary>Start this level directly (a number of the level table), as if picked on the level map.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Watch the last kept run of this level, from the replay folder beside the preferences.</summary>
+    public int? Replay { get; set; }
+
     public string? PrefsPath { get; set; }
 
     public int Width { get; set; } = 1280;

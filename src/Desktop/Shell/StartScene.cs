@@ -1,5 +1,6 @@
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Game.Menu;
+using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 
@@ -18,6 +19,14 @@ public static class StartScene
     public static (string? scene, string? error) Choose(EngineRuntime runtime, DesktopOptions options)
     {
         var registry = runtime.Scenes.Registry;
+        if (options.Replay is int watched)
+        {
+            var tapes = RunTapes.Of(runtime);
+            if (tapes.LastOf(watched) is not { } tape)
+                return (null, tapes.Problem ?? $"no run of level {watched} is kept to watch" + (tapes.Store is { } store ? $" (in {store.Folder})" : " (this window does not write its preferences file, so it has no replay folder)"));
+            if (registry.Resolve(tape.Scene) is null) return (null, $"the kept run of level {watched} was driven in the scene '{tape.Scene}', which this build does not have");
+            return (tape.Scene, null);
+        }
         if (options.Level is int level)
         {
             if (SceneNames.PlayScene(level) is not { } scene)

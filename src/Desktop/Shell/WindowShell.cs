@@ -4,6 +4,7 @@ using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
@@ -44,7 +45,8 @@ public static class WindowShell
 
         // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
         var failures = new SceneFailureWatch(runtime);
-        var firstLoad = runtime.Scenes.LoadInBackground(firstScene);
+        // A replay loads its scene itself, once the window's backends are in.
+        var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
         SpriteTextures.Preload();
 
         // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
@@ -71,7 +73,8 @@ public static class WindowShell
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
         runtime.Audio = audio;
         // The first frame shows the first scene: wait for it to be read (or to fail, which the watch reports).
-        while (firstLoad.Progress < 0.9f && firstLoad.Error is null) Thread.Sleep(1);
+        while (firstLoad is { Progress: < 0.9f, Error: null }) Thread.Sleep(1);
+        if (options.Replay is int level && RunTapes.Of(runtime).LastOf(level) is { } tape) ReplayPlayback.Start(runtime, tape);
 
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
         var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null ? options.ScreenshotPath : null) : null;
@@ -90,7 +93,8 @@ public static class WindowShell
                 exitCode = done;
                 break;
             }
-            FollowFullscreen(runtime.Input, window, ref fullscreen, ref requested);
+            // During a replay the scene's input is the recorded one: F11 is read from the player's own.
+            FollowFullscreen(ReplayPlayback.Of(runtime)?.PlayerInput ?? runtime.Input, window, ref fullscreen, ref requested);
             if (last)
             {
                 if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;

@@ -32,9 +32,15 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         float px = MathF.Round(20f * s);
         var bold = fonts.For(px, true);
         var font = fonts.For(px, false);
+        // The mark sits in the bar, under the clock and left of the buttons: the HUD keeps its corners.
         var mark = "REPLAY";
-        DrawRectangleRounded(new Rectangle(16 * s, 16 * s, MeasureTextEx(bold, mark, px, 0).X + 24 * s, px + 14 * s), 0.4f, 6, Danger);
-        DrawTextEx(bold, mark, new Vector2(28 * s, 23 * s), px, 0, Color.White);
+        var first = ReplayControls.ButtonRect(ReplayControls.Order[0], window);
+        var markRect = new Rectangle(bar.X + 24 * s, first.Y + (first.Height - px - 14 * s) / 2, MeasureTextEx(bold, mark, px, 0).X + 24 * s, px + 14 * s);
+        if (markRect.X + markRect.Width <= first.X - 8 * s)
+        {
+            DrawRectangleRounded(markRect, 0.4f, 6, Danger);
+            DrawTextEx(bold, mark, new Vector2(markRect.X + 12 * s, markRect.Y + 7 * s), px, 0, Color.White);
+        }
 
         var tape = replay.Tape;
         var line = ReplayControls.Timeline(window);
@@ -47,8 +53,10 @@ public sealed class ReplayBarDrawer(FontSet fonts)
             float at = line.X + line.Width * (float)Math.Clamp(tape.Seconds / total, 0, 1);
             DrawRectangleRec(new Rectangle(at - 3 * s, line.Y - 6 * s, 6 * s, line.Height + 12 * s), Danger);
         }
-        var clock = $"{BestTimes.Moment(replay.Seconds)} / {BestTimes.Moment(total)}   x{replay.Speed}{(replay.Paused ? "   paused" : replay.Ended ? "   end of the run" : "")}";
-        DrawTextEx(font, clock, new Vector2(line.X, line.Y + line.Height + 6 * s), px * 0.85f, 0, Color.White);
+        // The speed and a pause show on their buttons; the clock sits left of the timeline, clear of them.
+        var clock = $"{BestTimes.Moment(replay.Seconds)} / {BestTimes.Moment(total)}";
+        float clockPx = px * 0.9f;
+        DrawTextEx(font, clock, new Vector2(bar.X + 24 * s, line.Y + (line.Height - clockPx) / 2), clockPx, 0, Color.White);
 
         foreach (var b in ReplayControls.Order)
         {

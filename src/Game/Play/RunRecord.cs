@@ -17,6 +17,12 @@ public enum RunEventKind
 
     /// <summary>The vehicle was faster than the limit in the school zone.</summary>
     SchoolZoneSpeeding,
+
+    /// <summary>A close call: the vehicle passed another road user at speed with almost no room between them.</summary>
+    TrafficBrush,
+
+    /// <summary>A close call: the vehicle stopped at a red signal only just short of its line, after braking hard from speed.</summary>
+    LateStop,
 }
 
 /// <summary>One event of a run: seconds of game time since the run started, where the vehicle was, how fast (km/h) and what it met.</summary>
@@ -84,12 +90,15 @@ public sealed class RunRecord
         EndPosition = vehicle.Position;
         if (timedOut) return;
         for (int i = events.Count - 1; i >= 0; i--)
-            if (events[i].Kind != RunEventKind.KerbOrBuildingHit)
+            if (!IsCloseCall(events[i].Kind) && events[i].Kind != RunEventKind.KerbOrBuildingHit)
             {
                 EndingEvent = events[i];
                 return;
             }
     }
+
+    /// <summary>A close call ends nothing; the report of a finish lists them.</summary>
+    public static bool IsCloseCall(RunEventKind kind) => kind is RunEventKind.TrafficBrush or RunEventKind.LateStop;
 
     /// <summary>Notes the moment of the finish, once.</summary>
     public void NoteFinish(Transform vehicle)
@@ -98,6 +107,9 @@ public sealed class RunRecord
         FinishedAt = Now;
         EndPosition = vehicle.Position;
     }
+
+    /// <summary>Adds an event noted elsewhere (a close call, once it is over), at its own time and place.</summary>
+    public void Add(RunEvent e) => events.Add(e);
 
     /// <summary>Notes an event at the vehicle's place and speed now. The same contact reported twice in one step counts once.</summary>
     public void Note(RunEventKind kind, Transform vehicle, float speedKmh, GameObject? other)

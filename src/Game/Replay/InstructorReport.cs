@@ -20,7 +20,8 @@ public sealed record InstructorReport(
     string NextStar,
     int Coins,
     int BestMilliseconds = 0,
-    bool NewBest = false)
+    bool NewBest = false,
+    IReadOnlyList<RunEvent>? CloseCalls = null)
 {
     /// <summary>The moment as the report shows it, "01:07".</summary>
     public string Moment => BestTimes.Moment(Seconds);
@@ -38,6 +39,7 @@ public sealed record InstructorReport(
                     Stars >= 3 ? "3 stars: the most a run can earn." : string.Format(c, "{0} {1}. {2}", Stars, Stars == 1 ? "star" : "stars", NextStar).TrimEnd(),
                 };
                 lines.Add(string.Format(c, "Coins earned: {0}", Coins));
+                lines.Add(CloseCallsLine());
                 return lines;
             }
             return
@@ -45,6 +47,15 @@ public sealed record InstructorReport(
                 string.Format(c, "At {0} into the run, {1:0}% of the way along the route.", Moment, Progress * 100f),
             ];
         }
+    }
+
+    /// <summary>"Close calls: a brush with traffic at 00:23, a late stop at a signal at 00:41." or that there were none.</summary>
+    string CloseCallsLine()
+    {
+        if (CloseCalls is not { Count: > 0 } calls) return "No close calls on the way.";
+        var words = calls.Select(e => string.Format(CultureInfo.InvariantCulture, "{0} at {1}",
+            e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic" : "a late stop at a signal", BestTimes.Moment(e.Time)));
+        return "Close calls: " + string.Join(", ", words) + ".";
     }
 
     /// <summary>The words for the rule or the gauge that ended a run.</summary>
@@ -78,7 +89,8 @@ public sealed record InstructorReport(
             int before = record.StartBestTime;
             bool newBest = before <= 0 || ms < before;
             string headline = string.Format(CultureInfo.InvariantCulture, "Finished in {0}", BestTimes.Format(ms));
-            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest);
+            var calls = record.Events.Where(e => RunRecord.IsCloseCall(e.Kind)).ToList();
+            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls);
         }
         return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned);
     }

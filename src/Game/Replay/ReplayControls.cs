@@ -41,12 +41,13 @@ public sealed class ReplayControls
         return new UiRectangle(0, window.Y - h, window.X, h);
     }
 
-    /// <summary>The timeline along the top of the bar.</summary>
+    /// <summary>The timeline along the top of the bar, after room for the clock ("00:12 / 00:45") on its left.</summary>
     public static UiRectangle Timeline(Vector2 window)
     {
         var bar = Bar(window);
         float s = Scale(window);
-        return new UiRectangle(bar.X + 24 * s, bar.Y + 10 * s, bar.Width - 48 * s, 10 * s);
+        float clock = 150 * s;
+        return new UiRectangle(bar.X + 24 * s + clock, bar.Y + 12 * s, bar.Width - 48 * s - clock, 10 * s);
     }
 
     /// <summary>Where each button of <see cref="Order"/> sits.</summary>

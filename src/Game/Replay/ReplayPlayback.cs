@@ -39,6 +39,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     readonly InputTrack.Reader reader;
     readonly InputState controlsState = new();
     double budget;
+    bool released;
     GameObject? rig;
 
     ReplayPlayback(EngineRuntime runtime, RunTape tape)
@@ -70,6 +71,9 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     public RunTape Tape { get; }
 
     public ReplayControls Controls { get; }
+
+    /// <summary>The player's own input this frame (the scene's is the recorded one).</summary>
+    public InputState PlayerInput => controlsState;
 
     public bool Active { get; private set; } = true;
 
@@ -113,6 +117,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
         if (Paused || Ended)
         {
             budget = 0;
+            if (Ended && !Paused) Idle(realDelta);
             Redraw();
             return;
         }
@@ -142,6 +147,32 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
         // Time the window could not keep up with is let go, not caught up later.
         budget = Math.Min(budget, Clock.MaxFrameTime);
         Redraw();
+    }
+
+    /// <summary>
+    /// After the tape's last frame the scene goes on as it would with the player's hands off, so
+    /// its outcome panel finishes showing (its stars light, its animations play).
+    /// </summary>
+    void Idle(double realDelta)
+    {
+        if (!released)
+        {
+            released = true;
+            var input = runtime.Input;
+            for (int k = 1; k < (int)Key.Count; k++) input.RestoreKey((Key)k, false, false);
+            for (int b = 0; b < (int)PadButton.Count; b++) input.RestorePadButton((PadButton)b, false, false);
+            input.RestorePointer(input.PointerPosition, false, false, false, false);
+            input.SetGamepadAxes(0, 0, 0, 0);
+        }
+        runtime.Renderer = unseen;
+        try
+        {
+            runtime.Frame(Math.Min(realDelta, Clock.MaxFrameTime));
+        }
+        finally
+        {
+            runtime.Renderer = renderer;
+        }
     }
 
     /// <summary>Draws the runtime as it stands, with no step.</summary>

@@ -21,6 +21,7 @@ public sealed partial class MainMenuScene
         panel.Add(Clicking(Button("Play", Center, V(0, 40), V(400, 124), UiTheme.Primary, null, "PLAY", "play", 56f), Nav(nameof(ButtonScript.Play))));
         panel.Add(Clicking(Button("GarageButton", Center, V(-150, 180), V(280, 92), UiTheme.Accent, null, "GARAGE", "garage"), Show(GaragePanel)));
         panel.Add(Clicking(Button("SettingsButton", Center, V(150, 180), V(280, 92), UiTheme.Violet, null, "SETTINGS", "settings", 30f), Show(SettingsPanel)));
+        AddLesson(panel);
 
         panel.Add(Clicking(Button("RateUs", BottomLeft, V(24, -110), V(220, 76), "#3A4360", null, "RATE US", "star", 28f), Nav(nameof(ButtonScript.RateUs))));
         // Quitting asks first; Esc on the title is the same question.
