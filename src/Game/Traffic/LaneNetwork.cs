@@ -26,9 +26,6 @@ internal sealed class CrossingData(ZebraCrossing source, Vector3 centre, Vector3
     /// <summary>The lanes it crosses and where (distance from end A).</summary>
     public List<(int Lane, float AcrossAt)> Lanes { get; } = new();
 
-    /// <summary>Distance from end A of a point, along the crossing.</summary>
-    public float AcrossOf(Vector3 p) => Vector3.Dot(Flatten(p - EndA), Across);
-
     /// <summary>Whether a point is on the crossing's strip of road (with a margin along the street).</summary>
     public bool Covers(Vector3 p, float margin)
     {

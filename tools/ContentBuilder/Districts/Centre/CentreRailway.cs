@@ -107,7 +107,7 @@ static class CentreRailway
             // The lights on the near kerb facing the driver; their lamps flash in the warning.
             var post = right * KerbPost - dir * (StopLine - 1.2f) + V(0, 0.2f, 0);
             c.Add(Lights($"Lights{name}", post, Flat.Yaw(-dir)));
-            warning.Add(Flashing($"Flash{n}{name}", here + post, Flat.Yaw(-dir), ++lamps));
+            warning.Add(RailwayParts.Flashing($"Flash{n}{name}", here + post, Flat.Yaw(-dir), ++lamps));
 
             // Barriers across both lanes on this side: the near one from this kerb, the far one from the other.
             foreach (var (kerb, tag) in new[] { (right, "Near"), (-right, "Far") })
@@ -142,31 +142,8 @@ static class CentreRailway
         return p;
     }
 
-    /// <summary>The two lamps of a post lit in turn, shown in the warning.</summary>
-    static SceneObject Flashing(string name, Vector3 post, float yaw, int n)
-    {
-        var turn = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
-        var flash = new SceneObject(name).With<PhaseCycle>((nameof(PhaseCycle.Durations), new[] { 0.5f, 0.5f }), (nameof(PhaseCycle.Offset), n * 0.25f));
-        foreach (var (lamp, x) in new[] { ("Left", -0.45f), ("Right", 0.45f) })
-            flash.Add(Mesh(lamp, MeshShape.Sphere, post + Vector3.Transform(V(x, 2.55f, 0.24f), turn), V(0.38f, 0.38f, 0.18f), Palette.LampRed, yaw, unlit: true));
-        return flash;
-    }
-
-    /// <summary>A barrier's post at <paramref name="at"/> with its hinge; the boom lies along <paramref name="arm"/> when down and stands up about the hinge's z.</summary>
-    static SceneObject BoomPost(string name, Vector3 at, Vector3 arm)
-    {
-        float yaw = MathF.Atan2(-arm.Z, arm.X) * 180f / MathF.PI;
-        var post = new SceneObject(name) { Position = at + V(0, 0.2f, 0), Rotation = V(0, yaw, 0) };
-        AddMesh(post, MeshShape.Box, V(0.45f, 1.1f, 0.45f), Palette.BarrierWhite, V(0, 0.55f, 0));
-        post.Add(Mesh("Counterweight", MeshShape.Box, V(-0.45f, 1.05f, 0), V(0.5f, 0.45f, 0.3f), Palette.SignalBox));
-        var hinge = post.Child("Hinge", o => o.Position = V(0, 1.05f, 0));
-        const float length = L.HalfRoad + 0.2f;
-        hinge.Add(Mesh("Arm", MeshShape.Box, V(length / 2, 0, 0), V(length, 0.16f, 0.14f), Palette.BarrierWhite));
-        for (int k = 0; k < 3; k++)
-            hinge.Add(Mesh($"Band{k}", MeshShape.Box, V(1.2f + k * 2.2f, 0, 0), V(0.8f, 0.18f, 0.16f), Palette.BarrierRed));
-        hinge.Add(Mesh("Tip", MeshShape.Sphere, V(length - 0.1f, 0.14f, 0), V(0.16f, 0.16f, 0.16f), Palette.LampRed, unlit: true));
-        return post;
-    }
+    static SceneObject BoomPost(string name, Vector3 at, Vector3 arm) =>
+        RailwayParts.BoomPost(name, at, arm, L.HalfRoad + 0.2f, 0.45f, V(0.5f, 0.45f, 0.3f), Palette.SignalBox);
 
     /// <summary>
     /// A local passenger train in the town's colours: its origin is the front, the driving coach then

@@ -81,7 +81,7 @@ static class OutskirtsRailway
             var post = right * KerbPost - dir * (L.CrossingStopLine - 1.2f) + V(0, 0.2f, 0);
             float yaw = Flat.Yaw(-dir);
             c.Add(Props.Place(OutskirtsProps.CrossingPost, $"Lights{name}", post, yaw));
-            warning.Add(Flashing($"Flash{name}", post, yaw, ++n));
+            warning.Add(RailwayParts.Flashing($"Flash{name}", post, yaw, ++n));
 
             // Barriers across both lanes on this side: the near one from this kerb, the far one from the other.
             foreach (var (kerb, tag) in new[] { (right, "Near"), (-right, "Far") })
@@ -117,32 +117,8 @@ static class OutskirtsRailway
         return c;
     }
 
-    /// <summary>A barrier's post at <paramref name="at"/> with its hinge, the boom lying along <paramref name="arm"/> when down.</summary>
-    static SceneObject BoomPost(string name, Vector3 at, Vector3 arm)
-    {
-        // The post's frame turns its +x along the arm, which is how the crossing lowers and raises the hinge.
-        float yaw = MathF.Atan2(-arm.Z, arm.X) * 180f / MathF.PI;
-        var post = new SceneObject(name) { Position = at + V(0, 0.2f, 0), Rotation = V(0, yaw, 0) };
-        AddMesh(post, MeshShape.Box, V(0.5f, 1.1f, 0.5f), Palette.BarrierWhite, V(0, 0.55f, 0));
-        post.Add(Mesh("Counterweight", MeshShape.Box, V(-0.5f, 1.05f, 0), V(0.6f, 0.4f, 0.3f), "#2B2F36"));
-        var hinge = post.Child("Hinge", o => o.Position = V(0, 1.05f, 0));
-        const float length = L.SideHalf + 0.2f;
-        hinge.Add(Mesh("Arm", MeshShape.Box, V(length / 2, 0, 0), V(length, 0.16f, 0.14f), Palette.BarrierWhite));
-        for (int k = 0; k < 3; k++)
-            hinge.Add(Mesh($"Band{k}", MeshShape.Box, V(1.2f + k * 2.2f, 0, 0), V(0.8f, 0.18f, 0.16f), Palette.BarrierRed));
-        hinge.Add(Mesh("Tip", MeshShape.Sphere, V(length - 0.1f, 0.14f, 0), V(0.16f, 0.16f, 0.16f), Palette.LampRed, unlit: true));
-        return post;
-    }
-
-    /// <summary>The two lamps of a post taking turns, shown in the warning.</summary>
-    static SceneObject Flashing(string name, Vector3 post, float yaw, int n)
-    {
-        var turn = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
-        var flash = new SceneObject(name).With<PhaseCycle>((nameof(PhaseCycle.Durations), new[] { 0.5f, 0.5f }), (nameof(PhaseCycle.Offset), n * 0.25f));
-        foreach (var (lamp, x) in new[] { ("Left", -0.45f), ("Right", 0.45f) })
-            flash.Add(Mesh(lamp, MeshShape.Sphere, post + Vector3.Transform(V(x, 2.55f, 0.24f), turn), V(0.38f, 0.38f, 0.18f), Palette.LampRed, yaw, unlit: true));
-        return flash;
-    }
+    static SceneObject BoomPost(string name, Vector3 at, Vector3 arm) =>
+        RailwayParts.BoomPost(name, at, arm, L.SideHalf + 0.2f, 0.5f, V(0.6f, 0.4f, 0.3f), "#2B2F36");
 
     /// <summary>A freight train: its origin is the front; the locomotive then wagons of containers, laid out behind it.</summary>
     static SceneObject Train()
