@@ -40,7 +40,7 @@ internal sealed class OtherRoadUsers
     readonly bool[] seen;
     readonly LaneSighting[] sightings = new LaneSighting[256];
     readonly bool[] onLane;
-    readonly List<int> marked = new();
+    readonly List<int> marked;
     int count;
 
     public OtherRoadUsers(LaneNetwork network, IEnumerable<GameObject> otherTraffic)
@@ -57,6 +57,8 @@ internal sealed class OtherRoadUsers
         velocity = new Vector3[n];
         seen = new bool[n];
         onLane = new bool[network.Lanes.Length];
+        // Each lane is marked once at most: room for all, so a busy step never grows it.
+        marked = new List<int>(network.Lanes.Length);
     }
 
     /// <summary>Road users: 0 is the player (when there is one), then the other traffic.</summary>

@@ -40,6 +40,9 @@ internal sealed class PhysicsBody
 
     public JitterBody? Jitter { get; set; }
 
+    /// <summary>The Jitter body taken out, emptied and static, kept for when this body is built again.</summary>
+    public JitterBody? Spare;
+
     /// <summary>The owner transform's version when the body last matched it.</summary>
     public long Version;
 
@@ -137,23 +140,29 @@ internal sealed class PhysicsBody
             var ct = c.Transform;
             Vector3 scale;
             Vector3 origin;
+            Quaternion rotation;
             if (ct == ownerTransform)
             {
                 scale = Scale;
                 origin = Vector3.Zero;
-                cs.LocalRotation = Quaternion.Identity;
+                rotation = Quaternion.Identity;
                 cs.RelativeVersion = 0;
             }
             else
             {
                 scale = ct.LossyScale;
                 origin = Vector3.Transform(ct.Position - Position, invRot);
-                cs.LocalRotation = Quaternion.Normalize(invRot * ct.Rotation);
+                rotation = Quaternion.Normalize(invRot * ct.Rotation);
                 cs.RelativeVersion = ct.VersionUpTo(ownerTransform);
             }
+            var half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
+            var center = origin + Vector3.Transform(c.Center * scale, rotation);
             cs.IsTrigger = c.IsTrigger;
-            cs.Half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
-            cs.LocalCenter = origin + Vector3.Transform(c.Center * scale, cs.LocalRotation);
+            // A body built again as it was (a train back in sight) keeps the shapes it had: new ones are garbage.
+            if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation)) continue;
+            cs.Half = half;
+            cs.LocalCenter = center;
+            cs.LocalRotation = rotation;
             cs.Shape = null;
             if (!cs.IsTrigger)
             {
@@ -164,6 +173,17 @@ internal sealed class PhysicsBody
             }
         }
         UpdateWorldBoxes();
+    }
+
+    /// <summary>Whether a box is the collider's last one, but for the rounding of the poses it was worked out from.</summary>
+    static bool SameBox(ColliderState cs, Vector3 half, Vector3 center, Quaternion rotation)
+    {
+        // A tenth of a millimetre; a turn of about a thousandth of a radian (a few float steps below 1).
+        const float Tolerance = 1e-4f;
+        const float RotationDot = 1f - 2e-7f;
+        return Vector3.DistanceSquared(half, cs.Half) < Tolerance * Tolerance
+            && Vector3.DistanceSquared(center, cs.LocalCenter) < Tolerance * Tolerance
+            && MathF.Abs(Quaternion.Dot(rotation, cs.LocalRotation)) > RotationDot;
     }
 
     /// <summary>True when a collider below the owner moved relative to it since the shapes were made.</summary>

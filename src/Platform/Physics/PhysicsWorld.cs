@@ -26,8 +26,12 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly List<PhysicsBody> changedBodies = new(256);
     // Colliders put on objects since the last step, to be given their bookkeeping while idle.
     readonly List<BoxCollider> addedColliders = new();
+    // Bodies out of the simulation that keep their emptied Jitter body for when they come back.
+    readonly List<PhysicsBody> keepingSpares = new(64);
     bool disposed;
     int nextId = 1;
+    // Collider states made so far: the most colliders that can be live at once.
+    int statesMade;
 
     PhysicsWorld(EngineRuntime runtime)
     {
@@ -55,6 +59,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         runtime.AddFixedStepSystem(w);
         runtime.AddFrameSystem(new SimulatedPoses(w), FramePhase.Input);
         runtime.AddFrameSystem(w, FramePhase.AfterSteps);
+        runtime.Scenes.SceneActivated += _ => w.DropSparesOfRemoved();
         return w;
     }
 
@@ -134,6 +139,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
         triggers.Clear();
         moverColliders.Clear();
+        // Room for every collider there is, made when they are (at a level's set-up), not when a
+        // gate or a train first switches on in the middle of a drive.
+        triggers.EnsureCapacity(statesMade);
+        moverColliders.EnsureCapacity(statesMade);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -160,6 +169,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             var (owner, rb) = ExpectedOwnerOf(c);
             var body = ExistingBody(owner, rb, null) ?? new PhysicsBody(nextId++, owner, rb);
             c.State = new ColliderState(c, body);
+            statesMade++;
             // Room in the body's list for every collider that may join it.
             body.Colliders.EnsureCapacity(++body.IdleColliders + body.Colliders.Count);
         }
@@ -184,7 +194,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         if (owner is null) return;
 
         var body = BodyFor(owner, rb, state?.Body);
-        if (state is null || state.Body != body) state = c.State = new ColliderState(c, body);
+        if (state is null || state.Body != body)
+        {
+            state = c.State = new ColliderState(c, body);
+            statesMade++;
+        }
         state.InBody = true;
         body.Colliders.Add(state);
         MarkChanged(body);
@@ -269,8 +283,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             body.BuildShapes();
             if (body.IsStatic && !body.HasSolid) return;
 
-            var j = world.CreateRigidBody();
-            JitterReserves.ForBody(j);
+            var j = body.Spare ?? NewJitterBody();
+            body.Spare = null;
+            // As a new one stands: dynamic, still, and (once the shapes are on) awake.
+            j.MotionType = MotionType.Dynamic;
             j.Tag = body;
             body.Jitter = j;
             // Pose first, so the shapes enter the broad phase where they belong.
@@ -304,15 +320,51 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         body.YawRate = yawRate;
     }
 
+    JitterBody NewJitterBody()
+    {
+        var j = world.CreateRigidBody();
+        JitterReserves.ForBody(j);
+        return j;
+    }
+
+    /// <summary>
+    /// Takes the body's Jitter body out of the simulation. Its shapes come off and it stands empty
+    /// and static, kept as the body's spare: a train going out of sight and back, or a body built
+    /// again, then makes no garbage. Only a removed owner's body leaves the Jitter world.
+    /// </summary>
     void DropJitterBody(PhysicsBody body)
     {
         if (body.Jitter is not { } j) return;
-        // Removing a body raises no end events, so its solid contacts are forgotten here.
+        // Taking shapes or a body off raises no end events, so its solid contacts are forgotten here.
         ForgetSolidContacts(j);
         j.BeginCollide -= onBeginCollide;
         j.EndCollide -= onEndCollide;
-        world.Remove(j);
         body.Jitter = null;
+        if (body.Owner.IsDestroyed)
+        {
+            world.Remove(j);
+            return;
+        }
+        for (int i = j.Shapes.Count - 1; i >= 0; i--)
+            j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        if (body.Spare is { } older) world.Remove(older);
+        else keepingSpares.Add(body);
+        body.Spare = j;
+    }
+
+    /// <summary>Spares of owners removed while out of the simulation leave the Jitter world with their scene.</summary>
+    void DropSparesOfRemoved()
+    {
+        for (int i = keepingSpares.Count - 1; i >= 0; i--)
+        {
+            var b = keepingSpares[i];
+            if (b.Spare is not null && !b.Owner.IsDestroyed) continue;
+            if (b.Spare is { } spare) world.Remove(spare);
+            b.Spare = null;
+            keepingSpares.RemoveAt(i);
+        }
     }
 
     void RemoveBody(PhysicsBody body)
