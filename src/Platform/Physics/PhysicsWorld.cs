@@ -200,6 +200,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             statesMade++;
         }
         state.InBody = true;
+        // Room too for the colliders made for it while idle (a train's carriages not yet out).
+        body.Colliders.EnsureCapacity(body.Colliders.Count + 1 + body.IdleColliders);
         body.Colliders.Add(state);
         MarkChanged(body);
     }
