@@ -1,3 +1,4 @@
+using System.Numerics;
 using DrivingSchool.Platform.Core;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -168,12 +169,22 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             if (c.liveState || c.IsDestroyed || c.State is not null) continue;
             var (owner, rb) = ExpectedOwnerOf(c);
             var body = ExistingBody(owner, rb, null) ?? new PhysicsBody(nextId++, owner, rb);
-            c.State = new ColliderState(c, body);
-            statesMade++;
-            // Room in the body's list for every collider that may join it.
-            body.Colliders.EnsureCapacity(++body.IdleColliders + body.Colliders.Count);
+            var state = NewState(c, body);
+            if (c.IsTrigger) continue;
+            // A solid box gets its shape, and its body an emptied Jitter body, as they will be when
+            // switched on: a train first coming into sight then makes no garbage either.
+            body.FitShape(state, owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation), owner.Transform.LossyScale);
+            if (body.Jitter is null && body.Spare is null) KeepSpare(body, NewJitterBody());
         }
         addedColliders.Clear();
+    }
+
+    /// <summary>A collider's state in a body, with room in the body's list for every collider that may join it.</summary>
+    ColliderState NewState(BoxCollider c, PhysicsBody body)
+    {
+        statesMade++;
+        body.Colliders.EnsureCapacity(++body.States);
+        return c.State = new ColliderState(c, body);
     }
 
     /// <summary>Moves one collider to the body it belongs to now, or out of the simulation.</summary>
@@ -194,14 +205,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         if (owner is null) return;
 
         var body = BodyFor(owner, rb, state?.Body);
-        if (state is null || state.Body != body)
-        {
-            state = c.State = new ColliderState(c, body);
-            statesMade++;
-        }
+        if (state is null || state.Body != body) state = NewState(c, body);
         state.InBody = true;
-        // Room too for the colliders made for it while idle (a train's carriages not yet out).
-        body.Colliders.EnsureCapacity(body.Colliders.Count + 1 + body.IdleColliders);
         body.Colliders.Add(state);
         MarkChanged(body);
     }
@@ -349,6 +354,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         }
         for (int i = j.Shapes.Count - 1; i >= 0; i--)
             j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        KeepSpare(body, j);
+    }
+
+    void KeepSpare(PhysicsBody body, JitterBody j)
+    {
         j.MotionType = MotionType.Static;
         j.Tag = null;
         if (body.Spare is { } older) world.Remove(older);
