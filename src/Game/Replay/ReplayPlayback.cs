@@ -131,7 +131,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     public void RunFrame(double realDelta)
     {
         playerInput.Poll(controlsState);
-        Controls.Handle(controlsState);
+        Controls.Handle(controlsState, realDelta);
         if (!Active) return;
         if (Paused || Ended)
         {
