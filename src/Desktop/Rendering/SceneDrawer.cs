@@ -20,14 +20,12 @@ public sealed class SceneDrawer : IDisposable
     readonly Material material;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
-    readonly Matrix4x4[] unitFix = new Matrix4x4[ShapeMeshes.Count];
     readonly List<EngineCamera> cameras = new();
 
     public SceneDrawer()
     {
         for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch();
         for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch();
-        for (int i = 0; i < unitFix.Length; i++) unitFix[i] = ShapeMeshes.UnitFix((MeshShape)i);
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -83,7 +81,7 @@ public sealed class SceneDrawer : IDisposable
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled:
-                    var m = unitFix[(int)r.Shape] * Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
+                    var m = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
                     (r.Color.A == 255 ? batches : translucent)[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
                     break;
                 case EngineCamera cam when cam.Enabled:
