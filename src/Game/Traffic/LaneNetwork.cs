@@ -85,6 +85,20 @@ internal sealed class LaneNetwork
     }
 }
 
+/// <summary>One lane stretch listed in a cell, with its bounds on the ground plane.</summary>
+internal readonly record struct LaneGridEntry(int Lane, int Segment, Vector2 Min, Vector2 Max)
+{
+    /// <summary>False when <paramref name="p"/> is surely further than <paramref name="reach"/> from the stretch on the ground plane.</summary>
+    public bool MayReach(Vector3 p, float reach) =>
+        p.X >= Min.X - reach && p.X <= Max.X + reach && p.Z >= Min.Y - reach && p.Z <= Max.Y + reach;
+
+    public void Deconstruct(out int lane, out int segment)
+    {
+        lane = Lane;
+        segment = Segment;
+    }
+}
+
 /// <summary>Lane stretches by square cells of the ground, so the lanes near a point are found without looking at all of them.</summary>
 internal sealed class LaneGrid
 {
@@ -94,9 +108,9 @@ internal sealed class LaneGrid
     readonly float cell;
     readonly int columns, rows;
     readonly int[] start;
-    readonly (int Lane, int Segment)[] entries;
+    readonly LaneGridEntry[] entries;
 
-    LaneGrid(Vector2 origin, float cell, int columns, int rows, int[] start, (int, int)[] entries)
+    LaneGrid(Vector2 origin, float cell, int columns, int rows, int[] start, LaneGridEntry[] entries)
     {
         this.origin = origin;
         this.cell = cell;
@@ -121,7 +135,7 @@ internal sealed class LaneGrid
         max += new Vector2(cell);
         int columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         int rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
-        var buckets = new List<(int, int)>[columns * rows];
+        var buckets = new List<LaneGridEntry>[columns * rows];
         foreach (var l in lanes)
         {
             var pts = l.Path.Points;
@@ -133,11 +147,11 @@ internal sealed class LaneGrid
                 var hi = Vector2.Max(a, b) - min;
                 for (int cx = (int)(lo.X / cell); cx <= (int)(hi.X / cell) && cx < columns; cx++)
                     for (int cy = (int)(lo.Y / cell); cy <= (int)(hi.Y / cell) && cy < rows; cy++)
-                        (buckets[cy * columns + cx] ??= new()).Add((l.Index, s));
+                        (buckets[cy * columns + cx] ??= new()).Add(new LaneGridEntry(l.Index, s, Vector2.Min(a, b), Vector2.Max(a, b)));
             }
         }
         var start = new int[columns * rows + 1];
-        var entries = new List<(int, int)>();
+        var entries = new List<LaneGridEntry>();
         for (int i = 0; i < buckets.Length; i++)
         {
             start[i] = entries.Count;
@@ -148,7 +162,7 @@ internal sealed class LaneGrid
     }
 
     /// <summary>The range of entries of the cell holding a point (empty outside the grid).</summary>
-    public ReadOnlySpan<(int Lane, int Segment)> Near(Vector3 p, int dx = 0, int dy = 0)
+    public ReadOnlySpan<LaneGridEntry> Near(Vector3 p, int dx = 0, int dy = 0)
     {
         int cx = (int)MathF.Floor((p.X - origin.X) / cell) + dx;
         int cy = (int)MathF.Floor((p.Z - origin.Y) / cell) + dy;

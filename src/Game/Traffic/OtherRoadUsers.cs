@@ -131,8 +131,12 @@ internal sealed class OtherRoadUsers
         for (int dx = -1; dx <= 1; dx++)
             for (int dy = -1; dy <= 1; dy++)
             {
-                foreach (var (lane, segment) in grid.Near(p, dx, dy))
+                foreach (var entry in grid.Near(p, dx, dy))
                 {
+                    // Most stretches of the nine cells are far off: their bounds say so before any projection
+                    // (with a little room, so that a stretch the projection would take is never passed over).
+                    if (!entry.MayReach(p, OnLane + 0.05f)) continue;
+                    var (lane, segment) = entry;
                     var path = network.Lanes[lane].Path;
                     if (MathF.Abs(path.Points[segment].Y - p.Y) > 3f) continue;
                     float along = path.ProjectOnSegment(segment, p, out float d2);

@@ -42,8 +42,11 @@ internal sealed partial class TrafficFlow
         /// <summary>Its own share of each lane's limit: drivers differ.</summary>
         public float Pace = 1f;
 
+        /// <summary>Lanes on its way at most: the one it is on and those it has planned.</summary>
+        public const int MaxWay = 7;
+
         /// <summary>The lanes it will take after this one.</summary>
-        public readonly int[] Plan = new int[6];
+        public readonly int[] Plan = new int[MaxWay - 1];
         public int PlanCount;
         public int RingQuarters;
 

@@ -13,9 +13,12 @@ internal sealed partial class TrafficFlow
         float wanted = network.Lanes[c.Lane].SpeedLimit * c.Pace;
         float gap = float.PositiveInfinity, closing = 0f;
         int count = WayCount(c);
+        // Where each lane of the way starts, added up once rather than again for every car looked at.
+        Span<float> starts = stackalloc float[Car.MaxWay];
+        WayStarts(c, starts);
         for (int k = 1; k < count; k++)
         {
-            float start = WayStart(c, k);
+            float start = starts[k];
             if (start > LookAhead) break;
             wanted = MathF.Min(wanted, CarFollowing.SpeedToSlowTo(network.Lanes[WayLane(c, k)].SpeedLimit * c.Pace, start));
         }
@@ -26,7 +29,7 @@ internal sealed partial class TrafficFlow
             for (int k = 0; k < count; k++)
             {
                 int lane = WayLane(c, k);
-                float start = WayStart(c, k);
+                float start = starts[k];
                 if (start > LookAhead) break;
                 float g;
                 if (x.Lane == lane)
@@ -56,7 +59,7 @@ internal sealed partial class TrafficFlow
                 if (s.Lane != WayLane(c, k)) continue;
                 // On the car's own lane, users whose front is behind the car are following it.
                 if (k == 0 && s.Along + s.Ahead <= c.Along + 0.5f) continue;
-                float g = WayStart(c, k) + s.Along - s.Behind;
+                float g = starts[k] + s.Along - s.Behind;
                 if (g < -c.Length || g >= gap) continue;
                 gap = g;
                 closing = v - MathF.Max(s.Speed, 0f);
@@ -74,7 +77,7 @@ internal sealed partial class TrafficFlow
         {
             var lane = network.Lanes[WayLane(c, k)];
             if (lane.Crossings.Length == 0) continue;
-            float start = WayStart(c, k);
+            float start = starts[k];
             if (start > LookAhead) break;
             foreach (var lc in lane.Crossings)
             {

@@ -164,6 +164,18 @@ internal sealed partial class TrafficFlow
         return s;
     }
 
+    /// <summary><see cref="WayStart"/> of every lane of the way, summed in the same order.</summary>
+    void WayStarts(Car c, Span<float> starts)
+    {
+        float s = -(c.Along + c.Half);
+        int count = WayCount(c);
+        for (int k = 0; k < count; k++)
+        {
+            starts[k] = s;
+            s += network.Lanes[WayLane(c, k)].Length;
+        }
+    }
+
     bool HasClaimed(Car c, int lane)
     {
         for (int i = 0; i < c.ClaimCount; i++) if (c.Claims[i] == lane) return true;

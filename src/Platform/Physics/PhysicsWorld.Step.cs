@@ -47,8 +47,10 @@ internal sealed partial class PhysicsWorld
             b.ReadPose();
             if (b.Jitter is { } j)
             {
+                // Each of Jitter's pose setters moves the body through the broad phase, which is most
+                // of a moved car's cost; the rotation goes in quietly, so the position moves it once.
+                j.Data.Orientation = b.Rotation;
                 j.Position = b.Position;
-                j.Orientation = b.Rotation;
             }
             b.UpdateWorldBoxes();
         }
