@@ -81,6 +81,7 @@ public sealed class SceneBuilder
     void SetFields(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)
     {
         var layers = node.Layers ?? [];
+        if (layers.Length == 0 && TrySetKnown(component, type, node.Body, owner, file)) return;
         var r = node.Body.Reader();
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
@@ -105,6 +106,85 @@ public sealed class SceneBuilder
         }
     }
 
+    /// <summary>
+    /// The fields of an entry whose values are all plain (numbers, vectors, text, colours, enums): a
+    /// prefab's entry comes once per instance with the same text, so its values are read once and the
+    /// same values set on every instance, in the order written. Null when some value is not plain
+    /// (a reference, a list, a binding), which depends on the instance or must not be shared.
+    /// </summary>
+    sealed record KnownFields(SceneField[] Members, string[] Labels, object?[] Values);
+
+    readonly Dictionary<(byte[], int), KnownFields?> known = new();
+
+    bool TrySetKnown(Component component, ComponentType type, JsonSlice body, GameObject owner, string file)
+    {
+        if (!known.TryGetValue(body.Key, out var fields))
+        {
+            // The first instance goes the long way; once its values are read, the rest reuse them.
+            known[body.Key] = ReadKnown(type, body, owner, file);
+            return false;
+        }
+        if (fields is null) return false;
+        for (int i = 0; i < fields.Members.Length; i++)
+        {
+            try
+            {
+                fields.Members[i].Set(component, fields.Values[i]);
+            }
+            catch (Exception e)
+            {
+                throw new SceneLoadException(file, owner.Path, fields.Labels[i], $"was refused: {e.Message}", e);
+            }
+        }
+        return true;
+    }
+
+    KnownFields? ReadKnown(ComponentType type, JsonSlice body, GameObject owner, string file)
+    {
+        var members = new List<SceneField>();
+        var labelsRead = new List<string>();
+        var values = new List<object?>();
+        var r = body.Reader();
+        try
+        {
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = names.Of(ref r);
+                r.Read();
+                if (!IsField(name))
+                {
+                    r.Skip();
+                    continue;
+                }
+                if (type.FindField(name) is not { } member || !IsPlain(member.ValueType, r.TokenType)) return null;
+                var label = Label(type, name);
+                members.Add(member);
+                labelsRead.Add(label);
+                values.Add(ReadPlain(ref r, member.ValueType, owner, file, label, member.Range));
+            }
+        }
+        catch (Exception e) when (e is SceneLoadException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            // The long way reports it, with the message it has always given.
+            return null;
+        }
+        return new KnownFields(members.ToArray(), labelsRead.ToArray(), values.ToArray());
+    }
+
+    /// <summary>A value <see cref="Convert"/> reads as plain data, the same for every object it is set on.</summary>
+    static bool IsPlain(Type t, JsonTokenType token) =>
+        token != JsonTokenType.Null &&
+        (t.IsEnum || t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) ||
+         t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Quaternion) || t == typeof(Rgba));
+
+    string Label(ComponentType type, string name)
+    {
+        var typeName = type.Name;
+        if (!labels.TryGetValue((typeName, name), out var label))
+            labels[(typeName, name)] = label = $"{typeName}.{name}";
+        return label;
+    }
+
     // The entry's type and the keys marked with a '$' (notes for the loader) are no fields.
     static bool IsField(string name) => name != "type" && !name.StartsWith('$');
 
@@ -125,9 +205,8 @@ public sealed class SceneBuilder
 
     void SetField(Component component, ComponentType type, string name, Utf8JsonReader r, GameObject owner, string file)
     {
-        var typeName = type.Type.Name;
-        if (!labels.TryGetValue((typeName, name), out var label))
-            labels[(typeName, name)] = label = $"{typeName}.{name}";
+        var typeName = type.Name;
+        var label = Label(type, name);
         var member = type.FindField(name)
             ?? throw new SceneLoadException(file, owner.Path, label, $"{typeName} has no public field or settable property '{name}'");
         var memberType = member.ValueType;
