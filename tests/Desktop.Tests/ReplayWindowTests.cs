@@ -3,33 +3,35 @@ using static Raylib_cs.Raylib;
 
 namespace DrivingSchool.Desktop.Tests;
 
-/// <summary>A kept run watched in the real window from the command line, with the replay's bar over it.</summary>
+/// <summary>A kept run watched in the real window from the command line, its bar stepped aside once left alone.</summary>
 [DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class ReplayWindowTests
 {
     static string PlayScene => Path.Combine(ShellProcess.RepoContent, "scenes", "1.json");
 
     [WindowFact]
-    public void The_last_run_of_a_level_plays_in_the_window_under_its_bar()
+    public void The_last_run_of_a_level_plays_in_the_window_and_its_bar_steps_aside()
     {
         using var shell = new ShellProcess(PlayScene);
         var (code, output, err) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "1", "--autopilot");
         Assert.True(code == 0, err + output);
         Assert.True(File.Exists(Path.Combine(shell.Folder, "replays", "last-1.replay")), "the run was not kept");
 
+        // At 60 frames a second at most, 400 frames are past the seconds after which an untouched bar steps aside.
         var shot = Path.Combine(shell.Folder, "replay.png");
-        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--frames", "150");
+        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--frames", "400");
         Assert.True(code == 0, $"exit {code}: {output}{err}");
         var img = LoadImage(shot);
         try
         {
-            // The bar: dark along the bottom, the red mark at its left, the timeline's played part in blue.
-            var bar = GetImageColor(img, 640, 712);
-            Assert.True(bar.R < 70 && bar.G < 70 && bar.B < 100, $"no bar along the bottom ({bar.R}, {bar.G}, {bar.B})");
-            int red = Count(img, new Rectangle(0, 660, 200, 60), c => c.R > 200 && c.G < 110 && c.B < 110);
-            Assert.True(red > 300, $"no REPLAY mark in the bar ({red} red pixels)");
-            int played = Count(img, new Rectangle(170, 640, 300, 24), c => c.B > 200 && c.G > 160 && c.R < 140);
-            Assert.True(played > 50, $"the timeline shows nothing played ({played} pixels)");
+            // Aside: the thin timeline along the bottom edge, its played part blue, and the small red mark above its left end.
+            int played = Count(img, new Rectangle(0, 716, 300, 4), c => c.B > 200 && c.G > 160 && c.R < 140);
+            Assert.True(played > 400, $"the thin timeline shows nothing played ({played} pixels)");
+            int red = Count(img, new Rectangle(0, 670, 120, 46), c => c.R > 200 && c.G < 110 && c.B < 110);
+            Assert.True(red > 150, $"no REPLAY mark ({red} red pixels)");
+            // The recorded HUD's bottom row shows: no dark bar across the middle of the bottom.
+            var middle = GetImageColor(img, 640, 712);
+            Assert.False(middle.R < 70 && middle.G < 70 && middle.B < 100 && GetImageColor(img, 1000, 712).R < 70, "the bar still covers the bottom");
         }
         finally
         {

@@ -26,6 +26,14 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         if (ReplayPlayback.Of(runtime) is not { } replay) return;
         var window = new Vector2(width, height);
         float s = ReplayControls.Scale(window);
+        var tape = replay.Tape;
+        double total = Math.Max(tape.PanelSeconds, 0.01);
+        float shown = (float)Math.Clamp(replay.Seconds / total, 0, 1);
+        if (!replay.Controls.BarShown)
+        {
+            DrawAside(window, s, shown);
+            return;
+        }
         var bar = ReplayControls.Bar(window);
         DrawRectangleRec(R(bar), Panel);
 
@@ -42,10 +50,7 @@ public sealed class ReplayBarDrawer(FontSet fonts)
             DrawTextEx(bold, mark, new Vector2(markRect.X + 12 * s, markRect.Y + 7 * s), px, 0, Color.White);
         }
 
-        var tape = replay.Tape;
         var line = ReplayControls.Timeline(window);
-        double total = Math.Max(tape.PanelSeconds, 0.01);
-        float shown = (float)Math.Clamp(replay.Seconds / total, 0, 1);
         DrawRectangleRounded(R(line), 1f, 6, Track);
         DrawRectangleRounded(new Rectangle(line.X, line.Y, line.Width * shown, line.Height), 1f, 6, Played);
         if (tape.Outcome != RunOutcome.Complete)
@@ -67,6 +72,21 @@ public sealed class ReplayBarDrawer(FontSet fonts)
             var size = MeasureTextEx(bold, label, px, 0);
             DrawTextEx(bold, label, new Vector2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, 0, Color.White);
         }
+    }
+
+    /// <summary>The bar stepped aside: a thin timeline along the bottom edge and a small mark above its left end.</summary>
+    void DrawAside(Vector2 window, float s, float shown)
+    {
+        var line = ReplayControls.SlimTimeline(window);
+        DrawRectangleRec(R(line), Track);
+        DrawRectangleRec(new Rectangle(line.X, line.Y, line.Width * shown, line.Height), Played);
+        float px = MathF.Round(14f * s);
+        var bold = fonts.For(px, true);
+        const string mark = "REPLAY";
+        var size = MeasureTextEx(bold, mark, px, 0);
+        var chip = new Rectangle(12 * s, line.Y - 8 * s - size.Y - 8 * s, size.X + 16 * s, size.Y + 8 * s);
+        DrawRectangleRounded(chip, 0.4f, 6, Danger);
+        DrawTextEx(bold, mark, new Vector2(chip.X + 8 * s, chip.Y + 4 * s), px, 0, Color.White);
     }
 
     static Rectangle R(Platform.Ui.UiRectangle r) => new(r.X, r.Y, r.Width, r.Height);

@@ -23,6 +23,9 @@ public enum RunEventKind
 
     /// <summary>A close call: the vehicle stopped at a red signal only just short of its line, after braking hard from speed.</summary>
     LateStop,
+
+    /// <summary>The vehicle drove off the edge of the district (or fell below its ground).</summary>
+    LeftTown,
 }
 
 /// <summary>One event of a run: seconds of game time since the run started, where the vehicle was, how fast (km/h) and what it met.</summary>

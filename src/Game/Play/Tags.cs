@@ -9,6 +9,9 @@ public static class Tags
     public const string Fire = "Fire";
     public const string Pedestrian = "Pedestrian";
 
+    /// <summary>The volumes round a district's ground and under it: past them there is nothing to drive on.</summary>
+    public const string TownEdge = "TownEdge";
+
     public const string Right_Direction = "Right_Direction";
     public const string Left_Direction = "Left_Direction";
     public const string Direction_Out = "Direction_Out";

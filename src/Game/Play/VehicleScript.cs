@@ -173,6 +173,11 @@ public sealed class VehicleScript : Script
             Record(RunEventKind.PedestrianHit, other);
             GameOver();
         }
+        else if (tag == Tags.TownEdge && !runOver)
+        {
+            Record(RunEventKind.LeftTown, other);
+            GameOver();
+        }
     }
 
     protected override void OnTriggerEnd(GameObject other)

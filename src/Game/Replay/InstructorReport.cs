@@ -71,6 +71,7 @@ public sealed record InstructorReport(
                 (int)Math.Ceiling(e.Speed - 1e-3f), (int)VehicleScript.SchoolZoneLimit),
             RunEventKind.TrafficHit => "You hit a car",
             RunEventKind.PedestrianHit => "You hit a pedestrian on the crossing",
+            RunEventKind.LeftTown => "You drove out of town",
             _ => "You hit something at speed",
         };
     }

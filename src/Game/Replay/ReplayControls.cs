@@ -20,15 +20,32 @@ public enum ReplayButton
 /// slower and faster, C or V the camera, R from the start, Esc or Backspace back) and the pad (A pause,
 /// shoulders speed, Y camera, X from the start, B back). The arrow keys and the d-pad also move a
 /// focus along the bar and Enter or A presses the focused button, as on every other panel.
+/// While the run plays and the player leaves the controls alone, the bar steps aside after a few
+/// seconds so the recorded HUD's bottom row (speed, gear) shows; any input brings it back, and a
+/// click that only brings it back presses nothing.
 /// </summary>
 public sealed class ReplayControls
 {
     public static readonly ReplayButton[] Order =
         [ReplayButton.Back, ReplayButton.PlayPause, ReplayButton.Speed1, ReplayButton.Speed2, ReplayButton.Speed4, ReplayButton.View, ReplayButton.Again];
 
+    /// <summary>Seconds of the player's hands off before the bar steps aside.</summary>
+    public const double HideAfter = 3.0;
+
     readonly ReplayPlayback playback;
+    double idle;
 
     internal ReplayControls(ReplayPlayback playback) => this.playback = playback;
+
+    /// <summary>The whole bar shows: while the player uses it, while paused, and at the end of the run.</summary>
+    public bool BarShown => idle < HideAfter || playback.Paused || playback.Ended;
+
+    /// <summary>The thin timeline left along the window's bottom edge while the bar is aside.</summary>
+    public static UiRectangle SlimTimeline(Vector2 window)
+    {
+        float h = 5 * Scale(window);
+        return new UiRectangle(0, window.Y - h, window.X, h);
+    }
 
     /// <summary>The button the keyboard's focus is on, or null before any focus key was pressed.</summary>
     public ReplayButton? Focus { get; private set; }
@@ -86,8 +103,13 @@ public sealed class ReplayControls
         _ => false,
     };
 
-    public void Handle(InputState input)
+    public void Handle(InputState input, double realDelta)
     {
+        bool wasShown = BarShown;
+        if (Touched(input)) idle = 0;
+        else idle += realDelta;
+        // The first click on a bar out of sight only brings it back.
+        if (input.PointerPressed && !wasShown) return;
         if (input.PointerPressed)
         {
             foreach (var b in Order)
@@ -110,6 +132,14 @@ public sealed class ReplayControls
         else if (input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) || input.WasPressed(PadButton.DPadRight)) MoveFocus(+1);
         else if ((input.WasPressed(Key.Enter) || input.WasPressed(PadButton.A)) && Focus is { } f) Press(f);
         else if (input.WasPressed(PadButton.A)) Press(ReplayButton.PlayPause);
+    }
+
+    static bool Touched(InputState input)
+    {
+        if (input.PointerMoved || input.PointerPressed || input.FirstPressed() != Key.None) return true;
+        for (int b = 0; b < (int)PadButton.Count; b++)
+            if (input.WasPressed((PadButton)b)) return true;
+        return false;
     }
 
     void MoveFocus(int by)

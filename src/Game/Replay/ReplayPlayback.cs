@@ -40,6 +40,8 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     readonly InputState controlsState = new();
     double budget;
     bool released;
+    bool sceneIn;
+    int running = -1;
     GameObject? rig;
 
     ReplayPlayback(EngineRuntime runtime, RunTape tape)
@@ -53,6 +55,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
         runtime.InputSource = this;
         runtime.Clock.TimeScale = tape.StartTimeScale;
         runtime.Scenes.Load(tape.Scene);
+        runtime.Scenes.SceneActivated += OnSceneActivated;
         runtime.Driver = this;
         Controls = new ReplayControls(this);
     }
@@ -95,13 +98,29 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     /// <summary>Drives the next recorded frame; false when there is none left.</summary>
     public bool StepRecorded()
     {
-        if (reader.Frame == Tape.AutopilotFrame) Autopilot.Autopilot.Attach().SpeedFactor = Tape.AutopilotSpeed;
+        int frame = reader.Frame;
+        if (frame == Tape.AutopilotFrame && sceneIn) AttachAutopilot();
         if (!reader.Next(runtime.Input, out double delta)) return false;
+        running = frame;
         runtime.Frame(delta);
+        running = -1;
         Seconds = RunRecord.Of(runtime).Now;
         if (rig is null && VehicleScript.Instance is not null) rig = ReplayCameraRig.Create(this);
         return true;
     }
+
+    /// <summary>
+    /// The replayed scene has come in. An autopilot that took the wheel as the run's scene came in
+    /// (the window's does) joins here too: one attached before the frame's load would go with the old scene.
+    /// </summary>
+    void OnSceneActivated(string scene)
+    {
+        runtime.Scenes.SceneActivated -= OnSceneActivated;
+        sceneIn = true;
+        if (running == Tape.AutopilotFrame) AttachAutopilot();
+    }
+
+    void AttachAutopilot() => Autopilot.Autopilot.Attach().SpeedFactor = Tape.AutopilotSpeed;
 
     /// <summary>Drives the whole tape at once, headless (tests and checks).</summary>
     public void RunToEnd()
@@ -112,7 +131,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     public void RunFrame(double realDelta)
     {
         playerInput.Poll(controlsState);
-        Controls.Handle(controlsState);
+        Controls.Handle(controlsState, realDelta);
         if (!Active) return;
         if (Paused || Ended)
         {
@@ -194,6 +213,7 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     {
         if (!Active) return;
         Active = false;
+        runtime.Scenes.SceneActivated -= OnSceneActivated;
         if (rig is not null) GameObject.Destroy(rig);
         rig = null;
         runtime.Driver = null;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using DrivingSchool.ContentBuilder;
+using DrivingSchool.ContentBuilder.Districts;
+using DrivingSchool.ContentBuilder.Traffic;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Platform.Animation;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
+using DrivingSchool.Platform.Vehicles;
 using Barrier = DrivingSchool.Game.Play.Barrier;
 using Footway = DrivingSchool.Game.Traffic.Footway;
 
@@ -157,6 +160,39 @@ public sealed class DistrictContractTests : IDisposable
             }
         }
         Assert.True(inLane.Count == 0, $"{inLane.Count} points of the footways lie in a traffic lane: " + string.Join(", ", inLane.Take(10)));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void AVehicleThatDrivesOnPastTheEndOfTheRoadEndsItsRunAtTheTownsEdge(string scene)
+    {
+        var writer = Writer(scene);
+        int level = writer.Served.First();
+        f.StartLevel(level, scene: scene);
+        f.Run(4);
+        f.StopTheGauge();
+        ScenePath.Find(f.Runtime, $"Levels/Level{level}").SetActive(false);
+        ScenePath.Find(f.Runtime, LaneTraffic.Root).SetActive(false);
+        // The road out of town that ends farthest out: drive its last stretch and on, flat out.
+        var graph = writer.District.Streets;
+        var end = graph.Junctions.Where(j => j.Control == JunctionControl.End).MaxBy(j => MathF.Max(MathF.Abs(j.At.X), MathF.Abs(j.At.Z)))!;
+        var lane = graph.Lanes.First(l => l.To == end.Name);
+        var heading = Vector3.Normalize(lane.Points[^1] - lane.Points[^2]) with { Y = 0 };
+        var vehicle = VehicleScript.Instance!.GameObject;
+        var start = lane.Points[^1] - heading * 40f + new Vector3(0, 0.05f, 0);
+        vehicle.Transform.Position = start;
+        vehicle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        f.Step();
+        var input = VehicleInput.Of(f.Runtime).Autopilot;
+        input.Active = true;
+        input.Gas = 1f;
+        for (int i = 0; i < 600 && RunRecord.Current.EndedAt is null; i++) f.Run(0.1);
+
+        var record = RunRecord.Current;
+        Assert.True(record.EndingEvent is { Kind: RunEventKind.LeftTown }, $"{scene}: from {end.Name} the run ended with {record.EndingEvent?.Kind.ToString() ?? "nothing"} at {vehicle.Transform.Position}");
+        Assert.InRange(vehicle.Transform.Position.Y, -1f, 10f);
+        Assert.True(Vector3.Distance(start, vehicle.Transform.Position) > 30f, "it never drove off");
+        Assert.Equal("You drove out of town", Game.Replay.InstructorReport.CauseOf(record, level));
     }
 
     static bool Near(Vector3[] line, Vector3 p, float reach)

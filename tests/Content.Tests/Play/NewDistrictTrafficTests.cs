@@ -26,6 +26,8 @@ public sealed class NewDistrictTrafficTests
 
         public override float RoadWidth => 10f;
 
+        public override float GroundHalfSize => 200f;
+
         public override float LaneOffset => 2.5f;
 
         public override DrivingSchool.ContentBuilder.Districts.StreetGraph Streets { get; } = new(

@@ -40,6 +40,8 @@ public sealed class RouteBuilderTests
 
         public override float RoadWidth => 10f;
 
+        public override float GroundHalfSize => 200f;
+
         public override float LaneOffset => 2.5f;
 
         public override StreetGraph Streets { get; } = new(

@@ -81,12 +81,28 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(driven, Watch(fresh.Runtime, read));
     }
 
-    [Fact]
-    public void AReplayOfAFinishedRunEndsAtTheSameTimeAndPlaceAndChangesNoSavedValue()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReplayOfAFinishedRunEndsAtTheSameTimeAndPlaceAndChangesNoSavedValue(bool autopilotAsTheSceneComesIn)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(1);
-        var run = DrivingSchool.Game.Autopilot.LevelRun.Drive(f.Runner, 1);
+        DrivingSchool.Game.Autopilot.LevelRun run;
+        if (autopilotAsTheSceneComesIn)
+        {
+            // As the window's autopilot takes the wheel: when the scene comes in, before its first frame.
+            void Attach(string scene)
+            {
+                f.Runtime.Scenes.SceneActivated -= Attach;
+                DrivingSchool.Game.Autopilot.Autopilot.Attach();
+            }
+            f.Runtime.Scenes.SceneActivated += Attach;
+            run = new DrivingSchool.Game.Autopilot.LevelRun(f.Runtime, 1);
+            f.Step();
+            for (int i = 0; i < 20_000 && !run.Check(); i++) f.Step();
+        }
+        else run = DrivingSchool.Game.Autopilot.LevelRun.Drive(f.Runner, 1);
         Assert.Equal(DrivingSchool.Game.Autopilot.RunOutcome.Complete, run.Outcome);
         var tape = RunTapes.Of(f.Runtime).LastOf(1)!;
         Assert.True(tape.Finished);
@@ -101,10 +117,10 @@ public sealed class ReplayDeterminismTests
         Assert.True(playback.Ended);
         Assert.Equal(tape.PanelSeconds, playback.Seconds, 6);
         Assert.True(GameOverAndCompleteHandler.Instance!.levelComplete.ActiveSelf);
+        Assert.Equal(end, VehicleScript.Instance!.Transform.Position);
         playback.Stop();
         Assert.Equal(ints, f.Prefs.AllInts);
         Assert.Equal(strings, f.Prefs.AllStrings);
         Assert.Same(f.Prefs, f.Runtime.Preferences);
-        _ = end;
     }
 }

@@ -17,6 +17,7 @@ public sealed class InstructorReportTests
         { "car", 1, "You hit a car" },
         { "traffic car", 1, "You hit a car" },
         { "pedestrian", 1, "You hit a pedestrian on the crossing" },
+        { "town edge", 1, "You drove out of town" },
         { "gauge", 1, "Out of time" },
         { "gauge", 4, "Out of fuel" },
     };
@@ -45,6 +46,7 @@ public sealed class InstructorReportTests
             case "car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic)); break;
             case "traffic car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.VehicleTraffic)); break;
             case "pedestrian": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Pedestrian)); break;
+            case "town edge": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.TownEdge)); break;
             case "gauge": s.Clock.FillAmount = 1f; break;
         }
         // The red light's game over follows 0.8 s after the line; meanwhile the car drives on.

@@ -18,9 +18,12 @@ public abstract class District
     public abstract string Name { get; }
 
     /// <summary>The district's town as a prefab, placed as the scene's "Town" object.</summary>
-    public Prefab Town => prefab ??= new Prefab($"town-{Name}", BuildTown);
+    public Prefab Town => prefab ??= new Prefab($"town-{Name}", () => TownEdge.Around(BuildTown(), GroundHalfSize));
 
     protected abstract SceneObject BuildTown();
+
+    /// <summary>Half the side of the district's square of ground about the origin; its edge is the town's edge.</summary>
+    public abstract float GroundHalfSize { get; }
 
     /// <summary>Prefabs of the district's own that its town places, written beside the shared ones.</summary>
     public virtual IEnumerable<Prefab> OwnPrefabs => [];

@@ -19,6 +19,8 @@ public sealed class CentreDistrict : District
 
     public override float RoadWidth => L.RoadWidth;
 
+    public override float GroundHalfSize => L.GroundHalfSize;
+
     public override float LaneOffset => L.LaneOffset;
 
     public override SchoolPlace School { get; } = new(

@@ -19,6 +19,8 @@ public sealed class OutskirtsDistrict : District
 
     public override float RoadWidth => L.SideHalf * 2;
 
+    public override float GroundHalfSize => L.GroundHalfSize;
+
     public override float LaneOffset => L.LaneOffset;
 
     public override float HalfRoadAlong(Vector3 point, Vector3 direction) =>

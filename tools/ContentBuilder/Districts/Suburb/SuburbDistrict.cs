@@ -19,6 +19,8 @@ public sealed class SuburbDistrict : District
 
     public override float RoadWidth => L.RoadWidth;
 
+    public override float GroundHalfSize => L.GroundHalfSize;
+
     public override float LaneOffset => L.LaneOffset;
 
     public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
