@@ -15,7 +15,7 @@ public sealed class InstructorReportView : Script
 
     public Text details = null!;
 
-    /// <summary>The map's area: the district's streets and the route are drawn into it, the start, the finish and the end of the run as markers.</summary>
+    /// <summary>The map's area: the district's streets and the route are drawn into it, the start, the finish, the close calls and the end of the run as markers.</summary>
     public GameObject map = null!;
 
     /// <summary>Beside the stars of the level-complete card: "NEW BEST!" or "BEST" over the level's best time. The game-over card has none.</summary>
@@ -68,9 +68,25 @@ public sealed class InstructorReportView : Script
         view.Route(Lines("RouteDriven"), line.Points, 0f, driven, 5f, new Rgba(0x5C, 0xC8, 0xFF, 0xFF));
         Dot("Start", view.ToMap(line.Points[0]), 14f, new Rgba(0x4C, 0xD9, 0x64, 0xFF));
         Dot("Finish", view.ToMap(line.Points[^1]), 14f, new Rgba(0xFF, 0xD1, 0x4A, 0xFF));
+        var calls = report.CloseCalls ?? [];
+        for (int i = 0; i < MaxCloseCallDots; i++)
+        {
+            var name = CloseCallDot(i);
+            if (i < calls.Count) Dot(name, view.ToMapInside(calls[i].Position), 12f, CloseCallColor).SetActive(true);
+            else map.Transform.FindChild(name)?.GameObject.SetActive(false);
+        }
         var here = Dot("Here", view.ToMapInside(report.Where), 22f, new Rgba(0xFF, 0x4D, 0x4D, 0xFF));
         here.SetActive(ended);
     }
+
+    /// <summary>A finish lists its close calls; the map marks where the first few of them were.</summary>
+    public const int MaxCloseCallDots = 8;
+
+    public static readonly Rgba CloseCallColor = new(0xFF, 0x8A, 0x3D, 0xFF);
+
+    static readonly string[] closeCallDots = [.. Enumerable.Range(0, MaxCloseCallDots).Select(i => $"CloseCall{i}")];
+
+    public static string CloseCallDot(int index) => closeCallDots[index];
 
     /// <summary>The map's child <paramref name="name"/> that draws lines, made on first use under the dots.</summary>
     Polylines Lines(string name)
