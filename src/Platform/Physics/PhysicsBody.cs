@@ -17,12 +17,15 @@ internal sealed class PhysicsBody
     {
         Id = id;
         Owner = owner;
+        OwnerTransform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
     public int Id { get; }
 
     public GameObject Owner { get; }
+
+    public Transform OwnerTransform { get; }
 
     /// <summary>Null for a static owner.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -121,7 +124,7 @@ internal sealed class PhysicsBody
     /// <summary>Reads the owner's pose and scale into the body, and the colliders' boxes from their components.</summary>
     public void ReadPose()
     {
-        var t = Owner.Transform;
+        var t = OwnerTransform;
         Position = t.Position;
         Rotation = t.Rotation;
         Scale = t.LossyScale;
@@ -132,6 +135,7 @@ internal sealed class PhysicsBody
     public void BuildShapes()
     {
         var invRot = Quaternion.Inverse(Rotation);
+        HasChildColliders = false;
         for (int i = 0; i < Colliders.Count; i++)
             FitShape(Colliders[i], Position, invRot, Scale);
         UpdateWorldBoxes();
@@ -145,7 +149,7 @@ internal sealed class PhysicsBody
     {
         var c = cs.Collider;
         var ct = c.Transform;
-        var ownerTransform = Owner.Transform;
+        var ownerTransform = OwnerTransform;
         Vector3 scale;
         Vector3 origin;
         Quaternion rotation;
@@ -162,6 +166,7 @@ internal sealed class PhysicsBody
             origin = Vector3.Transform(ct.Position - position, inverseRotation);
             rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
             cs.RelativeVersion = ct.VersionUpTo(ownerTransform);
+            HasChildColliders = true;
         }
         var half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
         var center = origin + Vector3.Transform(c.Center * scale, rotation);
@@ -190,10 +195,17 @@ internal sealed class PhysicsBody
             && MathF.Abs(Quaternion.Dot(rotation, cs.LocalRotation)) > RotationDot;
     }
 
+    /// <summary>
+    /// Some collider sits on an object below the owner rather than on the owner itself (never so for
+    /// a static owner, whose colliders are all its own): only then can one move relative to it.
+    /// </summary>
+    public bool HasChildColliders { get; private set; }
+
     /// <summary>True when a collider below the owner moved relative to it since the shapes were made.</summary>
     public bool ChildCollidersMoved()
     {
-        var ownerTransform = Owner.Transform;
+        if (!HasChildColliders) return false;
+        var ownerTransform = OwnerTransform;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var cs = Colliders[i];

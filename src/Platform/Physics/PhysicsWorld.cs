@@ -17,6 +17,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly World world;
     readonly BroadPhasePairs pairs;
     readonly List<PhysicsBody> bodies = new();
+    // The bodies with a rigid body, in the same order: the loops that only move those skip the town.
+    readonly List<PhysicsBody> movers = new();
     readonly Dictionary<GameObject, PhysicsBody> byOwner = new();
     readonly List<ColliderState> triggers = new();
     readonly List<ColliderState> moverColliders = new();
@@ -140,13 +142,16 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
         triggers.Clear();
         moverColliders.Clear();
-        // Room for every collider there is, made when they are (at a level's set-up), not when a
-        // gate or a train first switches on in the middle of a drive.
+        movers.Clear();
+        // Room for every collider there is (and so for every body), made when they are (at a
+        // level's set-up), not when a gate or a train first switches on in the middle of a drive.
         triggers.EnsureCapacity(statesMade);
         moverColliders.EnsureCapacity(statesMade);
+        movers.EnsureCapacity(statesMade);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            if (!b.IsStatic) movers.Add(b);
             for (int k = 0; k < b.Colliders.Count; k++)
             {
                 var cs = b.Colliders[k];
