@@ -6,6 +6,9 @@ namespace DrivingSchool.Game.Traffic;
 // what the one before left, so the order in which cars are stepped decides nothing.
 internal sealed partial class TrafficFlow
 {
+    /// <summary>Another road user this far from a junction's line is reckoned with there, m.</summary>
+    const float SeeUsersWithin = 70f;
+
     /// <summary>Finds the next movement on the car's way that it has not been let into, and whether it could go now.</summary>
     void Ask(Car c)
     {
@@ -137,10 +140,16 @@ internal sealed partial class TrafficFlow
         foreach (var s in others.Sightings)
         {
             var lane = network.Lanes[s.Lane];
+            float toLine = lane.Length - s.Along - s.Ahead;
+            // Through a node with one way on (a level crossing just up the street) a user comes on along its lanes: reckoned from where it is.
+            for (int hops = 0; hops < 4 && toLine <= SeeUsersWithin && lane.Node != m.Node && (lane.IsMovement || lane.Next.Length == 1); hops++)
+            {
+                lane = network.Lanes[lane.IsMovement ? lane.To : lane.Next[0]];
+                toLine += lane.Length;
+            }
             // Users behind on the car's own lane are following it.
             if (lane.IsMovement || lane.Index == m.From) continue;
-            float toLine = lane.Length - s.Along - s.Ahead;
-            if (toLine < -1f || toLine > 70f) continue;
+            if (toLine < -1f || toLine > SeeUsersWithin) continue;
             float eta;
             if (s.Speed >= 1f) eta = MathF.Max(toLine, 0f) / s.Speed;
             // Standing users wait themselves, but one at its line while its signal shows go is about to drive off.

@@ -71,6 +71,49 @@ public sealed class LaneTrafficContentTests
         Assert.All(cars, c => Assert.True(c.JunctionsEntered >= 10, $"{c.GameObject.Name} went through only {c.JunctionsEntered} junctions"));
     }
 
+    /// <summary>
+    /// While a level crossing's barriers are down the lane traffic waits at its stop lines, and none
+    /// is on the tracks as the train passes; with them up it drives over. One row a district with a
+    /// working crossing: the town centre's two, the outskirts' one (levels whose traffic uses them).
+    /// </summary>
+    [Theory]
+    [InlineData(15)]
+    [InlineData(26)]
+    public void LaneTrafficWaitsAtTheLevelCrossingsWhileTheBarriersAreDown(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, scene: LevelTable.Get(level).Scene);
+        f.Runner.Step();
+        LevelCrossing? crossing = null;
+        f.Runtime.VisitObjects(go => crossing ??= go.GetComponent<LevelCrossing>());
+        var cycle = crossing!.Cycle!;
+        var places = PlaySceneWriter.For(level).District.LevelCrossings;
+        var cars = f.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<TrafficCar>(includeInactive: true)).ToList();
+        var waited = new HashSet<TrafficCar>();
+        var over = new HashSet<TrafficCar>();
+        for (int i = 0; i < 300 * 60; i++)
+        {
+            f.Runner.Step();
+            foreach (var c in cars)
+            {
+                if (!c.GameObject.ActiveInHierarchy) continue;
+                foreach (var place in places)
+                {
+                    var d = c.Transform.Position - place.At;
+                    float along = MathF.Abs(Vector3.Dot(d, place.Track)), off = MathF.Abs(Vector3.Dot(d, Flat.RightOf(place.Track)));
+                    if (along > 7f) continue;
+                    // Its body over the tracks, or standing with its front at a stop line.
+                    bool onTracks = off < 5f;
+                    Assert.False(onTracks && cycle.Phase == LevelCrossing.Closed, $"{c.GameObject.Name} is on the tracks at {c.Transform.Position} as the train passes");
+                    if (onTracks && cycle.Phase == LevelCrossing.Open) over.Add(c);
+                    if (cycle.Phase == LevelCrossing.Closed && c.Speed < 0.1f && off > place.StopLine && off < place.StopLine + 6f) waited.Add(c);
+                }
+            }
+        }
+        Assert.True(waited.Count > 0, "no car waited at the stop lines while the train passed");
+        Assert.True(over.Count > 2, $"only {over.Count} cars drove over with the barriers up");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(23)]

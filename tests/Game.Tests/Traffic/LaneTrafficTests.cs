@@ -170,6 +170,59 @@ public sealed class LaneTrafficTests
         return towards > 0 ? towards - 2.1f - StopLine : float.NaN;
     }
 
+    /// <summary>
+    /// The player drives north at 36 km/h, pass after pass, through a crossroads with busy cross
+    /// streets: on a plain street, or through a level crossing's node 25 m before it (where the
+    /// player, between the two, is in neither's lane). No car from the east, whose every way
+    /// crosses or joins the player's, goes in when the player is less than two seconds off.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarsAtAJunctionGiveWayToThePlayerComingOn(bool levelCrossingBefore)
+    {
+        using var s = new StreetFixture(cars: 10);
+        var centre = s.Node(Vector3.Zero);
+        var south = s.Node(new Vector3(0, 0, -150), NodeKind.End, radius: 6f);
+        if (levelCrossingBefore)
+        {
+            var crossing = s.Node(new Vector3(0, 0, -25), radius: 10f);
+            s.Street(south, crossing);
+            s.Street(crossing, centre);
+        }
+        else s.Street(south, centre);
+        foreach (var d in new[] { Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX })
+            s.Street(centre, s.Node(d * 120f, NodeKind.End, radius: 6f));
+        var player = s.F.Make("Player", tag: DrivingSchool.Game.Play.Tags.Vehicle);
+        player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.5f, 4.2f);
+        player.Transform.Position = new Vector3(-3.5f, 0, -100);
+        s.Start();
+        var cars = s.Cars.ToList();
+        var entered = cars.ToDictionary(c => c, c => c.JunctionsEntered);
+        int passes = 0, fromTheEast = 0;
+        s.Run(300, () =>
+        {
+            var p = player.Transform.Position + new Vector3(0, 0, 10f * 0.02f);
+            if (p.Z > 60f)
+            {
+                p.Z = -100f;
+                passes++;
+            }
+            player.Transform.Position = p;
+            float playerOff = (-StopLine - (p.Z + 2.1f)) / 10f;
+            foreach (var c in cars)
+            {
+                bool goesIn = c.JunctionsEntered > entered[c];
+                entered[c] = c.JunctionsEntered;
+                var at = c.Transform.Position;
+                if (!goesIn || c.Heading.X < 0.9f || MathF.Abs(at.Z - 3.5f) > 1f || at.X is > 0f or < -40f) continue;
+                fromTheEast++;
+                Assert.False(playerOff is > -0.5f and < 2f, $"{c.GameObject.Name} went in at {at} with the player {playerOff:0.0} s off, on pass {passes}");
+            }
+        });
+        Assert.True(passes >= 15 && fromTheEast > 10, $"{passes} passes, {fromTheEast} cars in from the east");
+    }
+
     [Fact]
     public void TheSameSeedGivesTheSameTraffic_AnotherSeedOther()
     {

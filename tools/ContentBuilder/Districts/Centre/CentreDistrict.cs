@@ -43,24 +43,27 @@ public sealed class CentreDistrict : District
 
     /// <summary>
     /// The roads as lanes: a junction where roads meet, an end where one leaves for the country, a
-    /// lane each way along every road (with the hill's slopes in its points), stop lines where the
-    /// town's signals stand, the school's zebra and the two level crossings.
+    /// node at each level crossing, a lane each way along every road (with the hill's slopes in its
+    /// points), stop lines where the town's signals and the crossings' lights stand, the school's
+    /// zebra and the two level crossings.
     /// </summary>
     static StreetGraph BuildStreets()
     {
         static string Name(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
         var ends = L.RoadEnds.ToHashSet();
-        var junctions = L.Roads.SelectMany(r => new[] { r.A, r.B }).Distinct()
+        var railway = L.CrossingStreets.Select(z => new Vector2(L.RailwayX, z)).ToHashSet();
+        var roads = L.Roads.SelectMany(SplitAtTheRailway).ToList();
+        var junctions = roads.SelectMany(r => new[] { r.A, r.B }).Distinct()
             .Select(p => new StreetJunction(Name(p), new Vector3(p.X, 0, p.Y),
                 ends.Contains(p) ? JunctionControl.End
                 : p == L.RoundaboutCentre ? JunctionControl.Roundabout
-                : L.SignalJunctions.Contains(p) ? JunctionControl.Signal
+                : L.SignalJunctions.Contains(p) || railway.Contains(p) ? JunctionControl.Signal
                 : JunctionControl.GiveWay))
             .ToList();
 
         var lanes = new List<StreetLane>();
         var stops = new List<StopLine>();
-        foreach (var (a, b) in L.Roads)
+        foreach (var (a, b) in roads)
         {
             string street = a.X == b.X ? FormattableString.Invariant($"x{a.X}") : FormattableString.Invariant($"z{a.Y}");
             var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, 40);
@@ -68,9 +71,10 @@ public sealed class CentreDistrict : District
             foreach (var lane in pair)
             {
                 var to = lane.To == Name(b) ? b : a;
-                if (!L.SignalJunctions.Contains(to)) continue;
+                float? back = L.SignalJunctions.Contains(to) ? L.HalfRoad + 2.2f : railway.Contains(to) ? CentreRailway.StopLine : null;
+                if (back is not { } metres) continue;
                 var dir = Vector3.Normalize(lane.Points[^1] - lane.Points[^2]);
-                stops.Add(new StopLine(lane.To, lane.Points[^1] - dir * (L.HalfRoad + 2.2f), dir));
+                stops.Add(new StopLine(lane.To, lane.Points[^1] - dir * metres, dir));
             }
         }
 
@@ -81,6 +85,24 @@ public sealed class CentreDistrict : District
         foreach (var z in L.CrossingStreets)
             crossings.Add(new(FormattableString.Invariant($"RailwayCrossing{z}"), CrossingKind.Railway, new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, 10.4f));
         return new StreetGraph(junctions, lanes, stops, crossings);
+    }
+
+    /// <summary>
+    /// A road over the railway as two, meeting at its level crossing: the crossing is a node of the
+    /// street graph, so the traffic waits at its stop lines while the barriers are down.
+    /// </summary>
+    static IEnumerable<(Vector2 A, Vector2 B)> SplitAtTheRailway((Vector2 A, Vector2 B) road)
+    {
+        var (a, b) = road;
+        bool over = a.Y == b.Y && L.CrossingStreets.Contains(a.Y) && (a.X - L.RailwayX) * (b.X - L.RailwayX) < 0;
+        if (!over)
+        {
+            yield return road;
+            yield break;
+        }
+        var crossing = new Vector2(L.RailwayX, a.Y);
+        yield return (a, crossing);
+        yield return (crossing, b);
     }
 
     /// <summary>A road's centre line from <paramref name="a"/> to <paramref name="b"/> on the ground: its ends and every point where its slope changes.</summary>
