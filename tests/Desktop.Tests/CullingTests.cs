@@ -43,6 +43,39 @@ public sealed class CullingTests
         Assert.Equal(5, batch.Count);
     }
 
+    [Fact]
+    public void Round_Shapes_Small_On_Screen_Go_To_Coarser_Levels_Finest_First_Then_Nearest_First()
+    {
+        // 600 pixels a metre at 1 m: a 1 m ball 10 m away is 30 pixels in radius.
+        var batch = new InstanceBatch(MeshShape.Sphere);
+        foreach (var z in new[] { 100f, 10f, 30f, 5f, 60f })
+            batch.Add(Matrix4x4.CreateTranslation(0, 0, z), new Rgba(255, 255, 255));
+
+        batch.SelectVisible(View, Vector3.Zero, 600f);
+
+        Assert.Equal(3, batch.Levels);
+        Assert.Equal([2, 2, 1], [batch.LevelCount(0), batch.LevelCount(1), batch.LevelCount(2)]);
+        Assert.Equal([5f, 10f, 30f, 60f, 100f], batch.Visible[..5].Select(m => m.M34));
+        // Without a scale on screen everything stays at the finest.
+        batch.SelectVisible(View, Vector3.Zero);
+        Assert.Equal(5, batch.LevelCount(0));
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 1f, 1f, 10f, 0)]
+    [InlineData(MeshShape.Sphere, 1f, 1f, 30f, 1)]       // 10 px: twelve sides are within half a pixel
+    [InlineData(MeshShape.Sphere, 1f, 1f, 90f, 2)]       // 3.3 px: six are
+    [InlineData(MeshShape.Cylinder, 0.2f, 8f, 10f, 1)]   // a pole: its height does not make it round
+    [InlineData(MeshShape.Cylinder, 4f, 0.2f, 10f, 0)]   // a wide disc does
+    [InlineData(MeshShape.Box, 1f, 1f, 90f, 0)]          // boxes have one level
+    public void The_Level_Follows_The_Width_Of_The_Round_Part_On_Screen(MeshShape shape, float width, float height, float z, int level)
+    {
+        var batch = new InstanceBatch(shape);
+        batch.Add(Matrix4x4.CreateScale(width, height, width) * Matrix4x4.CreateTranslation(0, 0, z), new Rgba(255, 255, 255));
+        batch.SelectVisible(View, Vector3.Zero, 600f);
+        Assert.Equal(1, batch.LevelCount(level));
+    }
+
     [Theory]
     [InlineData(false, 0.04f, FogMode.Exponential, float.PositiveInfinity)]
     [InlineData(true, 0f, FogMode.Exponential, float.PositiveInfinity)]

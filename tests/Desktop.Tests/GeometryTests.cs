@@ -36,6 +36,41 @@ public sealed class GeometryTests
         Assert.Equal(-0.5f, tris.Where(v => v.Z > 0).Max(v => v.Y));
     }
 
+    public static TheoryData<string, MeshData> RoundShapes() => new()
+    {
+        { "sphere", RoundMeshes.Sphere(16, 24) },
+        { "coarse sphere", RoundMeshes.Sphere(4, 8) },
+        { "cylinder", RoundMeshes.Cylinder(24) },
+        { "coarse cylinder", RoundMeshes.Cylinder(6) },
+        { "cone", RoundMeshes.Cone(24) },
+        { "coarse cone", RoundMeshes.Cone(6) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void RoundShape_IsClosed_FacesOutwards_AndFillsTheUnitShape(string name, MeshData mesh)
+    {
+        var p = mesh.Positions;
+        var edges = new HashSet<(Vector3, Vector3)>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (p[mesh.Indices[i]], p[mesh.Indices[i + 1]], p[mesh.Indices[i + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            // The shapes are convex round the origin: every face looks away from it.
+            Assert.True(Vector3.Dot(face, a) > 0, $"{name}: triangle {i / 3} faces inwards");
+            for (int k = 0; k < 3; k++)
+                Assert.True(Vector3.Dot(face, mesh.Normals[mesh.Indices[i + k]]) > 0, $"{name}: a corner of triangle {i / 3} is lit from inside");
+            // Closed: each edge is met once in each direction (corners compared by place, as normals may differ).
+            Assert.True(edges.Add((a, b)) & edges.Add((b, c)) & edges.Add((c, a)), $"{name}: triangle {i / 3} repeats an edge");
+        }
+        foreach (var (from, to) in edges)
+            Assert.True(edges.Contains((to, from)), $"{name}: a hole at the edge {from}-{to}");
+        Assert.All(p, v => Assert.True(MathF.Abs(v.X) <= 0.5f + 1e-6f && MathF.Abs(v.Y) <= 0.5f + 1e-6f && MathF.Abs(v.Z) <= 0.5f + 1e-6f, $"{name}: {v} outside the unit cube"));
+        Assert.Equal(0.5f, p.Max(v => v.Y), 1e-6f);
+        Assert.Equal(-0.5f, p.Min(v => v.Y), 1e-6f);
+        Assert.Equal(0.5f, p.Max(v => v.X), 1e-6f);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.1f, 0f)]

@@ -20,19 +20,17 @@ public sealed class SceneDrawer : IDisposable
     readonly Material material;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
-    readonly Matrix4x4[] unitFix = new Matrix4x4[ShapeMeshes.Count];
     readonly List<EngineCamera> cameras = new();
 
     public SceneDrawer()
     {
-        for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch();
-        for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch();
-        for (int i = 0; i < unitFix.Length; i++) unitFix[i] = ShapeMeshes.UnitFix((MeshShape)i);
+        for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch((MeshShape)(i / 2));
+        for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch((MeshShape)(i / 2));
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
 
-    /// <summary>Draw calls issued by the last frame (one per non-empty batch and camera).</summary>
+    /// <summary>Draw calls issued by the last frame (one per non-empty batch, detail level and camera).</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Instances drawn by the last frame, summed over cameras (those out of view not counted).</summary>
@@ -83,7 +81,7 @@ public sealed class SceneDrawer : IDisposable
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled:
-                    var m = unitFix[(int)r.Shape] * Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
+                    var m = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
                     (r.Color.A == 255 ? batches : translucent)[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
                     break;
                 case EngineCamera cam when cam.Enabled:
@@ -122,31 +120,37 @@ public sealed class SceneDrawer : IDisposable
         LastView = view;
         float far = Math.Max(near + 0.01f, cam.Far);
         var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, Math.Min(far, FogReach(settings))));
+        float pixelsPerMetre = height * 0.5f / MathF.Tan(view.FovY * MathF.PI / 360f);
         BeginMode3D(view);
-        DrawBatches(batches, frustum, pos);
+        DrawBatches(batches, frustum, pos, pixelsPerMetre);
         if (AnyIn(translucent))
         {
             // Over what is drawn, nearest first and writing depth, so a see-through car shows as
             // one layer rather than every panel of it stacked; the window's alpha is left as it is.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             BeginBlendMode(BlendMode.CustomSeparate);
-            DrawBatches(translucent, frustum, pos);
+            DrawBatches(translucent, frustum, pos, pixelsPerMetre);
             EndBlendMode();
         }
         EndMode3D();
     }
 
-    void DrawBatches(InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye)
+    unsafe void DrawBatches(InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre)
     {
         for (int i = 0; i < list.Length; i++)
         {
             var b = list[i];
             if (b.Count == 0) continue;
-            b.SelectVisible(frustum, eye);
+            b.SelectVisible(frustum, eye, pixelsPerMetre);
             if (b.VisibleCount == 0) continue;
             shader.SetUnlit((i & 1) == 1);
-            DrawMeshInstanced(meshes[(MeshShape)(i / 2)], material, b.Visible, b.VisibleCount);
-            LastDrawCalls++;
+            fixed (Matrix4x4* visible = b.Visible)
+                for (int level = 0; level < b.Levels; level++)
+                {
+                    if (b.LevelCount(level) == 0) continue;
+                    DrawMeshInstanced(meshes[(MeshShape)(i / 2), level], material, visible + b.LevelStart(level), b.LevelCount(level));
+                    LastDrawCalls++;
+                }
             LastInstances += b.VisibleCount;
         }
     }

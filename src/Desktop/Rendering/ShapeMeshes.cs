@@ -6,36 +6,66 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh per shape, made once. <see cref="UnitFix"/> moves raylib's generated meshes onto
-/// the engine's unit shapes (raylib's cylinder and cone start at y = 0; ours are centred).
+/// The GPU meshes of every shape, made once, each the engine's unit shape (centred, 1 m across).
+/// Round shapes come in detail levels, finest first: an instance small on screen is drawn with
+/// fewer sides, as long as its outline moves by less than half a pixel, so the picture stays as
+/// it was while a software renderer shades, bins and keeps far fewer triangles.
 /// </summary>
 public sealed class ShapeMeshes : IDisposable
 {
     public static readonly int Count = Enum.GetValues<MeshShape>().Length;
 
-    readonly Mesh[] meshes = new Mesh[Count];
+    /// <summary>Sides round each detail level of the round shapes, finest first.</summary>
+    static readonly int[] RoundSides = [24, 12, 6];
+
+    static readonly float[] RoundLimits = [float.PositiveInfinity, .. RoundSides.Skip(1).Select(Limit)];
+    static readonly float[] OneLevel = [float.PositiveInfinity];
+
+    readonly Mesh[][] meshes = new Mesh[Count][];
 
     public ShapeMeshes()
     {
-        meshes[(int)MeshShape.Box] = GenMeshCube(1, 1, 1);
-        meshes[(int)MeshShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 24);
-        meshes[(int)MeshShape.Sphere] = GenMeshSphere(0.5f, 16, 24);
-        meshes[(int)MeshShape.Plane] = GenMeshPlane(1, 1, 1, 1);
-        meshes[(int)MeshShape.Cone] = GenMeshCone(0.5f, 1f, 24);
-        meshes[(int)MeshShape.Wedge] = WedgeMesh.Build();
+        meshes[(int)MeshShape.Box] = [GenMeshCube(1, 1, 1)];
+        meshes[(int)MeshShape.Plane] = [GenMeshPlane(1, 1, 1, 1)];
+        meshes[(int)MeshShape.Wedge] = [WedgeMesh.Build()];
+        // The sphere's bands are a little finer than its sides, as its outline is seen from every way.
+        meshes[(int)MeshShape.Sphere] = [.. RoundSides.Select(n => RoundMeshes.Sphere(n * 2 / 3, n).Upload())];
+        meshes[(int)MeshShape.Cylinder] = [.. RoundSides.Select(n => RoundMeshes.Cylinder(n).Upload())];
+        meshes[(int)MeshShape.Cone] = [.. RoundSides.Select(n => RoundMeshes.Cone(n).Upload())];
     }
 
-    public Mesh this[MeshShape shape] => meshes[(int)shape];
+    /// <summary>The shape's mesh at a detail level (0, the finest, for every shape).</summary>
+    public Mesh this[MeshShape shape, int level = 0] => meshes[(int)shape][level];
 
-    /// <summary>The matrix (System.Numerics layout) that turns raylib's mesh into our unit shape.</summary>
-    public static Matrix4x4 UnitFix(MeshShape shape) => shape switch
+    static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+
+    /// <summary>
+    /// The largest on-screen radius, in pixels, each detail level of the shape is drawn up to,
+    /// finest (unlimited) first.
+    /// </summary>
+    public static float[] DetailLimits(MeshShape shape) => IsRound(shape) ? RoundLimits : OneLevel;
+
+    /// <summary>
+    /// The on-screen radius up to which a circle drawn with this many sides strays from the true
+    /// outline by at most half a pixel: r (1 - cos(pi / n)) = 0.5.
+    /// </summary>
+    public static float Limit(int sides) => 0.5f / (1f - MathF.Cos(MathF.PI / sides));
+
+    /// <summary>
+    /// How big the round part of an instance is, in metres: the radius of its widest circle (a
+    /// cylinder's or cone's height does not count, a sphere's does). 0 for the other shapes.
+    /// </summary>
+    public static float RoundRadius(MeshShape shape, in Matrix4x4 world)
     {
-        MeshShape.Cylinder or MeshShape.Cone => Matrix4x4.CreateTranslation(0, -0.5f, 0),
-        _ => Matrix4x4.Identity,
-    };
+        if (!IsRound(shape)) return 0f;
+        float across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        if (shape == MeshShape.Sphere) across = MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).Length());
+        return 0.5f * across;
+    }
 
     public void Dispose()
     {
-        foreach (var m in meshes) UnloadMesh(m);
+        foreach (var levels in meshes)
+            foreach (var m in levels) UnloadMesh(m);
     }
 }
