@@ -69,6 +69,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     /// <summary>Number of bodies (rigid and static owners) in the simulation, for tests and benchmarks.</summary>
     internal int BodyCount => bodies.Count;
 
+    /// <summary>Bodies in the Jitter world, spares kept for idle owners included, for tests.</summary>
+    internal int JitterBodyCount => world.RigidBodies.Count;
+
     /// <summary>Slots in the broad phase's pair table, for tests and benchmarks.</summary>
     internal int PairTableSlots => pairs.Slots;
 
