@@ -79,6 +79,32 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void ScriptsSwitchedDuringAPass_AreCalledFromTheNextOneOn_AsTheListStands()
+    {
+        using var f = new EngineFixture();
+        var early = f.MakeRecorded("Early");
+        var a = f.MakeRecorded("A");
+        var b = f.MakeRecorded("B");
+        var c = f.MakeRecorded("C");
+        var d = f.MakeRecorded("D");
+        f.Step();
+        early.Enabled = false;
+        b.Enabled = false;
+        f.Step();
+        Journal.Clear();
+        // A switches on B after it and off C after it; D switches on Early, which this pass has gone by.
+        a.WhenFrame = _ =>
+        {
+            b.Enabled = true;
+            c.Enabled = false;
+        };
+        d.WhenFrame = _ => early.Enabled = true;
+
+        f.Step();
+        Assert.Equal(["A:Frame", "B:Frame", "D:Frame", "Early:Late", "A:Late", "B:Late", "D:Late"], WithoutFixedSteps());
+    }
+
+    [Fact]
     public void Destroy_TakesEffectAtTheEndOfTheFrame_WithChildren()
     {
         using var f = new EngineFixture();

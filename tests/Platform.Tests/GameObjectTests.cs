@@ -129,6 +129,36 @@ public sealed class GameObjectTests
         AssertNear(Vector3.UnitY, child.Up);
     }
 
+    [Fact]
+    public void WorldPose_ReadOnce_FollowsEveryChangeAboveIt()
+    {
+        using var f = new EngineFixture();
+        var top = f.Make("Top");
+        var middle = f.Make("Middle", top);
+        var other = f.Make("Other");
+        other.Transform.LocalPosition = new Vector3(0, 5, 0);
+        var leaf = f.Make("Leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(1, 0, 0), leaf.Position);
+
+        // Each change above the leaf, after its pose was read, shows in the next reading.
+        top.Transform.LocalPosition = new Vector3(0, 0, 3);
+        AssertNear(new Vector3(1, 0, 3), leaf.Position);
+        middle.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        AssertNear(new Vector3(0, 0, 2), leaf.Position);
+        Assert.True(Quaternion.Dot(middle.Transform.Rotation, leaf.Rotation) > 0.9999f);
+        top.Transform.LocalScale = new Vector3(2, 2, 2);
+        AssertNear(new Vector3(0, 0, 1), leaf.Position);
+        leaf.SetParent(other.Transform, keepWorldPose: false);
+        AssertNear(new Vector3(1, 5, 0), leaf.Position);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, leaf.Rotation) > 0.9999f);
+
+        // Placing by world position goes through the parent as it stands now.
+        other.Transform.LocalPosition = new Vector3(0, -5, 0);
+        leaf.Position = new Vector3(2, 0, 0);
+        AssertNear(new Vector3(2, 5, 0), leaf.LocalPosition);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

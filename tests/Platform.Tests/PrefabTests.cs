@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Rendering;
 
 namespace DrivingSchool.Platform.Tests;
 
@@ -41,6 +42,30 @@ public sealed class PrefabTests
         Assert.Single(changed.Components.OfType<Sample>());
         Assert.Single(changed.Components.OfType<Recorder>());
         Assert.Equal(["Light", "Extra"], Enumerable.Range(0, changed.Transform.ChildCount).Select(i => changed.Transform.GetChild(i).GameObject.Name));
+    }
+
+    [Fact]
+    public void InstancesThatChangeNothing_GetEveryValue_AndTheirOwnListsAndReferences()
+    {
+        using var f = new EngineFixture();
+        f.WritePrefab("lamp", """
+            { "name": "Lamp", "components": [
+                { "type": "Sample", "Count": 3, "Speed": 1.5, "Title": "lamp", "Mode": "Fast", "Offset": [1, 2, 3], "Tint": "#102030", "Clamped": 2 },
+                { "type": "Sample", "Title": "wired", "Numbers": [4, 5], "Words": ["a"], "Other": { "ref": "./Bulb" } } ],
+              "children": [ { "name": "Bulb" } ] }
+            """);
+        f.LoadNow("street", """{ "objects": [ { "prefab": "lamp" }, { "prefab": "lamp", "name": "Lamp2" }, { "prefab": "lamp", "name": "Lamp3" } ] }""");
+
+        var lamps = f.Runtime.Roots.Select(r => r.Components.OfType<Sample>().ToArray()).ToArray();
+        Assert.All(lamps, s => Assert.Equal((3, 1.5f, "lamp", SampleMode.Fast, new Vector3(1, 2, 3), new Rgba(0x10, 0x20, 0x30), 2f),
+            (s[0].Count, s[0].Speed, s[0].Title, s[0].Mode, s[0].Offset, s[0].Tint, s[0].Clamped)));
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            Assert.Equal([4, 5], lamps[i][1].Numbers);
+            Assert.Same(f.Runtime.Roots[i].Transform.FindChild("Bulb")!.GameObject, lamps[i][1].Other);
+        }
+        Assert.NotSame(lamps[1][1].Numbers, lamps[2][1].Numbers);
+        Assert.NotSame(lamps[1][1].Words, lamps[2][1].Words);
     }
 
     [Fact]

@@ -61,11 +61,24 @@ public sealed class NearMisses : IFrameSystem
         double now = record.Now;
         if (speed >= LateStopSpeed) fastUntil = now + LateStopWindow;
 
+        var position = t.Position;
+        var forward = t.Forward;
         for (int i = 0; i < others.Count; i++)
         {
             var o = others[i];
             if (!o.ActiveInHierarchy) continue;
-            float gap = Gap(t.Position, t.Forward, o.Transform.Position, o.Transform.Forward);
+            var otherPosition = o.Transform.Position;
+            // Far apart is a clear road whatever the two headings, and most traffic is far off.
+            if (SurelyClear(position, otherPosition))
+            {
+                if (close[i] is { } passed)
+                {
+                    close[i] = null;
+                    record.Add(passed);
+                }
+                continue;
+            }
+            float gap = Gap(position, forward, otherPosition, o.Transform.Forward);
             if (close[i] is { } pass)
             {
                 if (gap <= 0f) close[i] = null;
@@ -122,6 +135,18 @@ public sealed class NearMisses : IFrameSystem
     }
 
     /// <summary>The gap (metres, over the ground) between two cars at <paramref name="a"/> and <paramref name="b"/> facing along their forwards.</summary>
+    /// <summary>
+    /// True when the two are so far apart on the ground that their <see cref="Gap"/> is above both
+    /// the brush and the clear gap (the gap is at least the distance between the middles less both
+    /// half lengths and widths; a little room for rounding).
+    /// </summary>
+    static bool SurelyClear(Vector3 a, Vector3 b)
+    {
+        const float reach = 2 * HalfLength + 2 * HalfWidth + ClearGap + BrushGap + 0.1f;
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz > reach * reach;
+    }
+
     public static float Gap(Vector3 a, Vector3 aForward, Vector3 b, Vector3 bForward)
     {
         static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -88,6 +88,8 @@ public sealed class RunTapes : IFrameSystem
             // Room for minutes of driving, so recording a frame makes no garbage.
             Input = new InputTrack(),
         };
+        // Ready by the time the tape is kept.
+        if (Store is not null) BuildStamp.Prepare(runtime, scene);
         // The scene's clock starts once its frame has begun (after this call): the first step below reads it.
         starting = true;
         nextSample = 0f;

@@ -151,14 +151,20 @@ internal sealed class LaneGrid
             }
         }
         var start = new int[columns * rows + 1];
-        var entries = new List<LaneGridEntry>();
+        int total = 0;
+        foreach (var b in buckets) total += b?.Count ?? 0;
+        // Laid out once at its full size: grown as it fills, the list took longer than the rest of the network.
+        var entries = new LaneGridEntry[total];
+        int at = 0;
         for (int i = 0; i < buckets.Length; i++)
         {
-            start[i] = entries.Count;
-            if (buckets[i] is { } b) entries.AddRange(b);
+            start[i] = at;
+            if (buckets[i] is not { } b) continue;
+            b.CopyTo(entries, at);
+            at += b.Count;
         }
-        start[^1] = entries.Count;
-        return new LaneGrid(min, cell, columns, rows, start, entries.ToArray());
+        start[^1] = at;
+        return new LaneGrid(min, cell, columns, rows, start, entries);
     }
 
     /// <summary>The range of entries of the cell holding a point (empty outside the grid).</summary>

@@ -266,7 +266,7 @@ internal sealed class LaneNetworkBuilder
                     var a = ms[i];
                     var b = ms[j];
                     if (a.From == b.From) continue;
-                    if (a.To == b.To || Polyline.MinDistance(a.Path, b.Path) < ConflictDistance)
+                    if (a.To == b.To || Polyline.ComeWithin(a.Path, b.Path, ConflictDistance))
                     {
                         found[a.Index].Add(b.Index);
                         found[b.Index].Add(a.Index);

@@ -87,17 +87,38 @@ internal sealed class Polyline
         return Along[i] + (Along[i + 1] - Along[i]) * u;
     }
 
-    /// <summary>The smallest distance between two paths on the ground plane, by sampling both every half metre.</summary>
-    public static float MinDistance(Polyline a, Polyline b)
+    /// <summary>
+    /// Whether two paths come closer than <paramref name="distance"/> on the ground plane, by sampling
+    /// the first every half metre against the second; the bounds of the two answer first when they
+    /// lie further apart than that.
+    /// </summary>
+    public static bool ComeWithin(Polyline a, Polyline b, float distance)
     {
-        float best = float.MaxValue;
+        var (aMin, aMax) = a.Bounds();
+        var (bMin, bMax) = b.Bounds();
+        // A little room for rounding: a pair the samples would find close is never passed over.
+        float reach = distance + 0.01f;
+        if (aMin.X - bMax.X > reach || bMin.X - aMax.X > reach || aMin.Y - bMax.Y > reach || bMin.Y - aMax.Y > reach) return false;
         int n = Math.Max(2, (int)(a.Length / 0.5f) + 1);
         for (int k = 0; k < n; k++)
         {
             b.Project(a.At(a.Length * k / (n - 1)), out float d);
-            if (d < best) best = d;
+            if (d < distance) return true;
         }
-        return best;
+        return false;
+    }
+
+    /// <summary>The corners of the path's bounds on the ground plane.</summary>
+    (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in Points)
+        {
+            min = Vector2.Min(min, Flat(p));
+            max = Vector2.Max(max, Flat(p));
+        }
+        return (min, max);
     }
 
     /// <summary>The tightest radius of the path's bends (infinity for a straight path).</summary>

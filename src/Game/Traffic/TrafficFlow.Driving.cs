@@ -23,9 +23,13 @@ internal sealed partial class TrafficFlow
             wanted = MathF.Min(wanted, CarFollowing.SpeedToSlowTo(network.Lanes[WayLane(c, k)].SpeedLimit * c.Pace, start));
         }
 
+        // The lanes of the way within sight, marked, so cars on none of them are passed over at a glance.
+        int mark = ++wayMark;
+        for (int k = 0; k < count && starts[k] <= LookAhead; k++) onWay[WayLane(c, k)] = mark;
         foreach (var x in cars)
         {
             if (x == c || !x.Active) continue;
+            if (onWay[x.Lane] != mark && (x.Previous < 0 || onWay[x.Previous] != mark)) continue;
             for (int k = 0; k < count; k++)
             {
                 int lane = WayLane(c, k);

@@ -39,6 +39,9 @@ internal sealed partial class TrafficFlow
     readonly Car[] cars;
     readonly int[] claims;
     readonly int[] ringLoad;
+    // For each lane, the last car-following pass that found it on the car's way.
+    readonly int[] onWay;
+    int wayMark;
     int nextCheck;
     double clock;
 
@@ -51,6 +54,7 @@ internal sealed partial class TrafficFlow
         for (int i = 0; i < pool.Count; i++) cars[i] = new Car(i, pool[i]);
         claims = new int[network.Lanes.Length];
         ringLoad = new int[network.NodeCount];
+        onWay = new int[network.Lanes.Length];
     }
 
     public Car[] Cars => cars;

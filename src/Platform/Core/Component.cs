@@ -41,8 +41,12 @@ public abstract class Component
         bool now = IsActiveAndEnabled && owner!.notifiedActive;
         if (now == liveState) return;
         liveState = now;
-        // Queued here rather than in an overridable hook, so a script that overrides the hook still gets its first frame.
-        if (now && this is Script script) script.GameObject.Runtime.QueueFirstFrame(script);
+        if (this is Script script && owner is { } go)
+        {
+            go.Runtime.ScriptsChanged();
+            // Queued here rather than in an overridable hook, so a script that overrides the hook still gets its first frame.
+            if (now) go.Runtime.QueueFirstFrame(script);
+        }
         if (now) OnBecameLive();
         else OnBecameIdle();
     }

@@ -105,6 +105,7 @@ public sealed partial class EngineRuntime
         if (!scriptsNeedCompacting) return;
         scripts.RemoveAll(static s => s.IsDestroyed);
         scriptsNeedCompacting = false;
+        runningStale = true;
     }
 
     void RemoveTree(GameObject go)

@@ -59,6 +59,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     readonly List<GameObject> roots = new();
     readonly List<Script> scripts = new();
+    // The places in that list of the scripts started and live, in order, as the last pass found them.
+    readonly List<int> running = new();
+    bool runningStale = true;
     // Room for what a busy frame starts and removes, so play does not grow them as it goes.
     readonly List<Script> startQueue = new(64);
     readonly List<GameObject> destroyQueue = new(64);
@@ -155,14 +158,7 @@ public sealed partial class EngineRuntime : IDisposable
             Clock.InFixedStep = true;
             try
             {
-                int count = scripts.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var sc = scripts[i];
-                    if (!sc.started || !sc.liveState) continue;
-                    try { sc.OnFixedStep(); }
-                    catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFixedStep), e); }
-                }
+                CallScripts(ScriptCall.FixedStep);
                 foreach (var sys in fixedSystems)
                 {
                     try
@@ -181,29 +177,11 @@ public sealed partial class EngineRuntime : IDisposable
 
         RunFrameSystems(afterStepSystems);
 
-        {
-            int count = scripts.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var sc = scripts[i];
-                if (!sc.started || !sc.liveState) continue;
-                try { sc.OnFrame(); }
-                catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFrame), e); }
-            }
-        }
+        CallScripts(ScriptCall.Frame);
 
         DelayedCalls.RunDue(Clock.Time, this);
 
-        {
-            int count = scripts.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var sc = scripts[i];
-                if (!sc.started || !sc.liveState) continue;
-                try { sc.OnLateFrame(); }
-                catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnLateFrame), e); }
-            }
-        }
+        CallScripts(ScriptCall.LateFrame);
 
         Renderer.Render(this);
         Audio.Update(this);
@@ -234,6 +212,75 @@ public sealed partial class EngineRuntime : IDisposable
         if (current == this) current = null;
     }
 
+    enum ScriptCall { FixedStep, Frame, LateFrame }
+
+    /// <summary>
+    /// One of the per-step or per-frame calls to every started, live script, in the order they
+    /// were added: only those a call can reach are visited (a level holds hundreds of idle ones,
+    /// a coin for every level). A script started, switched on or off by a call is seen as the
+    /// whole list would see it: from the next one on. Scripts added during the pass wait for the
+    /// next.
+    /// </summary>
+    void CallScripts(ScriptCall call)
+    {
+        int count = scripts.Count;
+        if (runningStale) RefreshRunning();
+        for (int j = 0; j < running.Count; j++)
+        {
+            int i = running[j];
+            if (i >= count) break;
+            var sc = scripts[i];
+            if (sc.started && sc.liveState)
+            {
+                try
+                {
+                    switch (call)
+                    {
+                        case ScriptCall.FixedStep: sc.OnFixedStep(); break;
+                        case ScriptCall.Frame: sc.OnFrame(); break;
+                        default: sc.OnLateFrame(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportScriptFailure(sc, call switch
+                    {
+                        ScriptCall.FixedStep => nameof(Script.OnFixedStep),
+                        ScriptCall.Frame => nameof(Script.OnFrame),
+                        _ => nameof(Script.OnLateFrame),
+                    }, e);
+                }
+            }
+            if (!runningStale) continue;
+            RefreshRunning();
+            j = FirstRunningAfter(i) - 1;
+        }
+    }
+
+    /// <summary>Some script started, went live or idle, or the list of scripts changed.</summary>
+    internal void ScriptsChanged() => runningStale = true;
+
+    void RefreshRunning()
+    {
+        running.Clear();
+        for (int i = 0; i < scripts.Count; i++)
+            if (scripts[i].started && scripts[i].liveState) running.Add(i);
+        runningStale = false;
+    }
+
+    /// <summary>Where in <see cref="running"/> the first script after place <paramref name="i"/> of the list is.</summary>
+    int FirstRunningAfter(int i)
+    {
+        int lo = 0, hi = running.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (running[mid] <= i) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     void RunFirstFrameCalls()
     {
         // Scripts switched on by a first-frame call get theirs in the same pass.
@@ -243,6 +290,7 @@ public sealed partial class EngineRuntime : IDisposable
             sc.queuedForStart = false;
             if (sc.started || !sc.IsActiveAndEnabled) continue;
             sc.started = true;
+            runningStale = true;
             try { sc.OnFirstFrame(); }
             catch (Exception e) { ReportScriptFailure(sc, nameof(Script.OnFirstFrame), e); }
         }

@@ -60,8 +60,42 @@ public sealed class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
+    // The world pose as last worked out, and the version of the chain it was worked out for: most
+    // objects sit still under parents that sit still, and their poses are read every step.
+    Matrix4x4 world;
+    Matrix4x4 worldInverse;
+    Quaternion worldRotation;
+    long worldVersion = -1, inverseVersion = -1, rotationVersion = -1;
+
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 WorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            long v = WorldVersion;
+            if (v != worldVersion)
+            {
+                world = parent is null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldVersion = v;
+            }
+            return world;
+        }
+    }
+
+    /// <summary>World-to-local matrix of this object's frame, for placing children.</summary>
+    Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            long v = WorldVersion;
+            if (v != inverseVersion)
+            {
+                Matrix4x4.Invert(WorldMatrix, out worldInverse);
+                inverseVersion = v;
+            }
+            return worldInverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -69,14 +103,23 @@ public sealed class Transform : Component
         set
         {
             if (parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, parent.InverseWorldMatrix);
         }
     }
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent is null) return localRotation;
+            long v = WorldVersion;
+            if (v != rotationVersion)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationVersion = v;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 

@@ -17,12 +17,15 @@ internal sealed class PhysicsBody
     {
         Id = id;
         Owner = owner;
+        OwnerTransform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
     public int Id { get; }
 
     public GameObject Owner { get; }
+
+    public Transform OwnerTransform { get; }
 
     /// <summary>Null for a static owner.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -118,7 +121,7 @@ internal sealed class PhysicsBody
     /// <summary>Reads the owner's pose and scale into the body, and the colliders' boxes from their components.</summary>
     public void ReadPose()
     {
-        var t = Owner.Transform;
+        var t = OwnerTransform;
         Position = t.Position;
         Rotation = t.Rotation;
         Scale = t.LossyScale;
@@ -128,8 +131,9 @@ internal sealed class PhysicsBody
     /// <summary>Works out each collider's box in the body's frame and makes the shapes of the solid ones.</summary>
     public void BuildShapes()
     {
-        var ownerTransform = Owner.Transform;
+        var ownerTransform = OwnerTransform;
         var invRot = Quaternion.Inverse(Rotation);
+        HasChildColliders = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var cs = Colliders[i];
@@ -150,6 +154,7 @@ internal sealed class PhysicsBody
                 origin = Vector3.Transform(ct.Position - Position, invRot);
                 cs.LocalRotation = Quaternion.Normalize(invRot * ct.Rotation);
                 cs.RelativeVersion = ct.VersionUpTo(ownerTransform);
+                HasChildColliders = true;
             }
             cs.IsTrigger = c.IsTrigger;
             cs.Half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
@@ -166,10 +171,17 @@ internal sealed class PhysicsBody
         UpdateWorldBoxes();
     }
 
+    /// <summary>
+    /// Some collider sits on an object below the owner rather than on the owner itself (never so for
+    /// a static owner, whose colliders are all its own): only then can one move relative to it.
+    /// </summary>
+    public bool HasChildColliders { get; private set; }
+
     /// <summary>True when a collider below the owner moved relative to it since the shapes were made.</summary>
     public bool ChildCollidersMoved()
     {
-        var ownerTransform = Owner.Transform;
+        if (!HasChildColliders) return false;
+        var ownerTransform = OwnerTransform;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var cs = Colliders[i];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using DrivingSchool.Platform.Core;
 using Jitter2.Collision;
@@ -29,6 +30,7 @@ internal sealed partial class PhysicsWorld
     readonly List<(PhysicsBody a, PhysicsBody b)> collisionBegins = new(ContactRoom);
     readonly List<long> endedKeys = new(ContactRoom);
     readonly List<IDynamicTreeProxy> candidates = new(ContactRoom);
+    (Vector3 Min, Vector3 Max)[] moverBounds = new (Vector3, Vector3)[ContactRoom];
     long stepIndex;
 
     static long KeyOf(PhysicsBody a, PhysicsBody b, out PhysicsBody first, out PhysicsBody second)
@@ -44,11 +46,19 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     void FindTriggerOverlaps()
     {
+        // The movers' bounds side by side: most triggers are far from every mover, and this is all it takes to see so.
+        if (moverBounds.Length < moverColliders.Count) moverBounds = new (Vector3, Vector3)[Math.Max(moverColliders.Count, moverBounds.Length * 2)];
+        for (int k = 0; k < moverColliders.Count; k++)
+            moverBounds[k] = (moverColliders[k].World.Min, moverColliders[k].World.Max);
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
+            var min = t.World.Min;
+            var max = t.World.Max;
             for (int k = 0; k < moverColliders.Count; k++)
             {
+                var (mMin, mMax) = moverBounds[k];
+                if (min.X > mMax.X || max.X < mMin.X || min.Z > mMax.Z || max.Z < mMin.Z || min.Y > mMax.Y || max.Y < mMin.Y) continue;
                 var m = moverColliders[k];
                 if (m.Body == t.Body) continue;
                 if (t.World.Overlaps(m.World)) Found(t.Body, m.Body);

@@ -15,11 +15,11 @@ internal sealed partial class PhysicsWorld
     void ShowSimulatedPoses()
     {
         if (disposed) return;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < movers.Count; i++)
         {
-            var b = bodies[i];
+            var b = movers[i];
             if (!b.ShowsPrediction || !b.IsDynamic) continue;
-            var t = b.Owner.Transform;
+            var t = b.OwnerTransform;
             if (t.WorldVersion != b.Version) continue;
             t.Position = b.Position;
             t.Rotation = b.Rotation;
@@ -37,11 +37,11 @@ internal sealed partial class PhysicsWorld
     {
         if (disposed) return;
         float ahead = (float)runtime.Clock.PendingStepTime;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < movers.Count; i++)
         {
-            var b = bodies[i];
+            var b = movers[i];
             if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
-            var t = b.Owner.Transform;
+            var t = b.OwnerTransform;
             // A script moved it since the step: its move wins, the next step takes it over.
             if (t.WorldVersion != b.Version) continue;
             if (ahead <= 0f && !b.ShowsPrediction) continue;

@@ -28,7 +28,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var t = b.Owner.Transform;
+            var t = b.OwnerTransform;
             long v = t.WorldVersion;
             // A body made kinematic (or switched off) while its transform showed a prediction stays
             // where it was shown: for those bodies the transform is the truth.
@@ -72,20 +72,20 @@ internal sealed partial class PhysicsWorld
 
     void KeepDrivenBodiesAwake()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < movers.Count; i++)
         {
-            var b = bodies[i];
+            var b = movers[i];
             if (b.Rigidbody is { KeepAwake: true } && b.Jitter is { IsActive: false } j) j.SetActivationState(true);
         }
     }
 
     void WriteBackPoses()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < movers.Count; i++)
         {
-            var b = bodies[i];
+            var b = movers[i];
             if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
-            var t = b.Owner.Transform;
+            var t = b.OwnerTransform;
             b.ShowsPrediction = false;
             b.Position = j.Position;
             b.Rotation = Quaternion.Normalize(j.Orientation);

@@ -16,6 +16,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly World world;
     readonly BroadPhasePairs pairs;
     readonly List<PhysicsBody> bodies = new();
+    // The bodies with a rigid body, in the same order: the loops that only move those skip the town.
+    readonly List<PhysicsBody> movers = new();
     readonly Dictionary<GameObject, PhysicsBody> byOwner = new();
     readonly List<ColliderState> triggers = new();
     readonly List<ColliderState> moverColliders = new();
@@ -134,9 +136,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
         triggers.Clear();
         moverColliders.Clear();
+        movers.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            if (!b.IsStatic) movers.Add(b);
             for (int k = 0; k < b.Colliders.Count; k++)
             {
                 var cs = b.Colliders[k];

@@ -21,6 +21,9 @@ public sealed class ComponentType(
 
     public Type Type { get; } = type;
 
+    /// <summary>The class's name, asked for once per field a scene sets (reflection makes it anew each time).</summary>
+    public string Name { get; } = type.Name;
+
     /// <summary>Makes a new instance; null for a class a scene may not name (abstract, not public, no public parameterless constructor).</summary>
     public Func<Component>? Create { get; } = create;
 

@@ -7,6 +7,9 @@ public readonly struct JsonSlice(byte[] buffer, int start, int length)
 {
     public ReadOnlySpan<byte> Span => buffer.AsSpan(start, length);
 
+    /// <summary>Where the value lies: the same key for every entry that shares this text (a prefab's, say).</summary>
+    internal (byte[] Buffer, int Start) Key => (buffer, start);
+
     /// <summary>Whether the value lies in these bytes (was read from that file).</summary>
     internal bool IsIn(byte[] bytes) => ReferenceEquals(buffer, bytes);
 

@@ -81,6 +81,21 @@ public sealed class SceneBuilder
     void SetFields(Component component, ComponentType type, ComponentNode node, GameObject owner, string file)
     {
         var layers = node.Layers ?? [];
+        // A prefab's entry comes once per instance with the same text: see KnownFields.
+        KnownFields? record = null;
+        bool recording = false;
+        if (layers.Length == 0)
+        {
+            // Kept from the second instance on: most entries are an object's own and come once.
+            if (!known.TryGetValue(node.Body.Key, out var fields)) known[node.Body.Key] = KnownFields.SeenOnce;
+            else if (fields == KnownFields.SeenOnce) record = new KnownFields();
+            else if (fields is not null)
+            {
+                fields.SetOn(component, owner, file);
+                return;
+            }
+            recording = record is not null;
+        }
         var r = node.Body.Reader();
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
@@ -88,7 +103,13 @@ public sealed class SceneBuilder
             r.Read();
             var value = r;
             r.Skip();
-            if (IsField(name)) SetField(component, type, name, LastValue(layers, 0, name, value), owner, file);
+            if (IsField(name)) SetField(component, type, name, LastValue(layers, 0, name, value), owner, file, ref record);
+        }
+        if (layers.Length == 0)
+        {
+            // What the second instance read, or null for good when a value was not plain.
+            if (recording) known[node.Body.Key] = record;
+            return;
         }
         for (int k = 0; k < layers.Length; k++)
         {
@@ -100,10 +121,50 @@ public sealed class SceneBuilder
                 var value = lr;
                 lr.Skip();
                 if (!IsField(name) || node.Body.Gives(name) || GivenBefore(layers, k, name)) continue;
-                SetField(component, type, name, LastValue(layers, k + 1, name, value), owner, file);
+                KnownFields? none = null;
+                SetField(component, type, name, LastValue(layers, k + 1, name, value), owner, file, ref none);
             }
         }
     }
+
+    /// <summary>
+    /// The fields of an entry whose values are all plain (numbers, vectors, text, colours, enums), as
+    /// its first instance read them: every later instance with the same text gets the same values, set
+    /// in the order written, without reading the text again. An entry with a value that is not plain
+    /// (a reference, a list, a binding, a null) has none: such values depend on the instance or must
+    /// not be shared.
+    /// </summary>
+    sealed class KnownFields
+    {
+        /// <summary>Marks an entry met once so far.</summary>
+        public static readonly KnownFields SeenOnce = new();
+
+        readonly List<(SceneField member, string label, object? value)> fields = new();
+
+        public void Add(SceneField member, string label, object? value) => fields.Add((member, label, value));
+
+        public void SetOn(Component component, GameObject owner, string file)
+        {
+            foreach (var (member, label, value) in fields)
+                Set(member, component, value, owner, file, label);
+        }
+    }
+
+    readonly Dictionary<(byte[], int), KnownFields?> known = new();
+
+    string Label(ComponentType type, string name)
+    {
+        var typeName = type.Name;
+        if (!labels.TryGetValue((typeName, name), out var label))
+            labels[(typeName, name)] = label = $"{typeName}.{name}";
+        return label;
+    }
+
+    /// <summary>A value <see cref="Convert"/> reads as plain data, the same for every object it is set on.</summary>
+    static bool IsPlain(Type t, JsonTokenType token) =>
+        token != JsonTokenType.Null &&
+        (t.IsEnum || t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) ||
+         t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Quaternion) || t == typeof(Rgba));
 
     // The entry's type and the keys marked with a '$' (notes for the loader) are no fields.
     static bool IsField(string name) => name != "type" && !name.StartsWith('$');
@@ -123,14 +184,15 @@ public sealed class SceneBuilder
         return value;
     }
 
-    void SetField(Component component, ComponentType type, string name, Utf8JsonReader r, GameObject owner, string file)
+    /// <summary>Sets one field; <paramref name="record"/>, when given, keeps the value if it is plain and is dropped if not.</summary>
+    void SetField(Component component, ComponentType type, string name, Utf8JsonReader r, GameObject owner, string file, ref KnownFields? record)
     {
-        var typeName = type.Type.Name;
-        if (!labels.TryGetValue((typeName, name), out var label))
-            labels[(typeName, name)] = label = $"{typeName}.{name}";
+        var typeName = type.Name;
+        var label = Label(type, name);
         var member = type.FindField(name)
             ?? throw new SceneLoadException(file, owner.Path, label, $"{typeName} has no public field or settable property '{name}'");
         var memberType = member.ValueType;
+        if (record is not null && !IsPlain(memberType, r.TokenType)) record = null;
         object? converted;
         try
         {
@@ -141,9 +203,15 @@ public sealed class SceneBuilder
         {
             throw new SceneLoadException(file, owner.Path, label, $"cannot be read as {Describe(memberType)}: {e.Message}", e);
         }
+        Set(member, component, converted, owner, file, label);
+        record?.Add(member, label, converted);
+    }
+
+    static void Set(SceneField member, Component component, object? value, GameObject owner, string file, string label)
+    {
         try
         {
-            member.Set(component, converted);
+            member.Set(component, value);
         }
         catch (Exception e)
         {
