@@ -16,7 +16,7 @@ namespace DrivingSchool.Content.Tests.Play;
 /// </summary>
 public sealed class NewDistrictTrafficTests
 {
-    sealed class Crossroads : District
+    sealed class Crossroads(LevelCrossingPlace? levelCrossing = null) : District
     {
         const float Arm = 90f;
 
@@ -29,6 +29,8 @@ public sealed class NewDistrictTrafficTests
         public override float GroundHalfSize => 200f;
 
         public override float LaneOffset => 2.5f;
+
+        public override IReadOnlyList<LevelCrossingPlace> LevelCrossings => levelCrossing is null ? [] : [levelCrossing];
 
         public override DrivingSchool.ContentBuilder.Districts.StreetGraph Streets { get; } = new(
             [
@@ -78,5 +80,13 @@ public sealed class NewDistrictTrafficTests
         Assert.Equal(6, graph.ActivePedestrians);
         Assert.True(crossed, "nobody used the zebra in two minutes");
         Assert.All(cars, c => Assert.True(c.JunctionsEntered >= 1, $"{c.GameObject.Name} never went through the crossroads"));
+    }
+
+    [Fact]
+    public void ALevelCrossingMidStreetIsRefusedForItsTrafficWouldNotWaitThere()
+    {
+        var midArm = new LevelCrossingPlace(new(0, 0, 45), Vector3.UnitX, 8f, "Railway/Cycle", [30f, 3f, 7f, 2f]);
+        var e = Assert.Throws<InvalidOperationException>(() => DistrictStreets.Of(new Crossroads(midArm)));
+        Assert.Contains("the level crossing at (0, 45) is no node of its street graph", e.Message);
     }
 }

@@ -54,6 +54,7 @@ public abstract class District
 
     public virtual RoundaboutPlace? Roundabout => null;
 
+    /// <summary>The district's level crossings; each is a node of its street graph, so the lane traffic waits at it.</summary>
     public virtual IReadOnlyList<LevelCrossingPlace> LevelCrossings => [];
 
     public virtual IReadOnlyList<BusStopPlace> BusStops => [];

@@ -18,8 +18,9 @@ public static class DistrictStreets
     /// <summary>The phase of a level crossing's cycle in which its barriers are up.</summary>
     const int BarriersUp = 0;
 
-    static LevelCrossingPlace? LevelCrossingAt(District district, Vector3 at) =>
-        district.LevelCrossings.FirstOrDefault(c => Vector2.Distance(new(c.At.X, c.At.Z), new(at.X, at.Z)) < 1f);
+    static bool SamePlace(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) < 1f;
+
+    static LevelCrossingPlace? LevelCrossingAt(District district, Vector3 at) => district.LevelCrossings.FirstOrDefault(c => SamePlace(c.At, at));
 
     /// <summary>The district's plan, made once.</summary>
     public static StreetPlan Of(District district)
@@ -28,6 +29,11 @@ public static class DistrictStreets
         var extras = DistrictTraffic.Of(district);
         plan = new StreetPlan(extras.Seed) { LaneOffset = district.LaneOffset };
         var graph = district.Streets;
+        // Mid-street a crossing holds no traffic: cars would drive on through a passing train.
+        foreach (var c in district.LevelCrossings)
+            if (!graph.Junctions.Any(j => j.Control != JunctionControl.End && SamePlace(j.At, c.At)))
+                throw new InvalidOperationException(FormattableString.Invariant(
+                    $"district '{district.Name}': the level crossing at ({c.At.X}, {c.At.Z}) is no node of its street graph; split the street there"));
         foreach (var j in graph.Junctions)
         {
             switch (j.Control)
