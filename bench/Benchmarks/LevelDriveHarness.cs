@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using DrivingSchool.Desktop.Input;
+using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Game;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Menu;
@@ -7,8 +9,10 @@ using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Platform.Rendering;
 using DrivingSchool.Platform.Scenes;
 using DrivingSchool.Platform.Vehicles;
+using static Raylib_cs.Raylib;
 
 namespace DrivingSchool.Benchmarks;
 
@@ -18,7 +22,9 @@ namespace DrivingSchool.Benchmarks;
 /// decided (the finish crossed, the run ended or its panel shown), after the level's set-up; and the test drive's car circling. Each is driven twice in
 /// one process and the second drive is measured, so the JIT has settled. Prints, per drive, the
 /// bytes allocated and the time taken per driving frame. A new level is driven with no change here.
-/// `dotnet run -c Release --project bench/Benchmarks -- level-drive [LEVEL|testdrive...]`
+/// With `--window` the drives run in a real window (under Xvfb here), drawn by the game's renderer
+/// with its HUD and read from its input, so what drawing allocates is counted too.
+/// `dotnet run -c Release --project bench/Benchmarks -- level-drive [--window] [LEVEL|testdrive...]`
 /// </summary>
 public static class LevelDriveHarness
 {
@@ -29,6 +35,8 @@ public static class LevelDriveHarness
 
     public static int Run(IReadOnlyList<string> args)
     {
+        bool window = args.Count > 0 && args[0] == "--window";
+        if (window) args = args.Skip(1).ToList();
         var drives = new List<Func<DriveResult>>();
         foreach (var a in args.Count == 0 ? AllLevels().Select(l => l.ToString(CultureInfo.InvariantCulture)).Append(TestDrive) : args)
         {
@@ -40,8 +48,10 @@ public static class LevelDriveHarness
                 return 2;
             }
         }
+        if (window && !WindowRunHarness.OpenWindow(RaylibRenderer.WindowFlags(GraphicsQuality.High))) return 1;
+        Drawn = window;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine($"Frames after the first {StartFrames} (the level's set-up) until the outcome is decided; second drive in the process.");
+        Console.WriteLine($"Frames after the first {StartFrames} (the level's set-up) until the outcome is decided; second drive in the process{(window ? $", in a {WindowRunHarness.Width}x{WindowRunHarness.Height} window" : ", headless")}.");
         Console.WriteLine("drive      frames  start bytes  bytes/frame  max bytes  us/frame  p95 us  outcome");
         long totalBytes = 0, totalFrames = 0;
         double totalTime = 0;
@@ -55,8 +65,26 @@ public static class LevelDriveHarness
             Console.WriteLine(string.Create(c, $"{d.Name,-9}  {d.Frames.Count,6}  {d.StartBytes,11}  {d.Bytes / (double)Math.Max(1, d.Frames.Count),11:F1}  {d.MaxBytes,9}  {d.Frames.DefaultIfEmpty().Average(),8:F1}  {Percentile(d.Frames, 0.95),6:F1}  {d.Summary}"));
         }
         Console.WriteLine(string.Create(c, $"all        {totalFrames,6}  {"",11}  {totalBytes / (double)Math.Max(1, totalFrames),11:F1}  {"",9}  {totalTime / Math.Max(1, totalFrames),8:F1}"));
+        if (window) CloseWindow();
         return 0;
     }
+
+    /// <summary>Whether the drives are drawn in the window opened for them.</summary>
+    static bool Drawn;
+
+    /// <summary>A runner for a drive: in the window, the game's renderer and input are put in first.</summary>
+    static HeadlessRunner RunnerFor(EngineRuntime runtime)
+    {
+        if (Drawn)
+        {
+            runtime.Renderer = new RaylibRenderer();
+            runtime.InputSource = new RaylibInput();
+        }
+        return new HeadlessRunner(runtime, FrameTime);
+    }
+
+    /// <summary>The renderer of a drawn drive, closed with its runtime.</summary>
+    static void Close(EngineRuntime runtime) => (runtime.Renderer as IDisposable)?.Dispose();
 
     /// <summary>
     /// One cold drive in a fresh process, in phases: set-up, scene load, then blocks of 600
@@ -141,7 +169,7 @@ public static class LevelDriveHarness
         GameSetup.Configure(runtime);
         GamePrefs.ChooseLevel(level);
         runtime.Scenes.LoadNow(SceneNames.PlayScene(level)!);
-        var runner = new HeadlessRunner(runtime, FrameTime);
+        var runner = RunnerFor(runtime);
         var run = new LevelRun(runtime, level);
         runner.Step();
         Autopilot.Attach();
@@ -156,6 +184,7 @@ public static class LevelDriveHarness
             run.GiveUp();
             return run.Summary();
         });
+        Close(runtime);
         return result;
     }
 
@@ -170,9 +199,11 @@ public static class LevelDriveHarness
         autopilot.Gas = 0.4f;
         autopilot.Steer = 0.5f;
         DrivingCamera.SetDashboardHooks(runtime, static () => { }, static () => { });
-        var runner = new HeadlessRunner(runtime, FrameTime);
+        var runner = RunnerFor(runtime);
         int frames = 0;
-        return Measure(TestDrive, runner, () => frames++ >= 2 * (StartFrames + TestDriveFrames), () => $"{TestDriveFrames} frames circling");
+        var result = Measure(TestDrive, runner, () => frames++ >= 2 * (StartFrames + TestDriveFrames), () => $"{TestDriveFrames} frames circling");
+        Close(runtime);
+        return result;
     }
 
     static double Percentile(List<double> v, double p)

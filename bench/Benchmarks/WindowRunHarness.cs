@@ -29,7 +29,7 @@ namespace DrivingSchool.Benchmarks;
 /// </summary>
 public static class WindowRunHarness
 {
-    const int Width = 1280, Height = 720;
+    internal const int Width = 1280, Height = 720;
     const int Warmup = 90;
     const int Measured = 240;
     const int Rounds = 3;
@@ -223,7 +223,7 @@ public static class WindowRunHarness
         return 0;
     }
 
-    static bool OpenWindow(ConfigFlags flags)
+    internal static bool OpenWindow(ConfigFlags flags)
     {
         if (DisplayCheck.Problem() is { } problem)
         {

@@ -13,6 +13,8 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
     static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
     static readonly GamepadButton[] PadMap = BuildPadMap();
     bool rawDown;
+    // Not counted as left until the window has once had the focus (a display without a window manager may never give it).
+    bool away = true;
 
     public void Poll(InputState state)
     {
@@ -20,6 +22,11 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
         // raylib queues every press of the frame; a key let go before this poll is only in the queue.
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
             if (Reverse.TryGetValue((KeyboardKey)code, out var tapped)) state.SetKey(tapped, true);
+        // Leaving the window (another takes the focus, or it is minimised) is input like a key: a run
+        // pauses rather than driving on unwatched, and a recorded run keeps the moment.
+        bool nowAway = !IsWindowFocused() || IsWindowMinimized();
+        if (nowAway && !away) state.LeaveWindow();
+        away = nowAway;
         for (int k = 1; k < (int)Key.Count; k++)
             state.SetKey((Key)k, Map[k] != KeyboardKey.Null && IsKeyDown(Map[k]));
         state.WindowSize = new Vector2(GetScreenWidth(), GetScreenHeight());

@@ -62,7 +62,7 @@ public sealed class SaveNoticeOverlay
         if (lines is null || wrappedAt != s)
         {
             lines = TextLines.WrapLines(problem, 380f * s, font, px);
-            widest = lines.Max(l => MeasureTextEx(font, l, px, 0).X);
+            widest = Widest(lines, font, px);
             wrappedAt = s;
         }
         // The whole sentence where it fits clear of every control and banner, else the chip.
@@ -79,6 +79,14 @@ public sealed class SaveNoticeOverlay
 
         Vector2 Size(float textWidth, int count) =>
             new(pad + icon + pad * 0.8f + textWidth + pad, pad * 2 + lineH * count - (lineH - px));
+    }
+
+    // A loop, not a lambda: a lambda's captures are made on every call, notice or none, which is every frame.
+    static float Widest(List<string> lines, Font font, float px)
+    {
+        float widest = 0f;
+        foreach (var l in lines) widest = MathF.Max(widest, MeasureTextEx(font, l, px, 0).X);
+        return widest;
     }
 
     /// <summary>The first of a few places, in the order a player looks, that covers nothing the screen shows.</summary>

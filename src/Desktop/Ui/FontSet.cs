@@ -101,7 +101,11 @@ public sealed unsafe class FontSet : IDisposable
             }
             if (missing) return GetFontDefault();
             var glyphs = size >= TitleSize ? TitleGlyphs : TextGlyphs;
+            // A few capitals with marks above (such as U+0134) stand taller than the em, which raylib
+            // warns about at every bake though it draws them whole; failures are checked below.
+            SetTraceLogLevel(TraceLogLevel.Error);
             var f = LoadFontFromMemory(".ttf", file!, size, glyphs, glyphs.Length);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (!IsFontValid(f))
             {
                 missing = true;

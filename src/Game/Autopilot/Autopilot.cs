@@ -233,7 +233,7 @@ public sealed class Autopilot : Script
         if (controller is null) return false;
         if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)
         {
-            line = FindLine();
+            line = IdealLine.OfLevel(EngineRuntime.Current);
             if (line is null) return false;
             Prepare(line);
         }
@@ -246,13 +246,6 @@ public sealed class Autopilot : Script
         var box = car?.GetComponent<BoxCollider>();
         if (box is null) return 2f;
         return (box.Center.Z + box.Size.Z / 2f) * box.Transform.LossyScale.Z;
-    }
-
-    static IdealLine? FindLine()
-    {
-        IdealLine? found = null;
-        EngineRuntime.Current.VisitObjects(go => found ??= go.GetComponent<IdealLine>());
-        return found;
     }
 
     void Prepare(IdealLine l)

@@ -35,6 +35,14 @@ public sealed class IdealLine : Component
     /// <summary>A gap: traffic coming towards the point is at least this far from it (m).</summary>
     public float GapBehind = 18f;
 
+    /// <summary>The line of the level being driven: the first in an active layout, or null when none is.</summary>
+    public static IdealLine? OfLevel(EngineRuntime runtime)
+    {
+        IdealLine? found = null;
+        runtime.VisitObjects(go => found ??= go.GetComponent<IdealLine>());
+        return found;
+    }
+
     public float SpeedAt(int i) => i < Speeds.Length ? Speeds[i] : Speeds.Length > 0 ? Speeds[^1] : 30f;
 
     public LineAction ActionAt(int i) => i < Actions.Length ? Actions[i] : LineAction.None;

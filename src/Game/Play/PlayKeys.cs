@@ -6,7 +6,7 @@ namespace DrivingSchool.Game.Play;
 /// The keys and pad buttons of a run beside its on-screen controls: Esc, or the pad's Start or B,
 /// pauses or resumes (the outcome panels take Esc and B as their own back step), the horn's key or X sounds
 /// the horn, the gear keys set the gear selector, and the pad's shoulders or D-pad move it one
-/// position towards P or D. A key acts only while the control it stands for is on screen, so
+/// position towards P or D. Leaving the window pauses a run that is driving. A key acts only while the control it stands for is on screen, so
 /// nothing but pausing works while paused and none works once the run is over.
 /// </summary>
 public sealed class PlayKeys : Script
@@ -22,6 +22,11 @@ public sealed class PlayKeys : Script
         {
             if (handler.pausePanel.ActiveInHierarchy) handler.Resume();
             else if (handler.pause.ActiveInHierarchy) handler.PauseFunc();
+            return;
+        }
+        if (Input.WindowLeft)
+        {
+            if (handler.pause.ActiveInHierarchy) handler.PauseFunc();
             return;
         }
         // The pause button shows only while driving: not while paused, not once the run is over.

@@ -14,11 +14,18 @@ public sealed class Traffic_Vehicle : Script
     [SceneRange(-1000, 1000)]
     public float speed;
 
+    /// <summary>
+    /// Its velocity over the ground as of its last move, m/s: along its ring at its speed. Read by
+    /// those who reckon with it in the fixed step, where a move made per frame reads unevenly.
+    /// </summary>
+    public Vector3 Velocity { get; private set; }
+
     protected override void OnFirstFrame() => cube = GameObject.FindWithTag(Tags.Fire)?.Transform;
 
     protected override void OnFrame()
     {
         cube = GameObject.FindWithTag(Tags.Fire)?.Transform;
+        Velocity = Vector3.Zero;
         if (cube is null) return;
         // Each step is a tangent, so one long frame would carry the car outwards off its ring: a
         // slow frame is driven as the short ones it stands for, and the ring is the same at any rate.
@@ -29,6 +36,7 @@ public sealed class Traffic_Vehicle : Script
             Transform.TranslateWorld(Transform.Right * (speed * dt / slices));
             Transform.LookAt(cube.Position, Vector3.UnitY);
         }
+        if (dt > 0f) Velocity = Transform.Right * speed;
     }
 
     const float LongestSlice = 1f / 60f;

@@ -100,7 +100,7 @@ public sealed class InputTrack
             PutList(n);
         }
 
-        byte pointerBits = (byte)((state.PointerDown ? 1 : 0) | (state.PointerPressed ? 2 : 0) | (state.PointerReleased ? 4 : 0) | (state.PointerMoved ? 8 : 0));
+        byte pointerBits = (byte)((state.PointerDown ? 1 : 0) | (state.PointerPressed ? 2 : 0) | (state.PointerReleased ? 4 : 0) | (state.PointerMoved ? 8 : 0) | (state.WindowLeft ? 16 : 0));
         if (state.PointerPosition != lastPointer || pointerBits != lastPointerBits || Frames == 0)
         {
             flags |= Pointer;
@@ -242,7 +242,7 @@ public sealed class InputTrack
                 {
                     var pos = new Vector2(ReadFloat(data), ReadFloat(data));
                     byte bits = data[at++];
-                    state.RestorePointer(pos, (bits & 1) != 0, (bits & 2) != 0, (bits & 4) != 0, (bits & 8) != 0);
+                    state.RestorePointer(pos, (bits & 1) != 0, (bits & 2) != 0, (bits & 4) != 0, (bits & 8) != 0, (bits & 16) != 0);
                 }
                 if ((flags & Axes) != 0)
                 {

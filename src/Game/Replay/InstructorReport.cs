@@ -124,9 +124,7 @@ public sealed record InstructorReport(
     /// </summary>
     public static float ProgressAt(Vector3 where, IReadOnlyList<PathSample>? path = null)
     {
-        IdealLine? line = null;
-        // Only an active line counts: the layout of the level being driven.
-        EngineRuntime.Current.VisitObjects(go => line ??= go.ActiveInHierarchy ? go.GetComponent<IdealLine>() : null);
+        var line = IdealLine.OfLevel(EngineRuntime.Current);
         if (line is null || line.Points.Length < 2) return 0f;
         var p = line.Points;
         float total = 0f;

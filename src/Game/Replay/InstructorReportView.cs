@@ -55,8 +55,7 @@ public sealed class InstructorReportView : Script
     {
         var rect = map.GetComponent<UiRect>();
         if (rect is null) return;
-        IdealLine? line = null;
-        EngineRuntime.Current.VisitObjects(go => line ??= go.ActiveInHierarchy ? go.GetComponent<IdealLine>() : null);
+        var line = IdealLine.OfLevel(EngineRuntime.Current);
         if (line is null || line.Points.Length < 2) return;
         bool ended = report.Outcome != RunOutcome.Complete;
         var view = RouteMap.Around(line.Points, rect.Size, ended ? report.Where : null);

@@ -18,7 +18,7 @@ public enum ReplayButton
 /// The replay's controls, read from the player's own input while the tape drives the scene: a bar
 /// of buttons along the bottom of the window (mouse), keys (Space pause, 1/2/4 speed, Left/Right
 /// slower and faster, C or V the camera, R from the start, Esc or Backspace back) and the pad (A pause,
-/// shoulders speed, Y camera, X from the start, B back). The arrow keys and the d-pad also move a
+/// shoulders speed, Y camera, X from the start, B back). Leaving the window pauses it. The arrow keys and the d-pad also move a
 /// focus along the bar and Enter or A presses the focused button, as on every other panel.
 /// While the run plays and the player leaves the controls alone, the bar steps aside after a few
 /// seconds so the recorded HUD's bottom row (speed, gear) shows; any input brings it back, and a
@@ -120,6 +120,7 @@ public sealed class ReplayControls
                 }
         }
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace) || input.WasPressed(PadButton.B)) Press(ReplayButton.Back);
+        else if (input.WindowLeft) playback.Paused = true;
         else if (input.WasPressed(Key.Space) || input.WasPressed(Key.P) || input.WasPressed(PadButton.Start)) Press(ReplayButton.PlayPause);
         else if (input.WasPressed(Key.Digit1)) Press(ReplayButton.Speed1);
         else if (input.WasPressed(Key.Digit2)) Press(ReplayButton.Speed2);

@@ -30,6 +30,7 @@ internal sealed class OtherRoadUsers
     readonly LaneNetwork network;
     readonly List<Transform> others = new();
     readonly List<float> halfLengths = new();
+    readonly List<Play.Traffic_Vehicle?> circling = new();
     Transform? player;
     Rigidbody? playerBody;
     float playerHalf = 2.2f;
@@ -40,7 +41,7 @@ internal sealed class OtherRoadUsers
     readonly bool[] seen;
     readonly LaneSighting[] sightings = new LaneSighting[256];
     readonly bool[] onLane;
-    readonly List<int> marked = new();
+    readonly List<int> marked;
     int count;
 
     public OtherRoadUsers(LaneNetwork network, IEnumerable<GameObject> otherTraffic)
@@ -50,6 +51,7 @@ internal sealed class OtherRoadUsers
         {
             others.Add(go.Transform);
             halfLengths.Add(HalfLengthOf(go));
+            circling.Add(go.GetComponent<Play.Traffic_Vehicle>());
         }
         int n = others.Count + 1;
         position = new Vector3[n];
@@ -57,6 +59,8 @@ internal sealed class OtherRoadUsers
         velocity = new Vector3[n];
         seen = new bool[n];
         onLane = new bool[network.Lanes.Length];
+        // Each lane is marked once at most: room for all, so a busy step never grows it.
+        marked = new List<int>(network.Lanes.Length);
     }
 
     /// <summary>Road users: 0 is the player (when there is one), then the other traffic.</summary>
@@ -96,9 +100,7 @@ internal sealed class OtherRoadUsers
             var p = t.Position;
             previous[u] = seen[u] ? position[u] : p;
             position[u] = p;
-            // A body the physics drives says how fast it goes; a step's move can read short when frames and fixed steps beat.
-            var body = u == 0 ? playerBody : null;
-            velocity[u] = body is { IsDestroyed: false, IsKinematic: false } ? body.Velocity : dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
+            velocity[u] = VelocityOf(u, p, dt);
             seen[u] = true;
             // Its length over the lanes, a point every few metres from rear to front: a bus half into a junction is in it.
             var fwd = t.Forward;
@@ -112,6 +114,18 @@ internal sealed class OtherRoadUsers
                 Sight(u, p + fwd * offset, half - offset, half + offset);
             }
         }
+    }
+
+    /// <summary>
+    /// A body the physics drives, or a car circling the roundabout, says how fast it goes: a move
+    /// made per frame and read per fixed step reads short or long as frames and steps beat. Anything
+    /// else is moved in the fixed step, where a step's move says it.
+    /// </summary>
+    Vector3 VelocityOf(int u, Vector3 p, float dt)
+    {
+        if (u == 0 && playerBody is { IsDestroyed: false, IsKinematic: false } body) return body.Velocity;
+        if (u > 0 && circling[u - 1] is { IsDestroyed: false } car) return car.Velocity;
+        return dt > 0 ? (p - previous[u]) / dt : Vector3.Zero;
     }
 
     void FindPlayer()

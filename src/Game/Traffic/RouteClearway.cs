@@ -41,8 +41,7 @@ internal sealed class RouteClearway
     /// <summary>Finds the active level's line and the lanes it runs along.</summary>
     public void Find()
     {
-        IdealLine? line = null;
-        EngineRuntime.Current.VisitObjects(go => line ??= go.GetComponent<IdealLine>());
+        var line = IdealLine.OfLevel(EngineRuntime.Current);
         if (line is null || line.Points.Length < 2) return;
         points = new Vector3[line.Points.Length];
         along = new float[points.Length];

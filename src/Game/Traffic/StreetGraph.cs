@@ -38,6 +38,8 @@ public sealed class StreetGraph : Script
 
     internal PedestrianFlow? People => people;
 
+    internal OtherRoadUsers? Others => others;
+
     /// <summary>Lanes built (road lanes, rings and movements), for tests and the log.</summary>
     public int LaneCount => network?.Lanes.Length ?? 0;
 

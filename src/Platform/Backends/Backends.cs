@@ -35,6 +35,7 @@ public sealed class HeadlessInputBackend : IInputBackend
     readonly List<(Key key, bool down)> keyChanges = new();
     readonly List<(PadButton button, bool down)> padChanges = new();
     (System.Numerics.Vector2 pos, bool down)? pointer;
+    bool leave;
 
     public void Press(Key key) => keyChanges.Add((key, true));
 
@@ -59,9 +60,14 @@ public sealed class HeadlessInputBackend : IInputBackend
 
     public void Pointer(System.Numerics.Vector2 windowPosition, bool down) => pointer = (windowPosition, down);
 
+    /// <summary>The player leaves the window before the next frame (another window takes the focus).</summary>
+    public void LeaveWindow() => leave = true;
+
     public void Poll(InputState state)
     {
         state.BeginFrame();
+        if (leave) state.LeaveWindow();
+        leave = false;
         foreach (var (key, down) in keyChanges)
             state.SetKey(key, down);
         keyChanges.Clear();

@@ -33,4 +33,7 @@ public static class Input
     public static InputDevice LastDevice => State.LastDevice;
 
     public static bool GamepadConnected => State.GamepadConnected;
+
+    /// <summary>The player left the window this frame (its focus went elsewhere, or it was minimised).</summary>
+    public static bool WindowLeft => State.WindowLeft;
 }

@@ -76,13 +76,14 @@ public sealed class InputState
     }
 
     /// <summary>Puts the pointer back exactly as a recorded frame had it, its one-frame marks included (replays).</summary>
-    public void RestorePointer(Vector2 position, bool isDown, bool wasPressed, bool wasReleased, bool moved)
+    public void RestorePointer(Vector2 position, bool isDown, bool wasPressed, bool wasReleased, bool moved, bool windowLeft = false)
     {
         PointerPosition = position;
         PointerDown = isDown;
         PointerPressed = wasPressed;
         PointerReleased = wasReleased;
         PointerMoved = moved;
+        WindowLeft = windowLeft;
     }
 
     /// <summary>Clears the one-frame flags; backends call it before filling a new frame.</summary>
@@ -93,7 +94,13 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerMoved = false;
+        WindowLeft = false;
     }
+
+    /// <summary>True on the frame the player left the window: another window took the focus, or it was minimised.</summary>
+    public bool WindowLeft { get; private set; }
+
+    public void LeaveWindow() => WindowLeft = true;
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; private set; }

@@ -12,8 +12,9 @@ namespace DrivingSchool.Platform.Physics;
 
 /// <summary>
 /// Room made ahead in Jitter's contact bookkeeping, which it otherwise grows on the first contacts
-/// of each new world: contact objects and their table, islands, the swept body's hits, and each
-/// body's own set of contacts. Without it the first kerb or car touched in a drive makes garbage.
+/// of each new world: contact objects and their table, islands, the swept body's hits, each
+/// body's own set of contacts, and the broad phase's free nodes. Without it the first kerb or car
+/// touched in a drive, or the first body taken out, makes garbage.
 /// The members are reached by name (the library is pinned); should a later version lack one,
 /// the rest is still reserved and Jitter simply grows that one as it always has.
 /// </summary>
@@ -27,6 +28,7 @@ internal static class JitterReserves
     const int ContactsPerBody = 4;
     const int SweptShapes = 8;
     const int HitsPerSweep = 16;
+    const int FreeTreeNodes = 256;
 
     static bool warned;
 
@@ -41,6 +43,9 @@ internal static class JitterReserves
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
     static extern ref Dictionary<ArbiterKey, Arbiter> SweptPairs(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     static extern ref HashSet<JitterBody> IslandBodies(Island island);
@@ -78,6 +83,8 @@ internal static class JitterReserves
                 pool.Push(island);
             }
         });
+        // The broad phase's tree keeps the nodes of shapes taken off for the next ones put on.
+        Try(() => FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes));
         Try(() =>
         {
             SweptContacts(world).EnsureCapacity(HitsPerSweep);

@@ -32,8 +32,8 @@ internal sealed class PhysicsBody
 
     public List<ColliderState> Colliders { get; } = new();
 
-    /// <summary>Idle colliders whose state was made for this body ahead of being switched on.</summary>
-    public int IdleColliders;
+    /// <summary>Collider states made for this body, live or not: the most colliders it can hold.</summary>
+    public int States;
 
     /// <summary>Listed among the world's bodies (false while being made, and once taken out).</summary>
     public bool InWorld;
@@ -42,6 +42,9 @@ internal sealed class PhysicsBody
     public bool Changed;
 
     public JitterBody? Jitter { get; set; }
+
+    /// <summary>The Jitter body taken out, emptied and static, kept for when this body is built again.</summary>
+    public JitterBody? Spare;
 
     /// <summary>The owner transform's version when the body last matched it.</summary>
     public long Version;
@@ -131,44 +134,65 @@ internal sealed class PhysicsBody
     /// <summary>Works out each collider's box in the body's frame and makes the shapes of the solid ones.</summary>
     public void BuildShapes()
     {
-        var ownerTransform = OwnerTransform;
         var invRot = Quaternion.Inverse(Rotation);
         HasChildColliders = false;
         for (int i = 0; i < Colliders.Count; i++)
-        {
-            var cs = Colliders[i];
-            var c = cs.Collider;
-            var ct = c.Transform;
-            Vector3 scale;
-            Vector3 origin;
-            if (ct == ownerTransform)
-            {
-                scale = Scale;
-                origin = Vector3.Zero;
-                cs.LocalRotation = Quaternion.Identity;
-                cs.RelativeVersion = 0;
-            }
-            else
-            {
-                scale = ct.LossyScale;
-                origin = Vector3.Transform(ct.Position - Position, invRot);
-                cs.LocalRotation = Quaternion.Normalize(invRot * ct.Rotation);
-                cs.RelativeVersion = ct.VersionUpTo(ownerTransform);
-                HasChildColliders = true;
-            }
-            cs.IsTrigger = c.IsTrigger;
-            cs.Half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
-            cs.LocalCenter = origin + Vector3.Transform(c.Center * scale, cs.LocalRotation);
-            cs.Shape = null;
-            if (!cs.IsTrigger)
-            {
-                RigidBodyShape box = new BoxShape(cs.Half * 2f);
-                if (cs.LocalCenter != Vector3.Zero || cs.LocalRotation != Quaternion.Identity)
-                    box = new TransformedShape(box, cs.LocalCenter, JMatrix.CreateFromQuaternion(cs.LocalRotation));
-                cs.Shape = box;
-            }
-        }
+            FitShape(Colliders[i], Position, invRot, Scale);
         UpdateWorldBoxes();
+    }
+
+    /// <summary>
+    /// Works out a collider's box in the frame of an owner standing at <paramref name="position"/>
+    /// and makes its shape if solid, unless the shape it has is that box already.
+    /// </summary>
+    public void FitShape(ColliderState cs, Vector3 position, Quaternion inverseRotation, Vector3 ownerScale)
+    {
+        var c = cs.Collider;
+        var ct = c.Transform;
+        var ownerTransform = OwnerTransform;
+        Vector3 scale;
+        Vector3 origin;
+        Quaternion rotation;
+        if (ct == ownerTransform)
+        {
+            scale = ownerScale;
+            origin = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            cs.RelativeVersion = 0;
+        }
+        else
+        {
+            scale = ct.LossyScale;
+            origin = Vector3.Transform(ct.Position - position, inverseRotation);
+            rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
+            cs.RelativeVersion = ct.VersionUpTo(ownerTransform);
+            HasChildColliders = true;
+        }
+        var half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
+        var center = origin + Vector3.Transform(c.Center * scale, rotation);
+        cs.IsTrigger = c.IsTrigger;
+        // A body built again as it was (a train back in sight) keeps the shapes it had: new ones are garbage.
+        if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation)) return;
+        cs.Half = half;
+        cs.LocalCenter = center;
+        cs.LocalRotation = rotation;
+        cs.Shape = null;
+        if (cs.IsTrigger) return;
+        RigidBodyShape box = new BoxShape(cs.Half * 2f);
+        if (cs.LocalCenter != Vector3.Zero || cs.LocalRotation != Quaternion.Identity)
+            box = new TransformedShape(box, cs.LocalCenter, JMatrix.CreateFromQuaternion(cs.LocalRotation));
+        cs.Shape = box;
+    }
+
+    /// <summary>Whether a box is the collider's last one, but for the rounding of the poses it was worked out from.</summary>
+    static bool SameBox(ColliderState cs, Vector3 half, Vector3 center, Quaternion rotation)
+    {
+        // A tenth of a millimetre; a turn of about a thousandth of a radian (a few float steps below 1).
+        const float Tolerance = 1e-4f;
+        const float RotationDot = 1f - 2e-7f;
+        return Vector3.DistanceSquared(half, cs.Half) < Tolerance * Tolerance
+            && Vector3.DistanceSquared(center, cs.LocalCenter) < Tolerance * Tolerance
+            && MathF.Abs(Quaternion.Dot(rotation, cs.LocalRotation)) > RotationDot;
     }
 
     /// <summary>

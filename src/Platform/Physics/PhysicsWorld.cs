@@ -1,3 +1,4 @@
+using System.Numerics;
 using DrivingSchool.Platform.Core;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -28,8 +29,12 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly List<PhysicsBody> changedBodies = new(256);
     // Colliders put on objects since the last step, to be given their bookkeeping while idle.
     readonly List<BoxCollider> addedColliders = new();
+    // Bodies out of the simulation that keep their emptied Jitter body for when they come back.
+    readonly List<PhysicsBody> keepingSpares = new(64);
     bool disposed;
     int nextId = 1;
+    // Collider states made so far: the most colliders that can be live at once.
+    int statesMade;
 
     PhysicsWorld(EngineRuntime runtime)
     {
@@ -57,6 +62,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         runtime.AddFixedStepSystem(w);
         runtime.AddFrameSystem(new SimulatedPoses(w), FramePhase.Input);
         runtime.AddFrameSystem(w, FramePhase.AfterSteps);
+        runtime.Scenes.SceneActivated += _ => w.DropSparesOfRemoved();
         return w;
     }
 
@@ -137,6 +143,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         triggers.Clear();
         moverColliders.Clear();
         movers.Clear();
+        // Room for every collider there is (and so for every body), made when they are (at a
+        // level's set-up), not when a gate or a train first switches on in the middle of a drive.
+        triggers.EnsureCapacity(statesMade);
+        moverColliders.EnsureCapacity(statesMade);
+        movers.EnsureCapacity(statesMade);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -163,11 +174,22 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             if (c.liveState || c.IsDestroyed || c.State is not null) continue;
             var (owner, rb) = ExpectedOwnerOf(c);
             var body = ExistingBody(owner, rb, null) ?? new PhysicsBody(nextId++, owner, rb);
-            c.State = new ColliderState(c, body);
-            // Room in the body's list for every collider that may join it.
-            body.Colliders.EnsureCapacity(++body.IdleColliders + body.Colliders.Count);
+            var state = NewState(c, body);
+            if (c.IsTrigger) continue;
+            // A solid box gets its shape, and its body an emptied Jitter body, as they will be when
+            // switched on: a train first coming into sight then makes no garbage either.
+            body.FitShape(state, owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation), owner.Transform.LossyScale);
+            if (body.Jitter is null && body.Spare is null) KeepSpare(body, NewJitterBody());
         }
         addedColliders.Clear();
+    }
+
+    /// <summary>A collider's state in a body, with room in the body's list for every collider that may join it.</summary>
+    ColliderState NewState(BoxCollider c, PhysicsBody body)
+    {
+        statesMade++;
+        body.Colliders.EnsureCapacity(++body.States);
+        return c.State = new ColliderState(c, body);
     }
 
     /// <summary>Moves one collider to the body it belongs to now, or out of the simulation.</summary>
@@ -188,7 +210,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         if (owner is null) return;
 
         var body = BodyFor(owner, rb, state?.Body);
-        if (state is null || state.Body != body) state = c.State = new ColliderState(c, body);
+        if (state is null || state.Body != body) state = NewState(c, body);
         state.InBody = true;
         body.Colliders.Add(state);
         MarkChanged(body);
@@ -273,8 +295,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             body.BuildShapes();
             if (body.IsStatic && !body.HasSolid) return;
 
-            var j = world.CreateRigidBody();
-            JitterReserves.ForBody(j);
+            var j = body.Spare ?? NewJitterBody();
+            body.Spare = null;
+            // As a new one stands: dynamic, still, and (once the shapes are on) awake.
+            j.MotionType = MotionType.Dynamic;
             j.Tag = body;
             body.Jitter = j;
             // Pose first, so the shapes enter the broad phase where they belong.
@@ -308,15 +332,56 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         body.YawRate = yawRate;
     }
 
+    JitterBody NewJitterBody()
+    {
+        var j = world.CreateRigidBody();
+        JitterReserves.ForBody(j);
+        return j;
+    }
+
+    /// <summary>
+    /// Takes the body's Jitter body out of the simulation. Its shapes come off and it stands empty
+    /// and static, kept as the body's spare: a train going out of sight and back, or a body built
+    /// again, then makes no garbage. Only a removed owner's body leaves the Jitter world.
+    /// </summary>
     void DropJitterBody(PhysicsBody body)
     {
         if (body.Jitter is not { } j) return;
-        // Removing a body raises no end events, so its solid contacts are forgotten here.
+        // Taking shapes or a body off raises no end events, so its solid contacts are forgotten here.
         ForgetSolidContacts(j);
         j.BeginCollide -= onBeginCollide;
         j.EndCollide -= onEndCollide;
-        world.Remove(j);
         body.Jitter = null;
+        if (body.Owner.IsDestroyed)
+        {
+            world.Remove(j);
+            return;
+        }
+        for (int i = j.Shapes.Count - 1; i >= 0; i--)
+            j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        KeepSpare(body, j);
+    }
+
+    void KeepSpare(PhysicsBody body, JitterBody j)
+    {
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        if (body.Spare is { } older) world.Remove(older);
+        else keepingSpares.Add(body);
+        body.Spare = j;
+    }
+
+    /// <summary>Spares of owners removed while out of the simulation leave the Jitter world with their scene.</summary>
+    void DropSparesOfRemoved()
+    {
+        for (int i = keepingSpares.Count - 1; i >= 0; i--)
+        {
+            var b = keepingSpares[i];
+            if (b.Spare is not null && !b.Owner.IsDestroyed) continue;
+            if (b.Spare is { } spare) world.Remove(spare);
+            b.Spare = null;
+            keepingSpares.RemoveAt(i);
+        }
     }
 
     void RemoveBody(PhysicsBody body)

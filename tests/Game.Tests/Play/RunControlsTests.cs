@@ -29,6 +29,27 @@ public sealed class RunControlsTests : IDisposable
         Assert.False(s.Handler.pausePanel.ActiveSelf);
     }
 
+    [Fact]
+    public void LeavingTheWindow_PausesADrivingRun_AndNeverResumesAPausedOne()
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1);
+        f.Make("Keys").AddComponent<PlayKeys>();
+        f.Step();
+        var input = (HeadlessInputBackend)f.Runtime.InputSource;
+
+        input.LeaveWindow();
+        f.Step();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(s.Handler.pausePanel.ActiveSelf);
+        input.LeaveWindow();
+        f.Step();
+        Assert.True(s.Handler.pausePanel.ActiveSelf);
+
+        Press(f, Key.Escape);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(Key.Digit1, 3)]
     [InlineData(Key.Digit2, 4)]

@@ -32,6 +32,7 @@ public sealed class RunTapeFileTests
             state.BeginFrame();
             state.SetKey(Key.W, f % 50 < 40);
             if (f == 7) { state.SetKey(Key.Space, true); state.SetKey(Key.Space, false); }
+            if (f == 11) state.LeaveWindow();
             state.SetPointer(new Vector2(f, 2 * f), f % 90 == 0);
             state.SetGamepadAxes(f % 3 * 0.25f, 0, 0, 0);
             tape.Input.Append(f % 2 == 0 ? 1.0 / 60.0 : 0.0166f, state);
@@ -59,16 +60,19 @@ public sealed class RunTapeFileTests
         var b = new InputState();
         var ra = tape.Input.Read();
         var rb = read.Input.Read();
+        int left = 0;
         while (ra.Next(a, out double da))
         {
             Assert.True(rb.Next(b, out double db));
+            if (a.WindowLeft) left++;
             Assert.Equal(da, db);
             foreach (var k in Enum.GetValues<Key>().Where(k => k is > Key.None and < Key.Count))
                 Assert.Equal((a.IsDown(k), a.WasPressed(k)), (b.IsDown(k), b.WasPressed(k)));
-            Assert.Equal((a.PointerPosition, a.PointerDown, a.PointerPressed, a.PointerReleased, a.PointerMoved, a.GamepadSteer),
-                (b.PointerPosition, b.PointerDown, b.PointerPressed, b.PointerReleased, b.PointerMoved, b.GamepadSteer));
+            Assert.Equal((a.PointerPosition, a.PointerDown, a.PointerPressed, a.PointerReleased, a.PointerMoved, a.WindowLeft, a.GamepadSteer),
+                (b.PointerPosition, b.PointerDown, b.PointerPressed, b.PointerReleased, b.PointerMoved, b.WindowLeft, b.GamepadSteer));
         }
         Assert.False(rb.Next(b, out _));
+        Assert.Equal(1, left);
         // 300 frames, most of them changing something, in well under two kilobytes of input.
         Assert.InRange(bytes.Length, 100, 8000);
     }

@@ -236,4 +236,27 @@ public sealed class LaneTrafficTests
         Assert.Equal(Positions(3), Positions(3));
         Assert.NotEqual(Positions(3), Positions(4));
     }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 75)]
+    [InlineData(1.0 / 35)]
+    public void ACarCirclingTheRoundabout_ReadsAsSteadyAsItDrives_HoweverFramesAndStepsBeat(double frameTime)
+    {
+        // It moves once a frame, the traffic reads it once a fixed step: one step sees two frames' move, the next one.
+        using var scene = new SceneFixture(frameTime);
+        using var s = new StreetFixture(scene: scene);
+        s.Street(s.Node(new Vector3(0, 0, -200), NodeKind.End), s.Node(new Vector3(0, 0, 200), NodeKind.End));
+        scene.Make("Fountain", tag: DrivingSchool.Game.Play.Tags.Fire).Transform.Position = new Vector3(300, 0, -20);
+        var car = scene.Make("Circling", tag: DrivingSchool.Game.Play.Tags.Traffic);
+        car.Transform.Position = new Vector3(0, 0, -20);
+        car.AddComponent<DrivingSchool.Game.Play.Traffic_Vehicle>().speed = 10f;
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.5f, 4.2f);
+        s.Start();
+
+        var read = new List<float>();
+        s.Run(2, () => read.Add(s.Graph.Others!.VelocityOf(1).Length()));
+
+        Assert.All(read.Skip(2), v => Assert.InRange(v, 9.9f, 10.1f));
+    }
 }
