@@ -63,9 +63,9 @@ public sealed class AdDrawer
         float textW = cta.X - pad - textX;
         if (textW > h)
         {
-            var bold = fonts.For(h * 0.34f, true);
+            var bold = fonts.For(h * 0.34f, true, ad.Title);
             DrawFitted(bold, ad.Title, new Vector2(textX, r.Y + h * 0.14f), h * 0.34f, textW, Color.White);
-            var regular = fonts.For(h * 0.24f, false);
+            var regular = fonts.For(h * 0.24f, false, ad.Body);
             DrawFitted(regular, ad.Body, new Vector2(textX, r.Y + h * 0.56f), h * 0.24f, textW, Soft);
         }
         DrawPill(cta, ad.CallToAction, Gold, Ink);
@@ -87,12 +87,12 @@ public sealed class AdDrawer
         DrawArt(art, ad);
 
         float titleSize = 26 * s;
-        var titleFont = fonts.For(titleSize, true);
+        var titleFont = fonts.For(titleSize, true, ad.Title);
         float y = art.Y + art.Height + 14 * s;
         DrawCentred(titleFont, ad.Title, new Vector2(card.X + card.Width / 2, y), titleSize, Color.White);
         y += titleSize * 1.35f;
         float bodySize = 15 * s;
-        var bodyFont = fonts.For(bodySize, false);
+        var bodyFont = fonts.For(bodySize, false, ad.Body);
         var bodyLines = lines.For(ad, ad.Body, true, card.Width - 40 * s, bodyFont, bodySize);
         for (int i = 0; i < bodyLines.Count; i++)
         {
@@ -184,7 +184,7 @@ public sealed class AdDrawer
         DrawRectangleRounded(new Rectangle(r.X, r.Y + r.Height * 0.08f, r.Width, r.Height), 1f, 16, new Color(0, 0, 0, 80));
         DrawRectangleRounded(r, 1f, 16, fill);
         float size = r.Height * 0.45f;
-        var f = fonts.For(size, true);
+        var f = fonts.For(size, true, label);
         DrawCentred(f, label, new Vector2(r.X + r.Width / 2, r.Y + (r.Height - size) / 2), size, text);
     }
 

@@ -55,7 +55,7 @@ public sealed class SaveNoticeOverlay
         var window = new Vector2(width, height);
         float s = Canvas.ScaleFor(window);
         float px = MathF.Round(17f * s);
-        var font = fonts.For(px, false);
+        var font = fonts.For(px, false, problem);
         var bold = fonts.For(px, true);
         float pad = 12f * s, icon = 22f * s, lineH = px * 1.22f;
 

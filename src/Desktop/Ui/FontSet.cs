@@ -7,8 +7,12 @@ namespace DrivingSchool.Desktop.Ui;
 /// <summary>
 /// The game's TrueType font, regular and bold, baked at the pixel sizes the texts are actually
 /// drawn at: a size is baked the first time a text asks for it (from a ladder of sizes, so text
-/// is drawn at 83-105% of its baked size and stays crisp), and kept. Start-up bakes nothing;
-/// the glyph pictures are dropped once they are in the atlas, which is all drawing needs.
+/// is drawn at 83-105% of its baked size and stays crisp), and kept. A size holds ASCII and the
+/// typographic marks the game's own texts use; the rest of Latin-1 and Latin Extended-A (names
+/// in a file path, texts from outside such as adverts) goes into a second atlas of that size,
+/// baked only once a text shows one of those letters: the whole set fills an atlas three times
+/// the size, and on a software renderer every atlas is memory of the game's own. Start-up bakes
+/// nothing; the glyph pictures are dropped once they are in the atlas, which is all drawing needs.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -18,11 +22,11 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>The sizes a text may be baked at; bigger text is drawn from the largest, scaled.</summary>
     static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96, 108, 128];
 
-    /// <summary>
-    /// From this size up (titles, the countdown's digits) only ASCII and the typographic marks are
-    /// baked: the whole Latin set there fills an atlas four times the size.
-    /// </summary>
-    const int TitleSize = 77;
+    /// <summary>The typographic marks baked with ASCII.</summary>
+    const string Marks = "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u2190\u2192\u2605\u2606\u2713";
+
+    /// <summary>The letters of Latin-1 and Latin Extended-A, baked when a text needs them.</summary>
+    const char LatinFirst = (char)160, LatinLast = (char)383;
 
     readonly Face regular;
     readonly Face bold;
@@ -33,7 +37,7 @@ public sealed unsafe class FontSet : IDisposable
         bold = new Face(Path.Combine(fontsFolder, BoldFile));
     }
 
-    /// <summary>ASCII, Latin-1 and the typographic marks the game's texts use.</summary>
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the typographic marks: every glyph a size may hold.</summary>
     public static int[] Codepoints() => Glyphs(latin: true);
 
     static int[] Glyphs(bool latin)
@@ -41,13 +45,25 @@ public sealed unsafe class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         if (latin)
-            for (int c = 160; c <= 383; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713]);
+            for (int c = LatinFirst; c <= LatinLast; c++) list.Add(c);
+        foreach (char c in Marks) list.Add(c);
         return list.ToArray();
     }
 
-    /// <summary>The baked font to draw text of this pixel height with.</summary>
-    public Font For(float pixelSize, bool isBold) => (isBold ? bold : regular).At(Step(pixelSize));
+    /// <summary>True when the text shows a letter beyond ASCII and the marks that the font can draw.</summary>
+    public static bool NeedsLatin(string? text)
+    {
+        if (text is null) return false;
+        foreach (char c in text)
+            if (c >= LatinFirst && c <= LatinLast) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The baked font to draw text of this pixel height with. Pass the text whenever it may hold
+    /// more than the game's own words (ASCII and the marks): a name, a path, a text from a file.
+    /// </summary>
+    public Font For(float pixelSize, bool isBold, string? text = null) => (isBold ? bold : regular).At(Step(pixelSize), NeedsLatin(text));
 
     /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
     public static int BakedSizeFor(float pixelSize) => Ladder[Step(pixelSize)];
@@ -68,27 +84,29 @@ public sealed unsafe class FontSet : IDisposable
         bold.Dispose();
     }
 
-    /// <summary>One font file and the sizes baked from it.</summary>
+    /// <summary>One font file and the sizes baked from it, without and with the rest of Latin.</summary>
     sealed class Face(string path) : IDisposable
     {
-        static readonly int[] TextGlyphs = Glyphs(latin: true);
-        static readonly int[] TitleGlyphs = Glyphs(latin: false);
+        static readonly int[] TextGlyphs = Glyphs(latin: false);
+        static readonly int[] LatinGlyphs = Glyphs(latin: true);
 
         readonly Font?[] baked = new Font?[Ladder.Length];
+        readonly Font?[] bakedLatin = new Font?[Ladder.Length];
         byte[]? file;
         bool missing;
 
-        public int BakedCount => baked.Count(f => f is not null);
+        public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null);
 
-        public Font At(int step)
+        public Font At(int step, bool latin)
         {
-            if (baked[step] is { } known) return known;
-            var font = Bake(Ladder[step]);
-            baked[step] = font;
+            var list = latin ? bakedLatin : baked;
+            if (list[step] is { } known) return known;
+            var font = Bake(Ladder[step], latin ? LatinGlyphs : TextGlyphs);
+            list[step] = font;
             return font;
         }
 
-        Font Bake(int size)
+        Font Bake(int size, int[] glyphs)
         {
             if (!missing && file is null)
             {
@@ -100,7 +118,6 @@ public sealed unsafe class FontSet : IDisposable
                 }
             }
             if (missing) return GetFontDefault();
-            var glyphs = size >= TitleSize ? TitleGlyphs : TextGlyphs;
             // A few capitals with marks above (such as U+0134) stand taller than the em, which raylib
             // warns about at every bake though it draws them whole; failures are checked below.
             SetTraceLogLevel(TraceLogLevel.Error);
@@ -125,9 +142,12 @@ public sealed unsafe class FontSet : IDisposable
         public void Dispose()
         {
             var def = GetFontDefault();
-            for (int i = 0; i < baked.Length; i++)
-                if (baked[i] is { } f && f.Texture.Id != def.Texture.Id) UnloadFont(f);
-            Array.Clear(baked);
+            foreach (var list in new[] { baked, bakedLatin })
+            {
+                for (int i = 0; i < list.Length; i++)
+                    if (list[i] is { } f && f.Texture.Id != def.Texture.Id) UnloadFont(f);
+                Array.Clear(list);
+            }
         }
     }
 }

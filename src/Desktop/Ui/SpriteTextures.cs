@@ -6,62 +6,72 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Ui;
 
 /// <summary>
-/// Every sprite picture of the content folder (`sprites/NAME.png`, made by the content builder),
-/// loaded once at start-up and kept as a mipmapped texture. A name without a picture is drawn as
-/// a rounded panel.
+/// Every sprite picture of the content folder (`sprites/NAME.png`, made by the content builder):
+/// the files are read once at start-up, and each becomes a mipmapped texture the first time it is
+/// drawn. A screen shows only some of the pictures, and on a software renderer every texture is
+/// memory of the game's own; the compressed files are a few hundred kilobytes in all. A name
+/// without a picture is drawn as a rounded panel.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
     public const string Folder = "sprites";
 
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string file, byte[] bytes)> pictures;
 
-    static Task<(string[] files, MipChain[] chains)>? preloading;
+    static Task<Dictionary<string, (string, byte[])>>? preloading;
 
     /// <summary>
-    /// Starts reading the pictures on other threads (before the window opens, say); the next
+    /// Starts reading the pictures on another thread (before the window opens, say); the next
     /// sprite set made takes what was read instead of reading it again.
     /// </summary>
     public static void Preload() => preloading ??= Task.Run(Read);
 
-    static (string[] files, MipChain[] chains) Read()
+    static Dictionary<string, (string, byte[])> Read()
     {
+        var found = new Dictionary<string, (string, byte[])>(StringComparer.Ordinal);
         var dir = Path.Combine(ContentPaths.Root, Folder);
         if (!Directory.Exists(dir))
         {
             Log.Warning($"No sprite pictures in {dir}; icons are drawn as plain panels.");
-            return ([], []);
+            return found;
         }
-        var files = Directory.GetFiles(dir, "*.png");
-        var chains = new MipChain[files.Length];
-        // Reading the pictures and making their smaller levels is plain CPU work: spread it over the
-        // cores. The graphics driver's own mipmapping is far slower on a software renderer.
-        Parallel.For(0, files.Length, i => chains[i] = MipChain.Load(files[i]));
-        return (files, chains);
+        foreach (var file in Directory.GetFiles(dir, "*.png"))
+        {
+            try { found[Path.GetFileNameWithoutExtension(file)] = (file, File.ReadAllBytes(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The sprite picture {file} could not be read ({e.Message}); it is drawn as a plain panel.");
+            }
+        }
+        return found;
     }
 
     public SpriteTextures()
     {
         var pending = Interlocked.Exchange(ref preloading, null);
-        var (files, chains) = pending is not null ? pending.Result : Read();
-        // Textures are made on this thread, the one the window's graphics context belongs to.
-        for (int i = 0; i < files.Length; i++)
-        {
-            var chain = chains[i];
-            if (chain.Data is null)
-            {
-                Log.Warning($"The sprite picture {files[i]} could not be read; it is drawn as a plain panel.");
-                continue;
-            }
-            var tex = LoadTextureFromImage(chain.Image);
-            chain.Free();
-            SetTextureFilter(tex, TextureFilter.Trilinear);
-            textures[Path.GetFileNameWithoutExtension(files[i])] = tex;
-        }
+        pictures = pending is not null ? pending.Result : Read();
     }
 
-    /// <summary>The sprite's texture; false for the panel and unknown names.</summary>
-    public bool TryGet(string name, out Texture2D texture) => textures.TryGetValue(name, out texture);
+    /// <summary>The sprite's texture, made now if this is its first use; false for the panel and unknown names.</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (textures.TryGetValue(name, out texture)) return true;
+        // Made once: a picture that does not decode is dropped with its warning, and drawn as a panel from then on.
+        if (!pictures.Remove(name, out var picture)) return false;
+        var chain = MipChain.Load(picture.bytes);
+        if (chain.Data is null)
+        {
+            Log.Warning($"The sprite picture {picture.file} could not be read; it is drawn as a plain panel.");
+            return false;
+        }
+        // Textures are made on this thread, the one the window's graphics context belongs to.
+        texture = LoadTextureFromImage(chain.Image);
+        chain.Free();
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        textures[name] = texture;
+        return true;
+    }
 
     public void Dispose()
     {
@@ -76,9 +86,8 @@ public sealed unsafe class SpriteTextures : IDisposable
 
         public Image Image => new() { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-        public static MipChain Load(string file)
+        public static MipChain Load(byte[] bytes)
         {
-            var bytes = File.ReadAllBytes(file);
             var img = LoadImageFromMemory(".png", bytes);
             if (!IsImageValid(img)) return default;
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);

@@ -280,7 +280,7 @@ public sealed class UiDrawer : IDisposable
     {
         if (t.Value.Length == 0) return;
         float px = Math.Max(1f, t.FontSize * scale);
-        var font = fonts.For(px, t.Bold);
+        var font = fonts.For(px, t.Bold, t.Value);
         var list = lines.For(t, t.Value, t.Wrap, r.Width, font, px, TextLines.Balances(t));
         float lineH = px * 1.15f;
         float y = r.Y + (t.FromTop ? 0 : (r.Height - lineH * list.Count) / 2) + (lineH - px) / 2;

@@ -142,7 +142,8 @@ internal sealed partial class TrafficFlow
             var lane = network.Lanes[s.Lane];
             float toLine = lane.Length - s.Along - s.Ahead;
             // Through a node with one way on (a level crossing just up the street) a user comes on along its lanes: reckoned from where it is.
-            for (int hops = 0; hops < 4 && toLine <= SeeUsersWithin && lane.Node != m.Node && (lane.IsMovement || lane.Next.Length == 1); hops++)
+            // Not round the end of a street: one driving away is not taken for one coming back.
+            for (int hops = 0; hops < 4 && toLine <= SeeUsersWithin && lane.Node != m.Node && (lane.IsMovement ? lane.Turn != Turn.Around : lane.Next.Length == 1); hops++)
             {
                 lane = network.Lanes[lane.IsMovement ? lane.To : lane.Next[0]];
                 toLine += lane.Length;
