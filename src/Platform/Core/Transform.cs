@@ -15,6 +15,8 @@ public sealed class Transform : Component
     Transform? parent;
     readonly List<Transform> children = new();
 
+    // Shared by every runtime (tests run several side by side), so it is only ever taken whole: a
+    // version must never come round to one a pose was already cached for.
     static long changeCounter;
     long version;
 
@@ -24,7 +26,7 @@ public sealed class Transform : Component
 
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
-    void Touch() => version = ++changeCounter;
+    void Touch() => version = Interlocked.Increment(ref changeCounter);
 
     /// <summary>
     /// Grows whenever this transform or one of its parents changes its pose, scale or parent: the
