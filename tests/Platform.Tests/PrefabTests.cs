@@ -85,6 +85,8 @@ public sealed class PrefabTests
     [InlineData("""{ "prefab": "missing", "name": "M" }""", "M", "no prefab 'missing'")]
     [InlineData("""{ "prefab": "../scenes/other", "name": "M" }""", "M", "must be a prefab name")]
     [InlineData("""{ "prefab": 3, "name": "M" }""", "M", "must be a prefab name")]
+    [InlineData("""{ "prefab": "", "name": "M" }""", "M", "must be a prefab name")]
+    [InlineData("""{ "prefab": "v\u00E9hicule", "name": "M" }""", "M", "must be a prefab name")]
     public void BadPrefabReference_IsAnErrorOfTheInstance(string instance, string path, string problem)
     {
         using var f = new EngineFixture();

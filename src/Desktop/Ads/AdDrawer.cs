@@ -149,18 +149,18 @@ public sealed class AdDrawer
         DrawTriangle(roadTop + new Vector2(-art.Width * 0.04f, 0), new Vector2(art.X + art.Width * 0.2f, art.Y + h), new Vector2(art.X + art.Width * 0.8f, art.Y + h), new Color(80, 85, 96, 255));
         float badge = h * 0.5f;
         DrawBadge(new Rectangle(art.X + (art.Width - badge) / 2, art.Y + h * 0.12f, badge, badge));
-        if (sprites.TryGet(SpriteNames.Star, out var star))
+        float st = h * 0.18f;
+        if (sprites.TryGet(SpriteNames.Star, st, out var star))
         {
-            float st = h * 0.18f;
             for (int i = -1; i <= 1; i++)
             {
                 var dst = new Rectangle(art.X + art.Width / 2 + i * st * 1.6f - st / 2, art.Y + h * 0.66f - st / 2 - (i == 0 ? st * 0.2f : 0), st, st);
                 DrawTexturePro(star, new Rectangle(0, 0, star.Width, star.Height), dst, Vector2.Zero, 0, Color.White);
             }
         }
-        if (ad.Kind == FullScreenAdKind.RewardedVideo && sprites.TryGet(SpriteNames.Coin, out var coin))
+        float cs = h * 0.22f;
+        if (ad.Kind == FullScreenAdKind.RewardedVideo && sprites.TryGet(SpriteNames.Coin, cs, out var coin))
         {
-            float cs = h * 0.22f;
             DrawTexturePro(coin, new Rectangle(0, 0, coin.Width, coin.Height), new Rectangle(art.X + art.Width - cs * 1.3f, art.Y + cs * 0.3f, cs, cs), Vector2.Zero, 0, Color.White);
         }
     }
@@ -172,9 +172,9 @@ public sealed class AdDrawer
         float radius = Math.Min(r.Width, r.Height) / 2;
         DrawCircleV(c, radius, new Color(224, 154, 18, 255));
         DrawCircleV(c - new Vector2(0, radius * 0.06f), radius * 0.9f, Gold);
-        if (sprites.TryGet(SpriteNames.Car, out var car))
+        float k = radius * 1.3f;
+        if (sprites.TryGet(SpriteNames.Car, k, out var car))
         {
-            float k = radius * 1.3f;
             DrawTexturePro(car, new Rectangle(0, 0, car.Width, car.Height), new Rectangle(c.X - k / 2, c.Y - k / 2, k, k), Vector2.Zero, 0, Color.White);
         }
     }

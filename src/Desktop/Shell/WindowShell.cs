@@ -71,6 +71,7 @@ public static class WindowShell
         var audio = RaylibAudio.Open();
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
+        runtime.CollectAfterSceneBuild = true;
         runtime.Audio = audio;
         // The first frame shows the first scene: wait for it to be read (or to fail, which the watch reports).
         while (firstLoad is { Progress: < 0.9f, Error: null }) Thread.Sleep(1);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -12,7 +13,8 @@ namespace DrivingSchool.Desktop.Ui;
 /// in a file path, texts from outside such as adverts) goes into a second atlas of that size,
 /// baked only once a text shows one of those letters: the whole set fills an atlas three times
 /// the size, and on a software renderer every atlas is memory of the game's own. Start-up bakes
-/// nothing; the glyph pictures are dropped once they are in the atlas, which is all drawing needs.
+/// nothing; the glyph pictures are dropped once they are in the atlas, which is all drawing needs,
+/// and the font file is read for each bake rather than kept.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -92,7 +94,6 @@ public sealed unsafe class FontSet : IDisposable
 
         readonly Font?[] baked = new Font?[Ladder.Length];
         readonly Font?[] bakedLatin = new Font?[Ladder.Length];
-        byte[]? file;
         bool missing;
 
         public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null);
@@ -108,20 +109,19 @@ public sealed unsafe class FontSet : IDisposable
 
         Font Bake(int size, int[] glyphs)
         {
-            if (!missing && file is null)
-            {
-                try { file = File.ReadAllBytes(path); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    missing = true;
-                    Log.Warning($"Font {path} could not be read ({e.Message}); using the built-in font.");
-                }
-            }
             if (missing) return GetFontDefault();
+            // Read into native memory and freed after the bake: a few sizes are baked in a whole game,
+            // and the file kept as an array would stay in memory all along for them.
+            byte* file = Read(out int length);
+            if (file is null) return GetFontDefault();
             // A few capitals with marks above (such as U+0134) stand taller than the em, which raylib
             // warns about at every bake though it draws them whole; failures are checked below.
             SetTraceLogLevel(TraceLogLevel.Error);
-            var f = LoadFontFromMemory(".ttf", file!, size, glyphs, glyphs.Length);
+            Font f;
+            fixed (byte* type = ".ttf\0"u8)
+            fixed (int* codepoints = glyphs)
+                f = LoadFontFromMemory((sbyte*)type, file, length, size, codepoints, glyphs.Length);
+            NativeMemory.Free(file);
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (!IsFontValid(f))
             {
@@ -137,6 +137,34 @@ public sealed unsafe class FontSet : IDisposable
             }
             SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             return f;
+        }
+
+        byte* Read(out int length)
+        {
+            byte* data = null;
+            length = 0;
+            try
+            {
+                using var handle = File.OpenHandle(path);
+                long size = RandomAccess.GetLength(handle);
+                if (size > int.MaxValue) throw new IOException("the file is too large");
+                data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, size));
+                for (long done = 0; done < size;)
+                {
+                    int n = RandomAccess.Read(handle, new Span<byte>(data + done, (int)(size - done)), done);
+                    if (n == 0) throw new IOException("the file ended early");
+                    done += n;
+                }
+                length = (int)size;
+                return data;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                NativeMemory.Free(data);
+                missing = true;
+                Log.Warning($"Font {path} could not be read ({e.Message}); using the built-in font.");
+                return null;
+            }
         }
 
         public void Dispose()

@@ -9,14 +9,18 @@ namespace DrivingSchool.Desktop.Ui;
 /// Every sprite picture of the content folder (`sprites/NAME.png`, made by the content builder):
 /// the files are read once at start-up, and each becomes a mipmapped texture the first time it is
 /// drawn. A screen shows only some of the pictures, and on a software renderer every texture is
-/// memory of the game's own; the compressed files are a few hundred kilobytes in all. A name
-/// without a picture is drawn as a rounded panel.
+/// memory of the game's own; the compressed files are a few hundred kilobytes in all. A texture
+/// holds only the levels of the picture's mip chain that its largest drawing so far samples: the
+/// levels are the same as the whole chain's, so the picture is the same, and an icon drawn a
+/// fraction of its picture's size costs a fraction of the memory. Drawn larger later (a bigger
+/// window), it is made again with the finer levels. A name without a picture is drawn as a
+/// rounded panel.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
     public const string Folder = "sprites";
 
-    readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (Texture2D texture, bool whole)> textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, (string file, byte[] bytes)> pictures;
 
     static Task<Dictionary<string, (string, byte[])>>? preloading;
@@ -53,29 +57,51 @@ public sealed unsafe class SpriteTextures : IDisposable
         pictures = pending is not null ? pending.Result : Read();
     }
 
-    /// <summary>The sprite's texture, made now if this is its first use; false for the panel and unknown names.</summary>
-    public bool TryGet(string name, out Texture2D texture)
+    /// <summary>
+    /// The sprite's texture for a drawing whose larger side is <paramref name="drawnSize"/> pixels,
+    /// made now if this is its first use or if it is drawn larger than its finest level serves;
+    /// false for the panel and unknown names.
+    /// </summary>
+    public bool TryGet(string name, float drawnSize, out Texture2D texture)
     {
-        if (textures.TryGetValue(name, out texture)) return true;
-        // Made once: a picture that does not decode is dropped with its warning, and drawn as a panel from then on.
-        if (!pictures.Remove(name, out var picture)) return false;
+        int needed = NeededSize(drawnSize);
+        bool known = textures.TryGetValue(name, out var made);
+        texture = made.texture;
+        if (known && (made.whole || Math.Min(texture.Width, texture.Height) >= needed)) return true;
+        // A picture that does not decode is dropped with its warning, and drawn as a panel from then on.
+        if (!pictures.TryGetValue(name, out var picture)) return known;
         var chain = MipChain.Load(picture.bytes);
         if (chain.Data is null)
         {
             Log.Warning($"The sprite picture {picture.file} could not be read; it is drawn as a plain panel.");
-            return false;
+            pictures.Remove(name);
+            return known;
         }
         // Textures are made on this thread, the one the window's graphics context belongs to.
-        texture = LoadTextureFromImage(chain.Image);
+        var image = chain.From(needed);
+        var fresh = LoadTextureFromImage(image);
+        bool whole = image.Data == chain.Data;
         chain.Free();
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        textures[name] = texture;
+        SetTextureFilter(fresh, TextureFilter.Trilinear);
+        if (known) UnloadTexture(texture);
+        textures[name] = (fresh, whole);
+        // The whole picture is as fine as it gets: its bytes are no longer needed.
+        if (whole) pictures.Remove(name);
+        texture = fresh;
         return true;
     }
 
+    /// <summary>
+    /// The finest level a drawing this size samples, and no finer: the sampler picks levels by the
+    /// texels a pixel steps over along the screen's axes, fewest when the sprite is turned by 45
+    /// degrees (by the square root of 2), so a level 1.5 times the drawn size is never magnified
+    /// however the sprite turns.
+    /// </summary>
+    internal static int NeededSize(float drawnSize) => drawnSize > 0 ? (int)Math.Min(1 << 30, MathF.Ceiling(drawnSize * 1.5f)) : 1;
+
     public void Dispose()
     {
-        foreach (var t in textures.Values) UnloadTexture(t);
+        foreach (var (t, _) in textures.Values) UnloadTexture(t);
         textures.Clear();
     }
 
@@ -84,7 +110,20 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         public byte* Data => data;
 
-        public Image Image => new() { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        /// <summary>The chain from its first level no smaller than <paramref name="size"/> on both sides (the picture itself if none is) down to 1x1.</summary>
+        public Image From(int size)
+        {
+            byte* level = data;
+            int w = width, h = height, skip = 0;
+            while (skip + 1 < levels && Math.Max(1, w / 2) >= size && Math.Max(1, h / 2) >= size)
+            {
+                level += (long)w * h * 4;
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+                skip++;
+            }
+            return new() { Data = level, Width = w, Height = h, Mipmaps = levels - skip, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
 
         public static MipChain Load(byte[] bytes)
         {

@@ -119,14 +119,14 @@ public sealed class UiDrawer : IDisposable
         float amount = fill == FillMethod.None ? 1f : image.FillAmount;
         if (amount <= 0f) return;
 
-        if (sprites.TryGet(name, out var tex))
+        if (sprites.TryGet(name, Math.Max(r.Width, r.Height), out var tex))
         {
             DrawTextured(tex, r, angle, color, fill, amount);
             return;
         }
         if (fill == FillMethod.Radial)
         {
-            if (sprites.TryGet(Platform.Ui.Sprites.Circle, out var disc)) DrawTextured(disc, r, angle, color, fill, amount);
+            if (sprites.TryGet(Platform.Ui.Sprites.Circle, Math.Max(r.Width, r.Height), out var disc)) DrawTextured(disc, r, angle, color, fill, amount);
             return;
         }
         var panel = fill switch

@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Reflection;
-using System.Security.Cryptography;
 
 namespace DrivingSchool.Game.Replay;
 
@@ -40,18 +40,50 @@ public static class BuildStamp
         }
     }
 
+    /// <summary>
+    /// Two 128-bit digests of everything the stamp covers, under different seeds. An identity,
+    /// not a seal: it only has to tell builds and content apart, and a non-cryptographic digest
+    /// spares the game the cryptography libraries.
+    /// </summary>
     static byte[] Compute(string? sceneFile, string prefabs)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Version));
+        var digests = new Digests();
+        digests.Append(System.Text.Encoding.UTF8.GetBytes(Version));
         foreach (var assembly in new[] { typeof(BuildStamp).Assembly, typeof(EngineRuntime).Assembly })
-            hash.AppendData(ModuleId(assembly));
+            digests.Append(ModuleId(assembly));
         if (sceneFile is not null && File.Exists(sceneFile))
-            hash.AppendData(File.ReadAllBytes(sceneFile));
+            digests.AppendFile(sceneFile);
         if (Directory.Exists(prefabs))
             foreach (var file in Directory.GetFiles(prefabs, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                hash.AppendData(File.ReadAllBytes(file));
-        return hash.GetHashAndReset();
+                digests.AppendFile(file);
+        return digests.Result();
+    }
+
+    sealed class Digests
+    {
+        readonly XxHash128 first = new(0), second = new(1);
+        // Files are read through one buffer: whole prefab files would be large short-lived arrays.
+        readonly byte[] buffer = new byte[16 * 1024];
+
+        public void Append(ReadOnlySpan<byte> data)
+        {
+            first.Append(data);
+            second.Append(data);
+        }
+
+        public void AppendFile(string path)
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            for (int n; (n = stream.Read(buffer)) > 0;) Append(buffer.AsSpan(0, n));
+        }
+
+        public byte[] Result()
+        {
+            var stamp = new byte[32];
+            first.GetHashAndReset(stamp.AsSpan(0, 16));
+            second.GetHashAndReset(stamp.AsSpan(16));
+            return stamp;
+        }
     }
 
     /// <summary>The compiler's identity of an assembly: the same sources build the same one.</summary>

@@ -44,6 +44,15 @@ public sealed partial class EngineRuntime : IDisposable
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// When set, the frame that builds a scene ends its first-frame calls with a full, compacting
+    /// collection that gives the freed memory back to the system: what the load left (the parsed
+    /// document, the scene before) goes before the scene is first drawn. Play allocates next to
+    /// nothing, so otherwise it would stay resident for the whole scene. The window sets it; tests
+    /// and headless runs, which load many scenes in a large process, do not.
+    /// </summary>
+    public bool CollectAfterSceneBuild { get; set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the shell closes when it sees it.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -112,6 +121,7 @@ public sealed partial class EngineRuntime : IDisposable
     ///    destroyed except the survivors, the new scene is built and each script's creation call
     ///    runs in document order, before any first-frame call;
     /// 2. first-frame calls for every enabled script on an active object that has had none;
+    ///    after a scene was built, the load's garbage is collected if <see cref="CollectAfterSceneBuild"/>;
     /// 3. pointer, keys and pad to the UI (clicks, focus), then the input systems, so what the
     ///    player did this frame reaches this frame's steps;
     /// 4. fixed steps (as many as the scaled time holds): scripts' fixed calls, then each fixed
@@ -149,6 +159,7 @@ public sealed partial class EngineRuntime : IDisposable
         if (sceneBuilt) steps = Clock.BeginScene();
 
         RunFirstFrameCalls();
+        if (sceneBuilt && CollectAfterSceneBuild) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         Pointer.Process(Input);
         RunFrameSystems(inputSystems);

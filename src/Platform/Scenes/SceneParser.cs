@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace DrivingSchool.Platform.Scenes;
 
@@ -11,14 +10,20 @@ namespace DrivingSchool.Platform.Scenes;
 /// thread. Prefab instances are expanded here: each prefab file is read once per parse into a
 /// template, and each instance is a copy of it with the instance's own values laid over it.
 /// </summary>
-public static partial class SceneParser
+public static class SceneParser
 {
     internal static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly string[] ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "prefab"];
     const int MaxPrefabDepth = 8;
 
-    [GeneratedRegex("^[A-Za-z0-9_\\-]+$")]
-    private static partial Regex PrefabName();
+    /// <summary>A prefab's name is its file's name: ASCII letters, digits, '-' and '_', nothing that leaves the folder.</summary>
+    static bool IsPrefabName(string name)
+    {
+        if (name.Length == 0) return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return false;
+        return true;
+    }
 
     public static SceneDocument ParseFile(string path, string sceneName, string prefabDir)
     {
@@ -175,7 +180,7 @@ public static partial class SceneParser
     {
         if (depth > MaxPrefabDepth) throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", "prefabs nest too deeply");
         var prefabName = r.TokenType == JsonTokenType.String ? ctx.Intern(ref r) : null;
-        if (prefabName is null || !PrefabName().IsMatch(prefabName))
+        if (prefabName is null || !IsPrefabName(prefabName))
             throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", "must be a prefab name of letters, digits, '-' and '_'");
         // The instance's path is made only for the error: most instances name themselves after the prefab key.
         if (ctx.Prefabs.Missing(prefabName) is { } missing) throw new SceneLoadException(src.File, entry.Path(start, ctx), "prefab", missing);
