@@ -46,7 +46,7 @@ public sealed class ShellProcess : IDisposable
             // The game's own assemblies, not the tests' or the release tool's beside them.
             bool game = name.StartsWith("DrivingSchool", StringComparison.Ordinal)
                 && !name.StartsWith("DrivingSchool.Desktop.Tests", StringComparison.Ordinal) && !name.StartsWith("DrivingSchool.Release", StringComparison.Ordinal);
-            if (game || name is "Jitter2.dll" or "Raylib-cs.dll") File.Copy(f, Path.Combine(to, name));
+            if (game || name is "Jitter2.dll" or "Raylib-cs.dll" or "System.IO.Hashing.dll") File.Copy(f, Path.Combine(to, name));
         }
         foreach (var f in Directory.EnumerateFiles(Path.Combine(from, "runtimes"), "*", SearchOption.AllDirectories))
         {
