@@ -86,14 +86,16 @@ public sealed class AdDrawer
         var art = new Rectangle(card.X + inset, card.Y + inset, card.Width - 2 * inset, card.Height * 0.5f - inset);
         DrawArt(art, ad);
 
-        float titleSize = 26 * s;
+        float titleSize = 26 * s, bodySize = 15 * s;
         var titleFont = fonts.For(titleSize, true, ad.Title);
-        float y = art.Y + art.Height + 14 * s;
+        var bodyFont = fonts.For(bodySize, false, ad.Body);
+        var bodyLines = lines.For(ad, ad.Body, true, card.Width - 40 * s, bodyFont, bodySize, balance: true);
+        // Title and body sit in the middle of the space under the art, however few lines the body has.
+        float below = art.Y + art.Height, room = card.Y + card.Height - below;
+        float block = titleSize * 1.35f + bodyLines.Count * bodySize * 1.3f;
+        float y = below + Math.Max(14 * s, (room - block) / 2);
         DrawCentred(titleFont, ad.Title, new Vector2(card.X + card.Width / 2, y), titleSize, Color.White);
         y += titleSize * 1.35f;
-        float bodySize = 15 * s;
-        var bodyFont = fonts.For(bodySize, false, ad.Body);
-        var bodyLines = lines.For(ad, ad.Body, true, card.Width - 40 * s, bodyFont, bodySize);
         for (int i = 0; i < bodyLines.Count; i++)
         {
             DrawCentred(bodyFont, bodyLines[i], new Vector2(card.X + card.Width / 2, y), bodySize, Soft);

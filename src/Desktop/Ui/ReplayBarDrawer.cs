@@ -59,7 +59,7 @@ public sealed class ReplayBarDrawer(FontSet fonts)
             DrawRectangleRec(new Rectangle(at - 3 * s, line.Y - 6 * s, 6 * s, line.Height + 12 * s), Danger);
         }
         // The speed and a pause show on their buttons; the clock sits left of the timeline, clear of them.
-        var clock = $"{BestTimes.Moment(replay.Seconds)} / {BestTimes.Moment(total)}";
+        var clock = Clock(replay.Seconds, total);
         float clockPx = px * 0.9f;
         DrawTextEx(font, clock, new Vector2(bar.X + 24 * s, line.Y + (line.Height - clockPx) / 2), clockPx, 0, Color.White);
 
@@ -87,6 +87,21 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         var chip = new Rectangle(12 * s, line.Y - 8 * s - size.Y - 8 * s, size.X + 16 * s, size.Y + 8 * s);
         DrawRectangleRounded(chip, 0.4f, 6, Danger);
         DrawTextEx(bold, mark, new Vector2(chip.X + 8 * s, chip.Y + 4 * s), px, 0, Color.White);
+    }
+
+    int clockSecond = -1, clockTotal = -1;
+    string clockText = "";
+
+    /// <summary>"mm:ss / mm:ss", made again only when a whole second turns.</summary>
+    string Clock(double seconds, double total)
+    {
+        int at = (int)Math.Max(0, Math.Floor(seconds)), of = (int)Math.Max(0, Math.Floor(total));
+        if (at != clockSecond || of != clockTotal)
+        {
+            (clockSecond, clockTotal) = (at, of);
+            clockText = $"{BestTimes.Moment(at)} / {BestTimes.Moment(of)}";
+        }
+        return clockText;
     }
 
     static Rectangle R(Platform.Ui.UiRectangle r) => new(r.X, r.Y, r.Width, r.Height);

@@ -13,14 +13,34 @@ public sealed class TextLines
 
     readonly Dictionary<object, Entry> cache = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The one line of an unwrapped text without a break: most HUD labels, whose numbers change often.</summary>
+    readonly List<string> single = new(1);
+
+    /// <summary>The lines to draw now; read them before asking for another text's.</summary>
     public List<string> For(object owner, string value, bool wrap, float width, Font font, float size, bool balance = false)
     {
+        if (!wrap && !value.Contains('\n'))
+        {
+            single.Clear();
+            single.Add(value);
+            return single;
+        }
         int w = (int)width, s = (int)(size * 4);
         if (cache.TryGetValue(owner, out var e) && ReferenceEquals(e.Value, value) && e.Wrap == wrap && e.Balance == balance && (!wrap || e.Width == w) && e.Size == s)
             return e.Lines;
-        var lines = wrap ? WrapLines(value, width, font, size, balance) : [.. value.Split('\n')];
+        // A label of several lines whose text changes keeps its list and takes the new lines in place.
+        var lines = wrap ? WrapLines(value, width, font, size, balance) : SplitInto(e.Lines ?? new List<string>(1), value);
         if (cache.Count > 4096) cache.Clear();
         cache[owner] = new Entry(value, wrap, balance, w, s, lines);
+        return lines;
+    }
+
+    static List<string> SplitInto(List<string> lines, string value)
+    {
+        lines.Clear();
+        int start = 0;
+        for (int nl; (nl = value.IndexOf('\n', start)) >= 0; start = nl + 1) lines.Add(value[start..nl]);
+        lines.Add(start == 0 ? value : value[start..]);
         return lines;
     }
 

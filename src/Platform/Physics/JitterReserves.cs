@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using DrivingSchool.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,8 +14,9 @@ namespace DrivingSchool.Platform.Physics;
 /// <summary>
 /// Room made ahead in Jitter's contact bookkeeping, which it otherwise grows on the first contacts
 /// of each new world: contact objects and their table, islands, the swept body's hits, each
-/// body's own set of contacts, and the broad phase's free nodes. Without it the first kerb or car
-/// touched in a drive, or the first body taken out, makes garbage.
+/// body's own set of contacts and of shapes, and the broad phase's free nodes and moved shapes.
+/// Without it the first kerb or car touched in a drive, the first body taken out, or the most
+/// shapes ever moved in one step makes garbage.
 /// The members are reached by name (the library is pinned); should a later version lack one,
 /// the rest is still reserved and Jitter simply grows that one as it always has.
 /// </summary>
@@ -29,6 +31,7 @@ internal static class JitterReserves
     const int SweptShapes = 8;
     const int HitsPerSweep = 16;
     const int FreeTreeNodes = 256;
+    const int MovedShapes = 512;
 
     static bool warned;
 
@@ -53,12 +56,41 @@ internal static class JitterReserves
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> BodyContacts(JitterBody body);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    static extern ref List<RigidBodyShape> BodyShapes(JitterBody body);
+
+    // The island splitter's search lists, one set per thread, made on first use and kept.
+    const string IslandHelperType = "Jitter2.Collision.IslandHelper, Jitter2";
+    const int SplitSearch = 64;
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    static extern Queue<JitterBody> LeftSearch([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    static extern Queue<JitterBody> RightSearch([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    static extern List<JitterBody> LeftVisited([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    static extern List<JitterBody> RightVisited([UnsafeAccessorType(IslandHelperType)] object? helper);
+
+    /// <summary>Jitter's own bag type cannot be named; its items' type can.</summary>
+    static class Bag<T>
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "EnsureCapacity")]
+        public static extern void EnsureCapacity([UnsafeAccessorType("Jitter2.DataStructures.SlimBag`1[[!0]], Jitter2")] object bag, int capacity);
+    }
+
     // Members of types we cannot name are out of the accessors' reach; reflection, kept for trimming.
     static readonly FieldInfo? ArbiterTable =
         typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
 
     static readonly FieldInfo? SweepQueries =
         typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    static readonly FieldInfo? MovedProxies =
+        typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic);
 
     const string ArbiterTableType = "Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2";
     const string SweepQueryType = "Jitter2.World+CcdQuery, Jitter2";
@@ -85,6 +117,17 @@ internal static class JitterReserves
         });
         // The broad phase's tree keeps the nodes of shapes taken off for the next ones put on.
         Try(() => FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes));
+        // Splitting an island searches its bodies from both sides (on the stepping thread).
+        Try(() =>
+        {
+            LeftSearch(null).EnsureCapacity(SplitSearch);
+            RightSearch(null).EnsureCapacity(SplitSearch);
+            LeftVisited(null).EnsureCapacity(SplitSearch);
+            RightVisited(null).EnsureCapacity(SplitSearch);
+        });
+        // Every shape that moved in a step is listed for the broad phase's next pass.
+        Try(() => Bag<IDynamicTreeProxy>.EnsureCapacity(Require(MovedProxies, "movedProxies").GetValue(world.DynamicTree)
+            ?? throw new MissingFieldException(nameof(DynamicTree), "movedProxies"), MovedShapes));
         Try(() =>
         {
             SweptContacts(world).EnsureCapacity(HitsPerSweep);
@@ -123,6 +166,13 @@ internal static class JitterReserves
     public static void ForBody(JitterBody body)
     {
         try { BodyContacts(body).EnsureCapacity(ContactsPerBody); }
+        catch (MissingMemberException e) { Warn(e); }
+    }
+
+    /// <summary>Room for as many shapes as the body will carry, made before they go on.</summary>
+    public static void Shapes(JitterBody body, int count)
+    {
+        try { BodyShapes(body).EnsureCapacity(count); }
         catch (MissingMemberException e) { Warn(e); }
     }
 

@@ -182,7 +182,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             // A solid box gets its shape, and its body an emptied Jitter body, as they will be when
             // switched on: a train first coming into sight then makes no garbage either.
             body.FitShape(state, owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation), owner.Transform.LossyScale);
-            if (body.Jitter is null && body.Spare is null) KeepSpare(body, NewJitterBody());
+            if (body.Jitter is null && body.Spare is null)
+            {
+                KeepSpare(body, NewJitterBody());
+                ReserveShapes(body);
+            }
         }
         addedColliders.Clear();
     }
@@ -192,7 +196,15 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     {
         statesMade++;
         body.Colliders.EnsureCapacity(++body.States);
+        ReserveShapes(body);
         return c.State = new ColliderState(c, body);
+    }
+
+    /// <summary>Room in the body's Jitter bodies for every shape it may carry, so building it mid-drive adds them in place.</summary>
+    static void ReserveShapes(PhysicsBody body)
+    {
+        if (body.Jitter is { } j) JitterReserves.Shapes(j, body.States);
+        if (body.Spare is { } spare) JitterReserves.Shapes(spare, body.States);
     }
 
     /// <summary>Moves one collider to the body it belongs to now, or out of the simulation.</summary>
@@ -300,6 +312,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
             var j = body.Spare ?? NewJitterBody();
             body.Spare = null;
+            JitterReserves.Shapes(j, body.States);
             // As a new one stands: dynamic, still, and (once the shapes are on) awake.
             j.MotionType = MotionType.Dynamic;
             j.Tag = body;
