@@ -61,6 +61,26 @@ public sealed class CullingTests
         Assert.Equal(5, batch.LevelCount(0));
     }
 
+    [Fact]
+    public void Instances_Below_The_Smallest_Size_On_Screen_Are_Left_Out_And_Only_When_Asked()
+    {
+        // A unit box's bounding sphere is 1.5 m in radius: at 600 pixels a metre at 1 m it covers
+        // 2 pixels at 450 m, so with 2 pixels the smallest, the one at 400 m stays and 500 m goes.
+        var batch = new InstanceBatch(MeshShape.Box);
+        foreach (var z in new[] { 500f, 10f, 400f })
+            batch.Add(Matrix4x4.CreateTranslation(0, 0, z), new Rgba(255, 255, 255));
+        var far = new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 2000f);
+
+        batch.SelectVisible(far, Vector3.Zero, 600f, smallestPixels: 2f);
+        Assert.Equal([10f, 400f], batch.Visible[..batch.VisibleCount].Select(m => m.M34));
+
+        batch.SelectVisible(far, Vector3.Zero, 600f);
+        Assert.Equal(3, batch.VisibleCount);
+        // Without a scale on screen nothing can be judged too small.
+        batch.SelectVisible(far, Vector3.Zero, smallestPixels: 2f);
+        Assert.Equal(3, batch.VisibleCount);
+    }
+
     [Theory]
     [InlineData(MeshShape.Sphere, 1f, 1f, 10f, 0)]
     [InlineData(MeshShape.Sphere, 1f, 1f, 30f, 1)]       // 10 px: twelve sides are within half a pixel

@@ -74,17 +74,22 @@ public sealed class InstanceBatch(MeshShape shape = MeshShape.Box)
     /// rejects hidden pixels before they are shaded: in a town most of the screen is covered
     /// several times over. Each goes to the coarsest detail level that still draws it true at
     /// its size on screen; <paramref name="pixelsPerMetre"/> is how many pixels a metre one
-    /// metre away covers (infinite: everything at the finest).
+    /// metre away covers (infinite: everything at the finest). One whose bounding sphere would
+    /// cover less than <paramref name="smallestPixels"/> pixels of radius is left out (0: none is).
     /// </summary>
-    public void SelectVisible(in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre = float.PositiveInfinity)
+    public void SelectVisible(in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre = float.PositiveInfinity, float smallestPixels = 0f)
     {
         int n = 0;
+        // Metres of bounding radius per metre of distance below which an instance is too small to draw.
+        float tooSmall = smallestPixels > 0f && float.IsFinite(pixelsPerMetre) ? smallestPixels / pixelsPerMetre : 0f;
         for (int i = 0; i < Count; i++)
         {
             var s = spheres[i];
             var centre = new Vector3(s.X, s.Y, s.Z);
             if (!frustum.MaySee(centre, s.W)) continue;
-            keys[n] = Vector3.DistanceSquared(eye, centre);
+            float d2 = Vector3.DistanceSquared(eye, centre);
+            if (s.W * s.W < tooSmall * tooSmall * d2) continue;
+            keys[n] = d2;
             order[n++] = i;
         }
         VisibleCount = n;

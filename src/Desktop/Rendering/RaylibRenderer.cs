@@ -35,7 +35,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// The quality the frames are drawn at. Low draws the 3D scene at a part of the window's
-    /// resolution and stretches it; the canvases and adverts are always drawn at full resolution.
+    /// resolution and stretches it, leaving out what would be a speck in it; the canvases and
+    /// adverts are always drawn at full resolution.
     /// Anti-aliasing comes with the window (see <see cref="WindowFlags"/>).
     /// </summary>
     public GraphicsQuality Quality { get; set; }
@@ -60,6 +61,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var skyColor = new Color(sky.R, sky.G, sky.B, (byte)255);
         BeginDrawing();
         ClearBackground(skyColor);
+        scene.SmallestPixels = Quality == GraphicsQuality.Low ? ScaledScene.SmallestPixels : 0f;
         if (Quality == GraphicsQuality.Low) scaled.Draw(scene, runtime, w, h, skyColor);
         else scene.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);

@@ -13,6 +13,13 @@ public sealed class ScaledScene : IDisposable
     /// <summary>Share of the window's width and height the scene is drawn at.</summary>
     public const float Scale = 0.5f;
 
+    /// <summary>
+    /// Instances smaller than this many of its pixels in radius are left out of the scaled scene.
+    /// Its cost on a software renderer is mostly vertices, not pixels: a far kerb stone or lamp
+    /// that would be a dot or two costs as much as a near one.
+    /// </summary>
+    public const float SmallestPixels = 2f;
+
     RenderTexture2D target;
     bool made;
 

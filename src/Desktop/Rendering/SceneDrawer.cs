@@ -36,6 +36,13 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Instances drawn by the last frame, summed over cameras (those out of view not counted).</summary>
     public int LastInstances { get; private set; }
 
+    /// <summary>
+    /// Instances whose bounding sphere would cover less than this many pixels of radius are not
+    /// drawn (0: every one is). On a software renderer a far-off lamp or kerb stone costs its
+    /// vertices whether or not it shows as more than a speck.
+    /// </summary>
+    public float SmallestPixels { get; set; }
+
     /// <summary>The view of the last camera drawn (the benchmark's bare loop reuses it).</summary>
     internal Camera3D LastView { get; private set; }
 
@@ -141,7 +148,7 @@ public sealed class SceneDrawer : IDisposable
         {
             var b = list[i];
             if (b.Count == 0) continue;
-            b.SelectVisible(frustum, eye, pixelsPerMetre);
+            b.SelectVisible(frustum, eye, pixelsPerMetre, SmallestPixels);
             if (b.VisibleCount == 0) continue;
             shader.SetUnlit((i & 1) == 1);
             fixed (Matrix4x4* visible = b.Visible)
