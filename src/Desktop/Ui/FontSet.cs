@@ -12,11 +12,9 @@ namespace DrivingSchool.Desktop.Ui;
 /// typographic marks the game's own texts use; the rest of Latin-1 and Latin Extended-A (names
 /// in a file path, texts from outside such as adverts) goes into a second atlas of that size,
 /// baked only once a text shows one of those letters: the whole set fills an atlas three times
-/// the size, and on a software renderer every atlas is memory of the game's own. Display sizes
-/// (a countdown, a title) would fill the largest atlases for a few words: asked with the text,
-/// such a size holds only the glyphs its texts have shown so far, baked again with the new ones
-/// when a text shows more. Start-up bakes nothing; the glyph pictures are dropped once they are in
-/// the atlas, which is all drawing needs, and the font file is read for each bake rather than kept.
+/// the size, and on a software renderer every atlas is memory of the game's own. Start-up bakes
+/// nothing; the glyph pictures are dropped once they are in the atlas, which is all drawing needs,
+/// and the font file is read for each bake rather than kept.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -31,12 +29,6 @@ public sealed unsafe class FontSet : IDisposable
 
     /// <summary>The letters of Latin-1 and Latin Extended-A, baked when a text needs them.</summary>
     const char LatinFirst = (char)160, LatinLast = (char)383;
-
-    /// <summary>
-    /// The smallest display size: from here on the whole set would take an atlas of 1024x512
-    /// or more, where the texts at these sizes show a few glyphs.
-    /// </summary>
-    internal const int DisplayFrom = 54;
 
     readonly Face regular;
     readonly Face bold;
@@ -71,15 +63,9 @@ public sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// The baked font to draw text of this pixel height with. Pass the text whenever it may hold
-    /// more than the game's own words (ASCII and the marks): a name, a path, a text from a file;
-    /// at a display size, a font asked for without its text holds the whole set.
+    /// more than the game's own words (ASCII and the marks): a name, a path, a text from a file.
     /// </summary>
-    public Font For(float pixelSize, bool isBold, string? text = null)
-    {
-        int step = Step(pixelSize);
-        var face = isBold ? bold : regular;
-        return text is not null && Ladder[step] >= DisplayFrom ? face.Display(step, text) : face.At(step, NeedsLatin(text));
-    }
+    public Font For(float pixelSize, bool isBold, string? text = null) => (isBold ? bold : regular).At(Step(pixelSize), NeedsLatin(text));
 
     /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
     public static int BakedSizeFor(float pixelSize) => Ladder[Step(pixelSize)];
@@ -108,13 +94,9 @@ public sealed unsafe class FontSet : IDisposable
 
         readonly Font?[] baked = new Font?[Ladder.Length];
         readonly Font?[] bakedLatin = new Font?[Ladder.Length];
-        readonly Font?[] display = new Font?[Ladder.Length];
-        readonly HashSet<int>?[] displayGlyphs = new HashSet<int>?[Ladder.Length];
         bool missing;
 
-        static readonly HashSet<int> Known = [.. LatinGlyphs];
-
-        public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null) + display.Count(f => f is not null);
+        public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null);
 
         public Font At(int step, bool latin)
         {
@@ -123,30 +105,6 @@ public sealed unsafe class FontSet : IDisposable
             var font = Bake(Ladder[step], latin ? LatinGlyphs : TextGlyphs);
             list[step] = font;
             return font;
-        }
-
-        /// <summary>A display size holding at least the glyphs of the text (those the font has) and the '?' drawn for the rest.</summary>
-        public Font Display(int step, string text)
-        {
-            var set = displayGlyphs[step];
-            if (display[step] is { } known && set is not null && Holds(set, text)) return known;
-            // Space is always there: raylib measures a text by the glyphs' advances.
-            set ??= [' ', '?'];
-            foreach (char c in text)
-                if (Known.Contains(c)) set.Add(c);
-            displayGlyphs[step] = set;
-            int[] glyphs = [.. set.Order()];
-            var font = Bake(Ladder[step], glyphs);
-            if (display[step] is { } old) Unload(old);
-            display[step] = font;
-            return font;
-        }
-
-        static bool Holds(HashSet<int> set, string text)
-        {
-            foreach (char c in text)
-                if (!set.Contains(c) && Known.Contains(c)) return false;
-            return true;
         }
 
         Font Bake(int size, int[] glyphs)
@@ -209,20 +167,15 @@ public sealed unsafe class FontSet : IDisposable
             }
         }
 
-        static void Unload(Font f)
-        {
-            if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
-        }
-
         public void Dispose()
         {
-            foreach (var list in new[] { baked, bakedLatin, display })
+            var def = GetFontDefault();
+            foreach (var list in new[] { baked, bakedLatin })
             {
                 for (int i = 0; i < list.Length; i++)
-                    if (list[i] is { } f) Unload(f);
+                    if (list[i] is { } f && f.Texture.Id != def.Texture.Id) UnloadFont(f);
                 Array.Clear(list);
             }
-            Array.Clear(displayGlyphs);
         }
     }
 }
