@@ -44,6 +44,25 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>
+    /// A level in play with the real content at the sizes players use: what is baked and drawn
+    /// grows with the window (fonts, sprites), and a fault there showed only on large windows.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void A_Level_In_Play_Runs_And_Draws_At_Every_Window_Size(int width, int height)
+    {
+        using var shell = new ShellProcess(Path.Combine(ShellProcess.RepoContent, "scenes", "1.json"));
+        var shot = Path.Combine(shell.Folder, "out", "shot.png");
+        var (code, output, err) = shell.Run(Timeout, "--level", "1", "--size", $"{width}x{height}", "--screenshot", shot, "--frames", "60");
+        Assert.True(code == 0, $"exit {code}: {output}{err}");
+        var img = LoadImage(shot);
+        try { Assert.Equal((width, height), (img.Width, img.Height)); }
+        finally { UnloadImage(img); }
+    }
+
     [WindowFact]
     public void WhenProgressCannotBeSaved_TheWindowSaysSo()
     {

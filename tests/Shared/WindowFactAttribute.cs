@@ -11,11 +11,14 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     // Decided once for the whole run, so every window test sees the same answer.
     static readonly Lazy<string?> DisplayProblem = new(() => VirtualDisplay.Problem() ?? DisplayCheck.Problem());
+
+    /// <summary>Why window tests are skipped here, or null where a display can be had.</summary>
+    internal static string? SkipReason => DisplayProblem.Value is { } problem ? $"needs a display: {problem}" : null;
     static readonly Lazy<bool> HasXdotool = new(XdotoolInstalled);
 
     public WindowFactAttribute()
     {
-        if (DisplayProblem.Value is { } problem) Skip = $"needs a display: {problem}";
+        Skip = SkipReason;
     }
 
     /// <summary>The test moves the pointer or sends keys with xdotool, so it needs that tool too.</summary>
