@@ -28,19 +28,9 @@ public sealed class TextLines
         int w = (int)width, s = (int)(size * 4);
         if (cache.TryGetValue(owner, out var e) && ReferenceEquals(e.Value, value) && e.Wrap == wrap && e.Balance == balance && (!wrap || e.Width == w) && e.Size == s)
             return e.Lines;
-        // A label of several lines whose text changes keeps its list and takes the new lines in place.
-        var lines = wrap ? WrapLines(value, width, font, size, balance) : SplitInto(e.Lines ?? new List<string>(1), value);
+        var lines = wrap ? WrapLines(value, width, font, size, balance) : [.. value.Split('\n')];
         if (cache.Count > 4096) cache.Clear();
         cache[owner] = new Entry(value, wrap, balance, w, s, lines);
-        return lines;
-    }
-
-    static List<string> SplitInto(List<string> lines, string value)
-    {
-        lines.Clear();
-        int start = 0;
-        for (int nl; (nl = value.IndexOf('\n', start)) >= 0; start = nl + 1) lines.Add(value[start..nl]);
-        lines.Add(start == 0 ? value : value[start..]);
         return lines;
     }
 
