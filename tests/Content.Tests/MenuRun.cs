@@ -24,9 +24,6 @@ public sealed class MenuRun : IDisposable
     public MenuRun(Vector2? windowSize = null, MemoryPreferenceStore? prefs = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Log.Clear();
-        // Process-wide menu state from an earlier test must not leak in.
-        CanvasPanelHandler.levelPanelOn = false;
         Runtime = new EngineRuntime(Prefs) { InputSource = input };
         WindowSize = windowSize ?? new Vector2(1280, 720);
         Runtime.Input.WindowSize = WindowSize;
@@ -93,7 +90,6 @@ public sealed class MenuRun : IDisposable
 
     public void Dispose()
     {
-        CanvasPanelHandler.levelPanelOn = false;
         Runtime.Dispose();
     }
 }

@@ -15,13 +15,6 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture(double frameTime = 1.0 / 60.0)
     {
-        // Singletons left by an earlier test's runtime must not reach into this one.
-        global::DrivingSchool.Game.Ads.AdsScript.Instance = null;
-        global::DrivingSchool.Game.Play.GameOverAndCompleteHandler.Instance = null;
-        global::DrivingSchool.Game.Play.VehicleScript.Instance = null;
-        global::DrivingSchool.Game.Play.Timer2.Instance = null;
-        global::DrivingSchool.Game.Play.LevelComplete.Instance = null;
-        Log.Clear();
         Runtime = new EngineRuntime(Prefs);
         GameSetup.Configure(Runtime);
         Runner = new HeadlessRunner(Runtime, frameTime);

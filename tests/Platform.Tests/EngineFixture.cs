@@ -20,8 +20,6 @@ public sealed class EngineFixture : IDisposable
 
     public EngineFixture(double frameTime = 1.0 / 60.0)
     {
-        Log.Clear();
-        Recorder.Journal.Clear();
         Runtime = new EngineRuntime(Prefs);
         Runner = new HeadlessRunner(Runtime, frameTime);
         Runtime.Scenes.Registry.PrefabDirectory = Path.Combine(Folder, "prefabs");

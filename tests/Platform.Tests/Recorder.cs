@@ -8,7 +8,10 @@ namespace DrivingSchool.Platform.Tests;
 /// </summary>
 public sealed class Recorder : Script
 {
-    public static readonly List<string> Journal = new();
+    static readonly RuntimeLocal<List<string>> journal = new(() => new List<string>());
+
+    /// <summary>What the recorders of the current runtime wrote, in order.</summary>
+    public static List<string> Journal => journal.Value;
 
     public string Label = "";
 
@@ -30,7 +33,7 @@ public sealed class Recorder : Script
 
     string Name => Label.Length > 0 ? Label : GameObject.Name;
 
-    void Write(string call) => Journal.Add($"{Name}:{call}");
+    void Write(string call) => journal.In(Runtime).Add($"{Name}:{call}");
 
     protected internal override void OnCreate()
     {

@@ -24,8 +24,14 @@ public sealed class AdsScript : Script
     public int nativeAdIdHeight;
     public string rewardedAdID = "";
 
+    static readonly RuntimeLocal<AdsScript?> instance = new();
+
     /// <summary>The live advert script.</summary>
-    public static AdsScript? Instance;
+    public static AdsScript? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     BannerView? bannerView;
     InterstitialAd? interstitial;
@@ -39,7 +45,7 @@ public sealed class AdsScript : Script
     {
         // A scene loaded again (the intro) brings its advert object again: the one that already
         // survives keeps serving, with its banner and handlers, and the newcomer goes.
-        if (Instance is { IsDestroyed: false } live && live != this && live.GameObject.ActiveInHierarchy && EngineRuntime.Current.Roots.Contains(live.GameObject))
+        if (Instance is { IsDestroyed: false } live && live != this && live.GameObject.ActiveInHierarchy && Runtime.Roots.Contains(live.GameObject))
         {
             GameObject.SetActive(false);
             GameObject.Destroy(GameObject);

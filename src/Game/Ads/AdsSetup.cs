@@ -17,10 +17,9 @@ public static class AdsSetup
         var settings = runtime.Preferences is FilePreferenceStore file
             ? AdSettings.Load(SettingsPathBeside(file.FilePath))
             : new AdSettings().WithAllFormats(fill: 0, latencySeconds: 0);
+        using var scope = runtime.Enter();
         AdNetwork.Reset(settings);
         AdScreen.Of(runtime);
-        // An advert script of an earlier runtime is gone with its scene.
-        AdsScript.Instance = null;
     }
 
     /// <summary>The advert settings file in the folder of the preferences file.</summary>

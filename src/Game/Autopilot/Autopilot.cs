@@ -45,7 +45,7 @@ public sealed class Autopilot : Script
     }
 
     /// <summary>A recorded run notes from which frame the autopilot drove, so its replay drives the same.</summary>
-    protected override void OnFirstFrame() => Replay.RunTapes.Current.NoteAutopilot(SpeedFactor);
+    protected override void OnFirstFrame() => Replay.RunTapes.Of(Runtime).NoteAutopilot(SpeedFactor);
 
     /// <summary>Hands the controls back when the autopilot goes.</summary>
     protected override void OnRemoved()
@@ -233,7 +233,7 @@ public sealed class Autopilot : Script
         if (controller is null) return false;
         if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)
         {
-            line = IdealLine.OfLevel(EngineRuntime.Current);
+            line = IdealLine.OfLevel(Runtime);
             if (line is null) return false;
             Prepare(line);
         }
@@ -263,7 +263,7 @@ public sealed class Autopilot : Script
         }
         lastDistance = new float[l.Traffic.Length];
         Array.Fill(lastDistance, float.MaxValue);
-        road.Gather();
+        road.Gather(Runtime);
         segment = 0;
         signalIndex = 0;
         busStopIndex = 0;

@@ -38,12 +38,12 @@ internal sealed class RoadAhead
     bool gathered;
 
     /// <summary>Finds the road users of the scene (again after a scene change).</summary>
-    public void Gather()
+    public void Gather(EngineRuntime runtime)
     {
         cars.Clear();
         halves.Clear();
         people.Clear();
-        EngineRuntime.Current.VisitObjects(go =>
+        runtime.VisitObjects(go =>
         {
             if (go.Tag == Tags.Traffic) cars.Add(go.Transform);
             if (go.GetComponent<Pedestrian>() is { } p) people.Add(p);

@@ -20,7 +20,7 @@ public sealed partial class CanvasPanelHandler
         rewardBasedVideo = RewardedVideoAd.Shared;
         RequestRewardBasedVideo();
         // The video outlives this scene; OnRemoved takes the handler off again, so menu visits never stack.
-        mainThread = EngineRuntime.Current.MainThread;
+        mainThread = Runtime.MainThread;
         grantReward = GrantReward;
         rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
     }

@@ -11,14 +11,30 @@ namespace DrivingSchool.Game.Menu;
 /// </summary>
 public sealed partial class CanvasPanelHandler : Script
 {
+    static readonly RuntimeLocal<CanvasPanelHandler?> instance = new();
+    static readonly RuntimeLocal<bool> levelPanel = new();
+    static readonly RuntimeLocal<bool> muted = new();
+
     /// <summary>The live menu, set on its first frame.</summary>
-    public static CanvasPanelHandler? Instance;
+    public static CanvasPanelHandler? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>Open the menu on the level map instead of the title panel. Outlives scene changes; only the navigation buttons write it.</summary>
-    public static bool levelPanelOn;
+    public static bool levelPanelOn
+    {
+        get => levelPanel.Value;
+        set => levelPanel.Value = value;
+    }
 
     /// <summary>True while sound is muted.</summary>
-    public static bool mute;
+    public static bool mute
+    {
+        get => muted.Value;
+        set => muted.Value = value;
+    }
 
     public GameObject? MainMenu;
     public GameObject? LevelSelection;

@@ -11,7 +11,13 @@ namespace DrivingSchool.Game.Menu;
 public static class DesktopSettings
 {
     /// <summary>The graphics quality the game started with; a change shows on screen from the next start.</summary>
-    public static string RunningQuality { get; private set; } = GamePrefs.High;
+    public static string RunningQuality
+    {
+        get => runningQuality.Value;
+        private set => runningQuality.Value = value;
+    }
+
+    static readonly RuntimeLocal<string> runningQuality = new(GamePrefs.High);
 
     public static void ApplySaved(EngineRuntime runtime)
     {

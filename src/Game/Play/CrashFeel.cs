@@ -99,7 +99,7 @@ public sealed class CrashFeel : Script
         {
             Play(crash, Math.Clamp(0.3f + (impact - CrashSpeed) / 50f, 0.3f, 1f), Math.Clamp(1.15f - impact / 200f, 0.75f, 1.15f));
             Camera()?.Shake(Math.Clamp(impact / 60f, 0.2f, 1f));
-            if (record) RunRecord.Current.Note(RunEventKind.KerbOrBuildingHit, Transform, speed, other);
+            if (record) RunRecord.Of(Runtime).Note(RunEventKind.KerbOrBuildingHit, Transform, speed, other);
         }
         else
         {

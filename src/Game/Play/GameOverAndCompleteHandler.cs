@@ -63,8 +63,14 @@ public sealed class GameOverAndCompleteHandler : Script
 
     AudioSource? pHorn;
 
+    static readonly RuntimeLocal<GameOverAndCompleteHandler?> instance = new();
+
     /// <summary>The live instance, set on its first frame.</summary>
-    public static GameOverAndCompleteHandler? Instance;
+    public static GameOverAndCompleteHandler? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>The rating computed by the last finish; 0 until then.</summary>
     [RuntimeOnly]
@@ -80,7 +86,7 @@ public sealed class GameOverAndCompleteHandler : Script
         n = GamePrefs.Level;
         // No banner during play.
         AdsScript.Instance?.HideBanner();
-        DrivingCamera.SetDashboardHooks(EngineRuntime.Current, DashboardOnForCameraPositionChange, DashboardOffForCameraPositionChange);
+        DrivingCamera.SetDashboardHooks(Runtime, DashboardOnForCameraPositionChange, DashboardOffForCameraPositionChange);
     }
 
     /// <summary>Finish: an interstitial, the HUD away, the gauge turned into stars, the panel.</summary>
@@ -129,10 +135,10 @@ public sealed class GameOverAndCompleteHandler : Script
     /// <summary>The run's tape is kept and the instructor's report fills the panel just shown.</summary>
     void Report(Autopilot.RunOutcome outcome, GameObject panel)
     {
-        Replay.RunTapes.Current.Finish(outcome);
-        int startCoins = RunRecord.Current.StartCoins;
+        Replay.RunTapes.Of(Runtime).Finish(outcome);
+        int startCoins = RunRecord.Of(Runtime).StartCoins;
         var view = panel.GetComponentInChildren<Replay.InstructorReportView>(includeInactive: true);
-        view?.Show(Replay.InstructorReport.Of(EngineRuntime.Current, outcome, n, stars, GamePrefs.Coins - startCoins));
+        view?.Show(Replay.InstructorReport.Of(Runtime, outcome, n, stars, GamePrefs.Coins - startCoins));
     }
 
     /// <summary>Leaves the time scale alone: the menu restores it on its first frame.</summary>

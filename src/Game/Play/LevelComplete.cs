@@ -5,8 +5,14 @@ namespace DrivingSchool.Game.Play;
 /// <summary>Unlocks the next level when a run of the highest unlocked level finishes.</summary>
 public sealed class LevelComplete : Script
 {
+    static readonly RuntimeLocal<LevelComplete?> instance = new();
+
     /// <summary>The live instance, set on its first frame.</summary>
-    public static LevelComplete? Instance;
+    public static LevelComplete? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>Highest unlocked level, read on the first frame and never refreshed.</summary>
     int i;

@@ -45,8 +45,6 @@ public sealed class RunRecord
     /// <summary>The record of a runtime's current run.</summary>
     public static RunRecord Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(static () => new RunRecord());
 
-    public static RunRecord Current => Of(EngineRuntime.Current);
-
     /// <summary>Seconds into the run when it was ended by a rule or the gauge (the first time only); null while it goes on or on a finish.</summary>
     public double? EndedAt { get; private set; }
 

@@ -11,8 +11,14 @@ namespace DrivingSchool.Game.Play;
 /// </summary>
 public sealed class Timer2 : Script
 {
+    static readonly RuntimeLocal<Timer2?> instance = new();
+
     /// <summary>The live gauge, set on its first frame.</summary>
-    public static Timer2? Instance;
+    public static Timer2? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>Fill rate of each level (index level − 1) in thousandths of the gauge per second.</summary>
     public float[] timerValue = [];

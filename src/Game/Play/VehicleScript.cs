@@ -37,8 +37,14 @@ public sealed class VehicleScript : Script
     /// <summary>The on-screen wheel: an image on the object itself and a child at index 0.</summary>
     public GameObject steering = null!;
 
+    static readonly RuntimeLocal<VehicleScript?> instance = new();
+
     /// <summary>The live instance, set on its first frame.</summary>
-    public static VehicleScript? Instance;
+    public static VehicleScript? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     public Text coins_Text = null!;
 
@@ -70,7 +76,7 @@ public sealed class VehicleScript : Script
         finishedLine = false;
         check = false;
         runOver = false;
-        RunRecord.Current.Begin();
+        RunRecord.Of(Runtime).Begin();
     }
 
     /// <summary>The finish check: a finish set by a contact starts the outcome sequence once.</summary>
@@ -253,7 +259,7 @@ public sealed class VehicleScript : Script
 
     void EndRun(string secondStage)
     {
-        RunRecord.Current.NoteEnd(secondStage == nameof(forTimeOverFunc), Transform);
+        RunRecord.Of(Runtime).NoteEnd(secondStage == nameof(forTimeOverFunc), Transform);
         runOver = true;
         pedestrianCrossing?.SetActive(false);
         IsKinematicActive();
@@ -272,7 +278,7 @@ public sealed class VehicleScript : Script
 
     void FinishTaken()
     {
-        RunRecord.Current.NoteFinish(Transform);
+        RunRecord.Of(Runtime).NoteFinish(Transform);
         finishTaken = true;
         runOver = true;
         pedestrianCrossing?.SetActive(false);
@@ -286,7 +292,7 @@ public sealed class VehicleScript : Script
     }
 
     void Record(RunEventKind kind, GameObject other) =>
-        RunRecord.Current.Note(kind, Transform, Controller?.CurrentSpeed ?? 0f, other);
+        RunRecord.Of(Runtime).Note(kind, Transform, Controller?.CurrentSpeed ?? 0f, other);
 
     void HideSteering()
     {

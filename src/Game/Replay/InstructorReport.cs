@@ -82,7 +82,7 @@ public sealed record InstructorReport(
         var record = RunRecord.Of(runtime);
         var where = record.EndingEvent is { } ev && !record.TimedOut ? ev.Position : record.EndPosition;
         double seconds = record.EndingEvent is { } ending && !record.TimedOut ? ending.Time : record.FinishedAt ?? record.EndedAt ?? record.Now;
-        float progress = ProgressAt(where, RunTapes.Of(runtime).LastOf(level)?.Path);
+        float progress = ProgressAt(runtime, where, RunTapes.Of(runtime).LastOf(level)?.Path);
         if (outcome == RunOutcome.Complete)
         {
             double time = record.FinishedAt ?? seconds;
@@ -122,9 +122,9 @@ public sealed record InstructorReport(
     /// it ended, each step searched a little ahead of the last. A vehicle that leaves the route
     /// keeps the share it had reached.
     /// </summary>
-    public static float ProgressAt(Vector3 where, IReadOnlyList<PathSample>? path = null)
+    public static float ProgressAt(EngineRuntime runtime, Vector3 where, IReadOnlyList<PathSample>? path = null)
     {
-        var line = IdealLine.OfLevel(EngineRuntime.Current);
+        var line = IdealLine.OfLevel(runtime);
         if (line is null || line.Points.Length < 2) return 0f;
         var p = line.Points;
         float total = 0f;

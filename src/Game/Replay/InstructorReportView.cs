@@ -40,7 +40,7 @@ public sealed class InstructorReportView : Script
     /// <summary>The level's last run, driven again from its tape.</summary>
     public void WatchReplay()
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = Runtime;
         if (ReplayPlayback.Of(runtime) is not null) return;
         var tape = RunTapes.Of(runtime).LastOf(GamePrefs.Level);
         if (tape is null)
@@ -55,11 +55,11 @@ public sealed class InstructorReportView : Script
     {
         var rect = map.GetComponent<UiRect>();
         if (rect is null) return;
-        var line = IdealLine.OfLevel(EngineRuntime.Current);
+        var line = IdealLine.OfLevel(Runtime);
         if (line is null || line.Points.Length < 2) return;
         bool ended = report.Outcome != RunOutcome.Complete;
         var view = RouteMap.Around(line.Points, rect.Size, ended ? report.Where : null);
-        var streets = DistrictMap.Find(EngineRuntime.Current);
+        var streets = DistrictMap.Find(Runtime);
         if (streets is not null)
             view.Streets(Lines("Streets"), streets, new Rgba(0x3A, 0x44, 0x5E, 0xFF));
         float driven = report.Outcome == RunOutcome.Complete ? 1f : report.Progress;

@@ -32,8 +32,6 @@ public sealed class RunTapes : IFrameSystem
 
     public static RunTapes Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new RunTapes(runtime));
 
-    public static RunTapes Current => Of(EngineRuntime.Current);
-
     /// <summary>The tape of the run under way, or null outside a run.</summary>
     public RunTape? Recording { get; private set; }
 

@@ -12,13 +12,13 @@ public sealed class TitleLesson : Script
     double idleSince = double.NaN;
 
     /// <summary>The button: a lesson now.</summary>
-    public void Watch() => WatchLesson.Of(EngineRuntime.Current).Start();
+    public void Watch() => WatchLesson.Of(Runtime).Start();
 
     protected override void OnBecameIdle() => idleSince = double.NaN;
 
     protected override void OnFrame()
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = Runtime;
         double now = runtime.Clock.UnscaledTime;
         var input = runtime.Input;
         // Time only counts while the title shows: it starts again when the title comes back.

@@ -39,9 +39,9 @@ internal sealed class RouteClearway
     public bool HasRoute => points.Length >= 2;
 
     /// <summary>Finds the active level's line and the lanes it runs along.</summary>
-    public void Find()
+    public void Find(EngineRuntime runtime)
     {
-        var line = IdealLine.OfLevel(EngineRuntime.Current);
+        var line = IdealLine.OfLevel(runtime);
         if (line is null || line.Points.Length < 2) return;
         points = new Vector3[line.Points.Length];
         along = new float[points.Length];

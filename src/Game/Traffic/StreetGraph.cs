@@ -76,7 +76,7 @@ public sealed class StreetGraph : Script
         var footways = GameObject.GetComponentsInChildren<Footway>();
         var signals = new List<SignalControl>();
         var otherTraffic = new List<GameObject>();
-        EngineRuntime.Current.VisitObjects(go =>
+        Runtime.VisitObjects(go =>
         {
             if (go.GetComponent<SignalControl>() is { } s) signals.Add(s);
             if (go.Tag == Play.Tags.Traffic && go.ActiveInHierarchy && go.GetComponent<TrafficCar>() is null) otherTraffic.Add(go);
@@ -113,7 +113,7 @@ public sealed class StreetGraph : Script
         {
             // The first step, after every first frame: the player's vehicle is on its spawn point now.
             placed = true;
-            clearway!.Find();
+            clearway!.Find(Runtime);
             traffic!.PlaceAll();
             people!.PlaceAll();
         }

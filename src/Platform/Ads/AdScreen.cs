@@ -41,6 +41,9 @@ public sealed class AdScreen : IFullScreenOverlay
 
     public IReadOnlyList<AdView> Banners => banners;
 
+    /// <summary>The network of this screen's runtime.</summary>
+    internal SimulatedAdNetwork Network => SimulatedAdNetwork.Of(runtime);
+
     public FullScreenAd? FullScreen { get; private set; }
 
     public bool IsShowing => FullScreen is not null;

@@ -19,13 +19,11 @@ public sealed record AdSettings
 {
     public const string FileName = "ads.json";
 
-    static volatile AdSettings current = new();
-
-    /// <summary>The settings in force, for the whole process.</summary>
+    /// <summary>The settings in force in the current runtime's network.</summary>
     public static AdSettings Current
     {
-        get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => AdNetwork.Current.Settings;
+        set => AdNetwork.Current.Settings = value;
     }
 
     public string BannerUnitId { get; init; } = "ds-banner-menu";

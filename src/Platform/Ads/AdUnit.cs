@@ -10,11 +10,15 @@ public abstract class AdUnit
     volatile bool hasAdvert;
     int loadGeneration;
 
-    private protected AdUnit(string unitId, AdFormat format)
+    private protected AdUnit(SimulatedAdNetwork network, string unitId, AdFormat format)
     {
+        Network = network;
         UnitId = unitId;
         Format = format;
     }
+
+    /// <summary>The network of the runtime the object was made in.</summary>
+    internal SimulatedAdNetwork Network { get; }
 
     public string UnitId { get; private protected set; }
 
@@ -38,7 +42,7 @@ public abstract class AdUnit
     }
 
     /// <summary>Loses whatever was loaded or loading; its late answer is ignored.</summary>
-    private protected void Forget()
+    internal void Forget()
     {
         Interlocked.Increment(ref loadGeneration);
         hasAdvert = false;
@@ -51,7 +55,7 @@ public abstract class AdUnit
     private protected void StartLoad()
     {
         int gen = Interlocked.Increment(ref loadGeneration);
-        AdNetwork.Fetch(Format, filled =>
+        Network.Fetch(Format, filled =>
         {
             if (gen != Volatile.Read(ref loadGeneration) || !AcceptsLoads) return;
             if (filled)
@@ -73,9 +77,9 @@ public abstract class AdUnit
     /// <summary>Called on the worker just before <see cref="Loaded"/>.</summary>
     private protected virtual void OnFilled() { }
 
-    internal void RaiseOpening() => AdNetwork.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
+    internal void RaiseOpening() => Network.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
 
-    internal void RaiseClosed() => AdNetwork.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
+    internal void RaiseClosed() => Network.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
 
-    internal void RaiseLeftApplication() => AdNetwork.Raise(() => LeftApplication?.Invoke(this, EventArgs.Empty));
+    internal void RaiseLeftApplication() => Network.Raise(() => LeftApplication?.Invoke(this, EventArgs.Empty));
 }

@@ -15,19 +15,17 @@ public abstract class AdView : AdUnit
 
     const int SmartHeight = 50;
 
-    readonly AdScreen? screen;
+    readonly AdScreen screen;
     volatile bool shown;
     volatile bool destroyed;
 
-    private protected AdView(string unitId, AdSize size, AdPosition position, AdFormat format) : base(unitId, format)
+    private protected AdView(string unitId, AdSize size, AdPosition position, AdFormat format) : base(AdNetwork.Current, unitId, format)
     {
         Size = size;
         Position = position;
-        if (EngineRuntime.HasCurrent)
-        {
-            screen = AdScreen.Of(EngineRuntime.Current);
-            screen.Add(this);
-        }
+        screen = AdScreen.Of(Network.Runtime);
+        screen.Add(this);
+        Creative = Network.NextCreative();
     }
 
     public AdSize Size { get; }
@@ -35,7 +33,7 @@ public abstract class AdView : AdUnit
     public AdPosition Position { get; }
 
     /// <summary>The house advert shown in the strip once loaded.</summary>
-    public HouseAdvert Creative { get; private set; } = HouseAdvert.Next();
+    public HouseAdvert Creative { get; private set; }
 
     /// <summary>True while the strip is on screen.</summary>
     public bool IsVisible => shown && HasAdvert && !destroyed;
@@ -64,7 +62,7 @@ public abstract class AdView : AdUnit
         destroyed = true;
         shown = false;
         Forget();
-        screen?.Remove(this);
+        screen.Remove(this);
     }
 
     /// <summary>
@@ -76,12 +74,12 @@ public abstract class AdView : AdUnit
         if (!IsVisible) return;
         RaiseOpening();
         RaiseLeftApplication();
-        Application.OpenUrl(AdSettings.Current.StorePageUrl());
+        Application.OpenUrl(Network.Settings.StorePageUrl());
     }
 
     private protected override bool AcceptsLoads => !destroyed;
 
-    private protected override void OnFilled() => Creative = HouseAdvert.Next();
+    private protected override void OnFilled() => Creative = Network.NextCreative();
 
     /// <summary>
     /// Where the strip goes in a window of <paramref name="window"/> pixels: its size in points

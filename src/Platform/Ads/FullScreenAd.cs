@@ -29,7 +29,7 @@ public sealed class FullScreenAd
         this.onShown = onShown;
         this.screen = screen;
         Kind = kind;
-        Creative = HouseAdvert.Next();
+        Creative = screen.Network.NextCreative();
         LockSeconds = kind == FullScreenAdKind.Interstitial ? InterstitialLockSeconds : VideoSeconds;
         this.onCountdownDone = onCountdownDone;
         this.onClosed = onClosed;
@@ -71,7 +71,7 @@ public sealed class FullScreenAd
     {
         if (IsClosed) return;
         onLeft?.Invoke();
-        Application.OpenUrl(AdSettings.Current.StorePageUrl());
+        Application.OpenUrl(screen.Network.Settings.StorePageUrl());
     }
 
     /// <summary>The close button's square in the window's top right corner.</summary>

@@ -14,8 +14,6 @@ public sealed record HouseAdvert(string Title, string Body, string CallToAction)
         new("Rate Driving School", "Enjoying the lessons? Tell other drivers on the store page.", "Rate us"),
     ];
 
-    static int next;
-
-    /// <summary>The adverts take turns, so a player sees a different one each time.</summary>
-    public static HouseAdvert Next() => All[(Interlocked.Increment(ref next) & int.MaxValue) % All.Length];
+    /// <summary>The advert of turn <paramref name="turn"/> (0 and up): they take turns, so a player sees a different one each time.</summary>
+    public static HouseAdvert At(int turn) => All[turn % All.Length];
 }

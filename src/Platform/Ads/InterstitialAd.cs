@@ -6,7 +6,7 @@ namespace DrivingSchool.Platform.Ads;
 /// A full-screen advert for one ad unit. Each object shows at most one advert per load; showing
 /// one that has not loaded does nothing.
 /// </summary>
-public sealed class InterstitialAd(string unitId) : AdUnit(unitId, AdFormat.Interstitial)
+public sealed class InterstitialAd(string unitId) : AdUnit(AdNetwork.Current, unitId, AdFormat.Interstitial)
 {
     public void Load(AdRequest request)
     {
@@ -20,6 +20,6 @@ public sealed class InterstitialAd(string unitId) : AdUnit(unitId, AdFormat.Inte
     public void Show()
     {
         if (!TakeAdvert()) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Interstitial, RaiseOpening, null, RaiseClosed, RaiseLeftApplication);
+        AdScreen.Of(Network.Runtime).Present(FullScreenAdKind.Interstitial, RaiseOpening, null, RaiseClosed, RaiseLeftApplication);
     }
 }

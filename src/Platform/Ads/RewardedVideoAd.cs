@@ -3,7 +3,7 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Ads;
 
 /// <summary>
-/// The one rewarded video of the process, shared by everyone who asks for it. A shown video counts
+/// The one rewarded video of the runtime (the phone's process), shared by everyone who asks for it. A shown video counts
 /// down, grants <see cref="RewardType"/> × <see cref="RewardAmount"/> and then may be closed.
 /// Events in order: Opening, Started, Rewarded, Closed.
 /// </summary>
@@ -12,21 +12,13 @@ public sealed class RewardedVideoAd : AdUnit
     public const string RewardType = "coins";
     public const double RewardAmount = 100;
 
-    static volatile RewardedVideoAd shared = new();
+    internal RewardedVideoAd(SimulatedAdNetwork network) : base(network, "", AdFormat.RewardedVideo) { }
 
-    RewardedVideoAd() : base("", AdFormat.RewardedVideo) { }
-
-    public static RewardedVideoAd Shared => shared;
+    /// <summary>The current runtime's video.</summary>
+    public static RewardedVideoAd Shared => AdNetwork.Current.RewardedVideo;
 
     public event EventHandler? Started;
     public event EventHandler<AdRewardEventArgs>? Rewarded;
-
-    /// <summary>A fresh shared video with no advert and no subscribers (<see cref="AdNetwork.Reset"/>).</summary>
-    internal static void Renew()
-    {
-        shared.Forget();
-        shared = new RewardedVideoAd();
-    }
 
     public void Load(AdRequest request, string unitId)
     {
@@ -40,14 +32,14 @@ public sealed class RewardedVideoAd : AdUnit
     public void Show()
     {
         if (!TakeAdvert()) return;
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.RewardedVideo, OnShown, OnWatched, RaiseClosed, RaiseLeftApplication);
+        AdScreen.Of(Network.Runtime).Present(FullScreenAdKind.RewardedVideo, OnShown, OnWatched, RaiseClosed, RaiseLeftApplication);
     }
 
     void OnShown()
     {
         RaiseOpening();
-        AdNetwork.Raise(() => Started?.Invoke(this, EventArgs.Empty));
+        Network.Raise(() => Started?.Invoke(this, EventArgs.Empty));
     }
 
-    void OnWatched() => AdNetwork.Raise(() => Rewarded?.Invoke(this, new AdRewardEventArgs(RewardType, RewardAmount)));
+    void OnWatched() => Network.Raise(() => Rewarded?.Invoke(this, new AdRewardEventArgs(RewardType, RewardAmount)));
 }

@@ -3,43 +3,54 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Ads;
 
 /// <summary>
-/// The second video-advert service, tried first at break points. It keeps one video ready by
-/// itself: it starts loading when the network starts, loads again after each show, and after a
-/// failed load tries again the next time it is asked.
+/// The second video-advert service, tried first at break points: the current runtime's one video.
+/// It keeps one video ready by itself: it starts loading when the network starts, loads again
+/// after each show, and after a failed load tries again the next time it is asked.
 /// </summary>
 public static class VideoAdService
 {
+    /// <summary>True when a video is ready to show; asking while idle starts a load.</summary>
+    public static bool IsReady() => AdNetwork.Current.Video.IsReady();
+
+    /// <summary>Shows the ready video over the window; does nothing when none is ready.</summary>
+    public static void Show() => AdNetwork.Current.Video.Show();
+}
+
+/// <summary>The video service's state in one runtime's network.</summary>
+internal sealed class VideoAdSlot
+{
     enum State { Idle, Loading, Ready }
 
-    static readonly object Gate = new();
-    static State state;
-    static int generation;
+    readonly SimulatedAdNetwork network;
+    readonly object gate = new();
+    State state;
+    int generation;
 
-    /// <summary>True when a video is ready to show; asking while idle starts a load.</summary>
-    public static bool IsReady()
+    public VideoAdSlot(SimulatedAdNetwork network) => this.network = network;
+
+    public bool IsReady()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (state == State.Idle) BeginLoad();
             return state == State.Ready;
         }
     }
 
-    /// <summary>Shows the ready video over the window; does nothing when none is ready.</summary>
-    public static void Show()
+    public void Show()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (state != State.Ready) return;
             state = State.Idle;
         }
-        AdScreen.Of(EngineRuntime.Current).Present(FullScreenAdKind.Video, null, null, LoadNext, null);
+        AdScreen.Of(network.Runtime).Present(FullScreenAdKind.Video, null, null, LoadNext, null);
     }
 
-    /// <summary>Forgets the ready video and starts loading a new one (<see cref="AdNetwork.Reset"/>).</summary>
-    internal static void Renew()
+    /// <summary>Forgets the ready video and starts loading a new one (a reset of the network).</summary>
+    public void Renew()
     {
-        lock (Gate)
+        lock (gate)
         {
             generation++;
             state = State.Idle;
@@ -47,22 +58,22 @@ public static class VideoAdService
         }
     }
 
-    static void LoadNext()
+    void LoadNext()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (state == State.Idle) BeginLoad();
         }
     }
 
     // Called with the gate held; the answer comes later on the network's worker.
-    static void BeginLoad()
+    void BeginLoad()
     {
         state = State.Loading;
         int gen = generation;
-        AdNetwork.Fetch(AdFormat.Video, filled =>
+        network.Fetch(AdFormat.Video, filled =>
         {
-            lock (Gate)
+            lock (gate)
             {
                 // A load from before a reset answers for a network that is gone.
                 if (gen == generation && state == State.Loading) state = filled ? State.Ready : State.Idle;

@@ -20,7 +20,6 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnEnable = true;
 
-    EngineRuntime Runtime => GameObject.Runtime;
 
     public bool IsPlaying => Owner is not null && Runtime.Audio.IsPlaying(this);
 

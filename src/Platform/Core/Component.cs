@@ -12,6 +12,9 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The runtime of the component's object: its clock, input, preferences and services.</summary>
+    public EngineRuntime Runtime => GameObject.Runtime;
+
     /// <summary>True once the component has been removed with its object.</summary>
     public bool IsDestroyed { get; internal set; }
 

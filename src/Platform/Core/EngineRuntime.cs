@@ -9,16 +9,51 @@ namespace DrivingSchool.Platform.Core;
 /// <summary>
 /// All engine state in one object: clock, objects, scenes, preferences, settings and
 /// backends. A test makes a fresh one; scripts reach it through the static facades
-/// (<see cref="Time"/>, <see cref="Scenes.SceneLoader"/>, <see cref="Prefs.Prefs"/>, ...).
+/// (<see cref="Time"/>, <see cref="Scenes.SceneLoader"/>, <see cref="Prefs.Prefs"/>, ...),
+/// which resolve to the runtime doing the work in hand, so several runtimes can run side by side.
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    static EngineRuntime? current;
+    // The runtime whose work this thread is doing: set for the length of a frame, a shutdown or
+    // an advert event delivered on the network's worker. No allocation, so frames stay garbage-free.
+    [ThreadStatic] static EngineRuntime? working;
 
-    /// <summary>The runtime that the static facades use: the one made last.</summary>
-    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    // The runtime made last in this flow of work (the game's main, a test, a tool): what the
+    // facades reach outside a frame. It flows into the tasks and timers that flow starts.
+    static readonly AsyncLocal<EngineRuntime?> madeHere = new();
 
-    public static bool HasCurrent => current is not null;
+    /// <summary>
+    /// The runtime the static facades use: the one whose frame (or other work) this thread is
+    /// running, else the one made last in this flow. The desktop shell has one runtime; the
+    /// game's scripts reach theirs through <see cref="Component.Runtime"/> or the facades.
+    /// </summary>
+    public static EngineRuntime Current => working ?? madeHere.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => (working ?? madeHere.Value) is not null;
+
+    /// <summary>The current runtime, or null where there is none (the log, before any runtime exists).</summary>
+    internal static EngineRuntime? CurrentOrNull => working ?? madeHere.Value;
+
+    /// <summary>
+    /// Makes this the current runtime on this thread until the scope is disposed; for work done
+    /// for this runtime outside its frames (an event raised on a worker thread).
+    /// </summary>
+    public WorkScope Enter()
+    {
+        var scope = new WorkScope(working);
+        working = this;
+        return scope;
+    }
+
+    /// <summary>Puts back the runtime that was current before <see cref="Enter"/>.</summary>
+    public readonly struct WorkScope : IDisposable
+    {
+        readonly EngineRuntime? outer;
+
+        internal WorkScope(EngineRuntime? outer) => this.outer = outer;
+
+        public void Dispose() => working = outer;
+    }
 
     public Clock Clock { get; } = new();
     public DelayedCallQueue DelayedCalls { get; }
@@ -27,6 +62,9 @@ public sealed partial class EngineRuntime : IDisposable
     public RenderSettings RenderSettings { get; } = new();
     public SceneManager Scenes { get; }
     public MainThreadDispatcher MainThread { get; } = new();
+
+    /// <summary>The log lines written while this runtime was current (tests read them through <see cref="Log"/>).</summary>
+    internal LogBook LogBook { get; } = new();
     public InputState Input { get; } = new();
     public IRenderBackend Renderer { get; set; } = new HeadlessRenderBackend();
     public IInputBackend InputSource { get; set; } = new HeadlessInputBackend();
@@ -79,9 +117,22 @@ public sealed partial class EngineRuntime : IDisposable
     int lifecycleSuspended;
     bool sceneBuilt;
 
+    static int localSlots;
+    object?[] locals = new object?[8];
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? Local(int slot) => slot < locals.Length ? locals[slot] : null;
+
+    internal void SetLocal(int slot, object value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        locals[slot] = value;
+    }
+
     public EngineRuntime(IPreferenceStore? preferences = null)
     {
-        current = this;
+        madeHere.Value = this;
         Preferences = preferences ?? new MemoryPreferenceStore();
         DelayedCalls = new DelayedCallQueue(() => Clock.Time);
         Scenes = new SceneManager(this);
@@ -135,6 +186,7 @@ public sealed partial class EngineRuntime : IDisposable
     /// </summary>
     public void Frame(double realDelta)
     {
+        using var scope = Enter();
         InputSource.Poll(Input);
         if (InBackground)
         {
@@ -206,6 +258,7 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>One real frame as the shell sees it: the driver's when one is set, otherwise <see cref="Frame"/>.</summary>
     public void Step(double realDelta)
     {
+        using var scope = Enter();
         if (Driver is { } driver) driver.RunFrame(realDelta);
         else Frame(realDelta);
     }
@@ -213,14 +266,16 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Writes what must outlive the process; call once when the game closes.</summary>
     public void Shutdown()
     {
+        using var scope = Enter();
         if (Preferences.HasUnsavedChanges) Preferences.Save();
     }
 
     public void Dispose()
     {
+        using var scope = Enter();
         foreach (var sys in Services.All.OfType<IDisposable>())
             sys.Dispose();
-        if (current == this) current = null;
+        if (madeHere.Value == this) madeHere.Value = null;
     }
 
     enum ScriptCall { FixedStep, Frame, LateFrame }

@@ -20,7 +20,8 @@ public sealed class GameObject
     internal bool removed;
     internal bool survivesLoads;
 
-    internal EngineRuntime Runtime { get; }
+    /// <summary>The runtime the object belongs to, for the whole of its life.</summary>
+    public EngineRuntime Runtime { get; }
 
     public string Name { get; set; }
 

@@ -1,13 +1,17 @@
 namespace DrivingSchool.Platform.Core;
 
 /// <summary>
-/// The debug log. Lines are kept in memory (tests read them) and handed to an optional sink
-/// (the desktop writes them to the console). Safe to call from any thread.
+/// The debug log. Lines are kept in memory by the runtime current when they were written, so
+/// runtimes side by side (tests) keep theirs apart; lines written with no runtime go to the book
+/// that <see cref="Clear"/> started for this flow of work, else the process's own. Each line is
+/// also handed to an optional sink (the desktop writes them to the console). Safe to call from
+/// any thread.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<string> Kept = new();
+    static readonly LogBook Process = new();
+    static readonly AsyncLocal<LogBook?> FlowBook = new();
     static Action<LogLevel, string>? sink;
 
     /// <summary>Where lines go besides memory; the desktop sets the console here.</summary>
@@ -18,7 +22,9 @@ public static class Log
     }
 
     /// <summary>At most this many lines are kept; older ones are dropped.</summary>
-    public const int Capacity = 10_000;
+    public const int Capacity = LogBook.Capacity;
+
+    static LogBook Book => EngineRuntime.CurrentOrNull?.LogBook ?? FlowBook.Value ?? Process;
 
     public static void Debug(string line) => Write(LogLevel.Debug, line);
 
@@ -28,32 +34,51 @@ public static class Log
 
     public static void Write(LogLevel level, string line)
     {
+        Book.Add(level == LogLevel.Debug ? line : $"{level}: {line}");
         Action<LogLevel, string>? target;
-        lock (Gate)
-        {
-            if (Kept.Count == Capacity)
-                Kept.RemoveRange(0, Capacity / 10);
-            Kept.Add(level == LogLevel.Debug ? line : $"{level}: {line}");
-            target = sink;
-        }
+        lock (Gate) target = sink;
         target?.Invoke(level, line);
     }
 
-    /// <summary>A copy of the kept lines, oldest first.</summary>
-    public static IReadOnlyList<string> Lines
-    {
-        get { lock (Gate) return Kept.ToArray(); }
-    }
+    /// <summary>A copy of the current runtime's kept lines, oldest first.</summary>
+    public static IReadOnlyList<string> Lines => Book.All();
 
     /// <summary>The kept debug-level lines only, as the game wrote them.</summary>
-    public static IReadOnlyList<string> DebugLines
-    {
-        get { lock (Gate) return Kept.Where(l => !l.StartsWith("Warning: ", StringComparison.Ordinal) && !l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray(); }
-    }
+    public static IReadOnlyList<string> DebugLines =>
+        Book.All().Where(l => !l.StartsWith("Warning: ", StringComparison.Ordinal) && !l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>Forgets the current runtime's lines; with no runtime, starts an empty book for this flow of work.</summary>
     public static void Clear()
     {
-        lock (Gate) Kept.Clear();
+        if (EngineRuntime.CurrentOrNull is { } runtime) runtime.LogBook.Clear();
+        else FlowBook.Value = new LogBook();
+    }
+}
+
+/// <summary>The lines one runtime (or the process, before any) has logged, newest last, capped.</summary>
+internal sealed class LogBook
+{
+    public const int Capacity = 10_000;
+
+    readonly List<string> kept = new();
+
+    public void Add(string line)
+    {
+        lock (kept)
+        {
+            if (kept.Count == Capacity) kept.RemoveRange(0, Capacity / 10);
+            kept.Add(line);
+        }
+    }
+
+    public string[] All()
+    {
+        lock (kept) return kept.ToArray();
+    }
+
+    public void Clear()
+    {
+        lock (kept) kept.Clear();
     }
 }
 

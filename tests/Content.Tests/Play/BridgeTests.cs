@@ -38,7 +38,7 @@ public sealed class BridgeTests
         vehicle.Transform.Position = new Vector3(lane, 0.05f, start);
         vehicle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, north ? 0f : MathF.PI);
         f.Step();
-        int hitsBefore = RunRecord.Current.Events.Count(e => e.Kind == RunEventKind.KerbOrBuildingHit);
+        int hitsBefore = RunRecord.Of(f.Runtime).Events.Count(e => e.Kind == RunEventKind.KerbOrBuildingHit);
 
         var input = VehicleInput.Of(f.Runtime).Autopilot;
         input.Active = true;
@@ -55,7 +55,7 @@ public sealed class BridgeTests
 
         var at = vehicle.Transform.Position;
         Assert.True(north ? at.Z >= goal : at.Z <= goal, $"stopped at {at}, {controller.CurrentSpeed:0} km/h");
-        Assert.Equal(hitsBefore, RunRecord.Current.Events.Count(e => e.Kind == RunEventKind.KerbOrBuildingHit));
+        Assert.Equal(hitsBefore, RunRecord.Of(f.Runtime).Events.Count(e => e.Kind == RunEventKind.KerbOrBuildingHit));
         Assert.True(highest > SuburbLayout.BridgeHeight - 0.2f, $"never higher than {highest:0.00} m");
         // A level box on a slope rests on one edge, so its middle stands a little off the road, never under it.
         Assert.True(lowest > -0.15f, $"{lowest:0.00} m under the road");

@@ -35,7 +35,7 @@ public sealed class CrossingAndStopDriveTests
         crossing!.Cycle!.Seek(offset);
         var run = LevelRun.Drive(f.Runner, level);
         Assert.True(run.Outcome == RunOutcome.Complete, run.Summary());
-        Assert.DoesNotContain(RunRecord.Current.Events, e => e.Kind is RunEventKind.RedLightPassed or RunEventKind.TrafficHit);
+        Assert.DoesNotContain(RunRecord.Of(f.Runtime).Events, e => e.Kind is RunEventKind.RedLightPassed or RunEventKind.TrafficHit);
     }
 
     public static TheoryData<int> LevelsThatMeetTheTrain() =>

@@ -186,9 +186,9 @@ public sealed class DistrictContractTests : IDisposable
         var input = VehicleInput.Of(f.Runtime).Autopilot;
         input.Active = true;
         input.Gas = 1f;
-        for (int i = 0; i < 600 && RunRecord.Current.EndedAt is null; i++) f.Run(0.1);
+        for (int i = 0; i < 600 && RunRecord.Of(f.Runtime).EndedAt is null; i++) f.Run(0.1);
 
-        var record = RunRecord.Current;
+        var record = RunRecord.Of(f.Runtime);
         Assert.True(record.EndingEvent is { Kind: RunEventKind.LeftTown }, $"{scene}: from {end.Name} the run ended with {record.EndingEvent?.Kind.ToString() ?? "nothing"} at {vehicle.Transform.Position}");
         Assert.InRange(vehicle.Transform.Position.Y, -1f, 10f);
         Assert.True(Vector3.Distance(start, vehicle.Transform.Position) > 30f, "it never drove off");

@@ -49,9 +49,7 @@ public sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        AdsScript.Instance = null;
-        AdNetwork.Reset(new AdSettings().WithAllFormats(0, 0));
-        AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10));
+        // The runtime's own network goes with it: nothing answers into another test.
         Scene.Dispose();
     }
 }

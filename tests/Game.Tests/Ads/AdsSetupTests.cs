@@ -13,7 +13,6 @@ public sealed class AdsSetupTests : IDisposable
 
     public void Dispose()
     {
-        AdNetwork.Reset(new AdSettings().WithAllFormats(0, 0));
         Directory.Delete(folder, recursive: true);
     }
 

@@ -53,7 +53,7 @@ public sealed class CrashFeelTests
 
         Assert.InRange(feel.LastImpact, kmh * 0.9f, kmh * 1.1f);
         Assert.Equal(crashes ? [Clips.Crash] : [Clips.Bump], started.Where(c => c is Clips.Crash or Clips.Bump));
-        Assert.Equal(crashes, RunRecord.Current.Events.Any(e => e.Kind == RunEventKind.KerbOrBuildingHit && e.Other == "Wall"));
+        Assert.Equal(crashes, RunRecord.Of(f.Runtime).Events.Any(e => e.Kind == RunEventKind.KerbOrBuildingHit && e.Other == "Wall"));
         // Thrown back off the wall rather than stopped dead against it.
         Assert.True(s.Body.Velocity.Z < -0.2f, $"after the hit the vehicle moves at {s.Body.Velocity.Z:0.00} m/s");
         Assert.True(s.Vehicle.Transform.Position.Z < -1.5f);
@@ -92,7 +92,7 @@ public sealed class CrashFeelTests
         var (s, feel, _, _) = AtAWall(f, 40f, wallTag: "Traffic");
         f.Run(2);
         Assert.InRange(feel.LastImpact, 36f, 44f);
-        var hit = Assert.Single(RunRecord.Current.Events);
+        var hit = Assert.Single(RunRecord.Of(f.Runtime).Events);
         Assert.Equal(RunEventKind.TrafficHit, hit.Kind);
         Assert.True(s.Body.IsKinematic);
         Assert.Contains(Clips.Crash, ((HeadlessAudioBackend)f.Runtime.Audio).Started);

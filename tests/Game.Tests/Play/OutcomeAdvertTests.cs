@@ -5,11 +5,8 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Game.Tests.Play;
 
 /// <summary>Which advert each outcome and the pause put over the window.</summary>
-public sealed class OutcomeAdvertTests : IDisposable
+public sealed class OutcomeAdvertTests
 {
-    // The network's events come from its own thread: let them finish before the next test.
-    public void Dispose() => AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10));
-
     [Theory]
     [InlineData("pause", true, FullScreenAdKind.Video)]
     [InlineData("pause", false, FullScreenAdKind.Interstitial)]

@@ -126,6 +126,6 @@ public sealed class InstructorReportTests
         using var f = new SceneFixture();
         f.Make("Line").AddComponent<IdealLine>().Points = [new(0, 0, 0), new(0, 0, 100), new(100, 0, 100)];
         var samples = Enumerable.Range(0, path.Length / 2).Select(i => new PathSample(i * 0.1f, new Vector3(path[2 * i], 0, path[2 * i + 1]), 0)).ToList();
-        Assert.True(Math.Abs(share - InstructorReport.ProgressAt(new Vector3(end[0], 0, end[1]), samples)) < 1e-3f, run);
+        Assert.True(Math.Abs(share - InstructorReport.ProgressAt(f.Runtime, new Vector3(end[0], 0, end[1]), samples)) < 1e-3f, run);
     }
 }

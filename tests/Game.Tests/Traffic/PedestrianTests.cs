@@ -75,7 +75,7 @@ public sealed class PedestrianTests
         var person = street.People.Single();
         Assert.True(person.IsDown);
         Assert.True(s.Body.IsKinematic);
-        var hit = Assert.Single(RunRecord.Current.Events);
+        var hit = Assert.Single(RunRecord.Of(f.Runtime).Events);
         Assert.Equal(RunEventKind.PedestrianHit, hit.Kind);
         Assert.Equal(person.GameObject.Name, hit.Other);
         Assert.InRange(hit.Position.Z, -4f, 2f);

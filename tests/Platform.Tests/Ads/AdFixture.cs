@@ -31,9 +31,7 @@ public sealed class AdFixture : IDisposable
 
     public void Dispose()
     {
-        // Nothing of this test may answer into the next one.
-        AdNetwork.Reset(new AdSettings().WithAllFormats(0, 0));
-        AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10));
+        // The runtime's own network goes with it: nothing answers into another test.
         Engine.Dispose();
     }
 }
