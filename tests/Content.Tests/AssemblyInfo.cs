@@ -1,2 +1,2 @@
-// The engine runtime is one process-wide object; tests take turns with it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own runtime, and window tests open their own displays, so tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -9,7 +9,6 @@ namespace DrivingSchool.Content.Tests;
 /// The real game in a window played with the keyboard alone: title, settings, garage and the level
 /// map to level 1, each screen saved with the window's own screenshot key (F12) for a person to look at.
 /// </summary>
-[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class KeyboardWindowTests
 {
     [WindowFact]
@@ -17,30 +16,32 @@ public sealed class KeyboardWindowTests
     {
         var folder = Directory.CreateTempSubdirectory("ds-keys-").FullName;
         var prefs = Path.Combine(folder, "prefs.json");
-        using var game = Start(prefs, folder);
+        using var display = TestDisplay.Take();
+        var xdo = new Xdo(display);
+        using var game = Start(display, prefs, folder);
         string? window = null;
-        var console = new GameConsole(game, () => Xdo.Key(window, "Escape"));
+        var console = new GameConsole(game, () => xdo.Key(window, "Escape"));
         var shots = new List<string>();
         try
         {
             console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
-            window = Xdo.FindGameWindow();
+            window = xdo.FindGameWindow();
             // Keep the pointer out of the way: focus follows it where it moves.
-            Xdo.Run("mousemove", "--window", window, "2", "2");
+            xdo.Run("mousemove", "--window", window, "2", "2");
             Thread.Sleep(1500);
 
             void Keys(params string[] keys)
             {
                 foreach (var k in keys)
                 {
-                    Xdo.Key(window, k);
+                    xdo.Key(window, k);
                     Thread.Sleep(350);
                 }
             }
             void Shot(string name)
             {
                 Thread.Sleep(600);
-                shots.Add(Screenshot(window, folder, name));
+                shots.Add(Screenshot(xdo, window, folder, name));
             }
 
             // After the pointer's move the first key only shows where the focus is; Shift moves nothing.
@@ -83,16 +84,16 @@ public sealed class KeyboardWindowTests
     /// the screen. raylib reads F12 itself, without the game's latch, so a press that a slow frame
     /// misses is made again.
     /// </summary>
-    static string Screenshot(string? window, string folder, string name)
+    static string Screenshot(Xdo xdo, string? window, string folder, string name)
     {
         var before = Directory.GetFiles(folder, "screenshot*.png").ToHashSet();
         string? made = null;
         for (int attempt = 0; attempt < 4 && made is null; attempt++)
         {
-            if (window is not null) Xdo.Run("windowfocus", window);
-            Xdo.Run("keydown", "F12");
+            if (window is not null) xdo.Run("windowfocus", window);
+            xdo.Run("keydown", "F12");
             Thread.Sleep(400);
-            Xdo.Run("keyup", "F12");
+            xdo.Run("keyup", "F12");
             var deadline = DateTime.UtcNow.AddSeconds(5);
             while (made is null && DateTime.UtcNow < deadline)
             {
@@ -107,7 +108,7 @@ public sealed class KeyboardWindowTests
         return target;
     }
 
-    static Process Start(string prefs, string folder)
+    static Process Start(TestDisplay display, string prefs, string folder)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -121,6 +122,7 @@ public sealed class KeyboardWindowTests
         foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot" })
             info.ArgumentList.Add(a);
         info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
+        display.Apply(info);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 }

@@ -10,11 +10,7 @@ public sealed class MenuFlowTests : IDisposable
 {
     readonly MenuRun run = new();
 
-    public void Dispose()
-    {
-        run.Dispose();
-        AdNetwork.Reset();
-    }
+    public void Dispose() => run.Dispose();
 
     [Theory]
     [InlineData(1.0, 140, "Great, you     have     been      rewarded    with       100     coins")]

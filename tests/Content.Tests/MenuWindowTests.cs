@@ -12,7 +12,6 @@ namespace DrivingSchool.Content.Tests;
 /// The real game in a window, from a fresh start: the intro, the menu clicked with the mouse,
 /// level 1 driven by the autopilot to its level-complete panel.
 /// </summary>
-[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class MenuWindowTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -21,14 +20,16 @@ public sealed class MenuWindowTests
         var folder = Directory.CreateTempSubdirectory("ds-window-").FullName;
         var prefs = Path.Combine(folder, "prefs.json");
         var shot = Path.Combine(folder, "complete.png");
-        using var game = Start(prefs, shot);
+        using var display = TestDisplay.Take();
+        var xdo = new Xdo(display);
+        using var game = Start(display, prefs, shot);
         string? window = null;
-        var console = new GameConsole(game, () => Xdo.Key(window, "Escape"));
+        var console = new GameConsole(game, () => xdo.Key(window, "Escape"));
         try
         {
             console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
-            window = Xdo.FindGameWindow();
-            var (play, level1) = MenuPoints(WindowSize(window));
+            window = xdo.FindGameWindow();
+            var (play, level1) = MenuPoints(WindowSize(xdo, window));
             // On a busy machine a click can come before the menu has laid itself out; the
             // panels over the title and the map keep a repeated click harmless, so try again.
             string? level = null;
@@ -37,9 +38,9 @@ public sealed class MenuWindowTests
                 Thread.Sleep(1000);
                 if (!console.AdvertShowing)
                 {
-                    ClickIn(window, play);
+                    ClickIn(xdo, window, play);
                     Thread.Sleep(1000);
-                    ClickIn(window, level1);
+                    ClickIn(xdo, window, level1);
                 }
                 level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
             }
@@ -63,7 +64,7 @@ public sealed class MenuWindowTests
         }
     }
 
-    static Process Start(string prefs, string shot)
+    static Process Start(TestDisplay display, string prefs, string shot)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -72,9 +73,10 @@ public sealed class MenuWindowTests
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
-        foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot", "--screenshot", shot })
+        foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot", "--speed", "4", "--screenshot", shot })
             info.ArgumentList.Add(a);
         info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
+        display.Apply(info);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 
@@ -87,21 +89,21 @@ public sealed class MenuWindowTests
         return (menu.WindowPoint("Canvas/MainMenu/Play"), menu.WindowPoint("Canvas/LevelSelection/Grid/Level1"));
     }
 
-    static Vector2 WindowSize(string window)
+    static Vector2 WindowSize(Xdo xdo, string window)
     {
-        var geometry = Xdo.Run("getwindowgeometry", window);
+        var geometry = xdo.Run("getwindowgeometry", window);
         var part = geometry.Split("Geometry:")[1].Trim().Split('\n')[0].Split('x');
         return new Vector2(float.Parse(part[0], CultureInfo.InvariantCulture), float.Parse(part[1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>A real press and release with the mouse, held long enough for a frame to see both.</summary>
-    static void ClickIn(string window, Vector2 at)
+    static void ClickIn(Xdo xdo, string window, Vector2 at)
     {
-        Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
-        Xdo.Run("mousedown", "1");
+        xdo.Run("mousedown", "1");
         Thread.Sleep(200);
-        Xdo.Run("mouseup", "1");
+        xdo.Run("mouseup", "1");
     }
 
     /// <summary>The level-complete card: its gold title and the three gold stars stand out in the middle.</summary>

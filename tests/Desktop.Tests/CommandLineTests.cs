@@ -25,6 +25,8 @@ public sealed class CommandLineTests
     [InlineData("--replay 0", "--replay needs a level number")]
     [InlineData("--replay 2 --level 2", "--replay plays a kept run")]
     [InlineData("--replay 2 --headless --frames 5", "--replay needs a window")]
+    [InlineData("--speed 0", "--speed needs a whole number from 1 to 8, not '0'")]
+    [InlineData("--speed 9", "--speed needs a whole number from 1 to 8, not '9'")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -47,7 +49,7 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOption_IsRead()
     {
-        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player", "--quality", "Low"]);
+        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player", "--quality", "Low", "--speed", "4"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(21, o.Level);
@@ -59,6 +61,7 @@ public sealed class CommandLineTests
         Assert.Equal("Player", o.PrintPositionTag);
         Assert.Equal(GraphicsQuality.Low, o.Quality);
         Assert.False(o.Headless);
+        Assert.Equal(4, o.Speed);
     }
 
     [Fact]

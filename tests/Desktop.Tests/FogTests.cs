@@ -7,7 +7,6 @@ namespace DrivingSchool.Desktop.Tests;
 /// Fog as the player sees it, in the real executable's window: the sky goes the fog's colour with
 /// the far distance, so nothing far off stands out against it, while what is near shows.
 /// </summary>
-[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class FogTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

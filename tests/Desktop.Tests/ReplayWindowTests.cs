@@ -4,7 +4,6 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Tests;
 
 /// <summary>A kept run watched in the real window from the command line, its bar stepped aside once left alone.</summary>
-[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class ReplayWindowTests
 {
     static string PlayScene => Path.Combine(ShellProcess.RepoContent, "scenes", "1.json");

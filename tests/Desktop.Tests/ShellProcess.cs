@@ -7,10 +7,15 @@ namespace DrivingSchool.Desktop.Tests;
 /// <summary>
 /// Runs the real game (the DrivingSchool.dll built beside the tests) as a child process, copied
 /// into a temporary folder of its own with its content beside it, as a release lays it out,
-/// and its preferences there too.
+/// and its preferences there too. Runs that open a window do so on a display of the shell's own.
 /// </summary>
 public sealed class ShellProcess : IDisposable
 {
+    TestDisplay? display;
+
+    /// <summary>The display the shell's windows open on, taken at the first run that opens one.</summary>
+    public TestDisplay Display => display ??= TestDisplay.Take();
+
     public string Folder { get; } = Directory.CreateTempSubdirectory("ds-shell-").FullName;
 
     public string ContentFolder => Path.Combine(Folder, "content");
@@ -94,6 +99,7 @@ public sealed class ShellProcess : IDisposable
         info.ArgumentList.Add("--prefs");
         info.ArgumentList.Add(PrefsPath);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (!args.Contains("--headless")) Display.Apply(info);
         if (ContentVariable is null) info.Environment.Remove(ContentPaths.Variable);
         else info.Environment[ContentPaths.Variable] = ContentVariable;
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
@@ -132,6 +138,7 @@ public sealed class ShellProcess : IDisposable
 
     public void Dispose()
     {
+        display?.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

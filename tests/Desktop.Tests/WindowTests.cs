@@ -8,7 +8,6 @@ using static Raylib_cs.Raylib;
 namespace DrivingSchool.Desktop.Tests;
 
 /// <summary>The real executable in a real window: what it draws, and that the keyboard drives.</summary>
-[DrivingSchool.Tests.Shared.OneWindowAtATime]
 public sealed class WindowTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -132,15 +131,15 @@ public sealed class WindowTests
         var deadline = DateTime.UtcNow + Timeout;
         while (!drawing.Wait(200))
             Assert.True(!game.HasExited && DateTime.UtcNow < deadline, $"the game never drew its first frame: {output}{errors}");
-        // Other test runs may have game windows open on the same display: find ours by its process.
-        var window = Xdotool("search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Driving School$")
+        // Where tests share a display, other games' windows may be open on it: find ours by its process.
+        var window = Xdotool(shell.Display, "search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Driving School$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         // With no window manager the keyboard follows the pointer and the focus; set both.
-        Xdotool("mousemove", "--window", window, "640", "360");
-        Xdotool("windowfocus", "--sync", window);
-        Xdotool("keydown", "w");
+        Xdotool(shell.Display, "mousemove", "--window", window, "640", "360");
+        Xdotool(shell.Display, "windowfocus", "--sync", window);
+        Xdotool(shell.Display, "keydown", "w");
         Thread.Sleep(3000);
-        Xdotool("keyup", "w");
+        Xdotool(shell.Display, "keyup", "w");
         Assert.True(game.WaitForExit(Timeout), "the game did not finish");
         game.WaitForExit();
         Assert.Equal(0, game.ExitCode);
@@ -160,9 +159,10 @@ public sealed class WindowTests
         return new Vector3(p[0], p[1], p[2]);
     }
 
-    static string Xdotool(params string[] args)
+    static string Xdotool(TestDisplay display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        display.Apply(info);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var text = p.StandardOutput.ReadToEnd();

@@ -1,16 +1,15 @@
-using System.Diagnostics;
 using DrivingSchool.Desktop.Shell;
 
 namespace DrivingSchool.Tests.Shared;
 
 /// <summary>
-/// A test that opens real game windows: skipped, with the reason, where no X display can be had.
-/// With no display set, the first such test brings up a virtual one (<see cref="VirtualDisplay"/>).
+/// A test that opens real game windows, on a <see cref="TestDisplay"/> of its own: skipped, with
+/// the reason, where no X display can be had.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     // Decided once for the whole run, so every window test sees the same answer.
-    static readonly Lazy<string?> DisplayProblem = new(() => VirtualDisplay.Problem() ?? DisplayCheck.Problem());
+    static readonly Lazy<string?> DisplayProblem = new(() => TestDisplay.Problem() ?? (TestDisplay.SharesDisplay ? DisplayCheck.Problem() : null));
 
     /// <summary>Why window tests are skipped here, or null where a display can be had.</summary>
     internal static string? SkipReason => DisplayProblem.Value is { } problem ? $"needs a display: {problem}" : null;
@@ -31,17 +30,11 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    // Found on the PATH: "xdotool version" needs a display to answer at all.
     static bool XdotoolInstalled()
     {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, UseShellExecute = false });
-            p?.WaitForExit(10_000);
-            return p is { ExitCode: 0 };
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool"))) return true;
+        return false;
     }
 }

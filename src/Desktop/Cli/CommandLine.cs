@@ -12,6 +12,9 @@ public static class CommandLine
 {
     public static readonly int MaxLevel = Game.Levels.LevelTable.Count;
 
+    /// <summary>The fastest the window's game time may run against real time.</summary>
+    public const int MaxSpeed = 8;
+
     public static readonly IReadOnlyList<CommandOption> Options =
     [
         new("--scene", "NAME", "start in this scene", (o, v) => { o.Scene = v; return null; }),
@@ -58,6 +61,12 @@ public static class CommandLine
         new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
         new("--print-position", "TAG", "print where the object with this tag is after the first and the last frame", (o, v) => { o.PrintPositionTag = v; return null; }),
         new("--autopilot", null, "let the autopilot drive every level that starts and print its outcome; headless (with --level) it runs to the outcome; in a window with --screenshot and no --frames, the outcome panel is saved and the game ends", (o, _) => { o.Autopilot = true; return null; }),
+        new("--speed", "N", "run the window's game time N times as fast as real time (1-8), to watch the autopilot quickly", (o, v) =>
+        {
+            if (!TryInt(v, out var n) || n < 1 || n > MaxSpeed) return $"--speed needs a whole number from 1 to {MaxSpeed}, not '{v}'";
+            o.Speed = n;
+            return null;
+        }),
         new("--version", null, "print the game's version", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }),
     ];

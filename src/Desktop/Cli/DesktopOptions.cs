@@ -39,6 +39,9 @@ public sealed class DesktopOptions
     /// <summary>The autopilot drives the level; a headless run goes on until the level's outcome.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>How many times real time the window's game time runs (a frame's real time is multiplied by it).</summary>
+    public int Speed { get; set; } = 1;
+
     public bool Help { get; set; }
 
     public bool Version { get; set; }

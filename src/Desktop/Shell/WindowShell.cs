@@ -87,7 +87,7 @@ public static class WindowShell
             bool last = options.Frames is int n && frame >= n;
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
             // The runtime caps long frames itself.
-            runtime.Step(GetFrameTime());
+            runtime.Step(GetFrameTime() * options.Speed);
             if (frame == 1) tracker?.Print(runtime, "first");
             if (autopilot?.AfterFrame(renderer) is int done)
             {

@@ -27,18 +27,18 @@ public sealed class AutopilotDriveTests
         Assert.Equal(RunOutcome.Complete, run.Outcome);
     }
 
-    public static TheoryData<int, int> EveryVehicleOnEveryRoute()
+    static IEnumerable<(int level, int car)> EveryVehicleOnEveryRoute()
     {
-        var data = new TheoryData<int, int>();
         for (int level = 1; level <= 3; level++)
             for (int car = 1; car <= 7; car++)
-                data.Add(level, car);
-        return data;
+                yield return (level, car);
     }
 
-    [Theory]
-    [MemberData(nameof(EveryVehicleOnEveryRoute))]
-    public void EveryVehicleCanBeDrivenRoundTheRoute(int level, int car)
+    [Fact]
+    public void EveryVehicleCanBeDrivenRoundTheRoute() =>
+        ParallelTable.Check(EveryVehicleOnEveryRoute(), r => DriveRound(r.level, r.car), r => $"level {r.level} in car {r.car}");
+
+    static void DriveRound(int level, int car)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(level, car);

@@ -12,19 +12,19 @@ public sealed class CrossingAndStopDriveTests
     static int[] LevelsWith<TStep>() where TStep : RouteStep =>
         [.. LevelTable.All.Where(r => r.Route.Steps.Any(s => s is TStep)).Select(r => r.Number)];
 
-    public static TheoryData<int, float> CrossingLevelsAtEveryPointOfTheTimetable()
+    static IEnumerable<(int level, float offset)> CrossingLevelsAtEveryPointOfTheTimetable()
     {
-        var data = new TheoryData<int, float>();
         foreach (var level in LevelsWith<LevelCrossingAhead>())
             // Seconds into the crossing's round: from well before the train to just after it, in steps that land in every phase.
             foreach (var offset in new[] { 0f, 12f, 24f, 34f, 40f, 43f, 47f, 51f })
-                data.Add(level, offset);
-        return data;
+                yield return (level, offset);
     }
 
-    [Theory]
-    [MemberData(nameof(CrossingLevelsAtEveryPointOfTheTimetable))]
-    public void TheAutopilotWaitsAtTheCrossingWheneverTheTrainComes(int level, float offset)
+    [Fact]
+    public void TheAutopilotWaitsAtTheCrossingWheneverTheTrainComes() =>
+        ParallelTable.Check(CrossingLevelsAtEveryPointOfTheTimetable(), r => DriveThroughTheCrossing(r.level, r.offset), r => $"level {r.level} at {r.offset} s");
+
+    static void DriveThroughTheCrossing(int level, float offset)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);

@@ -27,7 +27,7 @@ public sealed class LevelStarsTests
     /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>
     public const float SlowerPace = 0.84f;
 
-    public static TheoryData<int> Levels() => new(LevelTable.All.Select(r => r.Number));
+    static IEnumerable<int> Levels => LevelTable.All.Select(r => r.Number);
 
     /// <summary>How a drive ended, read before its runtime goes.</summary>
     sealed record Drove(RunOutcome Outcome, int Stars, int Coins, double Seconds, string Summary, bool InTheBus);
@@ -40,9 +40,10 @@ public sealed class LevelStarsTests
         return new(run.Outcome, run.Stars, run.CoinsEarned, run.Seconds, run.Summary(), VehicleScript.Instance?.GameObject.Name == VehicleTable.Bus.Name);
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheCarefulDriveEarnsThreeStarsEveryCoinInThePlannedTime(int level)
+    [Fact]
+    public void TheCarefulDriveEarnsThreeStarsEveryCoinInThePlannedTime() => ParallelTable.ForEachLevel(Levels, CarefulDrive);
+
+    static void CarefulDrive(int level)
     {
         var run = Drive(level, 1f);
         var scene = PlaySceneWriter.For(level);
@@ -62,9 +63,10 @@ public sealed class LevelStarsTests
         Assert.Equal(LevelCatalogue.IsBusLevel(level), run.InTheBus);
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void ASlowerDriveEarnsFewerStars(int level)
+    [Fact]
+    public void ASlowerDriveEarnsFewerStars() => ParallelTable.ForEachLevel(Levels, SlowerDrive);
+
+    static void SlowerDrive(int level)
     {
         var run = Drive(level, SlowerPace);
         Assert.NotEqual(RunOutcome.GameOver, run.Outcome);

@@ -16,11 +16,11 @@ public sealed class PlayHudTests
 {
     static readonly Vector2[] WindowSizes = [new(1280, 720), new(1920, 1080), new(800, 600), new(2560, 1080)];
 
-    public static TheoryData<int> Levels() => new(LevelTable.All.Select(r => r.Number));
+    [Fact]
+    public void OneHintAtATimeAndTheObjectiveCountdownAndSpeedometerClearOfTheCar() =>
+        ParallelTable.ForEachLevel(LevelTable.All.Select(r => r.Number), CheckHudOverDrive);
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void OneHintAtATimeAndTheObjectiveCountdownAndSpeedometerClearOfTheCar(int level)
+    static void CheckHudOverDrive(int level)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
