@@ -96,23 +96,10 @@ public sealed class GameOverAndCompleteHandler : Script
         AdsScript.Instance?.ShowInterstitial();
         AdsScript.Instance?.RequestInterstitial();
         HideDrivingHud();
-        stars = StarsFor(Timer2.Instance?.clock.FillAmount ?? 0f, stars);
+        stars = GaugeRules.StarsFor(Timer2.Instance?.clock.FillAmount ?? 0f, stars);
         GamePrefs.SetStars(n, stars);
         levelComplete.SetActive(true);
         Report(Autopilot.RunOutcome.Complete, levelComplete);
-    }
-
-    /// <summary>
-    /// The rating of a gauge fill. The fill is widened to double before it meets the constants,
-    /// so no fill equals either one: a stored 0.98f lies above 0.98 and 0.95f below 0.95.
-    /// </summary>
-    public static int StarsFor(float fill, int unchanged = 0)
-    {
-        double f = fill;
-        if (f > 0.98) return 1;
-        if (f < 0.98 && f > 0.95) return 2;
-        if (f < 0.95) return 3;
-        return unchanged;
     }
 
     public void GameOverFunc()

@@ -86,7 +86,7 @@ public sealed class VehicleScript : Script
         drivingCamera.SetActive(false);
         finishedCamera.SetActive(true);
         CallAfter(nameof(IsKinematicActive), 1.5f);
-        CallAfter(nameof(LevelFunc), 0.7f);
+        CallAfter(nameof(LevelFunc), GaugeRules.RatedAfter);
         finishedLine = false;
     }
 

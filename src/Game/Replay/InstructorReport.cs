@@ -101,7 +101,7 @@ public sealed record InstructorReport(
     {
         if (stars >= 3 || Timer2.Instance is not { } gauge) return "";
         double fill = gauge.clock.FillAmount;
-        double mark = stars == 2 ? 0.95 : 0.98;
+        double mark = GaugeRules.MostFillFor(stars + 1);
         double rate = gauge.Rate;
         var c = CultureInfo.InvariantCulture;
         string star = stars == 2 ? "third" : "second";

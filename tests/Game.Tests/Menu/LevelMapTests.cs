@@ -2,6 +2,7 @@ using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Menu;
 
@@ -19,14 +20,16 @@ public sealed class LevelMapTests : IDisposable
         return (button, children > 7 ? icon.Transform.GetChild(7).GameObject : icon);
     }
 
+    public static TheoryData<int?, int, bool> UnlocksAndIcons() => new()
+    {
+        { null, 1, true }, { null, 2, false }, { null, LevelTable.Count, false },
+        { 5, 5, true }, { 5, 6, false },
+        // Past the last level every icon is open.
+        { LevelTable.Count + 1, LevelTable.Count, true }, { LevelTable.Count + 1, 1, true },
+    };
+
     [Theory]
-    [InlineData(null, 1, true)]
-    [InlineData(null, 2, false)]
-    [InlineData(null, 26, false)]
-    [InlineData(5, 5, true)]
-    [InlineData(5, 6, false)]
-    [InlineData(27, 26, true)]
-    [InlineData(27, 1, true)]
+    [MemberData(nameof(UnlocksAndIcons))]
     public void Icon_IsClickableAndUnlocked_OnlyUpToTheUnlockLimit(int? unlocked, int level, bool playable)
     {
         if (unlocked is { } u) GamePrefs.BussLevelCompleted = u;

@@ -2,6 +2,7 @@ using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Menu;
 
@@ -40,15 +41,14 @@ public sealed class LoadingTests : IDisposable
 
     static int BreakAdverts => MenuAds.Count(MenuAds.NoInterstitialLine);
 
+    public static TheoryData<int, string?> LevelsAndTheirPlayScenes() => new()
+    {
+        { 1, "1" }, { 16, "1" }, { 17, "3" }, { 20, "3" }, { 21, "4" }, { 26, "4" },
+        { 0, null }, { LevelTable.Count + 1, null },
+    };
+
     [Theory]
-    [InlineData(1, "1")]
-    [InlineData(16, "1")]
-    [InlineData(17, "3")]
-    [InlineData(20, "3")]
-    [InlineData(21, "4")]
-    [InlineData(26, "4")]
-    [InlineData(0, null)]
-    [InlineData(27, null)]
+    [MemberData(nameof(LevelsAndTheirPlayScenes))]
     public void FullSlider_LoadsThePlaySceneOfTheLevelsGroup(int level, string? scene)
     {
         var slider = ShowLoading(level, loadSpeed: 0.5f);

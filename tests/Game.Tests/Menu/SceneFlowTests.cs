@@ -3,6 +3,7 @@ using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Scenes;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Menu;
 
@@ -53,15 +54,14 @@ public sealed class SceneFlowTests : IDisposable
 
     ButtonScript MakeButtons() => f.Make("Buttons").AddComponent<ButtonScript>();
 
+    public static TheoryData<int, string?> LevelsAndTheirPlayScenes() => new()
+    {
+        { 1, "1" }, { 16, "1" }, { 17, "3" }, { 20, "3" }, { 21, "4" }, { 26, "4" },
+        { 0, null }, { LevelTable.Count + 1, null },
+    };
+
     [Theory]
-    [InlineData(1, "1")]
-    [InlineData(16, "1")]
-    [InlineData(17, "3")]
-    [InlineData(20, "3")]
-    [InlineData(21, "4")]
-    [InlineData(26, "4")]
-    [InlineData(0, null)]
-    [InlineData(27, null)]
+    [MemberData(nameof(LevelsAndTheirPlayScenes))]
     public void Restart_RestartsTime_AndLoadsThePlaySceneOfTheStoredLevel(int level, string? scene)
     {
         GamePrefs.Level = level;

@@ -21,7 +21,7 @@ public sealed class GameOverAndCompleteHandlerTests
     [InlineData(1f, 1)]
     public void StarsFor_ComparesTheWidenedFillWithTheDoubleBounds(float fill, int stars)
     {
-        Assert.Equal(stars, GameOverAndCompleteHandler.StarsFor(fill));
+        Assert.Equal(stars, GaugeRules.StarsFor(fill));
     }
 
     [Fact]

@@ -1,15 +1,21 @@
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Play;
 
 public sealed class LevelCompleteTests
 {
+    public static TheoryData<int, int, int> Unlocks() => new()
+    {
+        { 3, 3, 4 },   // the highest unlocked level unlocks the next
+        { 3, 5, 5 },   // replaying an earlier level unlocks nothing
+        { LevelTable.Count, LevelTable.Count, LevelTable.Count + 1 },  // past the last level: nothing more to unlock, all stay open
+        { 1, 0, 2 },   // absent reads 1
+    };
+
     [Theory]
-    [InlineData(3, 3, 4)]     // the highest unlocked level unlocks the next
-    [InlineData(3, 5, 5)]     // replaying an earlier level unlocks nothing
-    [InlineData(26, 26, 27)]  // past the last level: nothing more to unlock, all 26 stay open
-    [InlineData(1, 0, 2)]     // absent reads 1
+    [MemberData(nameof(Unlocks))]
     public void LevelCompleteFunc_RaisesTheUnlockOnlyFromTheHighestLevel(int level, int unlocked, int expected)
     {
         using var f = new SceneFixture();

@@ -3,6 +3,7 @@ using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
 using DrivingSchool.Platform.Vehicles;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Play;
 
@@ -88,9 +89,10 @@ public sealed class LevelManagerTests
         Assert.True(MathF.Abs(Quaternion.Dot(spawn.Rotation, s.Vehicle.Transform.Rotation)) > 0.9999f);
     }
 
+    public static TheoryData<int> NotLevels() => new() { 0, LevelTable.Count + 1 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(27)]
+    [MemberData(nameof(NotLevels))]
     public void LevelOutsideTheCatalogue_ShowsAndPlacesNothingButCountsDown(int level)
     {
         using var f = new SceneFixture();

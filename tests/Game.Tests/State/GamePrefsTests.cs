@@ -1,6 +1,7 @@
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.State;
 
@@ -106,7 +107,7 @@ public sealed class GamePrefsTests
             using var store = new FilePreferenceStore(path, GamePrefs.Schema);
             using var runtime = new EngineRuntime(store);
 
-            Assert.Equal((1, 3, 2, 27, 0), (GamePrefs.Level, GamePrefs.GetStars(5), GamePrefs.GetStars(6), GamePrefs.BussLevelCompleted, GamePrefs.Coins));
+            Assert.Equal((1, 3, 2, LevelTable.Count + 1, 0), (GamePrefs.Level, GamePrefs.GetStars(5), GamePrefs.GetStars(6), GamePrefs.BussLevelCompleted, GamePrefs.Coins));
             // Kept as they are: the level start and the sound setting know what to do with them.
             Assert.Equal((99, 7), (GamePrefs.CarSelected, GamePrefs.Volume));
             Assert.Equal("", GamePrefs.Controls);

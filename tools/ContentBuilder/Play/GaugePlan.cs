@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Vehicles;
 
 namespace DrivingSchool.ContentBuilder;
@@ -14,7 +15,7 @@ namespace DrivingSchool.ContentBuilder;
 /// at which the careful drive finishes at <see cref="CleanFill"/>.
 /// </summary>
 /// <remarks>
-/// The stars drop at 0.95 and 0.98 of the gauge and it is full at 1, so with the careful drive at
+/// The stars drop at 0.95 and 0.98 of the gauge (<see cref="GaugeRules"/>) and it is full at 1, so with the careful drive at
 /// 0.84 a drive up to 13% slower keeps three stars, one 13% to 17% slower earns two, up to 19%
 /// slower one, and a slower one runs out of time.
 /// </remarks>
@@ -22,9 +23,6 @@ public sealed class GaugePlan
 {
     /// <summary>How full the gauge is when the careful drive finishes.</summary>
     public const float CleanFill = 0.84f;
-
-    /// <summary>Seconds from the finish to the stars: the outcome handler rates the gauge this long after the finish camera comes on.</summary>
-    public const float RatedAfter = 0.7f;
 
     /// <summary>Seconds of green before the careful driver reaches a signal.</summary>
     public const float GreenAhead = 3f;
@@ -59,7 +57,7 @@ public sealed class GaugePlan
             var outcome = Drive(layouts[row.Number - 1], row, district, TrafficYaw);
             if (!outcome.Finished) throw new InvalidOperationException($"level {row.Number}: the careful drive does not finish");
             drives[row.Number] = outcome;
-            Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / (outcome.Seconds + RatedAfter), 2);
+            Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / (outcome.Seconds + GaugeRules.RatedAfter), 2);
         }
     }
 

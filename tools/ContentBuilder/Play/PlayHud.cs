@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Levels;
+using DrivingSchool.Game.Play;
 using DrivingSchool.Platform.Backends;
 using static DrivingSchool.ContentBuilder.UiKit;
 using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
@@ -141,11 +142,11 @@ public static class PlayHud
         // Past the first mark the rating drops to two stars, past the second to one. The marks are
         // as tall as the fill, so the second stays inside the bar's round end, and light enough to
         // be drawn flat rather than as cards with a shadow.
-        foreach (var (at, stars) in new[] { (0.95f, 2), (0.98f, 1) })
-            bar.Add(Panel($"Mark{stars}", Center, V(-220 + 440 * at, 0), V(3, 22), "#FFFFFFC0", 0f));
+        foreach (var (at, stars) in GaugeRules.Marks)
+            bar.Add(Panel($"Mark{stars}", Center, V(-220 + 440 * (float)at, 0), V(3, 22), "#FFFFFFC0", 0f));
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
-            bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * 0.475f + k * 20, -24), V(18, 18), UiTheme.Gold));
+            bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * (float)GaugeRules.TwoStarsAbove / 2 + k * 20, -24), V(18, 18), UiTheme.Gold));
         return bar;
     }
 
