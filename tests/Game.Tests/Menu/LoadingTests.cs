@@ -1,8 +1,8 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
-using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Menu;
 

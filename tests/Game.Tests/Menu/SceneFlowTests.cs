@@ -1,9 +1,9 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Scenes;
-using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Menu;
 

@@ -1,6 +1,6 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
-using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Play;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
 using DrivingSchool.Platform.Vehicles;
-using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.Play;
 

@@ -1,7 +1,7 @@
+using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
-using DrivingSchool.Game.Levels;
 
 namespace DrivingSchool.Game.Tests.State;
 
