@@ -25,10 +25,21 @@ public static class Program
             return 0;
         }
         var root = args.Length > 0 ? args[0] : FindContent();
+        // The levels' rules first: a row that breaks one writes nothing.
+        if (Check(PlaySceneWriter.Scenes, Console.Error) > 0) return 1;
         foreach (var w in Writers)
             foreach (var file in w.Write(root))
                 Console.WriteLine($"wrote {file}");
         return 0;
+    }
+
+    /// <summary>Writes one line for every rule a level of <paramref name="scenes"/> breaks; returns how many.</summary>
+    public static int Check(IEnumerable<PlaySceneWriter> scenes, TextWriter errors)
+    {
+        var broken = scenes.SelectMany(s => s.Served.SelectMany(level => ContentRules.Broken(s, level))).ToList();
+        foreach (var line in broken) errors.WriteLine(line);
+        if (broken.Count > 0) errors.WriteLine($"{broken.Count} content rule(s) broken; nothing was written.");
+        return broken.Count;
     }
 
     static string FindContent()

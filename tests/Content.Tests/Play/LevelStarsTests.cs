@@ -16,7 +16,7 @@ namespace DrivingSchool.Content.Tests.Play;
 /// </summary>
 public sealed class LevelStarsTests
 {
-    public const double ShortestDrive = 40, LongestDrive = 90;
+    const double ShortestDrive = ContentRules.ShortestDrive, LongestDrive = ContentRules.LongestDrive;
 
     /// <summary>
     /// Levels whose careful drive is known to be shorter than a level should be while their

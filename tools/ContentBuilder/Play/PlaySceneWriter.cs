@@ -34,6 +34,9 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
 
     public bool Serves(int level) => rows.Any(r => r.Number == level);
 
+    /// <summary>The row of a level the scene serves.</summary>
+    public LevelRow Row(int level) => rows.Single(r => r.Number == level);
+
     /// <summary>What the level manager's roundabout levels watch for a gap.</summary>
     public static readonly string[] RoundaboutTrafficPaths = ["RoundaboutTraffic/TrafficCar1", "RoundaboutTraffic/TrafficCar2"];
 
@@ -53,7 +56,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
     {
         if (built is { } b) return b;
         var layouts = Enumerable.Range(1, LevelCount)
-            .Select(n => Serves(n) ? LevelLayouts.Build(LevelTable.Get(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
+            .Select(n => Serves(n) ? LevelLayouts.Build(Row(n), District, "Levels") : LevelLayouts.Empty(n)).ToList();
         built = (layouts, new GaugePlan(layouts, rows, District));
         return built.Value;
     }
