@@ -51,7 +51,7 @@ public sealed class SettingsPageTests : IDisposable
         run.Tap(Key.K);
 
         Assert.Equal(("K", "Gas is now K."), (KeyLabel("Driving/Row1"), Message));
-        Assert.Equal("K", GamePrefs.GetKeyBinding(nameof(InputAction.Gas)));
+        Assert.Equal("K", GamePrefs.GetKeyBinding(InputAction.Gas));
         Restart();
         Assert.Equal(Key.K, Input.Bindings.KeyFor(InputAction.Gas));
         Assert.Equal(Key.S, Input.Bindings.KeyFor(InputAction.Brake));
@@ -97,7 +97,7 @@ public sealed class SettingsPageTests : IDisposable
         run.Click(Controls + "Reset");
 
         Assert.Equal(("W", "The default keys are back."), (KeyLabel("Driving/Row1"), Message));
-        Assert.Equal("W", GamePrefs.GetKeyBinding(nameof(InputAction.Gas)));
+        Assert.Equal("W", GamePrefs.GetKeyBinding(InputAction.Gas));
     }
 
     [Fact]

@@ -112,8 +112,8 @@ public sealed class LabelFitTests : IDisposable
         Check("Canvas/Garage/Vehicles/VehiclePickup/Shortfall", CanvasPanelHandler.ShortfallText(3500));
         Check("Canvas/CoinsBar/Amount", "9999999");
         Check("Canvas/Result/Message", ButtonScript.NoBrowserMessage + "https://store.drivingschool.game/store/apps/details?id=game.drivingschool");
-        foreach (var action in Enum.GetValues<InputAction>().Where(a => a != InputAction.Count))
-            Check("Canvas/Controls/Card/Message", $"Press the new key for {ControlsPage.ActionName(action)}. Esc keeps Right Shift.");
+        foreach (var action in ActionTable.All)
+            Check("Canvas/Controls/Card/Message", $"Press the new key for {action.Label}. Esc keeps Right Shift.");
         Check("Canvas/Controls/Card/Message", "Backspace is kept for moving, pausing and menus. Pick another key.");
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));

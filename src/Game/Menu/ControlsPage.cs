@@ -10,7 +10,7 @@ namespace DrivingSchool.Game.Menu;
 /// </summary>
 public sealed class ControlsPage : Script
 {
-    /// <summary>One button per action, in the order of <see cref="InputAction"/>; its label shows the key.</summary>
+    /// <summary>One button per action, in the order of <see cref="ActionTable"/>; its label shows the key.</summary>
     public GameObject[] keyButtons = [];
 
     /// <summary>What the page says after a choice (or while waiting for one).</summary>
@@ -25,7 +25,7 @@ public sealed class ControlsPage : Script
     /// <summary>The key button of action number <paramref name="action"/> was clicked: the next key pressed becomes its key.</summary>
     public void Rebind(int action)
     {
-        if (action < 0 || action >= (int)InputAction.Count || choosing == (InputAction)action) return;
+        if (action < 0 || action >= ActionTable.Count || choosing == (InputAction)action) return;
         choosing = (InputAction)action;
         // The press that clicked the button is not the answer.
         chosenAtFrame = Time.frameCount;
@@ -92,7 +92,7 @@ public sealed class ControlsPage : Script
     void ShowKeys()
     {
         shownVersion = Keys.Version;
-        for (int i = 0; i < keyButtons.Length && i < (int)InputAction.Count; i++)
+        for (int i = 0; i < keyButtons.Length && i < ActionTable.Count; i++)
         {
             var label = keyButtons[i].GetComponentInChildren<Text>(includeInactive: true);
             if (label is null) continue;
@@ -105,18 +105,5 @@ public sealed class ControlsPage : Script
         if (message is not null) message.Value = text;
     }
 
-    /// <summary>The action as the page's rows name it, for its messages.</summary>
-    public static string ActionName(InputAction action) => action switch
-    {
-        InputAction.Gas => "Gas",
-        InputAction.Brake => "Brake",
-        InputAction.SteerLeft => "Steer left",
-        InputAction.SteerRight => "Steer right",
-        InputAction.Camera => "Camera",
-        InputAction.Horn => "Horn",
-        InputAction.GearP => "Gear P",
-        InputAction.GearN => "Gear N",
-        InputAction.GearD => "Gear D",
-        _ => action.ToString(),
-    };
+    static string ActionName(InputAction action) => ActionTable.Of(action).Label;
 }

@@ -40,11 +40,11 @@ public static class DesktopSettings
     /// </summary>
     public static void LoadKeys(KeyBindings keys)
     {
-        var set = new Key[(int)InputAction.Count];
-        for (var a = (InputAction)0; a < InputAction.Count; a++)
+        var set = new Key[ActionTable.Count];
+        foreach (var row in ActionTable.All)
         {
-            var saved = GamePrefs.GetKeyBinding(a.ToString());
-            set[(int)a] = saved.Length == 0 ? KeyBindings.DefaultKey(a)
+            var saved = GamePrefs.GetKeyBinding(row.Action);
+            set[(int)row.Action] = saved.Length == 0 ? row.DefaultKey
                 : Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) && !int.TryParse(saved, out _) ? key : Key.None;
         }
         if (keys.TrySetAll(set)) return;
@@ -55,7 +55,7 @@ public static class DesktopSettings
     /// <summary>Writes every action's key, so the saved set is always a whole one.</summary>
     public static void SaveKeys(KeyBindings keys)
     {
-        for (var a = (InputAction)0; a < InputAction.Count; a++)
-            GamePrefs.SetKeyBinding(a.ToString(), keys.KeyFor(a).ToString());
+        foreach (var row in ActionTable.All)
+            GamePrefs.SetKeyBinding(row.Action, keys.KeyFor(row.Action).ToString());
     }
 }

@@ -30,7 +30,7 @@ public sealed class RunTape
 
     public Dictionary<string, string> Strings { get; init; } = new();
 
-    /// <summary>The key of each action, in the order of <see cref="InputAction"/>.</summary>
+    /// <summary>The key of each action, in the order of <see cref="ActionTable"/>.</summary>
     public Key[] Keys { get; init; } = [];
 
     public InputTrack Input { get; init; } = new(256);

@@ -73,7 +73,7 @@ public sealed class RunTapes : IFrameSystem
             foreach (var (k, v) in store.AllStrings) strings[k] = v;
         }
         var bindings = KeyBindings.Of(runtime);
-        var keys = new Key[(int)InputAction.Count];
+        var keys = new Key[ActionTable.Count];
         for (int a = 0; a < keys.Length; a++) keys[a] = bindings.KeyFor((InputAction)a);
         Recording = new RunTape
         {

@@ -34,9 +34,9 @@ public sealed class Sandbox : IDisposable
         runtime.Preferences = copy;
 
         var bindings = KeyBindings.Of(runtime);
-        savedKeys = new Key[(int)InputAction.Count];
+        savedKeys = new Key[ActionTable.Count];
         for (int a = 0; a < savedKeys.Length; a++) savedKeys[a] = bindings.KeyFor((InputAction)a);
-        if (keys is { Count: (int)InputAction.Count }) bindings.TrySetAll(keys);
+        if (keys?.Count == ActionTable.Count) bindings.TrySetAll(keys);
 
         var tapes = RunTapes.Of(runtime);
         savedRecording = tapes.Enabled;

@@ -1,11 +1,13 @@
 using System.Globalization;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.State;
 
 /// <summary>
-/// The saved progress and settings, typed. This is the only place that spells a preference key;
-/// every read and write goes straight to the current runtime's store, nothing is cached.
+/// The saved progress and settings, typed. This is the only place that spells a preference key, but
+/// for the keys of a run's actions, which their rows in <see cref="ActionTable"/> spell; every read
+/// and write goes straight to the current runtime's store, nothing is cached.
 /// </summary>
 public static class GamePrefs
 {
@@ -19,7 +21,6 @@ public static class GamePrefs
     const string MasterVolumeKey = "MasterVolume";
     const string FullscreenKey = "Fullscreen";
     const string GraphicsQualityKey = "GraphicsQuality";
-    const string KeyBindingPrefix = "Key";
     const string BestTimePrefix = "BestTime";
     const string GhostKey = "Ghost";
 
@@ -54,9 +55,9 @@ public static class GamePrefs
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
     static PreferenceSchema KeyBindings(this PreferenceSchema schema)
     {
-        var names = Enum.GetNames<Platform.Backends.Key>().Where(n => n is not nameof(Platform.Backends.Key.None) and not nameof(Platform.Backends.Key.Count)).ToArray();
-        for (var a = (Platform.Backends.InputAction)0; a < Platform.Backends.InputAction.Count; a++)
-            schema = schema.String(KeyBindingPrefix + a, names);
+        var names = Enum.GetNames<Key>().Where(n => n is not nameof(Key.None) and not nameof(Key.Count)).ToArray();
+        foreach (var row in ActionTable.All)
+            schema = schema.String(row.PreferenceKey, names);
         return schema;
     }
 
@@ -197,9 +198,9 @@ public static class GamePrefs
     }
 
     /// <summary>The key name the player chose for an action ("KeyGas" = "W"); "" when never changed.</summary>
-    public static string GetKeyBinding(string action) => Prefs.GetString(KeyBindingPrefix + action);
+    public static string GetKeyBinding(InputAction action) => Prefs.GetString(ActionTable.Of(action).PreferenceKey);
 
-    public static void SetKeyBinding(string action, string key) => Prefs.SetString(KeyBindingPrefix + action, key);
+    public static void SetKeyBinding(InputAction action, string key) => Prefs.SetString(ActionTable.Of(action).PreferenceKey, key);
 
     /// <summary>Milliseconds of level <paramref name="level"/>'s fastest finish; 0 when it was never finished.</summary>
     public static int GetBestTime(int level) => Prefs.GetInt(BestTimeKey(level));

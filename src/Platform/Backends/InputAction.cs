@@ -1,6 +1,6 @@
 namespace DrivingSchool.Platform.Backends;
 
-/// <summary>What a player does in a run, each with a key they can choose (<see cref="KeyBindings"/>).</summary>
+/// <summary>What a player does in a run, each with a key they can choose; its facts are its row in <see cref="ActionTable"/>.</summary>
 public enum InputAction
 {
     Gas,
@@ -12,5 +12,4 @@ public enum InputAction
     GearP,
     GearN,
     GearD,
-    Count,
 }

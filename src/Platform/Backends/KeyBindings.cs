@@ -13,27 +13,22 @@ public enum BindResult
 }
 
 /// <summary>
-/// Which key does what in a run. Each action has one key the player may change; the arrows (gas,
-/// brake, steering), the gamepad and Esc (pause, back) work beside them and cannot be changed. No
-/// key serves two actions: a choice that would make it so is refused.
+/// Which key does what in a run. Each action has one key the player may change, starting on its
+/// row's default in <see cref="ActionTable"/>; the row's arrow, its pad button and Esc (pause, back)
+/// work beside it and cannot be changed. No key serves two actions: a choice that would make it so is refused.
 /// </summary>
 public sealed class KeyBindings
 {
-    static readonly Key[] Defaults =
-        [Key.W, Key.S, Key.A, Key.D, Key.C, Key.H, Key.Digit1, Key.Digit2, Key.Digit3];
-
-    /// <summary>Keys with fixed work that no action may take.</summary>
+    /// <summary>Keys with fixed work that no action may take: the actions' arrows, then Esc, Enter, Tab and F11.</summary>
     public static readonly IReadOnlyList<Key> ReservedKeys =
-        [Key.Up, Key.Down, Key.Left, Key.Right, Key.Escape, Key.Enter, Key.Tab, Key.F11];
+        [.. ActionTable.All.Select(r => r.FixedKey).Where(k => k != Key.None), Key.Escape, Key.Enter, Key.Tab, Key.F11];
 
-    readonly Key[] keys = (Key[])Defaults.Clone();
+    readonly Key[] keys = [.. ActionTable.All.Select(r => r.DefaultKey)];
 
     public static KeyBindings Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new KeyBindings());
 
     /// <summary>Counts changes, so a screen that lists the keys knows when to refresh.</summary>
     public int Version { get; private set; }
-
-    public static Key DefaultKey(InputAction action) => Defaults[(int)action];
 
     public Key KeyFor(InputAction action) => keys[(int)action];
 
@@ -44,24 +39,6 @@ public sealed class KeyBindings
             if (keys[i] == key) return (InputAction)i;
         return null;
     }
-
-    /// <summary>The arrow that does the same as the action's key, if any.</summary>
-    public static Key FixedKey(InputAction action) => action switch
-    {
-        InputAction.Gas => Key.Up,
-        InputAction.Brake => Key.Down,
-        InputAction.SteerLeft => Key.Left,
-        InputAction.SteerRight => Key.Right,
-        _ => Key.None,
-    };
-
-    /// <summary>The pad button of the action, if it has one of its own (the pedals and steering are the pad's axes).</summary>
-    public static PadButton? PadButtonFor(InputAction action) => action switch
-    {
-        InputAction.Camera => PadButton.Y,
-        InputAction.Horn => PadButton.X,
-        _ => null,
-    };
 
     /// <summary>Gives the action <paramref name="key"/>, unless another action has it or the key is reserved.</summary>
     public BindResult Bind(InputAction action, Key key, out InputAction? holder)
@@ -83,7 +60,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Takes a whole set of keys, one per action in the order of <see cref="InputAction"/>, when
+    /// Takes a whole set of keys, one per action in the order of <see cref="ActionTable"/>, when
     /// every key is usable and no two are the same; otherwise changes nothing and returns false.
     /// </summary>
     public bool TrySetAll(IReadOnlyList<Key> set)
@@ -102,23 +79,23 @@ public sealed class KeyBindings
 
     public void ResetToDefaults()
     {
-        Defaults.CopyTo(keys, 0);
+        for (int i = 0; i < keys.Length; i++) keys[i] = ActionTable.All[i].DefaultKey;
         Version++;
     }
 
     public bool IsDown(InputAction action, InputState input)
     {
         if (input.IsDown(keys[(int)action])) return true;
-        var fixedKey = FixedKey(action);
-        if (fixedKey != Key.None && input.IsDown(fixedKey)) return true;
-        return input.GamepadConnected && PadButtonFor(action) is { } b && input.IsDown(b);
+        var row = ActionTable.Of(action);
+        if (row.FixedKey != Key.None && input.IsDown(row.FixedKey)) return true;
+        return input.GamepadConnected && row.Pad is { } b && input.IsDown(b);
     }
 
     public bool WasPressed(InputAction action, InputState input)
     {
         if (input.WasPressed(keys[(int)action])) return true;
-        var fixedKey = FixedKey(action);
-        if (fixedKey != Key.None && input.WasPressed(fixedKey)) return true;
-        return PadButtonFor(action) is { } b && input.WasPressed(b);
+        var row = ActionTable.Of(action);
+        if (row.FixedKey != Key.None && input.WasPressed(row.FixedKey)) return true;
+        return row.Pad is { } b && input.WasPressed(b);
     }
 }

@@ -22,8 +22,8 @@ public sealed class SavedKeysTests
     public void Saved_keys_are_taken_as_a_whole_set_or_not_at_all(string gas, string brake, Key gasKey, Key brakeKey)
     {
         using var runtime = new EngineRuntime(new MemoryPreferenceStore());
-        if (gas.Length > 0) GamePrefs.SetKeyBinding(nameof(InputAction.Gas), gas);
-        if (brake.Length > 0) GamePrefs.SetKeyBinding(nameof(InputAction.Brake), brake);
+        if (gas.Length > 0) GamePrefs.SetKeyBinding(InputAction.Gas, gas);
+        if (brake.Length > 0) GamePrefs.SetKeyBinding(InputAction.Brake, brake);
         var keys = KeyBindings.Of(runtime);
 
         DesktopSettings.LoadKeys(keys);

@@ -8,27 +8,16 @@ public sealed partial class MainMenuScene
     /// <summary>One row of the controls page: the action (or fixed job), its keys and its gamepad control.</summary>
     sealed record ControlRow(string Caption, InputAction? Action, string Keys, string Also, string Pad);
 
-    static readonly ControlRow[] LeftRows =
+    /// <summary>Every action of the table, then the fixed jobs; the left column takes the first half (the larger, when odd).</summary>
+    static readonly ControlRow[] ControlRows =
     [
-        Row(InputAction.Gas, "or Up", "RT"),
-        Row(InputAction.Brake, "or Down", "LT"),
-        Row(InputAction.SteerLeft, "or Left", "Left stick"),
-        Row(InputAction.SteerRight, "or Right", "Left stick"),
-        Row(InputAction.Camera, "", "Y"),
-        Row(InputAction.Horn, "", "X"),
-    ];
-
-    static readonly ControlRow[] RightRows =
-    [
-        Row(InputAction.GearP, "", "LB"),
-        Row(InputAction.GearN, "", "LB / RB"),
-        Row(InputAction.GearD, "", "RB"),
+        .. ActionTable.All.Select(Row),
         new("Pause", null, "Esc", "", "Start, B"),
         new("Full screen", null, "F11", "Alt+Enter", ""),
     ];
 
-    static ControlRow Row(InputAction action, string also, string pad) =>
-        new(ControlsPage.ActionName(action), action, KeyNames.Of(KeyBindings.DefaultKey(action)), also, pad);
+    static ControlRow Row(ActionRow action) =>
+        new(action.Label, action.Action, KeyNames.Of(action.DefaultKey), action.FixedKey == Key.None ? "" : "or " + KeyNames.Of(action.FixedKey), action.PadName);
 
     /// <summary>
     /// The controls page: every key and gamepad control of a run, each action's key on a button
@@ -43,9 +32,10 @@ public sealed partial class MainMenuScene
         var card = panel.Add(Panel("Card", Top, V(0, 14), V(1040, 620), UiTheme.Card, 0.1f));
         card.Add(Label("Heading", "CONTROLS", Top, V(0, 18), V(400, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
+        int leftCount = (ControlRows.Length + 1) / 2;
         for (int side = 0; side < 2; side++)
         {
-            var rows = side == 0 ? LeftRows : RightRows;
+            var rows = side == 0 ? ControlRows[..leftCount] : ControlRows[leftCount..];
             var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 90), V(480, 320)));
             table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 28), 18f, UiTheme.Muted, bold: true));

@@ -55,7 +55,7 @@ public static class PlayHud
         hud.Add(dash);
 
         hud.Add(Prompted(IconButton("Pause", "pause", TopLeft, V(20, 20), 68, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.PauseFunc))), [], "Esc", "Start"));
-        hud.Add(Prompted(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call<DrivingCamera>("DrivingCamera", nameof(DrivingCamera.ToggleView))), [InputAction.Camera], "", "Y"));
+        hud.Add(Prompted(IconButton("CameraView", "camera", TopLeft, V(100, 20), 68, Glass, Call<DrivingCamera>("DrivingCamera", nameof(DrivingCamera.ToggleView))), InputAction.Camera));
         hud.Add(LevelIcon());
         hud.Add(Gauge(timerValues));
         var timer = Label("TimerText", $"{timerMinutes:00}:{timerSeconds:00}", Top, V(0, 64), V(200, 40), 32, UiTheme.White, bold: true, shadow: true);
@@ -82,7 +82,7 @@ public static class PlayHud
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
         // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), [InputAction.Horn], "", "X"));
+        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         hud.Add(gas);
 
         hud.Add(HintGroup());
@@ -98,6 +98,10 @@ public static class PlayHud
         hud.Add(PausePanel());
         return hud;
     }
+
+    /// <summary>The badge of an action's control: its key, or the pad as the action's row names it on a badge.</summary>
+    static SceneObject Prompted(SceneObject control, InputAction action, bool small = false) =>
+        Prompted(control, [action], "", ActionTable.Of(action).PadBadge, small);
 
     /// <summary>A small badge in a control's lower corner naming its key, or its pad button after the pad was used.</summary>
     static SceneObject Prompted(SceneObject control, InputAction[] actions, string fixedKey, string pad, bool small = false)
@@ -227,10 +231,9 @@ public static class PlayHud
         Place(buttons, Center, Vector2.Zero, V(96, 236));
         string[] names = ["P", "N", "D"];
         InputAction[] gears = [InputAction.GearP, InputAction.GearN, InputAction.GearD];
-        string[] pads = ["LB", "", "RB"];
         for (int k = 0; k < 3; k++)
             buttons.Add(Prompted(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32),
-                [gears[k]], "", pads[k], small: true));
+                gears[k], small: true));
         for (int k = 0; k < 3; k++)
         {
             var mark = Panel($"Mark{names[k]}", TopRight, V(-8, 44 + k * 64), V(10, 40), UiTheme.Primary, 1f);
