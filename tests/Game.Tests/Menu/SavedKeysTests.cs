@@ -33,6 +33,46 @@ public sealed class SavedKeysTests
     }
 
     [Fact]
+    public void Keys_saved_by_an_earlier_game_load_unchanged_and_save_under_the_same_names()
+    {
+        // The names and values as players' files already hold them.
+        const string Saved = """
+            { "strings": { "KeyGas": "I", "KeyBrake": "K", "KeySteerLeft": "J", "KeySteerRight": "L", "KeyCamera": "V",
+                           "KeyHorn": "Space", "KeyGearP": "Digit8", "KeyGearN": "Digit9", "KeyGearD": "Digit0" } }
+            """;
+        (InputAction, Key)[] expected =
+        [
+            (InputAction.Gas, Key.I), (InputAction.Brake, Key.K), (InputAction.SteerLeft, Key.J), (InputAction.SteerRight, Key.L), (InputAction.Camera, Key.V),
+            (InputAction.Horn, Key.Space), (InputAction.GearP, Key.Digit8), (InputAction.GearN, Key.Digit9), (InputAction.GearD, Key.Digit0),
+        ];
+        var folder = Directory.CreateTempSubdirectory("ds-savedkeys-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "preferences.json");
+            File.WriteAllText(path, Saved);
+            using (var store = new FilePreferenceStore(path, GamePrefs.Schema))
+            using (var runtime = new EngineRuntime(store))
+            {
+                var keys = KeyBindings.Of(runtime);
+                DesktopSettings.LoadKeys(keys);
+                Assert.Equal(expected, expected.Select(e => (e.Item1, keys.KeyFor(e.Item1))));
+
+                keys.ResetToDefaults();
+                DesktopSettings.SaveKeys(keys);
+                store.Save();
+            }
+            var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("strings");
+            Assert.Equal(System.Text.Json.JsonDocument.Parse(Saved).RootElement.GetProperty("strings").EnumerateObject().Select(p => p.Name).Order(),
+                written.EnumerateObject().Select(p => p.Name).Order());
+            Assert.Equal(("W", "Digit3"), (written.GetProperty("KeyGas").GetString(), written.GetProperty("KeyGearD").GetString()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_key_goes_to_one_action_only_and_reserved_keys_to_none()
     {
         var keys = new KeyBindings();
