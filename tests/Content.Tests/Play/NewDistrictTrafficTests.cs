@@ -6,7 +6,6 @@ using DrivingSchool.Game.Traffic;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
 using DrivingSchool.Platform.Scenes;
-using Graph = DrivingSchool.Game.Traffic.StreetGraph;
 
 namespace DrivingSchool.Content.Tests.Play;
 
@@ -32,7 +31,7 @@ public sealed class NewDistrictTrafficTests
 
         public override IReadOnlyList<LevelCrossingPlace> LevelCrossings => levelCrossing is null ? [] : [levelCrossing];
 
-        public override DrivingSchool.ContentBuilder.Districts.StreetGraph Streets { get; } = new(
+        public override StreetLayout Streets { get; } = new(
             [
                 new("X", Vector3.Zero, JunctionControl.GiveWay),
                 new("N", new(0, 0, Arm), JunctionControl.End), new("S", new(0, 0, -Arm), JunctionControl.End),
@@ -66,7 +65,7 @@ public sealed class NewDistrictTrafficTests
         runtime.Scenes.Activate(SceneParser.Parse(SceneFileWriter.ToText([root]), "crossroads.json", "crossroads", ContentPaths.Prefabs));
         var runner = new HeadlessRunner(runtime);
         runner.Step();
-        var graph = ScenePath.Get<Graph>(runtime, LaneTraffic.Root);
+        var graph = ScenePath.Get<StreetGraph>(runtime, LaneTraffic.Root);
         var cars = runtime.Roots.SelectMany(r => r.GetComponentsInChildren<TrafficCar>(includeInactive: true)).ToList();
         var people = runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Pedestrian>(includeInactive: true)).ToList();
         bool crossed = false;

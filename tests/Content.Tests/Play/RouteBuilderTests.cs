@@ -3,6 +3,7 @@ using DrivingSchool.ContentBuilder;
 using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.Content.Tests.Play;
 
@@ -44,7 +45,7 @@ public sealed class RouteBuilderTests
 
         public override float LaneOffset => 2.5f;
 
-        public override StreetGraph Streets { get; } = new(
+        public override StreetLayout Streets { get; } = new(
             [new("A", Vector3.Zero, JunctionControl.End), new("B", B, JunctionControl.GiveWay),
              new("C", B + DirectionAtB * 60, JunctionControl.End), new("D", B + OffDirection * 60, JunctionControl.End)],
             [.. StreetLane.BothWays("Bend", "A", "B", BendLine, 2.5f, 40), .. StreetLane.BothWays("On", "B", "C", [B, B + DirectionAtB * 60], 2.5f, 40),

@@ -4,8 +4,8 @@ namespace DrivingSchool.ContentBuilder.Districts;
 
 /// <summary>
 /// A district: the town one play scene stands in, written as one prefab, with the road sizes the
-/// levels' routes are laid with, the special places their steps use and its street graph for the
-/// traffic. A district has its own folder; a new one subclasses this.
+/// levels' routes are laid with, the special places their steps use and its street layout for the
+/// traffic and the routes. A district has its own folder; a new one subclasses this.
 /// </summary>
 public abstract class District
 {
@@ -39,7 +39,7 @@ public abstract class District
     /// <summary>Half the width of the street through <paramref name="point"/> that runs along <paramref name="direction"/>; a district with wider streets says which.</summary>
     public virtual float HalfRoadAlong(Vector3 point, Vector3 direction) => HalfRoad;
 
-    public abstract StreetGraph Streets { get; }
+    public abstract StreetLayout Streets { get; }
 
     /// <summary>
     /// Height of the road surface at (<paramref name="x"/>, <paramref name="z"/>) where the district

@@ -1,11 +1,12 @@
 using System.Numerics;
 using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// The district's streets for the report's map, from its street graph: a street's two lanes
+/// The district's streets for the report's map, from its street layout: a street's two lanes
 /// become its centre line (a one-way street keeps its lane's line).
 /// </summary>
 static class DistrictMapObject

@@ -36,7 +36,7 @@ public static class LevelLayouts
         // Where the lanes carry the hillside's heights, the start is where the lane is, not at sea level,
         // and the vehicle is put down level above the highest of the lane under its length.
         bool onLanes = district.HeightAt(start.X, start.Z) is null;
-        if (onLanes) start = LaneWalk.AtLaneHeight(district.Streets, start, dir);
+        if (onLanes) start = district.Streets.Walk.AtLaneHeight(start, dir);
         var spawn = onLanes ? start with { Y = HighestUnder(district, start, dir) } : start;
         var r = new RouteBuilder(district, start, dir, speeds.Cruise);
         var signals = new List<string>();
@@ -296,7 +296,7 @@ public static class LevelLayouts
         r.FollowTo(c, cruise);
         var f = r.Direction;
         // The arm that heads nearest the exit's way: a district's arms need not point due north.
-        var e = LaneWalk.Leaving(d.Streets, c, exit.Direction()) is { } arm ? LaneWalk.FirstDirection(arm) : exit.Direction();
+        var e = d.Streets.Walk.Leaving(c, exit.Direction()) is { } arm ? arm.FirstDirection : exit.Direction();
         r.RequireAhead(c);
         if (Vector3.Dot(e, f) < -0.99f) throw new InvalidOperationException("the exit is the way the route came in");
         r.To(c - f * 47, cruise);
@@ -331,7 +331,7 @@ public static class LevelLayouts
     static float HighestUnder(District district, Vector3 at, Vector3 dir)
     {
         float half = Game.Vehicles.VehicleTable.All.Max(v => v.Size.Length) / 2f;
-        return new[] { -half, 0f, half }.Max(d => LaneWalk.AtLaneHeight(district.Streets, at + dir * d, dir).Y);
+        return new[] { -half, 0f, half }.Max(d => district.Streets.Walk.AtLaneHeight(at + dir * d, dir).Y);
     }
 
     /// <summary>Coin pickups on the line every <paramref name="spacing"/> metres, clear of the start, the finish, junctions and slow stretches.</summary>

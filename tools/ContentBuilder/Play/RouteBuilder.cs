@@ -69,14 +69,14 @@ public sealed class RouteBuilder
     /// </summary>
     public RouteBuilder FollowTo(Vector3 junction, float speed)
     {
-        if (LaneWalk.To(district.Streets, Last, direction, junction) is { } path) AddBends(path, speed, keepEnd: false);
+        if (district.Streets.Walk.To(Last, direction, junction) is { } path) AddBends(path, speed, keepEnd: false);
         return this;
     }
 
     /// <summary>On along the district's streets for <paramref name="metres"/> (straight ahead where they give no way).</summary>
     public RouteBuilder Along(float metres, float speed)
     {
-        if (LaneWalk.For(district.Streets, Last, direction, metres) is { } path && AddBends(path, speed, keepEnd: true)) return this;
+        if (district.Streets.Walk.For(Last, direction, metres) is { } path && AddBends(path, speed, keepEnd: true)) return this;
         return Ahead(metres, speed);
     }
 
@@ -119,7 +119,7 @@ public sealed class RouteBuilder
         var dIn = direction;
         RequireAhead(j);
         var turned = Flat.RightOf(dIn) * side;
-        var dOut = LaneWalk.Leaving(district.Streets, j, turned) is { } leaving ? LaneWalk.FirstDirection(leaving) : turned;
+        var dOut = district.Streets.Walk.Leaving(j, turned) is { } leaving ? leaving.FirstDirection : turned;
         var laneIn = district.Lane(j, dIn);
         var laneOut = district.Lane(j, dOut);
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
@@ -147,7 +147,7 @@ public sealed class RouteBuilder
         if (gates)
         {
             float out_ = GateAfter + Vector3.Dot(j - laneOut, dOut);
-            var at = LaneWalk.For(district.Streets, laneOut, dOut, out_) is { } way ? way[^1] : laneOut + dOut * out_;
+            var at = district.Streets.Walk.For(laneOut, dOut, out_) is { } way ? way[^1] : laneOut + dOut * out_;
             Gates.Add(new Gate(Tags.Direction_Out, at, dOut));
         }
         return this;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using DrivingSchool.ContentBuilder.Districts;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.ContentBuilder.Traffic;
 
 /// <summary>
-/// A district's street plan for its lane traffic: the street graph the district hands over (its
+/// A district's street plan for its lane traffic: the street layout the district hands over (its
 /// junctions, lanes and crossings), turned into nodes and the streets between them, with what
 /// the district adds for its traffic (<see cref="DistrictTraffic"/>: pavements, more zebras, signals).
 /// </summary>
@@ -28,13 +29,13 @@ public static class DistrictStreets
         if (plans.TryGetValue(district, out var plan)) return plan;
         var extras = DistrictTraffic.Of(district);
         plan = new StreetPlan(extras.Seed) { LaneOffset = district.LaneOffset };
-        var graph = district.Streets;
+        var layout = district.Streets;
         // Mid-street a crossing holds no traffic: cars would drive on through a passing train.
         foreach (var c in district.LevelCrossings)
-            if (!graph.Junctions.Any(j => j.Control != JunctionControl.End && SamePlace(j.At, c.At)))
+            if (!layout.Junctions.Any(j => j.Control != JunctionControl.End && SamePlace(j.At, c.At)))
                 throw new InvalidOperationException(FormattableString.Invariant(
                     $"district '{district.Name}': the level crossing at ({c.At.X}, {c.At.Z}) is no node of its street graph; split the street there"));
-        foreach (var j in graph.Junctions)
+        foreach (var j in layout.Junctions)
         {
             switch (j.Control)
             {
@@ -53,24 +54,20 @@ public static class DistrictStreets
         }
         // A lane each way makes a street; its centre line lies the lane offset to the lanes' left.
         var done = new HashSet<(string, string)>();
-        foreach (var lane in graph.Lanes)
+        foreach (var lane in layout.Lanes)
         {
             if (done.Contains((lane.From, lane.To))) continue;
-            bool twoWay = graph.Lanes.Any(l => l.From == lane.To && l.To == lane.From);
+            bool twoWay = layout.Lanes.Any(l => l.From == lane.To && l.To == lane.From);
             done.Add((lane.From, lane.To));
             done.Add((lane.To, lane.From));
-            var pts = lane.Points;
-            var bends = new List<Vector3>();
-            for (int i = 1; i + 1 < pts.Count; i++)
-                bends.Add(pts[i] - Flat.RightOf(pts[i + 1] - pts[i - 1]) * district.LaneOffset);
-            plan.Connect(lane.From, lane.To, lane.SpeedLimit, [.. bends], oneWay: !twoWay);
+            plan.Connect(lane.From, lane.To, lane.SpeedLimit, lane.CentreBends(district.LaneOffset), oneWay: !twoWay);
         }
-        foreach (var c in graph.Crossings)
+        foreach (var c in layout.Crossings)
             if (c.Kind == CrossingKind.Zebra)
                 plan.Crossing(c.At, c.Across, district.RoadWidth + 2f * extras.Kerbside, c.Width, stripes: false);
         extras.AddTo(plan, district);
         // A level crossing lets traffic over only while its cycle shows the barriers up.
-        foreach (var j in graph.Junctions)
+        foreach (var j in layout.Junctions)
             if (j.Control != JunctionControl.End && LevelCrossingAt(district, j.At) is { } railway)
             {
                 var from = plan.Streets.Where(s => s.From == j.Name || s.To == j.Name).Select(s => s.From == j.Name ? s.To : s.From).ToArray();

@@ -2,11 +2,12 @@ using System.Numerics;
 using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.ContentBuilder.Districts.Centre;
 using DrivingSchool.ContentBuilder.Districts.Outskirts;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.ContentBuilder.Traffic;
 
 /// <summary>
-/// What a district adds to its street graph for the lane traffic: the pavements people walk, zebras
+/// What a district adds to its street layout for the lane traffic: the pavements people walk, zebras
 /// of its own beyond those of the graph, the signals that govern its signal junctions, and anything
 /// to stand in the scene with them (poles). A district that describes nothing more than its graph
 /// gets this one: a pavement along both kerbs of every street, and junctions whose signals nobody

@@ -3,7 +3,6 @@ using DrivingSchool.ContentBuilder.Districts;
 using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Traffic;
 using static DrivingSchool.ContentBuilder.Shapes;
-using Graph = DrivingSchool.Game.Traffic.StreetGraph;
 
 namespace DrivingSchool.ContentBuilder.Traffic;
 
@@ -35,7 +34,7 @@ public static class LaneTraffic
 
     public static SceneObject Build(StreetPlan plan, int cars, int people)
     {
-        var root = new SceneObject(Root).With<Graph>((nameof(Graph.Seed), plan.Seed));
+        var root = new SceneObject(Root).With<StreetGraph>((nameof(StreetGraph.Seed), plan.Seed));
         var streets = root.Child("Streets");
         foreach (var n in plan.Nodes)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Traffic;
 using L = DrivingSchool.ContentBuilder.Districts.Centre.CentreLayout;
 
 namespace DrivingSchool.ContentBuilder.Districts.Centre;
@@ -9,7 +10,7 @@ public sealed class CentreDistrict : District
     /// <summary>The first part of every random stream of the district's seeds.</summary>
     public const string Seed = "centre";
 
-    StreetGraph? streets;
+    StreetLayout? streets;
 
     public override string Name => Seed;
 
@@ -37,7 +38,7 @@ public sealed class CentreDistrict : District
 
     public override IReadOnlyList<BusStopPlace> BusStops => CentreStops.All;
 
-    public override StreetGraph Streets => streets ??= BuildStreets();
+    public override StreetLayout Streets => streets ??= BuildStreets();
 
     public override float? HeightAt(float x, float z) => L.HeightAt(x, z);
 
@@ -47,7 +48,7 @@ public sealed class CentreDistrict : District
     /// points), stop lines where the town's signals and the crossings' lights stand, the school's
     /// zebra and the two level crossings.
     /// </summary>
-    static StreetGraph BuildStreets()
+    static StreetLayout BuildStreets()
     {
         static string Name(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
         var ends = L.RoadEnds.ToHashSet();
@@ -84,7 +85,7 @@ public sealed class CentreDistrict : District
         };
         foreach (var z in L.CrossingStreets)
             crossings.Add(new(FormattableString.Invariant($"RailwayCrossing{z}"), CrossingKind.Railway, new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, 10.4f));
-        return new StreetGraph(junctions, lanes, stops, crossings);
+        return new StreetLayout(junctions, lanes, stops, crossings);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Traffic;
 using L = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsLayout;
 
 namespace DrivingSchool.ContentBuilder.Districts.Outskirts;
@@ -9,7 +10,7 @@ public sealed class OutskirtsDistrict : District
     /// <summary>The first part of every random stream of the district's seeds.</summary>
     public const string Seed = "outskirts";
 
-    StreetGraph? streets;
+    StreetLayout? streets;
 
     public override string Name => Seed;
 
@@ -36,7 +37,7 @@ public sealed class OutskirtsDistrict : District
 
     public override IReadOnlyList<BusStopPlace> BusStops => OutskirtsStops.All;
 
-    public override StreetGraph Streets => streets ??= BuildStreets();
+    public override StreetLayout Streets => streets ??= BuildStreets();
 
     /// <summary>The street graph's name for the node at <paramref name="p"/>.</summary>
     public static string NodeName(Vector2 p) => FormattableString.Invariant($"J{p.X}_{p.Y}");
@@ -46,7 +47,7 @@ public sealed class OutskirtsDistrict : District
     /// level crossing as a node of its own whose stop lines the crossing's lights govern, and the
     /// school's zebra.
     /// </summary>
-    static StreetGraph BuildStreets()
+    static StreetLayout BuildStreets()
     {
         var junctions = new List<StreetJunction>();
         var stops = new List<StopLine>();
@@ -63,20 +64,20 @@ public sealed class OutskirtsDistrict : District
         {
             var a = new Vector3(road.From.X, 0, road.From.Y);
             var b = new Vector3(road.To.X, 0, road.To.Y);
-            foreach (var (from, to, fromName, toName) in new[] { (a, b, NodeName(road.From), NodeName(road.To)), (b, a, NodeName(road.To), NodeName(road.From)) })
-            {
-                var dir = Vector3.Normalize(to - from);
-                var side = Flat.RightOf(dir) * L.LaneOffset;
-                lanes.Add(new StreetLane(fromName, toName, [from + side, to + side], road.Main ? 50 : 40, road.Street));
-                if (new Vector2(to.X, to.Z) == L.LevelCrossing)
-                    stops.Add(new StopLine(toName, to + side - dir * L.CrossingStopLine, dir));
-            }
+            var pair = StreetLane.BothWays(road.Street, NodeName(road.From), NodeName(road.To), [a, b], L.LaneOffset, road.Main ? 50 : 40);
+            lanes.AddRange(pair);
+            foreach (var lane in pair)
+                if (lane.To == NodeName(L.LevelCrossing))
+                {
+                    var dir = Vector3.Normalize(lane.Points[^1] - lane.Points[0]);
+                    stops.Add(new StopLine(lane.To, lane.Points[^1] - dir * L.CrossingStopLine, dir));
+                }
         }
         var crossings = new List<StreetCrossing>
         {
             new("SchoolCrossing", CrossingKind.Zebra, new Vector3(L.SchoolCrossingX, 0, L.NorthRoadZ), Vector3.UnitZ, 4),
             new("LevelCrossing", CrossingKind.Railway, new Vector3(L.LevelCrossing.X, 0, L.LevelCrossing.Y), Vector3.UnitX, 6f),
         };
-        return new StreetGraph(junctions, lanes, stops, crossings);
+        return new StreetLayout(junctions, lanes, stops, crossings);
     }
 }

@@ -9,7 +9,7 @@ public sealed class SuburbDistrict : District
     /// <summary>The first part of every random stream of the district's seeds.</summary>
     public const string Seed = "suburb";
 
-    StreetGraph? streets;
+    StreetLayout? streets;
 
     public override string Name => Seed;
 
@@ -27,5 +27,5 @@ public sealed class SuburbDistrict : District
 
     public override IReadOnlyList<BusStopPlace> BusStops => SuburbVillage.BusStops;
 
-    public override StreetGraph Streets => streets ??= SuburbStreets.Graph();
+    public override StreetLayout Streets => streets ??= SuburbStreets.Layout();
 }

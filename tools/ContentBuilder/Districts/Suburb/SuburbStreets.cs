@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Traffic;
 using L = DrivingSchool.ContentBuilder.Districts.Suburb.SuburbLayout;
 
 namespace DrivingSchool.ContentBuilder.Districts.Suburb;
@@ -65,8 +66,8 @@ public static class SuburbStreets
     public static float RoadHeight(Vector3 p, bool bridged) =>
         L.Height(p.X, p.Z) + (bridged && MathF.Abs(p.X - L.Bridge.X) < 1f ? L.BridgeRise(p.Z) : 0f);
 
-    /// <summary>The street graph: a lane each way along every run, stop lines at Hill Cross, the village's zebra.</summary>
-    public static StreetGraph Graph()
+    /// <summary>The street layout: a lane each way along every run, stop lines at Hill Cross, the village's zebra.</summary>
+    public static StreetLayout Layout()
     {
         var junctions = Junctions.Select(j => new StreetJunction(j.Name, j.At, Control(j.Name, j.At))).ToList();
         var lanes = Runs.SelectMany(r => StreetLane.BothWays(r.Street, r.From, r.To, r.Centre, L.LaneOffset, 40)).ToList();
@@ -82,7 +83,7 @@ public static class SuburbStreets
         {
             new("VillageCrossing", CrossingKind.Zebra, new Vector3(L.VillageCrossing.X, 0, L.VillageCrossing.Y), Vector3.UnitZ, 4),
         };
-        return new StreetGraph(junctions, lanes, stops, crossings);
+        return new StreetLayout(junctions, lanes, stops, crossings);
     }
 
     static JunctionControl Control(string name, Vector3 at)

@@ -1,14 +1,12 @@
-using System.Numerics;
-
-namespace DrivingSchool.ContentBuilder.Districts;
+namespace DrivingSchool.Game.Traffic;
 
 /// <summary>
-/// Ways along a street graph's lanes, as a route drives them: from a point on a lane along its
+/// Ways along a district's street lanes, as a route drives them: from a point on a lane along its
 /// bends, and straight on through the junctions it meets (along the same street where that goes
 /// on, else the way nearest straight ahead). A route laid on a grid of straight streets finds
 /// straight lines; one in a district of curving streets finds their curves.
 /// </summary>
-public static class LaneWalk
+public sealed class LaneWalk
 {
     /// <summary>How far from a lane's line a point may lie and still be on it, metres.</summary>
     const float OnLane = 0.6f;
@@ -22,18 +20,28 @@ public static class LaneWalk
     /// <summary>No walk is longer than this many lanes (a loop of streets would go on for ever).</summary>
     const int MostLanes = 64;
 
+    readonly (string Name, Vector3 At)[] nodes;
+    readonly IReadOnlyList<StreetLane> lanes;
+
+    /// <summary>Walks along <paramref name="lanes"/>, whose ends are the <paramref name="nodes"/> named.</summary>
+    public LaneWalk(IEnumerable<(string Name, Vector3 At)> nodes, IReadOnlyList<StreetLane> lanes)
+    {
+        this.nodes = [.. nodes];
+        this.lanes = lanes;
+    }
+
     /// <summary>
     /// The way from <paramref name="from"/> (on a lane, driving along <paramref name="direction"/>)
     /// to where its lane reaches the junction at <paramref name="junction"/>: <paramref name="from"/>,
     /// the bends on the way and the lane's end at the junction. Null when the lanes do not lead there.
     /// </summary>
-    public static List<Vector3>? To(StreetGraph g, Vector3 from, Vector3 direction, Vector3 junction)
+    public List<Vector3>? To(Vector3 from, Vector3 direction, Vector3 junction)
     {
-        if (Find(g, from, direction) is not { } start) return null;
+        if (Find(from, direction) is not { } start) return null;
         var path = new List<Vector3> { from };
-        foreach (var step in Walk(g, start.Lane, start.Segment))
+        foreach (var step in Walk(start.Lane, start.Segment))
         {
-            if (step.Junction is { } name && Near(g.Junction(name).At, junction))
+            if (step.Junction is { } name && Near(NodeAt(name), junction))
             {
                 path.Add(step.Point);
                 return path;
@@ -47,12 +55,12 @@ public static class LaneWalk
     /// The first <paramref name="metres"/> of the way on from <paramref name="from"/>, starting with
     /// it; null when it is on no lane or the lanes end sooner.
     /// </summary>
-    public static List<Vector3>? For(StreetGraph g, Vector3 from, Vector3 direction, float metres)
+    public List<Vector3>? For(Vector3 from, Vector3 direction, float metres)
     {
-        if (Find(g, from, direction) is not { } start) return null;
+        if (Find(from, direction) is not { } start) return null;
         var path = new List<Vector3> { from };
         float done = 0f;
-        foreach (var step in Walk(g, start.Lane, start.Segment))
+        foreach (var step in Walk(start.Lane, start.Segment))
         {
             var p = step.Junction is null ? step.Point : step.Through;
             float d = Vector3.Distance(path[^1], p);
@@ -71,25 +79,25 @@ public static class LaneWalk
     /// The lane leaving the junction at <paramref name="junction"/> that sets off nearest to
     /// <paramref name="towards"/> (within about 70° of it); null where the district has none.
     /// </summary>
-    public static StreetLane? Leaving(StreetGraph g, Vector3 junction, Vector3 towards)
+    public StreetLane? Leaving(Vector3 junction, Vector3 towards)
     {
-        var j = g.Junctions.FirstOrDefault(k => Near(k.At, junction));
-        if (j is null) return null;
+        int j = Array.FindIndex(nodes, k => Near(k.At, junction));
+        if (j < 0) return null;
         StreetLane? best = null;
         float bestDot = TurnOff;
-        foreach (var lane in g.Lanes)
+        foreach (var lane in lanes)
         {
-            if (lane.From != j.Name || lane.Points.Count < 2) continue;
-            float d = Vector3.Dot(FirstDirection(lane), towards);
+            if (lane.From != nodes[j].Name || lane.Points.Count < 2) continue;
+            float d = Vector3.Dot(lane.FirstDirection, towards);
             if (d > bestDot) (best, bestDot) = (lane, d);
         }
         return best;
     }
 
     /// <summary><paramref name="point"/> at the height of the lane through it going along <paramref name="direction"/>; as it is where it is on none.</summary>
-    public static Vector3 AtLaneHeight(StreetGraph g, Vector3 point, Vector3 direction)
+    public Vector3 AtLaneHeight(Vector3 point, Vector3 direction)
     {
-        if (Find(g, point, direction) is not { } at) return point;
+        if (Find(point, direction) is not { } at) return point;
         var a = at.Lane.Points[at.Segment];
         var b = at.Lane.Points[at.Segment + 1];
         var ab = (b - a) with { Y = 0 };
@@ -97,15 +105,19 @@ public static class LaneWalk
         return point with { Y = a.Y + (b.Y - a.Y) * u };
     }
 
-    /// <summary>The flat direction a lane sets off in.</summary>
-    public static Vector3 FirstDirection(StreetLane lane) => FlatDirection(lane.Points[0], lane.Points[1]);
+    Vector3 NodeAt(string name)
+    {
+        foreach (var n in nodes)
+            if (n.Name == name) return n.At;
+        throw new InvalidOperationException($"the lanes have no node '{name}'");
+    }
 
     /// <summary>The lane through <paramref name="point"/> going along <paramref name="direction"/>, and the segment it is on.</summary>
-    static (StreetLane Lane, int Segment)? Find(StreetGraph g, Vector3 point, Vector3 direction)
+    (StreetLane Lane, int Segment)? Find(Vector3 point, Vector3 direction)
     {
         (StreetLane, int)? best = null;
         float bestDistance = OnLane;
-        foreach (var lane in g.Lanes)
+        foreach (var lane in lanes)
             for (int i = 0; i + 1 < lane.Points.Count; i++)
             {
                 var a = lane.Points[i];
@@ -127,7 +139,7 @@ public static class LaneWalk
     readonly record struct Step(Vector3 Point, string? Junction, Vector3 Through);
 
     /// <summary>The points after segment <paramref name="segment"/> of <paramref name="lane"/>, lane after lane, straight on.</summary>
-    static IEnumerable<Step> Walk(StreetGraph g, StreetLane lane, int segment)
+    IEnumerable<Step> Walk(StreetLane lane, int segment)
     {
         var current = lane;
         int first = segment + 1;
@@ -136,30 +148,30 @@ public static class LaneWalk
             var pts = current.Points;
             for (int i = first; i < pts.Count - 1; i++) yield return new Step(pts[i], null, pts[i]);
             var end = pts[^1];
-            var dirIn = FlatDirection(pts[^2], end);
-            var next = Onward(g, current, dirIn);
+            var dirIn = StreetLane.FlatDirection(pts[^2], end);
+            var next = Onward(current, dirIn);
             if (next is null)
             {
                 yield return new Step(end, current.To, end);
                 yield break;
             }
             // Where the two lanes' lines cross, so a bend at a junction is one corner and not a step across.
-            yield return new Step(end, current.To, Meet(end, dirIn, next.Points[0], FirstDirection(next)));
+            yield return new Step(end, current.To, Meet(end, dirIn, next.Points[0], next.FirstDirection));
             current = next;
             first = 1;
         }
     }
 
     /// <summary>The lane a walk goes on along from the end of <paramref name="lane"/>: its own street if it goes on, else the one nearest straight ahead.</summary>
-    static StreetLane? Onward(StreetGraph g, StreetLane lane, Vector3 dirIn)
+    StreetLane? Onward(StreetLane lane, Vector3 dirIn)
     {
         StreetLane? best = null;
         float bestDot = StraightOn;
         bool bestSameStreet = false;
-        foreach (var next in g.Lanes)
+        foreach (var next in lanes)
         {
             if (next.From != lane.To || next.Points.Count < 2) continue;
-            float d = Vector3.Dot(FirstDirection(next), dirIn);
+            float d = Vector3.Dot(next.FirstDirection, dirIn);
             if (d < StraightOn) continue;
             bool same = lane.Street.Length > 0 && next.Street == lane.Street;
             if ((same && !bestSameStreet) || (same == bestSameStreet && d > bestDot)) (best, bestDot, bestSameStreet) = (next, d, same);
@@ -176,13 +188,6 @@ public static class LaneWalk
         var p = a + da * t;
         p.Y = (a.Y + b.Y) / 2f;
         return p;
-    }
-
-    static Vector3 FlatDirection(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        d.Y = 0;
-        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
     }
 
     static bool Near(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1f && MathF.Abs(a.Z - b.Z) < 1f;

@@ -1,0 +1,7 @@
+namespace DrivingSchool.ContentBuilder.Districts;
+
+public enum CrossingKind
+{
+    Zebra,
+    Railway,
+}
