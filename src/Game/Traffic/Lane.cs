@@ -14,8 +14,9 @@ internal readonly record struct LaneCrossing(int Crossing, float StopAt, float A
 
 /// <summary>
 /// One lane of the built street graph: a path driven in one direction. Road lanes run between
-/// nodes; a way through a junction (a movement) joins the end of one road lane to the start of
-/// another and is what traffic asks to enter.
+/// nodes (a street's <see cref="StreetLane"/> between the nodes' stop lines); a way through a
+/// junction (a movement) joins the end of one road lane to the start of another and is what
+/// traffic asks to enter.
 /// </summary>
 internal sealed class Lane(int index, Polyline path, float speedLimit)
 {

@@ -2,7 +2,8 @@ namespace DrivingSchool.Game.Traffic;
 
 /// <summary>
 /// Turns a district's streets and nodes into lanes: a lane each way beside every street's centre
-/// line, stopping short of its nodes; at a junction a movement from every lane coming in to every
+/// line (its <see cref="StreetLane"/>s, as the content builder lays routes along), cut back to the
+/// stop lines short of its nodes; at a junction a movement from every lane coming in to every
 /// other street's lane going out; at a roundabout a ring driven anticlockwise as seen on the map
 /// (the island on the driver's left) with entries that give way; at an end a turn round.
 /// Movements of a node that cross or merge conflict. What cannot be built is reported, not thrown.
@@ -105,18 +106,20 @@ internal sealed class LaneNetworkBuilder
         foreach (var p in edge.Points) centre.Add(edge.Transform.TransformPoint(p));
         centre.Add(edge.To.Transform.Position);
         float speed = MathF.Max(edge.Speed, 5f) / 3.6f;
-        AddRoadLane(e, centre, a, b, edge.LaneOffset, speed);
-        if (!edge.OneWay)
+        var (street, from, to) = (edge.GameObject.Name, edge.From.GameObject.Name, edge.To.GameObject.Name);
+        if (edge.OneWay) AddRoadLane(e, StreetLane.OneWay(street, from, to, centre, edge.LaneOffset, edge.Speed), a, b, speed);
+        else
         {
-            centre.Reverse();
-            AddRoadLane(e, centre, b, a, edge.LaneOffset, speed);
+            var both = StreetLane.BothWays(street, from, to, centre, edge.LaneOffset, edge.Speed);
+            AddRoadLane(e, both[0], a, b, speed);
+            AddRoadLane(e, both[1], b, a, speed);
         }
     }
 
-    void AddRoadLane(int e, List<Vector3> centre, int from, int to, float offset, float speed)
+    /// <summary>The road lane of <paramref name="street"/> from node <paramref name="from"/> to <paramref name="to"/>: its line between the two nodes' stop lines.</summary>
+    void AddRoadLane(int e, StreetLane street, int from, int to, float speed)
     {
-        var path = Offset(centre, offset);
-        path = CutFromStart(path, nodes[from].Transform.Position, nodes[from].Radius);
+        var path = CutFromStart(street.Points, nodes[from].Transform.Position, nodes[from].Radius);
         path = CutFromEnd(path, nodes[to].Transform.Position, nodes[to].Radius);
         if (path is null || new Polyline(path).Length < 2f)
         {
@@ -444,37 +447,18 @@ internal sealed class LaneNetworkBuilder
         return v.LengthSquared() > 1e-9f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
-    static Vector3 RightOf(Vector3 d) => new(-d.Z, 0, d.X);
-
-    /// <summary>The line moved sideways to its right by <paramref name="d"/>, keeping the width through bends.</summary>
-    static Vector3[] Offset(List<Vector3> line, float d)
-    {
-        var pts = new Vector3[line.Count];
-        for (int i = 0; i < line.Count; i++)
-        {
-            var before = i > 0 ? FlatUnit(line[i] - line[i - 1]) : FlatUnit(line[1] - line[0]);
-            var after = i + 1 < line.Count ? FlatUnit(line[i + 1] - line[i]) : before;
-            var r0 = RightOf(before);
-            var mid = r0 + RightOf(after);
-            mid = mid.LengthSquared() > 1e-6f ? Vector3.Normalize(mid) : r0;
-            float miter = 1f / MathF.Max(Vector3.Dot(mid, r0), 0.5f);
-            pts[i] = line[i] + mid * (d * miter);
-        }
-        return pts;
-    }
-
     /// <summary>The path without its part inside the circle round <paramref name="centre"/> at its start; null if nothing is left.</summary>
-    static Vector3[]? CutFromStart(Vector3[]? pts, Vector3 centre, float radius)
+    static Vector3[]? CutFromStart(IReadOnlyList<Vector3>? pts, Vector3 centre, float radius)
     {
         if (pts is null) return null;
         var c = Polyline.Flat(centre);
-        for (int i = 0; i + 1 < pts.Length; i++)
+        for (int i = 0; i + 1 < pts.Count; i++)
         {
             if (Vector2.Distance(Polyline.Flat(pts[i + 1]), c) < radius) continue;
             // The stretch i..i+1 leaves the circle: cut it where it does.
             float t = Leave(Polyline.Flat(pts[i]), Polyline.Flat(pts[i + 1]), c, radius);
             var rest = new List<Vector3> { Vector3.Lerp(pts[i], pts[i + 1], t) };
-            for (int k = i + 1; k < pts.Length; k++) rest.Add(pts[k]);
+            for (int k = i + 1; k < pts.Count; k++) rest.Add(pts[k]);
             return rest.ToArray();
         }
         return null;

@@ -54,4 +54,31 @@ public sealed class StreetLaneTests
             for (int i = 0; i < expected.Length; i++) Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"{actual[i]} for {expected[i]}");
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTrafficsRoadLanesAreTheStreetsLanesBetweenTheStopLines(bool oneWay)
+    {
+        using var s = new StreetFixture();
+        var a = s.Node(Vector3.Zero, NodeKind.End, radius: 6f);
+        var b = s.Node(Bent(60f)[^1], NodeKind.End, radius: 6f);
+        var street = s.Street(a, b, speed: 40f);
+        street.Points = [Bent(60f)[1]];
+        street.OneWay = oneWay;
+        s.Start();
+
+        var expected = oneWay ? [StreetLane.OneWay("", "", "", Bent(60f), street.LaneOffset, 40f)] : StreetLane.BothWays("", "", "", Bent(60f), street.LaneOffset, 40f);
+        var road = s.Graph.Network!.Lanes.Where(l => l.Edge == 0).ToArray();
+        Assert.Equal(expected.Length, road.Length);
+        for (int k = 0; k < road.Length; k++)
+        {
+            var (path, lane) = (road[k].Path.Points, expected[k].Points);
+            // The bend is the street lane's own; only its ends are cut back to the nodes' stop lines.
+            Assert.Equal(lane.Skip(1).SkipLast(1), path.Skip(1).SkipLast(1));
+            var (from, to) = k == 0 ? (a, b) : (b, a);
+            Assert.Equal(6f, Vector3.Distance(path[0], from.Transform.Position), 3);
+            Assert.Equal(6f, Vector3.Distance(path[^1], to.Transform.Position), 3);
+        }
+    }
 }
