@@ -27,6 +27,12 @@ public sealed class CommandLineTests
     [InlineData("--replay 2 --headless --frames 5", "--replay needs a window")]
     [InlineData("--speed 0", "--speed needs a whole number from 1 to 8, not '0'")]
     [InlineData("--speed 9", "--speed needs a whole number from 1 to 8, not '9'")]
+    // The short spellings are exact: no other case, no value, and never taken as another option's value.
+    [InlineData("-v", "unknown argument '-v'")]
+    [InlineData("-H", "unknown argument '-H'")]
+    [InlineData("-h=1", "unknown argument '-h=1'")]
+    [InlineData("--prefs -h", "--prefs needs a value (PATH)")]
+    [InlineData("--scene -V", "--scene needs a value (NAME)")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -64,12 +70,30 @@ public sealed class CommandLineTests
         Assert.Equal(4, o.Speed);
     }
 
+    [Theory]
+    [InlineData("-h", true, false)]
+    [InlineData("--help", true, false)]
+    [InlineData("-V", false, true)]
+    [InlineData("--version", false, true)]
+    // Asking for help or the version needs nothing else, even beside options that would.
+    [InlineData("--headless -h", true, false)]
+    [InlineData("-V --screenshot a.png", false, true)]
+    public void HelpAndVersion_AnswerToTheirShortSpellings(string line, bool help, bool version)
+    {
+        var (o, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((help, version), (o.Help, o.Version));
+    }
+
     [Fact]
-    public void Help_ListsEveryOption()
+    public void Help_ListsEveryOption_WithItsShortSpelling()
     {
         var usage = CommandLine.Usage();
         foreach (var option in CommandLine.Options)
-            Assert.Contains(option.Name, usage);
+            Assert.Contains(option.Short is null ? $"    {option.Name}" : $"{option.Short}, {option.Name}", usage);
+        Assert.Contains("-h, --help", usage);
+        Assert.Contains("-V, --version", usage);
     }
 
     [Theory]

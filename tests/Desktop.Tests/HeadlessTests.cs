@@ -22,15 +22,21 @@ public sealed class HeadlessTests
     public void HelpAndVersion_ExitCleanly_AndBadArguments_ExitWithTwo()
     {
         using var shell = new ShellProcess();
-        var (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), "--help");
-        Assert.Equal(0, code);
-        Assert.Contains("--screenshot PATH", output);
-        (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), "--version");
-        Assert.Equal(0, code);
-        Assert.Equal($"Driving School {DrivingSchool.Platform.Core.Application.Version}", output.Trim());
+        foreach (var help in new[] { "--help", "-h" })
+        {
+            var (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), help);
+            Assert.Equal(0, code);
+            Assert.Contains("--screenshot PATH", output);
+        }
+        foreach (var version in new[] { "--version", "-V" })
+        {
+            var (code, output, _) = shell.Run(TimeSpan.FromSeconds(60), version);
+            Assert.Equal(0, code);
+            Assert.Equal($"Driving School {DrivingSchool.Platform.Core.Application.Version}", output.Trim());
+        }
         Assert.Matches(@"^\d+\.\d+\.\d+", DrivingSchool.Platform.Core.Application.Version);
-        (code, _, var err) = shell.Run(TimeSpan.FromSeconds(60), "--size", "huge");
-        Assert.Equal(2, code);
+        var (bad, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--size", "huge");
+        Assert.Equal(2, bad);
         Assert.Contains("--size needs", err);
     }
 

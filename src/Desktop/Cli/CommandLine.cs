@@ -67,8 +67,8 @@ public static class CommandLine
             o.Speed = n;
             return null;
         }),
-        new("--version", null, "print the game's version", (o, _) => { o.Version = true; return null; }),
-        new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }),
+        new("--version", null, "print the game's version", (o, _) => { o.Version = true; return null; }, Short: "-V"),
+        new("--help", null, "show this list", (o, _) => { o.Help = true; return null; }, Short: "-h"),
     ];
 
     /// <summary>The options, or the message for a bad command line.</summary>
@@ -91,7 +91,7 @@ public static class CommandLine
             if (opt.ValueName is not null)
             {
                 if (inlineValue is not null) value = inlineValue;
-                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else if (i + 1 < args.Count && !IsOption(args[i + 1])) value = args[++i];
                 else return (null, $"{opt.Name} needs a value ({opt.ValueName})");
             }
             else if (inlineValue is not null)
@@ -120,17 +120,20 @@ public static class CommandLine
         foreach (var o in Options)
         {
             var left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(o.Help);
+            sb.Append("  ").Append(o.Short is null ? "    " : $"{o.Short}, ").Append(left.PadRight(22)).AppendLine(o.Help);
         }
         return sb.ToString();
     }
 
-    static CommandOption? Find(string name)
+    static CommandOption? Find(string word)
     {
         foreach (var o in Options)
-            if (o.Name == name) return o;
+            if (o.IsCalled(word)) return o;
         return null;
     }
+
+    /// <summary>A word that is an option, not the value of the one before it (so "--prefs -h" lacks its path).</summary>
+    static bool IsOption(string word) => word.StartsWith("--", StringComparison.Ordinal) || Find(word) is not null;
 
     static bool TryInt(string s, out int value) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 }
