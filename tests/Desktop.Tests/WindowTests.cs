@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using DrivingSchool.Release;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -150,6 +151,28 @@ public sealed class WindowTests
         // Without input it stays exactly where it was; a slow, busy machine may run few frames meanwhile.
         Assert.True(last.Z - first.Z > 1f, $"the car went from {first} to {last}");
         Assert.InRange(MathF.Abs(last.X - first.X), 0f, 1f);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void TheWindowsClass_IsTheOneTheLinuxLauncherNames()
+    {
+        var named = PlayerFiles.DesktopEntry.Split('\n').Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
+        using var game = shell.Start("--scene", "testdrive", "--frames", "100000");
+        try
+        {
+            var window = Xdotool(shell.Display, "search", "--sync", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Driving School$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // Docks match the launcher against either name, so both must be the one it gives.
+            var names = XWindowClass.Of(shell.Display.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+            Assert.Equal((named, named), names);
+            Assert.Equal(DrivingSchool.Desktop.Shell.WindowShell.Title, named);
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
     }
 
     static Vector3 Position(string output, string when)

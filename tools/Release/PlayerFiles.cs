@@ -28,10 +28,17 @@ public static class PlayerFiles
     }
 
     /// <summary>
+    /// The window's X class, which the launcher names so that docks group the running game under
+    /// it. GLFW names a window's class after its title ("Driving School", the window shell's
+    /// title) and raylib gives no way to set it apart; a window test checks the two agree.
+    /// </summary>
+    public const string WindowClass = "Driving School";
+
+    /// <summary>
     /// The launcher for the applications menu. Its paths must be absolute, so the README's
     /// command writes them in as it copies the launcher to where menus look.
     /// </summary>
-    public const string DesktopEntry = """
+    public const string DesktopEntry = $"""
         [Desktop Entry]
         Type=Application
         Name=Driving School
@@ -40,6 +47,7 @@ public static class PlayerFiles
         Icon=drivingschool
         Terminal=false
         Categories=Game;Simulation;
+        StartupWMClass={WindowClass}
 
         """;
 

@@ -18,6 +18,10 @@ namespace DrivingSchool.Desktop.Shell;
 /// </summary>
 public static class WindowShell
 {
+    /// <summary>
+    /// The window's title, and so its X class too: GLFW names the class after the title when the
+    /// window opens (raylib resets GLFW's class hint), and the Linux launcher's StartupWMClass names it.
+    /// </summary>
     public const string Title = "Driving School";
 
     /// <summary>
