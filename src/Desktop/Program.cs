@@ -20,13 +20,28 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before the first line is written: the Windows release has no console of its own.
+        var unread = WindowsConsole.Connect();
         var (options, error) = CommandLine.Parse(args);
+        int code;
         if (options is null)
         {
             Console.Error.WriteLine($"DrivingSchool: {error}");
             Console.Error.WriteLine("Try --help for the list of options.");
-            return UsageError;
+            code = UsageError;
         }
+        else
+        {
+            code = Run(options);
+        }
+        // Where no console shows the lines, a failure, or what was asked for, is shown instead.
+        if (unread is not null && (code != 0 || options is { Help: true } or { Version: true }))
+            WindowsConsole.Show(unread, failed: code != 0);
+        return code;
+    }
+
+    static int Run(DesktopOptions options)
+    {
         if (options.Help)
         {
             Console.Write(CommandLine.Usage());
