@@ -39,6 +39,19 @@ public static class Archive
         ZipFile.CreateFromDirectory(folder, archive, CompressionLevel.SmallestSize, includeBaseDirectory: true);
     }
 
+    /// <summary>Unpacks either kind of archive into a folder, as a player would.</summary>
+    public static void Unpack(string archive, string folder)
+    {
+        if (archive.EndsWith(".zip", StringComparison.Ordinal))
+        {
+            ZipFile.ExtractToDirectory(archive, folder);
+            return;
+        }
+        using var file = File.OpenRead(archive);
+        using var gzip = new GZipStream(file, CompressionMode.Decompress);
+        TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
+    }
+
     /// <summary>Folders before their contents, in a stable order.</summary>
     static IEnumerable<string> Walk(string folder)
     {

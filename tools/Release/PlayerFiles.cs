@@ -151,7 +151,8 @@ public static class PlayerFiles
 
             Licences
             --------
-            The text is set in DejaVu Sans: content/fonts/LICENSE-DejaVu.txt. The game runs on
+            The game is under the MIT licence: licenses/DrivingSchool-LICENSE.txt. Its text is
+            set in DejaVu Sans: content/fonts/LICENSE-DejaVu.txt. The game runs on
             .NET and the Jitter2 physics engine, whose notices are in the licenses folder, and on
             raylib and Raylib-cs, under the zlib licence.
 

@@ -6,16 +6,21 @@ namespace DrivingSchool.Release;
 /// <summary>
 /// Makes the archives a player downloads: `dotnet run --project tools/Release [-- --rid RID ... --out DIR]`.
 /// Each is the game published self-contained for one platform (see <see cref="ReleaseTarget"/>), with its content, the
-/// player's README and, on Linux, a launcher and icon; each is checked before it is packed.
+/// player's README and, on Linux, a launcher and icon; each is checked before it is packed. `--check ARCHIVE` checks
+/// a made archive again as a player unpacks it (CI does, for the Windows one it cannot play).
 /// </summary>
 public static class Program
 {
     /// <summary>The most a download may weigh.</summary>
     public const long MaxArchiveBytes = 30_000_000;
 
+    /// <summary>The folder at the top of every archive, which the player unpacks.</summary>
+    public const string FolderName = "DrivingSchool";
+
     public static int Main(string[] args)
     {
         var targets = new List<ReleaseTarget>();
+        var checks = new List<string>();
         string? outFolder = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -24,6 +29,9 @@ public static class Program
                 case "--rid" when i + 1 < args.Length:
                     if (ReleaseTarget.Find(args[++i]) is not { } t) return Usage($"no release for '{args[i]}'");
                     targets.Add(t);
+                    break;
+                case "--check" when i + 1 < args.Length:
+                    checks.Add(Path.GetFullPath(args[++i]));
                     break;
                 case "--out" when i + 1 < args.Length:
                     outFolder = Path.GetFullPath(args[++i]);
@@ -34,6 +42,7 @@ public static class Program
                     return Usage($"unknown argument '{args[i]}'");
             }
         }
+        if (checks.Count > 0) return targets.Count == 0 && outFolder is null ? Check(checks) : Usage("--check takes made archives: leave out --rid and --out");
         if (targets.Count == 0) targets.AddRange(ReleaseTarget.All);
 
         var repo = FindRepository();
@@ -54,12 +63,25 @@ public static class Program
         return 0;
     }
 
+    static int Check(IEnumerable<string> archives)
+    {
+        bool fit = true;
+        foreach (var archive in archives)
+        {
+            var problems = File.Exists(archive) ? ReleaseCheck.ArchiveProblems(archive) : ["there is no such file"];
+            foreach (var p in problems) Console.Error.WriteLine($"release check {archive}: {p}");
+            if (problems.Count == 0) Console.WriteLine($"{archive}: fit to ship ({Mb(new FileInfo(archive).Length)})");
+            fit &= problems.Count == 0;
+        }
+        return fit ? 0 : 1;
+    }
+
     /// <summary>Publishes, adds the player's files, checks and packs one archive; null or what went wrong.</summary>
     static string? Make(string repo, ReleaseTarget target, string outFolder, out string report)
     {
         report = "";
         var work = Directory.CreateDirectory(Path.Combine(outFolder, target.Rid)).FullName;
-        var folder = Path.Combine(work, "DrivingSchool");
+        var folder = Path.Combine(work, FolderName);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         List<string> publishArgs = [
             "publish", Path.Combine(repo, "src", "Desktop", "Desktop.csproj"),
@@ -88,13 +110,13 @@ public static class Program
         else Archive.WriteZip(folder, archive);
 
         long packed = new FileInfo(archive).Length;
-        long unpacked = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        long unpacked = ReleaseCheck.UnpackedBytes(folder);
         report = $"{archive}: {Mb(packed)} ({Mb(unpacked)} unpacked)";
         if (packed > MaxArchiveBytes) return $"{target.ArchiveName} is {Mb(packed)}, over the {Mb(MaxArchiveBytes)} a download may weigh";
         return null;
     }
 
-    static string Mb(long bytes) => $"{bytes / 1e6:0.0} MB";
+    public static string Mb(long bytes) => $"{bytes / 1e6:0.0} MB";
 
     static int Run(string program, IEnumerable<string> args)
     {
@@ -116,6 +138,7 @@ public static class Program
     {
         if (error is not null) Console.Error.WriteLine($"release: {error}");
         Console.Error.WriteLine($"Usage: dotnet run --project tools/Release [-- [--rid {string.Join("|", ReleaseTarget.All.Select(t => t.Rid))}]... [--out DIR]]");
+        Console.Error.WriteLine("       dotnet run --project tools/Release -- --check ARCHIVE...");
         return error is null ? 0 : 2;
     }
 }

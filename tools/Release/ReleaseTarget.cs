@@ -19,6 +19,14 @@ public sealed record ReleaseTarget(string Rid, string Executable, string NativeL
         ? ["-p:PublishAot=true"]
         : ["--self-contained", "-p:PublishTrimmed=true", "-p:PublishReadyToRun=true"];
 
+    /// <summary>
+    /// What the executable needs beside it to start: nothing for one compiled ahead of time, else
+    /// the game's assembly, how it runs, and the .NET host and runtime it carries.
+    /// </summary>
+    public IReadOnlyList<string> RuntimeFiles => Aot
+        ? []
+        : ["DrivingSchool.dll", "DrivingSchool.runtimeconfig.json", "DrivingSchool.deps.json", "hostfxr.dll", "hostpolicy.dll", "coreclr.dll", "clrjit.dll", "System.Private.CoreLib.dll"];
+
     /// <summary>raylib's native library as each platform names it; an archive holds only its own.</summary>
     public static readonly IReadOnlyList<string> NativeLibraries = ["libraylib.so", "raylib.dll", "libraylib.dylib"];
 
