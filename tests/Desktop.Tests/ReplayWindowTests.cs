@@ -16,16 +16,19 @@ public sealed class ReplayWindowTests
         Assert.True(code == 0, err + output);
         Assert.True(File.Exists(Path.Combine(shell.Folder, "replays", "last-1.replay")), "the run was not kept");
 
-        // At 60 frames a second at most, 400 frames are past the seconds after which an untouched bar steps aside.
+        // The replay follows real time, so the frames must be enough at 60 a second to pass the 3 s
+        // after which an untouched bar steps aside (300 frames: 5 s), and few enough on a loaded
+        // machine's slow frames not to reach the run's end, where the bar comes back (45 s: 6.7 a second).
         var shot = Path.Combine(shell.Folder, "replay.png");
-        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--frames", "400");
+        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--frames", "300");
         Assert.True(code == 0, $"exit {code}: {output}{err}");
         var img = LoadImage(shot);
         try
         {
             // Aside: the thin timeline along the bottom edge, its played part blue, and the small red mark above its left end.
             int played = Count(img, new Rectangle(0, 716, 300, 4), c => c.B > 200 && c.G > 160 && c.R < 140);
-            Assert.True(played > 400, $"the thin timeline shows nothing played ({played} pixels)");
+            // Some 3 s played at least: 70 pixels of the 1280 along the bottom edge, in four rows.
+            Assert.True(played > 280, $"the thin timeline shows nothing played ({played} pixels)");
             int red = Count(img, new Rectangle(0, 670, 120, 46), c => c.R > 200 && c.G < 110 && c.B < 110);
             Assert.True(red > 150, $"no REPLAY mark ({red} red pixels)");
             // The recorded HUD's bottom row shows: no dark bar across the middle of the bottom.
