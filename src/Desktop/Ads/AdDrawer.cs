@@ -12,7 +12,8 @@ namespace DrivingSchool.Desktop.Ads;
 /// <summary>
 /// Draws what the adverts put on screen, above the game: banner strips where their position code
 /// puts them, and the full-screen advert with its call to action, its countdown and, once it can
-/// close, its close button. Everything is the game's own house artwork.
+/// close, its close button (a break video's "Skip"), with the focus ring on the control the keys
+/// are on. Everything is the game's own house artwork.
 /// </summary>
 public sealed class AdDrawer
 {
@@ -26,6 +27,8 @@ public sealed class AdDrawer
     readonly SpriteTextures sprites;
     readonly TextLines lines = new();
     readonly string[] countdown = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    readonly string[] skipIn = Enumerable.Range(0, 100).Select(i => "Skip in " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    double clock;
 
     public AdDrawer(FontSet fonts, SpriteTextures sprites)
     {
@@ -37,6 +40,7 @@ public sealed class AdDrawer
     {
         var screen = runtime.Services.Get<AdScreen>();
         if (screen is null) return;
+        clock = runtime.Clock.RealTime;
         var window = new Vector2(width, height);
         var banners = screen.Banners;
         for (int i = 0; i < banners.Count; i++)
@@ -108,6 +112,21 @@ public sealed class AdDrawer
         if (ad.Kind != FullScreenAdKind.Interstitial)
             DrawProgress(window, s, ad);
 
+        if (ad.Skippable) DrawSkip(ad, window, s);
+        else DrawClose(ad, window);
+
+        if (ad.RingVisible)
+        {
+            bool close = ad.Focus == AdControl.Close;
+            var f = close ? ad.CloseRect(window) : a;
+            FocusRing.Draw(new Rectangle(f.X, f.Y, f.Width, f.Height), 1f, s, clock);
+        }
+        DrawAdTag(new Vector2(12 * s, 12 * s), 12 * s, alignRight: false);
+    }
+
+    /// <summary>The close square: the seconds left in a ring that empties, then the X.</summary>
+    void DrawClose(FullScreenAd ad, Vector2 window)
+    {
         var c = FullScreenAd.CloseButtonRect(window);
         var centre = new Vector2(c.X + c.Width / 2, c.Y + c.Height / 2);
         float radius = c.Width / 2;
@@ -117,25 +136,45 @@ public sealed class AdDrawer
             float k = radius * 0.38f, t = Math.Max(2f, radius * 0.16f);
             DrawLineEx(centre + new Vector2(-k, -k), centre + new Vector2(k, k), t, Ink);
             DrawLineEx(centre + new Vector2(-k, k), centre + new Vector2(k, -k), t, Ink);
+            return;
         }
-        else
+        double total = ad.SecondsLeft + ad.Elapsed;
+        float left = total > 0 ? (float)(ad.SecondsLeft / total) : 0f;
+        DrawCircleV(centre, radius, new Color(0, 0, 0, 120));
+        DrawRing(centre, radius * 0.78f, radius * 0.95f, -90, -90 + 360 * left, 48, Gold);
+        int secs = (int)Math.Ceiling(ad.SecondsLeft);
+        var f = fonts.For(radius, true);
+        DrawCentred(f, countdown[Math.Clamp(secs, 0, countdown.Length - 1)], new Vector2(centre.X, centre.Y - radius * 0.5f), radius, Color.White);
+    }
+
+    /// <summary>A break video's skip button: "Skip in 5" counting down on a dim pill, then a bright "Skip ▸".</summary>
+    void DrawSkip(FullScreenAd ad, Vector2 window, float s)
+    {
+        var c = FullScreenAd.SkipButtonRect(window);
+        var r = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        float size = c.Height * 0.42f;
+        var f = fonts.For(size, true);
+        if (ad.CanClose)
         {
-            // Where the close button will be: the seconds left, in a ring that empties.
-            double total = ad.SecondsLeft + ad.Elapsed;
-            float left = total > 0 ? (float)(ad.SecondsLeft / total) : 0f;
-            DrawCircleV(centre, radius, new Color(0, 0, 0, 120));
-            DrawRing(centre, radius * 0.78f, radius * 0.95f, -90, -90 + 360 * left, 48, Gold);
-            int secs = (int)Math.Ceiling(ad.SecondsLeft);
-            var f = fonts.For(radius, true);
-            DrawCentred(f, countdown[Math.Clamp(secs, 0, countdown.Length - 1)], new Vector2(centre.X, centre.Y - radius * 0.5f), radius, Color.White);
+            DrawRectangleRounded(r, 1f, 16, new Color(255, 255, 255, 235));
+            float w = MeasureTextEx(f, "Skip", size, 0).X, tri = size * 0.7f, gap = size * 0.35f;
+            float x = r.X + (r.Width - w - gap - tri) / 2, y = r.Y + (r.Height - size) / 2;
+            DrawTextEx(f, "Skip", new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, Ink);
+            float tx = x + w + gap, cy = r.Y + r.Height / 2;
+            DrawTriangle(new Vector2(tx, cy - tri / 2), new Vector2(tx, cy + tri / 2), new Vector2(tx + tri * 0.85f, cy), Ink);
+            return;
         }
-        DrawAdTag(new Vector2(12 * s, 12 * s), 12 * s, alignRight: false);
+        DrawRectangleRounded(r, 1f, 16, new Color(0, 0, 0, 150));
+        DrawRectangleRoundedLinesEx(r, 1f, 16, Math.Max(1f, 1.5f * s), new Color(255, 255, 255, 110));
+        int secs = Math.Clamp((int)Math.Ceiling(ad.SecondsLeft), 0, skipIn.Length - 1);
+        DrawCentred(f, skipIn[secs], new Vector2(r.X + r.Width / 2, r.Y + (r.Height - size) / 2), size, Color.White);
     }
 
     void DrawProgress(Vector2 window, float s, FullScreenAd ad)
     {
-        double total = ad.SecondsLeft + ad.Elapsed;
-        float done = ad.CanClose || total <= 0 ? 1f : (float)(ad.Elapsed / total);
+        double total = ad.PlaySeconds > 0 ? ad.PlaySeconds : ad.SecondsLeft + ad.Elapsed;
+        float done = total <= 0 ? 1f : Math.Clamp((float)(ad.Elapsed / total), 0f, 1f);
+        if (ad.PlaySeconds <= 0 && ad.CanClose) done = 1f;
         var bar = new Rectangle(window.X * 0.2f, window.Y * 0.88f, window.X * 0.6f, 6 * s);
         DrawRectangleRounded(bar, 1f, 8, new Color(255, 255, 255, 50));
         DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * done), bar.Height), 1f, 8, Gold);

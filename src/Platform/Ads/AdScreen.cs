@@ -12,12 +12,16 @@ namespace DrivingSchool.Platform.Ads;
 /// <item><see cref="FullScreen"/>: the advert covering the whole window, or null. Draw its
 /// <see cref="FullScreenAd.Kind"/>, title and body, the call to action at
 /// <see cref="FullScreenAd.ActionButtonRect"/>, and while <see cref="FullScreenAd.CanClose"/> is
-/// false the <see cref="FullScreenAd.SecondsLeft"/>, then the close button at
-/// <see cref="FullScreenAd.CloseButtonRect"/>. Clicks on both buttons are handled here, from
-/// the pointer in the input state; a shell may also call <see cref="FullScreenAd.Close"/>.</item>
+/// false the <see cref="FullScreenAd.SecondsLeft"/>, then the close button (a break video's skip
+/// button) at <see cref="FullScreenAd.CloseRect"/>, with the focus ring round
+/// <see cref="FullScreenAd.Focus"/> while <see cref="FullScreenAd.RingVisible"/>. Clicks on both
+/// buttons are handled here, from the pointer in the input state; a shell may also call
+/// <see cref="FullScreenAd.Close"/>.</item>
 /// </list>
 /// While a full-screen advert shows, the runtime is in the background: no frame step runs and
-/// game time stands still. Esc or Enter also closes it once it can close; when nothing draws the
+/// game time stands still. The keys reach it as they reach a panel: the arrows and Tab move the
+/// focus between its two controls, Enter, Space or the pad's A press the focused one (the close
+/// button first, so it closes once it can), Esc or B close it once it can. When nothing draws the
 /// window (headless runs) it closes itself a moment after it can, so such runs never wait for a
 /// click. Everything here is read and called on the main thread.
 /// </summary>
@@ -64,20 +68,39 @@ public sealed class AdScreen : IFullScreenOverlay
         var ad = FullScreen;
         if (ad is null) return;
         ad.Advance(realDelta);
+        if (ad.IsClosed) return;
+        if (input.PointerMoved || input.PointerPressed) ad.RingVisible = false;
         if (input.PointerPressed)
         {
-            if (ad.CanClose && FullScreenAd.CloseButtonRect(input.WindowSize).Contains(input.PointerPosition))
+            if (ad.CanClose && ad.CloseRect(input.WindowSize).Contains(input.PointerPosition))
             {
                 ad.Close();
                 return;
             }
             if (FullScreenAd.ActionButtonRect(input.WindowSize).Contains(input.PointerPosition)) ad.Visit();
         }
+        if (MovesFocus(input))
+        {
+            // The first key after the pointer only shows where the focus is.
+            if (ad.RingVisible) ad.Focus = ad.Focus == AdControl.Close ? AdControl.Action : AdControl.Close;
+            ad.RingVisible = true;
+        }
+        bool activate = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(PadButton.A);
+        if (activate) ad.RingVisible = true;
+        if (activate && ad.Focus == AdControl.Action)
+        {
+            ad.Visit();
+            return;
+        }
         if (!ad.CanClose) return;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter) || input.WasPressed(PadButton.B) || input.WasPressed(PadButton.A)
+        if (activate || input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B)
             || (Unattended && ad.Elapsed >= ad.LockSeconds + UnattendedCloseSeconds))
             ad.Close();
     }
+
+    static bool MovesFocus(InputState input) =>
+        input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Tab)
+        || input.WasPressed(PadButton.DPadLeft) || input.WasPressed(PadButton.DPadRight) || input.WasPressed(PadButton.DPadUp) || input.WasPressed(PadButton.DPadDown);
 
     /// <summary>Covers the window with a new advert of <paramref name="kind"/>; one shown already is followed by this one.</summary>
     internal void Present(FullScreenAdKind kind, Action? onShown, Action? onCountdownDone, Action? onClosed, Action? onLeft)

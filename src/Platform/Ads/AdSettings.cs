@@ -4,8 +4,8 @@ using DrivingSchool.Platform.Core;
 namespace DrivingSchool.Platform.Ads;
 
 /// <summary>
-/// The advertising settings: unit identifiers, how each format fills, and the store page of the
-/// game. Read from a JSON file beside the preferences; whatever the file leaves out keeps the
+/// The advertising settings: unit identifiers, how each format fills, how far apart the full-screen
+/// adverts come, and the store page of the game. Read from a JSON file beside the preferences; whatever the file leaves out keeps the
 /// value in code. <see cref="Current"/> is what the simulated network and the store button use.
 /// </summary>
 /// <remarks>
@@ -13,6 +13,7 @@ namespace DrivingSchool.Platform.Ads;
 /// { "units": { "banner": "...", "interstitial": "...", "nativeExpress": "...", "rewardedVideo": "..." },
 ///   "fill": { "banner": { "fillRate": 0.95, "latencySeconds": 0.6 }, "interstitial": ..., "nativeExpress": ...,
 ///             "rewardedVideo": ..., "video": ... },
+///   "secondsBetweenFullScreenAds": 120,
 ///   "storeAddress": "https://store.drivingschool.game", "packageId": "game.drivingschool" }
 /// </remarks>
 public sealed record AdSettings
@@ -36,6 +37,21 @@ public sealed record AdSettings
     public AdFill NativeExpress { get; init; } = new(0.95, 0.8);
     public AdFill RewardedVideo { get; init; } = new(0.95, 1.2);
     public AdFill Video { get; init; } = new(0.9, 1.4);
+
+    /// <summary>
+    /// The frequency cap: after an interstitial or a break video has been shown, neither is ready
+    /// again for this many seconds of real time (the time an advert is on screen counts, game time
+    /// does not), so a second pause soon after the first pauses at once. The rewarded video, which
+    /// the player asks for, is outside it. 0 turns the cap off.
+    /// </summary>
+    public double SecondsBetweenFullScreenAds { get; init; } = 120;
+
+    /// <summary>Longest cap honoured: an hour.</summary>
+    public const double MaxSecondsBetweenFullScreenAds = 3600;
+
+    /// <summary>The cap brought into range: NaN or negative is none.</summary>
+    public double FullScreenCapSeconds =>
+        double.IsNaN(SecondsBetweenFullScreenAds) ? 0 : Math.Clamp(SecondsBetweenFullScreenAds, 0, MaxSecondsBetweenFullScreenAds);
 
     /// <summary>The store the rate button sends the player to: scheme and host, no path.</summary>
     public string StoreAddress { get; init; } = "https://store.drivingschool.game";
@@ -121,6 +137,7 @@ public sealed record AdSettings
                 Video = Fill(fill, "video", s.Video),
             };
         }
+        s = s with { SecondsBetweenFullScreenAds = Number(root, "secondsBetweenFullScreenAds", s.SecondsBetweenFullScreenAds) };
         var store = Text(root, "storeAddress", s.StoreAddress);
         if (!Uri.TryCreate(store, UriKind.Absolute, out var storeUri) || !IsWebAddress(storeUri))
             throw new InvalidDataException($"storeAddress '{store}' is not an http or https address");

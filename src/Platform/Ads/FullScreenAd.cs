@@ -5,16 +5,23 @@ namespace DrivingSchool.Platform.Ads;
 
 /// <summary>
 /// The advert covering the window, as the desktop draws it: its kind and house advert, the
-/// seconds until it can be closed (a video's countdown), and the close action for the close
-/// button. Read and acted on from the main thread.
+/// seconds until it can be closed (a video's countdown), the close action for the close button
+/// (a break video's "Skip"), and which of its two controls has the keyboard's focus. Read and
+/// acted on from the main thread.
 /// </summary>
 public sealed class FullScreenAd
 {
     /// <summary>Seconds an interstitial stays before it may be closed.</summary>
     public const double InterstitialLockSeconds = 2;
 
-    /// <summary>Seconds a video plays before it rewards and may be closed.</summary>
+    /// <summary>Seconds a rewarded video plays before it rewards and may be closed.</summary>
     public const double VideoSeconds = 5;
+
+    /// <summary>Seconds a break video plays before it may be skipped.</summary>
+    public const double SkipAfterSeconds = 5;
+
+    /// <summary>A break video's whole length: it closes by itself when it ends.</summary>
+    public const double BreakVideoSeconds = 15;
 
     readonly AdScreen screen;
     readonly Action? onShown;
@@ -30,7 +37,12 @@ public sealed class FullScreenAd
         this.screen = screen;
         Kind = kind;
         Creative = screen.Network.NextCreative();
-        LockSeconds = kind == FullScreenAdKind.Interstitial ? InterstitialLockSeconds : VideoSeconds;
+        LockSeconds = kind switch
+        {
+            FullScreenAdKind.Interstitial => InterstitialLockSeconds,
+            FullScreenAdKind.Video => SkipAfterSeconds,
+            _ => VideoSeconds,
+        };
         this.onCountdownDone = onCountdownDone;
         this.onClosed = onClosed;
     }
@@ -52,6 +64,18 @@ public sealed class FullScreenAd
     /// <summary>True once the wait or the countdown is over.</summary>
     public bool CanClose => countdownDone;
 
+    /// <summary>A break video, which the player may skip once it can close, and which closes by itself at its end.</summary>
+    public bool Skippable => Kind == FullScreenAdKind.Video;
+
+    /// <summary>Seconds of the advert's own play: a break video's length, else none (it waits for its close).</summary>
+    public double PlaySeconds => Skippable ? BreakVideoSeconds : 0;
+
+    /// <summary>The control the keyboard and the pad are on: the close (or skip) button first, so Enter never leaves the game.</summary>
+    public AdControl Focus { get; internal set; } = AdControl.Close;
+
+    /// <summary>The focus ring shows: from the first frame, until the pointer is used, and again after a key.</summary>
+    public bool RingVisible { get; internal set; } = true;
+
     /// <summary>A rewarded video that has granted its reward.</summary>
     public bool Rewarded => Kind == FullScreenAdKind.RewardedVideo && countdownDone;
 
@@ -72,6 +96,17 @@ public sealed class FullScreenAd
         if (IsClosed) return;
         onLeft?.Invoke();
         Application.OpenUrl(screen.Network.Settings.StorePageUrl());
+    }
+
+    /// <summary>Where this advert's close control is: a break video's skip button, else the close square.</summary>
+    public AdRect CloseRect(Vector2 window) => Skippable ? SkipButtonRect(window) : CloseButtonRect(window);
+
+    /// <summary>A break video's skip button: a pill in the window's top right corner, where its countdown runs first.</summary>
+    public static AdRect SkipButtonRect(Vector2 window)
+    {
+        float s = Math.Min(window.X, window.Y) / 480f;
+        float w = 104f * s, h = 40f * s, margin = 12f * s;
+        return new AdRect(window.X - margin - w, margin, w, h);
     }
 
     /// <summary>The close button's square in the window's top right corner.</summary>
@@ -106,5 +141,6 @@ public sealed class FullScreenAd
             countdownDone = true;
             onCountdownDone?.Invoke();
         }
+        if (PlaySeconds > 0 && Elapsed >= PlaySeconds - 1e-6) Close();
     }
 }

@@ -5,7 +5,8 @@ namespace DrivingSchool.Platform.Ads;
 /// <summary>
 /// The advert network of one runtime, simulated in the process (<see cref="AdNetwork"/> is how
 /// the game reaches it): its settings, its loads on timers, its worker that raises the events in
-/// order, the shared rewarded video, the video service's one advert and the house adverts' turn.
+/// order, the shared rewarded video, the video service's one advert, the house adverts' turn and
+/// the frequency cap of the full-screen adverts.
 /// Runtimes side by side each have their own, so one never answers into another.
 /// </summary>
 internal sealed class SimulatedAdNetwork : IDisposable
@@ -23,6 +24,7 @@ internal sealed class SimulatedAdNetwork : IDisposable
     volatile AdSettings settings = new();
     volatile RewardedVideoAd rewardedVideo;
     int nextCreative;
+    double lastFullScreenShown = double.NegativeInfinity;
 
     SimulatedAdNetwork(EngineRuntime runtime)
     {
@@ -56,6 +58,7 @@ internal sealed class SimulatedAdNetwork : IDisposable
             generation++;
             Array.Clear(requests);
             if (with is not null) settings = with;
+            Volatile.Write(ref lastFullScreenShown, double.NegativeInfinity);
         }
         rewardedVideo.Forget();
         rewardedVideo = new RewardedVideoAd(this);
@@ -83,6 +86,16 @@ internal sealed class SimulatedAdNetwork : IDisposable
     {
         lock (gate) return requests[(int)format];
     }
+
+    /// <summary>
+    /// True while the frequency cap holds the interstitials and the break video back: one of them
+    /// was shown less than <see cref="AdSettings.SecondsBetweenFullScreenAds"/> ago on the runtime's
+    /// real clock, which runs on while an advert covers the game and game time stands still.
+    /// </summary>
+    public bool FullScreenCapped => runtime.Clock.RealTime - Volatile.Read(ref lastFullScreenShown) < settings.FullScreenCapSeconds;
+
+    /// <summary>An interstitial or the break video is being shown: the cap starts now.</summary>
+    public void FullScreenShown() => Volatile.Write(ref lastFullScreenShown, runtime.Clock.RealTime);
 
     /// <summary>The house advert whose turn it is: they take turns, so a player sees a different one each time.</summary>
     public HouseAdvert NextCreative() => HouseAdvert.At(Interlocked.Increment(ref nextCreative) & int.MaxValue);

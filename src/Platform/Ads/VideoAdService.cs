@@ -5,7 +5,9 @@ namespace DrivingSchool.Platform.Ads;
 /// <summary>
 /// The second video-advert service, tried first at break points: the current runtime's one video.
 /// It keeps one video ready by itself: it starts loading when the network starts, loads again
-/// after each show, and after a failed load tries again the next time it is asked.
+/// after each show, and after a failed load tries again the next time it is asked. Its video is
+/// not ready while the network's frequency cap runs (<see cref="AdSettings.SecondsBetweenFullScreenAds"/>).
+/// The video can be skipped a few seconds in (<see cref="FullScreenAd.SkipAfterSeconds"/>).
 /// </summary>
 public static class VideoAdService
 {
@@ -33,7 +35,7 @@ internal sealed class VideoAdSlot
         lock (gate)
         {
             if (state == State.Idle) BeginLoad();
-            return state == State.Ready;
+            return state == State.Ready && !network.FullScreenCapped;
         }
     }
 
@@ -41,9 +43,10 @@ internal sealed class VideoAdSlot
     {
         lock (gate)
         {
-            if (state != State.Ready) return;
+            if (state != State.Ready || network.FullScreenCapped) return;
             state = State.Idle;
         }
+        network.FullScreenShown();
         AdScreen.Of(network.Runtime).Present(FullScreenAdKind.Video, null, null, LoadNext, null);
     }
 

@@ -28,6 +28,12 @@ public sealed class Clock
     public double UnscaledTime { get; private set; }
 
     /// <summary>
+    /// Real seconds the runtime has run, the frames in the background (a full-screen advert)
+    /// included, when no other clock moves: what paces the adverts.
+    /// </summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>
     /// Scaled game time since the current scene was built, counted from the frame that built it.
     /// Durations within a scene are read from this rather than as differences of <see cref="Time"/>,
     /// whose last digits depend on how long the runtime has run.
@@ -52,12 +58,19 @@ public sealed class Clock
         RealFrameTime = capped;
         DeltaTime = (float)scaled;
         UnscaledTime += capped;
+        RealTime += capped;
         Time += scaled;
         SceneTime += scaled;
         FrameCount++;
         lastScaled = scaled;
         accumulator += scaled;
         return TakeSteps();
+    }
+
+    /// <summary>A frame in the background: only the real time passes.</summary>
+    internal void PassInBackground(double realDelta)
+    {
+        if (realDelta >= 0) RealTime += Math.Min(realDelta, MaxFrameTime);
     }
 
     /// <summary>

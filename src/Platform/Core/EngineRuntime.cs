@@ -190,6 +190,7 @@ public sealed partial class EngineRuntime : IDisposable
         InputSource.Poll(Input);
         if (InBackground)
         {
+            Clock.PassInBackground(realDelta);
             foreach (var o in Overlays)
                 if (o.IsShowing) o.Update(Math.Min(realDelta, Clock.MaxFrameTime), Input);
             MainThread.RunPending();

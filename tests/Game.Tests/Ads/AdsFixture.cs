@@ -6,18 +6,20 @@ namespace DrivingSchool.Game.Tests.Ads;
 
 /// <summary>
 /// A game runtime with an advert object whose first frame has run, over a network that answers
-/// at once (interstitials after <c>interstitialLatency</c>) and fills by the given rates.
+/// at once (interstitials after <c>interstitialLatency</c>) and fills by the given rates, with the
+/// frequency cap off unless a test asks for one (<c>capSeconds</c>).
 /// </summary>
 public sealed class AdsFixture : IDisposable
 {
     public SceneFixture Scene { get; } = new();
 
-    public AdsFixture(double fill = 1, double videoFill = 0, double interstitialLatency = 0, Action<AdsScript>? configure = null)
+    public AdsFixture(double fill = 1, double videoFill = 0, double interstitialLatency = 0, Action<AdsScript>? configure = null, double capSeconds = 0)
     {
         AdNetwork.Reset(new AdSettings().WithAllFormats(fill, 0) with
         {
             Interstitial = new AdFill(fill, interstitialLatency),
             Video = new AdFill(videoFill, 0),
+            SecondsBetweenFullScreenAds = capSeconds,
         });
         Settle();
         Screen = AdScreen.Of(Scene.Runtime);

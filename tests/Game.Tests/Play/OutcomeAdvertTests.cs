@@ -17,7 +17,8 @@ public sealed class OutcomeAdvertTests
     public void Outcome_ShowsTheBreakAdvertOrTheInterstitial(string outcome, bool videoReady, FullScreenAdKind shown)
     {
         using var f = new SceneFixture();
-        var settings = new AdSettings().WithAllFormats(fill: 1, latencySeconds: 0);
+        // No frequency cap: the video left by a finish stays ready for the next break.
+        var settings = new AdSettings().WithAllFormats(fill: 1, latencySeconds: 0) with { SecondsBetweenFullScreenAds = 0 };
         AdNetwork.Reset(videoReady ? settings : settings with { Video = new AdFill(0, 0) });
         var ads = f.Make("Ads").AddComponent<AdsScript>();
         var s = PlayScene.Build(f, level: 2);
@@ -37,6 +38,69 @@ public sealed class OutcomeAdvertTests
 
         Assert.Equal(shown, AdScreen.Of(f.Runtime).FullScreen?.Kind);
         if (outcome == "finish") Assert.True(VideoAdService.IsReady()); // left for the next break
+    }
+
+    /// <summary>A level with the advert object, every format filling at once and the shipped frequency cap, both adverts loaded.</summary>
+    static PlayScene WithAdvertsLoaded(SceneFixture f)
+    {
+        AdNetwork.Reset(new AdSettings().WithAllFormats(fill: 1, latencySeconds: 0));
+        Assert.Equal(120, AdSettings.Current.FullScreenCapSeconds);
+        var ads = f.Make("Ads").AddComponent<AdsScript>();
+        var s = PlayScene.Build(f, level: 2);
+        f.Step();
+        ads.RequestInterstitial();
+        VideoAdService.IsReady();
+        Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
+        return s;
+    }
+
+    [Fact]
+    public void ASecondPause_WithinTheCap_OpensThePausePanelAtOnce()
+    {
+        using var f = new SceneFixture();
+        var s = WithAdvertsLoaded(f);
+        var screen = AdScreen.Of(f.Runtime);
+
+        s.Handler.PauseFunc();
+        Assert.Equal(FullScreenAdKind.Video, screen.FullScreen?.Kind);
+        Assert.True(f.Runner.RunUntil(() => !f.Runtime.InBackground, 30));
+        s.Handler.Resume();
+        f.Run(20);
+        Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
+
+        s.Handler.PauseFunc();
+        f.Step();
+
+        Assert.Null(screen.FullScreen);
+        Assert.False(f.Runtime.InBackground);
+        Assert.True(s.Handler.pausePanel.ActiveInHierarchy);
+        Assert.Equal(0f, f.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0.0)]   // two endings in one frame (two collisions at once)
+    [InlineData(8.0)]   // the second after the first advert has closed
+    public void AGameOver_ShowsAtMostOneAdvert_HoweverOftenItIsCalled(double between)
+    {
+        using var f = new SceneFixture();
+        var s = WithAdvertsLoaded(f);
+        var screen = AdScreen.Of(f.Runtime);
+        int shown = 0;
+        FullScreenAd? last = null;
+
+        void Watch(double seconds) => f.Runner.RunUntil(() =>
+        {
+            if (screen.FullScreen is { } ad && ad != last) (last, shown) = (ad, shown + 1);
+            return false;
+        }, seconds);
+
+        s.Handler.GameOverFunc();
+        Watch(between);
+        s.Handler.GameOverFunc();
+        Watch(30);
+
+        Assert.Equal(1, shown);
+        Assert.True(s.Handler.gameOver.ActiveInHierarchy);
     }
 
     [Fact]

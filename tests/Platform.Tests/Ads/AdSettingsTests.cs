@@ -65,6 +65,19 @@ public sealed class AdSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ }", 120)]
+    [InlineData("""{ "secondsBetweenFullScreenAds": 0 }""", 0)]
+    [InlineData("""{ "secondsBetweenFullScreenAds": 45.5 }""", 45.5)]
+    // Out of range: a negative cap is none, a huge one an hour.
+    [InlineData("""{ "secondsBetweenFullScreenAds": -5 }""", 0)]
+    [InlineData("""{ "secondsBetweenFullScreenAds": 1e9 }""", AdSettings.MaxSecondsBetweenFullScreenAds)]
+    public void FrequencyCap_IsReadFromTheFile_AndBroughtIntoRange(string json, double cap)
+    {
+        Assert.Equal(cap, AdSettings.Load(Write(json)).FullScreenCapSeconds);
+        Assert.Empty(Log.Lines);
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("""{ "units": { "banner": 12 } }""")]
@@ -73,6 +86,7 @@ public sealed class AdSettingsTests : IDisposable
     [InlineData("""{ "storeAddress": "not an address" }""")]
     [InlineData("""{ "packageId": "" }""")]
     [InlineData("""{ "packageId": null }""")]
+    [InlineData("""{ "secondsBetweenFullScreenAds": "soon" }""")]
     public void BadFile_GivesTheDefaults_WithOneLogLine(string json)
     {
         var s = AdSettings.Load(Write(json));

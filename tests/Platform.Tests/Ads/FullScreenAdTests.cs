@@ -237,4 +237,86 @@ public sealed class FullScreenAdTests
 
         Assert.Equal(before + 2, AdNetwork.LoadsRequested(AdFormat.Video));
     }
+
+    [Fact]
+    public void BreakVideo_CountsDownToItsSkip_ThenSkipsOnAClick()
+    {
+        using var f = new AdFixture(videoFill: 1);
+        f.Screen.ClosesUnattended = false;
+        var window = f.Runtime.Input.WindowSize;
+        Assert.True(VideoAdService.IsReady());
+        VideoAdService.Show();
+        var shown = f.Screen.FullScreen!;
+        Assert.True(shown.Skippable);
+
+        f.Run(FullScreenAd.SkipAfterSeconds - 0.25);
+        Click(f, shown.CloseRect(window));
+        Assert.Same(shown, f.Screen.FullScreen);
+        Assert.InRange(shown.SecondsLeft, 0.01, 0.5);
+
+        f.Run(0.5);
+        Assert.True(shown.CanClose);
+        Click(f, FullScreenAd.SkipButtonRect(window));
+        Assert.Null(f.Screen.FullScreen);
+        Assert.True(shown.Elapsed < FullScreenAd.BreakVideoSeconds);
+    }
+
+    [Fact]
+    public void BreakVideo_LeftToPlay_ClosesByItselfAtItsEnd()
+    {
+        using var f = new AdFixture(videoFill: 1);
+        f.Screen.ClosesUnattended = false;
+        VideoAdService.Show();
+        var shown = f.Screen.FullScreen!;
+
+        f.Run(FullScreenAd.BreakVideoSeconds - 0.25);
+        Assert.Same(shown, f.Screen.FullScreen);
+        f.Run(0.5);
+
+        Assert.Null(f.Screen.FullScreen);
+        Assert.False(f.Runtime.InBackground);
+    }
+
+    static void Tap(AdFixture f, Backends.Key key)
+    {
+        var input = (Backends.HeadlessInputBackend)f.Runtime.InputSource;
+        input.Press(key);
+        f.Step();
+        input.Release(key);
+        f.Step();
+    }
+
+    [Fact]
+    public void Keys_MoveTheFocusBetweenCloseAndTheCallToAction_ShownFromTheFirstFrame()
+    {
+        using var f = new AdFixture();
+        f.Screen.ClosesUnattended = false;
+        var opener = new RecordingUrlOpener();
+        f.Runtime.UrlOpener = opener;
+        LoadedInterstitial(f).Show();
+        var shown = f.Screen.FullScreen!;
+        Assert.True(shown.RingVisible);
+        Assert.Equal(AdControl.Close, shown.Focus);
+
+        Tap(f, Backends.Key.Right);
+        Assert.Equal(AdControl.Action, shown.Focus);
+        Tap(f, Backends.Key.Enter);
+        Assert.Single(opener.Opened);
+        Assert.Same(shown, f.Screen.FullScreen);
+
+        // The pointer hides the ring; the next key only brings it back.
+        var input = (Backends.HeadlessInputBackend)f.Runtime.InputSource;
+        input.Pointer(new System.Numerics.Vector2(300, 300), down: false);
+        f.Step();
+        Assert.False(shown.RingVisible);
+        Tap(f, Backends.Key.Tab);
+        Assert.True(shown.RingVisible);
+        Assert.Equal(AdControl.Action, shown.Focus);
+
+        Tap(f, Backends.Key.Left);
+        f.Run(FullScreenAd.InterstitialLockSeconds);
+        Tap(f, Backends.Key.Enter);
+        Assert.Null(f.Screen.FullScreen);
+        Assert.Single(opener.Opened);
+    }
 }
