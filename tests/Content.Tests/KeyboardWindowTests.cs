@@ -69,14 +69,60 @@ public sealed class KeyboardWindowTests
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
-            var keep = Environment.GetEnvironmentVariable("DRIVINGSCHOOL_SHOTS");
-            if (keep is { Length: > 0 })
-            {
-                Directory.CreateDirectory(keep);
-                foreach (var s in shots) File.Copy(s, Path.Combine(keep, Path.GetFileName(s)), overwrite: true);
-            }
+            Keep(shots);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// "Watch a lesson" on the title, reached with the arrows and started with Enter, with adverts
+    /// that never fill: the lesson's level drives, and a key brings the title back.
+    /// </summary>
+    [WindowFact]
+    public void Watch_a_lesson_starts_from_the_title_with_Enter()
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-lesson-").FullName;
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(Path.Combine(folder, "ads.json"), """{ "fill": { "video": { "fillRate": 0 }, "interstitial": { "fillRate": 0 } } }""");
+        using var display = TestDisplay.Take();
+        var xdo = new Xdo(display);
+        using var game = Start(display, prefs, folder);
+        string? window = null;
+        var console = new GameConsole(game, () => xdo.Key(window, "Escape"));
+        var shots = new List<string>();
+        try
+        {
+            console.WaitFor("scene MainMenu", TimeSpan.FromSeconds(90));
+            window = xdo.FindGameWindow();
+            Thread.Sleep(1500);
+            // The title gives PLAY the focus with its ring showing; up from PLAY is the lesson.
+            shots.Add(Screenshot(xdo, window, folder, "lesson-title"));
+            xdo.Key(window, "Up");
+            Thread.Sleep(600);
+            shots.Add(Screenshot(xdo, window, folder, "lesson-focused"));
+            xdo.Key(window, "Return");
+            Assert.True(console.TryWaitFor("scene 1", TimeSpan.FromSeconds(60)) is not null, "Enter started no lesson:\n" + console.Recent);
+            Thread.Sleep(4000);
+            shots.Add(Screenshot(xdo, window, folder, "lesson"));
+
+            xdo.Key(window, "space");
+            Assert.True(console.TryWaitFor("scene MainMenu", TimeSpan.FromSeconds(30)) is not null, "a key did not end the lesson:\n" + console.Recent);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Keep(shots);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Copies the screenshots where DRIVINGSCHOOL_SHOTS names, for a person to look at.</summary>
+    static void Keep(List<string> shots)
+    {
+        var keep = Environment.GetEnvironmentVariable("DRIVINGSCHOOL_SHOTS");
+        if (keep is not { Length: > 0 }) return;
+        Directory.CreateDirectory(keep);
+        foreach (var s in shots) File.Copy(s, Path.Combine(keep, Path.GetFileName(s)), overwrite: true);
     }
 
     /// <summary>

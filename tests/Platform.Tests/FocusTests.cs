@@ -128,6 +128,23 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_that_gives_the_focus_shows_the_ring_from_its_first_frame_until_the_pointer_is_used()
+    {
+        // A player on the mouse: the ring is hidden.
+        Keys.Pointer(new Vector2(600, 200), down: false);
+        f.Step();
+        Assert.False(Focus.RingVisible);
+
+        modal.SetActive(true);
+        f.Step();
+        Assert.Equal(("Yes", true), (FocusedName, Focus.RingVisible));
+
+        Keys.Pointer(new Vector2(610, 210), down: false);
+        f.Step();
+        Assert.False(Focus.RingVisible);
+    }
+
+    [Fact]
     public void Widgets_outside_a_focus_scope_never_take_the_focus_and_a_slider_takes_left_and_right()
     {
         f.Runtime.Pointer.Canvases[0].GameObject.GetComponent<FocusScope>()!.Enabled = false;

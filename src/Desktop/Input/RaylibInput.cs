@@ -15,6 +15,7 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
     bool rawDown;
     // Not counted as left until the window has once had the focus (a display without a window manager may never give it).
     bool away = true;
+    bool pointerSeen;
 
     public void Poll(InputState state)
     {
@@ -35,6 +36,9 @@ public sealed class RaylibInput(BannerClicks? banners = null) : IInputBackend
         bool wasDown = rawDown;
         rawDown = down;
         if (banners is not null) down = banners.Filter(pointer, down, wasDown, state.WindowSize);
+        // Where the pointer already is when the window opens is not a move the player made.
+        if (!pointerSeen) state.PointerPosition = pointer;
+        pointerSeen = true;
         state.SetPointer(pointer, down);
         bool pad = IsGamepadAvailable(0);
         state.GamepadConnected = pad;

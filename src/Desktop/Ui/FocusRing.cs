@@ -7,7 +7,7 @@ namespace DrivingSchool.Desktop.Ui;
 /// The one look of the keyboard's and the pad's focus, on panels, the replay's bar and the
 /// adverts: a thick light band between two dark ones, a little outside the control, so it reads on
 /// every colour a button has (the yellow PLAY as well as a dark card or a white sky). The light
-/// band breathes between white and pale gold, never fading, so the eye finds it.
+/// band breathes between white and a pale gold, never fading, so the eye finds it.
 /// </summary>
 public static class FocusRing
 {
@@ -20,9 +20,9 @@ public static class FocusRing
     /// </summary>
     public static void Draw(Rectangle control, float roundness, float scale, double seconds)
     {
-        float gap = 2f * scale, dark = Math.Max(1.5f, 2f * scale), light = Math.Max(3f, 4f * scale);
+        float gap = 2f * scale, dark = Math.Max(2f, 3f * scale), light = Math.Max(3f, 5f * scale);
         float k = 0.5f + 0.5f * MathF.Sin((float)seconds * 4f);
-        var band = new Color((byte)255, (byte)(255 - 30 * k), (byte)(255 - 135 * k), (byte)255);
+        var band = new Color((byte)255, (byte)(255 - 20 * k), (byte)(255 - 90 * k), (byte)255);
         // raylib draws a rounded outline outwards from the rectangle it is given.
         var inner = Grow(control, gap);
         DrawRectangleRoundedLinesEx(inner, roundness, 16, dark, Dark);

@@ -24,6 +24,7 @@ public sealed class WatchLesson : IFrameSystem
     Sandbox? sandbox;
     string scene = "";
     double startedAt;
+    long startedInFrame = -1;
     double? outcomeAt;
     int lessons;
 
@@ -55,6 +56,7 @@ public sealed class WatchLesson : IFrameSystem
         scene = play;
         outcomeAt = null;
         startedAt = runtime.Clock.UnscaledTime;
+        startedInFrame = runtime.Clock.FrameCount;
         SceneLoader.Load(play);
     }
 
@@ -86,7 +88,9 @@ public sealed class WatchLesson : IFrameSystem
     {
         if (!Watching) return;
         var now = runtime.Clock.UnscaledTime;
-        if (AnyInput(runtime.Input) || now - startedAt > LongestSeconds)
+        // The press that started the lesson (Enter or the pad's A on its button) is not one that ends it.
+        bool pressed = runtime.Clock.FrameCount != startedInFrame && AnyInput(runtime.Input);
+        if (pressed || now - startedAt > LongestSeconds)
         {
             Stop();
             return;

@@ -14,6 +14,8 @@ namespace DrivingSchool.Platform.Ui;
 /// focus there. When the focused widget is covered or hidden, the focus goes back to the one it
 /// left last that can be reached again (the button that opened a panel, once it closes), else to
 /// the first widget in scene order that can be reached, which is the first of the panel on top.
+/// The ring shows while the player uses keys or a pad, and from the first frame of a panel whose
+/// widget took the focus that way, until the pointer is used.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -26,11 +28,15 @@ public sealed class FocusNavigator
     readonly List<IFocusable> history = new();
     Vector2 canvasSize;
     Vector2 stickBefore;
+    bool givenByPanel;
 
     /// <summary>The widget with the focus, if any.</summary>
     public IFocusable? Focused { get; private set; }
 
-    /// <summary>True when the ring should show: there is a focus and the player last used keys or a pad.</summary>
+    /// <summary>
+    /// True when the ring should show: there is a focus, and the player last used keys or a pad or
+    /// has not used the pointer since a panel gave the focus to one of its widgets.
+    /// </summary>
     public bool RingVisible { get; private set; }
 
     /// <summary>
@@ -51,13 +57,18 @@ public sealed class FocusNavigator
         foreach (var (_, r) in targets) rects.Add(r.Resolve(canvasSize));
         FindCandidates();
 
+        if (input.PointerMoved || input.PointerPressed) givenByPanel = false;
         if (input.PointerMoved && hovered is IFocusable h && IndexOf(h) >= 0) Focused = h;
         if (Focused is not null && IndexOf(Focused) < 0) LoseFocus();
-        Focused ??= Restore() ?? FirstCandidate();
+        if (Focused is null)
+        {
+            Focused = Restore() ?? FirstCandidate();
+            givenByPanel = Focused is not null;
+        }
 
         bool keys = input.LastDevice != InputDevice.Mouse;
         bool wasVisible = RingVisible;
-        RingVisible = keys && Focused is not null;
+        RingVisible = (keys || givenByPanel) && Focused is not null;
 
         if (KeysTaken) return;
         if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B))

@@ -45,6 +45,29 @@ public sealed class WatchLessonTests
         Assert.Equal(strings, new Dictionary<string, string>(prefs.AllStrings));
     }
 
+    [Theory]
+    [InlineData("Enter", 0.0)]
+    [InlineData("Enter", 1.0)]
+    [InlineData("A", 0.0)]
+    public void The_lesson_button_starts_a_lesson_with_Enter_or_the_pads_A_whatever_the_adverts_fill(string press, double fill)
+    {
+        using var run = new MenuRun(prefs: Progress());
+        run.StartAtIntroAndReachMenu();
+        Platform.Ads.AdNetwork.Reset(new Platform.Ads.AdSettings().WithAllFormats(fill, latencySeconds: 0));
+        run.Runner.Step(2);
+        var button = run.Find("Canvas/MainMenu/Lesson").GetComponent<Platform.Ui.Button>()!;
+        run.Runtime.Pointer.Focus.Focus(button);
+        run.Runner.Step();
+
+        if (press == "A") run.Tap(PadButton.A);
+        else run.Tap(Key.Enter);
+
+        Assert.True(run.Runner.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == "1", 20), "the lesson's level never loaded");
+        Assert.True(WatchLesson.Of(run.Runtime).Watching);
+        run.Runner.Run(3);
+        Assert.Equal("1", run.Runtime.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void A_quiet_minute_on_the_title_starts_a_lesson_and_any_key_ends_it()
     {
