@@ -1,6 +1,7 @@
 using DrivingSchool.Desktop.Ads;
 using DrivingSchool.Desktop.Shell;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
@@ -64,7 +65,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         scene.SmallestPixels = Quality == GraphicsQuality.Low ? ScaledScene.SmallestPixels : 0f;
         if (Quality == GraphicsQuality.Low) scaled.Draw(scene, runtime, w, h, skyColor);
         else scene.Draw(runtime, w, h);
-        ui.Draw(runtime, w, h);
+        // A replay's HUD is a recording: it is drawn above the replay's bar, which never covers it.
+        if (ReplayPlayback.Of(runtime) is not null) ui.Draw(runtime, w, (int)ReplayControls.HudHeight(new System.Numerics.Vector2(w, h)), live: false);
+        else ui.Draw(runtime, w, h);
         saveNotice.Draw(runtime, w, h);
         replayBar.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);

@@ -10,7 +10,7 @@ namespace DrivingSchool.Desktop.Ui;
 /// <summary>
 /// The bar of a replay being watched, over everything the game draws: a "REPLAY" mark, the run's
 /// timeline with the moment of a game over marked in red, the time shown, and the buttons of
-/// <see cref="ReplayControls"/> (the focused one outlined). Draws nothing while no replay plays.
+/// <see cref="ReplayControls"/> (the focused one in the focus ring). Draws nothing while no replay plays.
 /// </summary>
 public sealed class ReplayBarDrawer(FontSet fonts)
 {
@@ -67,11 +67,13 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         {
             var r = R(ReplayControls.ButtonRect(b, window));
             DrawRectangleRounded(r, 0.45f, 8, replay.Controls.IsOn(b) ? OnColor : ButtonColor);
-            if (replay.Controls.Focus == b) DrawRectangleRoundedLinesEx(r, 0.45f, 8, 3 * s, Color.White);
             var label = replay.Controls.Label(b);
             var size = MeasureTextEx(bold, label, px, 0);
             DrawTextEx(bold, label, new Vector2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, 0, Color.White);
         }
+        // The one focus ring on screen while a replay plays: the recorded panels draw none.
+        if (replay.Controls.Focus is { } focused)
+            FocusRing.Draw(R(ReplayControls.ButtonRect(focused, window)), 0.45f, s, runtime.Clock.RealTime);
     }
 
     /// <summary>The bar stepped aside: a thin timeline along the bottom edge and a small mark above its left end.</summary>

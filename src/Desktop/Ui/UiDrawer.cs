@@ -11,7 +11,9 @@ namespace DrivingSchool.Desktop.Ui;
 /// <summary>
 /// Draws every live canvas in order, in canvas units scaled to the window. Per object: its image
 /// (a sprite or a rounded panel), slider, toggle and text, then its children on top. Widgets under
-/// the pointer brighten, held ones press in, switched-off buttons fade.
+/// the pointer brighten, held ones press in, switched-off buttons fade. A recorded run being
+/// watched is drawn as a recording: its controls dimmed with all they hold, none lit or pressed,
+/// and no focus ring, since the player's input does not reach them.
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class UiDrawer : IDisposable
     readonly TextLines lines = new();
     readonly Vector2[] fan = new Vector2[RadialSteps + 2];
     EngineRuntime? runtime;
+    bool live = true;
     float scale = 1f;
     Vector2 canvasSize = Canvas.ReferenceSize;
 
@@ -34,9 +37,11 @@ public sealed class UiDrawer : IDisposable
 
     public SpriteTextures Sprites => sprites;
 
-    public void Draw(EngineRuntime rt, int width, int height)
+    /// <summary>Draws the canvases into the top <paramref name="height"/> pixels of the window; not <paramref name="live"/> for a replay.</summary>
+    public void Draw(EngineRuntime rt, int width, int height, bool live = true)
     {
         runtime = rt;
+        this.live = live;
         var window = new Vector2(width, height);
         scale = Canvas.ScaleFor(window);
         canvasSize = Canvas.SizeFor(window);
@@ -44,8 +49,8 @@ public sealed class UiDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var canvases = rt.Pointer.Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].GameObject);
-        DrawFocusRing(rt);
+            if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].GameObject, 1f);
+        if (live) DrawFocusRing(rt);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -56,17 +61,29 @@ public sealed class UiDrawer : IDisposable
     /// <summary>A canvas rectangle in window pixels.</summary>
     public Rectangle ToScreen(UiRectangle r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
-    void DrawTree(GameObject go)
+    /// <summary>How much a recording's control and what it holds are faded.</summary>
+    const float RecordedFade = 0.5f;
+
+    void DrawTree(GameObject go, float dim)
     {
         if (!go.ActiveInHierarchy) return;
+        if (!live && dim == 1f && IsControl(go)) dim = RecordedFade;
         var rect = go.GetComponent<UiRect>();
-        if (rect is not null) DrawObject(go, rect);
+        if (rect is not null) DrawObject(go, rect, dim);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawTree(children[i].GameObject);
+            DrawTree(children[i].GameObject, dim);
     }
 
-    void DrawObject(GameObject go, UiRect uiRect)
+    static bool IsControl(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerTarget { AcceptsPointer: true }) return true;
+        return false;
+    }
+
+    void DrawObject(GameObject go, UiRect uiRect, float dim)
     {
         UiImage? image = null;
         Text? text = null;
@@ -91,8 +108,8 @@ public sealed class UiDrawer : IDisposable
 
         var r = ToScreen(uiRect.Resolve(canvasSize));
         bool disabled = button is { Enabled: false };
-        bool hovered = target is not null && !disabled && runtime!.Pointer.Hovered == target;
-        bool held = target is not null && runtime!.Pointer.Held == target;
+        bool hovered = live && target is not null && !disabled && runtime!.Pointer.Hovered == target;
+        bool held = live && target is not null && runtime!.Pointer.Held == target;
         if (held)
         {
             // Pressed in: a little smaller about its centre.
@@ -100,7 +117,7 @@ public sealed class UiDrawer : IDisposable
             r = new Rectangle(r.X + r.Width * (1 - k) / 2, r.Y + r.Height * (1 - k) / 2, r.Width * k, r.Height * k);
         }
         float shade = held ? 0.82f : hovered ? 1.1f : 1f;
-        float fade = disabled ? 0.45f : 1f;
+        float fade = (disabled ? 0.45f : 1f) * dim;
 
         if (image is not null) DrawImage(image, toggle, r, go.Transform.LocalEulerAngles.Z, shade, fade, target is not null);
         if (polylines is not null) DrawPolylines(polylines, r);

@@ -58,6 +58,12 @@ public sealed class ReplayControls
         return new UiRectangle(0, window.Y - h, window.X, h);
     }
 
+    /// <summary>
+    /// The height of the window the recorded HUD is drawn into, from the top: all of it above the
+    /// bar, so the bar never covers the speed and the gear, whether it shows or steps aside.
+    /// </summary>
+    public static float HudHeight(Vector2 window) => MathF.Floor(window.Y - Bar(window).Height);
+
     /// <summary>The timeline along the top of the bar, after room for the clock ("00:12 / 00:45") on its left.</summary>
     public static UiRectangle Timeline(Vector2 window)
     {
@@ -142,6 +148,9 @@ public sealed class ReplayControls
             if (input.WasPressed((PadButton)b)) return true;
         return false;
     }
+
+    /// <summary>Puts the keyboard's focus on a button (a restarted replay keeps the one it had).</summary>
+    internal void FocusOn(ReplayButton? button) => Focus = button;
 
     void MoveFocus(int by)
     {

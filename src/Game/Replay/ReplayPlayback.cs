@@ -201,11 +201,15 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
         runtime.Audio.Update(runtime);
     }
 
-    /// <summary>Back to the start of the tape.</summary>
-    public void Restart()
+    /// <summary>Back to the start of the tape, at the same speed and through the same camera.</summary>
+    public ReplayPlayback Restart()
     {
         Stop();
-        Start(runtime, Tape);
+        var again = Start(runtime, Tape);
+        again.Speed = Speed;
+        again.View = View;
+        again.Controls.FocusOn(Controls.Focus);
+        return again;
     }
 
     /// <summary>Leaves the replay: the player's preferences, keys and input come back; the scene stays on its outcome panel.</summary>

@@ -57,4 +57,56 @@ public sealed class ReplayBarTests
         Assert.Equal(2, playback.Speed);
         playback.Stop();
     }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("Enter")]
+    public void Restart_PlaysFromTheStart_AtTheChosenSpeed_ThroughTheChosenCamera(string how)
+    {
+        using var f = new PlaySceneFixture();
+        var input = new HeadlessInputBackend();
+        f.Runtime.InputSource = input;
+        f.StartLevel(1);
+        Assert.Equal(RunOutcome.Complete, LevelRun.Drive(f.Runner, 1).Outcome);
+        var playback = ReplayPlayback.Start(f.Runtime, RunTapes.Of(f.Runtime).LastOf(1)!);
+        void Tap(Key key)
+        {
+            input.Tap(key);
+            ReplayPlayback.Of(f.Runtime)!.RunFrame(1.0 / 60.0);
+        }
+        for (int i = 0; i < 120; i++) playback.RunFrame(1.0 / 60.0);
+        Tap(Key.Digit4);
+        Tap(Key.C);
+        // Left from no focus lands on the last button, Restart.
+        Tap(Key.Left);
+        Assert.Equal(ReplayButton.Again, playback.Controls.Focus);
+
+        Tap(how == "R" ? Key.R : Key.Enter);
+
+        var again = ReplayPlayback.Of(f.Runtime)!;
+        Assert.NotSame(playback, again);
+        Assert.True(again.Seconds < 1);
+        Assert.Equal((4, ReplayView.Overhead, ReplayButton.Again), (again.Speed, again.View, again.Controls.Focus));
+        again.Stop();
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheRecordedHud_IsDrawnWhollyAboveTheBar(int width, int height)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(1);
+        f.Runner.Step(2);
+        var window = new Vector2(width, height);
+        var hud = new Vector2(width, ReplayControls.HudHeight(window));
+        float barTop = ReplayControls.Bar(window).Y;
+        foreach (var path in new[] { "Hud/Rpm", "Hud/Kmh", "Hud/KmhLabel", "Hud/GearPanel", "Hud/Gas", "Hud/Brake", "Hud/Steering" })
+        {
+            var rect = ScenePath.Find(f.Runtime, path).GetComponent<Platform.Ui.UiRect>()!.Resolve(Platform.Ui.Canvas.SizeFor(hud));
+            float bottom = (rect.Y + rect.Height) * Platform.Ui.Canvas.ScaleFor(hud);
+            Assert.True(bottom <= barTop, $"{path} reaches {bottom:0} px, under the bar's top at {barTop:0}");
+        }
+    }
 }
