@@ -60,4 +60,32 @@ public sealed class MenuNavigationTests : IDisposable
         run.Tap(Key.Enter);
         Assert.True(run.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void In_the_garage_a_vehicle_bought_keeps_the_focus_and_the_vehicle_in_use_says_so()
+    {
+        GamePrefs.Coins = 600;
+        run.StartAtIntroAndReachMenu();
+        run.Tap(Key.Down);
+        run.Tap(Key.Enter);
+        const string garage = "Canvas/Garage/Vehicles/";
+        Assert.Equal(garage + "VehicleCityHatch/Select", run.FocusedPath);
+        Assert.Equal("IN USE", Words(garage + "VehicleCityHatch/Select/Label"));
+
+        run.Tap(Key.Right);
+        Assert.Equal(garage + "VehicleRoadster/Buy", run.FocusedPath);
+        run.Tap(Key.Enter);
+        run.Runner.Step(2);
+
+        Assert.Equal(100, GamePrefs.Coins);
+        Assert.Equal(garage + "VehicleRoadster/Select", run.FocusedPath);
+        Assert.Equal("SELECT", Words(garage + "VehicleRoadster/Select/Label"));
+        run.Tap(Key.Enter);
+        Assert.Equal(2, GamePrefs.CarSelected);
+        Assert.Equal(garage + "VehicleRoadster/Select", run.FocusedPath);
+        Assert.Equal("IN USE", Words(garage + "VehicleRoadster/Select/Label"));
+        Assert.Equal("SELECT", Words(garage + "VehicleCityHatch/Select/Label"));
+    }
+
+    string Words(string path) => run.Find(path).GetComponent<Platform.Ui.Text>()!.Value;
 }

@@ -12,8 +12,9 @@ public sealed partial class CanvasPanelHandler
     /// <summary>
     /// Buys the vehicle whose buy button this is when the balance covers the price. The price is
     /// the label on child 1 of the button's child 0; the unlock key is the name of the button's parent.
-    /// A bought vehicle's lock goes at once, so it can be selected straight away; a refusal changes
-    /// nothing but says on the entry how many coins are missing.
+    /// A bought vehicle's lock goes at once, so it can be selected straight away, and the keyboard's
+    /// focus moves from the buy button to the vehicle's select button in its place; a refusal
+    /// changes nothing but says on the entry how many coins are missing.
     /// </summary>
     public void BuyVehicle(GameObject buyButton)
     {
@@ -30,7 +31,10 @@ public sealed partial class CanvasPanelHandler
         GamePrefs.SetVehicleUnlock(entry.Name, GamePrefs.Unlocked);
         buyButton.SetActive(false);
         buyButton.Transform.GetChild(1).GameObject.SetActive(false);
-        entry.GetComponentInChildren<UnlockWeapons>()?.RemoveLock();
+        var lockOverlay = entry.GetComponentInChildren<UnlockWeapons>();
+        var select = lockOverlay?.select;
+        lockOverlay?.RemoveLock();
+        if (select?.GetComponent<Button>() is { } selectButton) Runtime.Pointer.Focus.Focus(selectButton);
     }
 
     /// <summary>What the garage says when the balance falls short of a price.</summary>

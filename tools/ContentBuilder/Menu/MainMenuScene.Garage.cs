@@ -37,7 +37,7 @@ public sealed partial class MainMenuScene
         entry.Add(Label("Name", v.Name, Top, V(0, 172), V(210, 44), 32f, UiTheme.White, bold: true));
         entry.Add(Label("Kind", v.Kind, Top, V(0, 214), V(210, 30), UiTheme.Small, UiTheme.Muted));
 
-        var select = Button("Select", Bottom, V(0, -22), V(200, 66), UiTheme.Good, null, "SELECT", fontSize: 28f);
+        var select = Button("Select", Bottom, V(0, -22), V(200, 66), UiTheme.Good, null, SelectedVehicleMark.SelectText, fontSize: 28f);
         // The select control shows only for vehicles owned; the lock overlay turns it on once bought.
         if (!owned) select.Get<UiImage>().Fields[nameof(UiImage.Enabled)] = false;
         entry.Add(Calls(select, Click, Menu(nameof(CanvasPanelHandler.SelectCar), v.Number)));
@@ -65,7 +65,7 @@ public sealed partial class MainMenuScene
         }
 
         // Last, so the badge draws over the lock.
-        var mark = entry.Add(Fill("Selected").With<SelectedVehicleMark>((nameof(SelectedVehicleMark.carNumber), v.Number)));
+        var mark = entry.Add(Fill("Selected").With<SelectedVehicleMark>((nameof(SelectedVehicleMark.carNumber), v.Number), (nameof(SelectedVehicleMark.label), Json.Ref("../Select/Label"))));
         var badge = mark.Add(Image("Badge", "circle", TopRight, V(-10, 10), V(52, 52), UiTheme.Good).Inactive());
         badge.Add(Image("Tick", "check", Center, V(0, 0), V(32, 32)));
 
