@@ -32,6 +32,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(coins, GamePrefs.Coins);
         Assert.True(run.IsShown("Canvas/Result"));
         Assert.Equal(message, run.Find("Canvas/Result/Message").GetComponent<Text>()!.Value);
+        Assert.Equal(Sprites.Video, run.Find("Canvas/Result/Icon").GetComponent<Image>()!.Sprite);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find("Canvas/CoinsBar/Amount").GetComponent<Text>()!.Value);
         run.Runner.Run(2.1);
         Assert.False(run.IsShown("Canvas/Result"));
@@ -47,6 +48,8 @@ public sealed class MenuFlowTests : IDisposable
 
         Assert.True(run.IsShown("Canvas/Result"));
         Assert.Equal(ButtonScript.NoBrowserMessage + AdSettings.Current.StorePageUrl(), run.Find("Canvas/Result/Message").GetComponent<Text>()!.Value);
+        // A star, as on the button: the video's icon belongs to the free coins' messages.
+        Assert.Equal(Sprites.Star, run.Find("Canvas/Result/Icon").GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

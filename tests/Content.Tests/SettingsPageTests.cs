@@ -104,10 +104,13 @@ public sealed class SettingsPageTests : IDisposable
     public void Volume_quality_full_screen_and_the_ghost_are_applied_saved_and_kept_across_a_restart()
     {
         OpenSettings();
-        // The volume slider has the focus first; after the mouse, the first key only shows the ring.
+        // The volume slider has the focus first, its ring showing from the panel's first frame, so
+        // each key moves it; the value shows beside it.
+        Assert.True(run.Runtime.Pointer.Focus.RingVisible);
+        Assert.Equal("100%", run.Find("Canvas/Settings/Card/Sound/VolumeValue").GetComponent<Text>()!.Value);
         run.Tap(Key.Left);
         run.Tap(Key.Left);
-        run.Tap(Key.Left);
+        Assert.Equal("80%", run.Find("Canvas/Settings/Card/Sound/VolumeValue").GetComponent<Text>()!.Value);
         run.Click("Canvas/Settings/Card/Display/Low");
         run.Click("Canvas/Settings/Card/Display/FullscreenSwitch");
         Assert.True(run.Find("Canvas/Settings/Card/Ghost/Switch").GetComponent<Toggle>()!.IsOn);

@@ -111,6 +111,8 @@ public sealed class LabelFitTests : IDisposable
             Check("Canvas/Controls/Card/Driving/Row1/Key", KeyNames.Of(k));
         Check("Canvas/Garage/Vehicles/VehiclePickup/Shortfall", CanvasPanelHandler.ShortfallText(3500));
         Check("Canvas/CoinsBar/Amount", "9999999");
+        Check("Canvas/Garage/Vehicles/VehiclePickup/Select/Label", SelectedVehicleMark.InUseText);
+        Check("Canvas/Settings/Card/Sound/VolumeValue", SliderPercent.Of(1f));
         Check("Canvas/Result/Message", ButtonScript.NoBrowserMessage + "https://store.drivingschool.game/store/apps/details?id=game.drivingschool");
         foreach (var action in ActionTable.All)
             Check("Canvas/Controls/Card/Message", $"Press the new key for {action.Label}. Esc keeps Right Shift.");
@@ -137,11 +139,18 @@ public sealed class LabelFitTests : IDisposable
         {
             Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", KeyNames.Short(k), problems);
             Check(runtime, "Hud/Gas/Horn/Prompt", KeyNames.Short(k), problems);
+            Check(runtime, "Hud/Gas/Prompt", KeyNames.Short(k), problems);
+            Check(runtime, "Hud/Brake/Prompt", KeyNames.Short(k), problems);
+            Check(runtime, "Hud/LeftArrow/Prompt", KeyNames.Short(k), problems);
         }
         // The instructor's report on each outcome panel: every way a run ends in words, and the lines at their longest.
         GameObject? anything = null;
         runtime.VisitObjects(o => anything ??= o, activeOnly: false);
         var at = anything!.Transform;
+        // The line under the title, as the report sets it for how the run ended.
+        foreach (var words in new[] { InstructorReport.RulesMessage, InstructorReport.GaugeMessage, InstructorReport.FuelMessage })
+            Check(runtime, "Hud/GameOver/Card/Message", words, problems);
+        Check(runtime, "Hud/GearPanel/Buttons/GearD/Label", Game.Hud.ReverseGearLabel.Reverse, problems);
         foreach (var panel in new[] { "GameOver", "TimeOver", "LevelComplete" })
         {
             foreach (var headline in ReportHeadlines(at))

@@ -31,7 +31,7 @@ public sealed class ButtonScript : Script
     public void RateUs()
     {
         var url = AdSettings.Current.StorePageUrl();
-        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(NoBrowserMessage + url, AddressSeconds));
+        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(NoBrowserMessage + url, AddressSeconds, Sprites.Star));
     }
 
     public const string NoBrowserMessage = "No browser opened. Rate us at ";

@@ -59,9 +59,10 @@ public sealed partial class CanvasPanelHandler
         GamePrefs.AddCoins(RewardCoins);
     }
 
-    /// <summary>Shows a message on the menu's message panel; the first hiding due takes it away.</summary>
-    public void ShowMessage(string message, float seconds = MessageSeconds)
+    /// <summary>Shows a message on the menu's message panel with its icon (the video's by default); the first hiding due takes it away.</summary>
+    public void ShowMessage(string message, float seconds = MessageSeconds, string icon = Sprites.Video)
     {
+        if (resultIcon is not null) resultIcon.Sprite = icon;
         ResultImage!.SetActive(true);
         ResultImage.GetComponentInChildren<Text>(includeInactive: true)!.Value = message;
         CallAfter(nameof(Setoff), seconds);

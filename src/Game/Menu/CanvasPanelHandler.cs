@@ -55,6 +55,9 @@ public sealed partial class CanvasPanelHandler : Script
     /// <summary>Message panel for the rewarded-video outcome; its text label is on it or beneath it.</summary>
     public GameObject? ResultImage;
 
+    /// <summary>The icon on <see cref="ResultImage"/>, which each message sets to fit what it says.</summary>
+    public Image? resultIcon;
+
     public string rewardedAdID = "";
 
     public Text? coins_Text;

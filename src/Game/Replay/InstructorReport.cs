@@ -23,6 +23,18 @@ public sealed record InstructorReport(
     bool NewBest = false,
     IReadOnlyList<RunEvent>? CloseCalls = null)
 {
+    /// <summary>Under a game over's title when a rule ended the run.</summary>
+    public const string RulesMessage = "Rules are rules. Have another go!";
+
+    /// <summary>Under the title when the gauge filled before the finish.</summary>
+    public const string GaugeMessage = "The gauge filled up before the finish.";
+
+    /// <summary>Under the title when the fuel ran out before the finish (the fuel levels).</summary>
+    public const string FuelMessage = "The fuel ran out before the finish.";
+
+    /// <summary>The line under the outcome panel's title, fitting how the run ended; null keeps the panel's own (a finish).</summary>
+    public string? Message { get; init; }
+
     /// <summary>The moment as the report shows it, "01:07".</summary>
     public string Moment => BestTimes.Moment(Seconds);
 
@@ -57,6 +69,10 @@ public sealed record InstructorReport(
             e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic" : "a late stop at a signal", BestTimes.Moment(e.Time)));
         return "Close calls: " + string.Join(", ", words) + ".";
     }
+
+    /// <summary>The line under the title of a run that did not finish: the gauge's or the fuel's, or the rules'.</summary>
+    public static string MessageOf(RunRecord record, int level) =>
+        !record.TimedOut ? RulesMessage : LevelCatalogue.IsFuelLevel(level) ? FuelMessage : GaugeMessage;
 
     /// <summary>The words for the rule or the gauge that ended a run.</summary>
     public static string CauseOf(RunRecord record, int level)
@@ -93,7 +109,7 @@ public sealed record InstructorReport(
             var calls = record.Events.Where(e => RunRecord.IsCloseCall(e.Kind)).ToList();
             return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls);
         }
-        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned);
+        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned) { Message = MessageOf(record, level) };
     }
 
     /// <summary>How close the next star was: the gauge's own margin, turned into seconds at its rate.</summary>

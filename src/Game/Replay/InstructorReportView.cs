@@ -15,6 +15,9 @@ public sealed class InstructorReportView : Script
 
     public Text details = null!;
 
+    /// <summary>The line under the panel's title, which the report sets when it has one for how the run ended.</summary>
+    public Text? message;
+
     /// <summary>The map's area: the district's streets and the route are drawn into it, the start, the finish, the close calls and the end of the run as markers.</summary>
     public GameObject map = null!;
 
@@ -32,6 +35,7 @@ public sealed class InstructorReportView : Script
         Shown = report;
         headline.Value = report.Headline;
         details.Value = string.Join("\n", report.Lines);
+        if (message is not null && report.Message is { } words) message.Value = words;
         if (bestTitle is not null) bestTitle.Value = report.NewBest ? "NEW BEST!" : report.BestMilliseconds > 0 ? "BEST" : "";
         if (bestTime is not null) bestTime.Value = BestTimes.Format(report.BestMilliseconds);
         DrawMap(report);

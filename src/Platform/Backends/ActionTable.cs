@@ -17,8 +17,8 @@ public static class ActionTable
     [
         new(InputAction.Gas, "Gas", "KeyGas", Key.W) { FixedKey = Key.Up, PadName = "RT" },
         new(InputAction.Brake, "Brake", "KeyBrake", Key.S) { FixedKey = Key.Down, PadName = "LT" },
-        new(InputAction.SteerLeft, "Steer left", "KeySteerLeft", Key.A) { FixedKey = Key.Left, PadName = "Left stick" },
-        new(InputAction.SteerRight, "Steer right", "KeySteerRight", Key.D) { FixedKey = Key.Right, PadName = "Left stick" },
+        new(InputAction.SteerLeft, "Steer left", "KeySteerLeft", Key.A) { FixedKey = Key.Left, PadName = "Left stick", PadBadge = "LS" },
+        new(InputAction.SteerRight, "Steer right", "KeySteerRight", Key.D) { FixedKey = Key.Right, PadName = "Left stick", PadBadge = "LS" },
         new(InputAction.Camera, "Camera", "KeyCamera", Key.C) { Pad = PadButton.Y },
         new(InputAction.Horn, "Horn", "KeyHorn", Key.H) { Pad = PadButton.X },
         // The pad's shoulders move the gear one step (LB towards P, RB towards D), so N has no button of its own.

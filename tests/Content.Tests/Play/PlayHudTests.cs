@@ -20,6 +20,22 @@ public sealed class PlayHudTests
     public void OneHintAtATimeAndTheObjectiveCountdownAndSpeedometerClearOfTheCar() =>
         ParallelTable.ForEachLevel(LevelTable.All.Select(r => r.Number), CheckHudOverDrive);
 
+    [Theory]
+    [InlineData(1, "Out of time", Game.Replay.InstructorReport.GaugeMessage)]
+    [InlineData(4, "Out of fuel", Game.Replay.InstructorReport.FuelMessage)]
+    public void ARunThatRunsOutOfTimeOrFuelSaysSoUnderTheTitle_NotThatRulesAreRules(int level, string headline, string message)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
+        f.Runner.Run(2);
+        Timer2.Instance!.clock.FillAmount = 1f;
+        Assert.True(f.Runner.RunUntil(() => GameOverAndCompleteHandler.Instance!.gameOver.ActiveInHierarchy, 5));
+
+        string Words(string path) => ScenePath.Find(f.Runtime, $"{PlayHud.Root}/GameOver/Card/{path}").GetComponent<Text>()!.Value;
+        Assert.Equal(headline, Words("Report/Headline"));
+        Assert.Equal(message, Words("Message"));
+    }
+
     static void CheckHudOverDrive(int level)
     {
         using var f = new PlaySceneFixture();

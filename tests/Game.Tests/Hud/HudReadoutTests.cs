@@ -86,4 +86,32 @@ public sealed class HudReadoutTests : IDisposable
         f.Step();
         Assert.InRange(readout.SpeedNeedle.Transform.LocalEulerAngles.Z, degrees - 2f, degrees + 2f);
     }
+
+    [Theory]
+    // metres a second along the car's nose, one frame each, then the letter shown
+    [InlineData("0", "D")]
+    [InlineData("8", "D")]
+    [InlineData("-2", "R")]
+    // Near a standstill the letter holds: a slow roll back does not yet read as reversing, nor a
+    // slow crawl out of a reverse as driving.
+    [InlineData("-0.2", "D")]
+    [InlineData("-2 -0.2", "R")]
+    [InlineData("-2 0", "D")]
+    public void TheDrivePositionReadsRWhileTheCarReverses(string speeds, string shown)
+    {
+        var car = f.Make("Car", tag: "Vehicle");
+        var body = car.AddComponent<DrivingSchool.Platform.Physics.Rigidbody>();
+        body.UseGravity = false;
+        // Facing along world X, so backwards is not simply a negative Z.
+        car.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        var label = f.Make("D");
+        label.AddComponent<Text>().Value = ReverseGearLabel.Drive;
+        label.AddComponent<ReverseGearLabel>();
+        foreach (var v in speeds.Split(' '))
+        {
+            body.Velocity = car.Transform.Forward * float.Parse(v, System.Globalization.CultureInfo.InvariantCulture);
+            f.Step();
+        }
+        Assert.Equal(shown, label.GetComponent<Text>()!.Value);
+    }
 }

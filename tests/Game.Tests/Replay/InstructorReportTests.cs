@@ -8,23 +8,29 @@ namespace DrivingSchool.Game.Tests.Replay;
 
 public sealed class InstructorReportTests
 {
-    /// <summary>Each way a run ends, through the vehicle's own rules (or its gauge), after 12 s of driving.</summary>
-    public static TheoryData<string, int, string> Causes() => new()
+    const string Rules = InstructorReport.RulesMessage;
+
+    /// <summary>
+    /// Each way a run ends, through the vehicle's own rules (or its gauge), after 12 s of driving:
+    /// the headline, and the line under the panel's title.
+    /// </summary>
+    public static TheoryData<string, int, string, string> Causes() => new()
     {
-        { "red light", 1, "You drove through a red light" },
-        { "school zone", 1, "You were doing 47 km/h in the 30 km/h school zone" },
-        { "school zone, a hair over", 1, "You were doing 31 km/h in the 30 km/h school zone" },
-        { "car", 1, "You hit a car" },
-        { "traffic car", 1, "You hit a car" },
-        { "pedestrian", 1, "You hit a pedestrian on the crossing" },
-        { "town edge", 1, "You drove out of town" },
-        { "gauge", 1, "Out of time" },
-        { "gauge", 4, "Out of fuel" },
+        { "red light", 1, "You drove through a red light", Rules },
+        { "school zone", 1, "You were doing 47 km/h in the 30 km/h school zone", Rules },
+        { "school zone, a hair over", 1, "You were doing 31 km/h in the 30 km/h school zone", Rules },
+        { "car", 1, "You hit a car", Rules },
+        { "traffic car", 1, "You hit a car", Rules },
+        { "pedestrian", 1, "You hit a pedestrian on the crossing", Rules },
+        { "town edge", 1, "You drove out of town", Rules },
+        // Running out of time or fuel is no rule broken.
+        { "gauge", 1, "Out of time", InstructorReport.GaugeMessage },
+        { "gauge", 4, "Out of fuel", InstructorReport.FuelMessage },
     };
 
     [Theory]
     [MemberData(nameof(Causes))]
-    public void EachCauseOfAGameOverHasItsOwnWordsMomentAndPlace(string cause, int level, string words)
+    public void EachCauseOfAGameOverHasItsOwnWordsMomentAndPlace(string cause, int level, string words, string message)
     {
         using var f = new SceneFixture();
         var s = PlayScene.Build(f, level);
@@ -57,6 +63,7 @@ public sealed class InstructorReportTests
 
         var report = InstructorReport.Of(f.Runtime, RunOutcome.GameOver, level, 0, 0);
         Assert.Equal(words, report.Headline);
+        Assert.Equal(message, report.Message);
         Assert.Equal("00:12", report.Moment);
         Assert.Equal(place.X, report.Where.X, 3);
         Assert.Equal(place.Z, report.Where.Z, 3);

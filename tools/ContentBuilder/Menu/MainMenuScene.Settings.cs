@@ -22,8 +22,10 @@ public sealed partial class MainMenuScene
         var sound = card.Add(Panel("Sound", Top, V(0, 92), V(800, RowHeight), UiTheme.CardLight, 0.4f));
         sound.Add(Image("Icon", "sound-on", Left, V(24, 0), V(52, 52)));
         sound.Add(Label("Caption", "Sound", Left, V(92, 0), V(150, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
-        var volume = sound.Add(UiKit.Slider("Volume", Left, V(262, 0), V(330, 44), value: 1f, interactable: true, fill: UiTheme.Good, back: "#1E2430"));
+        var volume = sound.Add(UiKit.Slider("Volume", Left, V(262, 0), V(270, 44), value: 1f, interactable: true, fill: UiTheme.Good, back: "#1E2430"));
         volume.Get<UiSlider>().Fields[nameof(UiSlider.OnChanged)] = Menu(nameof(CanvasPanelHandler.VolumeChanged));
+        sound.Add(Label("VolumeValue", SliderPercent.Of(1f), Left, V(550, 0), V(90, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+            .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref("../Volume")));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
         var steering = card.Add(Rect("Steering", Top, V(0, 164), V(800, 184)));

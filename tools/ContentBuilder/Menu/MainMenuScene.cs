@@ -66,6 +66,7 @@ public sealed partial class MainMenuScene : IContentWriter
             (nameof(CanvasPanelHandler.tiltButton), Json.Ref(SettingsPanel + "/Card/Steering/Tilt")),
             (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
             (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
+            (nameof(CanvasPanelHandler.resultIcon), Json.Ref(ResultPanel + "/Icon")),
             (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
             (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")),
             (nameof(CanvasPanelHandler.soundIcon), Json.Ref(SettingsPanel + "/Card/Sound/Icon")),

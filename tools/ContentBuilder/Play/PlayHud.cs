@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Levels;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using static DrivingSchool.ContentBuilder.UiKit;
 using FocusScope = DrivingSchool.Platform.Ui.FocusScope;
@@ -70,20 +71,21 @@ public static class PlayHud
         hud.Add(CoinPopup());
 
         hud.Add(Steering());
-        hud.Add(Arrow("LeftArrow", -1, "arrow-left", V(36, -36)));
-        hud.Add(Arrow("RightArrow", 1, "arrow-right", V(196, -36)));
+        // The arrows' first child is the glyph the handler shows with them; their key badge comes after it.
+        hud.Add(Prompted(Arrow("LeftArrow", -1, "arrow-left", V(36, -36)), InputAction.SteerLeft));
+        hud.Add(Prompted(Arrow("RightArrow", 1, "arrow-right", V(196, -36)), InputAction.SteerRight));
 
         foreach (var part in Speedometer()) hud.Add(part);
         hud.Add(Indicators());
         hud.Add(GearPanel());
         var brake = Image("Brake", "pedal-brake", BottomRight, V(-168, -30), V(112, 150));
         brake.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Brake));
-        hud.Add(brake);
+        hud.Add(Prompted(brake, InputAction.Brake));
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
         // The horn rides above the gas pedal, so it hides with the driving HUD.
         gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
-        hud.Add(gas);
+        hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
         hud.Add(StartingTexts());
@@ -93,8 +95,8 @@ public static class PlayHud
         hud.Add(new SceneObject("PlayModeSound").With<AudioSource>((nameof(AudioSource.Clip), "ambience"), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.35f)));
 
         hud.Add(LevelCompletePanel());
-        hud.Add(OutcomePanel("GameOver", "GAME OVER", "Rules are rules. Have another go!", UiTheme.Danger));
-        hud.Add(OutcomePanel("TimeOver", "TIME OVER", "The gauge filled up before the finish.", UiTheme.Primary));
+        hud.Add(OutcomePanel("GameOver", "GAME OVER", InstructorReport.RulesMessage, UiTheme.Danger));
+        hud.Add(OutcomePanel("TimeOver", "TIME OVER", InstructorReport.GaugeMessage, UiTheme.Primary));
         hud.Add(PausePanel());
         return hud;
     }
@@ -229,11 +231,15 @@ public static class PlayHud
         panel.Add(Label("Title", "GEAR", Top, V(0, 6), V(90, 26), 18, UiTheme.Muted, bold: true));
         var buttons = panel.Child("Buttons");
         Place(buttons, Center, Vector2.Zero, V(96, 236));
-        string[] names = ["P", "N", "D"];
+        string[] names = ["P", "N", ReverseGearLabel.Drive];
         InputAction[] gears = [InputAction.GearP, InputAction.GearN, InputAction.GearD];
         for (int k = 0; k < 3; k++)
-            buttons.Add(Prompted(Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32),
-                gears[k], small: true));
+        {
+            var gear = Button($"Gear{names[k]}", Top, V(6, 36 + k * 64), V(66, 56), "#3A4360F2", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.GearPanelFunc), k + 1), label: names[k], fontSize: 32);
+            // The drive position reads R while the car reverses.
+            if (k == 2) gear.Children.First(c => c.Name == "Label").With<ReverseGearLabel>();
+            buttons.Add(Prompted(gear, gears[k], small: true));
+        }
         for (int k = 0; k < 3; k++)
         {
             var mark = Panel($"Mark{names[k]}", TopRight, V(-8, 44 + k * 64), V(10, 40), UiTheme.Primary, 1f);

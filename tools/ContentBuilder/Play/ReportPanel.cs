@@ -26,7 +26,8 @@ static class ReportPanel
         report.With<InstructorReportView>(
             (nameof(InstructorReportView.headline), Json.Ref($"{path}/Report/Headline")),
             (nameof(InstructorReportView.details), Json.Ref($"{path}/Report/Details")),
-            (nameof(InstructorReportView.map), Json.Ref($"{path}/Report/Map")));
+            (nameof(InstructorReportView.map), Json.Ref($"{path}/Report/Map")),
+            (nameof(InstructorReportView.message), Json.Ref($"{path}/Message")));
         return report;
     }
 
