@@ -37,16 +37,17 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     readonly IRenderBackend renderer;
     readonly HeadlessRenderBackend unseen = new();
     readonly InputTrack.Reader reader;
-    readonly InputState controlsState = new();
+    readonly InputState controlsState;
     double budget;
     bool released;
     bool sceneIn;
     int running = -1;
     GameObject? rig;
 
-    ReplayPlayback(EngineRuntime runtime, RunTape tape)
+    ReplayPlayback(EngineRuntime runtime, RunTape tape, InputState? player = null)
     {
         this.runtime = runtime;
+        controlsState = player ?? new InputState();
         Tape = tape;
         reader = tape.Input.Read();
         sandbox = new Sandbox(runtime, tape.Ints, tape.Strings, tape.Keys);
@@ -61,9 +62,11 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
     }
 
     /// <summary>Starts watching <paramref name="tape"/> from its first frame.</summary>
-    public static ReplayPlayback Start(EngineRuntime runtime, RunTape tape)
+    public static ReplayPlayback Start(EngineRuntime runtime, RunTape tape) => Start(runtime, tape, null);
+
+    static ReplayPlayback Start(EngineRuntime runtime, RunTape tape, InputState? player)
     {
-        var playback = new ReplayPlayback(runtime, tape);
+        var playback = new ReplayPlayback(runtime, tape, player);
         runtime.Services.Set(playback);
         return playback;
     }
@@ -201,11 +204,14 @@ public sealed class ReplayPlayback : IFrameDriver, IInputBackend
         runtime.Audio.Update(runtime);
     }
 
-    /// <summary>Back to the start of the tape, at the same speed and through the same camera.</summary>
+    /// <summary>
+    /// Back to the start of the tape, at the same speed and through the same camera. The player's
+    /// input carries on as it was, so the key or click that restarted, still held, is not pressed anew.
+    /// </summary>
     public ReplayPlayback Restart()
     {
         Stop();
-        var again = Start(runtime, Tape);
+        var again = Start(runtime, Tape, controlsState);
         again.Speed = Speed;
         again.View = View;
         again.Controls.FocusOn(Controls.Focus);

@@ -58,34 +58,55 @@ public sealed class ReplayBarTests
         playback.Stop();
     }
 
+    /// <summary>Keys as the window reads them: each frame says which are down, so a key held across frames is down in every one.</summary>
+    sealed class HeldKeys : IInputBackend
+    {
+        public readonly HashSet<Key> Down = new();
+
+        public void Poll(InputState state)
+        {
+            state.BeginFrame();
+            for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, Down.Contains(k));
+            state.SetPointer(state.PointerPosition, false);
+        }
+    }
+
     [Theory]
-    [InlineData("R")]
-    [InlineData("Enter")]
-    public void Restart_PlaysFromTheStart_AtTheChosenSpeed_ThroughTheChosenCamera(string how)
+    [InlineData(Key.R)]
+    [InlineData(Key.Enter)]
+    public void Restart_PlaysFromTheStart_AtTheChosenSpeed_ThroughTheChosenCamera(Key how)
     {
         using var f = new PlaySceneFixture();
-        var input = new HeadlessInputBackend();
-        f.Runtime.InputSource = input;
+        var keys = new HeldKeys();
+        f.Runtime.InputSource = keys;
         f.StartLevel(1);
         Assert.Equal(RunOutcome.Complete, LevelRun.Drive(f.Runner, 1).Outcome);
         var playback = ReplayPlayback.Start(f.Runtime, RunTapes.Of(f.Runtime).LastOf(1)!);
-        void Tap(Key key)
+        void Frames(int n)
         {
-            input.Tap(key);
-            ReplayPlayback.Of(f.Runtime)!.RunFrame(1.0 / 60.0);
+            for (int i = 0; i < n; i++) ReplayPlayback.Of(f.Runtime)!.RunFrame(1.0 / 60.0);
         }
-        for (int i = 0; i < 120; i++) playback.RunFrame(1.0 / 60.0);
-        Tap(Key.Digit4);
-        Tap(Key.C);
+        // Held for a few frames, as a person's press is.
+        void Hold(Key key)
+        {
+            keys.Down.Add(key);
+            Frames(10);
+            keys.Down.Remove(key);
+            Frames(1);
+        }
+        Frames(120);
+        Hold(Key.Digit4);
+        Hold(Key.C);
         // Left from no focus lands on the last button, Restart.
-        Tap(Key.Left);
+        Hold(Key.Left);
         Assert.Equal(ReplayButton.Again, playback.Controls.Focus);
 
-        Tap(how == "R" ? Key.R : Key.Enter);
+        Hold(how);
 
         var again = ReplayPlayback.Of(f.Runtime)!;
         Assert.NotSame(playback, again);
-        Assert.True(again.Seconds < 1);
+        // One restart for the press, not one for every frame the key was down.
+        Assert.InRange(again.Frame, 10, 100);
         Assert.Equal((4, ReplayView.Overhead, ReplayButton.Again), (again.Speed, again.View, again.Controls.Focus));
         again.Stop();
     }
