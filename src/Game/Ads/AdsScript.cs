@@ -149,7 +149,8 @@ public sealed class AdsScript : Script
 
     /// <summary>
     /// The break advert: the video service's advert when it has one ready, otherwise the
-    /// interstitial, followed at once by a request for the next one.
+    /// interstitial, followed at once by a request for the next one. Within the network's frequency
+    /// cap neither is ready, so the break passes with no advert (a pause pauses at once).
     /// </summary>
     public static void ShowBreakAd()
     {
