@@ -52,15 +52,14 @@ public static class Program
             Console.WriteLine($"{WindowShell.Title} {Application.Version}");
             return 0;
         }
+        // From here on what stops the game is in the log file too: a player who started it from a
+        // menu sees no console.
+        using var log = new DesktopLog(LogFile.DefaultPath);
+        Log.Sink = log.Write;
         var content = ContentPaths.Find();
-        if (content.Error is { } contentError)
-        {
-            Console.Error.WriteLine($"DrivingSchool: {contentError}");
-            return StartupError;
-        }
+        if (content.Error is { } contentError) return log.Stop(contentError, StartupError);
         ContentPaths.Root = content.Root!;
 
-        Log.Sink = (level, line) => (level == LogLevel.Debug ? Console.Out : Console.Error).WriteLine(level == LogLevel.Debug ? line : $"{level}: {line}");
         var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var store = new FilePreferenceStore(prefsPath, GamePrefs.Schema);
         // Only the window that writes the preferences writes beside them: never a second window,
@@ -73,29 +72,33 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"DrivingSchool: the game's content cannot be read: {e.Message}");
-            return StartupError;
+            return log.Stop($"the game's content cannot be read: {e.Message}", StartupError);
         }
-        var (scene, sceneError) = StartScene.Choose(runtime, options);
-        if (scene is null)
-        {
-            Console.Error.WriteLine($"DrivingSchool: {sceneError}");
-            // Without --scene or --level nothing was asked for: the content lacks a first scene.
-            return options.Scene is null && options.Level is null && options.Replay is null ? StartupError : UsageError;
-        }
+        var (scene, sceneError, exitCode) = StartScene.Choose(runtime, options);
+        if (scene is null) return log.Stop(sceneError!, exitCode);
         try
         {
             return options.Headless
-                ? HeadlessShell.Run(runtime, options, scene)
-                : WindowShell.Run(runtime, options, scene);
+                ? HeadlessShell.Run(runtime, options, scene, log)
+                : WindowShell.Run(runtime, options, scene, log);
         }
         catch (Exception e)
         {
-            // Scripts and systems are contained inside the frame; this is what got past them.
-            // The progress made so far is still written before the game stops.
-            Log.Error($"The game stopped on an internal fault: {e}");
-            runtime.Shutdown();
-            Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message}");
+            // Scripts and systems are contained inside the frame; this is what got past them. The
+            // whole fault goes to the log file, one line to the console; the progress made so far
+            // is still written before the game stops.
+            var fault = $"The game stopped on an internal fault: {e}";
+            log.KeepOffConsole(fault);
+            Log.Error(fault);
+            try
+            {
+                runtime.Shutdown();
+            }
+            catch (Exception again)
+            {
+                Log.Error($"Saving as the game stopped failed too: {again}");
+            }
+            Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message} (the details are in {log.File.FilePath})");
             return InternalError;
         }
     }

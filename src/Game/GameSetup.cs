@@ -18,6 +18,6 @@ public static class GameSetup
         // Runs are recorded from the first play scene on; a window that saves keeps them beside its preferences.
         var tapes = Replay.RunTapes.Of(runtime);
         Replay.NearMisses.Of(runtime);
-        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file.FilePath);
+        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file);
     }
 }

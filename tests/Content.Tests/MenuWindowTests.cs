@@ -76,6 +76,8 @@ public sealed class MenuWindowTests
         foreach (var a in new[] { "--prefs", prefs, "--size", "1280x720", "--autopilot", "--speed", "4", "--screenshot", shot })
             info.ArgumentList.Add(a);
         info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
+        // The game's log goes beside the test's files, not into the player's state folder.
+        info.Environment["XDG_STATE_HOME"] = Path.GetDirectoryName(prefs)!;
         display.Apply(info);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }

@@ -8,8 +8,8 @@ public sealed class HeadlessTests
     {
         using var shell = new ShellProcess(ShellProcess.FixtureScene("testdrive.json"));
         var (code, output, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--level", "1", "--print-position", "Player");
-        // The fixture has no level scenes: a level start names the scene it needs.
-        Assert.Equal(2, code);
+        // The fixture has no level scenes: a level start names the scene it needs, as content it lacks.
+        Assert.Equal(Program.StartupError, code);
         Assert.Contains("needs the scene '1'", err);
 
         (code, output, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--scene", "testdrive", "--print-position", "Player");

@@ -22,6 +22,12 @@ public sealed class ShellProcess : IDisposable
 
     public string PrefsPath => Path.Combine(Folder, "prefs.json");
 
+    /// <summary>The game's state folder for these runs (its log is there), so that tests never write the player's.</summary>
+    public string StateFolder => Path.Combine(Folder, "state");
+
+    /// <summary>The log file the game writes in <see cref="StateFolder"/>.</summary>
+    public string LogPath => Path.Combine(StateFolder, "DrivingSchool", "log.txt");
+
     /// <summary>What the game's content variable is set to; unset when null.</summary>
     public string? ContentVariable { get; set; }
 
@@ -100,6 +106,7 @@ public sealed class ShellProcess : IDisposable
         info.ArgumentList.Add(PrefsPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!args.Contains("--headless")) Display.Apply(info);
+        info.Environment["XDG_STATE_HOME"] = StateFolder;
         if (ContentVariable is null) info.Environment.Remove(ContentPaths.Variable);
         else info.Environment[ContentPaths.Variable] = ContentVariable;
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");

@@ -29,7 +29,7 @@ public sealed class StartSceneTests : IDisposable
     [InlineData(26, "4")]
     public void Level_OpensItsPlayScene(int level, string scene)
     {
-        var (chosen, error) = StartScene.Choose(runtime, new DesktopOptions { Level = level });
+        var (chosen, error, _) = StartScene.Choose(runtime, new DesktopOptions { Level = level });
         Assert.Null(error);
         Assert.Equal(scene, chosen);
         Assert.Equal(level, GamePrefs.Level);
@@ -56,10 +56,11 @@ public sealed class StartSceneTests : IDisposable
     [Fact]
     public void UnknownScene_IsAnErrorNamingTheKnownOnes()
     {
-        var (chosen, error) = StartScene.Choose(runtime, new DesktopOptions { Scene = "nowhere" });
+        var (chosen, error, code) = StartScene.Choose(runtime, new DesktopOptions { Scene = "nowhere" });
         Assert.Null(chosen);
         Assert.Contains("'nowhere'", error);
         Assert.Contains("testdrive", error);
+        Assert.Equal(Program.UsageError, code);
     }
 
     [Fact]

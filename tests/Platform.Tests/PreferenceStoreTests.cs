@@ -208,6 +208,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         s.SetInt("Coins", 6);
         s.Save();
+        s.Flush();
         Assert.Equal(6, OnDisk().GetInt("Coins"));
     }
 
@@ -237,6 +238,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("more than the 2048 KB", Assert.Single(Log.Lines));
         s.SetInt("Coins", 1);
         s.Save();
+        s.Flush();
         Assert.Equal(1, OnDisk().GetInt("Coins"));
     }
 
@@ -287,12 +289,139 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, p.ExitCode);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ALinkToTheFile_IsSavedThrough_TheLinkStays_AndTheFileItLeadsToIsReplacedWhole(int links)
+    {
+        // The player keeps the real file in a folder of their own (dotfiles) and links to it, maybe through other links.
+        var real = Path.Combine(dir, "dotfiles", "preferences.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, """{ "ints": { "Coins": 5 } }""");
+        var next = real;
+        for (int i = 1; i < links; i++)
+        {
+            var hop = Path.Combine(dir, $"hop{i}.json");
+            Planted.Link(hop, next);
+            next = hop;
+        }
+        Planted.Link(FilePath, next);
+        using var before = File.OpenRead(real);
+
+        var s = Open();
+        Assert.Equal(5, s.GetInt("Coins"));
+        s.SetInt("Coins", 6);
+        s.Save();
+        s.Flush();
+
+        Assert.False(s.IsReadOnly);
+        Assert.Equal(next, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(6, OnDisk().GetInt("Coins"));
+        // Replaced by a rename, not written over: what was open still reads the old values.
+        Assert.Contains("\"Coins\": 5", new StreamReader(before).ReadToEnd());
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories));
+        Assert.Empty(Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("nothing", "which does not exist")]
+    [InlineData("folder", "a link to a folder")]
+    public void ALinkToNothingOrToAFolder_IsLeftAlone_NothingIsMadeWhereItPoints_AndTheGameRunsWithoutSaving(string to, string why)
+    {
+        var target = Path.Combine(dir, "elsewhere", "preferences.json");
+        if (to == "folder") Directory.CreateDirectory(target);
+        Planted.Link(FilePath, target);
+
+        var s = Open();
+        s.SetInt("Coins", 5);
+        s.Save();
+        s.Flush();
+
+        Assert.True(s.IsReadOnly);
+        Assert.Contains(why, Assert.Single(Log.Lines));
+        Assert.Equal(to == "folder", Path.Exists(target));
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(Folder));
+    }
+
+    public static TheoryData<string> LockPathsPlanted => Planted.CanMakePipes ? ["link to nothing", "link to a file", "pipe"] : ["link to nothing", "link to a file"];
+
+    [Theory]
+    [MemberData(nameof(LockPathsPlanted))]
+    public void SomethingOtherThanAFileAtTheLocksPath_IsNeverOpenedThroughNorWaitedOn_AndSavingGoesOn(string what)
+    {
+        var target = Path.Combine(dir, "lock-target");
+        Directory.CreateDirectory(dir);
+        if (what == "link to a file") File.WriteAllText(target, "precious");
+        if (what == "pipe") Planted.Pipe(FilePath + ".lock");
+        else Planted.Link(FilePath + ".lock", target);
+
+        var s = Planted.WithinAMinute(() => Open());
+        s.SetInt("Coins", 3);
+        s.Save();
+        s.Flush();
+
+        Assert.Equal(what == "link to a file", File.Exists(target));
+        if (what == "link to a file") Assert.Equal("precious", File.ReadAllText(target));
+        Assert.Contains("could not be taken", Assert.Single(Log.Lines));
+        Assert.False(s.IsReadOnly);
+        Assert.Equal(3, OnDisk().GetInt("Coins"));
+    }
+
+    [Fact]
+    public void AFrameNeverWaitsForTheDisk_TheWorkerWritesTheNewestValuesOnceItIsFree()
+    {
+        var store = Open();
+        using var runtime = new EngineRuntime(store);
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int writes = 0, writer = 0, frames = 0;
+        store.BeforeReplace = () =>
+        {
+            writer = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref writes);
+            writing.Set();
+            release.Wait();
+        };
+        var r = new GameObject("R").AddComponent<Recorder>();
+        r.WhenFrame = _ =>
+        {
+            frames = Environment.CurrentManagedThreadId;
+            Prefs.Prefs.SetInt("Coins", (int)Time.frameCount * 10);
+        };
+
+        // The disk is stuck in the first write; the frames that follow only hand their values over.
+        Planted.WithinAMinute(() => runtime.Frame(0.02));
+        Assert.True(writing.Wait(TimeSpan.FromMinutes(1)));
+        Planted.WithinAMinute(() =>
+        {
+            for (int i = 0; i < 5; i++) runtime.Frame(0.02);
+        });
+        Assert.Equal(1, writes);
+
+        release.Set();
+        store.Flush();
+        Assert.Equal(60, OnDisk().GetInt("Coins"));
+        // The first write, then one more with the five frames' newest values.
+        Assert.Equal(2, writes);
+        Assert.NotEqual(frames, writer);
+    }
+
+    [Fact]
+    public void Dispose_WritesWhatIsUnsaved_AndWaitsForIt()
+    {
+        var s = Open();
+        s.SetInt("Coins", 9);
+        s.Dispose();
+        Assert.Equal(9, OnDisk().GetInt("Coins"));
+    }
+
     [Fact]
     public void TwoStoresOnOneFile_TheSecondReadsButNeverWrites_AndSaysWhy()
     {
         var first = Open();
         first.SetInt("Coins", 100);
         first.Save();
+        first.Flush();
 
         var second = Open();
         Assert.Equal(100, second.GetInt("Coins"));
@@ -304,6 +433,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         first.SetInt("LevelKey2", 2);
         first.Save();
+        first.Flush();
         Assert.Equal((100, 0, 2), (OnDisk().GetInt("Coins"), OnDisk().GetInt("LevelKey1"), OnDisk().GetInt("LevelKey2")));
 
         // Once the first window closes, the next one is the writer.
@@ -312,6 +442,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(third.IsReadOnly);
         third.SetInt("Coins", 7);
         third.Save();
+        third.Flush();
         Assert.Equal(7, OnDisk().GetInt("Coins"));
     }
 
@@ -323,10 +454,13 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = Open();
         s.SetInt("Coins", 100);
         s.Save();
+        s.Flush();
         s.SetInt("Coins", 5);
         s.BeforeReplace = () => throw new Killed();
 
-        Assert.Throws<Killed>(s.Save);
+        // The write stops where a kill would stop it; the fault reaches whoever waits for the save.
+        s.Save();
+        Assert.Throws<Killed>(s.Flush);
 
         Assert.Equal(100, OnDisk().GetInt("Coins"));
         Assert.Empty(Log.Lines);
@@ -334,7 +468,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
         // The half-done temporary file does not disturb the next save.
         s.BeforeReplace = null;
+        Assert.True(s.HasUnsavedChanges);
         s.Save();
+        s.Flush();
         Assert.Equal(5, OnDisk().GetInt("Coins"));
 
         // A temporary file left by a killed game is cleared by the next writer, never by a reader.
@@ -355,6 +491,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = Open();
         s.SetInt("Coins", 10);
         s.Save();
+        s.Flush();
         int replaced = 0;
         s.BeforeReplace = () => replaced++;
 
@@ -362,11 +499,13 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("Coins", 10);
         s.Save();
         s.Save();
+        s.Flush();
 
         Assert.Equal(0, replaced);
         Assert.False(s.HasUnsavedChanges);
         s.SetInt("Coins", 12);
         s.Save();
+        s.Flush();
         Assert.Equal(1, replaced);
     }
 
@@ -378,6 +517,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var r = new GameObject("R").AddComponent<Recorder>();
         r.WhenFrame = _ => Prefs.Prefs.SetInt("Frames", (int)Time.frameCount);
         runtime.Frame(0.02);
+        store.Flush();
         Assert.Equal(1, OnDisk().GetInt("Frames"));
 
         r.WhenFrame = null;
@@ -392,7 +532,11 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = Open();
         Directory.CreateDirectory(FilePath); // a folder where the file should be: every save fails
         s.SetInt("Coins", 1);
-        for (int i = 0; i < 5; i++) s.Save();
+        for (int i = 0; i < 5; i++)
+        {
+            s.Save();
+            s.Flush();
+        }
 
         Assert.True(s.HasUnsavedChanges);
         Assert.Contains("Could not save preferences", Assert.Single(Log.Lines));
@@ -401,6 +545,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Directory.Delete(FilePath);
         s.Save();
+        s.Flush();
         Assert.Null(s.SaveProblem);
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal(1, OnDisk().GetInt("Coins"));

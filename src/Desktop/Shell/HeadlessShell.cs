@@ -7,9 +7,9 @@ namespace DrivingSchool.Desktop.Shell;
 /// <summary>The same engine with no window and no sound, stepped at 60 frames a second.</summary>
 public static class HeadlessShell
 {
-    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
+    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene, DesktopLog log)
     {
-        var failures = new SceneFailureWatch(runtime);
+        var failures = new SceneFailureWatch(runtime, log);
         runtime.Scenes.Load(firstScene);
         var runner = new HeadlessRunner(runtime);
         if (options.Autopilot && options.Level is int level)

@@ -5,15 +5,18 @@ namespace DrivingSchool.Desktop.Shell;
 /// <summary>
 /// Ends the game when a scene it asked for cannot be loaded. Shipped scenes always load (their
 /// tests say so), so this is a damaged installation; a game left on an empty scene or a full
-/// loading bar would look like it hung, so the shell stops and says which scene and why.
+/// loading bar would look like it hung, so the shell stops and says which scene and why, in one
+/// line: the log's own line for the failure goes to the log file only.
 /// </summary>
 public sealed class SceneFailureWatch
 {
     readonly EngineRuntime runtime;
+    readonly DesktopLog log;
 
-    public SceneFailureWatch(EngineRuntime runtime)
+    public SceneFailureWatch(EngineRuntime runtime, DesktopLog log)
     {
         this.runtime = runtime;
+        this.log = log;
         runtime.Scenes.LoadFailed += OnLoadFailed;
     }
 
@@ -22,7 +25,9 @@ public sealed class SceneFailureWatch
 
     void OnLoadFailed(string scene, string reason)
     {
-        Failure ??= $"{reason} (scenes are read from {ContentPaths.Scenes})";
+        if (Failure is not null) return;
+        Failure = $"{reason} (scenes are read from {ContentPaths.Scenes})";
+        log.KeepOffConsole(reason);
         if (runtime == EngineRuntime.Current) Application.Quit();
     }
 

@@ -38,17 +38,13 @@ public static class WindowShell
         UnloadImage(icon);
     }
 
-    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene)
+    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene, DesktopLog log)
     {
         var problem = DisplayCheck.Problem();
-        if (problem is not null)
-        {
-            Console.Error.WriteLine($"DrivingSchool: {problem}");
-            return 1;
-        }
+        if (problem is not null) return log.Stop(problem, 1);
 
         // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
-        var failures = new SceneFailureWatch(runtime);
+        var failures = new SceneFailureWatch(runtime, log);
         // A replay loads its scene itself, once the window's backends are in.
         var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
         SpriteTextures.Preload();

@@ -21,9 +21,9 @@ public static class BuildStamp
 
     /// <summary>
     /// Starts working out the scene's stamp on a worker thread, so that it is ready when the run ends:
-    /// hashing every prefab file takes a good part of a frame.
+    /// hashing every prefab file takes a good part of a frame. Whoever needs it waits on the task.
     /// </summary>
-    public static void Prepare(EngineRuntime runtime, string scene) => Start(runtime, scene);
+    public static Task<byte[]> Prepare(EngineRuntime runtime, string scene) => Start(runtime, scene);
 
     static Task<byte[]> Start(EngineRuntime runtime, string scene)
     {
@@ -51,7 +51,7 @@ public static class BuildStamp
         digests.Append(System.Text.Encoding.UTF8.GetBytes(Version));
         foreach (var assembly in new[] { typeof(BuildStamp).Assembly, typeof(EngineRuntime).Assembly })
             digests.Append(ModuleId(assembly));
-        if (sceneFile is not null && File.Exists(sceneFile))
+        if (sceneFile is not null)
             digests.AppendFile(sceneFile);
         if (Directory.Exists(prefabs))
             foreach (var file in Directory.GetFiles(prefabs, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -71,9 +71,16 @@ public static class BuildStamp
             second.Append(data);
         }
 
+        /// <summary>A regular file's bytes; anything else at the path (a pipe would wait for ever) counts by its kind alone.</summary>
         public void AppendFile(string path)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var stream = PlainFiles.OpenRegularForRead(path, out var kind);
+            if (stream is null)
+            {
+                Span<byte> mark = [(byte)kind];
+                Append(mark);
+                return;
+            }
             for (int n; (n = stream.Read(buffer)) > 0;) Append(buffer.AsSpan(0, n));
         }
 

@@ -41,8 +41,108 @@ public sealed class InputTrack
         Frames = frames;
     }
 
-    /// <summary>A track read back from its bytes (<see cref="Bytes"/>) and frame count.</summary>
-    public static InputTrack FromBytes(ReadOnlySpan<byte> data, int frames) => new(data.ToArray(), frames);
+    /// <summary>
+    /// A track read back from its bytes (<see cref="Bytes"/>) and frame count. Every frame is
+    /// checked first (its layout, and each value within what a frame of the game can hold), so a
+    /// track read back always plays to its end; one that does not fit throws
+    /// <see cref="InvalidDataException"/> with the first fault.
+    /// </summary>
+    public static InputTrack FromBytes(ReadOnlySpan<byte> data, int frames)
+    {
+        if (Fault(data, frames) is { } fault) throw new InvalidDataException(fault);
+        return new(data.ToArray(), frames);
+    }
+
+    /// <summary>A track of the bytes as given, unchecked: for tests that build the files an attacker would.</summary>
+    internal static InputTrack Unchecked(byte[] data, int frames) => new(data, frames);
+
+    /// <summary>What is wrong with a track's bytes, or null: the same walk as <see cref="Reader.Next"/>, checking as it goes.</summary>
+    static string? Fault(ReadOnlySpan<byte> data, int frames)
+    {
+        if (frames < 1) return "the input track holds no frame";
+        // Every frame is at least its flags byte.
+        if (frames > data.Length) return $"the input track claims {frames} frames in {data.Length} bytes";
+        const byte Whole = NewDelta | Pointer | Axes | Window | Device;
+        int at = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (at >= data.Length) return $"the input track ends inside frame {frame + 1} of {frames}";
+            byte flags = data[at++];
+            // The first frame holds the whole state; a wide time is a new one.
+            if (frame == 0 && (flags & Whole) != Whole) return "the input track's first frame does not hold the whole input";
+            if ((flags & WideDelta) != 0 && (flags & NewDelta) == 0) return $"frame {frame + 1} has a wide time but no time";
+            int need = 0;
+            if ((flags & NewDelta) != 0) need += (flags & WideDelta) != 0 ? 8 : 4;
+            if (data.Length - at < need) return $"the input track ends inside frame {frame + 1} of {frames}";
+            if ((flags & NewDelta) != 0)
+            {
+                double delta = (flags & WideDelta) != 0 ? BinaryPrimitives.ReadDoubleLittleEndian(data[at..]) : BinaryPrimitives.ReadSingleLittleEndian(data[at..]);
+                at += need;
+                // What the runtime's clock can take as a frame's real time.
+                if (!(delta >= 0 && delta <= Clock.MaxFrameTime)) return $"frame {frame + 1} lasts {delta} s";
+            }
+            if ((flags & Keys) != 0 && List(data, ref at, 1, KeyCount) is { } keys) return $"frame {frame + 1}: {keys}";
+            if ((flags & PadButtons) != 0 && List(data, ref at, 0, PadCount) is { } pad) return $"frame {frame + 1}: {pad}";
+            if ((flags & Pointer) != 0)
+            {
+                if (data.Length - at < 9) return $"the input track ends inside frame {frame + 1} of {frames}";
+                if (!Within(data, at, 2, PointerRange)) return $"frame {frame + 1}: the pointer is out of range";
+                if (data[at + 8] > 31) return $"frame {frame + 1}: unknown pointer flags";
+                at += 9;
+            }
+            if ((flags & Axes) != 0)
+            {
+                if (data.Length - at < 17) return $"the input track ends inside frame {frame + 1} of {frames}";
+                if (!Within(data, at, 4, 1f)) return $"frame {frame + 1}: a gamepad axis is outside -1 to 1";
+                if (data[at + 16] > 1) return $"frame {frame + 1}: unknown gamepad flag";
+                at += 17;
+            }
+            if ((flags & Window) != 0)
+            {
+                if (data.Length - at < 8) return $"the input track ends inside frame {frame + 1} of {frames}";
+                if (!Within(data, at, 2, WindowRange) || BinaryPrimitives.ReadSingleLittleEndian(data[at..]) < 0 || BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]) < 0)
+                    return $"frame {frame + 1}: the window size is out of range";
+                at += 8;
+            }
+            if ((flags & Device) != 0)
+            {
+                if (at >= data.Length) return $"the input track ends inside frame {frame + 1} of {frames}";
+                if (!Enum.IsDefined((InputDevice)data[at++])) return $"frame {frame + 1}: unknown input device";
+            }
+        }
+        return at == data.Length ? null : $"the input track has {data.Length - at} bytes after its last frame";
+    }
+
+    // Far beyond any window; they only keep hostile numbers out of the UI's arithmetic.
+    const float PointerRange = 1e6f, WindowRange = 1e5f;
+
+    /// <summary>A changed-buttons list: a count, then that many (button, bits) pairs in rising order of button.</summary>
+    static string? List(ReadOnlySpan<byte> data, ref int at, int first, int count)
+    {
+        if (at >= data.Length) return "the input track ends inside a list of buttons";
+        int n = data[at++];
+        if (n < 1 || n > count - first) return $"a list of {n} changed buttons";
+        if (data.Length - at < 2 * n) return "the input track ends inside a list of buttons";
+        int last = first - 1;
+        for (int i = 0; i < n; i++, at += 2)
+        {
+            int button = data[at];
+            if (button <= last || button >= count) return $"button {button} out of order or unknown";
+            if (data[at + 1] > 3) return $"unknown bits for button {button}";
+            last = button;
+        }
+        return null;
+    }
+
+    static bool Within(ReadOnlySpan<byte> data, int at, int floats, float range)
+    {
+        for (int i = 0; i < floats; i++)
+        {
+            float f = BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4 * i)..]);
+            if (!(f >= -range && f <= range)) return false;
+        }
+        return true;
+    }
 
     public int Frames { get; private set; }
 

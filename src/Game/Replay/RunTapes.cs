@@ -41,21 +41,35 @@ public sealed class RunTapes : IFrameSystem
     /// <summary>Where tapes are kept between sessions; null keeps them for this process only.</summary>
     public ReplayStore? Store { get; set; }
 
-    /// <summary>The last run of a level that reached its outcome panel, in this process or kept from before.</summary>
-    public RunTape? LastOf(int level) => last.TryGetValue(level, out var t) ? t : Load(level, ReplayKind.Last, last);
+    /// <summary>
+    /// The last run of a level that reached its outcome panel, in this process or kept from before;
+    /// a kept file that cannot be played is logged (and <see cref="Problem"/> says why).
+    /// </summary>
+    public RunTape? LastOf(int level) => Logged(level, ReplayKind.Last, LastOf(level, out var problem), problem);
+
+    /// <summary>The same, the reason a kept file cannot be played handed to the caller, who reports it, instead of logged.</summary>
+    public RunTape? LastOf(int level, out string? problem) => Get(level, ReplayKind.Last, last, out problem);
 
     /// <summary>The fastest finish of a level.</summary>
-    public RunTape? BestOf(int level) => best.TryGetValue(level, out var t) ? t : Load(level, ReplayKind.Best, best);
+    public RunTape? BestOf(int level) => Logged(level, ReplayKind.Best, Get(level, ReplayKind.Best, best, out var problem), problem);
 
     /// <summary>Why the last kept tape could not be read, for the panel that offered it.</summary>
     public string? Problem { get; private set; }
 
-    RunTape? Load(int level, ReplayKind kind, Dictionary<int, RunTape> into)
+    RunTape? Get(int level, ReplayKind kind, Dictionary<int, RunTape> known, out string? problem)
     {
+        problem = null;
+        if (known.TryGetValue(level, out var tape)) return tape;
         if (Store is null) return null;
-        var tape = Store.Load(level, kind, scene => BuildStamp.For(runtime, scene), out var problem);
+        tape = Store.Load(level, kind, scene => BuildStamp.For(runtime, scene), out problem);
         if (problem is not null) Problem = problem;
-        if (tape is not null) into[level] = tape;
+        if (tape is not null) known[level] = tape;
+        return tape;
+    }
+
+    RunTape? Logged(int level, ReplayKind kind, RunTape? tape, string? problem)
+    {
+        if (problem is not null) Log.Warning($"{Store!.PathOf(level, kind)}: {problem}");
         return tape;
     }
 
@@ -133,7 +147,9 @@ public sealed class RunTapes : IFrameSystem
 
     /// <summary>
     /// The outcome panel shows: the tape ends with this frame and is kept. A finish that beats the
-    /// level's best time (or is its first) becomes its best run and its saved best time.
+    /// level's best time (or is its first) becomes its best run and its saved best time. With a
+    /// folder, the run's progress (its stars, coins and best time) is handed to the save worker
+    /// before its replays, so it is on disk first and a replay that cannot be written never costs it.
     /// </summary>
     public void Finish(RunOutcome outcome)
     {
@@ -146,13 +162,22 @@ public sealed class RunTapes : IFrameSystem
         tape.Seconds = record.FinishedAt ?? record.EndedAt ?? tape.PanelSeconds;
         if (VehicleScript.Instance is { } vehicle) tape.Path.Add(SampleOf(vehicle.Transform, (float)RunTime));
         last[tape.Level] = tape;
-        Store?.Save(tape, ReplayKind.Last, BuildStamp.For(runtime, tape.Scene));
-        if (outcome != RunOutcome.Complete) return;
-        int ms = BestTimes.ToMilliseconds(tape.Seconds);
-        int before = BestTimes.Get(tape.Level);
-        if (before > 0 && before <= ms) return;
-        BestTimes.Set(tape.Level, ms);
-        best[tape.Level] = tape;
-        Store?.Save(tape, ReplayKind.Best, BuildStamp.For(runtime, tape.Scene));
+        bool newBest = false;
+        if (outcome == RunOutcome.Complete)
+        {
+            int ms = BestTimes.ToMilliseconds(tape.Seconds);
+            int before = BestTimes.Get(tape.Level);
+            if (before <= 0 || ms < before)
+            {
+                BestTimes.Set(tape.Level, ms);
+                best[tape.Level] = tape;
+                newBest = true;
+            }
+        }
+        if (Store is null) return;
+        runtime.Preferences.Save();
+        var stamp = BuildStamp.Prepare(runtime, tape.Scene);
+        Store.Save(tape, ReplayKind.Last, stamp);
+        if (newBest) Store.Save(tape, ReplayKind.Best, stamp);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DrivingSchool.Platform.Core;
+using DrivingSchool.Platform.Prefs;
 
 namespace DrivingSchool.Platform.Ads;
 
@@ -19,6 +20,9 @@ namespace DrivingSchool.Platform.Ads;
 public sealed record AdSettings
 {
     public const string FileName = "ads.json";
+
+    /// <summary>Far above any settings file; a bigger one is not one.</summary>
+    const int MaxFileBytes = 256 * 1024;
 
     /// <summary>The settings in force in the current runtime's network.</summary>
     public static AdSettings Current
@@ -98,9 +102,15 @@ public sealed record AdSettings
     {
         try
         {
-            if (!File.Exists(path)) return new AdSettings();
-            using var stream = File.OpenRead(path);
-            using var doc = JsonDocument.Parse(stream, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // Only a regular file is read, never in a way that can block (a named pipe in its place).
+            var bytes = PlainFiles.ReadRegular(path, MaxFileBytes, out var kind);
+            if (bytes is null)
+            {
+                if (kind == FileKind.Missing) return new AdSettings();
+                throw new InvalidDataException("it is not a regular file");
+            }
+            if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes / 1024} KB");
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             return Parse(doc.RootElement);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or InvalidOperationException or FormatException)

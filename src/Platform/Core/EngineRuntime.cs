@@ -181,7 +181,7 @@ public sealed partial class EngineRuntime : IDisposable
     /// 5. delayed calls whose scaled time has come, in due order;
     /// 6. late calls;
     /// 7. drawing, then the objects asked to be destroyed are removed and changed preferences
-    ///    are written.
+    ///    are handed to the store, which writes them off this thread.
     /// While a full-screen overlay shows, only the overlay and drawing run.
     /// </summary>
     public void Frame(double realDelta)
@@ -264,11 +264,12 @@ public sealed partial class EngineRuntime : IDisposable
         else Frame(realDelta);
     }
 
-    /// <summary>Writes what must outlive the process; call once when the game closes.</summary>
+    /// <summary>Writes what must outlive the process and waits until it is written; call once when the game closes.</summary>
     public void Shutdown()
     {
         using var scope = Enter();
         if (Preferences.HasUnsavedChanges) Preferences.Save();
+        Preferences.Flush();
     }
 
     public void Dispose()

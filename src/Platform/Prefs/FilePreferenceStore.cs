@@ -11,10 +11,14 @@ namespace DrivingSchool.Platform.Prefs;
 ///   range) with a warning, and the original file is kept aside once;
 /// - a file that is not a preferences document at all, or is larger than
 ///   <see cref="MaxFileBytes"/>, is kept aside whole and the game starts fresh;
-/// - a file that cannot be read (permissions, a device, a named pipe, a folder) is left alone and
-///   the game runs without saving;
-/// - saves are atomic (a temporary file of its own, flushed, renamed over the old file, the folder
-///   flushed), and an unchanged file is never rewritten.
+/// - a file that cannot be read (permissions, a device, a named pipe, a folder, a link to
+///   nothing) is left alone and the game runs without saving;
+/// - a link to a regular file is saved through: the link stays, and the file it leads to is
+///   replaced in its own folder;
+/// - saves are atomic (<see cref="PlainFiles.Replace"/>), an unchanged file is never rewritten,
+///   and they are written by a worker thread (<see cref="Writer"/>): <see cref="Save"/> only
+///   hands the values over, so no frame waits for the disk. <see cref="Flush"/> waits for them,
+///   and <see cref="Dispose"/> writes what is left before it lets go of the lock.
 /// <see cref="SaveProblem"/> tells the player when this session's progress will not be kept.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
@@ -31,26 +35,49 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     readonly PreferenceSchema schema;
     readonly WriterLock? writerLock;
 
+    /// <summary>The file read and replaced: the path itself, or the file a link there leads to.</summary>
+    readonly string target;
+
     /// <summary>Set when this store must never write: the reason, for the player.</summary>
     string? readOnly;
 
     /// <summary>Set while saving fails: the reason, for the player.</summary>
-    string? saveFailure;
+    volatile string? saveFailure;
 
-    /// <summary>The bytes known to be in the file; null when they are not known or must be replaced.</summary>
+    /// <summary>The bytes known to be in the file; null when they are not known or must be replaced. The worker's once it runs.</summary>
     byte[]? onDisk;
+
+    // The worker's copy of the values, refilled for each write.
+    readonly Dictionary<string, int> writingInts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> writingStrings = new(StringComparer.Ordinal);
+
+    bool disposed;
 
     public string FilePath { get; }
 
-    /// <summary>Test hook: runs between writing the temporary file and the rename.</summary>
+    /// <summary>The thread that writes this store; other saves that must come after the progress (replays) are posted to it.</summary>
+    public SaveWorker Writer { get; }
+
+    /// <summary>Test hook: runs on the worker between writing the temporary file and the rename.</summary>
     internal Action? BeforeReplace { get; set; }
 
     public FilePreferenceStore(string filePath, PreferenceSchema? schema = null)
     {
         FilePath = System.IO.Path.GetFullPath(filePath);
         this.schema = schema ?? new PreferenceSchema();
+        Writer = new SaveWorker(WriteLatest);
+        target = FilePath;
+        if (PlainFiles.KindOf(FilePath, followLinks: false) == FileKind.Link)
+        {
+            if (LinkedFile(FilePath, out var why) is not { } linked)
+            {
+                RefuseToTouch(why);
+                return;
+            }
+            target = linked;
+        }
         // A device or a folder at the path (--prefs /dev/null) is left alone, and nothing is made beside it.
-        var kind = PlainFiles.KindOf(FilePath);
+        var kind = PlainFiles.KindOf(target);
         if (kind is FileKind.Directory or FileKind.Special)
         {
             RefuseToTouch($"it is not a regular file ({Describe(kind)})");
@@ -71,6 +98,29 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (readOnly is null) RemoveStrayTemporaries();
     }
 
+    /// <summary>
+    /// The regular file a link leads to (through any chain of links), or null with the reason:
+    /// a link to nothing is not followed to create a file where it points.
+    /// </summary>
+    static string? LinkedFile(string link, out string why)
+    {
+        why = "";
+        try
+        {
+            var final = File.ResolveLinkTarget(link, returnFinalTarget: true);
+            var kind = final is null ? FileKind.Missing : PlainFiles.KindOf(final.FullName);
+            if (kind == FileKind.Regular) return final!.FullName;
+            why = kind == FileKind.Missing
+                ? $"it is a link to {final?.FullName ?? "nothing"}, which does not exist"
+                : $"it is a link to {Describe(kind)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"it is a link that cannot be followed: {e.Message}";
+        }
+        return null;
+    }
+
     public override string? SaveProblem => readOnly ?? saveFailure;
 
     /// <summary>True when this store writes nothing whatever happens (another window holds the file, or it could not be read).</summary>
@@ -82,7 +132,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         long length;
         try
         {
-            using var stream = PlainFiles.OpenRegularForRead(FilePath, out var kind);
+            using var stream = PlainFiles.OpenRegularForRead(target, out var kind);
             if (stream is null)
             {
                 if (kind == FileKind.Missing) return;
@@ -90,7 +140,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 return;
             }
             length = stream.Length;
-            content = ReadAtMost(stream, MaxFileBytes);
+            content = PlainFiles.ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -118,18 +168,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         Repaired(content, problems);
     }
 
-    static string Describe(FileKind kind) => kind == FileKind.Directory ? "a folder" : "a device, pipe or socket";
-
-    /// <summary>Reads to the end, but never more than one byte past <paramref name="limit"/> (a file can grow while read).</summary>
-    static byte[] ReadAtMost(Stream stream, long limit)
+    static string Describe(FileKind kind) => kind switch
     {
-        using var memory = new MemoryStream();
-        var buffer = new byte[64 * 1024];
-        int n;
-        while (memory.Length <= limit && (n = stream.Read(buffer, 0, buffer.Length)) > 0)
-            memory.Write(buffer, 0, n);
-        return memory.ToArray();
-    }
+        FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
+        _ => "a device, pipe or socket",
+    };
 
     /// <summary>Some values were dropped or brought into range: each is named, the original is kept aside once, the repaired file is written at the next save.</summary>
     void Repaired(byte[] original, List<string> problems)
@@ -183,8 +227,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         try
         {
             // Checked again just before the move: a device or pipe is never renamed.
-            if (PlainFiles.KindOf(FilePath) != FileKind.Regular) throw new IOException("it is no longer a regular file");
-            File.Move(FilePath, aside, overwrite: false);
+            if (PlainFiles.KindOf(target, followLinks: false) != FileKind.Regular) throw new IOException("it is no longer a regular file");
+            File.Move(target, aside, overwrite: false);
             Log.Warning($"Preferences file {FilePath} could not be used ({why}); kept it as {aside} and started fresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -197,9 +241,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>A name beside the file that nothing kept aside earlier has taken.</summary>
     string AsideName(string label)
     {
-        var stem = $"{FilePath}.{label}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var stem = $"{target}.{label}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         var name = stem;
-        for (int n = 2; File.Exists(name); n++) name = $"{stem}-{n}";
+        for (int n = 2; PlainFiles.KindOf(name, followLinks: false) != FileKind.Missing; n++) name = $"{stem}-{n}";
         return name;
     }
 
@@ -209,11 +253,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (writerLock is null) return;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(FilePath)!;
-            var prefix = System.IO.Path.GetFileName(FilePath) + ".";
-            foreach (var f in Directory.EnumerateFiles(dir, prefix + "*tmp"))
+            var dir = System.IO.Path.GetDirectoryName(target)!;
+            foreach (var f in Directory.EnumerateFiles(dir, System.IO.Path.GetFileName(target) + ".*tmp"))
             {
-                if (!f.EndsWith(".tmp", StringComparison.Ordinal) || PlainFiles.KindOf(f) != FileKind.Regular) continue;
+                // Removing a name never opens what it names; only folders are left alone.
+                if (!PlainFiles.IsTemporaryOf(f, target) || PlainFiles.KindOf(f, followLinks: false) == FileKind.Directory) continue;
                 File.Delete(f);
             }
         }
@@ -223,52 +267,58 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>A failing disk is reported once, not on every frame that retries.</summary>
+    /// <summary>A failing disk is reported once, not on every frame that retries. The worker's.</summary>
     bool saveFailureReported;
 
+    /// <summary>Hands the values to the worker, which starts writing them at once; never waits for the disk.</summary>
     public override void Save()
     {
-        if (readOnly is not null) return;
-        var content = PreferenceFile.Write(Ints, Strings, MaxFileBytes);
-        if (onDisk is not null && content.AsSpan().SequenceEqual(onDisk))
+        if (readOnly is not null || disposed) return;
+        lock (Gate) HasUnsavedChanges = false;
+        Writer.WriteLatest();
+    }
+
+    public override void Flush() => Writer.Flush();
+
+    /// <summary>On the worker: writes the values as they are now, unless the file holds them already.</summary>
+    void WriteLatest()
+    {
+        lock (Gate)
         {
-            HasUnsavedChanges = false;
-            return;
+            writingInts.Clear();
+            foreach (var (k, v) in Ints) writingInts[k] = v;
+            writingStrings.Clear();
+            foreach (var (k, v) in Strings) writingStrings[k] = v;
         }
-        string? temp = null;
+        var content = PreferenceFile.Write(writingInts, writingStrings, MaxFileBytes);
+        if (onDisk is not null && content.AsSpan().SequenceEqual(onDisk)) return;
         try
         {
             // The next start would keep such a file aside and begin afresh: better not to write it.
             if (content.Length > MaxFileBytes)
                 throw new IOException($"the preferences have grown to {content.Length / 1024} KB, more than the {MaxFileBytes / 1024} KB a preferences file can be");
-            var dir = System.IO.Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
-            if (PlainFiles.KindOf(FilePath) is FileKind.Directory or FileKind.Special)
-                throw new IOException($"{FilePath} is not a regular file");
-            // A name of its own: two writers (a lock-less folder) never write into each other's file.
-            temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            temp = null;
-            PlainFiles.FlushFolder(dir);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            if (PlainFiles.KindOf(target) is FileKind.Directory or FileKind.Special)
+                throw new IOException($"{target} is not a regular file");
+            PlainFiles.Replace(target, content, BeforeReplace);
             onDisk = content;
-            HasUnsavedChanges = false;
             if (saveFailureReported) Log.Warning($"Preferences saved to {FilePath} again.");
             saveFailureReported = false;
             saveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temp is not null) TryDelete(temp);
-            // Keep the changes marked unsaved so the next frame tries again.
+            // Marked unsaved again, so the next frame asks for another try.
+            lock (Gate) HasUnsavedChanges = true;
             saveFailure = $"Progress is not being saved: {Reason(e)}.";
             if (!saveFailureReported) Log.Warning($"Could not save preferences to {FilePath}: {e.Message}");
             saveFailureReported = true;
+        }
+        catch (Exception)
+        {
+            // A fault of the game stops this write as a kill would; the values are still to be written.
+            lock (Gate) HasUnsavedChanges = true;
+            throw;
         }
     }
 
@@ -282,29 +332,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _ => "the file cannot be written",
     };
 
-    static void TryDelete(string path)
+    /// <summary>Writes what is still unsaved, waits for the worker and lets go of the lock.</summary>
+    public void Dispose()
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (disposed) return;
+        if (HasUnsavedChanges) Save();
+        Writer.Dispose();
+        disposed = true;
+        writerLock?.Dispose();
     }
 
-    public void Dispose() => writerLock?.Dispose();
-
-    /// <summary>The default location: the user's configuration folder for this game.</summary>
-    public static string DefaultPath()
-    {
-        string baseDir;
-        if (OperatingSystem.IsWindows())
-            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        else if (OperatingSystem.IsMacOS())
-            baseDir = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-        return System.IO.Path.Combine(baseDir, "DrivingSchool", "preferences.json");
-    }
+    /// <summary>The default location: preferences.json in the game's configuration folder (<see cref="UserFolders.Config"/>).</summary>
+    public static string DefaultPath() => System.IO.Path.Combine(UserFolders.Config, "preferences.json");
 }

@@ -19,6 +19,12 @@ public interface IPreferenceStore
     /// </summary>
     string? SaveProblem { get; }
 
-    /// <summary>Writes the values where they outlive the process (nothing for the in-memory store).</summary>
+    /// <summary>
+    /// Hands the values over to be kept where they outlive the process (nothing for the in-memory
+    /// store). Returns at once: the file store writes on a worker of its own.
+    /// </summary>
     void Save();
+
+    /// <summary>Waits until what <see cref="Save"/> handed over is written, or has failed (then <see cref="SaveProblem"/> says so).</summary>
+    void Flush();
 }

@@ -1,20 +1,34 @@
 namespace DrivingSchool.Platform.Prefs;
 
-/// <summary>A store that lives only in memory; the file store builds on it.</summary>
+/// <summary>
+/// A store that lives only in memory; the file store builds on it. Values change under
+/// <see cref="Gate"/>, so a save worker can copy them while the game goes on; reading needs no
+/// lock, as only the game's own thread changes them.
+/// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     protected readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    protected readonly object Gate = new();
 
-    public bool HasUnsavedChanges { get; protected set; }
+    volatile bool unsaved;
+
+    public bool HasUnsavedChanges
+    {
+        get => unsaved;
+        protected set => unsaved = value;
+    }
 
     public int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
         if (Ints.TryGetValue(key, out var old) && old == value) return;
-        Ints[key] = value;
-        HasUnsavedChanges = true;
+        lock (Gate)
+        {
+            Ints[key] = value;
+            unsaved = true;
+        }
     }
 
     public string GetString(string key, string defaultValue = "") => Strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -23,8 +37,11 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         value ??= "";
         if (Strings.TryGetValue(key, out var old) && old == value) return;
-        Strings[key] = value;
-        HasUnsavedChanges = true;
+        lock (Gate)
+        {
+            Strings[key] = value;
+            unsaved = true;
+        }
     }
 
     public bool HasInt(string key) => Ints.ContainsKey(key);
@@ -34,6 +51,8 @@ public class MemoryPreferenceStore : IPreferenceStore
     public virtual string? SaveProblem => null;
 
     public virtual void Save() => HasUnsavedChanges = false;
+
+    public virtual void Flush() { }
 
     public IReadOnlyDictionary<string, int> AllInts => Ints;
 

@@ -71,6 +71,12 @@ public sealed class PreferenceSchema
         return kept;
     }
 
+    /// <summary>True when a file holding <paramref name="value"/> under <paramref name="key"/> would be read as it is.</summary>
+    public bool Allows(string key, int value) => CheckInt(key, value, "", out var problem) == value && problem is null;
+
+    /// <summary>True when <paramref name="value"/> may be kept under <paramref name="key"/>.</summary>
+    public bool Allows(string key, string value) => AllowsString(key, value);
+
     /// <summary>True when <paramref name="value"/> may be kept under <paramref name="key"/>.</summary>
     internal bool AllowsString(string key, string value)
     {

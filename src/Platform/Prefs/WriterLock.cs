@@ -1,9 +1,11 @@
 namespace DrivingSchool.Platform.Prefs;
 
 /// <summary>
-/// One writer per preferences file: a lock file beside it, held open without sharing for as long
-/// as the store lives. The operating system lets go of it when the process ends, killed or not,
-/// so a lock file left behind never locks anyone out; only a live holder does.
+/// One writer per preferences file: a lock file beside it, held open and locked for as long as
+/// the store lives. The operating system lets go of it when the process ends, killed or not,
+/// so a lock file left behind never locks anyone out; only a live holder does. Anything but a
+/// regular file at the lock's path (a link, even one to nowhere, a folder, a pipe) is left alone:
+/// the lock never creates a file through a link.
 /// </summary>
 internal sealed class WriterLock : IDisposable
 {
@@ -26,17 +28,9 @@ internal sealed class WriterLock : IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(lockPath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (PlainFiles.KindOf(lockPath) is FileKind.Directory or FileKind.Special)
-            {
-                problem = $"{lockPath} is not a regular file";
-                return null;
-            }
-            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new WriterLock(stream);
-        }
-        catch (IOException e) when (IsSharingViolation(e))
-        {
-            heldElsewhere = true;
+            var stream = PlainFiles.TakeLock(lockPath, out var kind, out heldElsewhere);
+            if (stream is not null) return new WriterLock(stream);
+            if (!heldElsewhere) problem = $"{lockPath} is not a regular file ({Describe(kind)})";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -46,11 +40,12 @@ internal sealed class WriterLock : IDisposable
         }
     }
 
-    // How each platform says that someone else holds the file: EWOULDBLOCK from flock on Linux (11)
-    // and macOS (35), a sharing or lock violation on Windows.
-    static bool IsSharingViolation(IOException e) =>
-        e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
-        && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+    static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Link => "a link",
+        FileKind.Directory => "a folder",
+        _ => "a device, pipe or socket",
+    };
 
     public void Dispose() => stream.Dispose();
 }

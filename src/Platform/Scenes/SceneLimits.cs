@@ -6,7 +6,8 @@ namespace DrivingSchool.Platform.Scenes;
 /// What the loader takes as a sane number. Every number set from a scene must be finite and
 /// within <see cref="Number"/> either way unless its field names a range of its own; an
 /// object's transform has tighter bounds, so that no box the physics is given grows past what
-/// it can sort. A document may not expand past <see cref="Objects"/> objects.
+/// it can sort. A document may not expand past <see cref="Objects"/> objects, nor its file
+/// pass <see cref="FileBytes"/>.
 /// </summary>
 public static class SceneLimits
 {
@@ -15,6 +16,9 @@ public static class SceneLimits
     public const double Angle = 3600;
     public const double Scale = 1e3;
     public const int Objects = 100_000;
+
+    /// <summary>A scene or prefab file larger than this is not one of the game's (the largest are about 1 MB).</summary>
+    public const long FileBytes = 64 * 1024 * 1024;
 
     public static readonly SceneRange AnyNumber = new(-Number, Number);
     public static readonly SceneRange Positions = new(-Position, Position);

@@ -27,6 +27,12 @@ public sealed class SceneManager
 
     internal SceneManager(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>
+    /// Runs on a background load's worker, with the scene's name, before its file is read: tests
+    /// hold a load there to make it finish at a moment of their choosing.
+    /// </summary>
+    public Action<string>? BeforeBackgroundRead { get; set; }
+
     /// <summary>Replaces the current scene at the start of the next frame.</summary>
     public void Load(string name)
     {
@@ -52,10 +58,12 @@ public sealed class SceneManager
         }
         background.Add(op);
         var prefabs = Registry.PrefabDirectory;
+        var beforeRead = BeforeBackgroundRead;
         op.Work = Task.Run(() =>
         {
             try
             {
+                beforeRead?.Invoke(r.name);
                 op.ReportRead();
                 op.ReportParsed(SceneParser.ParseFile(r.file, r.name, prefabs));
             }
@@ -143,8 +151,9 @@ public sealed class SceneManager
 
     void Fail(string scene, string reason)
     {
-        Log.Error(reason);
+        // Told first, so a shell that ends the game on it can keep the line for its own last word.
         LoadFailed?.Invoke(scene, reason);
+        Log.Error(reason);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using DrivingSchool.Platform.Prefs;
 
 namespace DrivingSchool.Platform.Scenes;
 
@@ -28,13 +29,33 @@ public static class SceneParser
     public static SceneDocument ParseFile(string path, string sceneName, string prefabDir)
     {
         var display = DisplayName(path);
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        return Parse(ReadContentFile(path, display), display, sceneName, prefabDir);
+    }
+
+    /// <summary>
+    /// A scene's or prefab's bytes. Only a regular file is opened, never in a way that can block
+    /// (a named pipe in its place would wait for a writer for ever); anything else, or a file
+    /// far larger than any scene, is a failure of the scene with the reason.
+    /// </summary>
+    static byte[] ReadContentFile(string path, string display)
+    {
+        byte[]? bytes;
+        FileKind kind;
+        try { bytes = PlainFiles.ReadRegular(path, SceneLimits.FileBytes, out kind); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException(display, "", "", $"cannot read the file: {e.Message}", e);
         }
-        return Parse(bytes, display, sceneName, prefabDir);
+        if (bytes is null)
+            throw new SceneLoadException(display, "", "", kind switch
+            {
+                FileKind.Missing => "the file is missing",
+                FileKind.Directory => "it is a folder, not a file",
+                _ => "it is a device, pipe or socket, not a file",
+            });
+        if (bytes.Length > SceneLimits.FileBytes)
+            throw new SceneLoadException(display, "", "", $"the file is larger than {SceneLimits.FileBytes / (1024 * 1024)} MB");
+        return bytes;
     }
 
     public static SceneDocument Parse(string json, string file, string sceneName, string prefabDir) =>
@@ -458,7 +479,7 @@ public static class SceneParser
         {
             if (loaded.ContainsKey(name) || files.ContainsKey(name)) return null;
             var path = Path.Combine(dir, name + ".json");
-            return File.Exists(path) ? null : $"no prefab '{name}' ({DisplayName(path)})";
+            return PlainFiles.KindOf(path) != FileKind.Missing ? null : $"no prefab '{name}' ({DisplayName(path)})";
         }
 
         /// <summary>Whether <see cref="Get"/> will read the prefab's file rather than hand out the template it has.</summary>
@@ -476,7 +497,7 @@ public static class SceneParser
             var path = Path.Combine(dir, name + ".json");
             var display = DisplayName(path);
             if (!files.TryGetValue(name, out var bytes))
-                files[name] = bytes = File.ReadAllBytes(path);
+                files[name] = bytes = ReadContentFile(path, display);
             var src = new Source(bytes, display, IsPrefab: true);
             var ctx = new Context(this);
             var r = new Utf8JsonReader(bytes, ReaderOptions);

@@ -13,11 +13,14 @@ public sealed class SceneRegistry
 
     public string PrefabDirectory { get; set; } = ContentPaths.Prefabs;
 
-    /// <summary>Adds every scene file of a folder.</summary>
+    /// <summary>
+    /// Adds every scene of a folder: each entry named *.json, whatever it is, so that one that is
+    /// not a file (a folder, a pipe) fails to load with its reason instead of going missing.
+    /// </summary>
     public void AddDirectory(string directory)
     {
         if (!Directory.Exists(directory)) return;
-        foreach (var f in Directory.EnumerateFiles(directory, "*.json"))
+        foreach (var f in Directory.EnumerateFileSystemEntries(directory, "*.json"))
             files[System.IO.Path.GetFileNameWithoutExtension(f)] = f;
     }
 

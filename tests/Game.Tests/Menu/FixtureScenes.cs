@@ -1,18 +1,17 @@
-using System.Runtime.InteropServices;
 using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Game.Tests.Menu;
 
 /// <summary>
 /// Small scene files in a temporary folder, registered in a runtime's scene registry, so tests
-/// can see which scene a script loaded. A held scene is a named pipe: a background load of it
-/// waits until the test releases it, which makes "loaded after N seconds" exact.
+/// can see which scene a script loaded. A held scene's background load waits before it reads
+/// the file until the test releases it, which makes "loaded after N seconds" exact.
 /// </summary>
 public sealed class FixtureScenes : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "menu-scenes-" + Guid.NewGuid().ToString("N"));
     readonly EngineRuntime runtime;
-    readonly List<string> held = new();
+    readonly Dictionary<string, ManualResetEventSlim> held = new();
 
     /// <summary>Names of the scenes activated so far, in order.</summary>
     public List<string> Activated { get; } = new();
@@ -22,6 +21,7 @@ public sealed class FixtureScenes : IDisposable
         this.runtime = runtime;
         Directory.CreateDirectory(folder);
         runtime.Scenes.SceneActivated += Activated.Add;
+        runtime.Scenes.BeforeBackgroundRead = WaitIfHeld;
     }
 
     /// <summary>A scene with one object named after it.</summary>
@@ -35,21 +35,25 @@ public sealed class FixtureScenes : IDisposable
         }
     }
 
-    /// <summary>A scene whose file cannot be read until <see cref="Release"/>.</summary>
+    /// <summary>A scene whose background load cannot read its file until <see cref="Release"/>.</summary>
     public void AddHeld(string name)
     {
-        var file = Path.Combine(folder, name + ".json");
-        if (mkfifo(file, 0x180) != 0) throw new IOException($"mkfifo failed ({Marshal.GetLastPInvokeError()})");
-        held.Add(name);
-        runtime.Scenes.Registry.Add(name, file);
+        lock (held) held[name] = new ManualResetEventSlim();
+        Add(name);
     }
 
-    /// <summary>Lets a background load of a held scene read it; returns once the reader has it.</summary>
+    /// <summary>Lets a background load of a held scene read it.</summary>
     public void Release(string name)
     {
-        if (!held.Remove(name)) return;
-        // Opening the pipe for writing waits for the loader to open it for reading.
-        File.WriteAllText(Path.Combine(folder, name + ".json"), Document(name));
+        lock (held)
+            if (held.Remove(name, out var gate)) gate.Set();
+    }
+
+    void WaitIfHeld(string name)
+    {
+        ManualResetEventSlim? gate;
+        lock (held) held.TryGetValue(name, out gate);
+        gate?.Wait();
     }
 
     static string Document(string name) => $$"""{ "objects": [ { "name": "{{name}}" } ] }""";
@@ -57,10 +61,12 @@ public sealed class FixtureScenes : IDisposable
     public void Dispose()
     {
         runtime.Scenes.SceneActivated -= Activated.Add;
+        lock (held)
+        {
+            foreach (var gate in held.Values) gate.Set();
+            held.Clear();
+        }
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
+using DrivingSchool.Platform.Prefs;
 
 namespace DrivingSchool.Game.Tests.Replay;
 
@@ -120,8 +121,10 @@ public sealed class RunTapeFileTests
         var dir = Path.Combine(Path.GetTempPath(), "replays-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var store = new ReplayStore(dir);
-            store.Save(Sample(), ReplayKind.Best, Ours);
+            using var writer = new SaveWorker();
+            var store = new ReplayStore(dir, writer);
+            store.Save(Sample(), ReplayKind.Best, Task.FromResult(Ours));
+            writer.Flush();
             Assert.True(File.Exists(Path.Combine(dir, "best-5.replay")));
             Assert.Equal(41.25, store.Load(5, ReplayKind.Best, _ => Ours, out var none)!.Seconds);
             Assert.Null(none);
