@@ -67,8 +67,9 @@ public sealed class HeadlessTests
         var (code, _, err) = shell.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--scene", "broken");
 
         Assert.Equal(3, code);
-        Assert.Contains("DrivingSchool: Scene 'broken' failed to load", err);
-        Assert.Contains(Path.Combine(shell.ContentFolder, "scenes"), err);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("DrivingSchool: Scene 'broken' failed to load", line);
+        Assert.Contains(Path.Combine(shell.ContentFolder, "scenes"), line);
     }
 
     [Fact]

@@ -104,6 +104,57 @@ public sealed class SceneChangeTests
         Assert.Equal("town", SceneLoader.ActiveSceneName);
     }
 
+    public static TheoryData<string, string> NotFiles()
+    {
+        var rows = new TheoryData<string, string>
+        {
+            { "scene folder", "content/scenes/x.json: it is a folder, not a file" },
+            { "prefab folder", "content/prefabs/lamp.json: it is a folder, not a file" },
+        };
+        if (Planted.CanMakePipes)
+        {
+            rows.Add("scene pipe", "content/scenes/x.json: it is a device, pipe or socket, not a file");
+            rows.Add("prefab pipe", "content/prefabs/lamp.json: it is a device, pipe or socket, not a file");
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void ASceneOrPrefabThatIsNoFile_IsListed_FailsToLoadWithWhatItIs_AndNeverBlocks(string what, string reason)
+    {
+        using var f = new EngineFixture();
+        f.LoadNow("menu", First);
+        var scene = Path.Combine(f.Folder, "scenes", "x.json");
+        var prefab = Path.Combine(f.Folder, "prefabs", "lamp.json");
+        if (what.StartsWith("scene", StringComparison.Ordinal))
+        {
+            if (what.EndsWith("pipe", StringComparison.Ordinal)) Planted.Pipe(scene);
+            else Directory.CreateDirectory(scene);
+        }
+        else
+        {
+            File.WriteAllText(scene, """{ "objects": [ { "name": "X", "prefab": "lamp" } ] }""");
+            if (what.EndsWith("pipe", StringComparison.Ordinal)) Planted.Pipe(prefab);
+            else Directory.CreateDirectory(prefab);
+        }
+        f.Runtime.Scenes.Registry.AddDirectory(Path.Combine(f.Folder, "scenes"));
+        var failed = new List<string>();
+        f.Runtime.Scenes.LoadFailed += (_, why) => failed.Add(why);
+
+        Planted.WithinAMinute(() =>
+        {
+            SceneLoader.Load("x");
+            f.Step();
+            WaitUntilParsed(SceneLoader.LoadInBackground("x"));
+            f.Step();
+        });
+
+        Assert.Equal(2, failed.Count);
+        Assert.All(failed, why => Assert.Equal($"Scene 'x' failed to load: {reason}", why));
+        Assert.Equal("menu", SceneLoader.ActiveSceneName);
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }""")]
     [InlineData("""{ "objects": [ { "name": "X" } ], "render": { "fog": "thick" } }""")]

@@ -1,4 +1,6 @@
-namespace DrivingSchool.Platform.Tests;
+using Xunit;
+
+namespace DrivingSchool.Tests.Shared;
 
 /// <summary>What an attacker (or an accident) leaves at a path the game uses: a named pipe, a link.</summary>
 public static class Planted
