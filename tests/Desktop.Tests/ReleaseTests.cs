@@ -209,6 +209,7 @@ public sealed class ReleaseTests : IDisposable
         var text = readme.ReadToEnd();
         Assert.Contains("\r\n", text);
         Assert.Contains(@"%APPDATA%\DrivingSchool\preferences.json", text);
+        Assert.Contains(@"%LOCALAPPDATA%\DrivingSchool\log.txt", text);
         Assert.DoesNotContain(zip.Entries, e => e.Name == PlayerFiles.DesktopEntryName);
     }
 }

@@ -115,6 +115,9 @@ public static class PlayerFiles
         var saves = t.IsLinux
             ? "~/.config/DrivingSchool/preferences.json ($XDG_CONFIG_HOME/DrivingSchool/ when that is set)"
             : @"%APPDATA%\DrivingSchool\preferences.json";
+        var log = t.IsLinux
+            ? "~/.local/state/DrivingSchool/log.txt ($XDG_STATE_HOME/DrivingSchool/ when that is set)"
+            : @"%LOCALAPPDATA%\DrivingSchool\log.txt";
         var title = $"Driving School {Application.Version}";
         return $"""
             {title}
@@ -148,6 +151,11 @@ public static class PlayerFiles
             {saves}.
             To keep them somewhere else, start the game with --prefs PATH.
             DrivingSchool --help lists every option.
+
+            When something goes wrong
+            -------------------------
+            Warnings and errors (a file that could not be read or saved, why the game stopped)
+            are written to {log}; the file before it is kept as log.old.txt beside it.
 
             Licences
             --------

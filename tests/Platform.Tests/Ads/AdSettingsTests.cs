@@ -96,6 +96,22 @@ public sealed class AdSettingsTests : IDisposable
         Assert.StartsWith("Warning: Advert settings ", line);
     }
 
+    public static TheoryData<string> NotFiles => Planted.CanMakePipes ? ["folder", "pipe"] : ["folder"];
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void SomethingOtherThanAFile_GivesTheDefaults_WithOneLogLine_AndNeverBlocks(string what)
+    {
+        var path = Path.Combine(folder, AdSettings.FileName);
+        if (what == "pipe") Planted.Pipe(path);
+        else Directory.CreateDirectory(path);
+
+        var s = Planted.WithinAMinute(() => AdSettings.Load(path));
+
+        Assert.Equal(new AdSettings(), s);
+        Assert.Contains("it is not a regular file", Assert.Single(Log.Lines));
+    }
+
     [Theory]
     [InlineData("https://store.drivingschool.game", "game.drivingschool", "https://store.drivingschool.game/store/apps/details?id=game.drivingschool")]
     [InlineData("https://store.drivingschool.game/some/path?x=1", "game.drivingschool", "https://store.drivingschool.game/store/apps/details?id=game.drivingschool")]
