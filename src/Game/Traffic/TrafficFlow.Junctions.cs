@@ -9,6 +9,9 @@ internal sealed partial class TrafficFlow
     /// <summary>Another road user this far from a junction's line is reckoned with there, m.</summary>
     const float SeeUsersWithin = 70f;
 
+    /// <summary>A car let in on go is through the junction at least this long before a street across gets go, s.</summary>
+    const float ClearBeforeCrossGo = 1f;
+
     /// <summary>Finds the next movement on the car's way that it has not been let into, and whether it could go now.</summary>
     void Ask(Car c)
     {
@@ -41,6 +44,8 @@ internal sealed partial class TrafficFlow
         c.Eta = waiting ? 0f : c.Speed > 0.5f ? dist / c.Speed : dist + 1f;
         float span = m.Length + c.Length;
         c.ClearTime = c.Speed > 2f ? span / c.Speed : MathF.Sqrt(2f * span / CarFollowing.MaxAcceleration);
+        // A car coming fast into a tight turn slows for it: it is through no sooner than at the turn's own speed.
+        c.ClearTime = MathF.Max(c.ClearTime, span / MathF.Max(m.SpeedLimit * c.Pace, 1f));
         var signal = LaneNetwork.LiveSignal(network.Lanes[m.From]);
         c.Rank = signal is null ? m.Rank : m.SignalRank;
         // Whoever has given way for long enough is let in by the others, so no stream shuts a lane out for good.
@@ -48,21 +53,38 @@ internal sealed partial class TrafficFlow
         // Traffic on a ring never waits for room on it: the ways in see to that, so the ring keeps turning.
         var from = network.Lanes[m.From];
         bool room = from.IsRing || (RoomAfter(c, m) && (!network.Lanes[m.To].IsRing || ringLoad[m.Node] < network.RingCapacity[m.Node]));
-        c.Eligible = SignalLetsGo(c, signal, dist) && room;
+        c.Eligible = SignalLetsGo(c, m, signal, dist) && room;
         c.Ready = c.Eligible && NothingIn(m);
     }
 
-    /// <summary>Go on the go phase if it lasts long enough to clear the junction; on any other, only a car too close to stop.</summary>
-    static bool SignalLetsGo(Car c, SignalControl? signal, float distance)
+    /// <summary>
+    /// On go, a car that reaches its line while the go lasts and will be through the junction a margin
+    /// before any street whose way crosses its own gets go: the amber between is its clearance, and
+    /// where there is none (a level's own signal gives the streets across none) the go itself must
+    /// hold it. On any other phase, and on go for one that would not be through in time, only a car
+    /// that can no longer stop.
+    /// </summary>
+    bool SignalLetsGo(Car c, Lane m, SignalControl? signal, float distance)
     {
         if (signal is null) return true;
+        if (distance < CarFollowing.StoppingDistance(c.Speed, 6f) - 0.5f) return true;
         var cycle = signal.Cycle!;
-        if (cycle.Phase == signal.GoPhase)
+        if (cycle.Phase != signal.GoPhase || c.Eta > cycle.TimeLeft) return false;
+        return c.Eta + c.ClearTime + ClearBeforeCrossGo <= CrossGoIn(m, cycle.TimeLeft);
+    }
+
+    /// <summary>Seconds until a street whose way crosses the movement gets go; with none under a signal, until the go ends.</summary>
+    float CrossGoIn(Lane m, float goLeft)
+    {
+        float soonest = float.PositiveInfinity;
+        foreach (int k in m.Conflicts)
         {
-            bool canStop = distance > CarFollowing.StoppingDistance(c.Speed, 3.5f) - 0.5f;
-            return !canStop || cycle.TimeLeft >= c.Eta + c.ClearTime * 0.6f;
+            if (LaneNetwork.LiveSignal(network.Lanes[network.Lanes[k].From]) is not { } s) continue;
+            // A street on go with this one gives way or is given way to, as the ranks say.
+            if (s.Cycle!.Phase == s.GoPhase) continue;
+            soonest = MathF.Min(soonest, s.Cycle.TimeUntil(s.GoPhase));
         }
-        return distance < CarFollowing.StoppingDistance(c.Speed, 6f) - 0.5f;
+        return float.IsFinite(soonest) ? soonest : goLeft;
     }
 
     /// <summary>Cars on each roundabout's ring, or let in and on their way to it.</summary>
