@@ -173,17 +173,34 @@ internal sealed partial class TrafficFlow
             // Users behind on the car's own lane are following it.
             if (lane.IsMovement || lane.Index == m.From) continue;
             if (toLine < -1f || toLine > SeeUsersWithin) continue;
-            float eta;
-            if (s.Speed >= 1f) eta = MathF.Max(toLine, 0f) / s.Speed;
-            // Standing users wait themselves, but one at its line while its signal shows go is about to drive off.
-            else if (toLine < StartingAt && LaneNetwork.LiveSignal(lane) is { } signal && signal.Cycle!.Phase == signal.GoPhase)
-                eta = MathF.Sqrt(2f * MathF.Max(toLine, 0f) / CarFollowing.MaxAcceleration);
-            else continue;
+            float d = MathF.Max(toLine, 0f), v = MathF.Max(s.Speed, 0f);
+            float eta = v >= 1f ? d / v : float.PositiveInfinity;
+            // Standing users wait themselves, unless one near its line has nothing to hold it there: it may
+            // drive off, or speed up from a crawl, at any moment.
+            if (toLine < StartingAt && MayDriveOff(c, m, lane, v))
+                eta = MathF.Min(eta, (MathF.Sqrt(v * v + 2f * CarFollowing.MaxAcceleration * d) - v) / CarFollowing.MaxAcceleration);
             if (eta >= c.Eta + c.ClearTime + GapMargin + 0.5f) continue;
             foreach (int k in lane.Next)
                 if (Conflict(m, k)) return;
         }
         c.Go = true;
+    }
+
+    /// <summary>
+    /// Whether a road user standing (or just moving off) near the end of <paramref name="lane"/> may
+    /// drive into the car's movement at any moment: its signal shows go; or none governs it and it is
+    /// already rolling, or it need not give way to the car. A learner stopped short of a junction goes
+    /// on when it likes; one waiting to join a ring or a main road waits; and one that has stood there
+    /// while the car waited <see cref="LetByAfter"/> is taken to be letting it go.
+    /// </summary>
+    bool MayDriveOff(Car c, Lane m, Lane lane, float speed)
+    {
+        if (LaneNetwork.LiveSignal(lane) is { } signal) return signal.Cycle!.Phase == signal.GoPhase;
+        if (speed >= 0.3f) return true;
+        int rank = c.WaitingSince >= 0 && clock - c.WaitingSince > LetByAfter ? 0 : m.Rank;
+        foreach (int k in lane.Next)
+            if (Conflict(m, k) && network.Lanes[k].Rank <= rank) return true;
+        return false;
     }
 
     /// <summary>Among equals, whoever has waited longest, then whoever arrives first, then the lower number.</summary>

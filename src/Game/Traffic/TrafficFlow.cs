@@ -20,11 +20,14 @@ internal sealed partial class TrafficFlow
     /// <summary>The time after a car clears a junction that someone with the right of way must still be off, s.</summary>
     const float GapMargin = 1.5f;
 
-    /// <summary>A standing road user this close to its line on a green is about to drive off, m.</summary>
-    const float StartingAt = 8f;
+    /// <summary>A standing road user this close to its line with nothing to hold it may drive off at any moment, m.</summary>
+    const float StartingAt = 12f;
 
     /// <summary>After giving way this long at its line, a car is let in like one with the right of way, s.</summary>
     const float CourtesyAfter = 6f;
+
+    /// <summary>After waiting this long at its line for a road user standing near its own, a car takes it that it is let go first, s.</summary>
+    const float LetByAfter = 15f;
 
     const float SightDistance = 260f;
     const float SightCosine = 0.64f;
