@@ -11,8 +11,10 @@ namespace DrivingSchool.Content.Tests.Play;
 /// A learner at the keyboard: W, S, A and D only, each on or off, looked at again a few times a
 /// second. It keeps to the level's line at its own pace (slower than the autopilot), stands a while
 /// at places of its own choosing before the first signal, so it comes to it at a moment of its own,
-/// stops at a signal that is not green, and moves off a moment after it turns. It keeps behind the
-/// traffic on its line as the autopilot does. Seeded: the same seed drives the same way.
+/// stops at a signal that is not green (going on through an amber it is too close to stop for), and
+/// moves off a moment after it turns green, or stands on the green a while first. It keeps behind
+/// the traffic on its line as the autopilot does, but looks neither left nor right: the traffic must
+/// let it through. Seeded: the same seed drives the same way.
 /// </summary>
 internal sealed class KeyboardLearner
 {
@@ -41,9 +43,6 @@ internal sealed class KeyboardLearner
         random = new Random(seed);
         this.pace = pace;
     }
-
-    /// <summary>Where it stood still of its own accord, and for how long, before the first signal.</summary>
-    public IReadOnlyList<(float At, float Seconds)> Pauses => pauses;
 
     /// <summary>Decides its keys for the coming frame (at its own moments; in between they stay as they are).</summary>
     public void BeforeFrame(double now)
@@ -116,7 +115,9 @@ internal sealed class KeyboardLearner
         if (goingOn.Contains(index)) return true;
         if (cycle.Phase == line.GreenPhase)
         {
-            if (!greenSeen.TryGetValue(index, out double seen)) greenSeen[index] = seen = now + 0.4 + random.NextDouble() * 0.8;
+            // It sees the green a moment later, and now and then stands a while longer on it.
+            if (!greenSeen.TryGetValue(index, out double seen))
+                greenSeen[index] = seen = now + 0.4 + random.NextDouble() * 0.8 + (random.Next(3) == 0 ? random.NextDouble() * 6.0 : 0.0);
             return now >= seen;
         }
         greenSeen.Remove(index);
