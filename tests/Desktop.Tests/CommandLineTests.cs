@@ -25,6 +25,9 @@ public sealed class CommandLineTests
     [InlineData("--replay 0", "--replay needs a level number")]
     [InlineData("--replay 2 --level 2", "--replay plays a kept run")]
     [InlineData("--replay 2 --headless --frames 5", "--replay needs a window")]
+    [InlineData("--seconds 0", "--seconds needs a number of seconds above 0")]
+    [InlineData("--seconds soon", "--seconds needs a number of seconds above 0")]
+    [InlineData("--headless --frames 3 --seconds 2", "--seconds counts real time in a window")]
     [InlineData("--speed 0", "--speed needs a whole number from 1 to 8, not '0'")]
     [InlineData("--speed 9", "--speed needs a whole number from 1 to 8, not '9'")]
     // The short spellings are exact: no other case, no value, and never taken as another option's value.
@@ -55,7 +58,7 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOption_IsRead()
     {
-        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player", "--quality", "Low", "--speed", "4"]);
+        var (o, error) = CommandLine.Parse(["--level", "21", "--prefs", "/tmp/p.json", "--size=1600x900", "--fullscreen", "--screenshot", "s.png", "--frames", "12", "--print-position", "Player", "--quality", "Low", "--speed", "4", "--seconds", "2.5"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(21, o.Level);
@@ -68,6 +71,7 @@ public sealed class CommandLineTests
         Assert.Equal(GraphicsQuality.Low, o.Quality);
         Assert.False(o.Headless);
         Assert.Equal(4, o.Speed);
+        Assert.Equal(2.5, o.Seconds);
     }
 
     [Theory]

@@ -16,11 +16,10 @@ public sealed class ReplayWindowTests
         Assert.True(code == 0, err + output);
         Assert.True(File.Exists(Path.Combine(shell.Folder, "replays", "last-1.replay")), "the run was not kept");
 
-        // The replay follows real time, so the frames must be enough at 60 a second to pass the 3 s
-        // after which an untouched bar steps aside (300 frames: 5 s), and few enough on a loaded
-        // machine's slow frames not to reach the run's end, where the bar comes back (45 s: 6.7 a second).
+        // The replay follows real time: 6 s are past the 3 s after which an untouched bar steps aside,
+        // and far from the run's end, where the bar comes back, however slow the frames.
         var shot = Path.Combine(shell.Folder, "replay.png");
-        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--frames", "300");
+        (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--replay", "1", "--screenshot", shot, "--seconds", "6");
         Assert.True(code == 0, $"exit {code}: {output}{err}");
         var img = LoadImage(shot);
         try

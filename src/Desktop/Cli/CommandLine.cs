@@ -51,11 +51,18 @@ public static class CommandLine
             return o.Quality is null ? $"--quality needs low or high, not '{v}'" : null;
         }),
         new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles)", (o, _) => { o.Fullscreen = true; return null; }),
-        new("--screenshot", "PATH", "save the window as PNG after --frames frames, then exit", (o, v) => { o.ScreenshotPath = v; return null; }),
+        new("--screenshot", "PATH", "save the window as PNG after --frames frames (or --seconds), then exit", (o, v) => { o.ScreenshotPath = v; return null; }),
         new("--frames", "N", "run N frames, then exit", (o, v) =>
         {
             if (!TryInt(v, out var n) || n < 1) return $"--frames needs a whole number of at least 1, not '{v}'";
             o.Frames = n;
+            return null;
+        }),
+        new("--seconds", "S", "run the window for S seconds of real time from its first frame, then exit", (o, v) =>
+        {
+            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > 86400)
+                return $"--seconds needs a number of seconds above 0, like 5 or 2.5, not '{v}'";
+            o.Seconds = s;
             return null;
         }),
         new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
@@ -105,7 +112,8 @@ public static class CommandLine
         if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot with --headless needs --level N");
         if (o.Headless && o.Frames is null && !o.Autopilot) return (null, "--headless needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
-        if (o.ScreenshotPath is not null && o.Frames is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --autopilot)");
+        if (o.Headless && o.Seconds is not null) return (null, "--seconds counts real time in a window; headless, use --frames N");
+        if (o.ScreenshotPath is not null && o.Frames is null && o.Seconds is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --seconds S, or --autopilot)");
         if (o.Scene is not null && o.Level is not null) return (null, "use either --scene or --level, not both");
         if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.Autopilot)) return (null, "--replay plays a kept run: leave out --scene, --level and --autopilot");
         if (o.Replay is not null && o.Headless) return (null, "--replay needs a window; leave out --headless");

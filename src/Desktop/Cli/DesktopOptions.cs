@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>Frames to run before exiting; null runs until the player quits.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Real seconds to run the window from its first frame before exiting; null runs until the player quits.</summary>
+    public double? Seconds { get; set; }
+
     /// <summary>No window, no audio device: the same engine stepped at a fixed 60 frames a second.</summary>
     public bool Headless { get; set; }
 

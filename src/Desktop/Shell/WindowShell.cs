@@ -78,13 +78,15 @@ public static class WindowShell
         if (options.Replay is int level && RunTapes.Of(runtime).LastOf(level) is { } tape) ReplayPlayback.Start(runtime, tape);
 
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
-        var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null ? options.ScreenshotPath : null) : null;
+        var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null && options.Seconds is null ? options.ScreenshotPath : null) : null;
         int frame = 0;
         int exitCode = 0;
+        double shown = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
             frame++;
-            bool last = options.Frames is int n && frame >= n;
+            if (frame > 1) shown += GetFrameTime();
+            bool last = (options.Frames is int n && frame >= n) || (options.Seconds is double s && shown >= s);
             if (last && options.ScreenshotPath is not null) renderer.RequestScreenshot(options.ScreenshotPath);
             // The runtime caps long frames itself.
             runtime.Step(GetFrameTime() * options.Speed);
