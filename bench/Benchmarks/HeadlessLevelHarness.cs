@@ -127,7 +127,7 @@ public static partial class HeadlessLevelHarness
     }
 
     /// <summary>Processor time of the children this process has waited for (a child's own is gone once it exits); 0 off Linux.</summary>
-    static double ChildrenCpuSeconds()
+    internal static double ChildrenCpuSeconds()
     {
         if (!OperatingSystem.IsLinux()) return 0;
         var u = new long[18];

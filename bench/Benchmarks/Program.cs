@@ -14,6 +14,7 @@ public static class Program
         if (args is ["bare-window", var bareFrames]) return WindowRunHarness.BareWindow(int.Parse(bareFrames, System.Globalization.CultureInfo.InvariantCulture));
         if (args is ["window-memory", .. var memoryLevel]) return WindowRunHarness.Memory(memoryLevel);
         if (args is ["window-quality", .. var quality]) return WindowRunHarness.Quality(quality);
+        if (args is ["window-cpu", .. var cpuArgs]) return WindowCpuHarness.Run(cpuArgs);
         if (args is ["window-play", var playLevel, var playQuality]) return WindowRunHarness.Play(playLevel, playQuality);
         if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
         if (args is ["scene-parse"]) return SceneParseHarness.Run();
