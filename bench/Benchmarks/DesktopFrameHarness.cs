@@ -96,16 +96,17 @@ public static class DesktopFrameHarness
         }
     }
 
-    static void BareFrame(SceneDrawer scene, List<(Mesh mesh, bool unlit, Matrix4x4[] transforms)> batches, Camera3D view, RenderSettings settings)
+    static void BareFrame(SceneDrawer scene, List<(MeshShape shape, Mesh mesh, bool unlit, Matrix4x4[] transforms)> batches, Camera3D view, RenderSettings settings)
     {
         BeginDrawing();
         ClearBackground(new Color(settings.Sky.R, settings.Sky.G, settings.Sky.B, (byte)255));
-        scene.Shader.Apply(settings, view.Position);
         BeginMode3D(view);
-        foreach (var (mesh, unlit, transforms) in batches)
+        foreach (var (shape, mesh, unlit, transforms) in batches)
         {
-            scene.Shader.SetUnlit(unlit);
-            DrawMeshInstanced(mesh, scene.Material, transforms, transforms.Length);
+            var shader = scene.ShaderFor(shape);
+            shader.Apply(settings, view.Position);
+            shader.SetUnlit(unlit);
+            DrawMeshInstanced(mesh, scene.MaterialFor(shape), transforms, transforms.Length);
         }
         EndMode3D();
         EndDrawing();

@@ -36,8 +36,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// The quality the frames are drawn at. Low draws the 3D scene at a part of the window's
-    /// resolution and stretches it, leaving out what would be a speck in it; the canvases and
-    /// adverts are always drawn at full resolution.
+    /// resolution and stretches it, leaving out what would be a speck in it and what lies past a
+    /// haze, and lights round shapes per corner; the canvases and adverts are always drawn at
+    /// full resolution.
     /// Anti-aliasing comes with the window (see <see cref="WindowFlags"/>).
     /// </summary>
     public GraphicsQuality Quality { get; set; }
@@ -60,11 +61,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         var sky = runtime.RenderSettings.Background;
         var skyColor = new Color(sky.R, sky.G, sky.B, (byte)255);
+        bool low = Quality == GraphicsQuality.Low;
+        scene.SmallestPixels = low ? ScaledScene.SmallestPixels : 0f;
+        scene.RoundLitPerPixel = !low;
+        scene.Haze = low ? ScaledScene.Haze : float.PositiveInfinity;
         BeginDrawing();
-        ClearBackground(skyColor);
-        scene.SmallestPixels = Quality == GraphicsQuality.Low ? ScaledScene.SmallestPixels : 0f;
-        if (Quality == GraphicsQuality.Low) scaled.Draw(scene, runtime, w, h, skyColor);
-        else scene.Draw(runtime, w, h);
+        // The scaled scene covers the whole window: clearing it first would only be overwritten.
+        if (low) scaled.Draw(scene, runtime, w, h, skyColor);
+        else
+        {
+            ClearBackground(skyColor);
+            scene.Draw(runtime, w, h);
+        }
         // A replay's HUD is a recording: it is drawn above the replay's bar, which never covers it.
         if (ReplayPlayback.Of(runtime) is not null) ui.Draw(runtime, w, (int)ReplayControls.HudHeight(new System.Numerics.Vector2(w, h)), live: false);
         else ui.Draw(runtime, w, h);

@@ -6,7 +6,7 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// The 3D scene drawn into a texture at a part of the window's resolution, then stretched over the
-/// window with smoothing: on a software renderer the cost goes with the pixels shaded.
+/// whole window with smoothing: on a software renderer the cost goes with the pixels shaded.
 /// </summary>
 public sealed class ScaledScene : IDisposable
 {
@@ -19,6 +19,12 @@ public sealed class ScaledScene : IDisposable
     /// that would be a dot or two costs as much as a near one.
     /// </summary>
     public const float SmallestPixels = 2f;
+
+    /// <summary>
+    /// How far the scaled scene sees, in metres: a haze takes it to the fog's colour before that
+    /// (see <see cref="LitShader"/>), and what lies past it is not drawn.
+    /// </summary>
+    public const float Haze = 220f;
 
     RenderTexture2D target;
     bool made;
@@ -37,8 +43,12 @@ public sealed class ScaledScene : IDisposable
         ClearBackground(sky);
         scene.Draw(runtime, w, h);
         EndTextureMode();
-        // Render textures come out upside down: read the source with a negative height.
+        // Render textures come out upside down: read the source with a negative height. The
+        // scene is opaque, so it is copied rather than blended over what is below.
+        Rlgl.DisableColorBlend();
         DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), default, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

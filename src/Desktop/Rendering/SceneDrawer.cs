@@ -16,7 +16,8 @@ namespace DrivingSchool.Desktop.Rendering;
 public sealed class SceneDrawer : IDisposable
 {
     readonly ShapeMeshes meshes = new();
-    readonly LitShader shader = new();
+    readonly LitShader pixelLit = new(perPixel: true);
+    readonly LitShader cornerLit = new(perPixel: false);
     readonly Material material;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
@@ -27,7 +28,7 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch((MeshShape)(i / 2));
         for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch((MeshShape)(i / 2));
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = pixelLit.Shader;
     }
 
     /// <summary>Draw calls issued by the last frame (one per non-empty batch, detail level and camera).</summary>
@@ -43,19 +44,38 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public float SmallestPixels { get; set; }
 
+    /// <summary>
+    /// True: round shapes are lit per pixel, as finely as their normals turn; false: per corner,
+    /// as the flat shapes always are (see <see cref="LitShader"/>).
+    /// </summary>
+    public bool RoundLitPerPixel { get; set; } = true;
+
+    /// <summary>
+    /// How far a camera sees at most (infinity: as far as the camera and the fog let it): a haze
+    /// takes the picture to the fog's colour before it, and nothing past it is drawn.
+    /// </summary>
+    public float Haze { get; set; } = float.PositiveInfinity;
+
     /// <summary>The view of the last camera drawn (the benchmark's bare loop reuses it).</summary>
     internal Camera3D LastView { get; private set; }
 
-    internal LitShader Shader => shader;
+    /// <summary>The shader a shape is drawn with.</summary>
+    internal LitShader ShaderFor(MeshShape shape) => RoundLitPerPixel && ShapeMeshes.IsRound(shape) ? pixelLit : cornerLit;
 
-    internal Material Material => material;
-
-    /// <summary>A copy of this frame's non-empty batches: mesh, lit or not, packed transforms.</summary>
-    internal List<(Mesh mesh, bool unlit, Matrix4x4[] transforms)> SnapshotBatches()
+    /// <summary>The material a shape is drawn with: one material, its shader that of the shape.</summary>
+    internal Material MaterialFor(MeshShape shape)
     {
-        var list = new List<(Mesh, bool, Matrix4x4[])>();
+        var m = material;
+        m.Shader = ShaderFor(shape).Shader;
+        return m;
+    }
+
+    /// <summary>A copy of this frame's non-empty batches: shape, lit or not, packed transforms.</summary>
+    internal List<(MeshShape shape, Mesh mesh, bool unlit, Matrix4x4[] transforms)> SnapshotBatches()
+    {
+        var list = new List<(MeshShape, Mesh, bool, Matrix4x4[])>();
         for (int i = 0; i < batches.Length; i++)
-            if (batches[i].Count > 0) list.Add((meshes[(MeshShape)(i / 2)], (i & 1) == 1, batches[i].Transforms[..batches[i].Count]));
+            if (batches[i].Count > 0) list.Add(((MeshShape)(i / 2), meshes[(MeshShape)(i / 2)], (i & 1) == 1, batches[i].Transforms[..batches[i].Count]));
         return list;
     }
 
@@ -122,10 +142,15 @@ public sealed class SceneDrawer : IDisposable
         var pos = t.Position;
         var view = new Camera3D(pos, pos + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 170f), CameraProjection.Perspective);
         float near = Math.Max(0.01f, cam.Near);
-        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
-        shader.Apply(settings, pos);
+        // Past the haze the picture is the clear colour already: the far plane may cut there.
+        float far = Math.Max(near + 0.01f, Math.Min(cam.Far, Haze));
+        Rlgl.SetClipPlanes(near, far);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[pixelLit, cornerLit])
+        {
+            shader.Apply(settings, pos);
+            shader.SetHaze(Haze);
+        }
         LastView = view;
-        float far = Math.Max(near + 0.01f, cam.Far);
         var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, Math.Min(far, FogReach(settings))));
         float pixelsPerMetre = height * 0.5f / MathF.Tan(view.FovY * MathF.PI / 360f);
         BeginMode3D(view);
@@ -150,12 +175,14 @@ public sealed class SceneDrawer : IDisposable
             if (b.Count == 0) continue;
             b.SelectVisible(frustum, eye, pixelsPerMetre, SmallestPixels);
             if (b.VisibleCount == 0) continue;
-            shader.SetUnlit((i & 1) == 1);
+            var shape = (MeshShape)(i / 2);
+            ShaderFor(shape).SetUnlit((i & 1) == 1);
+            var drawnWith = MaterialFor(shape);
             fixed (Matrix4x4* visible = b.Visible)
                 for (int level = 0; level < b.Levels; level++)
                 {
                     if (b.LevelCount(level) == 0) continue;
-                    DrawMeshInstanced(meshes[(MeshShape)(i / 2), level], material, visible + b.LevelStart(level), b.LevelCount(level));
+                    DrawMeshInstanced(meshes[shape, level], drawnWith, visible + b.LevelStart(level), b.LevelCount(level));
                     LastDrawCalls++;
                 }
             LastInstances += b.VisibleCount;
@@ -199,6 +226,7 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        shader.Dispose();
+        pixelLit.Dispose();
+        cornerLit.Dispose();
     }
 }

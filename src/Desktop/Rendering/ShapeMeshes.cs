@@ -37,7 +37,7 @@ public sealed class ShapeMeshes : IDisposable
     /// <summary>The shape's mesh at a detail level (0, the finest, for every shape).</summary>
     public Mesh this[MeshShape shape, int level = 0] => meshes[(int)shape][level];
 
-    static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
 
     /// <summary>
     /// The largest on-screen radius, in pixels, each detail level of the shape is drawn up to,
