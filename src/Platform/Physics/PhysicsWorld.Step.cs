@@ -7,19 +7,38 @@ namespace DrivingSchool.Platform.Physics;
 // step, poses back to the transforms, then this step's contact calls.
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Time spent in the fixed steps, in <see cref="System.Diagnostics.Stopwatch"/> ticks, for the
+    /// benchmarks: the whole step, the hooks' share of it (the vehicles' own models) and Jitter's own
+    /// step; what is left is this layer's.
+    /// </summary>
+    internal (long Step, long Hooks, long Jitter, int Steps) Spent => (stepTicks, hookTicks, jitterTicks, steps);
+
+    long stepTicks, hookTicks, jitterTicks;
+    int steps;
+
     public void FixedStep(float dt)
     {
         if (disposed) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
         Reconcile();
         FollowTransforms();
+        long hooksStart = System.Diagnostics.Stopwatch.GetTimestamp();
         RunHooks(dt);
+        long hooksEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         KeepDrivenBodiesAwake();
         pairs.Fit();
+        long jitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
+        long jitterEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBackPoses();
         FindTriggerOverlaps();
         DeliverContacts();
+        hookTicks += hooksEnd - hooksStart;
+        jitterTicks += jitterEnd - jitterStart;
+        stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        steps++;
     }
 
     /// <summary>Bodies whose transform a script moved (teleports, traffic, spawn points) go where their transform is.</summary>
