@@ -48,6 +48,8 @@ internal sealed partial class PhysicsWorld
 
             Vector3 v = j.Velocity;
             Vector3 w = j.AngularVelocity;
+            // Still, and shown where the step left it: there is nothing to show ahead.
+            if (!b.ShowsPrediction && v == Vector3.Zero && w == Vector3.Zero) continue;
             var rotation = b.Rotation;
             float turn = w.Length() * ahead;
             if (turn > 1e-7f) rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), turn) * b.Rotation);

@@ -63,7 +63,11 @@ internal sealed partial class PhysicsWorld
                 RebuildJitterBody(b);
                 continue;
             }
+            var position = b.Position;
+            var rotation = b.Rotation;
             b.ReadPose();
+            // Set again where it was (a car waiting at a light): nothing moves in the broad phase.
+            if (b.Position == position && b.Rotation == rotation && !snap) continue;
             if (b.Jitter is { } j)
             {
                 // Each of Jitter's pose setters moves the body through the broad phase, which is most
@@ -105,9 +109,13 @@ internal sealed partial class PhysicsWorld
             var b = movers[i];
             if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
             var t = b.OwnerTransform;
+            Vector3 position = j.Position;
+            var rotation = Quaternion.Normalize(j.Orientation);
+            // At rest, and shown where it rests: its transform and everything below it stay as they are.
+            if (!b.ShowsPrediction && position == b.Position && rotation == b.Rotation && t.WorldVersion == b.Version) continue;
             b.ShowsPrediction = false;
-            b.Position = j.Position;
-            b.Rotation = Quaternion.Normalize(j.Orientation);
+            b.Position = position;
+            b.Rotation = rotation;
             t.Position = b.Position;
             t.Rotation = b.Rotation;
             b.Version = t.WorldVersion;
