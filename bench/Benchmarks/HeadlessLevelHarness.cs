@@ -104,7 +104,7 @@ public static partial class HeadlessLevelHarness
     }
 
     /// <summary>Publishes the game ahead of time, as the Linux release does, into the benchmark's own folder.</summary>
-    static string? PublishAot()
+    internal static string? PublishAot()
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -9,9 +9,7 @@ public static class Program
         // The window benchmark runs its own stopwatch loop; everything else goes to BenchmarkDotNet.
         if (args is ["desktop-frame"]) return DesktopFrameHarness.Run();
         if (args is ["level-drive", .. var levels]) return LevelDriveHarness.Run(levels);
-        if (args is ["window-start"]) return WindowRunHarness.Start();
-        if (args is ["bare-window"]) return WindowRunHarness.BareWindow();
-        if (args is ["bare-window", var bareFrames]) return WindowRunHarness.BareWindow(int.Parse(bareFrames, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is ["window-start", .. var startArgs]) return WindowRunHarness.Start(startArgs);
         if (args is ["window-memory", .. var memoryLevel]) return WindowRunHarness.Memory(memoryLevel);
         if (args is ["window-quality", .. var quality]) return WindowRunHarness.Quality(quality);
         if (args is ["window-cpu", .. var cpuArgs]) return WindowCpuHarness.Run(cpuArgs);

@@ -21,10 +21,12 @@ namespace DrivingSchool.Benchmarks;
 /// machine hits them alike.
 /// - `window-quality [LEVEL]`: the frame rate of a level driven by the autopilot at high and at
 ///   low graphics quality, 1280x720.
-/// - `window-memory [LEVEL]`: peak memory of a bare raylib window beside the game's menu and the
-///   level in play, same size and anti-aliasing.
-/// - `window-start`: the game from process start to its first drawn frame (it exits right after),
-///   beside a bare raylib program that opens the same window, draws one frame and closes.
+/// - `window-memory [--aot] [LEVEL]`: peak memory of a bare raylib window beside the game's menu and
+///   the level in play, same size and anti-aliasing.
+/// - `window-start [--aot]`: the game from process start to its first drawn frame (it exits right
+///   after), beside a bare raylib program that opens the same window, draws one frame and closes.
+/// The bare window is built as the game it is compared with is (see <see cref="BareWindowBuild"/>);
+/// `--aot` also publishes the game ahead of time and measures that pair too.
 /// `dotnet run -c Release --project bench/Benchmarks -- window-quality`
 /// </summary>
 public static class WindowRunHarness
@@ -62,23 +64,48 @@ public static class WindowRunHarness
 
     const int MemoryRuns = 3;
 
+    /// <summary>
+    /// The builds of the game to measure: the one beside the benchmark (or the one
+    /// DRIVINGSCHOOL_BENCH_GAME names) and, with `--aot`, the game published ahead of time; each
+    /// with the bare window built the same way. The other arguments are left in <paramref name="rest"/>.
+    /// </summary>
+    static List<(string name, string game, string bare)>? Builds(IReadOnlyList<string> args, List<string> rest)
+    {
+        var games = new List<(string name, string exe)> { (BareWindowBuild.IsAheadOfTime(GameProgram.Path) ? "aot" : "jit", GameProgram.Path) };
+        foreach (var a in args)
+        {
+            if (a != "--aot") rest.Add(a);
+            else if (HeadlessLevelHarness.PublishAot() is { } aot) games.Add(("aot", aot));
+            else return null;
+        }
+        var builds = new List<(string, string, string)>();
+        foreach (var (name, exe) in games)
+        {
+            if (BareWindowBuild.For(exe) is not { } bare) return null;
+            builds.Add((name, exe, bare));
+        }
+        return builds;
+    }
+
     public static int Memory(IReadOnlyList<string> args)
     {
-        string level = args.Count > 0 ? args[0] : "1";
-        var exe = GameProgram.Path;
+        var rest = new List<string>();
+        if (Builds(args, rest) is not { } builds) return 1;
+        string level = rest.Count > 0 ? rest[0] : "1";
         var folder = Directory.CreateTempSubdirectory("drivingschool-memory-");
         var prefs = Path.Combine(folder.FullName, "prefs.json");
-        var runs = new (string name, string exe, string[] args)[]
+        var runs = new List<(string build, string name, string exe, string[] args)>();
+        foreach (var (build, game, bare) in builds)
         {
-            ("bare raylib window", Environment.ProcessPath!, ["bare-window", "300"]),
-            ("game: menu", exe, ["--scene", "MainMenu", "--frames", "300", "--prefs", prefs]),
-            ($"game: level {level} in play", exe, ["--level", level, "--autopilot", "--frames", "300", "--prefs", prefs]),
-        };
+            runs.Add((build, "bare raylib window", bare, ["300"]));
+            runs.Add((build, "game: menu", game, ["--scene", "MainMenu", "--frames", "300", "--prefs", prefs]));
+            runs.Add((build, $"game: level {level} in play", game, ["--level", level, "--autopilot", "--frames", "300", "--prefs", prefs]));
+        }
         var peaks = runs.Select(_ => new List<long>()).ToArray();
         try
         {
             for (int round = 0; round < MemoryRuns; round++)
-                for (int i = 0; i < runs.Length; i++)
+                for (int i = 0; i < runs.Count; i++)
                 {
                     long peak = PeakMemory(runs[i].exe, runs[i].args);
                     if (peak < 0) return 1;
@@ -91,14 +118,15 @@ public static class WindowRunHarness
         }
         var c = CultureInfo.InvariantCulture;
         double MB(long b) => b / (1024.0 * 1024.0);
-        long bare = peaks[0].Order().ElementAt(MemoryRuns / 2);
-        Console.WriteLine(string.Create(c, $"window-memory: peak resident memory over 300 frames, {Width}x{Height} with anti-aliasing, median of {MemoryRuns}"));
-        for (int i = 0; i < runs.Length; i++)
+        Console.WriteLine(string.Create(c, $"window-memory: peak resident memory over 300 frames, {Width}x{Height} with anti-aliasing, median of {MemoryRuns}; each build beside a bare window built the same way; load {WindowCpuHarness.Load()}"));
+        long bareMedian = 0;
+        for (int i = 0; i < runs.Count; i++)
         {
             long m = peaks[i].Order().ElementAt(MemoryRuns / 2);
-            Console.WriteLine(string.Create(c, $"  {runs[i].name,-24}: {MB(m),6:F0} MB ({m / (double)bare:F2}x the bare window)   runs {string.Join(" ", peaks[i].Select(v => MB(v).ToString("F0", c)))}"));
+            if (i % 3 == 0) bareMedian = m;
+            Console.WriteLine(string.Create(c, $"  {runs[i].build} {runs[i].name,-24}: {MB(m),6:F0} MB ({m / (double)bareMedian:F2}x its bare window)   runs {string.Join(" ", peaks[i].Select(v => MB(v).ToString("F0", c)))}"));
         }
-        Console.WriteLine("  goal: play at most 1.3x the bare window");
+        Console.WriteLine("  goal: the ahead-of-time build in play at most 1.15x its bare window");
         return 0;
     }
 
@@ -132,51 +160,42 @@ public static class WindowRunHarness
 
     const int StartRuns = 7;
 
-    public static int Start()
+    public static int Start(IReadOnlyList<string> args)
     {
-        var exe = GameProgram.Path;
+        var rest = new List<string>();
+        if (Builds(args, rest) is not { } builds) return 1;
         var folder = Directory.CreateTempSubdirectory("drivingschool-start-");
         var prefs = Path.Combine(folder.FullName, "prefs.json");
-        var game = new List<double>();
-        var bare = new List<double>();
+        var game = builds.Select(_ => new List<double>()).ToArray();
+        var bare = builds.Select(_ => new List<double>()).ToArray();
         try
         {
             // The first run of each only warms the disk cache and writes the game's start-up note.
             for (int i = 0; i <= StartRuns; i++)
-            {
-                double g = Timed(exe, "--frames", "1", "--prefs", prefs);
-                double b = Timed(Environment.ProcessPath!, "bare-window");
-                if (g < 0 || b < 0) return 1;
-                if (i == 0) continue;
-                game.Add(g);
-                bare.Add(b);
-            }
+                for (int b = 0; b < builds.Count; b++)
+                {
+                    double g = Timed(builds[b].game, "--frames", "1", "--prefs", prefs);
+                    double w = Timed(builds[b].bare);
+                    if (g < 0 || w < 0) return 1;
+                    if (i == 0) continue;
+                    game[b].Add(g);
+                    bare[b].Add(w);
+                }
         }
         finally
         {
             folder.Delete(recursive: true);
         }
         var c = CultureInfo.InvariantCulture;
-        double gm = game.Order().ElementAt(StartRuns / 2), bm = bare.Order().ElementAt(StartRuns / 2);
-        Console.WriteLine(string.Create(c, $"window-start: process start to the first drawn frame and exit, {Width}x{Height} with anti-aliasing, median of {StartRuns}"));
-        Console.WriteLine(string.Create(c, $"  game (intro)       : {gm:F3} s   runs {string.Join(" ", game.Select(v => v.ToString("F3", c)))}"));
-        Console.WriteLine(string.Create(c, $"  bare raylib window : {bm:F3} s   runs {string.Join(" ", bare.Select(v => v.ToString("F3", c)))}"));
-        Console.WriteLine(string.Create(c, $"  the game's own start-up: {gm - bm:F3} s over opening a window (goal: 0.6 s or less in all)"));
-        return 0;
-    }
-
-    /// <summary>Child: a bare raylib program, as small as one can be: open the window, draw frames, close.</summary>
-    public static int BareWindow(int frames = 1)
-    {
-        if (!OpenWindow(ConfigFlags.Msaa4xHint)) return 1;
-        SetTargetFPS(60);
-        for (int i = 0; i < frames; i++)
+        Console.WriteLine(string.Create(c, $"window-start: process start to the first drawn frame and exit, {Width}x{Height} with anti-aliasing, median of {StartRuns}; each build beside a bare window built the same way; load {WindowCpuHarness.Load()}"));
+        for (int b = 0; b < builds.Count; b++)
         {
-            BeginDrawing();
-            ClearBackground(Color.SkyBlue);
-            EndDrawing();
+            double gm = game[b].Order().ElementAt(StartRuns / 2), bm = bare[b].Order().ElementAt(StartRuns / 2);
+            Console.WriteLine(string.Create(c, $"  {builds[b].name} game (intro)       : {gm:F3} s   runs {string.Join(" ", game[b].Select(v => v.ToString("F3", c)))}"));
+            Console.WriteLine(string.Create(c, $"  {builds[b].name} bare raylib window : {bm:F3} s   runs {string.Join(" ", bare[b].Select(v => v.ToString("F3", c)))}"));
+            Console.WriteLine(string.Create(c, $"  {builds[b].name} the game takes {gm / bm:F2}x its bare window ({gm - bm:F3} s more)"));
         }
-        CloseWindow();
+        Console.WriteLine("  goal: the JIT build at most 1.3x its bare window");
         return 0;
     }
 
