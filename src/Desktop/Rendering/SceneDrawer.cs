@@ -15,10 +15,11 @@ namespace DrivingSchool.Desktop.Rendering;
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
-    readonly ShapeMeshes meshes = new();
-    readonly LitShader pixelLit = new(perPixel: true);
-    readonly LitShader cornerLit = new(perPixel: false);
-    readonly Material material;
+    // Made when a camera first draws: the intro and the menus draw no 3D scene, and the shaders'
+    // compiling would only hold up the first frame.
+    ShapeMeshes? meshes;
+    LitShader? pixelLit, cornerLit;
+    Material material;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly List<EngineCamera> cameras = new();
@@ -27,8 +28,17 @@ public sealed class SceneDrawer : IDisposable
     {
         for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch((MeshShape)(i / 2));
         for (int i = 0; i < translucent.Length; i++) translucent[i] = new InstanceBatch((MeshShape)(i / 2));
+    }
+
+    ShapeMeshes Meshes => meshes ??= Load();
+
+    ShapeMeshes Load()
+    {
+        pixelLit = new LitShader(perPixel: true);
+        cornerLit = new LitShader(perPixel: false);
         material = LoadMaterialDefault();
         material.Shader = pixelLit.Shader;
+        return new ShapeMeshes();
     }
 
     /// <summary>Draw calls issued by the last frame (one per non-empty batch, detail level and camera).</summary>
@@ -60,11 +70,16 @@ public sealed class SceneDrawer : IDisposable
     internal Camera3D LastView { get; private set; }
 
     /// <summary>The shader a shape is drawn with.</summary>
-    internal LitShader ShaderFor(MeshShape shape) => RoundLitPerPixel && ShapeMeshes.IsRound(shape) ? pixelLit : cornerLit;
+    internal LitShader ShaderFor(MeshShape shape)
+    {
+        _ = Meshes;
+        return RoundLitPerPixel && ShapeMeshes.IsRound(shape) ? pixelLit! : cornerLit!;
+    }
 
     /// <summary>The material a shape is drawn with: one material, its shader that of the shape.</summary>
     internal Material MaterialFor(MeshShape shape)
     {
+        _ = Meshes;
         var m = material;
         m.Shader = ShaderFor(shape).Shader;
         return m;
@@ -75,7 +90,7 @@ public sealed class SceneDrawer : IDisposable
     {
         var list = new List<(MeshShape, Mesh, bool, Matrix4x4[])>();
         for (int i = 0; i < batches.Length; i++)
-            if (batches[i].Count > 0) list.Add(((MeshShape)(i / 2), meshes[(MeshShape)(i / 2)], (i & 1) == 1, batches[i].Transforms[..batches[i].Count]));
+            if (batches[i].Count > 0) list.Add(((MeshShape)(i / 2), Meshes[(MeshShape)(i / 2)], (i & 1) == 1, batches[i].Transforms[..batches[i].Count]));
         return list;
     }
 
@@ -145,7 +160,8 @@ public sealed class SceneDrawer : IDisposable
         // Past the haze the picture is the clear colour already: the far plane may cut there.
         float far = Math.Max(near + 0.01f, Math.Min(cam.Far, Haze));
         Rlgl.SetClipPlanes(near, far);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[pixelLit, cornerLit])
+        var meshSet = Meshes;
+        foreach (var shader in (ReadOnlySpan<LitShader>)[pixelLit!, cornerLit!])
         {
             shader.Apply(settings, pos);
             shader.SetHaze(Haze);
@@ -154,20 +170,20 @@ public sealed class SceneDrawer : IDisposable
         var frustum = new ViewFrustum(pos, t.Forward, t.Up, view.FovY, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, Math.Min(far, FogReach(settings))));
         float pixelsPerMetre = height * 0.5f / MathF.Tan(view.FovY * MathF.PI / 360f);
         BeginMode3D(view);
-        DrawBatches(batches, frustum, pos, pixelsPerMetre);
+        DrawBatches(meshSet, batches, frustum, pos, pixelsPerMetre);
         if (AnyIn(translucent))
         {
             // Over what is drawn, nearest first and writing depth, so a see-through car shows as
             // one layer rather than every panel of it stacked; the window's alpha is left as it is.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             BeginBlendMode(BlendMode.CustomSeparate);
-            DrawBatches(translucent, frustum, pos, pixelsPerMetre);
+            DrawBatches(meshSet, translucent, frustum, pos, pixelsPerMetre);
             EndBlendMode();
         }
         EndMode3D();
     }
 
-    unsafe void DrawBatches(InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre)
+    unsafe void DrawBatches(ShapeMeshes meshSet, InstanceBatch[] list, in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre)
     {
         for (int i = 0; i < list.Length; i++)
         {
@@ -182,7 +198,7 @@ public sealed class SceneDrawer : IDisposable
                 for (int level = 0; level < b.Levels; level++)
                 {
                     if (b.LevelCount(level) == 0) continue;
-                    DrawMeshInstanced(meshes[shape, level], drawnWith, visible + b.LevelStart(level), b.LevelCount(level));
+                    DrawMeshInstanced(meshSet[shape, level], drawnWith, visible + b.LevelStart(level), b.LevelCount(level));
                     LastDrawCalls++;
                 }
             LastInstances += b.VisibleCount;
@@ -225,8 +241,10 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        if (meshes is null) return;
         meshes.Dispose();
-        pixelLit.Dispose();
-        cornerLit.Dispose();
+        pixelLit!.Dispose();
+        cornerLit!.Dispose();
+        meshes = null;
     }
 }
