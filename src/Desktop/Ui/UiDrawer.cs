@@ -180,17 +180,97 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A soft shadow under a card: three dark layers, each a little larger and fainter, the card's
+    /// shape moved down a little. They are drawn as the same picture in one pass: the smallest
+    /// layer with what the three leave of the colour together, then each ring a larger layer adds
+    /// round the one inside it with what the layers that reach it leave (one colour laid over
+    /// itself with opacities a, b, c is that colour at 1 - (1 - a)(1 - b)(1 - c)). Each pixel is
+    /// blended once instead of up to three times: on a software renderer the shadows of a screen
+    /// of cards are as many pixels again as the cards.
+    /// </summary>
     void DrawSoftShadow(Rectangle r, float roundness, byte alpha)
     {
+        const int Layers = 3;
         float s = scale;
-        for (int i = 0; i < 3; i++)
+        Span<Rectangle> layer = stackalloc Rectangle[Layers];
+        Span<float> round = stackalloc float[Layers];
+        Span<float> opacity = stackalloc float[Layers];
+        for (int i = 0; i < Layers; i++)
         {
             float grow = (1 + i * 2) * s;
-            var sr = new Rectangle(r.X - grow, r.Y - grow + 4 * s, r.Width + grow * 2, r.Height + grow * 2);
-            byte a = (byte)(alpha * (0.16f - i * 0.045f));
-            if (roundness <= 0f) DrawRectangleRec(sr, new Color((byte)10, (byte)16, (byte)28, a));
-            else DrawRectangleRounded(sr, Math.Min(1f, roundness + 0.05f * i), 12, new Color((byte)10, (byte)16, (byte)28, a));
+            layer[i] = new Rectangle(r.X - grow, r.Y - grow + 4 * s, r.Width + grow * 2, r.Height + grow * 2);
+            round[i] = roundness <= 0f ? 0f : Math.Min(1f, roundness + 0.05f * i);
+            opacity[i] = (byte)(alpha * (0.16f - i * 0.045f)) / 255f;
         }
+        for (int i = 0; i < Layers; i++)
+        {
+            // What is left of the colour below after the layers from this one outwards.
+            float left = 1f;
+            for (int k = i; k < Layers; k++) left *= 1f - opacity[k];
+            var color = new Color((byte)10, (byte)16, (byte)28, (byte)MathF.Round((1f - left) * 255f));
+            if (i == 0)
+            {
+                if (round[0] <= 0f) DrawRectangleRec(layer[0], color);
+                else DrawRectangleRounded(layer[0], round[0], ShadowSegments, color);
+            }
+            else DrawRoundedRing(layer[i - 1], round[i - 1], layer[i], round[i], color);
+        }
+    }
+
+    const int ShadowSegments = 12;
+    const int RlTriangles = 0x0004;
+
+    /// <summary>
+    /// Fills what lies between two rounded rectangles, the inner inside the outer, as raylib draws
+    /// each of them (<see cref="ShadowSegments"/> steps round every corner): corner by corner, a
+    /// band between the two outlines, point for point at the same angles.
+    /// </summary>
+    static void DrawRoundedRing(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, Color color)
+    {
+        const int Points = 4 * (ShadowSegments + 1);
+        Rlgl.CheckRenderBatchLimit(Points * 6);
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var (firstIn, firstOut) = RingPoint(inner, innerRoundness, outer, outerRoundness, 0);
+        var (lastIn, lastOut) = (firstIn, firstOut);
+        for (int p = 1; p <= Points; p++)
+        {
+            var (nextIn, nextOut) = p == Points ? (firstIn, firstOut) : RingPoint(inner, innerRoundness, outer, outerRoundness, p);
+            Rlgl.Vertex2f(lastIn.X, lastIn.Y);
+            Rlgl.Vertex2f(lastOut.X, lastOut.Y);
+            Rlgl.Vertex2f(nextOut.X, nextOut.Y);
+            Rlgl.Vertex2f(lastIn.X, lastIn.Y);
+            Rlgl.Vertex2f(nextOut.X, nextOut.Y);
+            Rlgl.Vertex2f(nextIn.X, nextIn.Y);
+            (lastIn, lastOut) = (nextIn, nextOut);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Point <paramref name="index"/> of the outlines of both rectangles, clockwise from the top-left corner's left end.</summary>
+    static (Vector2 inner, Vector2 outer) RingPoint(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, int index)
+    {
+        int corner = index / (ShadowSegments + 1), step = index % (ShadowSegments + 1);
+        // raylib's corners in its order, each swept from this angle through 90 degrees.
+        float degrees = corner switch { 0 => 180f, 1 => 270f, 2 => 0f, _ => 90f } + step * 90f / ShadowSegments;
+        var direction = new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+        return (Corner(inner, innerRoundness, corner) + direction * Radius(inner, innerRoundness), Corner(outer, outerRoundness, corner) + direction * Radius(outer, outerRoundness));
+    }
+
+    /// <summary>The radius raylib gives a rounded rectangle's corners.</summary>
+    static float Radius(Rectangle r, float roundness) => Math.Clamp(roundness, 0f, 1f) * Math.Min(r.Width, r.Height) / 2f;
+
+    static Vector2 Corner(Rectangle r, float roundness, int corner)
+    {
+        float radius = Radius(r, roundness);
+        return corner switch
+        {
+            0 => new Vector2(r.X + radius, r.Y + radius),
+            1 => new Vector2(r.X + r.Width - radius, r.Y + radius),
+            2 => new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius),
+            _ => new Vector2(r.X + radius, r.Y + r.Height - radius),
+        };
     }
 
     /// <summary>
