@@ -6,7 +6,8 @@ namespace DrivingSchool.Desktop.Rendering;
 
 /// <summary>
 /// The 3D scene drawn into a texture at a part of the window's resolution, then stretched over the
-/// whole window with smoothing: on a software renderer the cost goes with the pixels shaded.
+/// whole window, each of its pixels a block of the window's: on a software renderer the cost goes
+/// with the pixels shaded, and smoothing the stretch costs more than the scene it smooths.
 /// </summary>
 public sealed class ScaledScene : IDisposable
 {
@@ -36,7 +37,7 @@ public sealed class ScaledScene : IDisposable
         {
             Dispose();
             target = LoadRenderTexture(w, h);
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            SetTextureFilter(target.Texture, TextureFilter.Point);
             made = true;
         }
         BeginTextureMode(target);
