@@ -100,15 +100,23 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    public const string PixelFragmentSource = FragmentHead + """
+    const string FragmentClear = """
+            finalColor = vec4(colour, fragAlpha);
+        }
+        """;
+
+    const string PixelFragmentLight = FragmentHead + """
             vec3 n = normalize(fragNormal);
         """ + Light + """
             vec3 colour = mix(fragColor * light, fragColor, unlit);
-        """ + FragmentFog;
+        """;
 
-    public const string CornerFragmentSource = FragmentHead + """
+    const string CornerFragmentLight = FragmentHead + """
             vec3 colour = fragColor;
-        """ + FragmentFog;
+        """;
+
+    /// <summary>The fragment stage: lit per pixel or not, with the fog and haze or in clear air.</summary>
+    public static string FragmentSource(bool perPixel, bool fogged) => (perPixel ? PixelFragmentLight : CornerFragmentLight) + (fogged ? FragmentFog : FragmentClear);
 
     readonly int sunDirectionLoc, sunColorLoc, ambientLoc, viewLoc, fogColorLoc, fogDensityLoc, fogSquaredLoc, unlitLoc, hazeLoc;
 
@@ -117,10 +125,17 @@ public sealed class LitShader : IDisposable
     /// <summary>True when the light is worked out per pixel, false per corner.</summary>
     public bool PerPixel { get; }
 
-    public unsafe LitShader(bool perPixel = true)
+    /// <summary>
+    /// True when the fog and the haze are worked out; false for clear air, where the distance of
+    /// every pixel would only be worked out to leave its colour as it is.
+    /// </summary>
+    public bool Fogged { get; }
+
+    public unsafe LitShader(bool perPixel = true, bool fogged = true)
     {
         PerPixel = perPixel;
-        var sh = perPixel ? LoadShaderFromMemory(PixelVertexSource, PixelFragmentSource) : LoadShaderFromMemory(CornerVertexSource, CornerFragmentSource);
+        Fogged = fogged;
+        var sh = LoadShaderFromMemory(perPixel ? PixelVertexSource : CornerVertexSource, FragmentSource(perPixel, fogged));
         if (!IsShaderValid(sh)) throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
         sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
         Shader = sh;

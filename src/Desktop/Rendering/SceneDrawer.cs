@@ -18,8 +18,10 @@ public sealed class SceneDrawer : IDisposable
     // Made when a camera first draws: the intro and the menus draw no 3D scene, and the shaders'
     // compiling would only hold up the first frame.
     ShapeMeshes? meshes;
-    LitShader? pixelLit, cornerLit;
+    // Lit per pixel or per corner, each with fog or for clear air (see LitShader).
+    readonly LitShader?[] shaders = new LitShader?[4];
     Material material;
+    bool fogged;
     readonly InstanceBatch[] batches = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly InstanceBatch[] translucent = new InstanceBatch[ShapeMeshes.Count * 2];
     readonly List<EngineCamera> cameras = new();
@@ -34,12 +36,13 @@ public sealed class SceneDrawer : IDisposable
 
     ShapeMeshes Load()
     {
-        pixelLit = new LitShader(perPixel: true);
-        cornerLit = new LitShader(perPixel: false);
         material = LoadMaterialDefault();
-        material.Shader = pixelLit.Shader;
         return new ShapeMeshes();
     }
+
+    /// <summary>The shader lit one way, with fog or not, made the first time it is asked for.</summary>
+    LitShader Shader(bool perPixel, bool withFog) =>
+        shaders[(perPixel ? 2 : 0) + (withFog ? 1 : 0)] ??= new LitShader(perPixel, withFog);
 
     /// <summary>Draw calls issued by the last frame (one per non-empty batch, detail level and camera).</summary>
     public int LastDrawCalls { get; private set; }
@@ -73,7 +76,7 @@ public sealed class SceneDrawer : IDisposable
     internal LitShader ShaderFor(MeshShape shape)
     {
         _ = Meshes;
-        return RoundLitPerPixel && ShapeMeshes.IsRound(shape) ? pixelLit! : cornerLit!;
+        return Shader(RoundLitPerPixel && ShapeMeshes.IsRound(shape), fogged);
     }
 
     /// <summary>The material a shape is drawn with: one material, its shader that of the shape.</summary>
@@ -161,8 +164,10 @@ public sealed class SceneDrawer : IDisposable
         float far = Math.Max(near + 0.01f, Math.Min(cam.Far, Haze));
         Rlgl.SetClipPlanes(near, far);
         var meshSet = Meshes;
-        foreach (var shader in (ReadOnlySpan<LitShader>)[pixelLit!, cornerLit!])
+        fogged = float.IsFinite(Haze) || float.IsFinite(FogReach(settings));
+        foreach (bool perPixel in (ReadOnlySpan<bool>)[true, false])
         {
+            var shader = Shader(perPixel, fogged);
             shader.Apply(settings, pos);
             shader.SetHaze(Haze);
         }
@@ -241,10 +246,9 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        if (meshes is null) return;
-        meshes.Dispose();
-        pixelLit!.Dispose();
-        cornerLit!.Dispose();
+        foreach (var shader in shaders) shader?.Dispose();
+        Array.Clear(shaders);
+        meshes?.Dispose();
         meshes = null;
     }
 }
