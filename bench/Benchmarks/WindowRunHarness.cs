@@ -68,14 +68,14 @@ public static class WindowRunHarness
     /// The builds of the game to measure: the one beside the benchmark (or the one
     /// DRIVINGSCHOOL_BENCH_GAME names) and, with `--aot`, the game published ahead of time; each
     /// with the bare window built the same way; `--against PATH` adds another build (an older one,
-    /// for before and after). The other arguments are left in <paramref name="rest"/>.
+    /// for before and after; more than one may be given). The other arguments are left in <paramref name="rest"/>.
     /// </summary>
     static List<(string name, string game, string bare)>? Builds(IReadOnlyList<string> args, List<string> rest)
     {
         var games = new List<(string name, string exe)> { (BareWindowBuild.IsAheadOfTime(GameProgram.Path) ? "aot" : "jit", GameProgram.Path) };
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--against" && i + 1 < args.Count) games.Add(("other", args[++i]));
+            if (args[i] == "--against" && i + 1 < args.Count) games.Add((BareWindowBuild.IsAheadOfTime(args[i + 1]) ? "other aot" : "other jit", args[++i]));
             else if (args[i] != "--aot") rest.Add(args[i]);
             else if (HeadlessLevelHarness.PublishAot() is { } aot) games.Add(("aot", aot));
             else return null;
@@ -126,7 +126,7 @@ public static class WindowRunHarness
         {
             long m = peaks[i].Order().ElementAt(MemoryRuns / 2);
             if (i % 3 == 0) bareMedian = m;
-            Console.WriteLine(string.Create(c, $"  {runs[i].build,-5} {runs[i].name,-24}: {MB(m),6:F0} MB ({m / (double)bareMedian:F2}x its bare window)   runs {string.Join(" ", peaks[i].Select(v => MB(v).ToString("F0", c)))}"));
+            Console.WriteLine(string.Create(c, $"  {runs[i].build,-9} {runs[i].name,-24}: {MB(m),6:F0} MB ({m / (double)bareMedian:F2}x its bare window)   runs {string.Join(" ", peaks[i].Select(v => MB(v).ToString("F0", c)))}"));
         }
         Console.WriteLine("  goal: the ahead-of-time build in play at most 1.15x its bare window");
         return 0;
@@ -193,9 +193,9 @@ public static class WindowRunHarness
         for (int b = 0; b < builds.Count; b++)
         {
             double gm = game[b].Order().ElementAt(StartRuns / 2), bm = bare[b].Order().ElementAt(StartRuns / 2);
-            Console.WriteLine(string.Create(c, $"  {builds[b].name,-5} game (intro)       : {gm:F3} s   runs {string.Join(" ", game[b].Select(v => v.ToString("F3", c)))}"));
-            Console.WriteLine(string.Create(c, $"  {builds[b].name,-5} bare raylib window : {bm:F3} s   runs {string.Join(" ", bare[b].Select(v => v.ToString("F3", c)))}"));
-            Console.WriteLine(string.Create(c, $"  {builds[b].name,-5} the game takes {gm / bm:F2}x its bare window ({gm - bm:F3} s more)"));
+            Console.WriteLine(string.Create(c, $"  {builds[b].name,-9} game (intro)       : {gm:F3} s   runs {string.Join(" ", game[b].Select(v => v.ToString("F3", c)))}"));
+            Console.WriteLine(string.Create(c, $"  {builds[b].name,-9} bare raylib window : {bm:F3} s   runs {string.Join(" ", bare[b].Select(v => v.ToString("F3", c)))}"));
+            Console.WriteLine(string.Create(c, $"  {builds[b].name,-9} the game takes {gm / bm:F2}x its bare window ({gm - bm:F3} s more)"));
         }
         Console.WriteLine("  goal: the JIT build at most 1.3x its bare window");
         return 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Platform.Core;
+using Jitter2.Dynamics;
 
 namespace DrivingSchool.Platform.Physics;
 
@@ -70,10 +71,19 @@ internal sealed partial class PhysicsWorld
             if (b.Position == position && b.Rotation == rotation && !snap) continue;
             if (b.Jitter is { } j)
             {
-                // Each of Jitter's pose setters moves the body through the broad phase, which is most
-                // of a moved car's cost; the rotation goes in quietly, so the position moves it once.
+                // Each of Jitter's pose setters takes the body out of the broad phase and puts it
+                // back, which is most of a moved car's cost; the rotation goes in quietly, so the
+                // position moves it once. A kinematic body (the traffic, moved every step) goes in
+                // quietly whole, and kept awake: Jitter's step then moves it in the broad phase with
+                // the other awake bodies, and only once it has left the room the tree keeps round
+                // it; a contact it starts only by this step's move begins a step later.
                 j.Data.Orientation = b.Rotation;
-                j.Position = b.Position;
+                if (j.MotionType == MotionType.Kinematic)
+                {
+                    j.Data.Position = b.Position;
+                    if (!j.IsActive) j.SetActivationState(true);
+                }
+                else j.Position = b.Position;
             }
             b.UpdateWorldBoxes();
         }

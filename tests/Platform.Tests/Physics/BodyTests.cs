@@ -111,6 +111,28 @@ public sealed class BodyTests
         Assert.True(car.Transform.Position.Z > 14f);
     }
 
+    [Theory]
+    [InlineData(0.0)]   // moving from the start
+    [InlineData(3.0)]   // standing long enough to fall asleep first, as traffic at a red light does
+    public void A_Kinematic_Body_Moved_By_Its_Transform_Hits_A_Body_In_Its_Way_After_Standing(double standing)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var traffic = f.Box("Traffic", new Vector3(0, 1, 0), new Vector3(2, 1.5f, 4), body: true, kinematic: true);
+        var mover = traffic.AddComponent<Mover>();
+        var car = f.Box("Car", new Vector3(0, 0.75f, 10), new Vector3(1.8f, 1.5f, 4), body: true, gravity: true, mass: 1000);
+        f.Run(standing);
+        Assert.DoesNotContain("Car.CollisionBegin(Traffic)", f.Calls);
+
+        mover.Velocity = new Vector3(0, 0, 8);
+        f.Run(1.5);
+
+        Assert.Contains("Car.CollisionBegin(Traffic)", f.Calls);
+        // Shoved along ahead of the traffic, which went where its transform says.
+        Assert.InRange(traffic.Transform.Position.Z, 11.9f, 12.1f);
+        Assert.True(car.Transform.Position.Z > 14f, $"car at {car.Transform.Position.Z}");
+    }
+
     [Fact]
     public void A_Body_Put_Somewhere_By_Its_Transform_Starts_There_And_Keeps_Its_Scale()
     {
