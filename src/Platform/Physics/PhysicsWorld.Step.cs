@@ -76,7 +76,7 @@ internal sealed partial class PhysicsWorld
                 // position moves it once. A kinematic body (the traffic, moved every step) goes in
                 // quietly whole, and kept awake: Jitter's step then moves it in the broad phase with
                 // the other awake bodies, and only once it has left the room the tree keeps round
-                // it; a contact it starts only by this step's move begins a step later.
+                // it; a contact that only this step's move starts can begin a step later.
                 j.Data.Orientation = b.Rotation;
                 if (j.MotionType == MotionType.Kinematic)
                 {
