@@ -68,13 +68,19 @@ public static class Program
         using var runtime = new EngineRuntime(store);
         try
         {
-            if (options.Headless)
-            {
-                var (scene, exitCode) = Prepare(runtime, options, log);
-                return scene is null ? exitCode : HeadlessShell.Run(runtime, options, scene, log);
-            }
-            // Opening the window takes a while: the game sets itself up meanwhile.
-            return WindowShell.Run(runtime, options, () => Prepare(runtime, options, log), log);
+            GameSetup.Configure(runtime);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return log.Stop($"the game's content cannot be read: {e.Message}", StartupError);
+        }
+        var (scene, sceneError, exitCode) = StartScene.Choose(runtime, options);
+        if (scene is null) return log.Stop(sceneError!, exitCode);
+        try
+        {
+            return options.Headless
+                ? HeadlessShell.Run(runtime, options, scene, log)
+                : WindowShell.Run(runtime, options, scene, log);
         }
         catch (Exception e)
         {
@@ -95,24 +101,5 @@ public static class Program
             Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message} (the details are in {log.File.FilePath})");
             return InternalError;
         }
-    }
-
-    /// <summary>
-    /// The game's content and tables made known to the runtime, and the first scene chosen; null
-    /// with the exit code when the content cannot be read or the scene asked for does not exist
-    /// (the reason is told as the game stops).
-    /// </summary>
-    static (string? scene, int exitCode) Prepare(EngineRuntime runtime, DesktopOptions options, DesktopLog log)
-    {
-        try
-        {
-            GameSetup.Configure(runtime);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, log.Stop($"the game's content cannot be read: {e.Message}", StartupError));
-        }
-        var (scene, sceneError, exitCode) = StartScene.Choose(runtime, options);
-        return scene is null ? (null, log.Stop(sceneError!, exitCode)) : (scene, 0);
     }
 }

@@ -7,7 +7,6 @@ using DrivingSchool.Desktop.Ui;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
-using DrivingSchool.Platform.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -39,53 +38,27 @@ public static class WindowShell
         UnloadImage(icon);
     }
 
-    /// <summary>
-    /// Opens the window and runs the game in it. <paramref name="prepare"/> sets the game up and
-    /// chooses its first scene (null, with an exit code, when it cannot); it runs on another
-    /// thread while the window opens, and nothing else touches the runtime until it is done.
-    /// </summary>
-    public static int Run(EngineRuntime runtime, DesktopOptions options, Func<(string? scene, int exitCode)> prepare, DesktopLog log)
+    public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene, DesktopLog log)
     {
-        // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
-        var quality = options.Quality ?? GraphicsQualities.Saved;
-        SceneFailureWatch? failures = null;
-        SceneLoadOperation? firstLoad = null;
-        var preparing = Task.Run(() =>
-        {
-            var prepared = prepare();
-            if (prepared.scene is null) return prepared;
-            // The first scene is read meanwhile too. A replay loads its scene itself, once the
-            // window's backends are in.
-            failures = new SceneFailureWatch(runtime, log);
-            if (options.Replay is null) firstLoad = runtime.Scenes.LoadInBackground(prepared.scene);
-            return prepared;
-        });
         var problem = DisplayCheck.Problem();
-        if (problem is not null)
-        {
-            // What the content says comes first: a game that could not start anyway says why.
-            if (preparing.GetAwaiter().GetResult() is { scene: null } failed) return failed.exitCode;
-            return log.Stop(problem, 1);
-        }
+        if (problem is not null) return log.Stop(problem, 1);
 
-        // Meanwhile other threads read the sprites and, once the set-up has said what it has to
-        // (opening the sound device silences standard error for a moment), open the sound device
-        // and make the clips: raylib's sound is a part of its own, apart from the window's.
-        var audioOpening = preparing.ContinueWith(_ => RaylibAudio.Open(), TaskScheduler.Default);
+        // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
+        var failures = new SceneFailureWatch(runtime, log);
+        // A replay loads its scene itself, once the window's backends are in.
+        var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
         SpriteTextures.Preload();
 
+        // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
+        var quality = options.Quality ?? GraphicsQualities.Saved;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | RaylibRenderer.WindowFlags(quality);
+        // The sound device opens beside the window on another thread (raylib's sound is a part of
+        // its own), and the clips are made meanwhile too. Opening it silences standard error for a
+        // moment: what the scene's reading warns of then still reaches the log file.
+        var audioOpening = Task.Run(RaylibAudio.Open);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
-        var audio = audioOpening.GetAwaiter().GetResult();
-        var (firstScene, exitCode) = preparing.GetAwaiter().GetResult();
-        if (firstScene is null)
-        {
-            audio.Dispose();
-            CloseWindow();
-            return exitCode;
-        }
         ShowIcon();
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
@@ -99,6 +72,7 @@ public static class WindowShell
         if (fullscreen) ToggleBorderlessWindowed();
 
         var renderer = new RaylibRenderer { Quality = quality };
+        var audio = audioOpening.GetAwaiter().GetResult();
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
         runtime.CollectAfterSceneBuild = true;
@@ -110,6 +84,7 @@ public static class WindowShell
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
         var autopilot = options.Autopilot ? new WindowAutopilot(runtime, options.Frames is null && options.Seconds is null ? options.ScreenshotPath : null) : null;
         int frame = 0;
+        int exitCode = 0;
         double shown = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -141,7 +116,7 @@ public static class WindowShell
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
-        return failures!.ExitCode(exitCode);
+        return failures.ExitCode(exitCode);
     }
 
     /// <summary>
