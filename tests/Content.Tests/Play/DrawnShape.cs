@@ -92,6 +92,8 @@ public sealed class DrawnShape
         {
             MeshShape.Box => inBox,
             MeshShape.Wedge => inBox && p.Y <= -p.Z + e,
+            // The hip's cross-section narrows evenly from the base to its ridge at the top.
+            MeshShape.Hip => inBox && MathF.Abs(p.Z) <= 0.25f - 0.5f * p.Y + e && MathF.Abs(p.X) <= 0.375f - 0.25f * p.Y + e,
             MeshShape.Plane => inBox,
             MeshShape.Sphere => p.LengthSquared() <= 0.25f + e,
             MeshShape.Cylinder => inBox && r2 <= 0.25f + e,
