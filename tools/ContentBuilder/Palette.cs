@@ -44,6 +44,13 @@ public static class Palette
         "#E8D5B7", "#D9A86C", "#C8D6CF", "#F0E2C8", "#B7C9D9", "#E3B5A4", "#D6CFC2", "#A9B8A0",
     ];
 
+    /// <summary>The town's buildings: render in pastels and white, brick reds, ochre and stone.</summary>
+    public static readonly string[] Facades =
+    [
+        "#E8D5B7", "#D9A86C", "#C8D6CF", "#F0E2C8", "#B7C9D9", "#E3B5A4", "#D6CFC2", "#A9B8A0",
+        "#B5654A", "#9C4F3B", "#C98B5B", "#F4EFE6", "#D7B26A", "#A8A29A", "#CF8F7A", "#8FA3A8",
+    ];
+
     /// <summary>Clothes of the town's people.</summary>
     public static readonly string[] Clothes = ["#2F80ED", "#EB5757", "#27AE60", "#F2994A", "#9B51E0", "#333333"];
 }

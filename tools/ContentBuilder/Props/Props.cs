@@ -36,9 +36,6 @@ public static class Props
         return p;
     });
 
-    /// <summary>Buildings by number of floors, 1 m wide and deep: an instance's scale gives its width and depth.</summary>
-    public static readonly IReadOnlyList<Prefab> Buildings = [.. Enumerable.Range(1, 7).Select(BuildingPrefab)];
-
     public static readonly Prefab ParkedCar = new("parked-car", () =>
     {
         var car = new SceneObject("ParkedCar");
@@ -103,7 +100,7 @@ public static class Props
     });
 
     /// <summary>Every prop prefab, for the prefab writer.</summary>
-    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. Buildings, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier];
+    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier];
 
     public static SceneObject Place(Prefab prefab, string name, Vector3 at, float yaw = 0f)
     {
@@ -132,21 +129,6 @@ public static class Props
         return AddCollider(p, V(0.8f, 1.8f, 0.8f), V(0, 0.9f, 0), trigger: true);
     }
 
-    /// <summary>
-    /// A building of <paramref name="floors"/> floors (1 to 7), <paramref name="width"/> by
-    /// <paramref name="depth"/> metres, standing on <paramref name="at"/>; flat-roofed ones may carry
-    /// a plant room.
-    /// </summary>
-    public static SceneObject Building(string name, Vector3 at, float width, float depth, int floors, string wall, bool plantRoom)
-    {
-        var b = Place(Buildings[floors - 1], name, at);
-        b.Scale = V(width, 1, depth);
-        b.With<MeshRenderer>((nameof(MeshRenderer.Color), wall));
-        if (plantRoom && floors > 2)
-            b.Add(Mesh("RoofBox", MeshShape.Box, V(0.15f, Height(floors) + 1.2f, -0.15f), V(0.3f, 2f, 0.3f), Palette.Kerb));
-        return b;
-    }
-
     public static SceneObject Parked(string name, Vector3 at, string colour) =>
         Place(ParkedCar, name, at).With<MeshRenderer>((nameof(MeshRenderer.Color), colour));
 
@@ -159,25 +141,4 @@ public static class Props
             (nameof(MeshRenderer.Size), V(0.45f, 2.4f, 0.45f)), (nameof(MeshRenderer.Center), V(0, 1.2f, 0))));
         return tree;
     }
-
-    static float Height(int floors) => floors * 3.2f + 0.6f;
-
-    static Prefab BuildingPrefab(int floors) => new(floors <= 2 ? $"house-{floors}" : $"flats-{floors}", () =>
-    {
-        float h = Height(floors);
-        var b = new SceneObject("Building");
-        AddMesh(b, MeshShape.Box, V(1, h, 1), Palette.Walls[0], V(0, h / 2, 0));
-        AddCollider(b, V(1, h, 1), V(0, h / 2, 0));
-        // A band of windows on every floor.
-        for (int f = 0; f < floors; f++)
-            b.Add(Mesh($"Windows{f}", MeshShape.Box, V(0, 1.9f + f * 3.2f, 0), V(1.01f, 1.1f, 1.01f), Palette.Window));
-        if (floors <= 2)
-        {
-            // Houses get a pitched roof.
-            b.Add(Mesh("Roof", MeshShape.Wedge, V(0, h + 1.1f, 0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof));
-            b.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, h + 1.1f, -0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof, yaw: 180));
-        }
-        else b.Add(Mesh("Parapet", MeshShape.Box, V(0, h + 0.25f, 0), V(1.02f, 0.5f, 1.02f), Palette.Stone));
-        return b;
-    });
 }

@@ -74,7 +74,7 @@ static class OutskirtsCountry
     {
         var farm = country.Child("Farm", o => o.Position = V(-300, 0, 215));
         farm.Add(Box("Farmyard", V(0, 0.04f, 0), V(60, 0.04f, 44), P.Yard));
-        farm.Add(Props.Building("Farmhouse", V(-18, 0.05f, -10), 12, 9, 2, "#E3D5BC", false));
+        farm.Add(TownBuildings.Place("Farmhouse", V(-18, 0.05f, -10), 0, 12, 9, 2, RoofKind.Hip, 1, "#E3D5BC"));
         var barn = farm.Add(SolidBox("Barn", V(12, 4, 6), V(26, 8, 16), "#9B2F24"));
         barn.Add(Mesh("Roof", MeshShape.Wedge, V(0, 5.5f, 4), V(26.4f, 3, 8.2f), "#5E6670"));
         barn.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, 5.5f, -4), V(26.4f, 3, 8.2f), "#5E6670", yaw: 180));
