@@ -67,6 +67,22 @@ public sealed class GeometryTests
         Assert.Equal(4, tris.Where(v => v.Y == -0.5f).Distinct().Count(v => MathF.Abs(v.X) == 0.5f && MathF.Abs(v.Z) == 0.5f));
     }
 
+    [Fact]
+    public void Panes_AreFourFlatPanesOnTheFrontAndFourOnTheBack_EachFacingOut()
+    {
+        var tris = PanesMesh.Triangles();
+        Assert.Equal(16, tris.Length / 3);
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]));
+            Assert.Equal(MathF.Sign(tris[i].Z), n.Z, 1e-6f);
+            Assert.True(tris[i].Z == tris[i + 1].Z && tris[i].Z == tris[i + 2].Z, $"triangle {i / 3} is not flat on its face");
+        }
+        // Each face's panes cover half its width, in four equal pieces with equal gaps.
+        var front = tris.Where(v => v.Z > 0).Select(v => v.X).Distinct().Order().ToArray();
+        Assert.Equal([-0.4375f, -0.3125f, -0.1875f, -0.0625f, 0.0625f, 0.1875f, 0.3125f, 0.4375f], front);
+    }
+
     public static TheoryData<string, MeshData> RoundShapes() => new()
     {
         { "sphere", RoundMeshes.Sphere(16, 24) },

@@ -24,6 +24,11 @@ public enum MeshShape
     /// top, from x = -0.25 to 0.25.
     /// </summary>
     Hip,
+    /// <summary>
+    /// A floor's windows: four panes in a row across the unit width, each an eighth of it wide and
+    /// the full height, flat on the front (+Z) and the back (-Z) faces.
+    /// </summary>
+    Panes,
 }
 
 /// <summary>Draws one primitive shape in one colour, scaled by <see cref="Size"/> and the object's transform.</summary>

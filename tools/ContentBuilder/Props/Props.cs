@@ -99,8 +99,30 @@ public static class Props
         return bar;
     });
 
+    /// <summary>A farm silo with its cap.</summary>
+    public static readonly Prefab Silo = new("silo", () =>
+    {
+        var s = new SceneObject("Silo");
+        AddMesh(s, MeshShape.Cylinder, V(5, 16, 5), "#C9CED3", V(0, 8, 0));
+        s.Add(Mesh("Cap", MeshShape.Cone, V(0, 17.2f, 0), V(5.2f, 2.4f, 5.2f), "#9AA0A6"));
+        s.Add(Mesh("Band", MeshShape.Cylinder, V(0, 11, 0), V(5.05f, 0.3f, 5.05f), "#8A9096"));
+        return s;
+    });
+
+    /// <summary>A barn 24 m long and 14 m deep under a pitched roof, its big doors at the front (+z); its own colour is the boarding's.</summary>
+    public static readonly Prefab Barn = new("barn", () =>
+    {
+        var barn = new SceneObject("Barn");
+        AddMesh(barn, MeshShape.Box, V(24, 7, 14), "#9B2F24", V(0, 3.5f, 0));
+        AddCollider(barn, V(24, 7, 14), V(0, 3.5f, 0));
+        barn.Add(Mesh("Roof", MeshShape.Wedge, V(0, 8.5f, 3.6f), V(24.6f, 3, 7.4f), "#5E6670"));
+        barn.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, 8.5f, -3.6f), V(24.6f, 3, 7.4f), "#5E6670", yaw: 180));
+        barn.Add(Mesh("Doors", MeshShape.Box, V(0, 2.5f, 0), V(7, 5, 14.04f), Palette.BarrierWhite));
+        return barn;
+    });
+
     /// <summary>Every prop prefab, for the prefab writer.</summary>
-    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier];
+    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier, Silo, Barn];
 
     public static SceneObject Place(Prefab prefab, string name, Vector3 at, float yaw = 0f)
     {

@@ -6,9 +6,9 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>
 /// The buildings of the towns, one prefab for each roof, number of floors and roof colour: 1 m
 /// wide and deep with the front towards +z, so an instance's scale gives its frontage (x) and depth
-/// (z) and its own colour the walls. Each roof has its own windows: tall ones four to a floor under
-/// a flat roof, three under a gable with the door in the middle, two wide ones under a hip. A
-/// window is one pane through the building's depth, so it shows at the front and at the back.
+/// (z) and its own colour the walls. A floor's windows are one row of four panes at the front and
+/// the back, the door between the middle two on the ground floor; each roof spaces and sizes them
+/// its own way: tall and across the whole front under a flat roof, closer together under a hip.
 /// </summary>
 public static class TownBuildings
 {
@@ -77,12 +77,12 @@ public static class TownBuildings
             yield return Place(names.Next(stem), centre + along * ((k + 0.5f) * each - length / 2), yaw, each, depth, floors, roof, colour, walls[random.Next(walls.Count)]);
     }
 
-    /// <summary>Window panes across each floor, their width as a share of the frontage, and their height.</summary>
-    static (int Count, float Width, float Height) Windows(RoofKind roof) => roof switch
+    /// <summary>How much of the frontage a floor's row of four panes spans, and how tall they are.</summary>
+    static (float Span, float Height) Windows(RoofKind roof) => roof switch
     {
-        RoofKind.Flat => (4, 0.12f, 1.7f),
-        RoofKind.Gable => (3, 0.15f, 1.4f),
-        _ => (2, 0.2f, 1.45f),
+        RoofKind.Flat => (1f, 1.7f),
+        RoofKind.Gable => (0.9f, 1.4f),
+        _ => (0.76f, 1.5f),
     };
 
     static Prefab BuildingPrefab(RoofKind roof, int floors, int colour) =>
@@ -93,17 +93,11 @@ public static class TownBuildings
             var b = new SceneObject("Building");
             AddMesh(b, MeshShape.Box, V(1, h, 1), Palette.Walls[0], V(0, h / 2, 0));
             AddCollider(b, V(1, h, 1), V(0, h / 2, 0));
-            var (count, width, height) = Windows(roof);
+            var (span, height) = Windows(roof);
             for (int f = 0; f < floors; f++)
-                for (int k = 0; k < count; k++)
-                {
-                    float x = (k + 0.5f) / count - 0.5f;
-                    // The middle of a gabled front's ground floor is its door.
-                    if (f == 0 && roof == RoofKind.Gable && k == count / 2)
-                        b.Add(Mesh("Door", MeshShape.Box, V(x, 1.15f, 0), V(0.11f, 2.3f, 1.01f), Door));
-                    else
-                        b.Add(Mesh($"Window{f}_{k}", MeshShape.Box, V(x, 1.9f + f * FloorHeight, 0), V(width, height, 1.01f), Glass));
-                }
+                b.Add(Mesh($"Windows{f}", MeshShape.Panes, V(0, 1.9f + f * FloorHeight, 0), V(span, height, 1.004f), Glass));
+            // The door, between the middle two panes of the ground floor.
+            b.Add(Mesh("Door", MeshShape.Box, V(0, 1.15f, 0), V(0.1f * span, 2.3f, 1.006f), Door));
             switch (roof)
             {
                 case RoofKind.Flat:
