@@ -22,10 +22,20 @@ static class CentreCountry
     /// <summary>The hill with its flanks, and the railway with its crossings' booms.</summary>
     static readonly Area Hill = new(L.HillEast - L.HillFlank - 6, L.HillFoot - 6, L.HillWest + L.HillFlank + 6, L.HillNorth + L.HillFlank + 6);
 
-    static readonly Area Railway = new(L.RailwayX - 12, -L.GroundHalfSize, L.RailwayX + 12, L.GroundHalfSize);
+    static readonly Area Railway = new(L.RailwayX - 9.5f, -L.GroundHalfSize, L.RailwayX + 9.5f, L.GroundHalfSize);
 
-    /// <summary>The farms: south-east, south-west beyond the railway, and north-east.</summary>
-    static readonly (float X, float Z, float Yaw)[] Farms = [(-262, -266, 0), (262, -262, 90), (-266, 262, 180)];
+    /// <summary>
+    /// The hill but its flat top, where cottages stand along the hill road: the slopes, the
+    /// churchyard and the trees between the two streets up the hill.
+    /// </summary>
+    static readonly Area[] HillButItsTop =
+    [
+        new(Hill.X0, Hill.Z0, Hill.X1, L.HillBrow + 2), new(Hill.X0, Hill.Z0, L.HillEast + 2, Hill.Z1), new(L.HillWest - 2, Hill.Z0, Hill.X1, Hill.Z1),
+        new(Hill.X0, L.HillNorth - 2, Hill.X1, Hill.Z1), new(100, L.HillRoad, 125, L.HillNorth), new(84, L.HillBrow, 141, L.HillRoad - L.HalfRoad),
+    ];
+
+    /// <summary>The farms: south-east, south-west beyond the railway, north-east and north-west.</summary>
+    static readonly (float X, float Z, float Yaw)[] Farms = [(-262, -266, 0), (262, -262, 90), (-266, 262, 180), (262, 236, 270)];
 
     /// <summary>Where the woods stand, with their radius.</summary>
     static readonly (float X, float Z, float Radius)[] Woods = [(-205, 190, 22), (225, -165, 20), (-280, -40, 18), (60, -275, 20)];
@@ -43,7 +53,7 @@ static class CentreCountry
         var taken = new List<Area>();
         var farms = Farms.Select(f => Farmstead.Ground(f.X, f.Z, f.Yaw).Grown(3)).ToList();
         var woods = Woods.Select(w => Area.Around(w.X, w.Z, w.Radius, w.Radius)).ToList();
-        var clear = new List<Area>([.. Roads(1f), Grid, Hill, Railway, .. farms, .. woods]);
+        var clear = new List<Area>([.. Roads(1f), Grid, .. HillButItsTop, Railway, .. farms, .. woods]);
         country.Add(Houses(clear, taken));
         var random = Seeds.For(CentreDistrict.Seed, "farms");
         for (int k = 0; k < Farms.Length; k++)
@@ -67,6 +77,7 @@ static class CentreCountry
         {
             bool ring = MathF.Abs(a.X) == Ring && MathF.Abs(b.X) == Ring && a.X == b.X || MathF.Abs(a.Y) == Ring && MathF.Abs(b.Y) == Ring && a.Y == b.Y;
             bool inGrid = Grid.Contains(a.X, a.Y) && Grid.Contains(b.X, b.Y) && !ring;
+            bool onHill = a.Y == L.HillRoad && b.Y == L.HillRoad;
             if (inGrid) continue;
             var random = Seeds.For(CentreDistrict.Seed, "houses", a.X, a.Y, b.X, b.Y);
             float length = Vector2.Distance(a, b);
@@ -74,7 +85,8 @@ static class CentreCountry
             {
                 // The ring's streets have houses on their outer side only.
                 if (ring && !Outside(a, b, side)) continue;
-                Roadside.Houses(houses, names, a, b, side, L.HalfRoad, 16f, length - (L.RoadEnds.Contains(b) ? 4f : 16f), ring ? Frontage : Cottages, random, clear, taken);
+                float from = onHill ? 8f : 16f, to = length - (L.RoadEnds.Contains(b) ? 4f : from);
+                Roadside.Houses(houses, names, a, b, side, L.HalfRoad, from, to, ring ? Frontage : Cottages, random, clear, taken, onHill ? L.HillTop : 0f);
             }
         }
         return houses;

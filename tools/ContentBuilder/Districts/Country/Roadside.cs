@@ -16,14 +16,15 @@ public static class Roadside
     /// <summary>From the kerb to the front boundary.</summary>
     const float Verge = 1.5f;
 
-    const float BackGarden = 8f;
+    const float BackGarden = 5f;
 
     /// <summary>
     /// Lays the houses along the road whose centre line runs from <paramref name="a"/> to
     /// <paramref name="b"/> (along x or z), on its right (<paramref name="side"/> 1, looking from a
-    /// to b) or left (-1), from <paramref name="from"/> to <paramref name="to"/> metres along it.
+    /// to b) or left (-1), from <paramref name="from"/> to <paramref name="to"/> metres along it;
+    /// on ground <paramref name="height"/> m up (level).
     /// </summary>
-    public static void Houses(SceneObject parent, Names names, Vector2 a, Vector2 b, int side, float halfRoad, float from, float to, Mix mix, Random random, IReadOnlyList<Area> clear, List<Area> taken)
+    public static void Houses(SceneObject parent, Names names, Vector2 a, Vector2 b, int side, float halfRoad, float from, float to, Mix mix, Random random, IReadOnlyList<Area> clear, List<Area> taken, float height = 0f)
     {
         var dir = Vector2.Normalize(b - a);
         var away = new Vector2(-dir.Y, dir.X) * side;
@@ -39,7 +40,7 @@ public static class Roadside
             {
                 taken.Add(plot);
                 var front = a + dir * mid + away * near;
-                Plot(parent, names, front, away, yaw, frontage, depth, garden, mix, random);
+                Plot(parent, names, new Vector3(front.X, height, front.Y), away, yaw, frontage, depth, garden, mix, random);
             }
             s += frontage + Range(random, mix.MinGap, mix.MaxGap);
         }
@@ -51,9 +52,9 @@ public static class Roadside
         return new Area(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
     }
 
-    static void Plot(SceneObject parent, Names names, Vector2 front, Vector2 away, float yaw, float frontage, float depth, float garden, Mix mix, Random random)
+    static void Plot(SceneObject parent, Names names, Vector3 front, Vector2 away, float yaw, float frontage, float depth, float garden, Mix mix, Random random)
     {
-        Vector3 At(float inward, float y = 0) => V(front.X + away.X * inward, y, front.Y + away.Y * inward);
+        Vector3 At(float inward, float y = 0) => V(front.X + away.X * inward, front.Y + y, front.Z + away.Y * inward);
         float length = garden + depth + BackGarden;
         parent.Add(Mesh(names.Next("Garden"), MeshShape.Plane, At(length / 2, 0.02f), V(frontage + 1.6f, 0.02f, length), mix.Lawns[random.Next(mix.Lawns.Count)], yaw));
         // The front boundary: mostly a hedge, else a low wall or a white fence.

@@ -32,16 +32,37 @@ static class OutskirtsCountry
         Area.Along(L.WorksRoadX, -L.GroundHalfSize, L.WorksRoadX, L.DepotRoadZ, L.SideHalf + 4),
     ];
 
+    /// <summary>Cottages along the lanes south of the estate, far apart.</summary>
+    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 6f, 22f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], P.HouseWalls, [Palette.GrassDark, "#8FA862"], P.Hedge);
+
     public static SceneObject Build()
     {
         var country = new SceneObject("Countryside");
         var random = Seeds.For(OutskirtsDistrict.Seed, "countryside");
+        var taken = new List<Area>();
+        country.Add(Lanes(taken));
         var ground = new Area(-L.GroundHalfSize, -L.GroundHalfSize, L.GroundHalfSize, L.GroundHalfSize);
-        country.Add(Farmland.Lay("Fields", ground, Cell, Clear, P.Crops, P.Hedge, random));
+        country.Add(Farmland.Lay("Fields", ground, Cell, [.. Clear, .. taken], P.Crops, P.Hedge, random));
         country.Add(Farmstead.Build("Farm", FarmX, FarmZ, FarmYaw, random));
         Turbines(country);
         Pylons(country);
         return country;
+    }
+
+    /// <summary>Houses along both sides of the lanes that run south out of the estate, each lane's from a stream of its own.</summary>
+    static SceneObject Lanes(List<Area> taken)
+    {
+        var houses = new SceneObject("Cottages");
+        var names = new Names();
+        var clear = new List<Area>([Town, .. L.Roads.Select(r => Area.Along(r.From.X, r.From.Y, r.To.X, r.To.Y, r.Half + 1))]);
+        foreach (var x in new[] { L.FarmLaneX, L.MillLaneX, L.WorksRoadX })
+        {
+            var random = Seeds.For(OutskirtsDistrict.Seed, "cottages", x);
+            var (a, b) = (new Vector2(x, L.DepotRoadZ), new Vector2(x, L.SouthEnd));
+            foreach (var side in new[] { -1, 1 })
+                Roadside.Houses(houses, names, a, b, side, L.SideHalf, 16f, Vector2.Distance(a, b) - 4f, Cottages, random, clear, taken);
+        }
+        return houses;
     }
 
     /// <summary>Wind turbines on the skyline east and south, facing the prevailing wind.</summary>

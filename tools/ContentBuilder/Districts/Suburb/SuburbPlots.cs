@@ -37,23 +37,37 @@ static class SuburbPlots
                 {
                     var towards = Flat.RightOf(dir) * side;
                     var at = new Vector2(p.X + towards.X * Setback, p.Z + towards.Z * Setback);
-                    if (!Free(at, taken, reserved)) continue;
-                    taken.Add(at);
-                    group.Add(Plot($"Plot{++n}", at, Flat.Yaw(-towards), random));
+                    if (Free(at, run.Street, taken, reserved))
+                    {
+                        taken.Add(at);
+                        group.Add(Plot($"Plot{++n}", at, Flat.Yaw(-towards), random));
+                    }
+                    else if (Free(at, null, taken, reserved))
+                    {
+                        // A corner: trees there rather than a house's flank at the side street's kerb.
+                        taken.Add(at);
+                        foreach (var k in new[] { -1f, 1f })
+                            group.Add(SuburbTown.RandomTree(random, $"Corner{n}_{(k < 0 ? "A" : "B")}", SuburbGround.At(at.X + dir.X * k * 5f, at.Y + dir.Z * k * 5f)));
+                    }
                 }
             }
         }
         return group;
     }
 
-    static bool Free(Vector2 at, List<Vector2> taken, IReadOnlyList<(Vector2 At, float Radius)> reserved)
+    /// <summary>
+    /// Whether a plot can go at <paramref name="at"/>. A house facing the street <paramref name="own"/>
+    /// keeps further back from any other, so a car coming up a side street does not have a corner
+    /// house's flank and garage at the kerb; with no street named, only the plot's ground is asked for.
+    /// </summary>
+    static bool Free(Vector2 at, string? own, List<Vector2> taken, IReadOnlyList<(Vector2 At, float Radius)> reserved)
     {
         if (MathF.Abs(at.X) > 315 || MathF.Abs(at.Y) > 315) return false;
         if (SuburbWater.Wet(at, margin: 14f)) return false;
         if (taken.Any(t => Vector2.Distance(t, at) < 23f)) return false;
         if (reserved.Any(r => Vector2.Distance(r.At, at) < r.Radius)) return false;
         foreach (var run in SuburbStreets.Runs)
-            if (DistanceToLine(run.Centre, at) < Setback - 2f) return false;
+            if (DistanceToLine(run.Centre, at) < (own is null || run.Street == own ? Setback - 2f : Setback + 6f)) return false;
         return true;
     }
 
