@@ -3,7 +3,7 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>The town's colours, kept in one place so the look stays coherent.</summary>
 public static class Palette
 {
-    public const string Grass = "#7FB069";
+    public const string Grass = "#76A862";
     public const string GrassDark = "#5E8C4A";
     public const string Asphalt = "#4A4E57";
     public const string AsphaltDark = "#3C4048";
