@@ -333,6 +333,13 @@ sealed class CentreBlock(int i, int j)
         block.Add(Box("PathB", V(cx - 12, 0.22f, cz), V(2.5f, 0.02f, z1 - z0 - 6), Palette.Stone));
         for (int k = 0; k < 12; k++)
             Tree(V(x0 + 5 + random.Next((int)(x1 - x0 - 10)), 0.2f, k < 6 ? z1 - 5 - random.Next(14) : z0 + 5 + random.Next(12)));
+        // An avenue along its railings on the two sides towards the town's edge, with benches between the trees.
+        for (float z = z0 + 8; z < z1 - 6; z += 11f) Tree(V(x1 - 4, 0.2f, z));
+        for (float x = x0 + 8; x < x1 - 14; x += 11f) Tree(V(x, 0.2f, z1 - 4));
+        foreach (var (fx, fz, fw, fd) in new[] { (x1 - 3f, (z0 + z1) / 2, 0.12f, z1 - z0 - 6), ((x0 + x1) / 2, z1 - 3f, x1 - x0 - 6, 0.12f) })
+            block.Add(Box(names.Next("Railing"), V(fx, 0.75f, fz), V(fw, 1.1f, fd), Palette.SignalBox));
+        for (float z = z0 + 13.5f; z < z1 - 12; z += 22f)
+            block.Add(Props.Place(CentreProps.Bench, names.Next("Bench"), V(x1 - 4, 0.2f, z), -90));
         block.Add(Box("Bench", V(cx - 9, 0.6f, cz + 3), V(2.4f, 0.5f, 0.7f), Palette.TreeTrunk));
     }
 

@@ -85,7 +85,7 @@ static class CentreCountry
             {
                 // The ring's streets have houses on their outer side only.
                 if (ring && !Outside(a, b, side)) continue;
-                float from = onHill ? 8f : 16f, to = length - (L.RoadEnds.Contains(b) ? 4f : from);
+                float from = onHill ? 8f : ring ? 12f : 16f, to = length - (L.RoadEnds.Contains(b) ? 4f : from);
                 Roadside.Houses(houses, names, a, b, side, L.HalfRoad, from, to, ring ? Frontage : Cottages, random, clear, taken, onHill ? L.HillTop : 0f);
             }
         }

@@ -32,7 +32,7 @@ static class OutskirtsCountry
         Area.Along(L.WorksRoadX, -L.GroundHalfSize, L.WorksRoadX, L.DepotRoadZ, L.SideHalf + 4),
     ];
 
-    /// <summary>Cottages along the lanes south of the estate, far apart.</summary>
+    /// <summary>Cottages along the roads south of the estate, far apart.</summary>
     static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 6f, 22f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], P.HouseWalls, [Palette.GrassDark, "#8FA862"], P.Hedge);
 
     public static SceneObject Build()
@@ -49,18 +49,29 @@ static class OutskirtsCountry
         return country;
     }
 
-    /// <summary>Houses along both sides of the lanes that run south out of the estate, each lane's from a stream of its own.</summary>
+    /// <summary>
+    /// Houses along both sides of the lanes that run south out of the estate and facing Depot Road
+    /// across from it, each road's from a stream of its own.
+    /// </summary>
     static SceneObject Lanes(List<Area> taken)
     {
         var houses = new SceneObject("Cottages");
         var names = new Names();
-        var clear = new List<Area>([Town, .. L.Roads.Select(r => Area.Along(r.From.X, r.From.Y, r.To.X, r.To.Y, r.Half + 1))]);
+        // The estate north of Depot Road's kerb: the cottages face that road from its south side.
+        var estate = Town with { Z0 = L.DepotRoadZ + L.SideHalf };
+        var clear = new List<Area>([estate, .. L.Roads.Select(r => Area.Along(r.From.X, r.From.Y, r.To.X, r.To.Y, r.Half + 1))]);
         foreach (var x in new[] { L.FarmLaneX, L.MillLaneX, L.WorksRoadX })
         {
             var random = Seeds.For(OutskirtsDistrict.Seed, "cottages", x);
             var (a, b) = (new Vector2(x, L.DepotRoadZ), new Vector2(x, L.SouthEnd));
             foreach (var side in new[] { -1, 1 })
                 Roadside.Houses(houses, names, a, b, side, L.SideHalf, 16f, Vector2.Distance(a, b) - 4f, Cottages, random, clear, taken);
+        }
+        foreach (var road in L.Roads.Where(r => r.Street == "DepotRoad"))
+        {
+            var random = Seeds.For(OutskirtsDistrict.Seed, "cottages", road.Name);
+            // Looking along the road from east to west (+x), its south side is on the left.
+            Roadside.Houses(houses, names, road.From, road.To, -1, L.SideHalf, 16f, Vector2.Distance(road.From, road.To) - 16f, Cottages with { MinGap = 3f, MaxGap = 12f }, random, clear, taken);
         }
         return houses;
     }
