@@ -1,6 +1,6 @@
 using System.Numerics;
-using static DrivingSchool.ContentBuilder.Shapes;
 using DrivingSchool.ContentBuilder.Districts.Country;
+using static DrivingSchool.ContentBuilder.Shapes;
 using L = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsLayout;
 using P = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsPalette;
 
