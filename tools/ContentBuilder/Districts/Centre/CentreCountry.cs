@@ -42,7 +42,7 @@ static class CentreCountry
 
     static IEnumerable<Area> Roads(float margin) => L.Roads.Select(r => Area.Along(r.A.X, r.A.Y, r.B.X, r.B.Y, L.HalfRoad + margin));
 
-    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 3f, 9f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], Palette.Facades, [Palette.GrassDark, "#6E9E58", "#86B56C"], Palette.LeavesDark);
+    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 3f, 9f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], Palette.Facades, [Palette.GrassDark, "#6E9E58", "#86B56C"]);
 
     /// <summary>Facing the ring from outside: a little taller and closer together, a few flat-roofed.</summary>
     static readonly Roadside.Mix Frontage = Cottages with { MaxFloors = 3, MinGap = 1.5f, MaxGap = 5f, Roofs = [RoofKind.Gable, RoofKind.Hip, RoofKind.Flat, RoofKind.Gable] };
@@ -61,7 +61,7 @@ static class CentreCountry
         country.Add(Trees(woods));
         float edge = L.GroundHalfSize - 6;
         var fieldsClear = new List<Area>([.. Roads(3f), Grid.Grown(2), Hill, Railway with { X0 = L.RailwayX - 8, X1 = L.RailwayX + 8 }, .. farms, .. woods, .. taken]);
-        country.Add(Farmland.Lay("Fields", new Area(-edge, -edge, edge, edge), 62f, fieldsClear, Crops, Palette.LeavesDark, Seeds.For(CentreDistrict.Seed, "fields")));
+        country.Add(Farmland.Lay("Fields", new Area(-edge, -edge, edge, edge), 75f, fieldsClear, Crops, Palette.LeavesDark, Seeds.For(CentreDistrict.Seed, "fields")));
         return country;
     }
 

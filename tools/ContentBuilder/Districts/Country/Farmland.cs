@@ -33,18 +33,13 @@ public static class Farmland
     {
         const float inset = HedgeThickness + 0.6f;
         var field = fields.Add(Mesh(names.Next("Field"), MeshShape.Plane, V(piece.CentreX, 0.03f, piece.CentreZ), V(piece.Width - 2 * inset, 0.02f, piece.Depth - 2 * inset), crop));
-        // Rows across some of them, one way or the other, about 12 m apart.
+        // Rows across some of them, one way or the other: the furrows turned a quarter run along x.
         if (random.Next(2) == 0)
         {
             bool alongX = random.Next(2) == 0;
-            float span = alongX ? piece.Depth : piece.Width, length = (alongX ? piece.Width : piece.Depth) - 2 * inset - 2;
-            int rows = Math.Min(5, (int)(span / 12f));
-            for (int k = 0; k < rows; k++)
-            {
-                float at = (k + 0.5f) * span / rows - span / 2;
-                field.Add(Mesh($"Row{k + 1}", MeshShape.Plane, alongX ? V(0, 0.01f, at) : V(at, 0.01f, 0),
-                    alongX ? V(length, 0.01f, 1.2f) : V(1.2f, 0.01f, length), Shade(crop)));
-            }
+            var rows = Props.Place(Furrows[IsGreen(crop) ? 1 : 0], "Rows", V(0, 0.01f, 0), alongX ? 90 : 0);
+            rows.Scale = alongX ? V(piece.Depth - 2 * inset - 2, 1, piece.Width - 2 * inset - 2) : V(piece.Width - 2 * inset - 2, 1, piece.Depth - 2 * inset - 2);
+            field.Add(rows);
         }
         // Hedges on the south and west, and wherever the field was cut back from something.
         float half = HedgeThickness / 2;
@@ -64,10 +59,27 @@ public static class Farmland
         }
     }
 
-    /// <summary>A darker shade of a crop's colour, for its rows.</summary>
-    public static string Shade(string hex)
+    /// <summary>
+    /// Five furrows across a field 1 m square (an instance's scale gives the field's size), running
+    /// along z: darker earth in a ploughed or ripe field, darker green in a green one.
+    /// </summary>
+    public static readonly IReadOnlyList<Prefab> Furrows = [FurrowsPrefab("earth", "#7A6244"), FurrowsPrefab("green", "#5E8448")];
+
+    static bool IsGreen(string crop)
     {
-        int r = Convert.ToInt32(hex.Substring(1, 2), 16), g = Convert.ToInt32(hex.Substring(3, 2), 16), b = Convert.ToInt32(hex.Substring(5, 2), 16);
-        return $"#{r * 85 / 100:X2}{g * 85 / 100:X2}{b * 85 / 100:X2}";
+        int r = Convert.ToInt32(crop.Substring(1, 2), 16), g = Convert.ToInt32(crop.Substring(3, 2), 16), b = Convert.ToInt32(crop.Substring(5, 2), 16);
+        return g > r + 16 && g > b;
     }
+
+    static Prefab FurrowsPrefab(string name, string colour) => new($"furrows-{name}", () =>
+    {
+        const int count = 5;
+        // About 1.2 m wide across a 50 m field.
+        const float width = 0.024f;
+        var rows = new SceneObject("Furrows");
+        AddMesh(rows, MeshShape.Plane, V(width, 0.01f, 1), colour, V((0.5f / count) - 0.5f, 0, 0));
+        for (int k = 1; k < count; k++)
+            rows.Add(Mesh($"Row{k + 1}", MeshShape.Plane, V((k + 0.5f) / count - 0.5f, 0, 0), V(width, 0.01f, 1), colour));
+        return rows;
+    });
 }

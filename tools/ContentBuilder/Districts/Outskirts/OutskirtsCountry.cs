@@ -33,7 +33,7 @@ static class OutskirtsCountry
     ];
 
     /// <summary>Cottages along the roads south of the estate, far apart.</summary>
-    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 6f, 22f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], P.HouseWalls, [Palette.GrassDark, "#8FA862"], P.Hedge);
+    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 6f, 22f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], P.HouseWalls, [Palette.GrassDark, "#8FA862"]);
 
     public static SceneObject Build()
     {
