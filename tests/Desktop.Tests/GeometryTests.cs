@@ -36,6 +36,53 @@ public sealed class GeometryTests
         Assert.Equal(-0.5f, tris.Where(v => v.Z > 0).Max(v => v.Y));
     }
 
+    public static TheoryData<string, Vector3[], Vector3> FacetedShapes() => new()
+    {
+        { "wedge", WedgeMesh.Triangles(), new Vector3(0, -1f / 6, -1f / 6) },
+        { "hip", HipMesh.Triangles(), new Vector3(0, -0.25f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FacetedShapes))]
+    public void FacetedShape_IsClosed_AndFacesOutwardsFromInside(string name, Vector3[] tris, Vector3 inside)
+    {
+        var edges = new HashSet<(Vector3, Vector3)>();
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var n = Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]);
+            var mid = (tris[i] + tris[i + 1] + tris[i + 2]) / 3;
+            Assert.True(Vector3.Dot(n, mid - inside) > 0, $"{name}: triangle {i / 3} faces inwards");
+            Assert.True(edges.Add((tris[i], tris[i + 1])) & edges.Add((tris[i + 1], tris[i + 2])) & edges.Add((tris[i + 2], tris[i])), $"{name}: triangle {i / 3} repeats an edge");
+        }
+        foreach (var (from, to) in edges)
+            Assert.True(edges.Contains((to, from)), $"{name}: a hole at the edge {from}-{to}");
+    }
+
+    [Fact]
+    public void Hip_RisesFromTheWholeBase_ToARidgeAlongXHalfItsLength()
+    {
+        var tris = HipMesh.Triangles();
+        var top = tris.Where(v => v.Y == 0.5f).Distinct().ToList();
+        Assert.Equal([new Vector3(-0.25f, 0.5f, 0), new Vector3(0.25f, 0.5f, 0)], top.OrderBy(v => v.X));
+        Assert.Equal(4, tris.Where(v => v.Y == -0.5f).Distinct().Count(v => MathF.Abs(v.X) == 0.5f && MathF.Abs(v.Z) == 0.5f));
+    }
+
+    [Fact]
+    public void Panes_AreFourFlatPanesOnTheFrontAndFourOnTheBack_EachFacingOut()
+    {
+        var tris = PanesMesh.Triangles();
+        Assert.Equal(16, tris.Length / 3);
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]));
+            Assert.Equal(MathF.Sign(tris[i].Z), n.Z, 1e-6f);
+            Assert.True(tris[i].Z == tris[i + 1].Z && tris[i].Z == tris[i + 2].Z, $"triangle {i / 3} is not flat on its face");
+        }
+        // Each face's panes cover half its width, in four equal pieces with equal gaps.
+        var front = tris.Where(v => v.Z > 0).Select(v => v.X).Distinct().Order().ToArray();
+        Assert.Equal([-0.4375f, -0.3125f, -0.1875f, -0.0625f, 0.0625f, 0.1875f, 0.3125f, 0.4375f], front);
+    }
+
     public static TheoryData<string, MeshData> RoundShapes() => new()
     {
         { "sphere", RoundMeshes.Sphere(16, 24) },

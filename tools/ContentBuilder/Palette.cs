@@ -3,7 +3,7 @@ namespace DrivingSchool.ContentBuilder;
 /// <summary>The town's colours, kept in one place so the look stays coherent.</summary>
 public static class Palette
 {
-    public const string Grass = "#7FB069";
+    public const string Grass = "#76A862";
     public const string GrassDark = "#5E8C4A";
     public const string Asphalt = "#4A4E57";
     public const string AsphaltDark = "#3C4048";
@@ -42,6 +42,13 @@ public static class Palette
     public static readonly string[] Walls =
     [
         "#E8D5B7", "#D9A86C", "#C8D6CF", "#F0E2C8", "#B7C9D9", "#E3B5A4", "#D6CFC2", "#A9B8A0",
+    ];
+
+    /// <summary>The town's buildings: render in pastels and white, brick reds, ochre and stone.</summary>
+    public static readonly string[] Facades =
+    [
+        "#E8D5B7", "#D9A86C", "#C8D6CF", "#F0E2C8", "#B7C9D9", "#E3B5A4", "#D6CFC2", "#A9B8A0",
+        "#B5654A", "#9C4F3B", "#C98B5B", "#F4EFE6", "#D7B26A", "#A8A29A", "#CF8F7A", "#8FA3A8",
     ];
 
     /// <summary>Clothes of the town's people.</summary>

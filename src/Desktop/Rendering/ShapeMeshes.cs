@@ -28,6 +28,8 @@ public sealed class ShapeMeshes : IDisposable
         meshes[(int)MeshShape.Box] = [GenMeshCube(1, 1, 1)];
         meshes[(int)MeshShape.Plane] = [GenMeshPlane(1, 1, 1, 1)];
         meshes[(int)MeshShape.Wedge] = [WedgeMesh.Build()];
+        meshes[(int)MeshShape.Hip] = [HipMesh.Build()];
+        meshes[(int)MeshShape.Panes] = [PanesMesh.Build()];
         // The sphere's bands are a little finer than its sides, as its outline is seen from every way.
         meshes[(int)MeshShape.Sphere] = [.. RoundSides.Select(n => RoundMeshes.Sphere(n * 2 / 3, n).Upload())];
         meshes[(int)MeshShape.Cylinder] = [.. RoundSides.Select(n => RoundMeshes.Cylinder(n).Upload())];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace DrivingSchool.Desktop.Rendering;
 
@@ -26,25 +25,5 @@ public static class WedgeMesh
         ];
     }
 
-    public static unsafe Mesh Build()
-    {
-        var tris = Triangles();
-        var mesh = new Mesh(tris.Length, tris.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        for (int i = 0; i < tris.Length; i += 3)
-        {
-            var normal = Vector3.Normalize(Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]));
-            for (int k = 0; k < 3; k++)
-            {
-                v[i + k] = tris[i + k];
-                n[i + k] = normal;
-            }
-        }
-        UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    public static Mesh Build() => FacetedMesh.Upload(Triangles());
 }

@@ -19,6 +19,16 @@ public enum MeshShape
     Cone,
     /// <summary>Wedge: a box whose top slopes from full height at -Z to zero at +Z (ramps, roofs).</summary>
     Wedge,
+    /// <summary>
+    /// Hipped roof: the base of the unit cube rising on all four sides to a ridge along X at the
+    /// top, from x = -0.25 to 0.25.
+    /// </summary>
+    Hip,
+    /// <summary>
+    /// A floor's windows: four panes in a row across the unit width, each an eighth of it wide and
+    /// the full height, flat on the front (+Z) and the back (-Z) faces.
+    /// </summary>
+    Panes,
 }
 
 /// <summary>Draws one primitive shape in one colour, scaled by <see cref="Size"/> and the object's transform.</summary>

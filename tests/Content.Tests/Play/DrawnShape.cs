@@ -92,12 +92,22 @@ public sealed class DrawnShape
         {
             MeshShape.Box => inBox,
             MeshShape.Wedge => inBox && p.Y <= -p.Z + e,
+            // The hip's cross-section narrows evenly from the base to its ridge at the top.
+            MeshShape.Hip => inBox && MathF.Abs(p.Z) <= 0.25f - 0.5f * p.Y + e && MathF.Abs(p.X) <= 0.375f - 0.25f * p.Y + e,
             MeshShape.Plane => inBox,
+            MeshShape.Panes => inBox && MathF.Abs(MathF.Abs(p.Z) - 0.5f) <= e && OnAPane(p.X),
             MeshShape.Sphere => p.LengthSquared() <= 0.25f + e,
             MeshShape.Cylinder => inBox && r2 <= 0.25f + e,
             MeshShape.Cone => inBox && r2 <= MathF.Pow(0.25f - 0.5f * p.Y, 2) + e,
             _ => false,
         };
+    }
+
+    /// <summary>Whether <paramref name="x"/> (across the unit width) lies on one of a floor's four panes, each an eighth wide.</summary>
+    static bool OnAPane(float x)
+    {
+        float offset = (x + 0.5f) * 4 % 1f;
+        return MathF.Abs(offset - 0.5f) <= 0.25f + 1e-4f;
     }
 
     /// <summary>Points on the shape's middle line, top to bottom: what a thin pole or post is made of.</summary>

@@ -36,9 +36,6 @@ public static class Props
         return p;
     });
 
-    /// <summary>Buildings by number of floors, 1 m wide and deep: an instance's scale gives its width and depth.</summary>
-    public static readonly IReadOnlyList<Prefab> Buildings = [.. Enumerable.Range(1, 7).Select(BuildingPrefab)];
-
     public static readonly Prefab ParkedCar = new("parked-car", () =>
     {
         var car = new SceneObject("ParkedCar");
@@ -102,8 +99,30 @@ public static class Props
         return bar;
     });
 
+    /// <summary>A farm silo with its cap.</summary>
+    public static readonly Prefab Silo = new("silo", () =>
+    {
+        var s = new SceneObject("Silo");
+        AddMesh(s, MeshShape.Cylinder, V(5, 16, 5), "#C9CED3", V(0, 8, 0));
+        s.Add(Mesh("Cap", MeshShape.Cone, V(0, 17.2f, 0), V(5.2f, 2.4f, 5.2f), "#9AA0A6"));
+        s.Add(Mesh("Band", MeshShape.Cylinder, V(0, 11, 0), V(5.05f, 0.3f, 5.05f), "#8A9096"));
+        return s;
+    });
+
+    /// <summary>A barn 24 m long and 14 m deep under a pitched roof, its big doors at the front (+z); its own colour is the boarding's.</summary>
+    public static readonly Prefab Barn = new("barn", () =>
+    {
+        var barn = new SceneObject("Barn");
+        AddMesh(barn, MeshShape.Box, V(24, 7, 14), "#9B2F24", V(0, 3.5f, 0));
+        AddCollider(barn, V(24, 7, 14), V(0, 3.5f, 0));
+        barn.Add(Mesh("Roof", MeshShape.Wedge, V(0, 8.5f, 3.6f), V(24.6f, 3, 7.4f), "#5E6670"));
+        barn.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, 8.5f, -3.6f), V(24.6f, 3, 7.4f), "#5E6670", yaw: 180));
+        barn.Add(Mesh("Doors", MeshShape.Box, V(0, 2.5f, 0), V(7, 5, 14.04f), Palette.BarrierWhite));
+        return barn;
+    });
+
     /// <summary>Every prop prefab, for the prefab writer.</summary>
-    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. Buildings, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier];
+    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier, Silo, Barn, .. Districts.Country.Roadside.Gardens, .. Districts.Country.Farmland.Furrows];
 
     public static SceneObject Place(Prefab prefab, string name, Vector3 at, float yaw = 0f)
     {
@@ -132,21 +151,6 @@ public static class Props
         return AddCollider(p, V(0.8f, 1.8f, 0.8f), V(0, 0.9f, 0), trigger: true);
     }
 
-    /// <summary>
-    /// A building of <paramref name="floors"/> floors (1 to 7), <paramref name="width"/> by
-    /// <paramref name="depth"/> metres, standing on <paramref name="at"/>; flat-roofed ones may carry
-    /// a plant room.
-    /// </summary>
-    public static SceneObject Building(string name, Vector3 at, float width, float depth, int floors, string wall, bool plantRoom)
-    {
-        var b = Place(Buildings[floors - 1], name, at);
-        b.Scale = V(width, 1, depth);
-        b.With<MeshRenderer>((nameof(MeshRenderer.Color), wall));
-        if (plantRoom && floors > 2)
-            b.Add(Mesh("RoofBox", MeshShape.Box, V(0.15f, Height(floors) + 1.2f, -0.15f), V(0.3f, 2f, 0.3f), Palette.Kerb));
-        return b;
-    }
-
     public static SceneObject Parked(string name, Vector3 at, string colour) =>
         Place(ParkedCar, name, at).With<MeshRenderer>((nameof(MeshRenderer.Color), colour));
 
@@ -159,25 +163,4 @@ public static class Props
             (nameof(MeshRenderer.Size), V(0.45f, 2.4f, 0.45f)), (nameof(MeshRenderer.Center), V(0, 1.2f, 0))));
         return tree;
     }
-
-    static float Height(int floors) => floors * 3.2f + 0.6f;
-
-    static Prefab BuildingPrefab(int floors) => new(floors <= 2 ? $"house-{floors}" : $"flats-{floors}", () =>
-    {
-        float h = Height(floors);
-        var b = new SceneObject("Building");
-        AddMesh(b, MeshShape.Box, V(1, h, 1), Palette.Walls[0], V(0, h / 2, 0));
-        AddCollider(b, V(1, h, 1), V(0, h / 2, 0));
-        // A band of windows on every floor.
-        for (int f = 0; f < floors; f++)
-            b.Add(Mesh($"Windows{f}", MeshShape.Box, V(0, 1.9f + f * 3.2f, 0), V(1.01f, 1.1f, 1.01f), Palette.Window));
-        if (floors <= 2)
-        {
-            // Houses get a pitched roof.
-            b.Add(Mesh("Roof", MeshShape.Wedge, V(0, h + 1.1f, 0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof));
-            b.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, h + 1.1f, -0.25f), V(1.04f, 2.2f, 0.52f), Palette.Roof, yaw: 180));
-        }
-        else b.Add(Mesh("Parapet", MeshShape.Box, V(0, h + 0.25f, 0), V(1.02f, 0.5f, 1.02f), Palette.Stone));
-        return b;
-    });
 }

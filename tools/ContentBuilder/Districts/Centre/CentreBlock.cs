@@ -67,34 +67,46 @@ sealed class CentreBlock(int i, int j)
         if (cutFrom) Tree(On(from + along * 6 - outward * 6));
         if (cutTo) Tree(On(to - along * 6 - outward * 6));
         float s = start;
+        float yaw = Flat.Yaw(new Vector3(outward.X, 0, outward.Y));
         while (end - s > 6f)
         {
             float w = end - s < 22f ? end - s : Round(Range(9f, 15f));
             var front = from + along * (s + w / 2);
-            var centre = front - outward * (Depth / 2);
-            float width = MathF.Abs(along.X) > 0.5f ? w - 0.2f : Depth, depth = MathF.Abs(along.X) > 0.5f ? Depth : w - 0.2f;
-            Building(centre, width, depth, front, outward, w, shops);
+            Building(front - outward * (Depth / 2), yaw, w - 0.2f, front, outward, w, shops);
             s += w;
         }
     }
 
-    void Building(Vector2 centre, float width, float depth, Vector2 front, Vector2 outward, float frontage, bool shop)
+    void Building(Vector2 centre, float yaw, float width, Vector2 front, Vector2 outward, float frontage, bool shop)
     {
         int floors = FloorsAt(centre) + (shop ? 1 : 0);
-        floors = Math.Clamp(floors, 1, Props.Buildings.Count);
-        var wall = Palette.Walls[random.Next(Palette.Walls.Length)];
-        bool plantRoom = floors > 2 && random.Next(2) == 0;
-        var b = Props.Building(names.Next("Building"), On(centre), width, depth, floors, wall, plantRoom);
+        var roof = RoofAt(centre);
+        if (floors > TownBuildings.MostFloors(roof)) roof = RoofKind.Flat;
+        var wall = Palette.Facades[random.Next(Palette.Facades.Length)];
+        bool plantRoom = random.Next(2) == 0;
+        var b = TownBuildings.Place(names.Next("Building"), On(centre), yaw, width, Depth, floors, roof, random.Next(3), wall, plantRoom);
         block.Add(b);
         if (!shop) return;
         // The ground floor is the shop: a wide window, an awning over the pavement and a board above it.
         b.Add(Mesh("ShopWindow", MeshShape.Box, V(0, 1.55f, 0), V(1.015f, 2.3f, 1.015f), ShopGlass));
-        float yaw = Flat.Yaw(new Vector3(outward.X, 0, outward.Y));
         var colour = CentreProps.AwningColours[random.Next(CentreProps.AwningColours.Length)];
         var face = On(front) + new Vector3(outward.X, 0, outward.Y) * 0.02f;
         block.Add(CentreProps.Coloured(CentreProps.Awning, names.Next("Awning"), face + V(0, 2.9f, 0), yaw, colour, V(frontage - 1.2f, 1, 1)));
         block.Add(CentreProps.Coloured(CentreProps.ShopSign, names.Next("ShopSign"), face + V(0, 3.75f, 0), yaw,
             CentreProps.AwningColours[random.Next(CentreProps.AwningColours.Length)], V(MathF.Min(frontage * 0.6f, 7f), 1, 1)));
+    }
+
+    /// <summary>
+    /// The roof of a building at <paramref name="at"/>: mostly flat-roofed blocks in the middle of
+    /// the town, pitched roofs, gabled and hipped, towards its edge.
+    /// </summary>
+    RoofKind RoofAt(Vector2 at)
+    {
+        float r = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
+        int roll = random.Next(10);
+        return r < 75f ? (roll < 7 ? RoofKind.Flat : RoofKind.Hip)
+            : r < 112f ? (roll < 4 ? RoofKind.Flat : roll < 7 ? RoofKind.Gable : RoofKind.Hip)
+            : (roll < 2 ? RoofKind.Flat : roll < 7 ? RoofKind.Gable : RoofKind.Hip);
     }
 
     const string ShopGlass = "#37485A";
@@ -321,6 +333,13 @@ sealed class CentreBlock(int i, int j)
         block.Add(Box("PathB", V(cx - 12, 0.22f, cz), V(2.5f, 0.02f, z1 - z0 - 6), Palette.Stone));
         for (int k = 0; k < 12; k++)
             Tree(V(x0 + 5 + random.Next((int)(x1 - x0 - 10)), 0.2f, k < 6 ? z1 - 5 - random.Next(14) : z0 + 5 + random.Next(12)));
+        // An avenue along its railings on the two sides towards the town's edge, with benches between the trees.
+        for (float z = z0 + 8; z < z1 - 6; z += 11f) Tree(V(x1 - 4, 0.2f, z));
+        for (float x = x0 + 8; x < x1 - 14; x += 11f) Tree(V(x, 0.2f, z1 - 4));
+        foreach (var (fx, fz, fw, fd) in new[] { (x1 - 3f, (z0 + z1) / 2, 0.12f, z1 - z0 - 6), ((x0 + x1) / 2, z1 - 3f, x1 - x0 - 6, 0.12f) })
+            block.Add(Box(names.Next("Railing"), V(fx, 0.75f, fz), V(fw, 1.1f, fd), Palette.SignalBox));
+        for (float z = z0 + 13.5f; z < z1 - 12; z += 22f)
+            block.Add(Props.Place(CentreProps.Bench, names.Next("Bench"), V(x1 - 4, 0.2f, z), -90));
         block.Add(Box("Bench", V(cx - 9, 0.6f, cz + 3), V(2.4f, 0.5f, 0.7f), Palette.TreeTrunk));
     }
 

@@ -28,7 +28,7 @@ static class CentreTown
         Signals(town);
         town.Add(CentreRailway.Build());
         town.Add(CentreStops.Shelters());
-        Countryside(town);
+        town.Add(CentreCountry.Build());
         People(town);
         return town;
     }
@@ -218,44 +218,6 @@ static class CentreTown
                 signals.Add(TrafficSignal.Pole($"Signal{n}_{k}", poles[k].Item1, poles[k].Item2));
             signals.Add(TrafficSignal.Cycle($"Cycle{n}", poles, 9, 2.5f, 8, offset: n * 4f));
         }
-    }
-
-    /// <summary>Trees and low hills in the fields round the town, kept clear of every road, the hill and the railway.</summary>
-    static void Countryside(SceneObject town)
-    {
-        var country = town.Child("Countryside");
-        var random = Seeds.For(CentreDistrict.Seed, "countryside");
-        var names = new Names();
-        float inner = L.Streets[^1] + 22, outer = L.GroundHalfSize - 20;
-        for (int k = 0; k < 90; k++)
-        {
-            float a = k * MathF.Tau / 90 + Range(random, -0.03f, 0.03f);
-            float r = Range(random, inner, outer);
-            var p = V(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
-            bool hill = k % 3 == 0;
-            float size = hill ? Range(random, 30, 50) : 0;
-            if (Clearance(p.X, p.Z) < (hill ? size / 2 + 10 : 9)) continue;
-            if (hill)
-                country.Add(Mesh(names.Next("Hill"), MeshShape.Sphere, V(p.X, -3, p.Z), V(size, Range(random, 10, 18), size * Range(random, 0.7f, 1.1f)), Palette.GrassDark));
-            else
-                country.Add(RandomTree(random, names.Next("Tree"), p));
-        }
-    }
-
-    /// <summary>How far (x, z) is from the nearest road's edge, the hill or the railway.</summary>
-    public static float Clearance(float x, float z)
-    {
-        var p = new Vector2(x, z);
-        float nearest = float.MaxValue;
-        foreach (var (a, b) in L.Roads)
-        {
-            var ab = b - a;
-            float u = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * u) - L.HalfRoad);
-        }
-        nearest = MathF.Min(nearest, MathF.Abs(x - L.RailwayX) - 8f);
-        bool onHill = x > L.HillEast - L.HillFlank - 6 && x < L.HillWest + L.HillFlank + 6 && z > L.HillFoot - 6 && z < L.HillNorth + L.HillFlank + 6;
-        return onHill ? 0f : nearest;
     }
 
     static void People(SceneObject town)

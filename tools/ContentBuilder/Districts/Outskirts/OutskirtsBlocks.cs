@@ -381,13 +381,14 @@ static class OutskirtsBlocks
         for (float x = x0 + 4; x + 30 < x1 - 10; x += 44)
         {
             float w = MathF.Min(40, x1 - 12 - x);
-            var wall = b.Pick(P.HouseWalls);
-            b.Add(Props.Building(b.Names.Next("Terrace"), V(x + w / 2, 0.03f, z1 - 8), w, 9, 2, wall, false));
+            foreach (var house in TownBuildings.Terrace(b.Names, "Terrace", V(x + w / 2, 0.03f, z1 - 8), 0, w, 9, 2, RoofKind.Gable, b.Random.Next(3), P.HouseWalls, b.Random))
+                b.Add(house);
             for (float g = x + 3; g < x + w; g += 10) b.Add(Box(b.Names.Next("Garden"), V(g + 2.5f, 0.05f, z1 - 24), V(9, 0.06f, 18), Palette.GrassDark));
             b.Tree(x + 6, z0 + 6);
         }
         // A terrace along Mill Lane's side as well.
-        b.Add(Props.Building(b.Names.Next("Terrace"), V(x1 - 6, 0.03f, (z0 + z1) / 2 - 4), 9, 26, 2, b.Pick(P.HouseWalls), false));
+        foreach (var house in TownBuildings.Terrace(b.Names, "Terrace", V(x1 - 6, 0.03f, (z0 + z1) / 2 - 4), 90, 26, 9, 2, RoofKind.Gable, 1, P.HouseWalls, b.Random))
+            b.Add(house);
     }
 
     static void Semis(Plot b)
@@ -395,7 +396,8 @@ static class OutskirtsBlocks
         var (x0, z0, x1, z1) = b.Inner;
         for (float x = x0 + 6; x + 14 < x1; x += 22)
         {
-            b.Add(Props.Building(b.Names.Next("House"), V(x + 7, 0.03f, z1 - 9), 14, 9, 2, b.Pick(P.HouseWalls), false));
+            // A pair of semi-detached houses under one hipped roof.
+            b.Add(TownBuildings.Place(b.Names.Next("House"), V(x + 7, 0.03f, z1 - 9), 0, 14, 9, 2, RoofKind.Hip, b.Random.Next(2), b.Pick(P.HouseWalls)));
             b.Tree(x + 3, z0 + 10);
         }
     }
@@ -431,7 +433,7 @@ static class OutskirtsBlocks
         for (int k = 0; k < 6; k++) b.Tree(x0 + 6 + k * 9, z1 - 6);
         // Houses at the east end of the road, before the fields.
         for (int k = 0; k < 3; k++)
-            b.Add(Props.Building(b.Names.Next("House"), V(x0 + 12 + k * 16, 0.03f, z0 + 14), 10, 8, 1 + k % 2, b.Pick(P.HouseWalls), false));
+            b.Add(TownBuildings.Place(b.Names.Next("House"), V(x0 + 12 + k * 16, 0.03f, z0 + 14), 180, 10, 8, 1 + k % 2, k == 1 ? RoofKind.Hip : RoofKind.Gable, k, b.Pick(P.HouseWalls)));
     }
 
     static void Houses(Plot b)
@@ -440,7 +442,7 @@ static class OutskirtsBlocks
         for (int k = 0; k < 5; k++)
         {
             float x = x0 + 10 + k * 19;
-            b.Add(Props.Building(b.Names.Next("House"), V(x, 0.03f, z0 + 16), 11, 9, 1 + (k % 2), b.Pick(P.HouseWalls), false));
+            b.Add(TownBuildings.Place(b.Names.Next("House"), V(x, 0.03f, z0 + 16), 180, 11, 9, 1 + (k % 2), k % 3 == 1 ? RoofKind.Hip : RoofKind.Gable, b.Random.Next(3), b.Pick(P.HouseWalls)));
             b.Add(Box(b.Names.Next("Garden"), V(x, 0.05f, z0 + 34), V(15, 0.06f, 20), Palette.GrassDark));
             b.Tree(x + 5, z0 + 42);
         }

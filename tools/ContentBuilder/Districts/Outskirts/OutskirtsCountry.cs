@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.ContentBuilder.Districts.Country;
 using static DrivingSchool.ContentBuilder.Shapes;
 using L = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsLayout;
 using P = DrivingSchool.ContentBuilder.Districts.Outskirts.OutskirtsPalette;
@@ -15,74 +16,64 @@ static class OutskirtsCountry
     const float Cell = 70f;
 
     /// <summary>The built-up part, where no field goes.</summary>
-    static bool InTown(float x, float z) => x > L.FarmLaneX - 12 && x < L.RingX + 14 && z > L.DepotRoadZ - 10 && z < 298;
+    static readonly Area Town = new(L.FarmLaneX - 12, L.DepotRoadZ - 10, L.RingX + 14, 298);
 
-    /// <summary>Roads and the railway that run out through the fields.</summary>
-    static bool OnCorridor(float x0, float z0, float x1, float z1)
-    {
-        bool Across(float z, float half) => z0 < z + half && z1 > z - half;
-        bool Along(float x, float half, float zTo) => x0 < x + half && x1 > x - half && z0 < zTo;
-        return Across(L.MainZ, L.MainHalf + 4) || Across(L.RailwayZ, 8)
-            || Along(L.FarmLaneX, L.SideHalf + 4, L.RailwayRoadZ + 10) || Along(L.MillLaneX, L.SideHalf + 4, L.DepotRoadZ)
-            || Along(L.WorksRoadX, L.SideHalf + 4, L.DepotRoadZ);
-    }
+    /// <summary>The farm east of the estate, by the railway, facing south.</summary>
+    const float FarmX = -300, FarmZ = 215, FarmYaw = 180;
+
+    /// <summary>What the fields keep clear of: the estate, the farm, and the roads and the railway that run out through them.</summary>
+    static IReadOnlyList<Area> Clear =>
+    [
+        Town, Farmstead.Ground(FarmX, FarmZ, FarmYaw).Grown(4),
+        Area.Along(-L.GroundHalfSize, L.MainZ, L.GroundHalfSize, L.MainZ, L.MainHalf + 4),
+        Area.Along(-L.GroundHalfSize, L.RailwayZ, L.GroundHalfSize, L.RailwayZ, 8),
+        Area.Along(L.FarmLaneX, -L.GroundHalfSize, L.FarmLaneX, L.RailwayRoadZ + 10, L.SideHalf + 4),
+        Area.Along(L.MillLaneX, -L.GroundHalfSize, L.MillLaneX, L.DepotRoadZ, L.SideHalf + 4),
+        Area.Along(L.WorksRoadX, -L.GroundHalfSize, L.WorksRoadX, L.DepotRoadZ, L.SideHalf + 4),
+    ];
+
+    /// <summary>Cottages along the roads south of the estate, far apart.</summary>
+    static readonly Roadside.Mix Cottages = new(1, 2, 8f, 11f, 6f, 22f, [RoofKind.Gable, RoofKind.Hip, RoofKind.Gable], P.HouseWalls, [Palette.GrassDark, "#8FA862"]);
 
     public static SceneObject Build()
     {
         var country = new SceneObject("Countryside");
         var random = Seeds.For(OutskirtsDistrict.Seed, "countryside");
-        var names = new Names();
-        int n = (int)(L.GroundHalfSize * 2 / Cell);
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                float x0 = -L.GroundHalfSize + i * Cell, z0 = -L.GroundHalfSize + j * Cell, x1 = x0 + Cell, z1 = z0 + Cell;
-                float cx = (x0 + x1) / 2, cz = (z0 + z1) / 2;
-                if (InTown(cx, cz) || InTown(x0 + 5, z0 + 5) || InTown(x1 - 5, z1 - 5) || InTown(x0 + 5, z1 - 5) || InTown(x1 - 5, z0 + 5)) continue;
-                if (OnCorridor(x0, z0, x1, z1)) continue;
-                var crop = P.Crops[random.Next(P.Crops.Length)];
-                var field = Box(names.Next("Field"), V(cx, 0.02f, cz), V(Cell - 4, 0.03f, Cell - 4), crop);
-                // Furrows on the ploughed and cropped fields, along one way or the other.
-                if (random.Next(2) == 0)
-                {
-                    bool alongX = random.Next(2) == 0;
-                    for (int k = -2; k <= 2; k++)
-                        field.Add(Mesh($"Row{k + 3}", MeshShape.Box, alongX ? V(0, 0.02f, k * 12) : V(k * 12, 0.02f, 0),
-                            alongX ? V(Cell - 6, 0.01f, 1.2f) : V(1.2f, 0.01f, Cell - 6), Shade(crop)));
-                }
-                country.Add(field);
-                // Hedges on the south and west edges of each field; trees here and there along them.
-                country.Add(Box(names.Next("Hedge"), V(cx, 0.9f, z0 + 0.8f), V(Cell - 2, 1.8f, 1.4f), P.Hedge));
-                country.Add(Box(names.Next("Hedge"), V(x0 + 0.8f, 0.9f, cz), V(1.4f, 1.8f, Cell - 2), P.Hedge));
-                if (random.Next(3) == 0)
-                    country.Add(Props.Tree(names.Next("Tree"), V(x0 + 1, 0, z0 + OutskirtsTown.Range(random, 8, Cell - 8)), OutskirtsTown.Range(random, 1f, 1.5f), P.Hedge, pointed: false));
-            }
-        Farm(country);
+        var taken = new List<Area>();
+        country.Add(Lanes(taken));
+        var ground = new Area(-L.GroundHalfSize, -L.GroundHalfSize, L.GroundHalfSize, L.GroundHalfSize);
+        country.Add(Farmland.Lay("Fields", ground, Cell, [.. Clear, .. taken], P.Crops, P.Hedge, random));
+        country.Add(Farmstead.Build("Farm", FarmX, FarmZ, FarmYaw, random));
         Turbines(country);
         Pylons(country);
         return country;
     }
 
-    static string Shade(string hex)
+    /// <summary>
+    /// Houses along both sides of the lanes that run south out of the estate and facing Depot Road
+    /// across from it, each road's from a stream of its own.
+    /// </summary>
+    static SceneObject Lanes(List<Area> taken)
     {
-        int r = Convert.ToInt32(hex.Substring(1, 2), 16), g = Convert.ToInt32(hex.Substring(3, 2), 16), b = Convert.ToInt32(hex.Substring(5, 2), 16);
-        return $"#{r * 85 / 100:X2}{g * 85 / 100:X2}{b * 85 / 100:X2}";
-    }
-
-    /// <summary>A farm east of the estate, by the railway: farmhouse, barn and two silos.</summary>
-    static void Farm(SceneObject country)
-    {
-        var farm = country.Child("Farm", o => o.Position = V(-300, 0, 215));
-        farm.Add(Box("Farmyard", V(0, 0.04f, 0), V(60, 0.04f, 44), P.Yard));
-        farm.Add(Props.Building("Farmhouse", V(-18, 0.05f, -10), 12, 9, 2, "#E3D5BC", false));
-        var barn = farm.Add(SolidBox("Barn", V(12, 4, 6), V(26, 8, 16), "#9B2F24"));
-        barn.Add(Mesh("Roof", MeshShape.Wedge, V(0, 5.5f, 4), V(26.4f, 3, 8.2f), "#5E6670"));
-        barn.Add(Mesh("RoofBack", MeshShape.Wedge, V(0, 5.5f, -4), V(26.4f, 3, 8.2f), "#5E6670", yaw: 180));
-        barn.Add(Mesh("Door", MeshShape.Box, V(0, -1.5f, -8.02f), V(7, 5, 0.05f), Palette.BarrierWhite));
-        farm.Add(Props.Place(OutskirtsProps.Silo, "SiloA", V(24, 0, -12)));
-        farm.Add(Props.Place(OutskirtsProps.Silo, "SiloB", V(31, 0, -12)));
-        var tractor = farm.Add(Box("Tractor", V(-2, 1.2f, -16), V(2, 1.6f, 3.6f), "#2E9E5B"));
-        tractor.Add(Mesh("Cab", MeshShape.Box, V(0, 1.4f, -0.6f), V(1.6f, 1.4f, 1.6f), P.Glass));
+        var houses = new SceneObject("Cottages");
+        var names = new Names();
+        // The estate north of Depot Road's kerb: the cottages face that road from its south side.
+        var estate = Town with { Z0 = L.DepotRoadZ + L.SideHalf };
+        var clear = new List<Area>([estate, .. L.Roads.Select(r => Area.Along(r.From.X, r.From.Y, r.To.X, r.To.Y, r.Half + 1))]);
+        foreach (var x in new[] { L.FarmLaneX, L.MillLaneX, L.WorksRoadX })
+        {
+            var random = Seeds.For(OutskirtsDistrict.Seed, "cottages", x);
+            var (a, b) = (new Vector2(x, L.DepotRoadZ), new Vector2(x, L.SouthEnd));
+            foreach (var side in new[] { -1, 1 })
+                Roadside.Houses(houses, names, a, b, side, L.SideHalf, 16f, Vector2.Distance(a, b) - 4f, Cottages, random, clear, taken);
+        }
+        foreach (var road in L.Roads.Where(r => r.Street == "DepotRoad"))
+        {
+            var random = Seeds.For(OutskirtsDistrict.Seed, "cottages", road.Name);
+            // Looking along the road from east to west (+x), its south side is on the left.
+            Roadside.Houses(houses, names, road.From, road.To, -1, L.SideHalf, 16f, Vector2.Distance(road.From, road.To) - 16f, Cottages with { MinGap = 3f, MaxGap = 12f }, random, clear, taken);
+        }
+        return houses;
     }
 
     /// <summary>Wind turbines on the skyline east and south, facing the prevailing wind.</summary>

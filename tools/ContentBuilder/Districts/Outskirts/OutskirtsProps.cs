@@ -127,17 +127,7 @@ public static class OutskirtsProps
         return p;
     });
 
-    /// <summary>A farm silo with its cap.</summary>
-    public static readonly Prefab Silo = new("outskirts-silo", () =>
-    {
-        var s = new SceneObject("Silo");
-        AddMesh(s, MeshShape.Cylinder, V(5, 16, 5), "#C9CED3", V(0, 8, 0));
-        s.Add(Mesh("Cap", MeshShape.Cone, V(0, 17.2f, 0), V(5.2f, 2.4f, 5.2f), "#9AA0A6"));
-        s.Add(Mesh("Band", MeshShape.Cylinder, V(0, 11, 0), V(5.05f, 0.3f, 5.05f), "#8A9096"));
-        return s;
-    });
-
-    public static IEnumerable<Prefab> All => [.. Sheds, Container, Lorry, ParkedBus, Shelter, CrossingPost, Turbine, Pylon, Silo];
+    public static IEnumerable<Prefab> All => [.. Sheds, Container, Lorry, ParkedBus, Shelter, CrossingPost, Turbine, Pylon];
 
     /// <summary>A shed of <paramref name="kind"/> (0 low, 1 warehouse, 2 tall) standing on <paramref name="at"/>, its doors facing <paramref name="yaw"/>.</summary>
     public static SceneObject Shed(string name, int kind, Vector3 at, float width, float depth, float yaw, string cladding)

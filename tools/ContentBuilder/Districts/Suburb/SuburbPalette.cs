@@ -3,8 +3,8 @@ namespace DrivingSchool.ContentBuilder.Districts.Suburb;
 /// <summary>The suburb's own colours: lusher grass, dark hedges, pale render and brick, slate and tile roofs, lake water.</summary>
 public static class SuburbPalette
 {
-    public const string Grass = "#8CBB5E";
-    public const string Lawn = "#9DCB66";
+    public const string Grass = "#7FAE56";
+    public const string Lawn = "#90BF5E";
     public const string Meadow = "#7DA952";
     public const string HillGrass = "#79A24F";
     public const string Hedge = "#2F6B3A";

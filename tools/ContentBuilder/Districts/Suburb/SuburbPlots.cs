@@ -8,14 +8,16 @@ namespace DrivingSchool.ContentBuilder.Districts.Suburb;
 /// <summary>
 /// The houses: plots laid along both sides of every street, each facing it, with a front garden
 /// behind a hedge or a picket fence, a drive to the garage, a tree and flowers. A plot goes only
-/// where it keeps clear of every street, the water, the places the village keeps for itself and
-/// the plots already laid. Each street's plots draw from their own seeded stream.
+/// where it keeps clear of every street (a corner house stands well back from the side street),
+/// the water, the places the village keeps for itself and the plots already laid; where it cannot,
+/// the next is tried a few metres on. Each street's plots draw from their own seeded stream.
 /// </summary>
 static class SuburbPlots
 {
     /// <summary>From a street's centre line to the middle of a plot's house.</summary>
     const float Setback = 22f;
     const float Spacing = 25f;
+    const float Retry = 4f;
 
     /// <summary>Where the front garden ends: the verge beside the road, in front of the house's middle.</summary>
     const float FrontEdge = Setback - L.HalfRoad - 2.5f;
@@ -29,31 +31,42 @@ static class SuburbPlots
         {
             var random = Seeds.For(SuburbDistrict.Seed, "plots", run.Street, run.From, run.To);
             float length = CurvedLine.Length(run.Centre);
-            for (float s = 16f + (float)random.NextDouble() * 6f; s < length - 16f; s += Spacing + (float)random.NextDouble() * 4f)
+            foreach (var side in new[] { -1f, 1f })
             {
-                var p = SuburbRoads.PointAt(run.Centre, s);
-                var dir = Vector3.Normalize((SuburbRoads.PointAt(run.Centre, s + 1f) - SuburbRoads.PointAt(run.Centre, s - 1f)) with { Y = 0 });
-                foreach (var side in new[] { -1f, 1f })
+                // Where a plot cannot go (a corner, the water, a neighbour), the next is tried a little further on.
+                for (float s = 16f + (float)random.NextDouble() * 6f; s < length - 16f;)
                 {
+                    var p = SuburbRoads.PointAt(run.Centre, s);
+                    var dir = Vector3.Normalize((SuburbRoads.PointAt(run.Centre, s + 1f) - SuburbRoads.PointAt(run.Centre, s - 1f)) with { Y = 0 });
                     var towards = Flat.RightOf(dir) * side;
                     var at = new Vector2(p.X + towards.X * Setback, p.Z + towards.Z * Setback);
-                    if (!Free(at, taken, reserved)) continue;
+                    if (!Free(at, run.Street, taken, reserved))
+                    {
+                        s += Retry;
+                        continue;
+                    }
                     taken.Add(at);
                     group.Add(Plot($"Plot{++n}", at, Flat.Yaw(-towards), random));
+                    s += Spacing + (float)random.NextDouble() * 4f;
                 }
             }
         }
         return group;
     }
 
-    static bool Free(Vector2 at, List<Vector2> taken, IReadOnlyList<(Vector2 At, float Radius)> reserved)
+    /// <summary>
+    /// Whether a plot can go at <paramref name="at"/>. A house facing the street <paramref name="own"/>
+    /// keeps further back from any other, so a car coming up a side street does not have a corner
+    /// house's flank and garage at the kerb.
+    /// </summary>
+    static bool Free(Vector2 at, string own, List<Vector2> taken, IReadOnlyList<(Vector2 At, float Radius)> reserved)
     {
         if (MathF.Abs(at.X) > 315 || MathF.Abs(at.Y) > 315) return false;
         if (SuburbWater.Wet(at, margin: 14f)) return false;
         if (taken.Any(t => Vector2.Distance(t, at) < 23f)) return false;
         if (reserved.Any(r => Vector2.Distance(r.At, at) < r.Radius)) return false;
         foreach (var run in SuburbStreets.Runs)
-            if (DistanceToLine(run.Centre, at) < Setback - 2f) return false;
+            if (DistanceToLine(run.Centre, at) < (run.Street == own ? Setback - 2f : Setback + 6f)) return false;
         return true;
     }
 

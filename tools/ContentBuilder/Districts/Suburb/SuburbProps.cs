@@ -41,7 +41,21 @@ public static class SuburbProps
         return boat;
     });
 
-    public static IEnumerable<Prefab> All => [.. Houses, Boat];
+    /// <summary>A boathouse on the shore, its doors on the water (+z) under a gable; its own colour is the boarding's.</summary>
+    public static readonly Prefab Boathouse = new("suburb-boathouse", () =>
+    {
+        var shed = new SceneObject("Boathouse");
+        AddMesh(shed, MeshShape.Box, V(7, 4.2f, 9), P.Timber, V(0, 2.1f, 0));
+        AddCollider(shed, V(7, 4.2f, 9), V(0, 2.1f, 0));
+        // Turned a quarter, the roof's ridge runs down to the water and its gable faces it.
+        shed.Add(Mesh("RoofL", MeshShape.Wedge, V(1.85f, 5.3f, 0), V(9.6f, 2.2f, 3.8f), P.Roofs[0], yaw: 90));
+        shed.Add(Mesh("RoofR", MeshShape.Wedge, V(-1.85f, 5.3f, 0), V(9.6f, 2.2f, 3.8f), P.Roofs[0], yaw: -90));
+        shed.Add(Mesh("Doors", MeshShape.Box, V(0, 1.6f, 4.52f), V(4.6f, 3.2f, 0.05f), "#5A3E26"));
+        shed.Add(Mesh("Slip", MeshShape.Box, V(0, 0.05f, 6.5f), V(4.6f, 0.1f, 4f), P.Timber));
+        return shed;
+    });
+
+    public static IEnumerable<Prefab> All => [.. Houses, Boat, Boathouse];
 
     static Prefab HousePrefab(HouseStyle style, int roof) => new($"suburb-{style.ToString().ToLowerInvariant()}-{roof + 1}", () =>
     {

@@ -70,7 +70,7 @@ static class SuburbTown
         }
     }
 
-    /// <summary>Sailing boats out on the lake and a jetty from the promenade.</summary>
+    /// <summary>Sailing boats out on the lake, boathouses on its southern shore and a jetty from the promenade.</summary>
     static void Lake(SceneObject town)
     {
         var lake = town.Child("Boats");
@@ -82,6 +82,20 @@ static class SuburbTown
             float x = SuburbWater.ShoreX(z) + Range(random, 40, 260);
             var boat = Props.Place(SuburbProps.Boat, $"Boat{k + 1}", V(x, 0, z), Range(random, 0, 360));
             lake.Add(boat.With<MeshRenderer>((nameof(MeshRenderer.Color), hulls[random.Next(hulls.Length)])));
+        }
+        // Boathouses along the shore where Lakeshore Drive comes in from the south, doors to the water.
+        var drive = SuburbStreets.Runs.First(r => r.Street == L.LakeshoreDrive);
+        var sheds = town.Child("Boathouses");
+        string[] boarding = [P.Timber, "#6E4A32", "#A0603E", "#5E7A6E"];
+        for (int k = 0; k < 4; k++)
+        {
+            float s = 22f + k * 24f;
+            var p = SuburbRoads.PointAt(drive.Centre, s);
+            var dir = Vector3.Normalize((SuburbRoads.PointAt(drive.Centre, s + 1f) - SuburbRoads.PointAt(drive.Centre, s - 1f)) with { Y = 0 });
+            // The lake lies west (+x) of the drive.
+            var water = Flat.RightOf(dir) * (Flat.RightOf(dir).X > 0 ? 1 : -1);
+            var boathouse = Props.Place(SuburbProps.Boathouse, $"Boathouse{k + 1}", p + water * (L.HalfRoad + 7f), Flat.Yaw(water));
+            sheds.Add(boathouse.With<MeshRenderer>((nameof(MeshRenderer.Color), boarding[random.Next(boarding.Length)])));
         }
         // The jetty, with a boat tied up at its end.
         float jz = -150f, jx = SuburbWater.ShoreX(jz);

@@ -35,6 +35,7 @@ static class SuburbVillage
         var reserved = new List<(Vector2, float)>();
         ChurchAndYard(village, reserved);
         HighStreet(village, reserved);
+        HillCrossCorners(village, reserved);
         People(village);
         return (village, reserved);
     }
@@ -131,6 +132,31 @@ static class SuburbVillage
             var post = zebra.Child($"Beacon{(side < 0 ? "S" : "N")}", o => o.Position = V(cx.X + 2.6f, 0, cx.Y + side * (L.HalfRoad + 1.2f)));
             AddMesh(post, MeshShape.Cylinder, V(0.14f, 3, 0.14f), "#202020", V(0, 1.5f, 0));
             post.Add(Mesh("Globe", MeshShape.Sphere, V(0, 3.1f, 0), V(0.5f, 0.5f, 0.5f), "#F2A03D", unlit: true));
+        }
+    }
+
+    /// <summary>
+    /// A shop and a café on the two corners of Hill Cross towards the village, fronts on the High
+    /// Street across a paved forecourt and a side on Hill Road, so the crossroads with its signals
+    /// stands in a bit of village.
+    /// </summary>
+    static void HillCrossCorners(SceneObject village, List<(Vector2, float)> reserved)
+    {
+        var random = Seeds.For(SuburbDistrict.Seed, "hill-cross");
+        var c = L.HillCross;
+        string[] fronts = ["#2F6F4F", "#7F2F2F"];
+        int n = 0;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // Back from both kerbs: the signal's poles and a footway stay clear at the corner.
+            var at = new Vector2(c.X + L.HalfRoad + 4f + 7f, c.Y + side * (L.HalfRoad + 6f + 5f));
+            float yaw = side > 0 ? 180 : 0;
+            var shop = TownBuildings.Place($"CornerShop{++n}", V(at.X, 0, at.Y), yaw, 14, 10, 2, side > 0 ? RoofKind.Hip : RoofKind.Gable, n, P.Walls[random.Next(P.Walls.Length)]);
+            // The shop front: a fascia over the ground floor's windows at the front.
+            shop.Add(Mesh("Fascia", MeshShape.Box, V(0, 3.1f, 0.51f), V(0.9f, 0.6f, 0.02f), fronts[n - 1]));
+            village.Add(shop);
+            village.Add(Box($"Forecourt{n}", V(at.X, 0.05f, c.Y + side * (L.HalfRoad + 3f)), V(16, 0.1f, 6f), P.Path));
+            reserved.Add((at, 18f));
         }
     }
 
