@@ -142,14 +142,17 @@ internal sealed class OtherRoadUsers
     void Sight(int user, Vector3 p, float ahead, float behind)
     {
         var grid = network.Grid;
+        var (cx, cy) = grid.CellOf(p);
+        // Most stretches of the nine cells are far off: their bounds say so before any projection
+        // (with a little room, so that a stretch the projection would take is never passed over),
+        // and most of the cells round the point's own hold nothing within reach at all.
+        const float Reach = OnLane + 0.05f;
         for (int dx = -1; dx <= 1; dx++)
             for (int dy = -1; dy <= 1; dy++)
             {
-                foreach (var entry in grid.Near(p, dx, dy))
+                foreach (var entry in grid.InReach(cx + dx, cy + dy, p, Reach))
                 {
-                    // Most stretches of the nine cells are far off: their bounds say so before any projection
-                    // (with a little room, so that a stretch the projection would take is never passed over).
-                    if (!entry.MayReach(p, OnLane + 0.05f)) continue;
+                    if (!entry.MayReach(p, Reach)) continue;
                     var (lane, segment) = entry;
                     var path = network.Lanes[lane].Path;
                     if (MathF.Abs(path.Points[segment].Y - p.Y) > 3f) continue;
