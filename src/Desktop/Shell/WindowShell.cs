@@ -4,6 +4,7 @@ using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
@@ -43,7 +44,9 @@ public static class WindowShell
         var problem = DisplayCheck.Problem();
         if (problem is not null) return log.Stop(problem, 1);
 
-        // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
+        // Opening the window takes a while: meanwhile other threads finish setting the game up and
+        // read the first scene and the sprites.
+        var starting = Task.Run(() => GameSetup.StartServices(runtime));
         var failures = new SceneFailureWatch(runtime, log);
         // A replay loads its scene itself, once the window's backends are in.
         var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
@@ -59,6 +62,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        starting.GetAwaiter().GetResult();
         ShowIcon();
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
