@@ -15,9 +15,9 @@ public static class GameSetup
         Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
         Ads.AdsSetup.Configure(runtime);
         Menu.DesktopSettings.ApplySaved(runtime);
-        // Runs are recorded from the first play scene on; a window that saves keeps them beside its preferences.
+        // Runs are recorded from the first play scene on; a window that saves keeps them in its replay folder.
         var tapes = Replay.RunTapes.Of(runtime);
         Replay.NearMisses.Of(runtime);
-        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file);
+        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Of(file);
     }
 }

@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Tests;
 
@@ -93,11 +95,36 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_ListsEveryOption_WithItsShortSpelling()
     {
-        var usage = CommandLine.Usage();
+        var usage = CommandLine.Usage(UserFolders.Current);
         foreach (var option in CommandLine.Options)
             Assert.Contains(option.Short is null ? $"    {option.Name}" : $"{option.Short}, {option.Name}", usage);
         Assert.Contains("-h, --help", usage);
         Assert.Contains("-V, --version", usage);
+    }
+
+    /// <summary>Folders as Linux would have them with these XDG folders and home.</summary>
+    static UserFolders Linux(string home, params string[] xdg)
+    {
+        var names = new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" };
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        for (int i = 0; i < xdg.Length; i++) env[names[i]] = xdg[i];
+        return UserFolders.Resolve(OSPlatform.Linux, n => env.GetValueOrDefault(n), _ => home);
+    }
+
+    [Fact]
+    public void Help_SaysWhereEachFileIsKeptOnThisComputer_AndWhyOneIsNot()
+    {
+        var usage = CommandLine.Usage(Linux("/", "/c", "/d", "/s", "/k")).ReplaceLineEndings("\n");
+        Assert.Contains("  progress and settings   /c/DrivingSchool/preferences.json (and ads.json beside it)\n", usage);
+        Assert.Contains("  replays                 /d/DrivingSchool/replays\n", usage);
+        Assert.Contains("  log                     /s/DrivingSchool/log.txt\n", usage);
+        Assert.Contains("  lock                    /s/DrivingSchool/preferences.json.lock\n", usage);
+        Assert.Contains("  start-up notes          /k/DrivingSchool\n", usage);
+        Assert.Contains("With --prefs PATH the replays, the lock\nand the start-up notes are kept beside that file", usage);
+
+        var homeless = CommandLine.Usage(Linux("/no/such/home", "/c"));
+        Assert.Contains("  replays                 not kept (no folder for it)", homeless);
+        Assert.Contains("The home folder cannot be used (HOME is '/no/such/home', which does not exist)", homeless);
     }
 
     [Theory]

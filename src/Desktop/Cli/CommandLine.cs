@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Cli;
 
@@ -120,7 +121,8 @@ public static class CommandLine
         return (o, null);
     }
 
-    public static string Usage()
+    /// <summary>The options, then where the player's files are kept in <paramref name="folders"/>.</summary>
+    public static string Usage(UserFolders folders)
     {
         var sb = new StringBuilder();
         sb.AppendLine("Usage: DrivingSchool [options]");
@@ -130,6 +132,12 @@ public static class CommandLine
             var left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
             sb.Append("  ").Append(o.Short is null ? "    " : $"{o.Short}, ").Append(left.PadRight(22)).AppendLine(o.Help);
         }
+        sb.AppendLine();
+        sb.AppendLine("Files, on this computer:");
+        foreach (var (what, where) in FilePlaces.Rows(folders))
+            sb.Append("  ").Append(what.PadRight(24)).AppendLine(where);
+        if (folders.Problem is { } problem) sb.AppendLine(problem);
+        sb.Append(FilePlaces.Rules).AppendLine();
         return sb.ToString();
     }
 
