@@ -76,7 +76,7 @@ public sealed class GameFilesMove
         if (move.keptAside > 0) done.Add($"where both places had a file of one name, the older ({move.keptAside}) is kept beside the newer as NAME{Older}DATE");
         if (oldLock) done.Add($"the lock from {earlier.Lock} to {wanted.Lock}");
         if (caches.Count > 0) done.Add($"the start-up notes in {earlier.Cache} dropped (they are made again in {wanted.Cache ?? "no folder"})");
-        Log.Info($"Moved the game's files to where this build keeps them: {string.Join("; ", done)}.");
+        if (done.Count > 0) Log.Info($"Moved the game's files to where this build keeps them: {string.Join("; ", done)}.");
         if (move.left.Count > 0)
             Log.Warning($"{move.left.Count} file(s) were not moved and are left where they are ({move.left[0]}); the next start tries again.");
         return wanted;
