@@ -115,6 +115,9 @@ public static class PlayerFiles
         var saves = t.IsLinux
             ? "~/.config/DrivingSchool/preferences.json ($XDG_CONFIG_HOME/DrivingSchool/ when that is set)"
             : @"%APPDATA%\DrivingSchool\preferences.json";
+        var replays = t.IsLinux
+            ? "~/.local/share/DrivingSchool/replays ($XDG_DATA_HOME/DrivingSchool/ when that is set)"
+            : @"%LOCALAPPDATA%\DrivingSchool\replays";
         var log = t.IsLinux
             ? "~/.local/state/DrivingSchool/log.txt ($XDG_STATE_HOME/DrivingSchool/ when that is set)"
             : @"%LOCALAPPDATA%\DrivingSchool\log.txt";
@@ -149,8 +152,12 @@ public static class PlayerFiles
             -------------
             Stars, coins, vehicles and settings are saved as you play, in
             {saves}.
-            To keep them somewhere else, start the game with --prefs PATH.
-            DrivingSchool --help lists every option.
+            The last and the best run of each level are kept in
+            {replays}.
+            A first start moves the replays an earlier version kept beside the progress there.
+            To keep everything somewhere else, start the game with --prefs PATH: the replays
+            are then kept beside that file. DrivingSchool --help lists every option and where
+            each file is kept on your computer.
 
             When something goes wrong
             -------------------------

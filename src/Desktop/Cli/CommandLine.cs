@@ -31,7 +31,7 @@ public static class CommandLine
             o.Replay = n;
             return null;
         }),
-        new("--prefs", "PATH", "use this preferences file", (o, v) =>
+        new("--prefs", "PATH", "use this preferences file, with its replays, lock and start-up notes beside it", (o, v) =>
         {
             if (v.Length == 0) return "--prefs needs the path of a preferences file, not an empty one";
             o.PrefsPath = v;

@@ -10,7 +10,7 @@ public sealed class DesktopOptions
     /// <summary>Start this level directly (a number of the level table), as if picked on the level map.</summary>
     public int? Level { get; set; }
 
-    /// <summary>Watch the last kept run of this level, from the replay folder beside the preferences.</summary>
+    /// <summary>Watch the last kept run of this level, from the replay folder.</summary>
     public int? Replay { get; set; }
 
     public string? PrefsPath { get; set; }
