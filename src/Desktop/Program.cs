@@ -58,7 +58,7 @@ public static class Program
         using var log = new DesktopLog(LogFile.PathIn(folders));
         Log.Sink = log.Write;
         // A home folder that cannot be used is said once; nothing falls back to the working directory.
-        if (folders.Problem is { } homeProblem) Log.Warning(homeProblem);
+        if ((options.PrefsPath is null ? folders.Problem : folders.LogProblem) is { } homeProblem) Log.Warning(homeProblem);
         var content = ContentPaths.Find();
         if (content.Error is { } contentError) return log.Stop(contentError, StartupError);
         ContentPaths.Root = content.Root!;

@@ -134,6 +134,22 @@ public sealed class PlayerFoldersTests : IDisposable
         Assert.Empty(Files(Account));
     }
 
+    [Fact]
+    public void WithPrefsAndNoHome_OnlyTheLogIsNotKept_AndTheWarningSaysJustThat()
+    {
+        var mine = Path.Combine(shell.Folder, "mine", "p.json");
+        shell.Variables["HOME"] = Path.Combine(shell.Folder, "missing");
+        foreach (var kind in Kinds) shell.Variables[$"XDG_{kind.ToUpperInvariant()}_HOME"] = null;
+
+        var (code, _, stderr) = shell.Run(Patience, "--headless", "--level", "1", "--autopilot", "--prefs", mine);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Warning: The home folder cannot be used (HOME is '{shell.Folder}/missing', which does not exist), so these are not kept: the log. Nothing is written anywhere else in their place.",
+            Assert.Single(Lines(stderr)));
+        Assert.Equal(["headless.jitprofile", "p.json", "p.json.lock", "replays/best-1.replay", "replays/last-1.replay"], Files(Path.GetDirectoryName(mine)!));
+        Assert.Empty(Directory.GetFileSystemEntries(WorkingDirectory));
+    }
+
     [Theory]
     [InlineData("missing", "HOME is '{0}/missing', which does not exist")]
     [InlineData("a file", "HOME is '{0}/a-file', which is a file, not a folder")]

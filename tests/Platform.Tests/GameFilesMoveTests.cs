@@ -273,6 +273,11 @@ public sealed class GameFilesMoveTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(old, "last-2.replay")));
         var warning = Assert.Single(Log.Lines, l => l.StartsWith("Warning: ", StringComparison.Ordinal));
         Assert.Contains($"{(Planted.CanMakePipes ? 3 : 2)} file(s) were not moved", warning);
+
+        // Said once: what is left is not the game's, and the next start does not look at it again.
+        Log.Clear();
+        GameFilesMove.Settle(wanted, Caches);
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ public sealed class UserFoldersTests : IDisposable
     [InlineData("HOME=home", "HOME is 'home', which is not an absolute path", "progress and settings, replays, the log, start-up notes")]
     // Only what would have been under the home folder is lost.
     [InlineData("XDG_CONFIG_HOME=@/c XDG_DATA_HOME=@/d HOME=@/missing", "HOME is '@/missing', which does not exist", "the log, start-up notes")]
+    [InlineData("XDG_STATE_HOME=@/s HOME=@/missing", "HOME is '@/missing', which does not exist", "progress and settings, replays, start-up notes")]
     public void OnLinux_AnUnusableHome_LeavesThoseFoldersOut_AndOneWarningSaysWhatIsNotKept(string variables, string why, string lost)
     {
         var folders = Resolve(OSPlatform.Linux, variables.Split(' '));
@@ -89,6 +90,8 @@ public sealed class UserFoldersTests : IDisposable
             if (folder is not null) Assert.StartsWith(root, folder);
         Assert.Equal(!lost.Contains("progress"), folders.Config is not null);
         Assert.Equal(!lost.Contains("the log"), folders.State is not null);
+        // A run given its preferences file by hand keeps the rest beside it: only the log is at stake.
+        Assert.Equal(folders.State is null ? $"The home folder cannot be used ({Expand(why)}), so these are not kept: the log. Nothing is written anywhere else in their place." : null, folders.LogProblem);
     }
 
     [Fact]

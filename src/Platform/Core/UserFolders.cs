@@ -17,13 +17,17 @@ public sealed class UserFolders
 {
     const string Game = "DrivingSchool";
 
-    UserFolders(string? config, string? data, string? state, string? cache, string? problem)
+    /// <summary>Why the home folder (or a known folder) would not do: said only when a folder is missing.</summary>
+    readonly string why;
+
+    UserFolders(string? config, string? data, string? state, string? cache, string why)
     {
         Config = config;
         Data = data;
         State = state;
         Cache = cache;
-        Problem = problem;
+        this.why = why;
+        Problem = Warning(config is null, data is null, state is null, cache is null);
     }
 
     /// <summary>Linux $XDG_CONFIG_HOME (else ~/.config), Windows %APPDATA%, macOS ~/Library/Application Support.</summary>
@@ -41,6 +45,9 @@ public sealed class UserFolders
     /// <summary>Null when every folder was found; otherwise the one warning for the player: which home folder is unusable and what is therefore not kept.</summary>
     public string? Problem { get; }
 
+    /// <summary>The same for a run that takes only its log from these folders (its preferences file given by hand keeps the rest beside it).</summary>
+    public string? LogProblem => Warning(false, false, State is null, false);
+
     /// <summary>This process's folders, from its environment.</summary>
     public static UserFolders Current =>
         Resolve(OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux,
@@ -57,8 +64,9 @@ public sealed class UserFolders
             var roamingNamed = knownFolder(Environment.SpecialFolder.ApplicationData);
             var localNamed = knownFolder(Environment.SpecialFolder.LocalApplicationData);
             var local = In(Usable(localNamed));
-            var windows = new UserFolders(In(Usable(roamingNamed)), local, local, local is null ? null : Path.Combine(local, "Cache"), null);
-            return windows.WithProblem(windows.Config is null ? Why("%APPDATA%", roamingNamed) : Why("%LOCALAPPDATA%", localNamed));
+            var roaming = In(Usable(roamingNamed));
+            return new(roaming, local, local, local is null ? null : Path.Combine(local, "Cache"),
+                roaming is null ? Why("%APPDATA%", roamingNamed) : Why("%LOCALAPPDATA%", localNamed));
         }
 
         // On Linux and macOS the home folder is HOME; unset or empty, the account's own (as .NET finds it).
@@ -67,15 +75,14 @@ public sealed class UserFolders
         var home = Usable(homeNamed);
         string? Under(params string[] parts) => home is null ? null : Path.Combine([home, .. parts]);
         var support = In(Under("Library", "Application Support"));
-        var folders = platform == OSPlatform.OSX
-            ? new UserFolders(support, support, support, In(Under("Library", "Caches")), null)
-            : new UserFolders(
+        return platform == OSPlatform.OSX
+            ? new(support, support, support, In(Under("Library", "Caches")), Why("HOME", homeNamed))
+            : new(
                 In(FromXdg(variable("XDG_CONFIG_HOME"), Under(".config"))),
                 In(FromXdg(variable("XDG_DATA_HOME"), Under(".local", "share"))),
                 In(FromXdg(variable("XDG_STATE_HOME"), Under(".local", "state"))),
                 In(FromXdg(variable("XDG_CACHE_HOME"), Under(".cache"))),
-                null);
-        return folders.WithProblem(Why("HOME", homeNamed));
+                Why("HOME", homeNamed));
     }
 
     /// <summary>An XDG base folder: the variable's value when it is an absolute path (the XDG rules ignore any other), else the fallback.</summary>
@@ -88,23 +95,22 @@ public sealed class UserFolders
 
     static string? In(string? baseFolder) => baseFolder is null ? null : Path.Combine(baseFolder, Game);
 
-    /// <summary>Why a base folder named <paramref name="value"/> (by <paramref name="name"/>) cannot be used.</summary>
+    /// <summary>Why a base folder named <paramref name="value"/> (by <paramref name="name"/>) would not be used.</summary>
     static string Why(string name, string? value) =>
         string.IsNullOrEmpty(value) ? $"{name} names no folder"
         : !Path.IsPathFullyQualified(value) ? $"{name} is '{value}', which is not an absolute path"
         : File.Exists(value) ? $"{name} is '{value}', which is a file, not a folder"
         : $"{name} is '{value}', which does not exist";
 
-    /// <summary>These folders, with the warning that names what is not kept when any is missing.</summary>
-    UserFolders WithProblem(string why)
+    /// <summary>The warning naming what of these is not kept; null when all of them are.</summary>
+    string? Warning(bool config, bool data, bool state, bool cache)
     {
         var lost = new List<string>();
-        if (Config is null) lost.Add("progress and settings");
-        if (Data is null) lost.Add("replays");
-        if (State is null) lost.Add("the log");
-        if (Cache is null) lost.Add("start-up notes");
-        if (lost.Count == 0) return this;
-        return new(Config, Data, State, Cache,
-            $"The home folder cannot be used ({why}), so these are not kept: {string.Join(", ", lost)}. Nothing is written anywhere else in their place.");
+        if (config) lost.Add("progress and settings");
+        if (data) lost.Add("replays");
+        if (state) lost.Add("the log");
+        if (cache) lost.Add("start-up notes");
+        if (lost.Count == 0) return null;
+        return $"The home folder cannot be used ({why}), so these are not kept: {string.Join(", ", lost)}. Nothing is written anywhere else in their place.";
     }
 }

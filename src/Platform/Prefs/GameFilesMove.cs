@@ -41,8 +41,7 @@ public sealed class GameFilesMove
     public static GameFiles Settle(GameFiles wanted, IReadOnlyList<string> cacheNames, Action<string>? beforeChange = null)
     {
         var earlier = GameFiles.Beside(wanted.Preferences);
-        bool replays = wanted.Replays is not null && !Same(earlier.Replays, wanted.Replays)
-            && PlainFiles.KindOf(earlier.Replays!, followLinks: false) == FileKind.Directory;
+        bool replays = wanted.Replays is not null && !Same(earlier.Replays, wanted.Replays) && StillToMove(earlier.Replays!);
         bool oldLock = !Same(earlier.Lock, wanted.Lock) && PlainFiles.KindOf(earlier.Lock, followLinks: false) == FileKind.Regular;
         var caches = new List<string>();
         if (!Same(earlier.Cache, wanted.Cache))
@@ -78,8 +77,32 @@ public sealed class GameFilesMove
         if (caches.Count > 0) done.Add($"the start-up notes in {earlier.Cache} dropped (they are made again in {wanted.Cache ?? "no folder"})");
         if (done.Count > 0) Log.Info($"Moved the game's files to where this build keeps them: {string.Join("; ", done)}.");
         if (move.left.Count > 0)
-            Log.Warning($"{move.left.Count} file(s) were not moved and are left where they are ({move.left[0]}); the next start tries again.");
+            Log.Warning($"{move.left.Count} file(s) were not moved and are left where they are: {move.left[0]}{(move.left.Count > 1 ? ", and more" : "")}.");
         return wanted;
+    }
+
+    /// <summary>
+    /// True for a folder with a regular file in it, or none at all (a move stopped before it
+    /// removed the folder): what is left once the files are moved (a link, a pipe, a folder,
+    /// none of them the game's) was reported once and is not looked at again.
+    /// </summary>
+    static bool StillToMove(string folder)
+    {
+        if (PlainFiles.KindOf(folder, followLinks: false) != FileKind.Directory) return false;
+        try
+        {
+            bool empty = true;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+            {
+                if (PlainFiles.KindOf(entry, followLinks: false) == FileKind.Regular) return true;
+                empty = false;
+            }
+            return empty;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The lock at <paramref name="path"/>, or null: held by another window (<paramref name="heldElsewhere"/>), or not to be had (the store reports that).</summary>
