@@ -10,6 +10,7 @@ namespace DrivingSchool.Platform.Tests;
 /// config folder) to the platform's folders, on a small account in a temporary folder: the four
 /// XDG folders and a home inside it.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class GameFilesMoveTests : IDisposable
 {
     static readonly string[] Caches = ["headless.jitprofile", "window.jitprofile"];
