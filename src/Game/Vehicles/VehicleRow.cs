@@ -34,4 +34,7 @@ public sealed record GarageOffer(string Key, string Label, string Blurb, int Pri
 public sealed record VehicleRow(int Number, string Name, VehicleLook Look, VehicleSize Size, VehicleEngine Engine, ChaseCamera Camera, GarageOffer? Garage = null)
 {
     public bool IsBus => Look.Style == BodyStyle.Bus;
+
+    /// <summary>What the vehicle is called: its garage caption, or its body style for one the garage does not sell.</summary>
+    public string Label => Garage?.Label ?? Look.Style.ToString();
 }

@@ -29,18 +29,8 @@ public static class Vehicles
 
     public static SceneObject Build(VehicleRow v, HudPaths hud)
     {
-        var s = v.Size;
-        var e = v.Engine;
         var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = false };
-        float bodyY = s.WheelSize * 0.55f + s.Height / 2;
-        float total = bodyY + s.Height / 2 + s.CabinHeight;
-        car.With<Rigidbody>((nameof(Rigidbody.Mass), e.Mass));
-        // The box is what rests on the road, so it reaches down to the bottom of the wheels.
-        AddCollider(car, V(s.Width, total, s.Length), V(0, total / 2, 0));
-        car.With<VehicleController>(
-            (nameof(VehicleController.TopSpeed), e.TopSpeed), (nameof(VehicleController.EngineForce), e.EngineForce), (nameof(VehicleController.BrakeForce), e.BrakeForce),
-            (nameof(VehicleController.MaxSteerAngle), e.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), e.Grip),
-            (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        float total = Physical(car, v);
         car.With<VehicleScript>(
             (nameof(VehicleScript.right_Direction), Json.Ref(hud.Right)), (nameof(VehicleScript.left_Direction), Json.Ref(hud.Left)),
             (nameof(VehicleScript.straight_Direction), Json.Ref(hud.Straight)), (nameof(VehicleScript.parking), Json.Ref(hud.Parking)),
@@ -52,21 +42,63 @@ public static class Vehicles
             (nameof(VehicleScript.pedestrianCrossing), Json.Ref(hud.PedestrianCrossing)));
         // The applause comes first: the vehicle script takes the first sound on its object.
         AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
-        AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
-        car.With<EngineSound>();
+        Sounding(car, v);
         // Crashes heard and felt: the sounds are played by the crash feel, louder the harder the hit.
         AddSound(car, Clips.Crash, playOnEnable: false);
         AddSound(car, Clips.Bump, playOnEnable: false);
         car.With<CrashFeel>();
+        Looks(car, v);
+        Onlookers(car, v.Size);
+        FinishCamera(car, v, total);
+        return car;
+    }
+
+    /// <summary>
+    /// The vehicle as the vehicle package drives it, with none of the game's scripts: what the play
+    /// scenes build on and the test drive measures.
+    /// </summary>
+    public static SceneObject Driven(VehicleRow v, Vector3 position, float yaw, bool active)
+    {
+        var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = active, Position = position, Rotation = V(0, yaw, 0) };
+        Physical(car, v);
+        Sounding(car, v);
+        Looks(car, v);
+        return car;
+    }
+
+    /// <summary>The rigid body, its box and the controller with the vehicle's figures; returns the height of the box.</summary>
+    static float Physical(SceneObject car, VehicleRow v)
+    {
+        var s = v.Size;
+        var e = v.Engine;
+        float bodyY = s.WheelSize * 0.55f + s.Height / 2;
+        float total = bodyY + s.Height / 2 + s.CabinHeight;
+        car.With<Rigidbody>((nameof(Rigidbody.Mass), e.Mass));
+        // The box is what rests on the road, so it reaches down to the bottom of the wheels.
+        AddCollider(car, V(s.Width, total, s.Length), V(0, total / 2, 0));
+        car.With<VehicleController>(
+            (nameof(VehicleController.TopSpeed), e.TopSpeed), (nameof(VehicleController.EngineForce), e.EngineForce), (nameof(VehicleController.BrakeForce), e.BrakeForce),
+            (nameof(VehicleController.MaxSteerAngle), e.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), e.Grip),
+            (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        return total;
+    }
+
+    static void Sounding(SceneObject car, VehicleRow v)
+    {
+        AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
+        car.With<EngineSound>();
+    }
+
+    /// <summary>The drawn body and wheels, laid on the road by the chassis tilt.</summary>
+    static void Looks(SceneObject car, VehicleRow v)
+    {
+        var s = v.Size;
+        float bodyY = s.WheelSize * 0.55f + s.Height / 2;
         // The box stays level for the physics; on a slope the body and wheels follow the road.
         car.With<ChassisTilt>((nameof(ChassisTilt.Parts), new object[] { Json.Ref("./Body"), Json.Ref("./Wheels") }), (nameof(ChassisTilt.WheelBase), s.WheelBase));
-
         var body = car.Child("Body");
         if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
         Wheels(car, v);
-        Onlookers(car, s);
-        FinishCamera(car, v, total);
-        return car;
     }
 
     static void CarBody(SceneObject body, VehicleRow v, float y)
