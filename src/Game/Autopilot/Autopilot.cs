@@ -78,7 +78,7 @@ public sealed class Autopilot : Script
         }
 
         // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
-        float decel = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? Deceleration : MathF.Max(0.15f, car.RollingDrag * 0.85f);
+        float decel = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? Deceleration : CoastingDeceleration(car);
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
@@ -154,6 +154,18 @@ public sealed class Autopilot : Script
     }
 
     /// <summary>
+    /// What rolling off the throttle takes away without a brake pedal, planned on with a margin: the
+    /// vehicle's own coasting at the slowest speed such a route asks for.
+    /// </summary>
+    public static float CoastingDeceleration(VehicleController car) => CoastingMargin * car.CoastDeceleration(CoastingSpeed / 3.6f);
+
+    /// <summary>The speed (km/h) whose coasting the no-brake levels are planned on: their slowest turns.</summary>
+    public const float CoastingSpeed = 12f;
+
+    /// <summary>The share of the coasting deceleration planned on.</summary>
+    public const float CoastingMargin = 0.85f;
+
+    /// <summary>
     /// Stands still: the brake pedal held at a standstill reverses, so it brakes only while the
     /// vehicle still rolls forward and checks a roll back with a touch of gas.
     /// </summary>
@@ -177,9 +189,7 @@ public sealed class Autopilot : Script
         float x = Vector3.Dot(to, right);
         float curvature = 2f * x / (dist * dist);
         float angle = MathF.Atan(car.WheelBase * curvature) * 180f / MathF.PI;
-        float top = MathF.Max(car.TopSpeed, 1f) / 3.6f;
-        float share = Math.Clamp(speed / top, 0f, 1f);
-        float lockAngle = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * share;
+        float lockAngle = car.MaxSteerAngle;
         return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
     }
 

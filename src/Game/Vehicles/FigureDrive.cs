@@ -27,6 +27,9 @@ public sealed class FigureDrive
     public const float CircleSpeed = 8f;
 
     const float Step = 0.02f;
+
+    /// <summary>Sideways acceleration counts as held over this many steps (half a second).</summary>
+    const int HeldSteps = 25;
     const float Gravity = 9.81f;
 
     readonly HeadlessRunner runner;
@@ -90,7 +93,8 @@ public sealed class FigureDrive
         t.Position = new Vector3(x, 0f, z);
         t.Rotation = Quaternion.Identity;
         body.Velocity = Vector3.Zero;
-        body.YawRate = 0f;
+        body.AngularVelocity = Vector3.Zero;
+        car.ResetMotion();
         runner.Run(1.5);
     }
 
@@ -178,8 +182,8 @@ public sealed class FigureDrive
         return ((max.X - min.X) + (max.Z - min.Z)) / 2f;
     }
 
-    /// <summary>The outside edge of the left front tyre, in the vehicle's frame (right is -x).</summary>
-    static Vector3 OuterFrontWheel(VehicleRow row) => new(row.Size.Width / 2f + 0.03f, 0f, row.Size.WheelBase / 2f);
+    /// <summary>The outside edge of the left front tyre (a tenth of a metre out from its middle), in the vehicle's frame (right is -x).</summary>
+    static Vector3 OuterFrontWheel(VehicleRow row) => new(row.Chassis.Track / 2f + 0.1f, 0f, row.Size.WheelBase / 2f);
 
     /// <summary>One step holding <paramref name="kmh"/> with the gas (and the brake above it), steering as given.</summary>
     void Hold(float kmh, float steer)
@@ -191,7 +195,7 @@ public sealed class FigureDrive
 
     /// <summary>
     /// Cruising at <paramref name="kmh"/>, the wheel put to full right lock with the gas left where it
-    /// was: the speed lost in 3 s, the most sideways acceleration (g, over a tenth of a second) and
+    /// was: the speed lost in 3 s, the most sideways acceleration held for half a second (g) and
     /// the most the body rolled (degrees).
     /// </summary>
     (float Loss, float Lateral, float Roll) FullLock(float kmh)
@@ -224,8 +228,8 @@ public sealed class FigureDrive
             velocity = now;
             window.Enqueue(side);
             sum += side;
-            if (window.Count > 5) sum -= window.Dequeue();
-            if (window.Count == 5) lateral = MathF.Max(lateral, MathF.Abs(sum / 5f) / Gravity);
+            if (window.Count > HeldSteps) sum -= window.Dequeue();
+            if (window.Count == HeldSteps) lateral = MathF.Max(lateral, MathF.Abs(sum / HeldSteps) / Gravity);
             roll = MathF.Max(roll, MathF.Abs(MathF.Asin(Math.Clamp(Vector3.Dot(t3.Up, right), -1f, 1f))) * 180f / MathF.PI);
         }
         Drive(0f, 0f, 0f);

@@ -174,8 +174,8 @@ sealed class PlayScene
             rb.UseGravity = false;
             car.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4.5f);
             var controller = car.AddComponent<VehicleController>();
-            controller.RollingDrag = 0f;
-            controller.AirDrag = 0f;
+            controller.RollingResistance = 0f;
+            controller.DragArea = 0f;
             var applause = car.AddComponent<AudioSource>();
             applause.Clip = Clips.Applause;
             applause.Enabled = false;

@@ -83,14 +83,9 @@ public sealed class CarefulDrive
     public Outcome Drive(VehicleRow vehicle, IReadOnlyList<Signal>? signals = null, Circling? traffic = null, float speedFactor = 1f,
         bool brakes = true, Game.Levels.FuelRates? fuel = null, float maxSeconds = 600)
     {
-        var car = new VehicleController
-        {
-            TopSpeed = vehicle.Engine.TopSpeed,
-            EngineForce = vehicle.Engine.EngineForce,
-            BrakeForce = vehicle.Engine.BrakeForce,
-        };
+        var car = Vehicles.StraightLine(vehicle);
         float front = vehicle.Size.Length / 2f;
-        float decel = brakes ? Deceleration : MathF.Max(0.15f, car.RollingDrag * 0.85f);
+        float decel = brakes ? Deceleration : Autopilot.CoastingMargin * car.CoastDeceleration(Autopilot.CoastingSpeed / 3.6f);
         var lastDistance = new float[traffic?.StartAngles.Length ?? 0];
         Array.Fill(lastDistance, float.MaxValue);
         var atSignals = new List<float>();
@@ -165,11 +160,9 @@ public sealed class CarefulDrive
                 if (target < 0.05f && v < 0.6f) (gas, brake) = (0, 1);
             }
             if (!brakes) brake = 0;
-            v = car.Longitudinal(v, gas, brake, vehicle.Engine.Mass, Step);
-            // Gravity along the hill, as the physics gives it.
-            v += Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], Step);
-            // A held brake at a standstill would reverse; the autopilot stands instead.
-            v = MathF.Max(v, 0f);
+            // Gravity along the hill, as the physics gives it; a held brake at a standstill would reverse, the autopilot stands instead.
+            car.Step(gas, brake, Step, Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], 1f));
+            v = car.Speed;
             s += v * Step;
             if (v < 0.3f) waiting += Step;
             t += Step;
