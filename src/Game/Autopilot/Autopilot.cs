@@ -166,15 +166,19 @@ public sealed class Autopilot : Script
     public const float CoastingMargin = 0.85f;
 
     /// <summary>
-    /// Stands still: the brake pedal held at a standstill reverses, so it brakes only while the
-    /// vehicle still rolls forward and checks a roll back with a touch of gas.
+    /// Stands still: the brake pedal held at a standstill reverses, so it brakes until the vehicle
+    /// stands and then lets the pedal up (it stays put on the level), and checks a roll back with a
+    /// touch of gas.
     /// </summary>
     static void Hold(AutopilotInput input, VehicleController car, Vector3 fwd)
     {
         float along = Vector3.Dot(car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero, fwd);
         input.Gas = along < -0.05f ? Math.Clamp(-along * 2f, 0f, 1f) : 0f;
-        input.Brake = along > 0.5f ? 1f : 0f;
+        input.Brake = along > StandingStill ? 1f : 0f;
     }
+
+    /// <summary>Below this forward speed the vehicle counts as standing, m/s.</summary>
+    const float StandingStill = 0.05f;
 
     /// <summary>Pure pursuit: the arc through a point a little ahead on the line, as a share of the wheel's lock.</summary>
     float SteerTowards(VehicleController car, Vector3 pos, Vector3 fwd, float s, float speed)

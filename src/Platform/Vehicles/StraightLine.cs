@@ -49,6 +49,9 @@ public sealed class StraightLine
 
     public int Gear => drivetrain.Gearbox.Gear;
 
+    /// <summary>Litres per second the engine burns idling.</summary>
+    public float IdleFuelFlow => drivetrain.Engine.FuelFlow(drivetrain.Engine.IdleRpm, 0f, 0f);
+
     /// <summary>
     /// One step of <paramref name="dt"/> s with these pedals, on a road whose slope gives
     /// <paramref name="slope"/> m/s² along it (negative uphill).

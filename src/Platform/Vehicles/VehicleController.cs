@@ -315,8 +315,10 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         rb.KeepAwake = Enabled;
         if (rb.IsKinematic)
         {
+            // Held where it is, the engine idles.
             rpm = Approach(Rpm, IdleRpm, dt);
             Load = 0f;
+            FuelFlow = drivetrain?.Engine.FuelFlow(drivetrain.Engine.IdleRpm, 0f, 0f) ?? 0f;
             return;
         }
         if (builtFor != rb.Mass || builtCentre != rb.CenterOfMass || drivetrain is null) Build(rb);
