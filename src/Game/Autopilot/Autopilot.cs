@@ -36,6 +36,7 @@ public sealed class Autopilot : Script
     bool parked;
     bool done;
     readonly RoadAhead road = new();
+    CoastTable? coast;
 
     /// <summary>Adds an autopilot to the running scene (it finds the vehicle and the line itself).</summary>
     public static Autopilot Attach()
@@ -78,7 +79,8 @@ public sealed class Autopilot : Script
         }
 
         // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
-        float decel = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? Deceleration : CoastingDeceleration(car);
+        var coasting = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? null : coast;
+        float decel = coasting is null ? Deceleration : CoastingMargin * car.CoastDeceleration(0f);
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
@@ -112,7 +114,7 @@ public sealed class Autopilot : Script
                 if (!Boarded(stop)) v = 0f;
                 stop++;
             }
-            target = MathF.Min(target, Braking.Reach(v, d, decel, heights[i] - here));
+            target = MathF.Min(target, coasting?.Reach(v, d, heights[i] - here) ?? Braking.Reach(v, d, decel, heights[i] - here));
         }
         target = MathF.Min(target, road.SpeedLimit(points, along, segment, s, front, decel, Time.fixedDeltaTime));
 
@@ -153,17 +155,11 @@ public sealed class Autopilot : Script
         input.Steer = SteerTowards(car, pos, fwd, s, speed);
     }
 
-    /// <summary>
-    /// What rolling off the throttle takes away without a brake pedal, planned on with a margin: the
-    /// vehicle's own coasting at the slowest speed such a route asks for.
-    /// </summary>
-    public static float CoastingDeceleration(VehicleController car) => CoastingMargin * car.CoastDeceleration(CoastingSpeed / 3.6f);
-
-    /// <summary>The speed (km/h) whose coasting the no-brake levels are planned on: their slowest turns.</summary>
-    public const float CoastingSpeed = 12f;
-
-    /// <summary>The share of the coasting deceleration planned on.</summary>
+    /// <summary>The share of the vehicle's own coasting deceleration that a drive without brakes is planned on.</summary>
     public const float CoastingMargin = 0.85f;
+
+    /// <summary>How the vehicle coasts down, with the margin: what it slows by without a brake pedal.</summary>
+    public static CoastTable Coasting(Func<float, float> coastDeceleration) => new(v => CoastingMargin * coastDeceleration(v));
 
     /// <summary>
     /// Stands still: the brake pedal held at a standstill reverses, so it brakes until the vehicle
@@ -243,6 +239,7 @@ public sealed class Autopilot : Script
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
             line = null;
             front = FrontOf(controller);
+            coast = controller is { } found ? Coasting(found.CoastDeceleration) : null;
         }
         if (controller is null) return false;
         if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)

@@ -73,8 +73,8 @@ public sealed class Gearbox
         if (Gear < 1 || Shifting) return;
         throttle = Math.Clamp(throttle, 0f, 1f);
         float rpm = RpmIn(Gear, wheelSpin);
-        float up = idleRpm + (maxRpm - idleRpm) * (0.3f + 0.62f * throttle);
-        float down = idleRpm * 1.3f + (maxRpm * 0.5f - idleRpm * 1.3f) * throttle;
+        float up = UpRpm(throttle, idleRpm, maxRpm);
+        float down = DownRpm(throttle, idleRpm, maxRpm);
         bool kickDown = throttle > 0.9f && rpm < down;
         if (sinceShift < Settle && !kickDown) return;
         if (Gear < ratios.Length && rpm > up) Change(Gear + 1);
@@ -85,6 +85,23 @@ public sealed class Gearbox
             while (to > 1 && RpmIn(to - 1, wheelSpin) < up * 0.9f && (kickDown || to == Gear)) to--;
             if (to != Gear) Change(to);
         }
+    }
+
+    /// <summary>The revolutions above which the schedule changes up at this throttle.</summary>
+    static float UpRpm(float throttle, float idleRpm, float maxRpm) => idleRpm + (maxRpm - idleRpm) * (0.3f + 0.62f * throttle);
+
+    /// <summary>The revolutions below which the schedule changes down at this throttle.</summary>
+    static float DownRpm(float throttle, float idleRpm, float maxRpm) => idleRpm * 1.3f + (maxRpm * 0.5f - idleRpm * 1.3f) * throttle;
+
+    /// <summary>
+    /// The gear the schedule holds rolling down to <paramref name="wheelSpin"/> off the throttle from
+    /// faster: the highest whose revolutions have not yet fallen below its change down.
+    /// </summary>
+    public int CoastingGear(float wheelSpin, float idleRpm, float maxRpm)
+    {
+        int gear = ratios.Length;
+        while (gear > 1 && RpmIn(gear, wheelSpin) < DownRpm(0f, idleRpm, maxRpm)) gear--;
+        return gear;
     }
 
     void Change(int gear)

@@ -91,17 +91,13 @@ public sealed class StraightLine
     }
 
     /// <summary>
-    /// The deceleration rolling off the throttle at <paramref name="speed"/> m/s, in the gear the box
-    /// would hold there: drag, rolling resistance and engine braking, m/s².
+    /// The deceleration rolling off the throttle at <paramref name="speed"/> m/s on the level, in the
+    /// gear the box holds coasting down to that speed: drag, rolling resistance and engine braking, m/s².
     /// </summary>
     public float CoastDeceleration(float speed)
     {
-        var box = drivetrain.Gearbox;
-        // The gear the schedule settles in at this speed off the throttle: the highest below its change up.
-        float spin = speed / radius;
-        int gear = 1;
-        float up = drivetrain.Engine.IdleRpm + (drivetrain.Engine.MaxRpm - drivetrain.Engine.IdleRpm) * 0.3f;
-        while (gear < box.Count && box.RpmIn(gear, spin) > up) gear++;
+        float spin = MathF.Max(speed, 0f) / radius;
+        int gear = drivetrain.Gearbox.CoastingGear(spin, drivetrain.Engine.IdleRpm, drivetrain.Engine.MaxRpm);
         float engine = drivetrain.CoastTorque(gear, spin) / radius;
         return (engine + resistance.Rolling * mass * Gravity + resistance.Air(speed)) / mass;
     }

@@ -167,6 +167,9 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     /// <summary>Engine revolutions per minute, for the dashboard and the engine sound.</summary>
     public float Rpm => rpm == 0f ? IdleRpm : rpm;
 
+    /// <summary>How far the throttle is open, 0 to 1: it follows the pedal that drives (the brake pedal in reverse) a little behind.</summary>
+    public float Throttle => drivetrain?.Throttle ?? 0f;
+
     /// <summary>How hard the engine works, 0 to 1 (the engine sound's load).</summary>
     public float Load { get; private set; }
 
@@ -397,22 +400,22 @@ public sealed class VehicleController : Script, IPhysicsStepHook
             load += train.Load;
             float frontPush = frontBar!.Force(wheels[0].Length, wheels[1].Length);
             float rearPush = rearBar!.Force(wheels[2].Length, wheels[3].Length);
+            // Every wheel sees the body as it was at the substep's start, so none goes first.
+            var force = resistance!.Air(v);
+            var torque = Vector3.Zero;
             for (int i = 0; i < wheels.Length; i++)
             {
                 var wheel = wheels[i];
                 float push = (wheel.Front ? frontPush : rearPush) * (wheel.Right ? -1f : 1f);
-                var force = wheel.Force(v, w, up, push, wheel.Driven ? drive : 0f, brakes.WheelForce(wheel.Front),
-                    hold && wheel.Driven, resistance!.Rolling, shares[i], h);
-                if (force == Vector3.Zero) continue;
-                var torque = Vector3.Cross(wheel.Contact, force);
-                linear += force * h;
-                angular += torque * h;
-                v += force * (h / mass);
-                w += Vector3.Transform(torque * h, inverse);
+                var f = wheel.Force(v, w, up, push, wheel.Driven ? drive : 0f, brakes.WheelForce(wheel.Front),
+                    hold && wheel.Driven, resistance.Rolling, shares[i], h);
+                force += f;
+                torque += Vector3.Cross(wheel.Contact, f);
             }
-            var air = resistance!.Air(v);
-            linear += air * h;
-            v += air * (h / mass) + gravity * h;
+            linear += force * h;
+            angular += torque * h;
+            v += force * (h / mass) + gravity * h;
+            w += Vector3.Transform(torque * h, inverse);
         }
         foreach (var wheel in wheels) wheel.EndStep();
         rb.AddImpulse(linear, angular);

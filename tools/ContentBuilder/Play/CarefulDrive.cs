@@ -89,7 +89,8 @@ public sealed class CarefulDrive
     {
         var car = Vehicles.StraightLine(vehicle);
         float front = vehicle.Size.Length / 2f;
-        float decel = brakes ? Deceleration : Autopilot.CoastingMargin * car.CoastDeceleration(Autopilot.CoastingSpeed / 3.6f);
+        var coasting = brakes ? null : Autopilot.Coasting(car.CoastDeceleration);
+        float decel = brakes ? Deceleration : Autopilot.CoastingMargin * car.CoastDeceleration(0f);
         var lastDistance = new float[traffic?.StartAngles.Length ?? 0];
         Array.Fill(lastDistance, float.MaxValue);
         var atSignals = new List<float>();
@@ -147,7 +148,7 @@ public sealed class CarefulDrive
                         stop++;
                         break;
                 }
-                target = MathF.Min(target, Braking.Reach(vi, d, decel, heights[i] - here));
+                target = MathF.Min(target, coasting?.Reach(vi, d, heights[i] - here) ?? Braking.Reach(vi, d, decel, heights[i] - here));
             }
 
             if (stood >= BusStop.DefaultBoardingSeconds)
