@@ -23,6 +23,15 @@ public sealed class FigureDrive
     /// <summary>Full lock is tried at this speed, or at <see cref="SlowLockSpeed"/> by a vehicle that cannot do much more than that.</summary>
     public const float LockSpeed = 100f, SlowLockSpeed = 60f;
 
+    /// <summary>
+    /// A pavement on the track: its kerb (<see cref="KerbHeight"/> high, as in the town) runs north
+    /// along x = <see cref="KerbX"/> from z = <see cref="KerbSouth"/> for 200 m, the pavement on its +x side.
+    /// </summary>
+    public const float KerbX = TrackX + 60f, KerbSouth = TrackSouth + 400f, KerbHeight = 0.2f;
+
+    /// <summary>The kerb is struck at this speed (km/h) and angle (degrees).</summary>
+    public const float KerbSpeed = 30f, KerbAngle = 30f;
+
     /// <summary>The speed the tightest circle is driven at, km/h.</summary>
     public const float CircleSpeed = 8f;
 
@@ -64,8 +73,9 @@ public sealed class FigureDrive
         float circle = Circle(row);
         float lockSpeed = top > LockSpeed + 10f ? LockSpeed : SlowLockSpeed;
         var (loss, lateral, roll) = FullLock(lockSpeed);
+        var kerb = KerbStrike();
         Pedals.Active = false;
-        return new VehicleFigures(row.Label, to50, to100, top, stop50, stop100, circle, lockSpeed, loss, lateral, roll);
+        return new VehicleFigures(row.Label, to50, to100, top, stop50, stop100, circle, lockSpeed, loss, lateral, roll, kerb);
     }
 
     /// <summary>Switches on the row's vehicle and every other one off.</summary>
@@ -234,6 +244,42 @@ public sealed class FigureDrive
         }
         Drive(0f, 0f, 0f);
         return (start - Speed, lateral, roll);
+    }
+
+    /// <summary>
+    /// Into the kerb at <see cref="KerbSpeed"/> and <see cref="KerbAngle"/>, the gas held at what
+    /// kept that speed: the hardest the body was thrown up or down, how far it rose above where it
+    /// rode, and how long all four wheels were off the ground at once.
+    /// </summary>
+    KerbStrike KerbStrike()
+    {
+        float a = KerbAngle * MathF.PI / 180f;
+        Place(KerbX - 25f, KerbSouth + 20f);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+        runner.Run(0.5);
+        // Up to speed on the way, then steady until the kerb.
+        float rode = body.WorldCenterOfMass.Y;
+        while (car.Transform.Position.X < KerbX - 6f)
+        {
+            Hold(KerbSpeed, 0f);
+            if (Speed > KerbSpeed - 3f) rode = body.WorldCenterOfMass.Y;
+        }
+        float before = Speed, jolt = 0f, rise = 0f, airborne = 0f;
+        float vy = body.Velocity.Y;
+        int strikes = car.Strikes;
+        for (float t = 0; t < 2.5f; t += Step)
+        {
+            Hold(KerbSpeed, 0f);
+            float now = body.Velocity.Y;
+            jolt = MathF.Max(jolt, MathF.Abs(now - vy) / Step);
+            vy = now;
+            rise = MathF.Max(rise, body.WorldCenterOfMass.Y - rode);
+            bool flying = true;
+            for (int i = 0; i < car.WheelCount; i++) flying &= car.WheelGrip(i).Load <= 0f;
+            if (flying) airborne += Step;
+        }
+        Drive(0f, 0f, 0f);
+        return new KerbStrike(jolt, rise, airborne, car.Strikes - strikes, car.Transform.Position.X > KerbX + 0.5f, before);
     }
 
     float Yaw()

@@ -6,12 +6,12 @@ namespace DrivingSchool.Game.Vehicles;
 /// What one vehicle did on the test track (<see cref="FigureDrive"/>): seconds from rest to 50 and
 /// 100 km/h (null where it never gets there), its top speed, metres to stop from 50 and 100 km/h,
 /// the diameter of its tightest circle kerb to kerb, and what full lock at <see cref="LockSpeed"/>
-/// does: the speed lost in 3 s, the most sideways acceleration it reached and the most its body
-/// rolled.
+/// does: the speed lost in 3 s, the most sideways acceleration it held for half a second and the
+/// most its body rolled; and how it took a kerb struck at an angle.
 /// </summary>
 public sealed record VehicleFigures(
     string Name, float? ZeroTo50, float? ZeroTo100, float TopSpeed, float? Stop50, float? Stop100, float Circle,
-    float LockSpeed, float LockLoss, float PeakLateral, float PeakRoll)
+    float LockSpeed, float LockLoss, float PeakLateral, float PeakRoll, KerbStrike Kerb)
 {
     /// <summary>One line: "City Hatch: 0-50 4.6 s, 0-100 12.1 s, top 172 km/h, ...".</summary>
     public string Line()

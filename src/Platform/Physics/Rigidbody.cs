@@ -154,6 +154,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The centre of mass in the world, as the simulation has it (between steps the transform may be drawn ahead).</summary>
     public Vector3 WorldCenterOfMass => Body is { Jitter: not null } b ? b.SimulatedCenter : Transform.TransformPoint(centerOfMass);
 
+    /// <summary>Where the object's origin stands as the simulation has it (between steps the transform may be drawn ahead).</summary>
+    public Vector3 SimulatedPosition => Body is { Jitter: not null } b ? b.Position : Transform.Position;
+
     /// <summary>The body's orientation as the simulation has it.</summary>
     public Quaternion SimulatedRotation => Body is { Jitter: not null } b ? b.Rotation : Transform.Rotation;
 

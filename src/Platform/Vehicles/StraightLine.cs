@@ -19,7 +19,8 @@ public sealed class StraightLine
     readonly Resistance resistance;
     readonly float mass;
     readonly float radius;
-    readonly float grip;
+    readonly Tyre front;
+    readonly Tyre rear;
     readonly float frontShare;
     readonly float height;
     readonly float wheelBase;
@@ -31,7 +32,8 @@ public sealed class StraightLine
         (drivetrain, brakes, resistance, frontShare) = figures.Parts(mass, centerOfMass);
         this.mass = MathF.Max(mass, 1f);
         radius = MathF.Max(figures.WheelRadius, 0.05f);
-        grip = figures.TyreGrip;
+        front = new Tyre { Grip = figures.TyreGrip, NominalLoad = mass * Gravity * frontShare * 0.5f };
+        rear = new Tyre { Grip = figures.TyreGrip, NominalLoad = mass * Gravity * (1f - frontShare) * 0.5f };
         height = MathF.Max(centerOfMass.Y, 0f);
         wheelBase = MathF.Max(figures.WheelBase, 0.5f);
         driven = figures.Driven;
@@ -67,18 +69,21 @@ public sealed class StraightLine
             float v = Speed;
             float drive = drivetrain.WheelTorque(v / radius) / radius;
             fuel += drivetrain.FuelFlow;
-            // What the driven tyres can take: their share of the weight, shifted by the acceleration.
-            float shift = mass * Acceleration * height / wheelBase;
+            // Each axle's load, shifted by the acceleration, and what its tyres can take at the
+            // slip the anti-lock limit and the traction control hold them to.
             float weight = mass * Gravity;
-            float on = driven switch
+            float shift = mass * Acceleration * height / wheelBase;
+            float onFront = MathF.Max(weight * frontShare - shift, 0f), onRear = MathF.Max(weight * (1f - frontShare) + shift, 0f);
+            float share = Tyre.Curve(Wheel.AntiLockSlip);
+            float frontGrip = front.Friction(onFront * 0.5f) * onFront * share, rearGrip = rear.Friction(onRear * 0.5f) * onRear * share;
+            float traction = driven switch
             {
-                DrivenWheels.Front => weight * frontShare - shift,
-                DrivenWheels.Rear => weight * (1f - frontShare) + shift,
-                _ => weight,
+                DrivenWheels.Front => frontGrip,
+                DrivenWheels.Rear => rearGrip,
+                _ => frontGrip + rearGrip,
             };
-            drive = Math.Clamp(drive, -grip * MathF.Max(on, 0f), grip * MathF.Max(on, 0f));
-            // The anti-lock limit keeps the brakes just short of the tyres' peak.
-            float stop = MathF.Min(brakes.WheelForce(true) * 2f + brakes.WheelForce(false) * 2f, grip * weight * 0.95f);
+            drive = Math.Clamp(drive, -traction, traction);
+            float stop = MathF.Min(brakes.WheelForce(true) * 2f, frontGrip) + MathF.Min(brakes.WheelForce(false) * 2f, rearGrip);
             float held = resistance.Rolling * weight + resistance.Air(v) + stop;
             float a = (drive + slope * mass) / mass;
             v += a * h;

@@ -7,8 +7,9 @@ namespace DrivingSchool.Platform.Vehicles;
 /// saturating curve (a simplified magic formula) that rises steeply, peaks at
 /// <see cref="PeakSlip"/> or <see cref="PeakAngle"/> and then falls off gently to about four fifths
 /// of its peak as the tyre slides. Slip along and across share that one curve, so together they
-/// never make more than the friction circle allows: a tyre braking hard turns less, and one sliding
-/// sideways pulls less. A heavily loaded tyre grips a little less for each newton it carries.
+/// never make more than the friction circle allows (an ellipse, a little narrower across): a tyre
+/// braking hard turns less, and one sliding sideways pulls less. A heavily loaded tyre grips a
+/// little less for each newton it carries.
 /// </summary>
 public sealed class Tyre
 {
@@ -21,8 +22,11 @@ public sealed class Tyre
     /// <summary>The curve's slope at no slip, per unit of normalised slip.</summary>
     public static readonly float InitialSlope = Shape * Stiffness;
 
-    /// <summary>Peak friction at the nominal load (about 1 for a road tyre on dry asphalt).</summary>
+    /// <summary>Peak friction along the tyre at the nominal load (about 1 for a road tyre on dry asphalt).</summary>
     public float Grip = 1f;
+
+    /// <summary>Across the tyre it grips a little less than along it: the circle is an ellipse.</summary>
+    public float SideShare = 0.92f;
 
     /// <summary>Slip ratio at which the force along the tyre peaks.</summary>
     public float PeakSlip = 0.1f;
@@ -55,6 +59,6 @@ public sealed class Tyre
         combined = MathF.Sqrt(sx * sx + sy * sy);
         if (load <= 0f || combined < 1e-6f) return Vector2.Zero;
         float total = Friction(load) * load * Curve(combined);
-        return new Vector2(total * sx / combined, -total * sy / combined);
+        return new Vector2(total * sx / combined, -total * SideShare * sy / combined);
     }
 }

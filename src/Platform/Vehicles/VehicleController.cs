@@ -90,7 +90,7 @@ public sealed class VehicleController : Script, IPhysicsStepHook
     public float BrakeBalance = 0.65f;
 
     /// <summary>Seconds the brakes take to come on fully.</summary>
-    public float BrakeRise = 0.5f;
+    public float BrakeRise = 0.7f;
 
     // Steering.
 
@@ -392,6 +392,17 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         foreach (var wheel in wheels) if (wheel.Driven) driven++;
         var linear = Vector3.Zero;
         var angular = Vector3.Zero;
+        // A kerb struck knocks the wheel back as it climbs.
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var knock = wheels[i].StrikeImpulse(v, w, shares[i]);
+            if (knock == Vector3.Zero) continue;
+            var turn = Vector3.Cross(wheels[i].Contact, knock);
+            linear += knock;
+            angular += turn;
+            v += knock / mass;
+            w += Vector3.Transform(turn, inverse);
+        }
         float fuel = 0f, load = 0f;
         for (int k = 0; k < Substeps; k++)
         {

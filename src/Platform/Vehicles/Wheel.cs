@@ -16,7 +16,7 @@ internal sealed class Wheel(Vector3 mount, bool front, bool right, bool driven, 
     const float SlipFloor = 1f;
 
     /// <summary>The slip ratio the anti-lock limit holds a braked wheel at: just short of the tyre's peak.</summary>
-    const float AntiLockSlip = 0.9f;
+    internal const float AntiLockSlip = 0.9f;
 
     /// <summary>The rays across the tread, as shares of the radius ahead of the wheel's centre.</summary>
     static readonly float[] Rays = [-0.6f, 0f, 0.6f];
@@ -162,6 +162,21 @@ internal sealed class Wheel(Vector3 mount, bool front, bool right, bool driven, 
         float fx = f.X;
         if (fx * vLong < 0f) fx = Math.Clamp(fx, -MathF.Abs(vLong) * most, MathF.Abs(vLong) * most);
         return up * spring + along * fx + side * fy;
+    }
+
+    /// <summary>
+    /// The knock back the wheel takes when the ground rose under it at once this step (a kerb
+    /// struck): a share of its corner's momentum along its heading, the more the higher the step
+    /// against its radius, half of it for a step as high as the wheel.
+    /// </summary>
+    public Vector3 StrikeImpulse(Vector3 velocity, Vector3 angular, float share)
+    {
+        if (Strike <= 0f) return Vector3.Zero;
+        var along = heading - Normal * Vector3.Dot(heading, Normal);
+        if (along.LengthSquared() < 1e-8f) return Vector3.Zero;
+        along = Vector3.Normalize(along);
+        float vLong = Vector3.Dot(velocity + Vector3.Cross(angular, contact), along);
+        return -along * (share * vLong * MathF.Min(Strike / Radius, 1f) * 0.5f);
     }
 
     /// <summary>Where the tyre meets the ground, relative to the centre of mass, in the world's axes.</summary>

@@ -64,6 +64,9 @@ public sealed class TestDriveScene : IContentWriter
         // East of the block, the track the vehicles' figures are measured on: room for a top-speed run and for circles at speed.
         const float trackX = FigureDrive.TrackX, south = FigureDrive.TrackSouth, length = FigureDrive.TrackLength;
         world.Add(SolidBox("Track", V(trackX, -0.5f, south + length / 2), V(FigureDrive.TrackWidth, 1, length), Palette.AsphaltDark));
+        // A stretch of pavement on the track, its kerb as high as the town's, to strike at an angle.
+        const float kerb = FigureDrive.KerbHeight;
+        world.Add(SolidBox("Kerb", V(FigureDrive.KerbX + 2, kerb / 2, FigureDrive.KerbSouth + 100), V(4, kerb, 200), Palette.Pavement));
 
         // A low wall round the edge of the ground, so nobody drives off the world.
         var edge = world.Child("Edge");
