@@ -62,6 +62,7 @@ public static class Vehicles
         var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = active, Position = position, Rotation = V(0, yaw, 0) };
         Physical(car, v);
         Sounding(car, v);
+        AddSound(car, Clips.Bump, playOnEnable: false);
         Looks(car, v);
         return car;
     }
@@ -121,10 +122,13 @@ public static class Vehicles
     public static StraightLine StraightLine(VehicleRow v) =>
         Controller(v).StraightLineModel(v.Chassis.Mass, V(0, v.Chassis.CentreHeight, v.Chassis.CentreAhead));
 
+    /// <summary>The engine's note and the tyres' squeal, both loops; the tyres' thump at a kerb takes the vehicle's bump.</summary>
     static void Sounding(SceneObject car, VehicleRow v)
     {
         AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
         car.With<EngineSound>();
+        AddSound(car, Clips.Tyres, loop: true, volume: 0.5f);
+        car.With<TyreSound>();
     }
 
     /// <summary>The drawn body, and the wheels, which follow their suspension and spin.</summary>
