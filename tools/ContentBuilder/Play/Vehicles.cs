@@ -104,7 +104,7 @@ public static class Vehicles
             (nameof(VehicleController.GearRatios), e.Gears), (nameof(VehicleController.FinalDrive), e.FinalDrive), (nameof(VehicleController.ShiftTime), e.ShiftTime),
             (nameof(VehicleController.BrakeForce), c.BrakeForce), (nameof(VehicleController.BrakeBalance), c.BrakeBalance),
             (nameof(VehicleController.MaxSteerAngle), c.Lock), (nameof(VehicleController.DragArea), c.DragArea), (nameof(VehicleController.TopSpeed), e.Governor),
-            (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)),
+            (nameof(VehicleController.CabPosition), CabPosition(v)),
         ];
     }
 
@@ -123,6 +123,18 @@ public static class Vehicles
         Controller(v).StraightLineModel(v.Chassis.Mass, V(0, v.Chassis.CentreHeight, v.Chassis.CentreAhead));
 
     /// <summary>The engine's note and the tyres' squeal, both loops; the tyres' thump at a kerb takes the vehicle's bump.</summary>
+    /// <summary>
+    /// The driver's eyes, in the vehicle's frame: in the left-hand seat (left is +x), halfway up the
+    /// cabin towards its front; in the bus, high up behind the windscreen.
+    /// </summary>
+    static Vector3 CabPosition(VehicleRow v)
+    {
+        var s = v.Size;
+        if (v.IsBus) return V(0.6f, 2.45f, s.Length / 2 - 1.3f);
+        float top = BodyHeight(s) + s.Height / 2;
+        return V(0.38f, top + s.CabinHeight * 0.5f, s.CabinShift + s.CabinLength * 0.12f);
+    }
+
     static void Sounding(SceneObject car, VehicleRow v)
     {
         AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
