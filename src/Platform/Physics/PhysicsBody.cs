@@ -221,7 +221,7 @@ internal sealed class PhysicsBody
         var shapeCenter = center - CenterOfMass;
         cs.IsTrigger = c.IsTrigger;
         // A body built again as it was (a train back in sight) keeps the shapes it had: new ones are garbage.
-        if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation) && cs.ShapeCenter == shapeCenter) return;
+        if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation) && SameCentre(cs)) return;
         cs.Half = half;
         cs.LocalCenter = center;
         cs.LocalRotation = rotation;
@@ -233,6 +233,9 @@ internal sealed class PhysicsBody
             box = new TransformedShape(box, shapeCenter, JMatrix.CreateFromQuaternion(cs.LocalRotation));
         cs.Shape = box;
     }
+
+    /// <summary>Whether the collider's shape was made about the centre of mass the body has now.</summary>
+    bool SameCentre(ColliderState cs) => Vector3.DistanceSquared(cs.LocalCenter - cs.ShapeCenter, CenterOfMass) < 1e-8f;
 
     /// <summary>Whether a box is the collider's last one, but for the rounding of the poses it was worked out from.</summary>
     static bool SameBox(ColliderState cs, Vector3 half, Vector3 center, Quaternion rotation)
