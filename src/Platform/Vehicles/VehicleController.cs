@@ -378,7 +378,7 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         {
             var wheel = wheels[i];
             wheel.Angle = wheel.Front ? rack.WheelAngle(wheel.Right, WheelBase, Track) : 0f;
-            wheel.Probe(world, rb, origin, rotation, centre);
+            wheel.Probe(world, rb, origin, rotation, centre, along < -0.1f);
             strike = MathF.Max(strike, wheel.Strike);
         }
         if (strike > 0.03f) strikes++;

@@ -5,8 +5,8 @@ namespace DrivingSchool.Platform.Vehicles;
 
 /// <summary>
 /// One wheel of a vehicle: where it is mounted on the body, its suspension and tyre, and how fast
-/// it spins. Once a step it feels for the ground under it with three rays across its tread (so a
-/// kerb lifts it as its round edge reaches it, not all at once); within the step, at each of the
+/// it spins. Once a step it feels for the ground under it with rays under its centre and its leading edge
+/// (so a kerb lifts it as its round edge reaches it, not all at once); within the step, at each of the
 /// model's substeps, it works out the push of its spring, its spin under the drive and brake
 /// torques, and the force its tyre makes on the road.
 /// </summary>
@@ -18,8 +18,11 @@ internal sealed class Wheel(Vector3 mount, bool front, bool right, bool driven, 
     /// <summary>The slip ratio the anti-lock limit holds a braked wheel at: just short of the tyre's peak.</summary>
     internal const float AntiLockSlip = 0.9f;
 
-    /// <summary>The rays across the tread, as shares of the radius ahead of the wheel's centre.</summary>
-    static readonly float[] Rays = [-0.6f, 0f, 0.6f];
+    /// <summary>
+    /// The rays across the tread, as shares of the radius ahead of the wheel's centre: under it, and
+    /// at its leading edge (the edge that meets a kerb first, the rear one in reverse).
+    /// </summary>
+    static readonly float[] Rays = [0f, 0.6f];
 
     /// <summary>The top of the suspension, in the vehicle's frame.</summary>
     public Vector3 Mount { get; } = mount;
@@ -87,7 +90,7 @@ internal sealed class Wheel(Vector3 mount, bool front, bool right, bool driven, 
     /// <paramref name="rotation"/>: the suspension's length, the ground's normal and where the tyre
     /// meets it, relative to the centre of mass <paramref name="center"/>.
     /// </summary>
-    public void Probe(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion rotation, Vector3 center)
+    public void Probe(PhysicsWorld world, Rigidbody body, Vector3 origin, Quaternion rotation, Vector3 center, bool reversing)
     {
         var down = Vector3.Transform(-Vector3.UnitY, rotation);
         var top = origin + Vector3.Transform(Mount, rotation);
@@ -98,7 +101,7 @@ internal sealed class Wheel(Vector3 mount, bool front, bool right, bool driven, 
         var normal = Vector3.UnitY;
         for (int i = 0; i < Rays.Length; i++)
         {
-            float ahead = Rays[i] * Radius;
+            float ahead = Rays[i] * Radius * (reversing ? -1f : 1f);
             if (!world.RaycastSolid(top + heading * ahead, down, reach, body, out var hit)) continue;
             // The round tyre meets the ground found here this far below its centre.
             float l = hit.Distance - MathF.Sqrt(Radius * Radius - ahead * ahead);
