@@ -85,7 +85,7 @@ public sealed class CarefulDrive
     /// Signals left out (null) always let the drive through; so does missing traffic.
     /// </summary>
     public Outcome Drive(VehicleRow vehicle, IReadOnlyList<Signal>? signals = null, Circling? traffic = null, float speedFactor = 1f,
-        bool brakes = true, float maxSeconds = 600, Action<float, float, float>? trace = null)
+        bool brakes = true, float maxSeconds = 600)
     {
         var car = Vehicles.StraightLine(vehicle);
         float front = vehicle.Size.Length / 2f;
@@ -170,7 +170,6 @@ public sealed class CarefulDrive
             car.Step(gas, brake, Step, Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], 1f));
             v = car.Speed;
             s += v * Step;
-            trace?.Invoke(t, s, v);
             if (v < 0.3f) waiting += Step;
             t += Step;
 

@@ -92,10 +92,10 @@ public sealed class GaugePlan
     }
 
     /// <summary>The level's drive at <paramref name="speedFactor"/> of the careful pace, with its signals and traffic as planned.</summary>
-    public static CarefulDrive.Outcome Drive(LevelLayout layout, LevelRow row, District district, float trafficYaw, float speedFactor = 1f, Action<float, float, float>? trace = null)
+    public static CarefulDrive.Outcome Drive(LevelLayout layout, LevelRow row, District district, float trafficYaw, float speedFactor = 1f)
     {
         var signals = layout.SignalCycles.Select(c => new CarefulDrive.Signal(DurationsOf(c), (float)(c.Fields[nameof(PhaseCycle.Offset)] ?? 0f))).ToList();
-        return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes, trace: trace);
+        return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes);
     }
 
     /// <summary>The vehicle a careful drive of the level is planned in: the bus on the bus levels, else the first car, which the menu fills in.</summary>
