@@ -148,7 +148,7 @@ public sealed class Autopilot : Script
         else
         {
             input.Gas = 0f;
-            input.Brake = err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
+            input.Brake = err < -0.3f && coasting is null ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
         }
         if (target < 0.05f && speed < 0.6f) Hold(input, car, fwd);
 
@@ -170,7 +170,8 @@ public sealed class Autopilot : Script
     {
         float along = Vector3.Dot(car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero, fwd);
         input.Gas = along < -0.05f ? Math.Clamp(-along * 2f, 0f, 1f) : 0f;
-        input.Brake = along > StandingStill ? 1f : 0f;
+        // Without brakes the pedal would only reverse the vehicle once it stands.
+        input.Brake = along > StandingStill && VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? 1f : 0f;
     }
 
     /// <summary>Below this forward speed the vehicle counts as standing, m/s.</summary>

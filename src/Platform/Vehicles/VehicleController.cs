@@ -11,8 +11,9 @@ namespace DrivingSchool.Platform.Vehicles;
 /// the engine, the automatic gearbox and the brakes turn the wheels; the model applies the forces
 /// these make to the body and lets the physics move it, so weight shifts, leans and collisions
 /// follow from them. It runs just before each physics step, in substeps of its own (a tyre is too
-/// stiff for the 50 Hz step alone). Holding the brake at a standstill reverses. Switched off it
-/// takes no input and rolls out on its wheels; kinematic, it does nothing.
+/// stiff for the 50 Hz step alone). Holding the brake at a standstill reverses, where the brakes are
+/// switched off too. Switched off it takes no input and rolls out on its wheels; kinematic, it does
+/// nothing.
 /// </summary>
 public sealed class VehicleController : Script, IPhysicsStepHook
 {
@@ -336,6 +337,8 @@ public sealed class VehicleController : Script, IPhysicsStepHook
         var input = VehicleInput.Of(GameObject.Runtime);
         float gas = Enabled ? input.Gas : 0f;
         float brakePedal = Enabled ? input.Brake : 0f;
+        float backPedal = Enabled ? input.Reverse : 0f;
+        bool brakesWork = input.PedalAllowed(PedalKind.Brake);
 
         var rotation = rb.SimulatedRotation;
         var centre = rb.WorldCenterOfMass;
@@ -348,15 +351,16 @@ public sealed class VehicleController : Script, IPhysicsStepHook
 
         // The selector and the pedals: the brake held at a standstill puts it in reverse, where the
         // brake pedal drives backwards and the gas pedal brakes; gas at a standstill goes forwards again.
+        // Without brakes the pedal still reverses once the vehicle stands, and nothing brakes.
         bool still = MathF.Abs(along) < Standstill;
-        standing = still && brakePedal > 0f && gas <= 0f ? standing + dt : 0f;
+        standing = still && backPedal > 0f && gas <= 0f ? standing + dt : 0f;
         if (Selector != GearSelector.Drive) { if (box.Gear != 0) box.Select(0); }
         else if (box.Gear == 0) box.Select(1);
         else if (box.Gear > 0 && standing >= ReverseDelay && ReverseSpeed > 0f) box.Select(-1);
         else if (box.Gear < 0 && still && gas > 0f) box.Select(1);
         bool reverse = box.Gear < 0;
-        float throttle = reverse ? brakePedal : gas;
-        float braking = reverse ? gas : brakePedal;
+        float throttle = reverse ? backPedal : gas;
+        float braking = reverse ? (brakesWork ? gas : 0f) : brakePedal;
         float limit = reverse ? ReverseSpeed : TopSpeed;
         if (limit > 0f)
         {

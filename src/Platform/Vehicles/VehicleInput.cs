@@ -46,6 +46,13 @@ public sealed class VehicleInput : IFrameSystem
     /// <summary>0 to 1, after the pedal check.</summary>
     public float Brake => PedalAllowed(PedalKind.Brake) ? Math.Clamp(Autopilot.Active ? Autopilot.Brake : playerBrake, 0f, 1f) : 0f;
 
+    /// <summary>
+    /// 0 to 1: the brake pedal as what backs the vehicle away once it stands. It is read even where
+    /// the brake pedal may not brake (a level without brakes), so a vehicle stopped against a wall
+    /// can always reverse off it.
+    /// </summary>
+    public float Reverse => Math.Clamp(Autopilot.Active ? Autopilot.Brake : playerBrake, 0f, 1f);
+
     /// <summary>-1 (left) to 1 (right): the keys, the stick and the on-screen steering together.</summary>
     public float Steer => Math.Clamp(Autopilot.Active ? Autopilot.Steer : playerSteer + playerKeys, -1f, 1f);
 

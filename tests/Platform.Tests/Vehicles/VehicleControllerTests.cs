@@ -131,6 +131,30 @@ public sealed class VehicleControllerTests
     }
 
     [Fact]
+    public void With_The_Brake_Pedal_Switched_Off_The_Brake_Does_Not_Slow_It_But_Still_Backs_It_Away_Once_It_Stands()
+    {
+        using var f = new VehicleFixture();
+        var vc = f.Vehicle();
+        f.Pedal(PedalKind.Brake).Enabled = false;
+        f.Step(25);
+        f.Hold(Key.W);
+        f.TimeUntil(() => vc.CurrentSpeed >= 30f, 10);
+        f.Release(Key.W);
+        f.Hold(Key.S);
+        f.Run(1);
+        Assert.True(vc.Gear > 0 && vc.CurrentSpeed > 27f, $"gear {vc.Gear} at {vc.CurrentSpeed:0.0} km/h");
+
+        // Rolled out to a stand, the same key reverses; the gas no longer brakes it either.
+        f.TimeUntil(() => vc.Gear < 0, 90);
+        f.Run(4);
+        Assert.True(vc.CurrentSpeed > 10f, $"{vc.CurrentSpeed:0.0} km/h backwards");
+        f.Release(Key.S);
+        f.Hold(Key.W);
+        f.Run(0.5);
+        Assert.True(vc.Gear < 0 && vc.CurrentSpeed > 8f, $"gear {vc.Gear} at {vc.CurrentSpeed:0.0} km/h");
+    }
+
+    [Fact]
     public void A_Short_Stop_With_The_Brake_Held_Stands_Before_It_Reverses()
     {
         using var f = new VehicleFixture();
