@@ -43,8 +43,8 @@ public sealed class UiDrawer : IDisposable
         runtime = rt;
         this.live = live;
         var window = new Vector2(width, height);
-        scale = Canvas.ScaleFor(window);
-        canvasSize = Canvas.SizeFor(window);
+        scale = Canvas.ScaleOf(rt, window);
+        canvasSize = Canvas.SizeOf(rt, window);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = rt.Pointer.Canvases;

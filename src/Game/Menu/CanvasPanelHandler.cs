@@ -156,6 +156,16 @@ public sealed partial class CanvasPanelHandler : Script
         ShowSoundIcon();
     }
 
+    /// <summary>The sound switch and its speaker show <see cref="mute"/> again (M changed it).</summary>
+    internal void ShowSound()
+    {
+        if (soundToggle is null) return;
+        toggleImage ??= soundToggle.GameObject.GetComponentInChildren<Image>(includeInactive: true);
+        if (toggleImage is not null) toggleImage.Sprite = mute ? toggleoff : toggleOn;
+        soundToggle.IsOn = !mute;
+        ShowSoundIcon();
+    }
+
     public void TiltA() => ChooseSteering(GamePrefs.Tilt);
 
     public void Steering() => ChooseSteering(GamePrefs.Steering);
