@@ -111,6 +111,7 @@ public sealed partial class CanvasPanelHandler : Script
     {
         ShowCoins();
         FollowWindow();
+        ApplyUiScaleOnceLetGo();
     }
 
     void ShowCoins()

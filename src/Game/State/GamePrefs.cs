@@ -274,7 +274,7 @@ public static class GamePrefs
         set => Prefs.SetInt(FrameCapKey, WindowSettings.FrameCaps.Contains(value) ? value : WindowSettings.DefaultFrameCap);
     }
 
-    /// <summary>The driving view's vertical field of view in whole degrees, 50-90; absent reads 60.</summary>
+    /// <summary>The driving view's vertical field of view in whole degrees, 50-90; absent reads 62, as the play scenes were drawn.</summary>
     public static int FieldOfView
     {
         get => Math.Clamp(Prefs.GetInt(FieldOfViewKey, (int)ViewSettings.DefaultFieldOfView), (int)ViewSettings.MinFieldOfView, (int)ViewSettings.MaxFieldOfView);

@@ -7,7 +7,7 @@ public sealed class ViewSettings
 {
     public const float MinFieldOfView = 50f;
     public const float MaxFieldOfView = 90f;
-    public const float DefaultFieldOfView = 60f;
+    public const float DefaultFieldOfView = 62f;
 
     float fieldOfView = DefaultFieldOfView;
 
