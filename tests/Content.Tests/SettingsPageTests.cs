@@ -97,8 +97,56 @@ public sealed class SettingsPageTests : IDisposable
         run.Tap(Key.K);
         run.Click(Controls + "Reset");
 
-        Assert.Equal(("W", "The default keys are back."), (KeyLabel("Driving/Row1"), Message));
+        Assert.Equal(("W", "The default keys and pad buttons are back."), (KeyLabel("Driving/Row1"), Message));
         Assert.Equal("W", GamePrefs.GetKeyBinding(InputAction.Gas));
+    }
+
+    string PadLabel(string row) => run.Find(Controls + row + "/Pad/Label").GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_new_pad_button_is_taken_saved_and_found_again_after_a_restart()
+    {
+        OpenControls();
+        Assert.Equal("X", PadLabel("Driving/Row6"));
+        run.Click(Controls + "Driving/Row6/Pad");
+        Assert.Equal("...", PadLabel("Driving/Row6"));
+        run.Tap(PadButton.Select);
+
+        Assert.Equal(("Select", "Horn is now Select on the pad."), (PadLabel("Driving/Row6"), Message));
+        Assert.Equal("Select", GamePrefs.GetPadBinding(InputAction.Horn));
+        Restart();
+        Assert.Equal(PadButton.Select, Input.Bindings.PadFor(InputAction.Horn));
+        Assert.Equal(PadButton.Y, Input.Bindings.PadFor(InputAction.Camera));
+        Assert.Null(Input.Bindings.PadFor(InputAction.Gas));
+    }
+
+    [Theory]
+    // a button another action has, one with fixed work, and B, which gives up the choice
+    [InlineData(PadButton.Y, "Y is already Camera. Pick another button.")]
+    [InlineData(PadButton.A, "A is kept for menus, pausing and gears. Pick another button.")]
+    [InlineData(PadButton.DPadUp, "D-pad up is kept for menus, pausing and gears. Pick another button.")]
+    [InlineData(PadButton.B, "Horn stays on X.")]
+    public void A_pad_button_that_cannot_be_taken_is_refused_and_the_page_says_why(PadButton button, string said)
+    {
+        OpenControls();
+        run.Click(Controls + "Driving/Row6/Pad");
+        run.Tap(button);
+
+        Assert.Equal((said, "X"), (Message, PadLabel("Driving/Row6")));
+        Assert.Equal(PadButton.X, Input.Bindings.PadFor(InputAction.Horn));
+        Assert.True(run.IsShown("Canvas/Controls"));
+    }
+
+    [Fact]
+    public void A_pad_button_given_to_a_gear_shows_on_the_page_and_does_the_gear()
+    {
+        OpenControls();
+        // Gear N has no button of its own at first: the shoulders step through it.
+        Assert.Equal("LB / RB", PadLabel("More/Row2"));
+        run.Click(Controls + "More/Row2/Pad");
+        run.Tap(PadButton.DPadLeft);
+        Assert.Equal("D-pad left", PadLabel("More/Row2"));
+        Assert.Equal(InputAction.GearN, Input.Bindings.ActionOf(PadButton.DPadLeft));
     }
 
     const string Pages = "Canvas/Settings/Card/Pages/";

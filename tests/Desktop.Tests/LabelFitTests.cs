@@ -134,6 +134,13 @@ public sealed class LabelFitTests : IDisposable
         foreach (var action in ActionTable.All)
             Check("Canvas/Controls/Card/Message", $"Press the new key for {action.Label}. Esc keeps Right Shift.");
         Check("Canvas/Controls/Card/Message", "Backspace is kept for moving, pausing and menus. Pick another key.");
+        // Any pad button on the pad button, and what the page says of the longest.
+        for (var b = (PadButton)0; b < PadButton.Count; b++)
+            Check("Canvas/Controls/Card/Driving/Row1/Pad", PadNames.Of(b));
+        Check("Canvas/Controls/Card/Driving/Row1/Pad", "Left stick");
+        foreach (var action in ActionTable.All)
+            Check("Canvas/Controls/Card/Message", $"Press the new pad button for {action.Label}. B or Esc keeps D-pad right.");
+        Check("Canvas/Controls/Card/Message", "D-pad right is kept for menus, pausing and gears. Pick another button.");
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
