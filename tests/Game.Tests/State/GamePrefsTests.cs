@@ -3,8 +3,8 @@ using DrivingSchool.Game.State;
 using DrivingSchool.Platform.Audio;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
-using DrivingSchool.Platform.Ui;
 using DrivingSchool.Platform.Prefs;
+using DrivingSchool.Platform.Ui;
 
 namespace DrivingSchool.Game.Tests.State;
 

@@ -112,10 +112,11 @@ public sealed partial class MainMenuScene
         var sound = page.Add(Row("Master", 0));
         sound.Add(Image("Icon", "sound-on", Left, V(20, 0), V(48, 48)));
         sound.Add(Caption("Caption", "Sound", 84, 140));
-        sound.Add(ValueSlider("Volume", 250, 390, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.VolumeChanged))));
-        sound.Add(Label("VolumeValue", SliderPercent.Of(1f), Left, V(650, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+        // The slider and its value a little shorter than the others', so the switch has room at the end.
+        sound.Add(ValueSlider("Volume", 250, 310, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.VolumeChanged))));
+        sound.Add(Label("VolumeValue", SliderPercent.Of(1f), Left, V(574, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
             .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref(Pages + "/Sound/Master/Volume")));
-        sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-14, 0), V(92, 46), isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
+        sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
         string[] names = ["Effects", "Engine", "Music"];
         string[] captions = ["Effects", "Engine", "Music"];

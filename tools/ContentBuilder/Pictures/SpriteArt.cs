@@ -181,8 +181,9 @@ public static class SpriteArt
             case Sprites.TrafficLight:
                 c.Shadow(Box(V(0, 0), V(0.38f, 0.88f), 0.2f));
                 c.Fill(Box(V(0, 0), V(0.38f, 0.88f), 0.2f), Slate);
-                c.Fill(Circle(V(0, -0.55f), 0.22f), Red);
-                c.Fill(Circle(V(0, 0), 0.22f), Yellow);
+                // The lamps' shapes as the signals have them: a square, a diamond, a round lamp.
+                c.Fill(Box(V(0, -0.55f), V(0.19f, 0.19f), 0.03f), Red);
+                c.Fill(Polygon(V(0, -0.24f), V(0.24f, 0), V(0, 0.24f), V(-0.24f, 0)), Yellow);
                 c.Fill(Circle(V(0, 0.55f), 0.22f), Green);
                 return true;
             case Sprites.Parking:

@@ -154,6 +154,9 @@ public static class PlayHud
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
             bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * (float)GaugeRules.TwoStarsAbove / 2 + k * 20, -24), V(18, 18), UiTheme.Gold));
+        // Under each mark the stars left past it, as a number: the marks read by more than their place and colour.
+        foreach (var (at, stars) in GaugeRules.Marks)
+            bar.Add(Label($"Stars{stars}", stars.ToString(System.Globalization.CultureInfo.InvariantCulture), Center, V(-220 + 440 * (float)at, 24), V(12, 16), 14, UiTheme.Gold, bold: true, shadow: true));
         return bar;
     }
 

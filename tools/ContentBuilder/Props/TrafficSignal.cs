@@ -16,6 +16,17 @@ public static class TrafficSignal
 
     static readonly string[] Lit = [Palette.LampRed, "#FFB020", Palette.LampGreen];
 
+    /// <summary>
+    /// Each lit lamp's shape, top to bottom, so a signal never tells by colour alone: stop a square,
+    /// amber a diamond (a square on its corner), go a round lamp; the order stays as on every signal.
+    /// </summary>
+    static readonly (MeshShape Shape, Vector3 Size, float Roll)[] LitShape =
+    [
+        (MeshShape.Box, V(0.4f, 0.4f, 0.16f), 0f),
+        (MeshShape.Box, V(0.34f, 0.34f, 0.16f), 45f),
+        (MeshShape.Sphere, V(0.46f, 0.46f, 0.22f), 0f),
+    ];
+
     /// <summary>A pole at <paramref name="at"/> whose lamps face along <paramref name="yaw"/>.</summary>
     public static SceneObject Pole(string name, Vector3 at, float yaw) => Props.Place(Props.SignalPole, name, at, yaw);
 
@@ -52,8 +63,12 @@ public static class TrafficSignal
         {
             var phase = cycle.Child(names[p]);
             for (int k = 0; k < poles.Count; k++)
-                phase.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampPosition(poles[k].At, poles[k].Yaw, lamp[p]) + Vector3.Transform(V(0, 0, 0.03f), Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0)),
-                    V(0.46f, 0.46f, 0.22f), Lit[lamp[p]], unlit: true));
+            {
+                var (shape, size, roll) = LitShape[lamp[p]];
+                var lit = phase.Add(Mesh($"Lamp{k}", shape, LampPosition(poles[k].At, poles[k].Yaw, lamp[p]) + Vector3.Transform(V(0, 0, 0.03f), Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0)),
+                    size, Lit[lamp[p]], poles[k].Yaw, unlit: true));
+                lit.Rotation = V(0, poles[k].Yaw, roll);
+            }
         }
         if (greenVolume is not null) cycle.Children[GreenPhase].Add(greenVolume);
         if (redVolume is not null) cycle.Children[RedPhase].Add(redVolume);
