@@ -154,9 +154,14 @@ public static class PlayHud
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
             bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * (float)GaugeRules.TwoStarsAbove / 2 + k * 20, -24), V(18, 18), UiTheme.Gold));
-        // Under each mark the stars left past it, as a number: the marks read by more than their place and colour.
-        foreach (var (at, stars) in GaugeRules.Marks)
-            bar.Add(Label($"Stars{stars}", stars.ToString(System.Globalization.CultureInfo.InvariantCulture), Center, V(-220 + 440 * (float)at, 24), V(12, 16), 14, UiTheme.Gold, bold: true, shadow: true));
+        // In each stretch past a mark the stars it still earns, as a number: the marks read by more than their place and colour.
+        for (int m = 0; m < GaugeRules.Marks.Count; m++)
+        {
+            var (at, stars) = GaugeRules.Marks[m];
+            double end = m + 1 < GaugeRules.Marks.Count ? GaugeRules.Marks[m + 1].fill : 1.0;
+            float x = -220 + 440 * (float)((at + end) / 2), width = 440 * (float)(end - at);
+            bar.Add(Label($"Stars{stars}", stars.ToString(System.Globalization.CultureInfo.InvariantCulture), Center, V(x, 0), V(width, 22), 12, UiTheme.Gold, bold: true, shadow: true));
+        }
         return bar;
     }
 
