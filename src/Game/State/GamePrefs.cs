@@ -23,6 +23,7 @@ public static class GamePrefs
     const string GraphicsQualityKey = "GraphicsQuality";
     const string BestTimePrefix = "BestTime";
     const string GhostKey = "Ghost";
+    const string HudMapKey = "HudMap";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -50,6 +51,7 @@ public static class GamePrefs
         // Milliseconds of a level's fastest finish; 0 or absent when never finished.
         .Int(BestTimePrefix + "#", 0, int.MaxValue)
         .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
         .KeyBindings();
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
@@ -218,5 +220,12 @@ public static class GamePrefs
     {
         get => Prefs.GetInt(GhostKey, 1) != 0;
         set => Prefs.SetInt(GhostKey, value ? 1 : 0);
+    }
+
+    /// <summary>The small map of the streets on the driving HUD; shown (1) unless switched off (0).</summary>
+    public static bool HudMap
+    {
+        get => Prefs.GetInt(HudMapKey, 1) != 0;
+        set => Prefs.SetInt(HudMapKey, value ? 1 : 0);
     }
 }

@@ -107,6 +107,7 @@ public static class LevelLayouts
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
         AddLine(layout, r, [.. signals], [.. traffic], [.. busStops]);
+        RouteGuideWriter.AddTo(layout, district, route, r.Points);
         return new LevelLayout(row.Number, layout, onLanes ? spawn : r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
         {
             Points = [.. r.Points],
