@@ -133,4 +133,30 @@ public sealed class SettingsPageTests : IDisposable
         run.Click("Canvas/MainMenu/SettingsButton");
         Assert.False(run.Find("Canvas/Settings/Card/Ghost/Switch").GetComponent<Toggle>()!.IsOn);
     }
+
+    const string MapSwitch = "Canvas/Settings/Card/Map/Switch";
+
+    /// <summary>From the page's first widget (the volume): down to the steering, across to its right-hand mode, and down the switches' column to the map's.</summary>
+    void FocusMapSwitch(Action down, Action right)
+    {
+        foreach (var move in new[] { down, right, down, down, down }) move();
+        Assert.Equal(MapSwitch, run.FocusedPath);
+    }
+
+    [Fact]
+    public void The_map_while_driving_is_switched_off_with_the_keyboard_and_on_again_with_the_pad_and_kept_across_a_restart()
+    {
+        OpenSettings();
+        Assert.True(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
+        FocusMapSwitch(() => run.Tap(Key.Down), () => run.Tap(Key.Right));
+        run.Tap(Key.Enter);
+        Assert.False(GamePrefs.HudMap);
+
+        Restart();
+        run.Click("Canvas/MainMenu/SettingsButton");
+        Assert.False(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
+        FocusMapSwitch(() => run.Tap(PadButton.DPadDown), () => run.Tap(PadButton.DPadRight));
+        run.Tap(PadButton.A);
+        Assert.True(GamePrefs.HudMap);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.Replay;
 using static DrivingSchool.ContentBuilder.UiKit;
 
@@ -8,18 +9,18 @@ public sealed partial class MainMenuScene
 {
     /// <summary>
     /// Settings over a dimmed menu: sound (switch and volume), the three steering modes, graphics
-    /// quality and full screen, the ghost of the best run, and the way to the controls page.
+    /// quality and full screen, the ghost of the best run, the map while driving, and the way to the controls page.
     /// </summary>
     static SceneObject SettingsPanelObject()
     {
         var panel = Fill("Settings").Inactive();
         panel.Add(Backdrop("Dim"));
         // Clear of the banner advert along the bottom of the menu.
-        var card = panel.Add(Panel("Card", Top, V(0, 14), V(880, 620), UiTheme.Card, 0.12f));
-        card.Add(Image("Icon", "settings", Top, V(-150, 24), V(56, 56)));
-        card.Add(Label("Heading", "SETTINGS", Top, V(30, 20), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
+        var card = panel.Add(Panel("Card", Top, V(0, 4), V(880, 640), UiTheme.Card, 0.12f));
+        card.Add(Image("Icon", "settings", Top, V(-150, 20), V(56, 56)));
+        card.Add(Label("Heading", "SETTINGS", Top, V(30, 16), V(300, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
-        var sound = card.Add(Panel("Sound", Top, V(0, 92), V(800, RowHeight), UiTheme.CardLight, 0.4f));
+        var sound = card.Add(Panel("Sound", Top, V(0, 86), V(800, RowHeight), UiTheme.CardLight, 0.4f));
         sound.Add(Image("Icon", "sound-on", Left, V(24, 0), V(52, 52)));
         sound.Add(Label("Caption", "Sound", Left, V(92, 0), V(150, 60), 32f, UiTheme.White, bold: true, align: TextAlign.Left));
         var volume = sound.Add(UiKit.Slider("Volume", Left, V(262, 0), V(270, 44), value: 1f, interactable: true, fill: UiTheme.Good, back: "#1E2430"));
@@ -28,43 +29,47 @@ public sealed partial class MainMenuScene
             .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref("../Volume")));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
-        var steering = card.Add(Rect("Steering", Top, V(0, 164), V(800, 184)));
+        var steering = card.Add(Rect("Steering", Top, V(0, 150), V(800, 184)));
         steering.Add(Label("Caption", "Steering", TopLeft, V(8, 0), V(300, 44), 30f, UiTheme.White, bold: true, align: TextAlign.Left));
         steering.Add(Selector("Wheel", -260, "WHEEL", ["wheel"], 0f, Menu(nameof(CanvasPanelHandler.Steering))));
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
 
-        var display = card.Add(Panel("Display", Top, V(0, 350), V(800, RowHeight), UiTheme.CardLight, 0.4f));
+        var display = card.Add(Panel("Display", Top, V(0, 338), V(800, RowHeight), UiTheme.CardLight, 0.4f));
         display.Add(Label("Graphics", "Graphics", Left, V(24, 0), V(150, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         display.Add(Choice("High", 184, "HIGH", Menu(nameof(CanvasPanelHandler.QualityHigh))));
         display.Add(Choice("Low", 314, "LOW", Menu(nameof(CanvasPanelHandler.QualityLow))));
         display.Add(Label("Fullscreen", "Full screen", Left, V(464, 0), V(170, 56), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         display.Add(Calls(UiKit.Toggle("FullscreenSwitch", Right, V(-24, 0), SwitchSize, isOn: false, null, "toggle-off"), Click, Menu(nameof(CanvasPanelHandler.FullscreenToggle))));
 
-        card.Add(GhostRow());
-        card.Add(Label("QualityNote", "The new graphics setting applies the next time the game starts.", Top, V(0, 494), V(800, 30), UiTheme.Small, UiTheme.Gold).Inactive());
+        card.Add(SwitchRow<GhostSwitch>("Ghost", 402, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
+        card.Add(SwitchRow<MapSwitch>("Map", 466, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
+        card.Add(Label("QualityNote", "The new graphics setting applies the next time the game starts.", Top, V(0, 528), V(800, 26), UiTheme.Small, UiTheme.Gold).Inactive());
 
         card.Add(Clicking(Button("ControlsButton", Bottom, V(-150, -18), V(260, 68), UiTheme.Accent, null, "CONTROLS", fontSize: 30f), Show(ControlsPanel)));
         card.Add(AsBack(Clicking(Button("Done", Bottom, V(150, -18), V(260, 68), UiTheme.Good, null, "DONE", "check"), Hide(SettingsPanel))));
         return panel;
     }
 
-    const float RowHeight = 66;
+    const float RowHeight = 60;
 
-    static readonly System.Numerics.Vector2 SwitchSize = V(120, 58);
+    static readonly System.Numerics.Vector2 SwitchSize = V(120, 54);
 
-    /// <summary>Whether the see-through car of the best run drives beside the player on a retry.</summary>
-    static SceneObject GhostRow()
+    /// <summary>
+    /// A row of one switch with its caption and a line under it: whether the see-through car of the
+    /// best run drives beside the player on a retry, whether the map shows while driving. The
+    /// switch holds the script <typeparamref name="T"/> that shows the saved choice and keeps a new one.
+    /// </summary>
+    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed) where T : Component
     {
-        var row = Panel("Ghost", Top, V(0, 422), V(800, RowHeight), UiTheme.CardLight, 0.4f);
-        row.Add(Image("Icon", "car", Left, V(24, 0), V(48, 48), "#CCE8FFB0"));
-        row.Add(Label("Caption", "Ghost car", Left, V(92, -10), V(500, 34), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
-        row.Add(Label("Note", "On a retry, your best run drives beside you.", Left, V(92, 15), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
-        const string path = SettingsPanel + "/Card/Ghost/Switch";
-        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on");
-        toggle.With<GhostSwitch>((nameof(GhostSwitch.toggle), Json.Ref(path)));
-        row.Add(Calls(toggle, Click, Call<GhostSwitch>(path, nameof(GhostSwitch.Changed))));
+        var row = Panel(name, Top, V(0, y), V(800, RowHeight), UiTheme.CardLight, 0.4f);
+        row.Add(Image("Icon", icon, Left, V(24, 0), V(48, 48), "#CCE8FFB0"));
+        row.Add(Label("Caption", caption, Left, V(92, -11), V(500, 32), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
+        row.Add(Label("Note", note, Left, V(92, 14), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
+        string path = $"{SettingsPanel}/Card/{name}/Switch";
+        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on").With<T>((toggleField, Json.Ref(path)));
+        row.Add(Calls(toggle, Click, Call<T>(path, changed)));
         return row;
     }
 
