@@ -245,8 +245,9 @@ public sealed class Directions : Script
         int n = against ? 0 : ws.FindWay(w, tracker!.Along, goal, ahead, out _);
         if (n < 2)
         {
+            // The route stays on the map, for the way back to it.
+            FollowRoute();
             Now = Standing.TurnAround;
-            aheadCount = 0;
             return;
         }
         Now = Standing.WayBack;
@@ -301,8 +302,10 @@ public sealed class Directions : Script
         if (t.Way == ahead[0]) return t.Left;
         if (t.Node >= 0 && t.Node == ways!.To(ahead[0]))
         {
-            var d = vehicle!.Transform.Position - ways.NodeAt(t.Node);
-            return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            // Once its middle is behind, the junction is here until the vehicle is out of it.
+            var car = vehicle!.Transform;
+            var d = ways.NodeAt(t.Node) - car.Position;
+            return d.X * car.Forward.X + d.Z * car.Forward.Z > 0f ? MathF.Sqrt(d.X * d.X + d.Z * d.Z) : 0f;
         }
         return ways!.LengthOf(ahead[0]);
     }

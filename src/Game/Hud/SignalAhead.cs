@@ -48,15 +48,20 @@ public sealed class SignalAhead : Script
         red.Color = !go && !soon ? RedLit : Dark;
     }
 
-    /// <summary>The live signal at the end of the way the vehicle is on, while it has not yet reached the stop line.</summary>
+    /// <summary>The live signal at the end of the way the vehicle is on (or came into its junction by), while it has not yet reached the stop line.</summary>
     SignalControl? Governing()
     {
         var ways = directions.Ways;
         var tracker = directions.Tracker;
-        if (ways is null || tracker is null || Play.VehicleScript.Instance is not { RunOver: false }) return null;
+        if (ways is null || tracker is null || Play.VehicleScript.Instance is not { RunOver: false } vehicle) return null;
         byWay ??= Gather(ways);
-        int way = tracker.Way;
-        if (way < 0 || tracker.Left < ways.RadiusOf(ways.To(way)) - 0.5f) return null;
+        int way = tracker.Way >= 0 ? tracker.Way : tracker.EnteredBy;
+        if (way < 0) return null;
+        // The stop lines stand the node's radius from its middle, across the way in.
+        var car = vehicle.Transform;
+        var d = ways.NodeAt(ways.To(way)) - car.Position;
+        float r = ways.RadiusOf(ways.To(way));
+        if (d.X * d.X + d.Z * d.Z < r * r || d.X * car.Forward.X + d.Z * car.Forward.Z <= 0f) return null;
         foreach (var s in byWay[way])
             if (s.GameObject.ActiveInHierarchy && s.Cycle is { Phase: >= 0 } c && c.GameObject.ActiveInHierarchy) return s;
         return null;

@@ -48,8 +48,10 @@ internal sealed class StreetTracker(StreetWays ways)
     /// <summary>After <see cref="StreetMove.Passed"/>: the way it went out by.</summary>
     public int WentOut { get; private set; } = -1;
 
-    // The way the vehicle came into its junction by.
     int cameBy = -1;
+
+    /// <summary>In a junction, the way the vehicle came into it by; -1 elsewhere (or when it was on none).</summary>
+    public int EnteredBy => Node >= 0 ? cameBy : -1;
 
     /// <summary>Metres left to the end of <see cref="Way"/>; 0 in a junction.</summary>
     public float Left => Way >= 0 ? MathF.Max(0f, ways.LengthOf(Way) - Along) : 0f;
