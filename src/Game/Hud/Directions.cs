@@ -169,6 +169,8 @@ public sealed class Directions : Script
             return;
         }
         finishAlong = guide.FinishAlong;
+        // The distances' words are made now, not on the frame that first shows one.
+        distance.Value = DistanceWords.For(0f);
         goal = new bool[ways.WayCount];
         tracker = new StreetTracker(ways);
         diagram = new JunctionDiagram(roads, way, DiagramReach);
