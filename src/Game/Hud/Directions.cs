@@ -295,21 +295,17 @@ public sealed class Directions : Script
     }
 
     /// <summary>
-    /// Metres to the end of the first way ahead: from where the vehicle is on it, straight to its
-    /// node from inside that node's junction, or all of it when the vehicle is not on it yet.
+    /// Metres to the end of the first way ahead: from where the vehicle is on it, or is beside it
+    /// in the junction it leads into (none once past the junction's middle), or all of it when the
+    /// vehicle is not on it yet.
     /// </summary>
     float Remaining()
     {
         var t = tracker!;
+        var ws = ways!;
         if (t.Way == ahead[0]) return t.Left;
-        if (t.Node >= 0 && t.Node == ways!.To(ahead[0]))
-        {
-            // Once its middle is behind, the junction is here until the vehicle is out of it.
-            var car = vehicle!.Transform;
-            var d = ways.NodeAt(t.Node) - car.Position;
-            return d.X * car.Forward.X + d.Z * car.Forward.Z > 0f ? MathF.Sqrt(d.X * d.X + d.Z * d.Z) : 0f;
-        }
-        return ways!.LengthOf(ahead[0]);
+        if (t.Node >= 0 && t.Node == ws.To(ahead[0])) return MathF.Max(0f, ws.LengthOf(ahead[0]) - ws.Along(ahead[0], vehicle!.Transform.Position, out _));
+        return ws.LengthOf(ahead[0]);
     }
 
     /// <summary>Off the route the hints are the directions' own: the turn as its junction comes near, else straight on; or the wrong-way banner.</summary>

@@ -52,13 +52,18 @@ public sealed class HudMapTests
     }
 
     [Theory]
-    // Up Works Road to the first turn, and after it along Depot Road.
-    [InlineData(6.0)]
-    [InlineData(11.0)]
-    public void TheMapShowsTheStreetsAboutTheVehicleWithTheWayAheadRisingFromItsMarkAndTheNextJunctionOnIt(double seconds)
+    // Up Works Road to the first turn (z = -120), and after it along Depot Road (west to east as x falls).
+    [InlineData(false, -165f)]
+    [InlineData(true, 110f)]
+    public void TheMapShowsTheStreetsAboutTheVehicleWithTheWayAheadRisingFromItsMarkAndTheNextJunctionOnIt(bool turned, float past)
     {
         using var f = Start(22);
-        f.Run(seconds);
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            f.Step();
+            var at = VehicleScript.Instance!.Transform.Position;
+            if (turned ? at.X < past : at.Z > past) break;
+        }
         var card = Map(f);
         Assert.True(card.ActiveInHierarchy);
         var half = card.GetComponent<UiRect>()!.Size / 2;

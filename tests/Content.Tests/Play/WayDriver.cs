@@ -73,8 +73,7 @@ sealed class WayDriver : Script
         if (dist < 0.5f) return;
         float x = Vector3.Dot(to, Vector3.Cross(fwd, Vector3.UnitY));
         float angle = MathF.Atan(car.WheelBase * 2f * x / (dist * dist)) * 180f / MathF.PI;
-        float share = Math.Clamp(v / (MathF.Max(car.TopSpeed, 1f) / 3.6f), 0f, 1f);
-        float lockAngle = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * share;
+        float lockAngle = car.MaxSteerAngle;
         input.Steer = lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
     }
 
