@@ -289,7 +289,7 @@ public sealed class Directions : Script
                 break;
             }
         }
-        bool show = NextJunction >= 0 && !AnyChildActive(objective);
+        bool show = NextJunction >= 0 && !HintBoard.AnyChildActive(objective);
         Show(show);
         if (show) distance.Value = DistanceWords.For(NextDistance);
     }
@@ -329,14 +329,5 @@ public sealed class Directions : Script
     void Show(bool on)
     {
         if (card.ActiveSelf != on) card.SetActive(on);
-    }
-
-    static bool AnyChildActive(GameObject? parent)
-    {
-        if (parent is null || !parent.ActiveInHierarchy) return false;
-        var t = parent.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.ActiveSelf) return true;
-        return false;
     }
 }

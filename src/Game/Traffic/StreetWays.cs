@@ -198,8 +198,9 @@ internal sealed class StreetWays
     /// <summary>
     /// The shortest way on from <paramref name="along"/> metres along <paramref name="from"/> to the
     /// start of any way <paramref name="goal"/> marks: written into <paramref name="path"/> from
-    /// <paramref name="from"/> itself to the goal's way, with its count, and the metres to the goal's
-    /// start in <paramref name="metres"/>. 0 (no way) when none can be reached or the path is too short for it.
+    /// <paramref name="from"/> itself to the goal's way, with its count; <paramref name="metres"/> is
+    /// its length to the goal's start with what its turns cost. 0 (no way) when none can be reached
+    /// or <paramref name="path"/> is too short for it.
     /// </summary>
     public int FindWay(int from, float along, ReadOnlySpan<bool> goal, Span<int> path, out float metres)
     {
