@@ -294,4 +294,32 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal((true, 1f), (GamePrefs.SoundOn, AudioSettings.MasterVolume));
         Assert.True(run.Find(Pages + "Sound/Master/Switch").GetComponent<Toggle>()!.IsOn);
     }
+
+    const string MapSwitch = Pages + "Driving/Map/Switch";
+
+    /// <summary>From the driving page's tab, down its column of widgets (the steering modes, the ghost's switch) to the map's.</summary>
+    void FocusMapSwitch(Action down)
+    {
+        for (int i = 0; i < 6 && run.FocusedPath != MapSwitch; i++) down();
+        Assert.Equal(MapSwitch, run.FocusedPath);
+    }
+
+    [Fact]
+    public void The_map_while_driving_is_switched_off_with_the_keyboard_and_on_again_with_the_pad_and_kept_across_a_restart()
+    {
+        OpenSettings();
+        Page("Driving");
+        Assert.True(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
+        FocusMapSwitch(() => run.Tap(Key.Down));
+        run.Tap(Key.Enter);
+        Assert.False(GamePrefs.HudMap);
+
+        Restart();
+        run.Click("Canvas/MainMenu/SettingsButton");
+        Page("Driving");
+        Assert.False(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
+        FocusMapSwitch(() => run.Tap(PadButton.DPadDown));
+        run.Tap(PadButton.A);
+        Assert.True(GamePrefs.HudMap);
+    }
 }

@@ -158,6 +158,9 @@ public sealed class LabelFitTests : IDisposable
         Check(runtime, "Hud/Coins/Label", "9999999", problems);
         Check(runtime, "Hud/KmhLabel", "400", problems);
         Check(runtime, "Hud/TimerText", "99:59", problems);
+        // Every distance the directions count down.
+        foreach (var words in Game.Hud.DistanceWords.All)
+            Check(runtime, "Hud/Directions/Card/Distance", words, problems);
         // Any key a player can bind, on the smallest prompt badge and on a normal one.
         for (var k = Key.None + 1; k < Key.Count; k++)
         {

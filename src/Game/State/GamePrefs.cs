@@ -32,6 +32,7 @@ public static class GamePrefs
     const string MusicVolumeKey = "MusicVolume";
     const string UiScaleKey = "UiScale";
     const string PaletteKey = "Palette";
+    const string HudMapKey = "HudMap";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -70,7 +71,8 @@ public static class GamePrefs
         .Int(UiScaleKey, UiSettings.MinScale, UiSettings.MaxScale)
         .String(PaletteKey, UiSettings.Standard, UiSettings.ColourSafe)
         .KeyBindings()
-        .PadBindings();
+        .PadBindings()
+        .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop);
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
     static PreferenceSchema KeyBindings(this PreferenceSchema schema)
@@ -323,4 +325,11 @@ public static class GamePrefs
 
     public static void SetPadBinding(InputAction action, PadButton? button) =>
         Prefs.SetString(ActionTable.Of(action).PadPreferenceKey, button?.ToString() ?? NoPadButton);
+
+    /// <summary>The small map of the streets on the driving HUD; shown (1) unless switched off (0).</summary>
+    public static bool HudMap
+    {
+        get => Prefs.GetInt(HudMapKey, 1) != 0;
+        set => Prefs.SetInt(HudMapKey, value ? 1 : 0);
+    }
 }

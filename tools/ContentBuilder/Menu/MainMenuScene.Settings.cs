@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Ui;
@@ -142,7 +143,8 @@ public sealed partial class MainMenuScene
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
-        page.Add(GhostRow(182));
+        page.Add(SwitchRow<GhostSwitch>("Ghost", 182, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
+        page.Add(SwitchRow<MapSwitch>("Map", 182 + RowPitch, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
         return page;
     }
 
@@ -165,17 +167,21 @@ public sealed partial class MainMenuScene
         return page;
     }
 
-    /// <summary>Whether the see-through car of the best run drives beside the player on a retry.</summary>
-    static SceneObject GhostRow(float y)
+    /// <summary>
+    /// A row of one switch on the driving page with its caption and a line under it: whether the
+    /// see-through car of the best run drives beside the player on a retry, whether the map shows
+    /// while driving. The switch holds the script <typeparamref name="T"/> that shows the saved
+    /// choice and keeps a new one.
+    /// </summary>
+    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed) where T : Component
     {
-        var row = Panel("Ghost", Top, V(0, y), V(800, RowHeight), UiTheme.CardLight, 0.4f);
-        row.Add(Image("Icon", "car", Left, V(24, 0), V(44, 44), "#CCE8FFB0"));
-        row.Add(Label("Caption", "Ghost car", Left, V(88, -11), V(500, 32), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
-        row.Add(Label("Note", "On a retry, your best run drives beside you.", Left, V(88, 14), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
-        const string path = Pages + "/Driving/Ghost/Switch";
-        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on");
-        toggle.With<GhostSwitch>((nameof(GhostSwitch.toggle), Json.Ref(path)));
-        row.Add(Calls(toggle, Click, Call<GhostSwitch>(path, nameof(GhostSwitch.Changed))));
+        var row = Panel(name, Top, V(0, y), V(800, RowHeight), UiTheme.CardLight, 0.4f);
+        row.Add(Image("Icon", icon, Left, V(24, 0), V(44, 44), "#CCE8FFB0"));
+        row.Add(Label("Caption", caption, Left, V(88, -11), V(500, 32), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
+        row.Add(Label("Note", note, Left, V(88, 14), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
+        string path = $"{Pages}/Driving/{name}/Switch";
+        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on").With<T>((toggleField, Json.Ref(path)));
+        row.Add(Calls(toggle, Click, Call<T>(path, changed)));
         return row;
     }
 

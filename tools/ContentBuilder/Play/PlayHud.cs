@@ -89,6 +89,7 @@ public static class PlayHud
         hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
+        foreach (var part in DirectionsHud.Build($"{Hints}/WrongWay", $"{Root}/StartingText")) hud.Add(part);
         hud.Add(StartingTexts());
         hud.Add(Countdown());
 
@@ -278,6 +279,7 @@ public static class PlayHud
         [
             BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
         ];
