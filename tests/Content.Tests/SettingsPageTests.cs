@@ -297,11 +297,16 @@ public sealed class SettingsPageTests : IDisposable
 
     const string MapSwitch = Pages + "Driving/Map/Switch";
 
-    /// <summary>From the driving page's tab, down its column of widgets (the steering modes, the ghost's switch) to the map's.</summary>
-    void FocusMapSwitch(Action down)
+    /// <summary>The first key shows the ring on the driving page's tab; then across to the last tab, down to the right-hand steering mode, and down the switches' column to the map's.</summary>
+    void FocusMapSwitch(Action down, Action right)
     {
-        for (int i = 0; i < 6 && run.FocusedPath != MapSwitch; i++) down();
-        Assert.Equal(MapSwitch, run.FocusedPath);
+        var seen = new List<string?>();
+        foreach (var move in new[] { down, right, down, down, down })
+        {
+            move();
+            seen.Add(run.FocusedPath);
+        }
+        Assert.True(run.FocusedPath == MapSwitch, string.Join(" > ", seen));
     }
 
     [Fact]
@@ -310,7 +315,7 @@ public sealed class SettingsPageTests : IDisposable
         OpenSettings();
         Page("Driving");
         Assert.True(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
-        FocusMapSwitch(() => run.Tap(Key.Down));
+        FocusMapSwitch(() => run.Tap(Key.Down), () => run.Tap(Key.Right));
         run.Tap(Key.Enter);
         Assert.False(GamePrefs.HudMap);
 
@@ -318,7 +323,7 @@ public sealed class SettingsPageTests : IDisposable
         run.Click("Canvas/MainMenu/SettingsButton");
         Page("Driving");
         Assert.False(run.Find(MapSwitch).GetComponent<Toggle>()!.IsOn);
-        FocusMapSwitch(() => run.Tap(PadButton.DPadDown));
+        FocusMapSwitch(() => run.Tap(PadButton.DPadDown), () => run.Tap(PadButton.DPadRight));
         run.Tap(PadButton.A);
         Assert.True(GamePrefs.HudMap);
     }
