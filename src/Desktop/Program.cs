@@ -42,9 +42,10 @@ public static class Program
 
     static int Run(DesktopOptions options)
     {
+        var folders = UserFolders.Current;
         if (options.Help)
         {
-            Console.Write(CommandLine.Usage());
+            Console.Write(CommandLine.Usage(folders));
             return 0;
         }
         if (options.Version)
@@ -54,17 +55,26 @@ public static class Program
         }
         // From here on what stops the game is in the log file too: a player who started it from a
         // menu sees no console.
-        using var log = new DesktopLog(LogFile.DefaultPath);
+        using var log = new DesktopLog(LogFile.PathIn(folders));
         Log.Sink = log.Write;
+        // A home folder that cannot be used is said once; nothing falls back to the working directory.
+        if ((options.PrefsPath is null ? folders.Problem : folders.LogProblem) is { } homeProblem) Log.Warning(homeProblem);
         var content = ContentPaths.Find();
         if (content.Error is { } contentError) return log.Stop(contentError, StartupError);
         ContentPaths.Root = content.Root!;
 
-        var prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
-        using var store = new FilePreferenceStore(prefsPath, GamePrefs.Schema);
-        // Only the window that writes the preferences writes beside them: never a second window,
+        var files = options.PrefsPath is { } prefs ? GameFiles.Beside(prefs) : GameFiles.In(folders);
+        if (options.PrefsPath is null && files is not null)
+        {
+            bool firstStart = PlainFiles.KindOf(files.Preferences, followLinks: false) == FileKind.Missing;
+            files = GameFilesMove.Settle(files, StartupProfile.Names);
+            if (firstStart) Log.Info($"First start: the game keeps its files here: {FilePlaces.OneLine(folders)}.");
+        }
+        using var fileStore = files is null ? null : new FilePreferenceStore(files, GamePrefs.Schema);
+        IPreferenceStore store = fileStore ?? new MemoryPreferenceStore("Your home folder cannot be found, so this session will not be saved.");
+        // Only the window that writes the preferences writes its caches: never a second window,
         // and never into the folder of a device given as the file (--prefs /dev/null).
-        if (!store.IsReadOnly) StartupProfile.Start(prefsPath, options.Headless);
+        if (fileStore is { IsReadOnly: false, Files.Cache: { } cache }) StartupProfile.Start(cache, options.Headless);
         using var runtime = new EngineRuntime(store);
         try
         {
@@ -98,7 +108,7 @@ public static class Program
             {
                 Log.Error($"Saving as the game stopped failed too: {again}");
             }
-            Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message} (the details are in {log.File.FilePath})");
+            Console.Error.WriteLine($"DrivingSchool: the game stopped on an internal fault: {e.GetType().Name}: {e.Message}{(log.File is { } file ? $" (the details are in {file.FilePath})" : "")}");
             return InternalError;
         }
     }

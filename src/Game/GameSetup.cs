@@ -25,9 +25,9 @@ public static class GameSetup
         runtime.Scenes.Registry.AddDirectory(System.IO.Path.Combine(root, "scenes"));
         runtime.Scenes.Registry.PrefabDirectory = System.IO.Path.Combine(root, "prefabs");
         Menu.SceneNames.RegisterPlayMode(runtime.Scenes.Registry);
-        // Runs are recorded from the first play scene on.
+        // Runs are recorded from the first play scene on; a window that saves keeps them in its replay folder.
         var tapes = Replay.RunTapes.Of(runtime);
-        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Beside(file);
+        if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Of(file);
     }
 
     /// <summary>

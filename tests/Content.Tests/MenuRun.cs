@@ -38,12 +38,14 @@ public sealed class MenuRun : IDisposable
         Runner.Step();
         var intro = Find("Intro").GetComponent<MoveToMainMenu>()!;
         // The menu is parsed on a worker: give it real time, or the 8 s gate passes in a blink
-        // of the headless clock and the test races the parser.
+        // of the headless clock and the test races the parser. Tests side by side keep the
+        // thread pool busy, so the worker may wait its turn a long while on a loaded machine.
         var load = intro.MenuLoad!;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(90);
         while (load.Progress < 0.9f && load.Error is null && DateTime.UtcNow < deadline)
             Thread.Sleep(5);
         Assert.Null(load.Error);
+        Assert.True(load.Progress >= 0.9f, "the menu scene was not read within 90 s");
         Assert.True(Runner.RunUntil(() => Runtime.Scenes.ActiveSceneName == "MainMenu", 9), "the intro never handed over to the menu");
         Runner.Step(2);
     }
@@ -57,8 +59,8 @@ public sealed class MenuRun : IDisposable
 
     public static Vector2 WindowPoint(GameObject widget, Vector2 windowSize)
     {
-        var rect = widget.GetComponent<UiRect>()!.Resolve(Canvas.SizeFor(windowSize));
-        return rect.Center * Canvas.ScaleFor(windowSize);
+        var rect = widget.GetComponent<UiRect>()!.Resolve(Canvas.SizeOf(widget.Runtime, windowSize));
+        return rect.Center * Canvas.ScaleOf(widget.Runtime, windowSize);
     }
 
     /// <summary>Presses and releases the pointer at the widget's centre, one frame each, then lets one more frame run.</summary>

@@ -45,7 +45,9 @@ public sealed class MenuWindowTests
                 level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
             }
             Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
-            var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(3));
+            // A frame carries at most a third of a second of play, so on a swamped machine drawing
+            // a frame a second the level takes minutes of real time: wait for that, not for a quiet machine.
+            var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(6));
             Assert.StartsWith("level 1: complete", outcome);
             // The advert at the finish goes too; then the game saves the panel and ends.
             console.PumpUntil(() => game.HasExited, TimeSpan.FromSeconds(60));

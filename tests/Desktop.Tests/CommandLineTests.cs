@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Tests;
 
@@ -36,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("-h=1", "unknown argument '-h=1'")]
     [InlineData("--prefs -h", "--prefs needs a value (PATH)")]
     [InlineData("--scene -V", "--scene needs a value (NAME)")]
+    [InlineData("--vehicle-figures", "--vehicle-figures needs --headless")]
+    [InlineData("--headless --vehicle-figures --level 2", "--vehicle-figures drives the test track alone")]
+    [InlineData("--headless --vehicle-figures --frames 10", "--vehicle-figures drives the test track alone")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -91,13 +96,46 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TheVehiclesFigures_AreAskedForHeadlessAlone()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--vehicle-figures"]);
+        Assert.Null(error);
+        Assert.True(o!.VehicleFigures && o.Headless);
+    }
+
+    [Fact]
     public void Help_ListsEveryOption_WithItsShortSpelling()
     {
-        var usage = CommandLine.Usage();
+        var usage = CommandLine.Usage(UserFolders.Current);
         foreach (var option in CommandLine.Options)
             Assert.Contains(option.Short is null ? $"    {option.Name}" : $"{option.Short}, {option.Name}", usage);
         Assert.Contains("-h, --help", usage);
         Assert.Contains("-V, --version", usage);
+    }
+
+    /// <summary>Folders as Linux would have them with these XDG folders and home.</summary>
+    static UserFolders Linux(string home, params string[] xdg)
+    {
+        var names = new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" };
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        for (int i = 0; i < xdg.Length; i++) env[names[i]] = xdg[i];
+        return UserFolders.Resolve(OSPlatform.Linux, n => env.GetValueOrDefault(n), _ => home);
+    }
+
+    [Fact]
+    public void Help_SaysWhereEachFileIsKeptOnThisComputer_AndWhyOneIsNot()
+    {
+        var usage = CommandLine.Usage(Linux("/", "/c", "/d", "/s", "/k")).ReplaceLineEndings("\n");
+        Assert.Contains("  progress and settings   /c/DrivingSchool/preferences.json (and ads.json beside it)\n", usage);
+        Assert.Contains("  replays                 /d/DrivingSchool/replays\n", usage);
+        Assert.Contains("  log                     /s/DrivingSchool/log.txt\n", usage);
+        Assert.Contains("  lock                    /s/DrivingSchool/preferences.json.lock\n", usage);
+        Assert.Contains("  start-up notes          /k/DrivingSchool\n", usage);
+        Assert.Contains("With --prefs PATH the replays, the lock\nand the start-up notes are kept beside that file", usage);
+
+        var homeless = CommandLine.Usage(Linux("/no/such/home", "/c"));
+        Assert.Contains("  replays                 not kept (no folder for it)", homeless);
+        Assert.Contains("The home folder cannot be used (HOME is '/no/such/home', which does not exist)", homeless);
     }
 
     [Theory]

@@ -16,12 +16,26 @@ namespace DrivingSchool.Desktop.Tests;
 
 /// <summary>
 /// Every label of the shipped scenes, measured with the game's own font at the sizes it is drawn
-/// from, against its rectangle at the window sizes players use. Fonts load without a window (their
-/// glyphs are all a measurement needs), so this runs anywhere.
+/// from, against its rectangle at the window sizes players use, at the smallest, the usual and the
+/// largest UI scale. Fonts load without a window (their glyphs are all a measurement needs), so
+/// this runs anywhere.
 /// </summary>
 public sealed class LabelFitTests : IDisposable
 {
     static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1440)];
+
+    static readonly float[] UiScales = [UiSettings.MinScale / 100f, 1f, UiSettings.MaxScale / 100f];
+
+    /// <summary>Every window size at every UI scale, with how the failures name them.</summary>
+    static IEnumerable<(Vector2 Window, float Scale, string Name)> Sizes(EngineRuntime runtime)
+    {
+        foreach (var ui in UiScales)
+        {
+            UiSettings.Of(runtime).Scale = ui;
+            foreach (var w in WindowSizes) yield return (w, ui, $"{w.X}x{w.Y} at {ui * 100:0}%");
+        }
+        UiSettings.Of(runtime).Scale = 1f;
+    }
 
     readonly Dictionary<(int size, bool bold), Font> fonts = new();
 
@@ -38,10 +52,11 @@ public sealed class LabelFitTests : IDisposable
     }
 
     /// <summary>What is wrong with one text in one rectangle at one window size, or null when it fits.</summary>
-    string? Misfit(Text t, string value, UiRect rect, Vector2 window)
+    string? Misfit(EngineRuntime runtime, Text t, string value, UiRect rect, Vector2 window)
     {
-        float scale = Canvas.ScaleFor(window);
-        var r = rect.Resolve(Canvas.SizeFor(window));
+        float scale = Canvas.ScaleOf(runtime, window);
+        var canvas = Canvas.SizeOf(runtime, window);
+        var r = rect.Resolve(canvas);
         float width = r.Width * scale, height = r.Height * scale;
         float px = Math.Max(1f, t.FontSize * scale);
         var font = FontFor(px, t.Bold);
@@ -54,7 +69,7 @@ public sealed class LabelFitTests : IDisposable
         // Drawn where the drawer puts it, the text must also stay on the panel or button it sits on, and in the window.
         float left = t.Align switch { TextAlign.Left => 0, TextAlign.Right => width - widest, _ => (width - widest) / 2 };
         var ink = new UiRectangle(r.X * scale + left, r.Y * scale + (height - tall) / 2, widest, tall);
-        if (BoxOf(t.GameObject) is { } box && Outside(ink, Scaled(box.Resolve(Canvas.SizeFor(window)), scale)) is { } off)
+        if (BoxOf(t.GameObject) is { } box && Outside(ink, Scaled(box.Resolve(canvas), scale)) is { } off)
             return $"{off} of its box {box.GameObject.Name}";
         if (Outside(ink, new UiRectangle(0, 0, window.X, window.Y)) is { } offScreen) return $"{offScreen} of the window";
         return null;
@@ -89,9 +104,9 @@ public sealed class LabelFitTests : IDisposable
             runtime.VisitObjects(go =>
             {
                 if (go.GetComponent<Text>() is not { Value.Length: > 0 } t || go.GetComponent<UiRect>() is not { } rect) return;
-                foreach (var size in WindowSizes)
-                    if (Misfit(t, t.Value, rect, size) is { } why)
-                        problems.Add($"{scene}: {go.Path} \"{t.Value}\" at {size.X}x{size.Y}: {why}");
+                foreach (var (size, _, name) in Sizes(runtime))
+                    if (Misfit(runtime, t, t.Value, rect, size) is { } why)
+                        problems.Add($"{scene}: {go.Path} \"{t.Value}\" at {name}: {why}");
             }, activeOnly: false);
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
@@ -112,11 +127,20 @@ public sealed class LabelFitTests : IDisposable
         Check("Canvas/Garage/Vehicles/VehiclePickup/Shortfall", CanvasPanelHandler.ShortfallText(3500));
         Check("Canvas/CoinsBar/Amount", "9999999");
         Check("Canvas/Garage/Vehicles/VehiclePickup/Select/Label", SelectedVehicleMark.InUseText);
-        Check("Canvas/Settings/Card/Sound/VolumeValue", SliderPercent.Of(1f));
+        Check("Canvas/Settings/Card/Pages/Sound/Master/VolumeValue", SliderPercent.Of(1f));
+        Check("Canvas/Settings/Card/Pages/Display/View/Value", "90°");
+        Check("Canvas/Settings/Card/Pages/Access/Scale/Value", "150%");
         Check("Canvas/Result/Message", ButtonScript.NoBrowserMessage + "https://store.drivingschool.game/store/apps/details?id=game.drivingschool");
         foreach (var action in ActionTable.All)
             Check("Canvas/Controls/Card/Message", $"Press the new key for {action.Label}. Esc keeps Right Shift.");
         Check("Canvas/Controls/Card/Message", "Backspace is kept for moving, pausing and menus. Pick another key.");
+        // Any pad button on the pad button, and what the page says of the longest.
+        for (var b = (PadButton)0; b < PadButton.Count; b++)
+            Check("Canvas/Controls/Card/Driving/Row1/Pad", PadNames.Of(b));
+        Check("Canvas/Controls/Card/Driving/Row1/Pad", "Left stick");
+        foreach (var action in ActionTable.All)
+            Check("Canvas/Controls/Card/Message", $"Press the new pad button for {action.Label}. B or Esc keeps D-pad right.");
+        Check("Canvas/Controls/Card/Message", "D-pad right is kept for menus, pausing and gears. Pick another button.");
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
@@ -134,6 +158,9 @@ public sealed class LabelFitTests : IDisposable
         Check(runtime, "Hud/Coins/Label", "9999999", problems);
         Check(runtime, "Hud/KmhLabel", "400", problems);
         Check(runtime, "Hud/TimerText", "99:59", problems);
+        // Every distance the directions count down.
+        foreach (var words in Game.Hud.DistanceWords.All)
+            Check(runtime, "Hud/Directions/Card/Distance", words, problems);
         // Any key a player can bind, on the smallest prompt badge and on a normal one.
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
@@ -196,9 +223,9 @@ public sealed class LabelFitTests : IDisposable
         runtime.VisitObjects(o => { if (o.Path == path) go ??= o; }, activeOnly: false);
         if (go is null) throw new InvalidOperationException(path);
         var t = go.GetComponentInChildren<Text>(includeInactive: true)!;
-        foreach (var size in WindowSizes)
-            if (Misfit(t, value, t.GameObject.GetComponent<UiRect>()!, size) is { } why)
-                problems.Add($"{path} \"{value}\" at {size.X}x{size.Y}: {why}");
+        foreach (var (size, _, name) in Sizes(runtime))
+            if (Misfit(runtime, t, value, t.GameObject.GetComponent<UiRect>()!, size) is { } why)
+                problems.Add($"{path} \"{value}\" at {name}: {why}");
     }
 
     public void Dispose()

@@ -210,6 +210,7 @@ public sealed class ReleaseTests : IDisposable
         Assert.Contains("\r\n", text);
         Assert.Contains(@"%APPDATA%\DrivingSchool\preferences.json", text);
         Assert.Contains(@"%LOCALAPPDATA%\DrivingSchool\log.txt", text);
+        Assert.Contains(@"%LOCALAPPDATA%\DrivingSchool\replays", text);
         Assert.DoesNotContain(zip.Entries, e => e.Name == PlayerFiles.DesktopEntryName);
     }
 }

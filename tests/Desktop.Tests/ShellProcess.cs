@@ -31,6 +31,15 @@ public sealed class ShellProcess : IDisposable
     /// <summary>What the game's content variable is set to; unset when null.</summary>
     public string? ContentVariable { get; set; }
 
+    /// <summary>False to run with the player's own files, in the folders the environment names, instead of <see cref="PrefsPath"/>.</summary>
+    public bool PassPrefs { get; set; } = true;
+
+    /// <summary>Environment variables set for the game after the shell's own (a null value unsets one).</summary>
+    public Dictionary<string, string?> Variables { get; } = new();
+
+    /// <summary>The game's working directory; the test's own when null.</summary>
+    public string? WorkingDirectory { get; set; }
+
     string Program => Path.Combine(Folder, "DrivingSchool.dll");
 
     /// <summary>The game with content of the game's fonts and prefabs and the given scene files.</summary>
@@ -102,13 +111,20 @@ public sealed class ShellProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Program);
-        info.ArgumentList.Add("--prefs");
-        info.ArgumentList.Add(PrefsPath);
+        if (PassPrefs)
+        {
+            info.ArgumentList.Add("--prefs");
+            info.ArgumentList.Add(PrefsPath);
+        }
+        if (WorkingDirectory is not null) info.WorkingDirectory = WorkingDirectory;
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!args.Contains("--headless")) Display.Apply(info);
         info.Environment["XDG_STATE_HOME"] = StateFolder;
         if (ContentVariable is null) info.Environment.Remove(ContentPaths.Variable);
         else info.Environment[ContentPaths.Variable] = ContentVariable;
+        foreach (var (name, value) in Variables)
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }
 

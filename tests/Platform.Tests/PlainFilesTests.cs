@@ -43,6 +43,34 @@ public sealed class PlainFilesTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
 
+    [Theory]
+    [MemberData(nameof(WhatIsThere))]
+    public void CopyNew_MakesAWholeDatedFile_OnlyWhereNothingIs_AndReplacesNothingPlanted(string what)
+    {
+        Plant(what);
+        var date = new DateTime(2026, 11, 30, 9, 0, 0, DateTimeKind.Utc);
+        using var source = new MemoryStream("copied"u8.ToArray());
+
+        var copy = () => PlainFiles.CopyNew(source, At, date);
+
+        if (what == "nothing")
+        {
+            Planted.WithinAMinute(copy);
+            Assert.Equal("copied", File.ReadAllText(At));
+            Assert.Equal(date, File.GetLastWriteTimeUtc(At));
+        }
+        else
+        {
+            Assert.Throws<IOException>(() => Planted.WithinAMinute(copy));
+            var kind = PlainFiles.KindOf(At, followLinks: false);
+            Assert.Equal(what == "file" ? FileKind.Regular : what == "pipe" ? FileKind.Special : FileKind.Link, kind);
+            if (what == "file") Assert.Equal("old", File.ReadAllText(At));
+        }
+        Assert.Equal("precious", File.ReadAllText(Elsewhere));
+        Assert.False(File.Exists(Path.Combine(dir, "nothing-yet")));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     [Fact]
     public void Replace_StoppedBeforeTheRename_LeavesTheOldFileWhole()
     {

@@ -550,17 +550,4 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal(1, OnDisk().GetInt("Coins"));
     }
-
-    [Fact]
-    public void DefaultLocation_IsTheUsersConfigurationFolder()
-    {
-        var path = FilePreferenceStore.DefaultPath();
-        Assert.EndsWith(Path.Combine("DrivingSchool", "preferences.json"), path);
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var expected = string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config") : xdg;
-            Assert.StartsWith(expected, path);
-        }
-    }
 }

@@ -115,6 +115,9 @@ public static class PlayerFiles
         var saves = t.IsLinux
             ? "~/.config/DrivingSchool/preferences.json ($XDG_CONFIG_HOME/DrivingSchool/ when that is set)"
             : @"%APPDATA%\DrivingSchool\preferences.json";
+        var replays = t.IsLinux
+            ? "~/.local/share/DrivingSchool/replays ($XDG_DATA_HOME/DrivingSchool/ when that is set)"
+            : @"%LOCALAPPDATA%\DrivingSchool\replays";
         var log = t.IsLinux
             ? "~/.local/state/DrivingSchool/log.txt ($XDG_STATE_HOME/DrivingSchool/ when that is set)"
             : @"%LOCALAPPDATA%\DrivingSchool\log.txt";
@@ -138,7 +141,9 @@ public static class PlayerFiles
             hold the arrows. On the keyboard W or Up is gas, S or Down brakes (held at a
             standstill it reverses), A/D or Left/Right steer, 1/2/3 pick the gear positions
             P/N/D, C changes the camera view, H sounds the horn and Esc pauses. F11 or Alt+Enter
-            toggles full screen. Settings > Controls changes the keys.
+            toggles full screen, M turns the sound off and on, and F12 saves a screenshot in the
+            "Driving School" folder of your pictures folder. Settings > Controls changes the keys
+            and the gamepad's buttons.
 
             On a gamepad the right trigger is gas, the left trigger brakes, the left stick
             steers, LB/RB or the D-pad pick the gear, Y changes the view, X sounds the horn and
@@ -149,8 +154,12 @@ public static class PlayerFiles
             -------------
             Stars, coins, vehicles and settings are saved as you play, in
             {saves}.
-            To keep them somewhere else, start the game with --prefs PATH.
-            DrivingSchool --help lists every option.
+            The last and the best run of each level are kept in
+            {replays}.
+            A first start moves the replays an earlier version kept beside the progress there.
+            To keep everything somewhere else, start the game with --prefs PATH: the replays
+            are then kept beside that file. DrivingSchool --help lists every option and where
+            each file is kept on your computer.
 
             When something goes wrong
             -------------------------

@@ -10,7 +10,7 @@ public sealed class DesktopOptions
     /// <summary>Start this level directly (a number of the level table), as if picked on the level map.</summary>
     public int? Level { get; set; }
 
-    /// <summary>Watch the last kept run of this level, from the replay folder beside the preferences.</summary>
+    /// <summary>Watch the last kept run of this level, from the replay folder.</summary>
     public int? Replay { get; set; }
 
     public string? PrefsPath { get; set; }
@@ -41,6 +41,9 @@ public sealed class DesktopOptions
 
     /// <summary>The autopilot drives the level; a headless run goes on until the level's outcome.</summary>
     public bool Autopilot { get; set; }
+
+    /// <summary>Measure every vehicle on the test track and print its figures.</summary>
+    public bool VehicleFigures { get; set; }
 
     /// <summary>How many times real time the window's game time runs (a frame's real time is multiplied by it).</summary>
     public int Speed { get; set; } = 1;

@@ -53,7 +53,7 @@ public sealed class SaveNoticeOverlay
         }
 
         var window = new Vector2(width, height);
-        float s = Canvas.ScaleFor(window);
+        float s = Canvas.ScaleOf(runtime, window);
         float px = MathF.Round(17f * s);
         var font = fonts.For(px, false, problem);
         var bold = fonts.For(px, true);
@@ -73,7 +73,7 @@ public sealed class SaveNoticeOverlay
         if (box is null)
         {
             expanded = false;
-            box = Place(runtime, window, chip) ?? Corner(window, chip);
+            box = Place(runtime, window, chip) ?? Corner(runtime, window, chip);
         }
         DrawBox(box.Value, expanded ? lines : ChipLines, expanded ? font : bold, px, pad, icon, lineH, s);
 
@@ -92,8 +92,8 @@ public sealed class SaveNoticeOverlay
     /// <summary>The first of a few places, in the order a player looks, that covers nothing the screen shows.</summary>
     static Rectangle? Place(EngineRuntime runtime, Vector2 window, Vector2 size)
     {
-        float s = Canvas.ScaleFor(window);
-        var canvas = Canvas.SizeFor(window);
+        float s = Canvas.ScaleOf(runtime, window);
+        var canvas = Canvas.SizeOf(runtime, window);
         Span<Vector2> corners =
         [
             // Left, below the top row of buttons; bottom middle; right, below the top row; under
@@ -157,9 +157,9 @@ public sealed class SaveNoticeOverlay
     static bool Overlap(UiRectangle a, UiRectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    static Rectangle Corner(Vector2 window, Vector2 size)
+    static Rectangle Corner(EngineRuntime runtime, Vector2 window, Vector2 size)
     {
-        float s = Canvas.ScaleFor(window);
+        float s = Canvas.ScaleOf(runtime, window);
         return new Rectangle(20 * s, 226 * s, size.X, size.Y);
     }
 

@@ -28,6 +28,7 @@ public sealed class UiDrawer : IDisposable
     readonly Vector2[] fan = new Vector2[RadialSteps + 2];
     EngineRuntime? runtime;
     bool live = true;
+    bool colourSafe;
     float scale = 1f;
     Vector2 canvasSize = Canvas.ReferenceSize;
 
@@ -42,9 +43,10 @@ public sealed class UiDrawer : IDisposable
     {
         runtime = rt;
         this.live = live;
+        colourSafe = UiSettings.Of(rt).ColourSafePalette;
         var window = new Vector2(width, height);
-        scale = Canvas.ScaleFor(window);
-        canvasSize = Canvas.SizeFor(window);
+        scale = Canvas.ScaleOf(rt, window);
+        canvasSize = Canvas.SizeOf(rt, window);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = rt.Pointer.Canvases;
@@ -415,8 +417,9 @@ public sealed class UiDrawer : IDisposable
         FocusRing.Draw(r, roundness, scale, rt.Clock.UnscaledTime);
     }
 
-    static Color Tint(Rgba c, float shade, float fade)
+    Color Tint(Rgba c, float shade, float fade)
     {
+        if (colourSafe) c = ColourSafePalette.Of(c);
         static byte Ch(float v) => (byte)Math.Clamp(MathF.Round(v), 0, 255);
         if (shade > 1f)
             return new Color(Ch(c.R + (255 - c.R) * (shade - 1f)), Ch(c.G + (255 - c.G) * (shade - 1f)), Ch(c.B + (255 - c.B) * (shade - 1f)), Ch(c.A * fade));

@@ -15,7 +15,7 @@ public sealed class InputPrompt : Script
     /// <summary>A fixed key named after the actions' (Esc for pause), or "".</summary>
     public string fixedKey = "";
 
-    /// <summary>What the label says for the gamepad.</summary>
+    /// <summary>What the label says for the gamepad, unless its one action has a pad button: then the player's button for it.</summary>
     public string pad = "";
 
     Text? text;
@@ -33,8 +33,16 @@ public sealed class InputPrompt : Script
         if (device == shownFor && version == shownVersion) return;
         shownFor = device;
         shownVersion = version;
-        text.Value = device == InputDevice.Gamepad ? pad : KeysText();
+        text.Value = device == InputDevice.Gamepad ? PadText() : KeysText();
         if (badge is not null) badge.Enabled = text.Value.Length > 0;
+    }
+
+    string PadText()
+    {
+        if (actions.Length != 1) return pad;
+        if (Input.Bindings.PadFor(actions[0]) is { } button) return PadNames.Of(button);
+        // A button the player took away leaves nothing to name; a trigger, the stick or a shoulder stays.
+        return ActionTable.Of(actions[0]).Pad is null ? pad : "";
     }
 
     string KeysText()

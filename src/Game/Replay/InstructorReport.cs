@@ -82,14 +82,19 @@ public sealed record InstructorReport(
         return e.Kind switch
         {
             RunEventKind.RedLightPassed => "You drove through a red light",
-            // Above the limit by any amount counts, so a part of a km/h shows as the next whole one.
-            RunEventKind.SchoolZoneSpeeding => string.Format(CultureInfo.InvariantCulture, "You were doing {0} km/h in the {1} km/h school zone",
-                (int)Math.Ceiling(e.Speed - 1e-3f), (int)VehicleScript.SchoolZoneLimit),
+            RunEventKind.SchoolZoneSpeeding => SchoolZoneCause(e.Speed),
             RunEventKind.TrafficHit => "You hit a car",
             RunEventKind.PedestrianHit => "You hit a pedestrian on the crossing",
             RunEventKind.LeftTown => "You drove out of town",
             _ => "You hit something at speed",
         };
+    }
+
+    /// <summary>The school zone's verdict in the player's unit; above the limit by any amount counts, so the speed never reads under it.</summary>
+    static string SchoolZoneCause(float speedKmh)
+    {
+        var (speed, limit) = Hud.SpeedUnits.Over(speedKmh, VehicleScript.SchoolZoneLimit);
+        return string.Format(CultureInfo.InvariantCulture, "You were doing {0} in the {1} school zone", speed, limit);
     }
 
     /// <summary>The report of the current run of <paramref name="level"/>, as its outcome panel shows.</summary>

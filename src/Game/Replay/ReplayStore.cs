@@ -10,7 +10,7 @@ public enum ReplayKind
 }
 
 /// <summary>
-/// The replay folder beside the preferences: "last-N.replay" and "best-N.replay" for level N.
+/// The replay folder (<see cref="GameFiles.Replays"/>): "last-N.replay" and "best-N.replay" for level N.
 /// Files are written by the save worker, after the progress it writes first, the way the
 /// preferences are (<see cref="PlainFiles.Replace"/>): a stop at any moment leaves the old file or
 /// the new one, and nothing planted at their names (a link, a pipe) is written through or waited
@@ -34,9 +34,9 @@ public sealed class ReplayStore
 
     public string Folder { get; }
 
-    /// <summary>The folder beside a preferences file, written by the store's own worker.</summary>
-    public static ReplayStore Beside(FilePreferenceStore preferences) =>
-        new(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", "replays"), preferences.Writer);
+    /// <summary>The replay folder of a preferences store's files, written by the store's own worker; null when they have none.</summary>
+    public static ReplayStore? Of(FilePreferenceStore preferences) =>
+        preferences.Files.Replays is { } folder ? new(folder, preferences.Writer) : null;
 
     public string PathOf(int level, ReplayKind kind) =>
         Path.Combine(Folder, string.Format(CultureInfo.InvariantCulture, "{0}-{1}.replay", kind == ReplayKind.Best ? "best" : "last", level));

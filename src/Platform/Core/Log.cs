@@ -28,6 +28,9 @@ public static class Log
 
     public static void Debug(string line) => Write(LogLevel.Debug, line);
 
+    /// <summary>Something done to the player's files that is worth finding later in the log (where they are kept, what was moved); no warning.</summary>
+    public static void Info(string line) => Write(LogLevel.Info, line);
+
     public static void Warning(string line) => Write(LogLevel.Warning, line);
 
     public static void Error(string line) => Write(LogLevel.Error, line);
@@ -45,7 +48,7 @@ public static class Log
 
     /// <summary>The kept debug-level lines only, as the game wrote them.</summary>
     public static IReadOnlyList<string> DebugLines =>
-        Book.All().Where(l => !l.StartsWith("Warning: ", StringComparison.Ordinal) && !l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray();
+        Book.All().Where(l => !l.StartsWith("Info: ", StringComparison.Ordinal) && !l.StartsWith("Warning: ", StringComparison.Ordinal) && !l.StartsWith("Error: ", StringComparison.Ordinal)).ToArray();
 
     /// <summary>Forgets the current runtime's lines; with no runtime, starts an empty book for this flow of work.</summary>
     public static void Clear()
@@ -85,6 +88,7 @@ internal sealed class LogBook
 public enum LogLevel
 {
     Debug,
+    Info,
     Warning,
     Error,
 }

@@ -30,8 +30,8 @@ public sealed class LogFile : IDisposable
         this.maxBytes = maxBytes;
     }
 
-    /// <summary>log.txt in the game's state folder (<see cref="UserFolders.State"/>).</summary>
-    public static string DefaultPath => Path.Combine(UserFolders.State, FileName);
+    /// <summary>log.txt in the game's state folder (<see cref="UserFolders.State"/>); null without one.</summary>
+    public static string? PathIn(UserFolders folders) => folders.State is { } state ? Path.Combine(state, FileName) : null;
 
     public string FilePath { get; }
 

@@ -5,7 +5,7 @@ namespace DrivingSchool.Platform.Prefs;
 /// <summary>
 /// The preferences as a JSON file (<see cref="PreferenceFile"/>). Nothing the file holds is lost
 /// to a fault of the file, the disk or a second window of the game:
-/// - one writer: a lock beside the file; a store that cannot have it reads the file and runs
+/// - one writer: a lock (<see cref="GameFiles.Lock"/>); a store that cannot have it reads the file and runs
 ///   without saving;
 /// - each value is checked against the schema on reading; a bad one is dropped (or brought into
 ///   range) with a warning, and the original file is kept aside once;
@@ -55,15 +55,25 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Where this player's other files go: the lock this store takes, and the replays and caches beside its progress.</summary>
+    public GameFiles Files { get; }
+
     /// <summary>The thread that writes this store; other saves that must come after the progress (replays) are posted to it.</summary>
     public SaveWorker Writer { get; }
 
     /// <summary>Test hook: runs on the worker between writing the temporary file and the rename.</summary>
     internal Action? BeforeReplace { get; set; }
 
+    /// <summary>A store on this file, with its lock and replays beside it (<see cref="GameFiles.Beside"/>).</summary>
     public FilePreferenceStore(string filePath, PreferenceSchema? schema = null)
+        : this(GameFiles.Beside(filePath), schema)
     {
-        FilePath = System.IO.Path.GetFullPath(filePath);
+    }
+
+    public FilePreferenceStore(GameFiles files, PreferenceSchema? schema = null)
+    {
+        Files = files;
+        FilePath = System.IO.Path.GetFullPath(files.Preferences);
         this.schema = schema ?? new PreferenceSchema();
         Writer = new SaveWorker(WriteLatest);
         target = FilePath;
@@ -83,7 +93,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             RefuseToTouch($"it is not a regular file ({Describe(kind)})");
             return;
         }
-        writerLock = WriterLock.Take(FilePath, out bool heldElsewhere, out var lockProblem);
+        writerLock = WriterLock.Take(files.Lock, out bool heldElsewhere, out var lockProblem);
         if (heldElsewhere)
         {
             readOnly = OtherWindow;
@@ -92,7 +102,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         else if (lockProblem is not null)
         {
             // Saving may still work; if it does not, the failure is reported when it happens.
-            Log.Warning($"Preferences lock beside {FilePath} could not be taken ({lockProblem}); saving without it.");
+            Log.Warning($"Preferences lock {files.Lock} could not be taken ({lockProblem}); saving without it.");
         }
         Load();
         if (readOnly is null) RemoveStrayTemporaries();
@@ -341,7 +351,4 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         disposed = true;
         writerLock?.Dispose();
     }
-
-    /// <summary>The default location: preferences.json in the game's configuration folder (<see cref="UserFolders.Config"/>).</summary>
-    public static string DefaultPath() => System.IO.Path.Combine(UserFolders.Config, "preferences.json");
 }

@@ -13,6 +13,15 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     volatile bool unsaved;
 
+    readonly string? notKept;
+
+    public MemoryPreferenceStore()
+    {
+    }
+
+    /// <summary>A store standing in for one that cannot be kept anywhere; <paramref name="notKept"/> tells the player why (<see cref="SaveProblem"/>).</summary>
+    public MemoryPreferenceStore(string notKept) => this.notKept = notKept;
+
     public bool HasUnsavedChanges
     {
         get => unsaved;
@@ -48,7 +57,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasString(string key) => Strings.ContainsKey(key);
 
-    public virtual string? SaveProblem => null;
+    public virtual string? SaveProblem => notKept;
 
     public virtual void Save() => HasUnsavedChanges = false;
 

@@ -119,7 +119,38 @@ public static partial class PlainFiles
         FlushFolder(folder);
     }
 
-    /// <summary>True for a name <see cref="Replace"/> gave a temporary file beside <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Makes a new file at <paramref name="path"/> holding what is left of <paramref name="source"/>,
+    /// with the same care as <see cref="Replace"/> (a temporary file of its own, flushed, renamed,
+    /// the folder flushed) and its last write time set before the rename, so the file appears
+    /// whole and dated as the one it copies. Never replaces anything: when something is at the
+    /// path by the time of the rename, the temporary file is removed and an IOException thrown.
+    /// </summary>
+    public static void CopyNew(Stream source, string path, DateTime lastWriteUtc, Action? beforeRename = null)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.SetLastWriteTimeUtc(temp, lastWriteUtc);
+            beforeRename?.Invoke();
+            File.Move(temp, path, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        FlushFolder(folder);
+    }
+
+    /// <summary>True for a name <see cref="Replace"/> or <see cref="CopyNew"/> gave a temporary file beside <paramref name="path"/>.</summary>
     public static bool IsTemporaryOf(string candidate, string path) =>
         candidate.StartsWith(path + ".", StringComparison.Ordinal) && candidate.EndsWith(".tmp", StringComparison.Ordinal);
 

@@ -1,8 +1,8 @@
 namespace DrivingSchool.Platform.Prefs;
 
 /// <summary>
-/// One writer per preferences file: a lock file beside it, held open and locked for as long as
-/// the store lives. The operating system lets go of it when the process ends, killed or not,
+/// One writer per preferences file: a lock file (<see cref="GameFiles.Lock"/>), held open and
+/// locked for as long as the store lives. The operating system lets go of it when the process ends, killed or not,
 /// so a lock file left behind never locks anyone out; only a live holder does. Anything but a
 /// regular file at the lock's path (a link, even one to nowhere, a folder, a pipe) is left alone:
 /// the lock never creates a file through a link.
@@ -19,11 +19,10 @@ internal sealed class WriterLock : IDisposable
     /// The lock, or null: then <paramref name="heldElsewhere"/> says whether another store holds
     /// it (another window of the game) rather than the lock file being impossible to make.
     /// </summary>
-    public static WriterLock? Take(string prefsPath, out bool heldElsewhere, out string? problem)
+    public static WriterLock? Take(string lockPath, out bool heldElsewhere, out string? problem)
     {
         heldElsewhere = false;
         problem = null;
-        var lockPath = prefsPath + ".lock";
         try
         {
             var dir = System.IO.Path.GetDirectoryName(lockPath);

@@ -26,6 +26,7 @@ public sealed partial class MainMenuScene
     static SceneObject ControlsPanelObject()
     {
         var keyButtons = new System.Text.Json.Nodes.JsonArray();
+        var padButtons = new System.Text.Json.Nodes.JsonArray();
         var panel = Fill("Controls").Inactive();
         panel.Add(Backdrop("Dim", "#10141FE6"));
         // Clear of the banner advert along the bottom of the menu.
@@ -39,7 +40,7 @@ public sealed partial class MainMenuScene
             var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 90), V(480, 320)));
             table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 28), 18f, UiTheme.Muted, bold: true));
-            table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(370, 0), V(110, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
+            table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(362, 0), V(118, 28), 18f, UiTheme.Muted, bold: true));
             for (int r = 0; r < rows.Length; r++)
             {
                 var row = rows[r];
@@ -51,24 +52,27 @@ public sealed partial class MainMenuScene
                     var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, 38), "#4A5578", null, row.Keys, fontSize: 22f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
                     keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
+                    var pad = line.Add(Calls(Button("Pad", Left, V(362, 0), V(118, 38), "#3A4360", null, row.Pad, fontSize: 17f),
+                        Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.RebindPad), index)));
+                    padButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{pad.Name}"));
                 }
                 else
                 {
                     line.Add(Panel("Key", Left, V(148, 0), V(120, 38), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
+                    line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
                 }
-                line.Add(Label("Also", row.Also, Left, V(282, 0), V(84, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
-                line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
+                line.Add(Label("Also", row.Also, Left, V(280, 0), V(80, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
             }
         }
 
-        card.Add(Label("Message", "Choose a key to change it.", Top, V(0, 414), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
+        card.Add(Label("Message", "Choose a key or a pad button to change it.", Top, V(0, 414), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
         card.Add(Label("Menus",
-            "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step.",
-            Top, V(0, 452), V(980, 52), UiTheme.Small, UiTheme.Muted, wrap: true));
-        card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 72), UiTheme.Danger, null, "RESET KEYS", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
+            "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step. Anywhere: M turns the sound off and on, F12 saves a screenshot.",
+            Top, V(0, 448), V(980, 72), UiTheme.Small, UiTheme.Muted, wrap: true));
+        card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 72), UiTheme.Danger, null, "RESET ALL", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
         card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -20), V(260, 72), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
 
-        panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
+        panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.padButtons), padButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
         return panel;
     }
 }

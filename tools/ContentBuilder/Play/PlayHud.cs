@@ -31,7 +31,8 @@ public static class PlayHud
 
     public static SceneObject Build(float[] timerValues, int timerMinutes, int timerSeconds)
     {
-        var hud = Canvas(Root);
+        // The top row (the level, the gauge, the coins) side by side, and the outcome cards with room round them.
+        var hud = Canvas(Root, minimum: V(1100, 620));
         hud.With<GameOverAndCompleteHandler>(
             (nameof(GameOverAndCompleteHandler.pause), Json.Ref($"{Root}/Pause")), (nameof(GameOverAndCompleteHandler.camera), Json.Ref($"{Root}/CameraView")),
             (nameof(GameOverAndCompleteHandler.timerText), Json.Ref($"{Root}/TimerText")), (nameof(GameOverAndCompleteHandler.timerBar), Json.Ref($"{Root}/TimerBar")), (nameof(GameOverAndCompleteHandler.fuelText), Json.Ref($"{Root}/FuelText")),
@@ -88,6 +89,7 @@ public static class PlayHud
         hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
+        foreach (var part in DirectionsHud.Build($"{Hints}/WrongWay", $"{Root}/StartingText")) hud.Add(part);
         hud.Add(StartingTexts());
         hud.Add(Countdown());
 
@@ -153,6 +155,14 @@ public static class PlayHud
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
             bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * (float)GaugeRules.TwoStarsAbove / 2 + k * 20, -24), V(18, 18), UiTheme.Gold));
+        // In each stretch past a mark the stars it still earns, as a number: the marks read by more than their place and colour.
+        for (int m = 0; m < GaugeRules.Marks.Count; m++)
+        {
+            var (at, stars) = GaugeRules.Marks[m];
+            double end = m + 1 < GaugeRules.Marks.Count ? GaugeRules.Marks[m + 1].fill : 1.0;
+            float x = -220 + 440 * (float)((at + end) / 2), width = 440 * (float)(end - at);
+            bar.Add(Label($"Stars{stars}", stars.ToString(System.Globalization.CultureInfo.InvariantCulture), Center, V(x, 0), V(width, 22), 12, UiTheme.Gold, bold: true, shadow: true));
+        }
         return bar;
     }
 
@@ -204,6 +214,7 @@ public static class PlayHud
         var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
         label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
+        label.Get<SpeedReadout>().Fields[nameof(SpeedReadout.UnitLabel)] = Json.Ref($"{Root}/KmhLabel/Unit");
         return [rpm, kmh, label];
     }
 
@@ -267,7 +278,8 @@ public static class PlayHud
         SceneObject[] banners =
         [
             BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
-            BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary),
+            BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
         ];
@@ -293,13 +305,19 @@ public static class PlayHud
     }
 
     /// <summary>A banner under the sign's plate, where the sign's caption would be: its card is child 0.</summary>
-    static SceneObject BannerHint(string name, string text, string color)
+    const string SlowDownText = "Slow down: {0} at most";
+
+    /// <summary>A sentence with the school zone's limit in km/h, as the scene first holds it; the HUD rewrites it in the player's unit.</summary>
+    static string SpeedLimitOf(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, "30 km/h");
+
+    static SceneObject BannerHint(string name, string text, string color, float? limitKmh = null)
     {
         var banner = Rect(name, Top, V(0, 104), V(520, 54));
         banner.Active = false;
         var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(520, 54), Card, 1f).Inactive());
         card.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
-        card.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
+        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 28, UiTheme.White, bold: true));
+        if (limitKmh is { } limit) label.With<SpeedText>((nameof(SpeedText.format), text), (nameof(SpeedText.limitKmh), limit));
         return banner;
     }
 
@@ -324,7 +342,9 @@ public static class PlayHud
         {
             var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(620, 96), Card, 0.4f);
             card.Active = false;
-            card.Add(AddText(Fill("Text", 14), kind.Objective, 30, UiTheme.White, bold: true, wrap: true));
+            var text = card.Add(AddText(Fill("Text", 14), SpeedLimitOf(kind.Objective), 30, UiTheme.White, bold: true, wrap: true));
+            // A sentence naming the school zone's limit shows it in the player's unit.
+            if (kind.Objective.Contains("{0}", StringComparison.Ordinal)) text.With<SpeedText>((nameof(SpeedText.format), kind.Objective), (nameof(SpeedText.limitKmh), VehicleScript.SchoolZoneLimit));
             texts.Add(card);
         }
         return texts;
