@@ -14,8 +14,9 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// What choosing the first scene needs: the component types, the scenes, and the runs kept
-    /// (a window that saves keeps them beside its preferences). Reading the scene folder may throw
+    /// What choosing the first scene and opening the window need: the component types, the scenes,
+    /// the runs kept (a window that saves keeps them beside its preferences) and the saved vsync and
+    /// frame cap. Reading the scene folder may throw
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
     public static void Register(EngineRuntime runtime, string? contentRoot = null)
@@ -28,12 +29,13 @@ public static class GameSetup
         // Runs are recorded from the first play scene on; a window that saves keeps them in its replay folder.
         var tapes = Replay.RunTapes.Of(runtime);
         if (runtime.Preferences is FilePreferenceStore { IsReadOnly: false } file) tapes.Store = Replay.ReplayStore.Of(file);
+        Menu.DesktopSettings.ApplyDisplay(runtime);
     }
 
     /// <summary>
     /// The rest, which neither the choice of the first scene nor the window waits on: the
-    /// advertising layer, the saved settings applied, the near misses watched. Nothing else may
-    /// touch the runtime while it runs.
+    /// advertising layer, the rest of the saved settings applied, the near misses watched. It may
+    /// run on another thread while nothing else touches the runtime.
     /// </summary>
     public static void StartServices(EngineRuntime runtime)
     {

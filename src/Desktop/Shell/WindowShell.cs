@@ -44,18 +44,19 @@ public static class WindowShell
         var problem = DisplayCheck.Problem();
         if (problem is not null) return log.Stop(problem, 1);
 
-        // Opening the window takes a while: meanwhile other threads finish setting the game up and
-        // read the first scene and the sprites.
-        var starting = Task.Run(() => GameSetup.StartServices(runtime));
+        // Opening the window takes a while: meanwhile other threads read the first scene and the
+        // sprites and finish setting the game up. What this thread needs of the runtime before the
+        // window is in is taken before the setup starts, since the runtime is not shared.
         var failures = new SceneFailureWatch(runtime, log);
         // A replay loads its scene itself, once the window's backends are in.
         var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
-        SpriteTextures.Preload();
-
         // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
         var quality = options.Quality ?? GraphicsQualities.Saved;
         var window = WindowSettings.Of(runtime);
         var flags = ConfigFlags.ResizableWindow | (window.VSync ? ConfigFlags.VSyncHint : 0) | RaylibRenderer.WindowFlags(quality);
+        var starting = Task.Run(() => GameSetup.StartServices(runtime));
+        SpriteTextures.Preload();
+
         // The sound device opens beside the window on another thread (raylib's sound is a part of
         // its own), and the clips are made meanwhile too. Opening it silences standard error for a
         // moment: what the scene's reading warns of then still reaches the log file.
