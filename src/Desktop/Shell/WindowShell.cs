@@ -117,6 +117,7 @@ public static class WindowShell
                 if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;
                 break;
             }
+            display.Pacer.Wait();
         }
         tracker?.Print(runtime, "last");
         runtime.Shutdown();
