@@ -226,18 +226,19 @@ public sealed class UiDrawer : IDisposable
     const int RlTriangles = 0x0004;
 
     /// <summary>
-    /// Steps round a rounded corner of this radius in pixels: as few as keep the outline within half
-    /// a pixel of the arc (raylib's own rule where it is left to choose), and never fewer than the 4
-    /// below which raylib takes a given count as a request to choose. A panel's corner of 27 pixels
-    /// takes 5; on a software renderer every step is a triangle more to set up, and a screen of cards
-    /// and their shadows at 12 steps a corner was half the HUD's triangles.
+    /// Steps round a rounded corner of this radius in pixels: as few as keep every chord within half
+    /// a pixel of the arc, and never fewer than the 4 below which raylib takes a given count as a
+    /// request to choose. A panel's corner of 27 pixels takes 5; on a software renderer every step
+    /// is a triangle more to set up, and a screen of cards and their shadows at 12 steps a corner
+    /// was half the HUD's triangles.
     /// </summary>
     internal static int CornerSteps(float radius)
     {
         const float Error = 0.5f;
         if (radius <= Error) return 4;
-        float step = MathF.Acos(2 * MathF.Pow(1 - Error / radius, 2) - 1);
-        return Math.Max(4, (int)(MathF.Ceiling(2 * MathF.PI / step) / 4f));
+        // The widest angle whose chord keeps within the error of the arc.
+        float widest = 2 * MathF.Acos(1 - Error / radius);
+        return Math.Max(4, (int)MathF.Ceiling(MathF.PI / 2 / widest));
     }
 
     /// <summary>
