@@ -189,6 +189,18 @@ internal sealed class LaneGrid
         return In(cx + dx, cy + dy);
     }
 
+    /// <summary>
+    /// The cells a square of half-side <paramref name="reach"/> about a point meets (first and last
+    /// column and row, clamped to the grid; empty when it lies outside). A stretch is listed in every
+    /// cell its bounds meet, so one within reach of the point is listed in one of these.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) CellsAround(Vector3 p, float reach)
+    {
+        var (x0, y0) = CellOf(p - new Vector3(reach, 0f, reach));
+        var (x1, y1) = CellOf(p + new Vector3(reach, 0f, reach));
+        return (Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, columns - 1), Math.Min(y1, rows - 1));
+    }
+
     /// <summary>The column and row of the cell holding a point (outside the grid's when the point is).</summary>
     public (int X, int Y) CellOf(Vector3 p) => ((int)MathF.Floor((p.X - origin.X) / cell), (int)MathF.Floor((p.Z - origin.Y) / cell));
 

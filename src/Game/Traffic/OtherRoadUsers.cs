@@ -142,15 +142,15 @@ internal sealed class OtherRoadUsers
     void Sight(int user, Vector3 p, float ahead, float behind)
     {
         var grid = network.Grid;
-        var (cx, cy) = grid.CellOf(p);
-        // Most stretches of the nine cells are far off: their bounds say so before any projection
-        // (with a little room, so that a stretch the projection would take is never passed over),
-        // and most of the cells round the point's own hold nothing within reach at all.
+        // Only the cells within reach of the point, mostly its own; most stretches listed there are
+        // far off still, and their bounds say so before any projection (with a little room, so that
+        // a stretch the projection would take is never passed over).
         const float Reach = OnLane + 0.05f;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
+        var (x0, y0, x1, y1) = grid.CellsAround(p, Reach);
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cy = y0; cy <= y1; cy++)
             {
-                foreach (var entry in grid.InReach(cx + dx, cy + dy, p, Reach))
+                foreach (var entry in grid.InReach(cx, cy, p, Reach))
                 {
                     if (!entry.MayReach(p, Reach)) continue;
                     var (lane, segment) = entry;
