@@ -16,8 +16,10 @@ namespace DrivingSchool.Benchmarks;
 /// autopilot drives each level (second drive in the process, after the set-up, until the outcome):
 /// the whole frame's time, the graph's fixed steps in it (the lane traffic, the people and the
 /// finding of the other road users on the lanes) and that finding alone, from the graph's own
-/// counters; the median of N drives. Run the same command in an older build for the before.
-/// `dotnet run -c Release --project bench/Benchmarks -- traffic-step`
+/// counters; the median of N drives. With `--against` the benchmark assembly of another build (an
+/// older one: before and after) measures each level too, in turns with this one, each in a process
+/// of its own, and the shares are compared.
+/// `dotnet run -c Release --project bench/Benchmarks -- traffic-step --against OLD/bench/Benchmarks/bin/Release/net10.0/DrivingSchool.Benchmarks.dll`
 /// </summary>
 public static class TrafficStepHarness
 {
@@ -28,13 +30,16 @@ public static class TrafficStepHarness
     public static int Run(IReadOnlyList<string> args)
     {
         var levels = new List<int>();
+        var others = new List<string>();
         int rounds = 3;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Count) rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+            else if (args[i] == "--against" && i + 1 < args.Count) others.Add(args[++i]);
             else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (levels.Count == 0) levels.AddRange(DefaultLevels);
+        if (others.Count > 0) return Against(others, levels, rounds);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine($"traffic-step: driving frames after the first {StartFrames}, median of {rounds} drives; load {WindowCpuHarness.Load()}");
         Console.WriteLine("level  cars  people  frame us  graph us  graph share  sight us  sight share");
@@ -47,9 +52,31 @@ public static class TrafficStepHarness
             var runs = Enumerable.Range(0, rounds).Select(_ => Drive(level)).OrderBy(r => r.Graph / r.Frame).ToList();
             var r = runs[runs.Count / 2];
 
-            Console.WriteLine(string.Create(c, $"{level,5}  {r.Cars,4}  {r.People,6}  {r.Frame,8:F1}  {r.Graph,8:F1}  {r.Graph / r.Frame,10:P1}  {r.Sight,8:F1}  {r.Sight / r.Frame,10:P1}"));
+            Console.WriteLine(string.Create(c, $"{level,5}  {r.Cars,4}  {r.People,6}  {r.Frame,8:F1}  {r.Graph,8:F1}  {100 * r.Graph / r.Frame,10:F1}%  {r.Sight,8:F1}  {100 * r.Sight / r.Frame,10:F1}%"));
         }
         Console.WriteLine("  goal: the graph's step and its sight of the road users each at most half their share before");
+        return 0;
+    }
+
+    static int Against(List<string> others, List<int> levels, int rounds)
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine($"traffic-step: this build against {string.Join(", ", others)}, each level in a process of its own, in turns; median of {rounds} drives; load {WindowCpuHarness.Load()}");
+        if (BuildsInTurns.Rows("traffic-step", ["--rounds", rounds.ToString(c)], others, levels) is not { } table) return 1;
+        Console.WriteLine("level  build  frame us  graph us  graph share  sight us  sight share  graph share / other's  sight share / other's");
+        foreach (var (level, rows) in table)
+        {
+            var mine = BuildsInTurns.Numbers(rows[0]);
+            for (int b = 0; b < rows.Length; b++)
+            {
+                // level, cars, people, frame, graph, graph share, sight, sight share
+                var n = BuildsInTurns.Numbers(rows[b]);
+                string ratios = b == 0 ? "" : string.Create(c, $"  {mine[5] / n[5],21:F2}  {mine[7] / n[7],21:F2}");
+                Console.WriteLine(string.Create(c, $"{level,5}  {(b == 0 ? "this" : "other"),-5}  {n[3],8:F1}  {n[4],8:F1}  {n[5],10:F1}%  {n[6],8:F1}  {n[7],10:F1}%{ratios}"));
+            }
+        }
+        Console.WriteLine($"  load after: {WindowCpuHarness.Load()}");
+        Console.WriteLine("  goal: the graph's step and its sight of the road users each at most half their share before (ratios at most 0.50)");
         return 0;
     }
 
