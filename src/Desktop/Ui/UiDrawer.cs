@@ -156,9 +156,11 @@ public sealed class UiDrawer : IDisposable
         };
         float roundness = Math.Clamp(image.Roundness, 0f, 1f);
         bool card = color.A >= 200 && (interactive || r.Width < canvasSize.X * scale * 0.9f);
-        if (card) DrawSoftShadow(panel, roundness, color.A);
+        int steps = CornerSteps(Radius(panel, roundness));
+        // A card's shadow leaves the card itself to take in what lies under it (see DrawSoftShadow).
+        if (card) color = DrawSoftShadow(panel, roundness, color, ref steps);
         if (roundness <= 0f) DrawRectangleRec(panel, color);
-        else DrawRectangleRounded(panel, roundness, CornerSteps(Radius(panel, roundness)), color);
+        else DrawRectangleRounded(panel, roundness, steps, color);
     }
 
     void DrawPolylines(Polylines lines, Rectangle r)
@@ -190,10 +192,16 @@ public sealed class UiDrawer : IDisposable
     /// round the one inside it with what the layers that reach it leave (one colour laid over
     /// itself with opacities a, b, c is that colour at 1 - (1 - a)(1 - b)(1 - c)). Each pixel is
     /// blended once instead of up to three times: on a software renderer the shadows of a screen
-    /// of cards are as many pixels again as the cards.
+    /// of cards are as many pixels again as the cards. Under the card itself the smallest layer is
+    /// not drawn: the card <paramref name="color"/> laid over it comes back with the layer taken
+    /// in (see <see cref="Over"/>), and only the ring of it round the card is drawn, so the card's
+    /// pixels are blended once. Where the shadow, moved down, leaves the card's top edge the card
+    /// takes it in as well: a few rows darker by a few steps of 255. The card is to be drawn with
+    /// <paramref name="steps"/> steps round its corners, the shadow's, so the ring meets it.
     /// </summary>
-    void DrawSoftShadow(Rectangle r, float roundness, byte alpha)
+    Color DrawSoftShadow(Rectangle r, float roundness, Color color, ref int steps)
     {
+        byte alpha = color.A;
         const int Layers = 3;
         float s = scale;
         Span<Rectangle> layer = stackalloc Rectangle[Layers];
@@ -206,21 +214,37 @@ public sealed class UiDrawer : IDisposable
             round[i] = roundness <= 0f ? 0f : Math.Min(1f, roundness + 0.05f * i);
             opacity[i] = (byte)(alpha * (0.16f - i * 0.045f)) / 255f;
         }
-        // One count of steps round the corners for every layer, so each ring meets the layer inside it.
-        int steps = CornerSteps(Radius(layer[Layers - 1], round[Layers - 1]));
+        // One count of steps round the corners for every layer and the card, so each ring meets what lies inside it.
+        steps = CornerSteps(Radius(layer[Layers - 1], round[Layers - 1]));
+        var under = default(Color);
         for (int i = 0; i < Layers; i++)
         {
             // What is left of the colour below after the layers from this one outwards.
             float left = 1f;
             for (int k = i; k < Layers; k++) left *= 1f - opacity[k];
-            var color = new Color((byte)10, (byte)16, (byte)28, (byte)MathF.Round((1f - left) * 255f));
+            var shade = new Color((byte)10, (byte)16, (byte)28, (byte)MathF.Round((1f - left) * 255f));
             if (i == 0)
             {
-                if (round[0] <= 0f) DrawRectangleRec(layer[0], color);
-                else DrawRectangleRounded(layer[0], round[0], steps, color);
+                under = shade;
+                DrawRoundedRing(r, roundness, layer[0], round[0], steps, shade);
             }
-            else DrawRoundedRing(layer[i - 1], round[i - 1], layer[i], round[i], steps, color);
+            else DrawRoundedRing(layer[i - 1], round[i - 1], layer[i], round[i], steps, shade);
         }
+        return Over(color, under);
+    }
+
+    /// <summary>
+    /// The one colour that, laid over a picture, leaves what <paramref name="top"/> laid over
+    /// <paramref name="bottom"/> laid over it does: opacity 1 - (1 - a)(1 - b), and the colours
+    /// weighed by what each contributes.
+    /// </summary>
+    internal static Color Over(Color top, Color bottom)
+    {
+        float a = top.A / 255f, b = bottom.A / 255f;
+        float alpha = a + b * (1f - a);
+        if (alpha <= 0f) return top;
+        static byte Mix(float t, float u, float a, float b, float alpha) => (byte)Math.Clamp(MathF.Round((a * t + (1f - a) * b * u) / alpha), 0, 255);
+        return new Color(Mix(top.R, bottom.R, a, b, alpha), Mix(top.G, bottom.G, a, b, alpha), Mix(top.B, bottom.B, a, b, alpha), (byte)MathF.Round(alpha * 255f));
     }
 
     const int RlTriangles = 0x0004;
