@@ -4,7 +4,7 @@ using DrivingSchool.Platform.Vehicles;
 namespace DrivingSchool.Game.Hud;
 
 /// <summary>
-/// The speedometer's number: the speed of the player vehicle in whole km/h on the text label of
+/// The speedometer's number: the speed of the player vehicle in whole km/h (<see cref="Shown"/>) on the text label of
 /// its own object; when <see cref="Needle"/> is set, an image filled by the share of the
 /// vehicle's revolutions (the rev counter); when <see cref="SpeedNeedle"/> is set, a pointer turned
 /// across the dial by the speed. The numbers are made once, so frames do not allocate.
@@ -30,6 +30,13 @@ public sealed class SpeedReadout : Script
     VehicleController? controller;
     int shown = -1;
 
+    /// <summary>
+    /// The whole km/h the speedometer shows for a speed: like a real one it never reads under, so
+    /// a part of a km/h shows as the next whole one (30.3 reads 31) and a reading above a limit
+    /// means the speed is above it. A creep below half a km/h reads 0.
+    /// </summary>
+    public static int Shown(float kmh) => kmh < 0.5f ? 0 : (int)Math.Min(MathF.Ceiling(kmh), MaxShown);
+
     static string[] MakeNumbers()
     {
         var n = new string[MaxShown + 1];
@@ -44,7 +51,7 @@ public sealed class SpeedReadout : Script
         if (controller is null || !controller.IsActiveAndEnabled && !controller.GameObject.ActiveInHierarchy)
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
         if (controller is null) return;
-        int kmh = Math.Clamp((int)MathF.Round(controller.CurrentSpeed), 0, MaxShown);
+        int kmh = Shown(controller.CurrentSpeed);
         if (label is not null && kmh != shown)
         {
             label.Value = Numbers[kmh];

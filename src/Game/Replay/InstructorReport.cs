@@ -82,11 +82,17 @@ public sealed record InstructorReport(
         return e.Kind switch
         {
             RunEventKind.RedLightPassed => "You drove through a red light",
-            // Above the limit by any amount counts, so a part of a km/h shows as the next whole one.
+            // The speed as the speedometer showed it: any part of a km/h over the limit reads as the next whole one.
             RunEventKind.SchoolZoneSpeeding => string.Format(CultureInfo.InvariantCulture, "You were doing {0} km/h in the {1} km/h school zone",
-                (int)Math.Ceiling(e.Speed - 1e-3f), (int)VehicleScript.SchoolZoneLimit),
+                Hud.SpeedReadout.Shown(e.Speed), (int)VehicleScript.SchoolZoneLimit),
             RunEventKind.TrafficHit => "You hit a car",
-            RunEventKind.PedestrianHit => "You hit a pedestrian on the crossing",
+            RunEventKind.PedestrianHit => e.Place switch
+            {
+                StreetPlace.Crossing => "You hit a pedestrian on the crossing",
+                StreetPlace.Road => "You hit a pedestrian on the road",
+                StreetPlace.Pavement => "You hit a pedestrian on the pavement",
+                _ => "You hit a pedestrian",
+            },
             RunEventKind.LeftTown => "You drove out of town",
             _ => "You hit something at speed",
         };

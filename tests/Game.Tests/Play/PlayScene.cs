@@ -259,4 +259,24 @@ sealed class PlayScene
 
     /// <summary>A trigger or traffic object of the route, with the given tag.</summary>
     public GameObject Volume(string tag, string? name = null) => F.Make(name ?? tag, Root, tag: tag);
+
+    /// <summary>
+    /// A red stop line's volume facing the way the vehicle faces, crossed by the vehicle's front (the
+    /// collider's 2.25 m ahead of its origin) as two physics steps would: seen in it <paramref name="by"/>
+    /// metres back, short of the line, then where it stands now, past it.
+    /// </summary>
+    public GameObject DriveOverRedLine(float by = 0.6f, string? name = null)
+    {
+        var line = Volume(Tags.Red_Signal, name);
+        var t = Vehicle.Transform;
+        var forward = Vector3.Normalize(t.Forward with { Y = 0 });
+        line.Transform.Position = t.Position + forward * (2.25f - by / 2);
+        line.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        var here = t.Position;
+        t.Position = here - forward * by;
+        Contacts.TriggerBegin(Rules, line);
+        t.Position = here;
+        Contacts.TriggerStay(Rules, line);
+        return line;
+    }
 }

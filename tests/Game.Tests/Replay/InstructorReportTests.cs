@@ -3,6 +3,7 @@ using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.Tests.Play;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.Game.Tests.Replay;
 
@@ -21,7 +22,9 @@ public sealed class InstructorReportTests
         { "school zone, a hair over", 1, "You were doing 31 km/h in the 30 km/h school zone", Rules },
         { "car", 1, "You hit a car", Rules },
         { "traffic car", 1, "You hit a car", Rules },
-        { "pedestrian", 1, "You hit a pedestrian on the crossing", Rules },
+        { "pedestrian on the crossing", 1, "You hit a pedestrian on the crossing", Rules },
+        { "pedestrian on the road", 1, "You hit a pedestrian on the road", Rules },
+        { "pedestrian on the pavement", 1, "You hit a pedestrian on the pavement", Rules },
         { "town edge", 1, "You drove out of town", Rules },
         // Running out of time or fuel is no rule broken.
         { "gauge", 1, "Out of time", InstructorReport.GaugeMessage },
@@ -40,7 +43,7 @@ public sealed class InstructorReportTests
         s.Vehicle.Transform.Position = place;
         switch (cause)
         {
-            case "red light": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Red_Signal)); break;
+            case "red light": s.DriveOverRedLine(); break;
             case "school zone":
                 s.HoldSpeed(47f);
                 Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
@@ -51,7 +54,17 @@ public sealed class InstructorReportTests
                 break;
             case "car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic)); break;
             case "traffic car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.VehicleTraffic)); break;
-            case "pedestrian": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Pedestrian)); break;
+            case "pedestrian on the crossing" or "pedestrian on the road" or "pedestrian on the pavement":
+                // A street along x through the place, 14 m kerb to kerb: the person stands in it or 9 m off its centre line.
+                var road = f.Make("Road", s.Root).AddComponent<RoadSurface>();
+                road.Points = [new Vector2(-100, place.Z), new Vector2(100, place.Z)];
+                road.Counts = [2];
+                road.HalfWidths = [7];
+                var person = s.Volume(Tags.Pedestrian);
+                person.AddComponent<Pedestrian>().IsOnCrossing = cause.EndsWith("crossing");
+                person.Transform.Position = place + (cause.EndsWith("pavement") ? new Vector3(0, 0, 9) : Vector3.Zero);
+                Contacts.TriggerBegin(s.Rules, person);
+                break;
             case "town edge": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.TownEdge)); break;
             case "gauge": s.Clock.FillAmount = 1f; break;
         }
@@ -77,7 +90,7 @@ public sealed class InstructorReportTests
         f.Runner.Step();
         f.Runner.Run(3);
         // A red line, then a car within the 0.8 s before the red light's game over: the car ended it.
-        Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Red_Signal));
+        s.DriveOverRedLine();
         f.Runner.Run(0.3);
         Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic));
         f.Runner.Run(2);

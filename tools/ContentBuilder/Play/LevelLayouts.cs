@@ -143,7 +143,7 @@ public static class LevelLayouts
         var lane = d.Lane(j, dir) - dir * (across + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
-        // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
+        // Poles on the near right corner and across the junction, both facing the route; the volumes cover the road.
         float yaw = Flat.Yaw(-dir);
         var poles = new List<(Vector3, float)>
         {
@@ -154,9 +154,9 @@ public static class LevelLayouts
         signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
         signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
         float laneYaw = Flat.Yaw(dir);
-        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(half, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
-        var green = Volume("GreenLine", Tags.Green_Signal, lane, V(half, 3, 1.5f), laneYaw);
-        var red = Volume("RedLine", Tags.Red_Signal, lane, V(half, 3, 1.5f), laneYaw);
+        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(half, 0.01f, StopLineDepth), Palette.LaneWhite, laneYaw));
+        var green = StopLineVolume("GreenLine", Tags.Green_Signal, lane, dir, d.LaneOffset, 2 * half);
+        var red = StopLineVolume("RedLine", Tags.Red_Signal, lane, dir, d.LaneOffset, 2 * half);
         var cycle = TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], greenVolume: green, redVolume: red);
         signal.Add(cycle);
         // The junction's lane traffic obeys the level's signal while the level is played.
