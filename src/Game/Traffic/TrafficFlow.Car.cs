@@ -18,7 +18,11 @@ internal sealed partial class TrafficFlow
                 length = MathF.Abs(size.Z);
             }
             Length = length > 0.5f ? length : 4.2f;
+            Lamps = source.GetComponent<Play.Indicators>();
         }
+
+        /// <summary>The car's indicators, if its object has them.</summary>
+        public Play.Indicators? Lamps { get; }
 
         public int Index { get; }
 

@@ -20,5 +20,8 @@ public static class Clips
     /// <summary>A soft knock against something at low speed.</summary>
     public const string Bump = "bump";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump];
+    /// <summary>The indicator's relay, once each time its lamps light.</summary>
+    public const string Tick = "tick";
+
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick];
 }

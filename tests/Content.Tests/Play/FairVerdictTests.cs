@@ -121,17 +121,19 @@ public sealed class FairVerdictTests
         var tapes = RunTapes.Of(run.F.Runtime);
         var seenAds = new List<FullScreenAd>();
         var seenTapes = new List<RunTape>();
+        int asked = AdNetwork.LoadsRequested(AdFormat.Interstitial);
         for (double t = 0; t < 70; t += run.F.Runner.FrameTime)
         {
             run.F.Step();
             if (screen.FullScreen is { } ad && !seenAds.Contains(ad)) seenAds.Add(ad);
             if (tapes.LastOf(Level) is { } tape && !seenTapes.Contains(tape)) seenTapes.Add(tape);
-            Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
         }
 
         Assert.Single(RunRecord.Of(run.F.Runtime).Events, e => e.Kind == RunEventKind.RedLightPassed);
         Assert.Single(seenTapes);
         Assert.Single(seenAds);
+        // Each break shows its advert and asks for the next one: one break, one more asked for.
+        Assert.Equal(asked + 1, AdNetwork.LoadsRequested(AdFormat.Interstitial));
         var red = ScenePath.Find(run.F.Runtime, $"Levels/Level{Level}/Signal/Cycle/Red/RedLine").Transform.Position;
         Assert.InRange(Vector3.Dot(run.Vehicle.Transform.Position - red, Vector3.UnitZ), -2.5f, 0f);
     }

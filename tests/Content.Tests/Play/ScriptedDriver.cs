@@ -33,8 +33,8 @@ sealed record Move(float At)
 /// <summary>
 /// A test's driver: drives the player's vehicle along a path on the ground through the vehicle's
 /// own input (the autopilot's slot: gas, brake, steering), by pure pursuit of a point a little ahead
-/// on the path, at the speeds and with the moves of its track. Where the track says so it presses
-/// keys as a player would, so the game's own bindings take them.
+/// on the path, at the speeds and with the moves of its track. Where the track says so it taps keys
+/// on the headless input, as a player would, so the game's own bindings take them (and a replay has them).
 /// </summary>
 sealed class ScriptedDriver : Script
 {
@@ -55,7 +55,6 @@ sealed class ScriptedDriver : Script
     float stopFor;
     float stood;
     bool braking;
-    readonly List<Platform.Backends.Key> held = new();
 
     /// <summary>How far along the path the vehicle's front is, m.</summary>
     public float Progress { get; private set; }
@@ -74,13 +73,6 @@ sealed class ScriptedDriver : Script
     protected internal override void OnRemoved()
     {
         if (EngineRuntime.HasCurrent) VehicleInput.Current.Autopilot.Active = false;
-    }
-
-    protected internal override void OnFrame()
-    {
-        // A tap lasts one frame: the keys go down on the frame the move is taken up and up on the next.
-        foreach (var k in held) Runtime.Input.SetKey(k, false);
-        held.Clear();
     }
 
     protected internal override void OnFixedStep()
@@ -152,11 +144,8 @@ sealed class ScriptedDriver : Script
             offsetStart = m.At;
             offsetOver = MathF.Max(m.Over, 0.1f);
         }
-        foreach (var k in m.Tap)
-        {
-            Runtime.Input.SetKey(k, true);
-            held.Add(k);
-        }
+        // Tapped between this frame and the next, as a player's quick press: the next frame reads it.
+        foreach (var k in m.Tap) ((Platform.Backends.HeadlessInputBackend)Runtime.InputSource).Tap(k);
         if (m.StopFor is { } seconds)
         {
             stopAt = m.At;

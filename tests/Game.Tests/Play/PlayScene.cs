@@ -41,6 +41,7 @@ sealed class PlayScene
     public required LevelComplete Progress { get; init; }
 
     public GameObject Vehicle => Manager.selected_Vechile!;
+    public Indicators Signals => Vehicle.GetComponent<Indicators>()!;
     public VehicleScript Rules => Vehicle.GetComponent<VehicleScript>()!;
     public VehicleController Controller => Vehicle.GetComponent<VehicleController>()!;
     public Rigidbody Body => Vehicle.GetComponent<Rigidbody>()!;
@@ -179,6 +180,14 @@ sealed class PlayScene
             var applause = car.AddComponent<AudioSource>();
             applause.Clip = Clips.Applause;
             applause.Enabled = false;
+            var signals = car.AddComponent<Indicators>();
+            signals.Player = true;
+            signals.left = [f.Make("SignalL", car).AddComponent<MeshRenderer>(), f.Make("SignalL2", car).AddComponent<MeshRenderer>()];
+            signals.right = [f.Make("SignalR", car).AddComponent<MeshRenderer>()];
+            var relay = f.Make("Relay", car).AddComponent<AudioSource>();
+            relay.Clip = Clips.Tick;
+            relay.PlayOnEnable = false;
+            signals.tick = relay;
             var rules = car.AddComponent<VehicleScript>();
             rules.right_Direction = hints["right_Direction"];
             rules.left_Direction = hints["left_Direction"];

@@ -63,6 +63,9 @@ public static class Vehicles
 
         var body = car.Child("Body");
         if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
+        // The indicators' relay ticks from a child of its own: the vehicle's first sound is the applause.
+        AddSound(car.Child("Relay"), Clips.Tick, playOnEnable: false, volume: 0.5f);
+        SignalLamps.Add(car, body, "./Body", s.Width, s.Length, v.IsBus ? bodyY - 0.4f : bodyY + 0.1f, player: true, tickPath: "./Relay");
         Wheels(car, v);
         Onlookers(car, s);
         FinishCamera(car, v, total);
