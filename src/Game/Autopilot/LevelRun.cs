@@ -31,6 +31,12 @@ public sealed class LevelRun
 
     public int CoinsEarned => GamePrefs.Coins - startCoins;
 
+    /// <summary>The examiner's sheet of the run.</summary>
+    public Examiner.FaultSheet Sheet => Examiner.FaultSheet.Of(runtime);
+
+    /// <summary>The second line: "faults: D driving, S serious, X dangerous".</summary>
+    public string FaultsLine => Sheet.Summary;
+
     /// <summary>Looks at the scene after a frame; true once the run has an outcome.</summary>
     public bool Check()
     {

@@ -26,6 +26,9 @@ public enum RunEventKind
 
     /// <summary>The vehicle drove off the edge of the district (or fell below its ground).</summary>
     LeftTown,
+
+    /// <summary>The strict examiner stopped the run for a serious or dangerous fault; <see cref="RunEvent.Other"/> holds its sentence.</summary>
+    ExaminerStopped,
 }
 
 /// <summary>

@@ -62,6 +62,9 @@ public sealed class VehicleScript : Script
     [RuntimeOnly]
     public bool check;
 
+    /// <summary>The vehicle is in a school zone's area, where its limit holds.</summary>
+    public bool InSchoolZone { get; private set; }
+
     VehicleController? controller;
     Rigidbody? body;
 
@@ -87,8 +90,13 @@ public sealed class VehicleScript : Script
         finishedLine = false;
         check = false;
         runOver = false;
+        InSchoolZone = false;
         RunRecord.Of(Runtime).Begin();
+        Examiner.FaultSheet.Of(Runtime).Begin();
     }
+
+    /// <summary>The examiner watches every physics step (what it sees is the last step's outcome).</summary>
+    protected override void OnFixedStep() => Examiner.FaultSheet.Of(Runtime).Step(this, Time.fixedDeltaTime);
 
     /// <summary>The finish check: a finish set by a contact starts the outcome sequence once.</summary>
     protected override void OnFrame()
@@ -150,6 +158,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.SchoolZone_Area)
         {
+            InSchoolZone = true;
             school_Zone.SetActive(false);
             schoolZone_Attention.SetActive(true);
         }
@@ -200,6 +209,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.SchoolZone_Area)
         {
+            InSchoolZone = false;
             schoolZone_Attention.SetActive(false);
         }
         else if (ReferenceEquals(other, watchedLine))
@@ -264,6 +274,15 @@ public sealed class VehicleScript : Script
 
     /// <summary>Starts a failed run, unless the run has already ended or finished.</summary>
     public void GameOver() => EndRun(nameof(CharactersAnimation));
+
+    /// <summary>The strict examiner ends the run for a serious or dangerous fault: a game over whose verdict is the fault's sentence.</summary>
+    public void ExaminerStops(string sentence)
+    {
+        if (runOver) return;
+        var record = RunRecord.Of(Runtime);
+        record.Add(new RunEvent(record.Now, Transform.Position, RunEventKind.ExaminerStopped, Controller?.CurrentSpeed ?? 0f, sentence));
+        GameOver();
+    }
 
     /// <summary>Starts a timed-out run, unless the run has already finished.</summary>
     public void TimeOver()

@@ -94,6 +94,7 @@ public sealed record InstructorReport(
                 _ => "You hit a pedestrian",
             },
             RunEventKind.LeftTown => "You drove out of town",
+            RunEventKind.ExaminerStopped => e.Other,
             _ => "You hit something at speed",
         };
     }

@@ -23,6 +23,7 @@ public static class GamePrefs
     const string GraphicsQualityKey = "GraphicsQuality";
     const string BestTimePrefix = "BestTime";
     const string GhostKey = "Ghost";
+    const string StrictExaminerKey = "StrictExaminer";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -50,6 +51,7 @@ public static class GamePrefs
         // Milliseconds of a level's fastest finish; 0 or absent when never finished.
         .Int(BestTimePrefix + "#", 0, int.MaxValue)
         .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .Int(StrictExaminerKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
         .KeyBindings();
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
@@ -218,5 +220,12 @@ public static class GamePrefs
     {
         get => Prefs.GetInt(GhostKey, 1) != 0;
         set => Prefs.SetInt(GhostKey, value ? 1 : 0);
+    }
+
+    /// <summary>A serious or dangerous fault on the examiner's sheet ends the run; off (0, and absent) unless switched on (1).</summary>
+    public static bool StrictExaminer
+    {
+        get => Prefs.GetInt(StrictExaminerKey) == 1;
+        set => Prefs.SetInt(StrictExaminerKey, value ? 1 : 0);
     }
 }

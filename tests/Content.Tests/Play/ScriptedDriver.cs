@@ -28,6 +28,9 @@ sealed record Move(float At)
 
     /// <summary>The brake held fully down from here until the vehicle stands.</summary>
     public bool BrakeHard { get; init; }
+
+    /// <summary>From here, the time gap (s) kept to a vehicle ahead in the lane, slowing for it; 0 lets it go.</summary>
+    public float? Follow { get; init; }
 }
 
 /// <summary>
@@ -55,11 +58,14 @@ sealed class ScriptedDriver : Script
     float stopFor;
     float stood;
     bool braking;
+    float follow;
+    Transform? ahead;
+    Vector3 aheadWas;
 
     /// <summary>How far along the path the vehicle's front is, m.</summary>
     public float Progress { get; private set; }
 
-    /// <summary>The track has been driven to its last move and the vehicle has passed the path's end.</summary>
+    /// <summary>The track has been driven: its last stop stood out, or its last move taken and the path's end passed.</summary>
     public bool Done { get; private set; }
 
     public static ScriptedDriver Attach(Vector3[] path, params Move[] track)
@@ -97,6 +103,7 @@ sealed class ScriptedDriver : Script
         while (next < Track.Length && (Track[next].At <= s + 0.01f || (Track[next].StopFor is not null && stopAt is null))) TakeUp(Track[next++], s);
 
         float target = speed / 3.6f;
+        if (follow > 0f && Ahead(t.Position, fwd, front) is var (gap, theirs)) target = MathF.Min(target, MathF.Max(0f, theirs + (gap - follow * v) * 0.6f));
         if (stopAt is { } stop)
         {
             float left = stop - s;
@@ -105,11 +112,13 @@ sealed class ScriptedDriver : Script
             {
                 target = 0f;
                 stood += Time.fixedDeltaTime;
-                if (stood >= stopFor)
+                // The track's last move, a stop, ends the drive where it stands.
+                if (stood >= stopFor && next < Track.Length)
                 {
                     stopAt = null;
                     stood = 0f;
                 }
+                else if (stood >= stopFor) Done = true;
             }
         }
         if (braking)
@@ -122,7 +131,8 @@ sealed class ScriptedDriver : Script
         {
             float err = target - v;
             input.Gas = err > 0f ? Math.Clamp(err * 0.6f + 0.05f, 0f, 1f) : 0f;
-            input.Brake = err < -0.2f ? Math.Clamp(-err * 0.4f, 0f, 1f) : 0f;
+            // A driver slowing of their own accord brakes at a third of what the brakes can do, never an emergency stop's.
+            input.Brake = err < -0.2f ? Math.Clamp(-err * 0.4f, 0f, 0.35f) : 0f;
             if (target < 0.05f && v < 0.6f)
             {
                 // Standing: the brake at a standstill would reverse, so hold with a touch of either.
@@ -131,7 +141,7 @@ sealed class ScriptedDriver : Script
             }
         }
         input.Steer = Steer(car, t.Position with { Y = 0 }, fwd, s - front, MathF.Max(v, 0f));
-        Done = next >= Track.Length && stopAt is null && s >= along[^1];
+        Done |= next >= Track.Length && stopAt is null && s >= along[^1];
     }
 
     void TakeUp(Move m, float s)
@@ -152,6 +162,25 @@ sealed class ScriptedDriver : Script
             stopFor = seconds;
         }
         if (m.BrakeHard) braking = true;
+        if (m.Follow is { } gap) follow = gap;
+    }
+
+    /// <summary>The gap to the nearest vehicle ahead within a lane's width of the vehicle's line, and its speed along it.</summary>
+    (float Gap, float Speed)? Ahead(Vector3 p, Vector3 fwd, float front)
+    {
+        Transform? best = null;
+        float bestGap = 80f;
+        Runtime.VisitObjects(go =>
+        {
+            if (go.Tag != Tags.Traffic) return;
+            var d = (go.Transform.Position - p) with { Y = 0 };
+            float along = Vector3.Dot(d, fwd), side = Vector3.Dot(d, new Vector3(-fwd.Z, 0, fwd.X));
+            if (along > 0 && MathF.Abs(side) < 1.8f && along - front - 2.2f < bestGap) (best, bestGap) = (go.Transform, along - front - 2.2f);
+        });
+        if (best is null) return null;
+        float theirs = ReferenceEquals(best, ahead) ? Vector3.Dot(best.Position - aheadWas, fwd) / Time.fixedDeltaTime : 0f;
+        (ahead, aheadWas) = (best, best.Position);
+        return (bestGap, MathF.Max(theirs, 0f));
     }
 
     float OffsetAt(float s) => s <= offsetStart ? offsetFrom : offsetFrom + (offsetTo - offsetFrom) * Math.Clamp((s - offsetStart) / offsetOver, 0f, 1f);
