@@ -25,9 +25,12 @@ public sealed class FaultSheetTests
             char c = steps[i];
             var s = new DriveState
             {
-                Time = i * 0.1, Limit = 40, Street = "Hill Road",
+                Time = i * 0.1,
+                Limit = 40,
+                Street = "Hill Road",
                 Shown = char.IsDigit(c) ? c == '0' ? 38 : 40 + (c - '0') * 11 - 10 : 38,
-                Turned = c == 't', StoodFor = c == 'h' ? 1 : 0,
+                Turned = c == 't',
+                StoodFor = c == 'h' ? 1 : 0,
             };
             sheet.Mark(s, null);
         }
