@@ -100,6 +100,36 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal("W", GamePrefs.GetKeyBinding(InputAction.Gas));
     }
 
+    /// <summary>Down the rows from the volume to the strict examiner's switch, and flip it: by the keyboard, or by the pad.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_strict_examiner_starts_off_is_reached_and_switched_by_keyboard_or_pad_and_kept_across_a_restart(bool pad)
+    {
+        run.StartAtIntroAndReachMenu();
+        foreach (var k in new[] { Key.Down, Key.Right, Key.Enter }) run.Tap(k);
+        Assert.Equal("Canvas/Settings/Card/Sound/Volume", run.FocusedPath);
+        Assert.False(run.Find("Canvas/Settings/Card/Examiner/Switch").GetComponent<Toggle>()!.IsOn);
+        Assert.False(GamePrefs.StrictExaminer);
+
+        // Down to the steering modes, over to tilt, and down the switches on the right under it.
+        var visited = new List<string>();
+        foreach (var (key, button) in new[] { (Key.Down, PadButton.DPadDown), (Key.Right, PadButton.DPadRight), (Key.Down, PadButton.DPadDown), (Key.Down, PadButton.DPadDown), (Key.Down, PadButton.DPadDown) })
+        {
+            if (pad) run.Tap(button);
+            else run.Tap(key);
+            visited.Add(run.FocusedPath);
+        }
+        Assert.True(run.FocusedPath == "Canvas/Settings/Card/Examiner/Switch", string.Join(" > ", visited));
+        if (pad) run.Tap(PadButton.A);
+        else run.Tap(Key.Enter);
+
+        Assert.True(GamePrefs.StrictExaminer);
+        Restart();
+        run.Click("Canvas/MainMenu/SettingsButton");
+        Assert.True(run.Find("Canvas/Settings/Card/Examiner/Switch").GetComponent<Toggle>()!.IsOn);
+    }
+
     [Fact]
     public void Volume_quality_full_screen_and_the_ghost_are_applied_saved_and_kept_across_a_restart()
     {

@@ -65,7 +65,7 @@ public sealed class FaultSheet
     }
 
     /// <summary>Runs every row over one step's state; the vehicle is the one the strict examiner would stop.</summary>
-    internal void Mark(DriveState s, VehicleScript? vehicle)
+    public void Mark(DriveState s, VehicleScript? vehicle)
     {
         Last = s;
         for (int i = 0; i < rules.Count; i++) Judge(i, s, vehicle);

@@ -97,6 +97,27 @@ public sealed class InstructorReportTests
         Assert.Equal("You hit a car", InstructorReport.Of(f.Runtime, RunOutcome.GameOver, 1, 0, 0).Headline);
     }
 
+    [Fact]
+    public void TheSheetSaysTheRunAsADrivingTestAndListsItsFirstFaultsWithTheirMoments()
+    {
+        DrivingSchool.Game.Examiner.Fault F(double t, DrivingSchool.Game.Examiner.FaultGrade g, string say, bool repeated = false) => new(t, default, "R", DrivingSchool.Game.Examiner.FaultCategory.Speed, g, say, repeated);
+        var faults = new[]
+        {
+            F(12.3, DrivingSchool.Game.Examiner.FaultGrade.Driving, "Drove at 46 km/h where the limit is 40 km/h on Hill Road"),
+            F(75, DrivingSchool.Game.Examiner.FaultGrade.Serious, "Drove at 45 km/h where the limit is 40 km/h on Hill Road", repeated: true),
+            F(80, DrivingSchool.Game.Examiner.FaultGrade.Dangerous, "Drove through a red light"),
+        };
+        var report = new InstructorReport(RunOutcome.Complete, "", 0, default, 1, 3, "", 0, Faults: faults, Verdict: "As a driving test: fail, 1 dangerous fault (traffic signals), 1 serious fault (speed)");
+        Assert.Equal(
+        [
+            "As a driving test: fail, 1 dangerous fault (traffic signals), 1 serious fault (speed).",
+            "00:12  Drove at 46 km/h where the limit is 40 km/h on Hill Road (driving)",
+            "01:15  Drove at 45 km/h where the limit is 40 km/h on Hill Road (serious, a third of its kind)",
+            "And 1 more on the map.",
+        ], report.SheetLines);
+        Assert.Empty(new InstructorReport(RunOutcome.Complete, "", 0, default, 1, 3, "", 0).SheetLines);
+    }
+
     [Theory]
     [InlineData(3, 0.5f, "3 stars: the most a run can earn.")]
     [InlineData(2, 0.96f, "2 stars. The third star was")]

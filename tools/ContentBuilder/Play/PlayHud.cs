@@ -384,7 +384,7 @@ public static class PlayHud
         ReportPanel.MoveDown(card, "StarPlaces", 96);
         ReportPanel.MoveDown(card, "Stars", 96);
         ReportPanel.MoveDown(card, "Message", 206);
-        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 702);
         ReportPanel.AddBestTime(card, $"{Root}/LevelComplete/Card", 110);
         ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
@@ -398,7 +398,7 @@ public static class PlayHud
     {
         var panel = Modal(name, title, color, out var card);
         card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
-        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
+        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 612);
         ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),
