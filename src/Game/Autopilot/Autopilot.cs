@@ -146,7 +146,8 @@ public sealed class Autopilot : Script
         else
         {
             input.Gas = 0f;
-            input.Brake = err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
+            // A touch of brake as soon as it runs over (down a hill): the line's speeds are a limit's.
+            input.Brake = err < -0.1f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
         }
         if (target < 0.05f && speed < 0.6f) Hold(input, car, fwd);
 

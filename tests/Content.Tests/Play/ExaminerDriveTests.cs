@@ -330,7 +330,7 @@ public sealed class ExaminerDriveTests
             var record = RunRecord.Of(r.F.Runtime);
             Assert.Equal(strict, record.EndedAt is not null);
             Assert.Equal(strict, GameOverAndCompleteHandler.Instance!.gameOver.ActiveSelf);
-            if (strict) Assert.Equal("Drove on the wrong side of the road", InstructorReport.CauseOf(record, Level));
+            if (strict) Assert.Equal("Drove on the wrong side of the road on Hill Road", InstructorReport.CauseOf(record, Level));
             Assert.Equal("WrongSide", Assert.Single(r.Sheet.Faults).Rule);
         }
     }

@@ -161,7 +161,7 @@ public sealed class CarefulDrive
             else
             {
                 float err = target - v;
-                (gas, brake) = err > 0f ? (Math.Clamp(err * 0.5f + 0.05f, 0f, 1f), 0f) : (0f, err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f);
+                (gas, brake) = err > 0f ? (Math.Clamp(err * 0.5f + 0.05f, 0f, 1f), 0f) : (0f, err < -0.1f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f);
                 if (target < 0.05f && v < 0.6f) (gas, brake) = (0, 1);
             }
             if (!brakes) brake = 0;

@@ -103,6 +103,7 @@ public static class LevelLayouts
         if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
         r.Drape();
+        r.KeepUnderLimits(RouteSpeeds.UnderLimit);
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));

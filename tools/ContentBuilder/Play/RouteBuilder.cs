@@ -237,6 +237,45 @@ public sealed class RouteBuilder
             if (district.HeightAt(points[i].X, points[i].Z) is { } h) points[i] = points[i] with { Y = h };
     }
 
+    /// <summary>
+    /// Keeps every stretch <paramref name="under"/> km/h below the lowest limit of the streets it runs
+    /// along (a lane of the district within a lane's width, going its way); a stretch off the streets
+    /// (a car park, a bus bay's edge) keeps its speed.
+    /// </summary>
+    public void KeepUnderLimits(float under)
+    {
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var (a, b) = (points[i], points[i + 1]);
+            float length = Vector3.Distance(a, b);
+            if (length < 1e-3f) continue;
+            var dir = Vector3.Normalize((b - a) with { Y = 0 });
+            float lowest = float.PositiveInfinity;
+            for (float s = 0; s <= length; s += 2f)
+                if (LimitAt(Vector3.Lerp(a, b, s / length), dir) is { } limit) lowest = MathF.Min(lowest, limit);
+            if (float.IsFinite(lowest)) speeds[i] = MathF.Min(speeds[i], lowest - under);
+        }
+    }
+
+    /// <summary>The limit of the district's lane nearest <paramref name="p"/> that runs along <paramref name="dir"/>, if one is within a lane's width.</summary>
+    float? LimitAt(Vector3 p, Vector3 dir)
+    {
+        float best = district.LaneOffset;
+        float? limit = null;
+        foreach (var lane in district.Streets.Lanes)
+            for (int k = 0; k + 1 < lane.Points.Count; k++)
+            {
+                var (a, b) = (lane.Points[k] with { Y = 0 }, lane.Points[k + 1] with { Y = 0 });
+                var ab = b - a;
+                float len2 = ab.LengthSquared();
+                if (len2 < 1e-6f || Vector3.Dot(ab, dir) < 0.5f * MathF.Sqrt(len2)) continue;
+                float t = Math.Clamp(Vector3.Dot((p with { Y = 0 }) - a, ab) / len2, 0f, 1f);
+                float d = Vector3.Distance(a + ab * t, p with { Y = 0 });
+                if (d < best) (best, limit) = (d, lane.SpeedLimit);
+            }
+        return limit;
+    }
+
     /// <summary>Whether the district's ground between two points is not one straight slope.</summary>
     bool Bends(Vector3 a, Vector3 b)
     {

@@ -81,8 +81,8 @@ public sealed class CentreDistrict : District
         var stops = new List<StopLine>();
         foreach (var (a, b) in roads)
         {
-            string street = a.X == b.X ? FormattableString.Invariant($"x{a.X}") : FormattableString.Invariant($"z{a.Y}");
-            var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, 40);
+            string street = a.X == b.X ? L.NorthSouthStreet(a.X) : L.EastWestStreet(a.Y);
+            var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, L.Limit(street, a, b, ends.Contains(a) || ends.Contains(b)));
             lanes.AddRange(pair);
             foreach (var lane in pair)
             {

@@ -68,7 +68,7 @@ public sealed class OutskirtsDistrict : District
         {
             var a = new Vector3(road.From.X, 0, road.From.Y);
             var b = new Vector3(road.To.X, 0, road.To.Y);
-            var pair = StreetLane.BothWays(road.Street, NodeName(road.From), NodeName(road.To), [a, b], L.LaneOffset, road.Main ? 50 : 40);
+            var pair = StreetLane.BothWays(L.StreetName(road.Street), NodeName(road.From), NodeName(road.To), [a, b], L.LaneOffset, road.Main ? 50 : 40);
             lanes.AddRange(pair);
             foreach (var lane in pair)
                 if (lane.To == NodeName(L.LevelCrossing))
