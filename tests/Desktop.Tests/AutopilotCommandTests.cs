@@ -18,7 +18,8 @@ public sealed class AutopilotCommandTests
         var (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "2", "--autopilot");
         Assert.True(code == 0, err + output);
         Assert.Matches(new Regex(@"^level 2: complete, 3 stars, \d+\.\d s, coins \+\d+$"), Lines(output)[^2]);
-        Assert.Matches(Faults, Lines(output)[^1]);
+        // The autopilot drives as a model learner: nothing on the sheet.
+        Assert.Equal("faults: 0 driving, 0 serious, 0 dangerous", Lines(output)[^1]);
     }
 
     [Fact]

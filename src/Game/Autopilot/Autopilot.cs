@@ -11,6 +11,9 @@ namespace DrivingSchool.Game.Autopilot;
 /// it follows the line by pure pursuit, keeps each stretch's speed and slows in time for the
 /// next one, waits at a signal that is not green for long enough, and parks in the bay. It keeps
 /// its distance from traffic on its line and stops for people on a crossing ahead (<see cref="RoadAhead"/>).
+/// As a model learner it signals every turn its line makes at a junction, and the way off a
+/// roundabout, from well before it (the turns found on the street graph's lanes, as the examiner finds them),
+/// and where no signal governs a junction it gives way to the lane traffic with the right of way there.
 /// </summary>
 public sealed class Autopilot : Script
 {
@@ -36,6 +39,30 @@ public sealed class Autopilot : Script
     bool parked;
     bool done;
     readonly RoadAhead road = new();
+
+    /// <summary>The line's turns: where it leaves the lane it turns from, where it is on the lane it turns into, and the signal.</summary>
+    readonly List<(float Leave, float Onto, TurnSignal Side)> turns = new();
+
+    /// <summary>The junctions the line goes through: where it leaves the lane it comes by, that lane and the way through it takes.</summary>
+    readonly List<(float Leave, int From, int Movement)> junctions = new();
+
+    /// <summary>
+    /// A car with the right of way over the vehicle's (on the main road) is given way to while it gets to the junction
+    /// no more than this many seconds after the vehicle; one with the same is given way to while it gets there this
+    /// much after it at most (first come, first through); one that has to give way to the vehicle is not.
+    /// </summary>
+    const float GiveWayMargin = 1.5f, FirstComeMargin = 0.5f;
+    int nextTurn;
+    bool signalling;
+    Indicators? lamps;
+    Traffic.TrafficFlow? flow;
+    Traffic.LaneNetwork? network;
+
+    /// <summary>A turn is signalled from this far before the line leaves its lane, m, or this long at the speed driven, s.</summary>
+    const float SignalAhead = 35f, SignalTime = 3.5f;
+
+    /// <summary>How long the vehicle has driven slower, or stood, to give way to the lane traffic at a junction, s.</summary>
+    public float GaveWayFor { get; private set; }
 
     /// <summary>Adds an autopilot to the running scene (it finds the vehicle and the line itself).</summary>
     public static Autopilot Attach()
@@ -115,6 +142,10 @@ public sealed class Autopilot : Script
             target = MathF.Min(target, Braking.Reach(v, d, decel, heights[i] - here));
         }
         target = MathF.Min(target, road.SpeedLimit(points, along, segment, s, front, decel, Time.fixedDeltaTime));
+        float giveWay = GiveWay(s, speed, decel);
+        if (giveWay < target) GaveWayFor += Time.fixedDeltaTime;
+        target = MathF.Min(target, giveWay);
+        Signal(s, speed);
 
         bool atEnd = s >= end - 0.3f;
         var lastAction = line.ActionAt(points.Length - 1);
@@ -152,6 +183,54 @@ public sealed class Autopilot : Script
         if (target < 0.05f && speed < 0.6f) Hold(input, car, fwd);
 
         input.Steer = SteerTowards(car, pos, fwd, s, speed);
+    }
+
+    /// <summary>
+    /// At the next junction no signal governs: stops short of it while a car of the lane traffic that
+    /// wants a way through it across the vehicle's has the right of way and would get there before it (or
+    /// not long after), so none has to brake for the vehicle: one on the main road, or one on an equal road
+    /// that gets there first. A vehicle that stands is waited for by the traffic, so it is let go.
+    /// </summary>
+    float GiveWay(float s, float speed, float decel)
+    {
+        if (flow is null || network is null) return float.PositiveInfinity;
+        foreach (var (leave, from, movement) in junctions)
+        {
+            float d = leave - s - front;
+            if (d < -0.5f) continue;
+            if (d > 40f) break;
+            if (Traffic.LaneNetwork.LiveSignal(network.Lanes[from]) is not null) return float.PositiveInfinity;
+            float eta = MathF.Max(d, 0f) / MathF.Max(speed, 1f);
+            var way = network.Lanes[movement];
+            foreach (var car in flow.Cars)
+            {
+                if (!car.Active || car.Target < 0 || !car.Eligible || Array.IndexOf(way.Conflicts, car.Target) < 0) continue;
+                float margin = car.Rank < way.Rank ? GiveWayMargin : car.Rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
+                if (car.Eta > eta + margin) continue;
+                // Over the line already, the vehicle goes on: stopping in the junction would block it.
+                return d < 1f ? float.PositiveInfinity : Braking.Reach(0f, MathF.Max(0f, d - StopShort), decel);
+            }
+            return float.PositiveInfinity;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>The indicators for the next turn: on from before it, off once on the lane it turns into (if they have not cancelled themselves).</summary>
+    void Signal(float s, float speed)
+    {
+        if (lamps is null || nextTurn >= turns.Count) return;
+        var (leave, onto, side) = turns[nextTurn];
+        if (!signalling && s + front >= leave - MathF.Max(SignalAhead, speed * SignalTime))
+        {
+            lamps.Set(side);
+            signalling = true;
+        }
+        if (signalling && s > onto + 5f)
+        {
+            if (lamps.Side == side) lamps.Set(TurnSignal.Off);
+            signalling = false;
+            nextTurn++;
+        }
     }
 
     /// <summary>
@@ -265,11 +344,50 @@ public sealed class Autopilot : Script
         lastDistance = new float[l.Traffic.Length];
         Array.Fill(lastDistance, float.MaxValue);
         road.Gather(Runtime);
+        lamps = controller?.GetComponent<Indicators>();
+        FindTurns(l);
         segment = 0;
         signalIndex = 0;
         busStopIndex = 0;
         parked = false;
         done = false;
+    }
+
+    /// <summary>The turns along the line, from the lanes it runs on every 2 m: where it goes from one road lane (or ring) to another through a turn.</summary>
+    void FindTurns(IdealLine l)
+    {
+        turns.Clear();
+        junctions.Clear();
+        nextTurn = 0;
+        signalling = false;
+        var graph = Traffic.StreetGraph.Find(Runtime);
+        flow = graph?.Flow;
+        network = graph?.Network;
+        if (network is null) return;
+        int last = -1;
+        float lastAt = 0f;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            float length = along[i + 1] - along[i];
+            if (length < 1e-3f) continue;
+            var dir = (points[i + 1] - points[i]) / length;
+            for (float u = 0f; u < length; u += 2f)
+            {
+                var p = points[i] + dir * u;
+                p.Y = heights[i] + (heights[i + 1] - heights[i]) * (u / length);
+                network.Locate(p, dir, 2.5f, 0f, out var on, out _);
+                if (!on.Found) continue;
+                float at = along[i] + u;
+                if (on.Lane != last && last >= 0)
+                {
+                    if (network.TurnBetween(last, on.Lane, out _) is var side and not TurnSignal.Off) turns.Add((lastAt, at, side));
+                    foreach (int m in network.Lanes[last].Next)
+                        if (network.Lanes[m].To == on.Lane) junctions.Add((lastAt, last, m));
+                }
+                last = on.Lane;
+                lastAt = at;
+            }
+        }
     }
 
     /// <summary>Distance along the line of the vehicle's nearest point, moving forward only.</summary>

@@ -16,7 +16,7 @@ namespace DrivingSchool.Game.Examiner;
 /// </summary>
 internal sealed class DriveWatch
 {
-    /// <summary>A lane within 45° of the vehicle's heading runs its way.</summary>
+    /// <summary>A vehicle going the same way within 45° of the vehicle's heading is ahead in its lane.</summary>
     const float Aligned = 0.7f;
 
     /// <summary>The vehicle is on a lane's half of the street this far from its centre, m.</summary>
@@ -68,6 +68,13 @@ internal sealed class DriveWatch
     StreetGraph? graph;
     RoadSurface? road;
     float halfWidth = 0.9f, front = 2f, back = -2f;
+
+    // Where the tyres meet the road, across and along the vehicle (the outer edge of each): the kerb is
+    // judged by them, as a bus's body may swing out over the pavement on a turn with its wheels on the road.
+    readonly Vector2[] tyres = new Vector2[MaxTyres];
+    int tyreCount;
+    const int MaxTyres = 8;
+    const float TyreHalf = 0.15f;
     int speedAt;
     int eventsSeen;
     double shownLeft, shownRight;
@@ -124,10 +131,20 @@ internal sealed class DriveWatch
         s.HasRoad = road is not null;
         if (road is not null)
         {
-            float w = halfWidth;
             s.MiddleDepth = road.Depth(p);
-            s.CornerDepth = MathF.Min(MathF.Min(road.Depth(p + fwd * front + right * w), road.Depth(p + fwd * front - right * w)),
-                MathF.Min(road.Depth(p + fwd * back + right * w), road.Depth(p + fwd * back - right * w)));
+            if (tyreCount == 0)
+            {
+                float w = halfWidth;
+                s.CornerDepth = MathF.Min(MathF.Min(road.Depth(p + fwd * front + right * w), road.Depth(p + fwd * front - right * w)),
+                    MathF.Min(road.Depth(p + fwd * back + right * w), road.Depth(p + fwd * back - right * w)));
+            }
+            else
+            {
+                float least = float.PositiveInfinity;
+                for (int i = 0; i < tyreCount; i++)
+                    least = MathF.Min(least, road.Depth(p + right * tyres[i].X + fwd * tyres[i].Y));
+                s.CornerDepth = least;
+            }
         }
 
         People(p, right);
@@ -150,6 +167,7 @@ internal sealed class DriveWatch
             front = (box.Center.Z + box.Size.Z / 2f) * scale.Z;
             back = (box.Center.Z - box.Size.Z / 2f) * scale.Z;
         }
+        Tyres(v);
         graph = StreetGraph.Find(v.Runtime);
         road = RoadSurface.Find(v.Runtime);
         others.Clear();
@@ -169,6 +187,20 @@ internal sealed class DriveWatch
         }, activeOnly: false);
     }
 
+    void Tyres(VehicleScript v)
+    {
+        tyreCount = 0;
+        if (v.Transform.FindChild("Wheels") is not { } wheels) return;
+        var scale = v.Transform.LossyScale;
+        foreach (var wheel in wheels.Children)
+        {
+            if (tyreCount == MaxTyres) break;
+            var at = wheels.LocalPosition + wheel.LocalPosition;
+            float x = at.X * scale.X;
+            tyres[tyreCount++] = new Vector2(x + MathF.CopySign(TyreHalf, x), at.Z * scale.Z);
+        }
+    }
+
     // ---- where on the street ----
 
     // The lane the vehicle is on and the one the other way, with where along each it is and how far right of each.
@@ -185,7 +217,9 @@ internal sealed class DriveWatch
         s.FromCentre = 0f;
         var network = graph?.Network;
         if (network is null) return;
-        Find(network, p, fwd);
+        network.Locate(p, fwd, OnLane, OtherLane, out var mine, out var theirs);
+        (lane, laneAlong, laneSideOff) = (mine.Lane, mine.Along, mine.Side);
+        (otherLane, otherAlong, otherSideOff) = (theirs.Lane, theirs.Along, theirs.Side);
 
         var lanes = network.Lanes;
         var edges = graph!.Edges;
@@ -240,23 +274,9 @@ internal sealed class DriveWatch
     /// <summary>From one road lane (or ring) to the next: a turn at the junction between, or the way off a ring.</summary>
     void Turn(LaneNetwork network, Lane from, Lane to)
     {
-        var side = TurnSignal.Off;
-        if (from.IsRing && !to.IsRing)
-        {
-            side = TurnSignal.Right;
-            s.OffRoundabout = true;
-        }
-        else if (!from.IsRing && !to.IsRing)
-        {
-            foreach (int m in from.Next)
-            {
-                var movement = network.Lanes[m];
-                if (movement.To != to.Index) continue;
-                if (movement.Turn == DrivingSchool.Game.Traffic.Turn.Left) side = TurnSignal.Left;
-                else if (movement.Turn == DrivingSchool.Game.Traffic.Turn.Right) side = TurnSignal.Right;
-            }
-        }
+        var side = network.TurnBetween(from.Index, to.Index, out bool offRing);
         if (side == TurnSignal.Off) return;
+        s.OffRoundabout = offRing;
         var edges = graph!.Edges;
         s.Turned = true;
         s.TurnSide = side;
@@ -266,46 +286,6 @@ internal sealed class DriveWatch
     }
 
     double Shown(TurnSignal side) => side == TurnSignal.Left ? shownLeft : shownRight;
-
-    /// <summary>The nearest road lane (or ring) the vehicle's way, and the nearest the other way.</summary>
-    void Find(LaneNetwork network, Vector3 p, Vector3 fwd)
-    {
-        lane = otherLane = -1;
-        float best = OnLane, bestOther = OtherLane;
-        var grid = network.Grid;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                foreach (var entry in grid.Near(p, dx, dy))
-                {
-                    if (!entry.MayReach(p, OtherLane)) continue;
-                    var l = network.Lanes[entry.Lane];
-                    if (l.IsMovement) continue;
-                    var path = l.Path;
-                    if (MathF.Abs(path.Points[entry.Segment].Y - p.Y) > 3f) continue;
-                    float at = path.ProjectOnSegment(entry.Segment, p, out _);
-                    var dir = path.DirectionAt(at);
-                    var d = p - path.At(at);
-                    d.Y = 0f;
-                    // Past a lane's end is off it, not beside it.
-                    if (MathF.Abs(Vector3.Dot(d, dir)) > 0.5f) continue;
-                    float side = Vector3.Dot(d, new Vector3(-dir.Z, 0f, dir.X));
-                    float cos = Vector3.Dot(dir, fwd);
-                    if (cos > Aligned && MathF.Abs(side) < best)
-                    {
-                        best = MathF.Abs(side);
-                        lane = l.Index;
-                        laneAlong = at;
-                        laneSideOff = side;
-                    }
-                    else if (cos < -Aligned && MathF.Abs(side) < bestOther && l.Edge >= 0)
-                    {
-                        bestOther = MathF.Abs(side);
-                        otherLane = l.Index;
-                        otherAlong = at;
-                        otherSideOff = side;
-                    }
-                }
-    }
 
     // ---- round the vehicle ----
 

@@ -7,8 +7,8 @@ internal sealed partial class TrafficFlow
     /// <summary>How far ahead a car looks for what to keep its distance from, m.</summary>
     const float LookAhead = 120f;
 
-    /// <summary>Braking at least this hard, m/s², a car has had to brake hard.</summary>
-    public const float HardBraking = 4f;
+    /// <summary>Braking at least this hard, m/s², from at least this speed, m/s, a car has had to brake hard.</summary>
+    public const float HardBraking = 4f, HardBrakingFrom = 4f;
 
     /// <summary>
     /// A car that brakes hard for the player within this long of the player coming onto its way
@@ -130,7 +130,7 @@ internal sealed partial class TrafficFlow
         float a = CarFollowing.Acceleration(v, wanted, gap, closing);
         if (!playerAhead) c.PlayerAheadSince = -1;
         else if (c.PlayerAheadSince < 0) c.PlayerAheadSince = clock;
-        c.BrakedForPlayer = a <= -HardBraking && ((player && clock - c.PlayerAheadSince < CutInWithin) || heldForPlayer);
+        c.BrakedForPlayer = v >= HardBrakingFrom && a <= -HardBraking && ((player && clock - c.PlayerAheadSince < CutInWithin) || heldForPlayer);
         return a;
     }
 

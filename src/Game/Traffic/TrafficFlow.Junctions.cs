@@ -184,8 +184,9 @@ internal sealed partial class TrafficFlow
             foreach (int k in lane.Next)
                 if (Conflict(m, k))
                 {
-                    // The player coming in after the car would have got there holds it: the player did not give way.
-                    c.HeldForPlayer = s.User == 0 && c.Eta < eta;
+                    // Held for the player coming in after the car would have got there, while it would still be in
+                    // the junction: the player did not give way. (One held for a player still well off is only careful.)
+                    c.HeldForPlayer = s.User == 0 && c.Eta < eta && eta < c.Eta + c.ClearTime;
                     return;
                 }
         }

@@ -38,7 +38,7 @@ public static class LevelLayouts
         bool onLanes = district.HeightAt(start.X, start.Z) is null;
         if (onLanes) start = district.Streets.Walk.AtLaneHeight(start, dir);
         var spawn = onLanes ? start with { Y = HighestUnder(district, start, dir) } : start;
-        var r = new RouteBuilder(district, start, dir, speeds.Cruise);
+        var r = new RouteBuilder(district, start, dir, speeds.Cruise) { LongVehicle = row.Kind == LevelKind.Bus };
         var signals = new List<string>();
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();

@@ -14,12 +14,18 @@ public sealed class RouteBuilder
     const float GateAfter = 17f;
     const float TurnReach = 5f;
 
+    /// <summary>How much further a long vehicle's turn across the junction starts before the corner and ends past it, m: its arc is wider than its lock's tightest at turning speed.</summary>
+    const float LongTurnReach = 4f;
+
     readonly List<Vector3> points = new();
     readonly List<float> speeds = new();
     readonly List<LineAction> actions = new();
     Vector3 direction;
 
     readonly District district;
+
+    /// <summary>Whether the route is a bus's, which turns across a junction on a wider arc.</summary>
+    public bool LongVehicle { get; init; }
 
     public RouteBuilder(District district, Vector3 start, Vector3 direction, float speed)
     {
@@ -125,7 +131,7 @@ public sealed class RouteBuilder
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
         var corner = laneIn + dIn * Cross(laneOut - laneIn, dOut) / Cross(dIn, dOut);
         // The arc starts as far before the corner as the street it turns into is wide, and ends as far past it as the one it leaves.
-        float extra = TurnReach + (side < 0 ? 0 : 1);
+        float extra = TurnReach + (side < 0 ? LongVehicle ? LongTurnReach : 0 : 1);
         var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
         var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
         var level = laneIn + dIn * Vector3.Dot(j - laneIn, dIn);
