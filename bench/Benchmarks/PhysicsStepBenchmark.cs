@@ -51,10 +51,12 @@ public class PhysicsStepBenchmark
 
         var car = new GameObject("Car");
         car.Transform.Position = new Vector3(0, 0, 30);
-        car.AddComponent<Rigidbody>().Mass = 1200;
+        var carBody = car.AddComponent<Rigidbody>();
+        carBody.Mass = 1200;
+        carBody.CenterOfMass = new Vector3(0, 0.55f, 0.25f);
         var body = car.AddComponent<BoxCollider>();
-        body.Size = new Vector3(1.8f, 1.4f, 4.2f);
-        body.Center = new Vector3(0, 0.7f, 0);
+        body.Size = new Vector3(1.8f, 1.1f, 4.2f);
+        body.Center = new Vector3(0, 0.9f, 0);
         car.AddComponent<VehicleController>();
         var input = VehicleInput.Of(runtime);
         input.Autopilot.Active = true;

@@ -17,6 +17,7 @@ public static class Program
         if (args is ["window-play", var playLevel, var playQuality]) return WindowRunHarness.Play(playLevel, playQuality);
         if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
         if (args is ["scene-parse"]) return SceneParseHarness.Run();
+        if (args is ["vehicle-step"]) return VehicleStepHarness.Run();
         if (args is ["menu-to-play", .. var menuLevel]) return MenuToPlayHarness.Run(menuLevel);
         if (args is ["level-timeline", var level]) return LevelDriveHarness.Timeline(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

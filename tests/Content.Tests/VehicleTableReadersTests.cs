@@ -31,9 +31,12 @@ public sealed class VehicleTableReadersTests
             var car = cars[row.Number - 1];
             Assert.Equal(row.Name, car.Name);
             var c = car.GetComponent<VehicleController>()!;
-            Assert.Equal((row.Engine.TopSpeed, row.Engine.EngineForce, row.Engine.BrakeForce, row.Engine.MaxSteerAngle, row.Engine.Grip, row.Size.WheelBase),
-                (c.TopSpeed, c.EngineForce, c.BrakeForce, c.MaxSteerAngle, c.Grip, c.WheelBase));
-            Assert.Equal(row.Engine.Mass, car.GetComponent<Rigidbody>()!.Mass);
+            Assert.Equal((row.Engine.Governor, row.Chassis.BrakeForce, row.Chassis.Lock, row.Chassis.TyreGrip, row.Size.WheelBase, row.Chassis.Track),
+                (c.TopSpeed, c.BrakeForce, c.MaxSteerAngle, c.TyreGrip, c.WheelBase, c.Track));
+            Assert.Equal(row.Engine.Torque, c.TorqueCurve);
+            Assert.Equal(row.Engine.Gears, c.GearRatios);
+            var body = car.GetComponent<Rigidbody>()!;
+            Assert.Equal((row.Chassis.Mass, row.Chassis.CentreHeight), (body.Mass, body.CenterOfMass.Y));
             Assert.Equal(Rgba.Parse(row.Look.Body), car.Transform.FindChild("Body")!.GameObject.GetComponent<MeshRenderer>()!.Color);
         }
     }

@@ -21,6 +21,7 @@ public sealed class ClipSynthTests
     [Theory]
     [InlineData(Clips.Engine)]
     [InlineData(Clips.Ambience)]
+    [InlineData(Clips.Tyres)]
     public void Loops_JoinWithoutAClick(string name)
     {
         var pcm = ClipSynth.Make(name)!;

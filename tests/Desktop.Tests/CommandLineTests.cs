@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("-h=1", "unknown argument '-h=1'")]
     [InlineData("--prefs -h", "--prefs needs a value (PATH)")]
     [InlineData("--scene -V", "--scene needs a value (NAME)")]
+    [InlineData("--vehicle-figures", "--vehicle-figures needs --headless")]
+    [InlineData("--headless --vehicle-figures --level 2", "--vehicle-figures drives the test track alone")]
+    [InlineData("--headless --vehicle-figures --frames 10", "--vehicle-figures drives the test track alone")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -90,6 +93,14 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((help, version), (o.Help, o.Version));
+    }
+
+    [Fact]
+    public void TheVehiclesFigures_AreAskedForHeadlessAlone()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--vehicle-figures"]);
+        Assert.Null(error);
+        Assert.True(o!.VehicleFigures && o.Headless);
     }
 
     [Fact]

@@ -83,4 +83,17 @@ public sealed class HeadlessTests
         Assert.Equal(3, code);
         Assert.Contains("There is no scene named 'MainMenu'", err);
     }
+
+    [Fact]
+    public void TheVehiclesFigures_ArePrintedOneLineEachFromTheTestTrack()
+    {
+        using var shell = new ShellProcess(ShellProcess.TestDriveScene);
+        var (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--headless", "--vehicle-figures");
+        Assert.True(code == 0, err);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(Game.Vehicles.VehicleTable.All.Select(v => v.Label), lines.Select(l => l[..l.IndexOf(':')]));
+        const string Figure = @"(\d+\.\d s|none)";
+        Assert.All(lines, l => Assert.Matches(
+            $@"^[A-Za-z ]+: 0-50 {Figure}, 0-100 {Figure}, top \d+ km/h, 50-0 (\d+\.\d m|none), 100-0 (\d+\.\d m|none), circle \d+\.\d m, full lock at \d+ loses \d+ km/h in 3 s, peak lateral \d\.\d\d g$", l));
+    }
 }

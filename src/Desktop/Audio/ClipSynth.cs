@@ -26,6 +26,7 @@ public static class ClipSynth
         Clips.Crash => Crash(),
         Clips.Bump => Bump(),
         Clips.Tick => Tick(),
+        Clips.Tyres => TyreSqueal(),
         _ => null,
     };
 
@@ -229,6 +230,35 @@ public static class ClipSynth
             s[i] = (MathF.Sin(2 * MathF.PI * 2600 * t) * 0.5f + MathF.Sin(2 * MathF.PI * 640 * t)) * MathF.Exp(-t * 160f) * 0.45f;
         }
         return ToPcm(s);
+    }
+
+    /// <summary>
+    /// A second of rubber squealing on asphalt: a wavering whistle about 1 kHz over hissing noise,
+    /// the whistle's cycles whole and the noise blended round its seam, so it loops cleanly.
+    /// </summary>
+    static short[] TyreSqueal()
+    {
+        var rng = new Random(31);
+        int n = SampleRate, blend = SampleRate / 8;
+        var noise = new float[n + blend];
+        float lp = 0, hp = 0;
+        for (int i = 0; i < noise.Length; i++)
+        {
+            float white = (float)rng.NextDouble() * 2 - 1;
+            lp += (white - lp) * 0.45f;
+            hp += (lp - hp) * 0.08f;
+            noise[i] = lp - hp;
+        }
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float hiss = i < blend ? noise[i] * (i / (float)blend) + noise[n + i] * (1 - i / (float)blend) : noise[i];
+            // 1040 Hz wavering by 4 Hz, both whole in the second.
+            float whistle = MathF.Sin(2 * MathF.PI * 1040f * t + 6f * MathF.Sin(2 * MathF.PI * 4f * t));
+            s[i] = 0.55f * whistle * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 7f * t)) + 0.45f * hiss;
+        }
+        return ToPcm(Normalise(s, 0.5f));
     }
 
     static float Square(float f, float t) => MathF.Sin(2 * MathF.PI * f * t) >= 0 ? 1f : -1f;

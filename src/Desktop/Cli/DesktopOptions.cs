@@ -42,6 +42,9 @@ public sealed class DesktopOptions
     /// <summary>The autopilot drives the level; a headless run goes on until the level's outcome.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>Measure every vehicle on the test track and print its figures.</summary>
+    public bool VehicleFigures { get; set; }
+
     /// <summary>How many times real time the window's game time runs (a frame's real time is multiplied by it).</summary>
     public int Speed { get; set; } = 1;
 

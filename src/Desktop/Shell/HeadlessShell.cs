@@ -1,5 +1,6 @@
 using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Vehicles;
 using DrivingSchool.Platform.Core;
 
 namespace DrivingSchool.Desktop.Shell;
@@ -10,6 +11,12 @@ public static class HeadlessShell
     public static int Run(EngineRuntime runtime, DesktopOptions options, string firstScene, DesktopLog log)
     {
         var failures = new SceneFailureWatch(runtime, log);
+        if (options.VehicleFigures)
+        {
+            foreach (var figures in FigureDrive.MeasureAll(runtime)) Console.WriteLine(figures.Line());
+            runtime.Shutdown();
+            return failures.ExitCode(0);
+        }
         runtime.Scenes.Load(firstScene);
         var runner = new HeadlessRunner(runtime);
         if (options.Autopilot && options.Level is int level)

@@ -39,6 +39,7 @@ public sealed class Autopilot : Script
     bool parked;
     bool done;
     readonly RoadAhead road = new();
+    CoastTable? coast;
 
     /// <summary>The line's turns: where it leaves the lane it turns from, where it is on the lane it turns into, and the signal.</summary>
     readonly List<(float Leave, float Onto, TurnSignal Side)> turns = new();
@@ -105,7 +106,8 @@ public sealed class Autopilot : Script
         }
 
         // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
-        float decel = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? Deceleration : MathF.Max(0.15f, car.RollingDrag * 0.85f);
+        var coasting = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? null : coast;
+        float decel = coasting is null ? Deceleration : CoastingMargin * car.CoastDeceleration(0f);
 
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
@@ -139,7 +141,7 @@ public sealed class Autopilot : Script
                 if (!Boarded(stop)) v = 0f;
                 stop++;
             }
-            target = MathF.Min(target, Braking.Reach(v, d, decel, heights[i] - here));
+            target = MathF.Min(target, coasting?.Reach(v, d, heights[i] - here) ?? Braking.Reach(v, d, decel, heights[i] - here));
         }
         target = MathF.Min(target, road.SpeedLimit(points, along, segment, s, front, decel, Time.fixedDeltaTime));
         float giveWay = GiveWay(s, speed, decel);
@@ -178,12 +180,18 @@ public sealed class Autopilot : Script
         {
             input.Gas = 0f;
             // A touch of brake as soon as it runs over (down a hill): the line's speeds are a limit's.
-            input.Brake = err < -0.1f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
+            input.Brake = err < -0.1f && coasting is null ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f;
         }
         if (target < 0.05f && speed < 0.6f) Hold(input, car, fwd);
 
         input.Steer = SteerTowards(car, pos, fwd, s, speed);
     }
+
+    /// <summary>The share of the vehicle's own coasting deceleration that a drive without brakes is planned on.</summary>
+    public const float CoastingMargin = 0.85f;
+
+    /// <summary>How the vehicle coasts down, with the margin: what it slows by without a brake pedal.</summary>
+    public static CoastTable Coasting(Func<float, float> coastDeceleration) => new(v => CoastingMargin * coastDeceleration(v));
 
     /// <summary>
     /// At the next junction no signal governs: stops short of it while a car of the lane traffic that
@@ -234,15 +242,20 @@ public sealed class Autopilot : Script
     }
 
     /// <summary>
-    /// Stands still: the brake pedal held at a standstill reverses, so it brakes only while the
-    /// vehicle still rolls forward and checks a roll back with a touch of gas.
+    /// Stands still: the brake pedal held at a standstill reverses, so it brakes until the vehicle
+    /// stands and then lets the pedal up (it stays put on the level), and checks a roll back with a
+    /// touch of gas.
     /// </summary>
     static void Hold(AutopilotInput input, VehicleController car, Vector3 fwd)
     {
         float along = Vector3.Dot(car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero, fwd);
         input.Gas = along < -0.05f ? Math.Clamp(-along * 2f, 0f, 1f) : 0f;
-        input.Brake = along > 0.5f ? 1f : 0f;
+        // Without brakes the pedal would only reverse the vehicle once it stands.
+        input.Brake = along > StandingStill && VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? 1f : 0f;
     }
+
+    /// <summary>Below this forward speed the vehicle counts as standing, m/s.</summary>
+    const float StandingStill = 0.05f;
 
     /// <summary>Pure pursuit: the arc through a point a little ahead on the line, as a share of the wheel's lock.</summary>
     float SteerTowards(VehicleController car, Vector3 pos, Vector3 fwd, float s, float speed)
@@ -257,9 +270,7 @@ public sealed class Autopilot : Script
         float x = Vector3.Dot(to, right);
         float curvature = 2f * x / (dist * dist);
         float angle = MathF.Atan(car.WheelBase * curvature) * 180f / MathF.PI;
-        float top = MathF.Max(car.TopSpeed, 1f) / 3.6f;
-        float share = Math.Clamp(speed / top, 0f, 1f);
-        float lockAngle = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * share;
+        float lockAngle = car.MaxSteerAngle;
         return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
     }
 
@@ -309,6 +320,7 @@ public sealed class Autopilot : Script
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
             line = null;
             front = FrontOf(controller);
+            coast = controller is { } found ? Coasting(found.CoastDeceleration) : null;
         }
         if (controller is null) return false;
         if (line is null || line.IsDestroyed || !line.GameObject.ActiveInHierarchy)

@@ -3,9 +3,6 @@ namespace DrivingSchool.Game.Levels;
 /// <summary>One level: its number, the play scene that serves it, its objective kind and its route.</summary>
 public sealed record LevelRow(int Number, string Scene, LevelKind Kind, Route Route)
 {
-    /// <summary>How a fuel level's gauge fills with the vehicle's speed; null on the other levels.</summary>
-    public FuelRates? Fuel { get; init; }
-
     public KindFacts Facts => LevelKinds.Of(Kind);
 
     /// <summary>Cars of the lane traffic the level puts out: later levels are busier.</summary>

@@ -219,6 +219,9 @@ public sealed class GameOverAndCompleteHandler : Script
         // Only position 3 drives, on every level (the no-brake levels included).
         SetPedal(gas, n == 3);
         SetPedal(brake, n == 3);
+        // The vehicle's automatic follows: P holds it once stopped, N lets it roll, D drives.
+        if (GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>() is { } car)
+            car.Selector = n switch { 1 => GearSelector.Park, 2 => GearSelector.Neutral, _ => GearSelector.Drive };
     }
 
     public void DashboardOffForCameraPositionChange() => dashboard.SetActive(false);

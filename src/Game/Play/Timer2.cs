@@ -6,8 +6,8 @@ namespace DrivingSchool.Game.Play;
 
 /// <summary>
 /// The run's gauge: the fill of <see cref="clock"/> grows every frame from its authored start; a
-/// full gauge is a time-over, and its fill at the finish gives the stars. On the fuel levels the
-/// rate follows the vehicle's speed.
+/// full gauge is a time-over, and its fill at the finish gives the stars. On the fuel levels it is
+/// the tank: it fills by the fuel the vehicle's engine burns.
 /// </summary>
 public sealed class Timer2 : Script
 {
@@ -20,7 +20,10 @@ public sealed class Timer2 : Script
         set => instance.Value = value;
     }
 
-    /// <summary>Fill rate of each level (index level − 1) in thousandths of the gauge per second.</summary>
+    /// <summary>
+    /// Fill rate of each level (index level − 1) in thousandths of the gauge per second; on a fuel
+    /// level, in thousandths of the gauge per litre burnt.
+    /// </summary>
     public float[] timerValue = [];
 
     /// <summary>The gauge; its fill amount (kept within 0..1 by the image) is the whole state.</summary>
@@ -39,7 +42,7 @@ public sealed class Timer2 : Script
         once = false;
     }
 
-    /// <summary>The gauge's fill per second on this level, apart from the fuel levels, whose rate follows the speed.</summary>
+    /// <summary>The gauge's fill per second on this level, apart from the fuel levels, whose rate follows the engine.</summary>
     public float Rate => LevelCatalogue.IsFuelLevel(n) ? 0f : tValue;
 
     protected override void OnFrame()
@@ -61,11 +64,10 @@ public sealed class Timer2 : Script
     bool TryGetRate(int level, out float rate)
     {
         rate = tValue;
-        if (!LevelCatalogue.IsFuelLevel(level) || LevelTable.Find(level)?.Fuel is not { } fuel) return true;
-
-        var speed = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>()?.CurrentSpeed;
-        if (speed is not { } s || fuel.At(s) is not { } perSecond) return false;
-        rate = perSecond;
+        if (!LevelCatalogue.IsFuelLevel(level)) return true;
+        var engine = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
+        if (engine is null) return false;
+        rate = tValue * engine.FuelFlow;
         return true;
     }
 

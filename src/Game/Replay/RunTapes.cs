@@ -146,6 +146,17 @@ public sealed class RunTapes : IFrameSystem
     }
 
     /// <summary>
+    /// The vehicle where the simulation has it, as the frame's own samples see it before the steps:
+    /// the outcome comes after them, when the vehicle is drawn a part of a step ahead.
+    /// </summary>
+    static PathSample Simulated(GameObject vehicle, float time)
+    {
+        if (vehicle.GetComponent<Platform.Physics.Rigidbody>() is not { } body) return SampleOf(vehicle.Transform, time);
+        var f = Vector3.Transform(Vector3.UnitZ, body.SimulatedRotation);
+        return new PathSample(time, body.SimulatedPosition, MathF.Atan2(f.X, f.Z));
+    }
+
+    /// <summary>
     /// The outcome panel shows: the tape ends with this frame and is kept. A finish that beats the
     /// level's best time (or is its first) becomes its best run and its saved best time. With a
     /// folder, the run's progress (its stars, coins and best time) is handed to the save worker
@@ -160,7 +171,7 @@ public sealed class RunTapes : IFrameSystem
         tape.Outcome = outcome;
         tape.PanelSeconds = RunTime;
         tape.Seconds = record.FinishedAt ?? record.EndedAt ?? tape.PanelSeconds;
-        if (VehicleScript.Instance is { } vehicle) tape.Path.Add(SampleOf(vehicle.Transform, (float)RunTime));
+        if (VehicleScript.Instance is { } vehicle) tape.Path.Add(Simulated(vehicle.GameObject, (float)RunTime));
         last[tape.Level] = tape;
         bool newBest = false;
         if (outcome == RunOutcome.Complete)

@@ -17,11 +17,14 @@ public static class Clips
     /// <summary>A hard hit: played louder the harder the hit.</summary>
     public const string Crash = "crash";
 
-    /// <summary>A soft knock against something at low speed.</summary>
+    /// <summary>A soft knock against something at low speed, or a wheel striking a kerb.</summary>
     public const string Bump = "bump";
 
     /// <summary>The indicator's relay, once each time its lamps light.</summary>
     public const string Tick = "tick";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick];
+    /// <summary>Tyres squealing as they slide: a loop, louder the more they slip.</summary>
+    public const string Tyres = "tyres";
+
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres];
 }

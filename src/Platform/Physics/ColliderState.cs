@@ -20,6 +20,9 @@ internal sealed class ColliderState(BoxCollider collider, PhysicsBody body)
     public Quaternion LocalRotation = Quaternion.Identity;
     public Vector3 Half;
 
+    /// <summary>The centre of the solid shape about the body's centre of mass, where the Jitter body stands.</summary>
+    public Vector3 ShapeCenter;
+
     /// <summary>For a collider below its body's object: the version of the transforms between the two.</summary>
     public long RelativeVersion;
 

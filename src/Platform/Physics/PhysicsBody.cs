@@ -69,6 +69,54 @@ internal sealed class PhysicsBody
         }
     }
 
+    public Vector3 AngularVelocity
+    {
+        get => IsDynamic && Jitter is { } j ? (Vector3)j.AngularVelocity : Vector3.Zero;
+        set
+        {
+            if (IsDynamic && Jitter is { } j) j.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>The rigid body's centre of mass in the owner's frame; the Jitter body stands there.</summary>
+    public Vector3 CenterOfMass => Rigidbody?.CenterOfMass ?? Vector3.Zero;
+
+    /// <summary>Where the Jitter body stands for an owner at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public Vector3 CenterFor(Vector3 position, Quaternion rotation)
+    {
+        var com = CenterOfMass;
+        return com == Vector3.Zero ? position : position + Vector3.Transform(com, rotation);
+    }
+
+    /// <summary>Where the owner stands for a Jitter body at <paramref name="center"/> turned by <paramref name="rotation"/>.</summary>
+    public Vector3 OriginFor(Vector3 center, Quaternion rotation)
+    {
+        var com = CenterOfMass;
+        return com == Vector3.Zero ? center : center - Vector3.Transform(com, rotation);
+    }
+
+    /// <summary>The centre of mass at the last simulated pose.</summary>
+    public Vector3 SimulatedCenter => CenterFor(Position, Rotation);
+
+    public Matrix4x4 InverseInertiaWorld
+    {
+        get
+        {
+            if (!IsDynamic || Jitter is not { } j) return default;
+            var m = j.Data.InverseInertiaWorld;
+            // Jitter's matrix takes column vectors; System.Numerics transforms row vectors, so it goes in transposed.
+            return new Matrix4x4(m.M11, m.M21, m.M31, 0, m.M12, m.M22, m.M32, 0, m.M13, m.M23, m.M33, 0, 0, 0, 0, 1);
+        }
+    }
+
+    public void AddImpulse(Vector3 linear, Vector3 angular)
+    {
+        if (!IsDynamic || Jitter is not { } j) return;
+        if (linear != Vector3.Zero) j.ApplyImpulse(linear);
+        if (angular == Vector3.Zero) return;
+        j.AngularVelocity += (JVector)Vector3.Transform(angular, InverseInertiaWorld);
+    }
+
     public float YawRate
     {
         get => IsDynamic && Jitter is { } j ? j.AngularVelocity.Y : 0f;
@@ -170,19 +218,24 @@ internal sealed class PhysicsBody
         }
         var half = Vector3.Max(Vector3.Abs(c.Size * scale) * 0.5f, new Vector3(0.0005f));
         var center = origin + Vector3.Transform(c.Center * scale, rotation);
+        var shapeCenter = center - CenterOfMass;
         cs.IsTrigger = c.IsTrigger;
         // A body built again as it was (a train back in sight) keeps the shapes it had: new ones are garbage.
-        if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation)) return;
+        if (!cs.IsTrigger && cs.Shape is { RigidBody: null } && SameBox(cs, half, center, rotation) && SameCentre(cs)) return;
         cs.Half = half;
         cs.LocalCenter = center;
         cs.LocalRotation = rotation;
+        cs.ShapeCenter = shapeCenter;
         cs.Shape = null;
         if (cs.IsTrigger) return;
         RigidBodyShape box = new BoxShape(cs.Half * 2f);
-        if (cs.LocalCenter != Vector3.Zero || cs.LocalRotation != Quaternion.Identity)
-            box = new TransformedShape(box, cs.LocalCenter, JMatrix.CreateFromQuaternion(cs.LocalRotation));
+        if (shapeCenter != Vector3.Zero || cs.LocalRotation != Quaternion.Identity)
+            box = new TransformedShape(box, shapeCenter, JMatrix.CreateFromQuaternion(cs.LocalRotation));
         cs.Shape = box;
     }
+
+    /// <summary>Whether the collider's shape was made about the centre of mass the body has now.</summary>
+    bool SameCentre(ColliderState cs) => Vector3.DistanceSquared(cs.LocalCenter - cs.ShapeCenter, CenterOfMass) < 1e-8f;
 
     /// <summary>Whether a box is the collider's last one, but for the rounding of the poses it was worked out from.</summary>
     static bool SameBox(ColliderState cs, Vector3 half, Vector3 center, Quaternion rotation)

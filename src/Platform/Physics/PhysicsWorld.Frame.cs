@@ -53,7 +53,8 @@ internal sealed partial class PhysicsWorld
             var rotation = b.Rotation;
             float turn = w.Length() * ahead;
             if (turn > 1e-7f) rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), turn) * b.Rotation);
-            t.Position = b.Position + v * ahead;
+            // The body turns about its centre of mass, which moves on at its velocity.
+            t.Position = b.OriginFor(b.SimulatedCenter + v * ahead, rotation);
             t.Rotation = rotation;
             b.Version = t.WorldVersion;
             b.ShowsPrediction = true;

@@ -78,12 +78,13 @@ internal sealed partial class PhysicsWorld
                 // the other awake bodies, and only once it has left the room the tree keeps round
                 // it; a contact that only this step's move starts can begin a step later.
                 j.Data.Orientation = b.Rotation;
+                var centre = b.CenterFor(b.Position, b.Rotation);
                 if (j.MotionType == MotionType.Kinematic)
                 {
-                    j.Data.Position = b.Position;
+                    j.Data.Position = centre;
                     if (!j.IsActive) j.SetActivationState(true);
                 }
-                else j.Position = b.Position;
+                else j.Position = centre;
             }
             b.UpdateWorldBoxes();
         }
@@ -119,8 +120,8 @@ internal sealed partial class PhysicsWorld
             var b = movers[i];
             if (!b.IsDynamic || b.Jitter is not { IsActive: true } j) continue;
             var t = b.OwnerTransform;
-            Vector3 position = j.Position;
             var rotation = Quaternion.Normalize(j.Orientation);
+            var position = b.OriginFor(j.Position, rotation);
             // At rest, and shown where it rests: its transform and everything below it stay as they are.
             if (!b.ShowsPrediction && position == b.Position && rotation == b.Rotation && t.WorldVersion == b.Version) continue;
             b.ShowsPrediction = false;

@@ -318,7 +318,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             j.Tag = body;
             body.Jitter = j;
             // Pose first, so the shapes enter the broad phase where they belong.
-            j.Position = body.Position;
+            j.Position = body.CenterFor(body.Position, body.Rotation);
             j.Orientation = body.Rotation;
             foreach (var cs in body.Colliders)
                 if (cs.Shape is not null) j.AddShape(cs.Shape);

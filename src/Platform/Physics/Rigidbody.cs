@@ -41,6 +41,26 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    Vector3 centerOfMass;
+
+    /// <summary>
+    /// Where the mass is centred, in the object's own frame (the object's origin by default): the
+    /// point the body turns about and forces without a point act on. A vehicle's origin is on the
+    /// road; its mass sits well above it.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            var v = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : Vector3.Zero;
+            if (v == centerOfMass) return;
+            centerOfMass = v;
+            // The shapes hang about the centre of mass: moving it rebuilds them.
+            PhysicsWorld.Of(GameObject.Runtime).BodyChanged(GameObject);
+        }
+    }
+
     bool useGravity = true;
     float friction = 0.3f;
     bool continuousCollision;
@@ -118,6 +138,41 @@ public sealed class Rigidbody : Behaviour
         {
             if (!isKinematic && Body is { } b) b.YawRate = value;
         }
+    }
+
+    /// <summary>World-space turn rate in radians per second, about the centre of mass; always zero while kinematic.</summary>
+    [RuntimeOnly]
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? b.AngularVelocity : Vector3.Zero;
+        set
+        {
+            if (!isKinematic && Body is { } b) b.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>The centre of mass in the world, as the simulation has it (between steps the transform may be drawn ahead).</summary>
+    public Vector3 WorldCenterOfMass => Body is { Jitter: not null } b ? b.SimulatedCenter : Transform.TransformPoint(centerOfMass);
+
+    /// <summary>Where the object's origin stands as the simulation has it (between steps the transform may be drawn ahead).</summary>
+    public Vector3 SimulatedPosition => Body is { Jitter: not null } b ? b.Position : Transform.Position;
+
+    /// <summary>The body's orientation as the simulation has it.</summary>
+    public Quaternion SimulatedRotation => Body is { Jitter: not null } b ? b.Rotation : Transform.Rotation;
+
+    /// <summary>
+    /// The change of turn rate an angular impulse about the centre of mass makes (the inverse of the
+    /// inertia in the world frame), as a matrix that takes row vectors (<see cref="Vector3.Transform(Vector3, Matrix4x4)"/>).
+    /// </summary>
+    public Matrix4x4 InverseInertiaWorld => Body is { } b ? b.InverseInertiaWorld : default;
+
+    /// <summary>
+    /// Changes the velocity at once by a linear impulse (newton seconds, through the centre of mass)
+    /// and an angular one about the centre of mass; nothing while kinematic or out of the simulation.
+    /// </summary>
+    public void AddImpulse(Vector3 linear, Vector3 angular)
+    {
+        if (!isKinematic && Body is { } b) b.AddImpulse(linear, angular);
     }
 
     /// <summary>The velocity kept while out of the simulation.</summary>

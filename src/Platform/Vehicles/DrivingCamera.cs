@@ -2,15 +2,19 @@ using System.Numerics;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
+using DrivingSchool.Platform.Rendering;
 
 namespace DrivingSchool.Platform.Vehicles;
 
 /// <summary>
 /// Follows the target vehicle in its late step: the chase view sits <see cref="Distance"/> behind and
-/// <see cref="Height"/> above it and swings round after it smoothly; the first-person view rides in
-/// the cab. The smoothing is exponential in the frame time, so it looks the same at any frame rate.
-/// After following, it makes the dashboard call of its view through the hooks the game registered.
-/// A crash shakes it for a moment (<see cref="Shake"/>).
+/// <see cref="Height"/> above it and swings round after it smoothly, following a filtered pose (the
+/// vehicle's own motion carried along, its bouncing on the springs smoothed away); the first-person
+/// view sits at the driver's eyes in the cab (<see cref="VehicleController.CabPosition"/>), with the
+/// parts of the vehicle it would see from inside (the cabin's roof and glass) put out of sight.
+/// The smoothing is exponential in the frame time, so it looks the same at any frame rate. After
+/// following, it makes the dashboard call of its view through the hooks the game registered. A
+/// crash shakes it for a moment (<see cref="Shake"/>).
 /// </summary>
 public sealed class DrivingCamera : Script
 {
@@ -28,6 +32,9 @@ public sealed class DrivingCamera : Script
     /// <summary>How quickly the chase view follows the vehicle's height, per second.</summary>
     public float HeightSmoothing = 6f;
 
+    /// <summary>How quickly the followed point catches up with the vehicle over its own motion, per second: the springs' bounce is quicker and is smoothed away.</summary>
+    public float PoseSmoothing = 5f;
+
     /// <summary>How far in front of a wall the camera stays when one is in the way, metres.</summary>
     const float WallMargin = 0.4f;
 
@@ -43,9 +50,15 @@ public sealed class DrivingCamera : Script
 
     float yaw;
     float focusY;
+    Vector3 followed;
+    Vector3 carried;
     float reach = 1f;
     bool placed;
     Transform? placedFor;
+
+    // The target's drawn parts hidden from the cab view (the eye sits inside them), to show again after.
+    readonly List<MeshRenderer> hidden = new();
+    Transform? hiddenFor;
 
     /// <summary>Switches between the chase and first-person views (the HUD's camera button; C does it too).</summary>
     public void ToggleView()
@@ -93,10 +106,18 @@ public sealed class DrivingCamera : Script
     protected internal override void OnLateFrame()
     {
         var target = Target;
-        if (target is null || target.IsDestroyed) return;
+        if (target is null || target.IsDestroyed)
+        {
+            ShowHidden();
+            return;
+        }
         if (placedFor != target) placed = false;
         if (View == CameraView.FirstPerson) FollowCab(target);
-        else FollowBehind(target, Time.deltaTime);
+        else
+        {
+            ShowHidden();
+            FollowBehind(target, Time.deltaTime);
+        }
         placedFor = target;
         ShakeView(Time.deltaTime);
 
@@ -114,15 +135,24 @@ public sealed class DrivingCamera : Script
         {
             yaw = targetYaw;
             focusY = pos.Y;
+            followed = pos;
+            carried = target.GameObject.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            carried.Y = 0f;
             placed = true;
         }
         else
         {
             yaw += WrapAngle(targetYaw - yaw) * (1f - MathF.Exp(-TurnSmoothing * dt));
             focusY += (pos.Y - focusY) * (1f - MathF.Exp(-HeightSmoothing * dt));
+            // Carried along at the vehicle's own speed over the ground, and drawn in to where it is
+            // only gently: the followed point glides where the body bobs and sways on its springs.
+            var moving = target.GameObject.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            carried += (new Vector3(moving.X, 0f, moving.Z) - carried) * (1f - MathF.Exp(-PoseSmoothing * dt));
+            followed += carried * dt;
+            followed += (pos - followed) * (1f - MathF.Exp(-PoseSmoothing * dt));
         }
         var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        var focus = new Vector3(pos.X, focusY, pos.Z);
+        var focus = new Vector3(followed.X, focusY, followed.Z);
         var wanted = focus - back * Distance + new Vector3(0f, Height, 0f);
         Transform.Position = KeepClearOfWalls(focus + new Vector3(0f, Height * 0.5f, 0f), wanted, dt);
         // Look a little above the vehicle so it sits in the lower part of the picture.
@@ -149,12 +179,70 @@ public sealed class DrivingCamera : Script
     void FollowCab(Transform target)
     {
         var cab = target.GameObject.GetComponent<VehicleController>()?.CabPosition ?? new Vector3(0f, 1.25f, 0.3f);
+        if (hiddenFor != target) HideAround(target, cab);
         Transform.Position = target.TransformPoint(cab);
         var fwd = target.Forward;
         fwd.Y = 0f;
         if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
         Transform.LookAt(Transform.Position + Vector3.Normalize(fwd) * 10f - new Vector3(0f, 0.6f, 0f));
         placed = false;
+    }
+
+    /// <summary>How far ahead of the driver's eyes the vehicle's own parts are put out of sight (the windscreen), metres.</summary>
+    const float CabReach = 2.5f;
+
+    /// <summary>
+    /// Puts out of sight the target's drawn parts that the eye at <paramref name="cab"/> (in the
+    /// target's frame) sits inside, or that stand just in front of it or over it: the cabin from
+    /// inside, the glass, the roof and the sign over the windscreen.
+    /// </summary>
+    void HideAround(Transform target, Vector3 cab)
+    {
+        ShowHidden();
+        hiddenFor = target;
+        var eye = target.TransformPoint(cab);
+        var ahead = target.TransformPoint(cab + new Vector3(0f, -0.15f, CabReach));
+        var up = target.TransformPoint(cab + new Vector3(0f, 0.3f, CabReach));
+        var above = target.TransformPoint(cab + new Vector3(0f, 0.6f, CabReach * 0.6f));
+        foreach (var r in target.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled || !(Crosses(r, eye, ahead) || Crosses(r, eye, up) || Crosses(r, eye, above))) continue;
+            r.Enabled = false;
+            hidden.Add(r);
+        }
+    }
+
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> touches the renderer's box, with a few centimetres to spare.</summary>
+    static bool Crosses(MeshRenderer r, Vector3 from, Vector3 to)
+    {
+        if (!Matrix4x4.Invert(r.Transform.WorldMatrix, out var toLocal)) return false;
+        var a = Vector3.Transform(from, toLocal) - r.Center;
+        var d = Vector3.Transform(to, toLocal) - r.Center - a;
+        var half = Vector3.Abs(r.Size) * 0.5f + new Vector3(0.05f);
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float p = a[axis], v = d[axis], h = half[axis];
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (MathF.Abs(p) > h) return false;
+                continue;
+            }
+            float t0 = (-h - p) / v, t1 = (h - p) / v;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
+    void ShowHidden()
+    {
+        foreach (var r in hidden)
+            if (!r.IsDestroyed) r.Enabled = true;
+        hidden.Clear();
+        hiddenFor = null;
     }
 
     /// <summary>Throws the view about on top of where it follows to; a few wobbles of their own, so the same crash always shakes the same way.</summary>

@@ -7,7 +7,8 @@ namespace DrivingSchool.Platform.Vehicles;
 /// The driving input of a runtime, gathered once per frame before the fixed steps that use it: gas and
 /// brake from the touch pedals, their keys (<see cref="KeyBindings"/>: W/Up and S/Down by default) and
 /// the gamepad triggers; steering from its keys (A/D and Left/Right) and the gamepad stick in every mode, plus the on-screen source that the
-/// <see cref="ControllerSettings"/> choose. While <see cref="Autopilot"/> is active it replaces the
+/// <see cref="ControllerSettings"/> choose. Keys and arrows are told apart from the rest
+/// (<see cref="SteerKeys"/>): the vehicle ramps the wheel in from them, while the others steer in proportion. While <see cref="Autopilot"/> is active it replaces the
 /// player's input. Either way a pedal whose component is switched off gives nothing.
 /// </summary>
 public sealed class VehicleInput : IFrameSystem
@@ -19,6 +20,7 @@ public sealed class VehicleInput : IFrameSystem
     float playerGas;
     float playerBrake;
     float playerSteer;
+    float playerKeys;
     float tiltSteer;
 
     VehicleInput(EngineRuntime runtime) => this.runtime = runtime;
@@ -44,8 +46,21 @@ public sealed class VehicleInput : IFrameSystem
     /// <summary>0 to 1, after the pedal check.</summary>
     public float Brake => PedalAllowed(PedalKind.Brake) ? Math.Clamp(Autopilot.Active ? Autopilot.Brake : playerBrake, 0f, 1f) : 0f;
 
-    /// <summary>-1 (left) to 1 (right).</summary>
-    public float Steer => Math.Clamp(Autopilot.Active ? Autopilot.Steer : playerSteer, -1f, 1f);
+    /// <summary>
+    /// 0 to 1: the brake pedal as what backs the vehicle away once it stands. It is read even where
+    /// the brake pedal may not brake (a level without brakes), so a vehicle stopped against a wall
+    /// can always reverse off it.
+    /// </summary>
+    public float Reverse => Math.Clamp(Autopilot.Active ? Autopilot.Brake : playerBrake, 0f, 1f);
+
+    /// <summary>-1 (left) to 1 (right): the keys, the stick and the on-screen steering together.</summary>
+    public float Steer => Math.Clamp(Autopilot.Active ? Autopilot.Steer : playerSteer + playerKeys, -1f, 1f);
+
+    /// <summary>The steering keys held: -1 left, 0 neither or both, 1 right. The vehicle ramps the wheel in from them.</summary>
+    public float SteerKeys => Autopilot.Active ? 0f : playerKeys;
+
+    /// <summary>The steering that turns the wheel in proportion (-1 to 1): the stick, the on-screen wheel, arrows or tilt, or the autopilot.</summary>
+    public float SteerProportional => Math.Clamp(Autopilot.Active ? Autopilot.Steer : playerSteer, -1f, 1f);
 
     /// <summary>
     /// A pedal kind works when the scene has no pedal of that kind (a scene without a HUD) or when
@@ -91,12 +106,18 @@ public sealed class VehicleInput : IFrameSystem
         playerGas = gas;
         playerBrake = brake;
 
+        // Keys and the on-screen arrows are held or not; the vehicle ramps the wheel in from them.
+        float held = 0f;
+        if (keys.IsDown(InputAction.SteerLeft, input)) held -= 1f;
+        if (keys.IsDown(InputAction.SteerRight, input)) held += 1f;
         float steer = 0f;
-        if (keys.IsDown(InputAction.SteerLeft, input)) steer -= 1f;
-        if (keys.IsDown(InputAction.SteerRight, input)) steer += 1f;
         if (input.GamepadConnected) steer += input.GamepadSteer;
         if (settings.InputType == InputType.Mobile)
-            steer += OnScreenSteer(settings, input, pedalHeldByPointer);
+        {
+            if (settings.SteeringWheel || settings.Tilt) steer += OnScreenSteer(settings, input, pedalHeldByPointer);
+            else held += Arrows();
+        }
+        playerKeys = Math.Clamp(held, -1f, 1f);
         playerSteer = Math.Clamp(steer, -1f, 1f);
     }
 
@@ -117,6 +138,11 @@ public sealed class VehicleInput : IFrameSystem
             if (!pedalHeldByPointer) tiltSteer = TiltFromPointer(input);
             return tiltSteer;
         }
+        return 0f;
+    }
+
+    float Arrows()
+    {
         float arrows = 0f;
         for (int i = 0; i < buttons.Count; i++)
             if (buttons[i].IsHeld) arrows += Math.Sign(buttons[i].Direction);

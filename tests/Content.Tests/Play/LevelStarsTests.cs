@@ -10,8 +10,8 @@ namespace DrivingSchool.Content.Tests.Play;
 /// <summary>
 /// Every level of the level table driven by the autopilot at the careful pace and at a slower one.
 /// The gauge was planned from the careful drive: it must earn three stars, every coin, and take the
-/// time the plan gave it; the slower one must earn fewer. The fuel levels' gauge runs on speed, so
-/// there a slower drive that keeps between 20 and 60 km/h burns no more fuel and keeps its stars.
+/// time the plan gave it; the slower one must earn fewer. The fuel levels' gauge is the tank and
+/// runs on the fuel the engine burns, so there a slower, gentler drive burns no more and keeps its stars.
 /// A level is worth playing for 40 to 90 s of careful driving.
 /// </summary>
 public sealed class LevelStarsTests
@@ -24,8 +24,8 @@ public sealed class LevelStarsTests
     /// </summary>
     static readonly Dictionary<int, string> KnownShort = [];
 
-    /// <summary>Each stretch's speed cut by this much: the drive takes about a fifth longer.</summary>
-    public const float SlowerPace = 0.84f;
+    /// <summary>Each stretch's speed cut by this much: the drive takes a tenth to a fifth longer.</summary>
+    public const float SlowerPace = GaugePlan.SlowerPace;
 
     static IEnumerable<int> Levels => LevelTable.All.Select(r => r.Number);
 

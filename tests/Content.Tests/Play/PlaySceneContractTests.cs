@@ -64,11 +64,14 @@ public sealed class PlaySceneContractTests : IDisposable
         }
         // The bus is the heaviest, longest and slowest.
         var bus = lm.car[6];
+        Assert.True(bus.GetComponent<VehicleController>()!.TopSpeed > 0f);
         Assert.All(lm.car[..6], c =>
         {
             Assert.True(c.GetComponent<Rigidbody>()!.Mass < bus.GetComponent<Rigidbody>()!.Mass);
             Assert.True(c.GetComponent<BoxCollider>()!.Size.Z < bus.GetComponent<BoxCollider>()!.Size.Z);
-            Assert.True(c.GetComponent<VehicleController>()!.TopSpeed > bus.GetComponent<VehicleController>()!.TopSpeed);
+            // The bus is governed; a car either is not, or faster.
+            float governed = c.GetComponent<VehicleController>()!.TopSpeed;
+            Assert.True(governed == 0f || governed > bus.GetComponent<VehicleController>()!.TopSpeed);
         });
     }
 

@@ -197,8 +197,7 @@ sealed class ScriptedDriver : Script
         float x = Vector3.Dot(to, right);
         float curvature = 2f * x / (dist * dist);
         float angle = MathF.Atan(c.WheelBase * curvature) * 180f / MathF.PI;
-        float share = Math.Clamp(v / (MathF.Max(c.TopSpeed, 1f) / 3.6f), 0f, 1f);
-        float lockAngle = c.MaxSteerAngle + (c.SteerAngleAtTopSpeed - c.MaxSteerAngle) * share;
+        float lockAngle = c.MaxSteerAngle;
         return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
     }
 

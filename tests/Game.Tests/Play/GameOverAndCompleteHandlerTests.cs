@@ -117,10 +117,10 @@ public sealed class GameOverAndCompleteHandlerTests
     }
 
     [Theory]
-    [InlineData(1, "3", true, false)]
-    [InlineData(2, "4", false, false)]
-    [InlineData(3, "5", false, true)]
-    public void GearPanelFunc_SetsTheMarksTheBayFlagAndThePedals(int n, string mark, bool parkingPoint, bool pedals)
+    [InlineData(1, "3", true, false, GearSelector.Park)]
+    [InlineData(2, "4", false, false, GearSelector.Neutral)]
+    [InlineData(3, "5", false, true, GearSelector.Drive)]
+    public void GearPanelFunc_SetsTheMarksTheBayFlagThePedalsAndTheVehiclesAutomatic(int n, string mark, bool parkingPoint, bool pedals, GearSelector selector)
     {
         using var f = new SceneFixture();
         var s = PlayScene.Build(f, level: 14); // a no-brake level: position 3 still enables the brake
@@ -133,6 +133,7 @@ public sealed class GameOverAndCompleteHandlerTests
         Assert.Equal(parkingPoint, s.Handler.parkingPoint);
         Assert.Equal(pedals, s.GasPedal.Enabled);
         Assert.Equal(pedals, s.BrakePedal.Enabled);
+        Assert.Equal(selector, s.Controller.Selector);
     }
 
     [Theory]

@@ -102,7 +102,8 @@ public sealed class LevelManagerTests
 
         Assert.Empty(ActiveChildren(s.StartingText));
         Assert.All(s.Layouts, l => Assert.False(l.ActiveSelf));
-        Assert.Equal(new Vector3(-50, 0.5f, -50), s.Vehicle.Transform.Position);
+        // Where it was authored, but for settling on its springs.
+        Assert.True(Vector3.Distance(new Vector3(-50, 0, -50), s.Vehicle.Transform.Position) < 0.05f, $"at {s.Vehicle.Transform.Position}");
         Assert.True(s.Handler.timerText.ActiveSelf);
         Assert.True(s.BrakePedal.Enabled);
         Assert.Equal([0], ActiveChildren(s.Numbering));

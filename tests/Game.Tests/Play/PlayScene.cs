@@ -70,6 +70,10 @@ sealed class PlayScene
 
         var root = f.Make("Scene", active: false);
         var world = f.Make("World", root);
+        // A flat road under everything, for the vehicles' wheels.
+        var road = f.Make("Road", world);
+        road.Transform.Position = new Vector3(0, -0.5f, 0);
+        road.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
 
         var layouts = new GameObject[26];
         var spawns = new GameObject[26];
@@ -169,14 +173,17 @@ sealed class PlayScene
         for (int i = 0; i < 7; i++)
         {
             var car = cars[i] = f.Make(i == 6 ? "Bus" : $"Car{i + 1}", world, active: false, tag: "Vehicle");
-            car.Transform.Position = new Vector3(-50, 0.5f, -50);
+            car.Transform.Position = new Vector3(-50, 0, -50);
             var rb = car.AddComponent<Rigidbody>();
             rb.Mass = 1200f;
-            rb.UseGravity = false;
-            car.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4.5f);
+            var box = car.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 1.5f, 4.5f);
+            // The body rides on its wheels, clear of the road.
+            box.Center = new Vector3(0, 1.1f, 0);
+            rb.CenterOfMass = new Vector3(0, 0.55f, 0.2f);
             var controller = car.AddComponent<VehicleController>();
-            controller.RollingDrag = 0f;
-            controller.AirDrag = 0f;
+            controller.RollingResistance = 0f;
+            controller.DragArea = 0f;
             var applause = car.AddComponent<AudioSource>();
             applause.Clip = Clips.Applause;
             applause.Enabled = false;

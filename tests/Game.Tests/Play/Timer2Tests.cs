@@ -77,22 +77,17 @@ public sealed class Timer2Tests
     }
 
     [Theory]
-    [InlineData(4, 0f, 0.002f)]      // standing still in the countdown already burns fuel
-    [InlineData(4, 19.9f, 0.002f)]
-    [InlineData(4, 40f, 0.0055f)]
-    [InlineData(4, 80f, 0.03f)]
-    [InlineData(12, 10f, 0.001f)]
-    [InlineData(12, 40f, 0.003f)]
-    [InlineData(12, 80f, 0.03f)]
-    [InlineData(4, 20f, 0f)]         // the band edge moves nothing (no float speed reads exactly 60)
-    [InlineData(12, 20f, 0f)]
-    public void FuelLevels_FillAtTheRateOfTheSpeedBand(int level, float kmh, float perSecond)
+    [InlineData(4)]
+    [InlineData(12)]
+    public void FuelLevels_FillByTheFuelTheEngineBurns_EvenIdlingInTheCountdown(int level)
     {
         using var f = new SceneFixture();
-        var s = PlayScene.Build(f, level, rate: 900f); // the ordinary rate must not be used
-        Assert.Equal(kmh, s.HoldSpeed(kmh));
+        // On a fuel level the rate is thousandths of the gauge per litre; the time must not count.
+        var s = PlayScene.Build(f, level, rate: 20000f);
         f.Step(600);
-        Assert.Equal(perSecond * 10f, s.Clock.FillAmount, 1e-5f);
+        float burning = s.Controller.FuelFlow;
+        Assert.InRange(burning, 1e-5f, 1e-3f);
+        Assert.Equal(20f * burning * 10f, s.Clock.FillAmount, 1e-4f);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class AutopilotRoadTests
         s.Vehicle.Transform.Position = new Vector3(-3.5f, 0.5f, -40);
         s.Vehicle.Transform.Rotation = Quaternion.Identity;
         // The real drag, which the fixture's vehicles go without, so a coasting vehicle comes to rest.
-        s.Controller.RollingDrag = 0.35f;
-        s.Controller.AirDrag = 0.0015f;
+        s.Controller.RollingResistance = 0.012f;
+        s.Controller.DragArea = 0.65f;
         before?.Invoke();
         Autopilot.Autopilot.Attach();
         return s;

@@ -127,4 +127,62 @@ public sealed class DrivingCameraTests
         Assert.Equal(0f, cam.CurrentShake);
         Assert.True(Vector3.Distance(still, cam.Transform.Position) < 0.01f, $"{cam.Transform.Position} vs {still}");
     }
+    [Fact]
+    public void The_Cab_View_Sits_At_The_Drivers_Eyes_With_The_Cabin_Seen_From_Inside_Out_Of_Sight_Until_It_Leaves()
+    {
+        var (f, car, cam, _) = Setup();
+        using var _f = f;
+        car.CabPosition = new Vector3(0.38f, 1.5f, 0f);
+        Rendering.MeshRenderer Part(string name, Vector3 at, Vector3 size)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(car.Transform, keepWorldPose: false);
+            go.Transform.LocalPosition = at;
+            var r = go.AddComponent<Rendering.MeshRenderer>();
+            r.Size = size;
+            return r;
+        }
+        var bonnet = Part("Body", new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.8f, 4f));
+        var cabin = Part("Cabin", new Vector3(0, 1.5f, -0.2f), new Vector3(1.6f, 0.7f, 2f));
+        var screen = Part("Windscreen", new Vector3(0, 1.5f, 1.1f), new Vector3(1.6f, 0.6f, 0.05f));
+        var wheel = Part("Wheel", new Vector3(0.75f, 0.32f, 1.25f), new Vector3(0.64f, 0.3f, 0.64f));
+        f.Step();
+
+        cam.ToggleView();
+        f.Step();
+        Assert.Equal(car.Transform.TransformPoint(car.CabPosition), cam.Transform.Position);
+        Assert.False(cabin.Enabled);
+        Assert.False(screen.Enabled);
+        Assert.True(bonnet.Enabled && wheel.Enabled);
+
+        cam.ToggleView();
+        f.Step();
+        Assert.True(cabin.Enabled && screen.Enabled);
+    }
+
+    [Fact]
+    public void The_Chase_View_Glides_Over_Kerbs_Where_The_Car_Jolts()
+    {
+        var (f, car, cam, _) = Setup();
+        using var _f = f;
+        // Low steps across the way every few metres: the car bobs and pitches over each.
+        for (int k = 0; k < 6; k++) f.Physics.Box($"Step{k}", new Vector3(0, 0.06f, 10f + 6f * k), new Vector3(20, 0.12f, 2));
+        f.Step(25);
+        f.Input.Autopilot.Active = true;
+        f.Input.Autopilot.Gas = 0.6f;
+        var cars = new List<Vector3>();
+        var views = new List<Vector3>();
+        for (int i = 0; i < 250; i++)
+        {
+            f.Step();
+            cars.Add(car.Transform.TransformPoint(new Vector3(0, 1f, 2f)));
+            views.Add(cam.Transform.Position);
+        }
+
+        // How much each swerves from steady motion, frame to frame.
+        static float Jolt(List<Vector3> path) =>
+            path.Skip(1).Zip(path, (b, a) => b - a).Skip(1).Zip(path.Skip(1).Zip(path, (b, a) => b - a), (d1, d0) => (d1 - d0).Length()).Max();
+        Assert.True(car.Strikes >= 4, $"{car.Strikes} strikes");
+        Assert.True(Jolt(views) < Jolt(cars) * 0.4f, $"view {Jolt(views):0.0000}, car {Jolt(cars):0.0000}");
+    }
 }

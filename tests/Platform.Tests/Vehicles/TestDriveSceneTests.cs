@@ -23,7 +23,7 @@ public sealed class TestDriveSceneTests
 
         f.Run(4);
 
-        Assert.Contains("Car.TriggerBegin(SchoolZone)", f.Calls);
+        Assert.Contains("Car1.TriggerBegin(SchoolZone)", f.Calls);
         Assert.True(car.Transform.Position.Z > start.Z + 20f, $"car at {car.Transform.Position}");
         Assert.Equal(start.X, car.Transform.Position.X, 1);
         var cam = GameObject.Find("DrivingCamera")!.GetComponent<DrivingCamera>()!;

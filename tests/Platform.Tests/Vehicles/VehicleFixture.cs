@@ -35,19 +35,27 @@ public sealed class VehicleFixture : IDisposable
         if (bus)
         {
             rb.Mass = 9000;
-            box.Size = new Vector3(2.5f, 3f, 11f);
-            vc.TopSpeed = 80;
-            vc.EngineForce = 20000;
-            vc.BrakeForce = 60000;
-            vc.WheelBase = 6f;
-            vc.MaxSteerAngle = 40;
+            rb.CenterOfMass = new Vector3(0, 1.3f, -0.9f);
+            box.Size = new Vector3(2.5f, 2.6f, 11f);
+            vc.TopSpeed = 90;
+            vc.TorqueRpm = [800, 1200, 1600, 2000, 2300];
+            vc.TorqueCurve = [700, 950, 950, 850, 700];
+            (vc.IdleRpm, vc.MaxRpm, vc.StallRpm) = (600, 2400, 1500);
+            vc.GearRatios = [3.4f, 1.9f, 1.4f, 1.0f, 0.75f];
+            (vc.FinalDrive, vc.ShiftTime) = (4.9f, 0.5f);
+            (vc.BrakeForce, vc.BrakeBalance) = (60000, 0.6f);
+            (vc.WheelBase, vc.Track, vc.WheelRadius, vc.MaxSteerAngle) = (6f, 2.1f, 0.5f, 40);
+            (vc.SpringRate, vc.DamperRate, vc.SuspensionTravel, vc.FrontAntiRoll, vc.RearAntiRoll) = (160000, 16000, 0.22f, 90000, 60000);
+            (vc.TyreGrip, vc.DragArea, vc.Driven) = (0.62f, 6.5f, DrivenWheels.Rear);
+            box.Center = new Vector3(0, 0.55f + box.Size.Y / 2, 0);
         }
         else
         {
             rb.Mass = 1200;
-            box.Size = new Vector3(1.8f, 1.4f, 4.2f);
+            rb.CenterOfMass = new Vector3(0, 0.55f, 0.25f);
+            box.Size = new Vector3(1.8f, 1.1f, 4.2f);
+            box.Center = new Vector3(0, 0.35f + box.Size.Y / 2, 0);
         }
-        box.Center = new Vector3(0, box.Size.Y / 2, 0);
         return vc;
     }
 

@@ -9,22 +9,22 @@ namespace DrivingSchool.Platform.Tests.Vehicles;
 public sealed class VehicleInputTests
 {
     [Fact]
-    public void A_key_down_in_a_frame_drives_the_car_in_that_frames_steps_and_its_release_stops_it_in_the_next()
+    public void A_key_down_in_a_frame_opens_the_throttle_in_that_frames_steps_and_its_release_shuts_it_in_the_next()
     {
         using var f = new VehicleFixture(frameTime: 0.02);
         var vc = f.Vehicle();
-        f.Step(10);
+        f.Step(50);
 
         f.Hold(Key.W);
         f.Step();
-        float afterPress = vc.CurrentSpeed;
+        float opened = vc.Throttle;
         f.Release(Key.W);
         f.Step();
-        float afterRelease = vc.CurrentSpeed;
+        float shut = vc.Throttle;
 
-        // One 0.02 s step at full gas is about 0.3 km/h; a frame late would read 0.
-        Assert.True(afterPress > 0.2f, $"{afterPress} km/h after the frame the gas went down");
-        Assert.True(afterRelease <= afterPress, $"{afterRelease} km/h after the gas came up, from {afterPress}");
+        // One 0.02 s step opens it a fifteenth of the way (a frame late it would still be shut); letting off takes a tenth of a second.
+        Assert.InRange(opened, 0.05f, 0.1f);
+        Assert.Equal(0f, shut);
     }
 
     [Fact]
@@ -171,10 +171,10 @@ public sealed class VehicleInputTests
         var vc = f.Vehicle();
         f.Input.Autopilot.Active = true;
         f.Input.Autopilot.Gas = 1f;
-        f.Input.Autopilot.Steer = -1f;
+        f.Input.Autopilot.Steer = -0.3f;
         f.Run(3);
 
-        Assert.True(vc.CurrentSpeed > 30f);
+        Assert.True(vc.CurrentSpeed > 25f, $"{vc.CurrentSpeed} km/h");
         // Steering left from facing +Z heads towards +X.
         Assert.True(vc.Transform.Position.X > 1f, $"at {vc.Transform.Position}");
     }

@@ -55,8 +55,12 @@ public sealed class CarefulDrive
         }
     }
 
-    /// <summary>How the drive went: its time to the finish, the seconds it stood waiting and when its front reached each signal's stop line.</summary>
-    public sealed record Outcome(float Seconds, float Waiting, IReadOnlyList<float> AtSignals, float FuelFill, bool Finished);
+    /// <summary>
+    /// How the drive went: its time to the finish, the seconds it stood waiting, when its front
+    /// reached each signal's stop line and the litres its engine burnt (as the gauge counts them,
+    /// frame by frame, until the rating).
+    /// </summary>
+    public sealed record Outcome(float Seconds, float Waiting, IReadOnlyList<float> AtSignals, float Fuel, bool Finished);
 
     readonly Vector3[] points;
     readonly float[] heights;
@@ -81,16 +85,12 @@ public sealed class CarefulDrive
     /// Signals left out (null) always let the drive through; so does missing traffic.
     /// </summary>
     public Outcome Drive(VehicleRow vehicle, IReadOnlyList<Signal>? signals = null, Circling? traffic = null, float speedFactor = 1f,
-        bool brakes = true, Game.Levels.FuelRates? fuel = null, float maxSeconds = 600)
+        bool brakes = true, float maxSeconds = 600)
     {
-        var car = new VehicleController
-        {
-            TopSpeed = vehicle.Engine.TopSpeed,
-            EngineForce = vehicle.Engine.EngineForce,
-            BrakeForce = vehicle.Engine.BrakeForce,
-        };
+        var car = Vehicles.StraightLine(vehicle);
         float front = vehicle.Size.Length / 2f;
-        float decel = brakes ? Deceleration : MathF.Max(0.15f, car.RollingDrag * 0.85f);
+        var coasting = brakes ? null : Autopilot.Coasting(car.CoastDeceleration);
+        float decel = brakes ? Deceleration : Autopilot.CoastingMargin * car.CoastDeceleration(0f);
         var lastDistance = new float[traffic?.StartAngles.Length ?? 0];
         Array.Fill(lastDistance, float.MaxValue);
         var atSignals = new List<float>();
@@ -111,8 +111,9 @@ public sealed class CarefulDrive
             if (atSignals.Count < signalIndex) atSignals.Add(t);
 
             // The finish: the front in the checkpoint's volume (3 m deep about the line's end), or standing in the bay with P selected.
-            if (!parks && s + front >= end - 1.5f) return new Outcome(t + Frame, waiting, atSignals, fill, true);
-            if (parks && (s >= end - 0.3f || (end - s < 2.5f && v < 0.3f)) && v < 0.15f) return new Outcome(t + 2 * Frame, waiting, atSignals, fill, true);
+            if (!parks && s + front >= end - 1.5f) return new Outcome(t + Frame, waiting, atSignals, fill + car.IdleFuelFlow * GaugeRules.RatedAfter, true);
+            if (parks && (s >= end - 0.3f || (end - s < 2.5f && v < 0.3f)) && v < 0.15f)
+                return new Outcome(t + 2 * Frame, waiting, atSignals, fill + car.IdleFuelFlow * GaugeRules.RatedAfter, true);
 
             float target = speeds[segment] * speedFactor / 3.6f;
             float here = HeightAt(segment, s);
@@ -147,7 +148,7 @@ public sealed class CarefulDrive
                         stop++;
                         break;
                 }
-                target = MathF.Min(target, Braking.Reach(vi, d, decel, heights[i] - here));
+                target = MathF.Min(target, coasting?.Reach(vi, d, heights[i] - here) ?? Braking.Reach(vi, d, decel, heights[i] - here));
             }
 
             if (stood >= BusStop.DefaultBoardingSeconds)
@@ -165,17 +166,15 @@ public sealed class CarefulDrive
                 if (target < 0.05f && v < 0.6f) (gas, brake) = (0, 1);
             }
             if (!brakes) brake = 0;
-            v = car.Longitudinal(v, gas, brake, vehicle.Engine.Mass, Step);
-            // Gravity along the hill, as the physics gives it.
-            v += Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], Step);
-            // A held brake at a standstill would reverse; the autopilot stands instead.
-            v = MathF.Max(v, 0f);
+            // Gravity along the hill, as the physics gives it; a held brake at a standstill would reverse, the autopilot stands instead.
+            car.Step(gas, brake, Step, Braking.SlopeAccel(heights[segment], heights[segment + 1], along[segment + 1] - along[segment], 1f));
+            v = car.Speed;
             s += v * Step;
             if (v < 0.3f) waiting += Step;
             t += Step;
 
             for (frameClock += Step; frameClock >= Frame; frameClock -= Frame)
-                if (fuel?.At(v * 3.6f) is { } perSecond) fill += perSecond * Frame;
+                fill += car.FuelFlow * Frame;
         }
         return new Outcome(t, waiting, atSignals, fill, false);
     }

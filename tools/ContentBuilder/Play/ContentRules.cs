@@ -43,6 +43,10 @@ public static class ContentRules
         if (!plan.Finished) Break("the careful drive never reaches the finish");
         else if (plan.Seconds is < (float)ShortestDrive or > (float)LongestDrive)
             Break(string.Format(c, "takes {0:0.0} s, not {1}-{2} s", plan.Seconds, ShortestDrive, LongestDrive));
+        // A slower drive loses a star only with the gauge drawn this tight: too little room for the careful one.
+        if (scene.Gauge.CarefulFills[level - 1] > GaugePlan.FullestCareful)
+            Break(string.Format(c, "a drive at {0:0%} of the speeds takes too little longer: the careful drive would finish with the gauge at {1:0.00}, over {2:0.00}",
+                GaugePlan.SlowerPace, scene.Gauge.CarefulFills[level - 1], GaugePlan.FullestCareful));
 
         // The spawn: on a lane of the district's streets, facing the way that lane runs.
         var lanes = scene.District.Streets.Lanes;

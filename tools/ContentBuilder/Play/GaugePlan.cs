@@ -12,17 +12,31 @@ namespace DrivingSchool.ContentBuilder;
 /// or, at a level crossing where the route meets the train, finds its barriers coming down,
 /// and the roundabout's traffic starts where the scene's roundabout levels find a gap at that
 /// pace; a driver who is early or late meets red or the traffic. The gauge's rate is then the one
-/// at which the careful drive finishes at <see cref="CleanFill"/>.
+/// at which the careful drive finishes at <see cref="CleanFill"/>, unless a drive at
+/// <see cref="SlowerPace"/> of its speeds would still keep three stars at that rate: then it is the
+/// one at which that slower drive finishes at <see cref="SlowerFill"/>. A fuel level's gauge is its
+/// tank, and the careful drive burns <see cref="CleanFill"/> of it.
 /// </summary>
 /// <remarks>
 /// The stars drop at 0.95 and 0.98 of the gauge (<see cref="GaugeRules"/>) and it is full at 1, so with the careful drive at
 /// 0.84 a drive up to 13% slower keeps three stars, one 13% to 17% slower earns two, up to 19%
-/// slower one, and a slower one runs out of time.
+/// slower one, and a slower one runs out of time. Where the time is mostly spent getting up to
+/// speed and standing (the bus, a level crossing), slower speeds cost less time than that, and
+/// the gauge is drawn tighter so that the slower drive still loses its third star.
 /// </remarks>
 public sealed class GaugePlan
 {
-    /// <summary>How full the gauge is when the careful drive finishes.</summary>
+    /// <summary>How full the gauge is when the careful drive finishes (at least).</summary>
     public const float CleanFill = 0.84f;
+
+    /// <summary>The share of the careful speeds that a slower driver keeps to, who must finish with fewer stars.</summary>
+    public const float SlowerPace = 0.84f;
+
+    /// <summary>How full the gauge is when the slower drive finishes (at least): past the bound of three stars with room to spare.</summary>
+    public const float SlowerFill = 0.99f;
+
+    /// <summary>The fullest the careful drive may finish, leaving it room below the bound of three stars.</summary>
+    public const float FullestCareful = 0.91f;
 
     /// <summary>Seconds of green before the careful driver reaches a signal.</summary>
     public const float GreenAhead = 3f;
@@ -38,8 +52,14 @@ public sealed class GaugePlan
 
     readonly Dictionary<int, CarefulDrive.Outcome> drives = new();
 
-    /// <summary>Gauge rate of each level (index level − 1) in thousandths per second; 0 for levels the scene does not serve.</summary>
+    /// <summary>
+    /// Gauge rate of each level (index level − 1) in thousandths per second (per litre burnt on a
+    /// fuel level); 0 for levels the scene does not serve.
+    /// </summary>
     public float[] Rates { get; }
+
+    /// <summary>How full the gauge is planned to be when each level's careful drive is rated (index level − 1); 0 on the fuel levels.</summary>
+    public float[] CarefulFills { get; }
 
     /// <summary>Degrees the roundabout's traffic is turned about the roundabout's centre at the start.</summary>
     public float TrafficYaw { get; }
@@ -52,12 +72,22 @@ public sealed class GaugePlan
         foreach (var row in rows) StartSignals(layouts[row.Number - 1], row);
         TrafficYaw = ChooseTrafficYaw(layouts, rows, district);
         Rates = new float[layouts.Count];
+        CarefulFills = new float[layouts.Count];
         foreach (var row in rows)
         {
             var outcome = Drive(layouts[row.Number - 1], row, district, TrafficYaw);
             if (!outcome.Finished) throw new InvalidOperationException($"level {row.Number}: the careful drive does not finish");
             drives[row.Number] = outcome;
-            Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / (outcome.Seconds + GaugeRules.RatedAfter), 2);
+            // A fuel level's gauge is its tank, filled by the fuel burnt; the others fill by the second.
+            if (row.Kind == LevelKind.Fuel)
+            {
+                Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / outcome.Fuel, 1);
+                continue;
+            }
+            var slower = Drive(layouts[row.Number - 1], row, district, TrafficYaw, SlowerPace);
+            float rate = MathF.Max(CleanFill / (outcome.Seconds + GaugeRules.RatedAfter), SlowerFill / (slower.Seconds + GaugeRules.RatedAfter));
+            Rates[row.Number - 1] = MathF.Round(1000f * rate, 2);
+            CarefulFills[row.Number - 1] = rate * (outcome.Seconds + GaugeRules.RatedAfter);
         }
     }
 
@@ -65,7 +95,7 @@ public sealed class GaugePlan
     public static CarefulDrive.Outcome Drive(LevelLayout layout, LevelRow row, District district, float trafficYaw, float speedFactor = 1f)
     {
         var signals = layout.SignalCycles.Select(c => new CarefulDrive.Signal(DurationsOf(c), (float)(c.Fields[nameof(PhaseCycle.Offset)] ?? 0f))).ToList();
-        return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes, fuel: row.Fuel);
+        return Line(layout).Drive(VehicleOf(row), signals, Traffic(district, trafficYaw), speedFactor, brakes: row.Kind != LevelKind.NoBrakes);
     }
 
     /// <summary>The vehicle a careful drive of the level is planned in: the bus on the bus levels, else the first car, which the menu fills in.</summary>

@@ -29,18 +29,8 @@ public static class Vehicles
 
     public static SceneObject Build(VehicleRow v, HudPaths hud)
     {
-        var s = v.Size;
-        var e = v.Engine;
         var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = false };
-        float bodyY = s.WheelSize * 0.55f + s.Height / 2;
-        float total = bodyY + s.Height / 2 + s.CabinHeight;
-        car.With<Rigidbody>((nameof(Rigidbody.Mass), e.Mass));
-        // The box is what rests on the road, so it reaches down to the bottom of the wheels.
-        AddCollider(car, V(s.Width, total, s.Length), V(0, total / 2, 0));
-        car.With<VehicleController>(
-            (nameof(VehicleController.TopSpeed), e.TopSpeed), (nameof(VehicleController.EngineForce), e.EngineForce), (nameof(VehicleController.BrakeForce), e.BrakeForce),
-            (nameof(VehicleController.MaxSteerAngle), e.MaxSteerAngle), (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Grip), e.Grip),
-            (nameof(VehicleController.CabPosition), v.IsBus ? V(0, 2.6f, s.Length / 2 - 1.4f) : V(0, bodyY + s.Height / 2 + 0.45f, 0.2f + s.CabinShift)));
+        float total = Physical(car, v);
         car.With<VehicleScript>(
             (nameof(VehicleScript.right_Direction), Json.Ref(hud.Right)), (nameof(VehicleScript.left_Direction), Json.Ref(hud.Left)),
             (nameof(VehicleScript.straight_Direction), Json.Ref(hud.Straight)), (nameof(VehicleScript.parking), Json.Ref(hud.Parking)),
@@ -52,24 +42,117 @@ public static class Vehicles
             (nameof(VehicleScript.pedestrianCrossing), Json.Ref(hud.PedestrianCrossing)));
         // The applause comes first: the vehicle script takes the first sound on its object.
         AddSound(car, Clips.Applause, playOnEnable: true, enabled: false);
-        AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
-        car.With<EngineSound>();
+        Sounding(car, v);
         // Crashes heard and felt: the sounds are played by the crash feel, louder the harder the hit.
         AddSound(car, Clips.Crash, playOnEnable: false);
         AddSound(car, Clips.Bump, playOnEnable: false);
         car.With<CrashFeel>();
-        // The box stays level for the physics; on a slope the body and wheels follow the road.
-        car.With<ChassisTilt>((nameof(ChassisTilt.Parts), new object[] { Json.Ref("./Body"), Json.Ref("./Wheels") }), (nameof(ChassisTilt.WheelBase), s.WheelBase));
+        Looks(car, v);
+        Onlookers(car, v.Size);
+        FinishCamera(car, v, total);
+        return car;
+    }
 
+    /// <summary>
+    /// The vehicle as the vehicle package drives it, with none of the game's scripts: what the play
+    /// scenes build on and the test drive measures.
+    /// </summary>
+    public static SceneObject Driven(VehicleRow v, Vector3 position, float yaw, bool active)
+    {
+        var car = new SceneObject(v.Name) { Tag = Tags.Vehicle, Active = active, Position = position, Rotation = V(0, yaw, 0) };
+        Physical(car, v);
+        Sounding(car, v);
+        AddSound(car, Clips.Bump, playOnEnable: false);
+        Looks(car, v);
+        return car;
+    }
+
+    /// <summary>The rigid body, its box and the controller with the vehicle's figures; returns the height of the box.</summary>
+    static float Physical(SceneObject car, VehicleRow v)
+    {
+        var s = v.Size;
+        var c = v.Chassis;
+        float bodyY = BodyHeight(s);
+        float total = bodyY + s.Height / 2 + s.CabinHeight;
+        car.With<Rigidbody>((nameof(Rigidbody.Mass), c.Mass), (nameof(Rigidbody.CenterOfMass), V(0, c.CentreHeight, c.CentreAhead)));
+        // The box is the body the wheels hold up: from the underside of the body to the roof.
+        float bottom = bodyY - s.Height / 2;
+        AddCollider(car, V(s.Width, total - bottom, s.Length), V(0, (total + bottom) / 2, 0));
+        car.With<VehicleController>(ControllerFields(v));
+        return total;
+    }
+
+    /// <summary>Where the middle of the body's box is drawn, above the road.</summary>
+    static float BodyHeight(VehicleSize s) => s.WheelSize * 0.55f + s.Height / 2;
+
+    /// <summary>The vehicle controller's figures from the row: what the prefab sets and the gauge's planning drives.</summary>
+    public static (string Field, object? Value)[] ControllerFields(VehicleRow v)
+    {
+        var s = v.Size;
+        var c = v.Chassis;
+        var e = v.Engine;
+        float bodyY = BodyHeight(s);
+        return
+        [
+            (nameof(VehicleController.WheelBase), s.WheelBase), (nameof(VehicleController.Track), c.Track), (nameof(VehicleController.WheelRadius), s.WheelSize / 2),
+            (nameof(VehicleController.Driven), c.Driven), (nameof(VehicleController.SuspensionTravel), c.Travel),
+            (nameof(VehicleController.SpringRate), c.Spring), (nameof(VehicleController.DamperRate), c.Damper),
+            (nameof(VehicleController.FrontAntiRoll), c.FrontAntiRoll), (nameof(VehicleController.RearAntiRoll), c.RearAntiRoll),
+            (nameof(VehicleController.TyreGrip), c.TyreGrip),
+            (nameof(VehicleController.TorqueRpm), e.TorqueRpm), (nameof(VehicleController.TorqueCurve), e.Torque),
+            (nameof(VehicleController.IdleRpm), e.IdleRpm), (nameof(VehicleController.MaxRpm), e.MaxRpm), (nameof(VehicleController.StallRpm), e.StallRpm),
+            (nameof(VehicleController.GearRatios), e.Gears), (nameof(VehicleController.FinalDrive), e.FinalDrive), (nameof(VehicleController.ShiftTime), e.ShiftTime),
+            (nameof(VehicleController.BrakeForce), c.BrakeForce), (nameof(VehicleController.BrakeBalance), c.BrakeBalance),
+            (nameof(VehicleController.MaxSteerAngle), c.Lock), (nameof(VehicleController.DragArea), c.DragArea), (nameof(VehicleController.TopSpeed), e.Governor),
+            (nameof(VehicleController.CabPosition), CabPosition(v)),
+        ];
+    }
+
+    /// <summary>A controller with the row's figures, as the prefab's loading would set them (the planning's vehicle).</summary>
+    public static VehicleController Controller(VehicleRow v)
+    {
+        var controller = new VehicleController();
+        var type = Platform.Scenes.ComponentTypes.Of(typeof(VehicleController)) ?? throw new InvalidOperationException("the vehicle controller is not in the component table");
+        foreach (var (field, value) in ControllerFields(v))
+            (type.FindField(field) ?? throw new InvalidOperationException($"the vehicle controller has no field {field}")).Set(controller, value);
+        return controller;
+    }
+
+    /// <summary>The row's vehicle along a straight road, for planning.</summary>
+    public static StraightLine StraightLine(VehicleRow v) =>
+        Controller(v).StraightLineModel(v.Chassis.Mass, V(0, v.Chassis.CentreHeight, v.Chassis.CentreAhead));
+
+    /// <summary>The engine's note and the tyres' squeal, both loops; the tyres' thump at a kerb takes the vehicle's bump.</summary>
+    /// <summary>
+    /// The driver's eyes, in the vehicle's frame: in the left-hand seat (left is +x), halfway up the
+    /// cabin towards its front; in the bus, high up behind the windscreen.
+    /// </summary>
+    static Vector3 CabPosition(VehicleRow v)
+    {
+        var s = v.Size;
+        if (v.IsBus) return V(0.6f, 2.45f, s.Length / 2 - 1.3f);
+        float top = BodyHeight(s) + s.Height / 2;
+        return V(0.38f, top + s.CabinHeight * 0.5f, s.CabinShift + s.CabinLength * 0.12f);
+    }
+
+    static void Sounding(SceneObject car, VehicleRow v)
+    {
+        AddSound(car, Clips.Engine, loop: true, volume: v.IsBus ? 0.55f : 0.45f);
+        car.With<EngineSound>();
+        AddSound(car, Clips.Tyres, loop: true, volume: 0.5f);
+        car.With<TyreSound>();
+    }
+
+    /// <summary>The drawn body, and the wheels, which follow their suspension and spin.</summary>
+    static void Looks(SceneObject car, VehicleRow v)
+    {
         var body = car.Child("Body");
+        float bodyY = BodyHeight(v.Size);
         if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
         // The indicators' relay ticks from a child of its own: the vehicle's first sound is the applause.
         AddSound(car.Child("Relay"), Clips.Tick, playOnEnable: false, volume: 0.5f);
-        SignalLamps.Add(car, body, "./Body", s.Width, s.Length, v.IsBus ? bodyY - 0.4f : bodyY + 0.1f, player: true, tickPath: "./Relay");
+        SignalLamps.Add(car, body, "./Body", v.Size.Width, v.Size.Length, v.IsBus ? bodyY - 0.4f : bodyY + 0.1f, player: true, tickPath: "./Relay");
         Wheels(car, v);
-        Onlookers(car, s);
-        FinishCamera(car, v, total);
-        return car;
     }
 
     static void CarBody(SceneObject body, VehicleRow v, float y)
@@ -117,20 +200,23 @@ public static class Vehicles
         }
     }
 
+    /// <summary>The four drawn wheels in the controller's order (front left, front right, rear left, rear right), posed by the wheels' script.</summary>
     static void Wheels(SceneObject car, VehicleRow v)
     {
         var s = v.Size;
         var wheels = car.Child("Wheels");
-        float r = s.WheelSize, x = s.Width / 2 - 0.12f, z = s.WheelBase / 2;
-        var axles = v.IsBus ? new[] { z, -z, -z - 1.2f } : new[] { z, -z };
+        float r = s.WheelSize, x = v.Chassis.Track / 2, z = s.WheelBase / 2;
         int n = 0;
-        foreach (var az in axles)
-            foreach (var side in new[] { -1f, 1f })
+        var names = new List<object>();
+        foreach (var az in new[] { z, -z })
+            foreach (var side in new[] { 1f, -1f })
             {
                 var w = wheels.Child($"Wheel{++n}", o => { o.Position = V(side * x, r / 2, az); o.Rotation = V(0, 0, 90); });
                 AddMesh(w, MeshShape.Cylinder, V(r, 0.3f, r), "#22252B");
-                w.Add(Mesh("Hub", MeshShape.Cylinder, V(0, side * 0.16f, 0), V(r * 0.5f, 0.04f, r * 0.5f), "#C0C6CF"));
+                w.Add(Mesh("Hub", MeshShape.Cylinder, V(0, -side * 0.16f, 0), V(r * 0.5f, 0.04f, r * 0.5f), "#C0C6CF"));
+                names.Add(Json.Ref($"./Wheels/Wheel{n}"));
             }
+        car.With<WheelPoses>((nameof(WheelPoses.Wheels), names.ToArray()));
     }
 
     /// <summary>People who come to look after a game over: they stand beside the vehicle.</summary>

@@ -40,8 +40,10 @@ public static class Props
     {
         var car = new SceneObject("ParkedCar");
         AddMesh(car, MeshShape.Box, V(1.8f, 0.9f, 4.2f), Palette.Walls[0], V(0, 0.75f, 0));
-        AddCollider(car, V(1.8f, 1.5f, 4.2f), V(0, 1.05f, 0));
-        car.Add(Mesh("Cabin", MeshShape.Box, V(0, 1.5f, -0.3f), V(1.6f, 0.7f, 2.2f), Palette.Window));
+        // Solid as drawn: the body, and the cabin on it.
+        AddCollider(car, V(1.8f, 0.9f, 4.2f), V(0, 0.75f, 0));
+        var cabin = car.Add(Mesh("Cabin", MeshShape.Box, V(0, 1.5f, -0.3f), V(1.6f, 0.7f, 2.2f), Palette.Window));
+        AddCollider(cabin, V(1.6f, 0.7f, 2.2f));
         return car;
     });
 

@@ -1,18 +1,23 @@
 using System.Numerics;
+using DrivingSchool.Game.Vehicles;
 using static DrivingSchool.ContentBuilder.Shapes;
 
 namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
-/// "testdrive": one block of streets with a few buildings, a car with the driving camera behind it,
-/// three marked trigger boxes and a stack of crates to knock over. Small enough to see the physics,
-/// the vehicle and its camera at work without the rest of the game.
+/// "testdrive": one block of streets with a few buildings, the hatch with the driving camera behind
+/// it, three marked trigger boxes and a stack of crates to knock over, small enough to see the
+/// physics, the vehicle and its camera at work without the rest of the game; and beside it a test
+/// track where every vehicle of the table is measured (<c>--vehicle-figures</c>).
 /// </summary>
 public sealed class TestDriveScene : IContentWriter
 {
     const float Ring = 40f;
     const float Road = 10f;
     const float Half = 120f;
+
+    /// <summary>Where the vehicles stand at the start: on the block's western street, facing north.</summary>
+    static readonly Vector3 Start = V(-Ring + 2.5f, 0, -25);
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -21,7 +26,7 @@ public sealed class TestDriveScene : IContentWriter
         yield return file;
     }
 
-    public static IReadOnlyList<SceneObject> Build() => [World(), Car(), ChaseCamera()];
+    public static IReadOnlyList<SceneObject> Build() => [World(), .. Vehicles(), ChaseCamera()];
 
     static SceneObject World()
     {
@@ -55,6 +60,13 @@ public sealed class TestDriveScene : IContentWriter
             house.Add(Box("Roof", V(0, size.Y / 2 + 0.4f, 0), V(size.X + 0.6f, 0.8f, size.Z + 0.6f), Palette.Roof));
             buildings.Add(house);
         }
+
+        // East of the block, the track the vehicles' figures are measured on: room for a top-speed run and for circles at speed.
+        const float trackX = FigureDrive.TrackX, south = FigureDrive.TrackSouth, length = FigureDrive.TrackLength;
+        world.Add(SolidBox("Track", V(trackX, -0.5f, south + length / 2), V(FigureDrive.TrackWidth, 1, length), Palette.AsphaltDark));
+        // A stretch of pavement on the track, its kerb as high as the town's, to strike at an angle.
+        const float kerb = FigureDrive.KerbHeight;
+        world.Add(SolidBox("Kerb", V(FigureDrive.KerbX + 2, kerb / 2, FigureDrive.KerbSouth + 100), V(4, kerb, 200), Palette.Pavement));
 
         // A low wall round the edge of the ground, so nobody drives off the world.
         var edge = world.Child("Edge");
@@ -90,34 +102,18 @@ public sealed class TestDriveScene : IContentWriter
         return zone;
     }
 
-    /// <summary>The car: a body on a rigid body with its controller, engine sound and a few boxes and wheels to look at.</summary>
-    static SceneObject Car()
-    {
-        var car = new SceneObject("Car") { Tag = Tags.Vehicle, Position = V(-Ring + 2.5f, 0, -25) };
-        car.With<Rigidbody>((nameof(Rigidbody.Mass), 1200f));
-        AddCollider(car, V(1.8f, 1.4f, 4.2f), V(0, 0.7f, 0));
-        car.With<VehicleController>(
-            (nameof(VehicleController.TopSpeed), 120f), (nameof(VehicleController.EngineForce), 5000f), (nameof(VehicleController.BrakeForce), 9000f),
-            (nameof(VehicleController.WheelBase), 2.6f), (nameof(VehicleController.MaxSteerAngle), 35f), (nameof(VehicleController.CabPosition), V(0.35f, 1.25f, 0.2f)));
-        AddSound(car, Clips.Engine, loop: true, volume: 0.6f);
-        car.With<EngineSound>();
-
-        car.Add(Box("Body", V(0, 0.65f, 0), V(1.8f, 0.7f, 4.2f), "#D94B3B"));
-        car.Add(Box("Cabin", V(0, 1.25f, -0.3f), V(1.6f, 0.55f, 2.2f), Palette.Window));
-        foreach (var (x, z) in new[] { (0.8f, 1.35f), (-0.8f, 1.35f), (0.8f, -1.35f), (-0.8f, -1.35f) })
-        {
-            var wheel = Mesh($"Wheel{(z > 0 ? "Front" : "Rear")}{(x > 0 ? "Left" : "Right")}", MeshShape.Cylinder, V(x, 0.35f, z), V(0.7f, 0.3f, 0.7f), "#1E1E22");
-            wheel.Rotation = V(0, 0, 90);
-            car.Add(wheel);
-        }
-        return car;
-    }
+    /// <summary>
+    /// The vehicles of the vehicle table as the vehicle package drives them, the first one out on the
+    /// block's street and the others waiting, switched off, for a measured drive to take them out.
+    /// </summary>
+    static IEnumerable<SceneObject> Vehicles() =>
+        VehicleTable.All.Select((v, i) => ContentBuilder.Vehicles.Driven(v, Start, 0f, active: i == 0));
 
     static SceneObject ChaseCamera()
     {
-        var cam = new SceneObject("DrivingCamera") { Position = V(-Ring + 2.5f, 3, -34) };
+        var cam = new SceneObject("DrivingCamera") { Position = Start + V(0, 3, -9) };
         cam.With<Camera>((nameof(Camera.FieldOfView), 60f));
-        cam.With<DrivingCamera>((nameof(DrivingCamera.Target), Json.Ref("Car")), (nameof(DrivingCamera.Distance), 9f), (nameof(DrivingCamera.Height), 3f));
+        cam.With<DrivingCamera>((nameof(DrivingCamera.Target), Json.Ref(VehicleTable.All[0].Name)), (nameof(DrivingCamera.Distance), 9f), (nameof(DrivingCamera.Height), 3f));
         return cam;
     }
 }

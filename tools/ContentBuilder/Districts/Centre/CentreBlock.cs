@@ -189,9 +189,8 @@ sealed class CentreBlock(int i, int j)
             if (a1 - a0 < 0.5f || b1 - b0 < 0.5f) continue;
             var size = V(a1 - a0, h, b1 - b0);
             var o = Box(names.Next("Pavement"), V((a0 + a1) / 2, h / 2, (b0 + b1) / 2), size, Palette.Pavement);
-            // The kerb is a low wall for the physics, set back a little where it faces a street.
-            float c0 = MathF.Max(a0, x0 + 1), c1 = MathF.Min(a1, x1 - 1), d0 = MathF.Max(b0, z0 + 1), d1 = MathF.Min(b1, z1 - 1);
-            AddCollider(o, V(c1 - c0, 1.6f, d1 - d0), V((c0 + c1) / 2 - (a0 + a1) / 2, 0.8f - h / 2, (d0 + d1) / 2 - (b0 + b1) / 2));
+            // The kerb is as solid as it is drawn: a wheel can climb it, with a jolt.
+            AddCollider(o, size);
             block.Add(o);
         }
         // Grass in the yard behind the buildings, or over the block where it is not built up.

@@ -17,7 +17,7 @@ static class CentreRailway
     public const string CyclePath = "Railway/Cycle";
 
     /// <summary>Seconds of the crossings' phases: open, closing, closed while the train passes both, opening.</summary>
-    public static readonly float[] Phases = [30f, 3f, 7f, 2f];
+    public static readonly float[] Phases = [45f, 3f, 7f, 2f];
 
     /// <summary>Seconds into the closed phase at which the train's front reaches the middle between the crossings.</summary>
     const float TrainArrives = 2.2f;

@@ -178,18 +178,23 @@ static class CentreTown
         return Slab(name, under, top, width, HillSlab, 0, colour, solid: true);
     }
 
+    /// <summary>The side of the square within the island's kerb.</summary>
+    static float Island => (L.RoundaboutIsland * 2 + 0.6f) / MathF.Sqrt(2f);
+
     static void Roundabout(SceneObject town)
     {
         var c = L.RoundaboutCentre;
         var r = town.Child("Roundabout", o => o.Position = V(c.X, 0, c.Y));
         r.Add(Mesh("Ring", MeshShape.Cylinder, V(0, 0.03f, 0), V(L.RoundaboutRadius * 2, 0.05f, L.RoundaboutRadius * 2), Palette.Asphalt));
         var kerb = Mesh("IslandKerb", MeshShape.Cylinder, V(0, 0.12f, 0), V(L.RoundaboutIsland * 2 + 0.6f, 0.24f, L.RoundaboutIsland * 2 + 0.6f), Palette.Kerb);
-        AddCollider(kerb, V(L.RoundaboutIsland * 1.3f, 2, L.RoundaboutIsland * 1.3f), V(0, 1, 0));
+        // As solid as the kerb is drawn (the square within its round); what stands on the island is solid as drawn too.
+        AddCollider(kerb, V(Island, 0.24f, Island));
         r.Add(kerb);
         r.Add(Mesh("Island", MeshShape.Cylinder, V(0, 0.26f, 0), V(L.RoundaboutIsland * 2, 0.04f, L.RoundaboutIsland * 2), Palette.GrassDark));
         // The fountain in the middle is what the roundabout's traffic circles.
         var fire = r.Child("Fountain", o => { o.Tag = Tags.Fire; o.Position = V(0, 0.25f, 0); });
         AddMesh(fire, MeshShape.Cylinder, V(7, 0.8f, 7), Palette.Stone, V(0, 0.4f, 0));
+        AddCollider(fire, V(7 / MathF.Sqrt(2f), 0.8f, 7 / MathF.Sqrt(2f)), V(0, 0.4f, 0));
         fire.Add(Mesh("Water", MeshShape.Cylinder, V(0, 0.75f, 0), V(6.2f, 0.1f, 6.2f), Palette.Water, unlit: true));
         fire.Add(Mesh("Column", MeshShape.Cylinder, V(0, 1.8f, 0), V(0.9f, 2.2f, 0.9f), Palette.Stone));
         fire.Add(Mesh("Bowl", MeshShape.Cylinder, V(0, 2.9f, 0), V(2.6f, 0.35f, 2.6f), Palette.Stone));

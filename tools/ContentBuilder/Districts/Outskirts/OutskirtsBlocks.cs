@@ -80,7 +80,7 @@ static class OutskirtsBlocks
 
         public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
 
-        /// <summary>Pavement strips along the sides that face a road, each with a kerb the vehicles cannot climb; cut back at the roundabout.</summary>
+        /// <summary>Pavement strips along the sides that face a road, each behind its kerb; cut back at the roundabout.</summary>
         public void Pavements()
         {
             var (x0, z0, x1, z1) = Kerbs;
@@ -108,16 +108,8 @@ static class OutskirtsBlocks
                 }
                 if (a1 - a0 < 0.5f || b1 - b0 < 0.5f) continue;
                 var o = Box(Names.Next("Pavement"), V((a0 + a1) / 2, h / 2, (b0 + b1) / 2), V(a1 - a0, h, b1 - b0), P.Footway);
-                // The kerb is a low wall for the physics, a metre back from the road.
-                float c0 = a0, c1 = a1, d0 = b0, d1 = b1;
-                switch (side)
-                {
-                    case 0: d0 += 1; break;
-                    case 1: d1 -= 1; break;
-                    case 2: c0 += 1; break;
-                    default: c1 -= 1; break;
-                }
-                AddCollider(o, V(c1 - c0, 1.6f, d1 - d0), V((c0 + c1) / 2 - (a0 + a1) / 2, 0.8f - h / 2, (d0 + d1) / 2 - (b0 + b1) / 2));
+                // The kerb is as solid as it is drawn: a wheel can climb it, with a jolt.
+                AddCollider(o, V(a1 - a0, h, b1 - b0));
                 Add(o);
             }
         }

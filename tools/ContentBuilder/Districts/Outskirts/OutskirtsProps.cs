@@ -56,7 +56,7 @@ public static class OutskirtsProps
     {
         var bus = new SceneObject("ParkedBus");
         AddMesh(bus, MeshShape.Box, V(2.55f, 2.7f, 11.5f), "#2E86C1", V(0, 1.75f, 0));
-        AddCollider(bus, V(2.55f, 3.1f, 11.5f), V(0, 1.75f, 0));
+        AddCollider(bus, V(2.55f, 2.7f, 11.5f), V(0, 1.75f, 0));
         bus.Add(Mesh("Windows", MeshShape.Box, V(0, 2.35f, 0.3f), V(2.6f, 1.0f, 10.2f), P.Glass));
         bus.Add(Mesh("Windscreen", MeshShape.Box, V(0, 2.1f, 5.76f), V(2.3f, 1.5f, 0.04f), P.Glass));
         bus.Add(Mesh("Skirt", MeshShape.Box, V(0, 0.55f, 0), V(2.5f, 0.4f, 11.4f), "#2B2F36"));

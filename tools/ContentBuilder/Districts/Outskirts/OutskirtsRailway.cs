@@ -42,8 +42,7 @@ static class OutskirtsRailway
         foreach (var side in new[] { -1f, 1f })
             foreach (var (a, b) in new[] { (-TrackHalfLength, x - KerbPost - 1), (x + KerbPost + 1, TrackHalfLength) })
             {
-                var f = Box($"Fence{(side < 0 ? "S" : "N")}{(a < x ? "E" : "W")}", V((a + b) / 2, 0.7f, side * 5.5f), V(b - a, 1.4f, 0.08f), P.Fence);
-                AddCollider(f, V(b - a, 1.4f, 0.3f));
+                var f = SolidBox($"Fence{(side < 0 ? "S" : "N")}{(a < x ? "E" : "W")}", V((a + b) / 2, 0.7f, side * 5.5f), V(b - a, 1.4f, 0.12f), P.Fence);
                 fences.Add(f);
             }
         rail.Add(Crossing());

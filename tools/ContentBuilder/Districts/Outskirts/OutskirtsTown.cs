@@ -120,7 +120,7 @@ static class OutskirtsTown
         {
             float a = mid - len / 2, b = mid + len / 2;
             var median = Box(names.Next("Median"), V(mid, 0.09f, L.MainZ), V(len, 0.18f, L.MedianHalf * 2), Palette.Kerb);
-            AddCollider(median, V(len - 3, 1f, L.MedianHalf * 2 - 0.4f), V(0, 0.4f, 0));
+            AddCollider(median, V(len, 0.18f, L.MedianHalf * 2));
             median.Add(Mesh("Grass", MeshShape.Box, V(0, 0.1f, 0), V(len - 0.4f, 0.02f, L.MedianHalf * 2 - 0.4f), P.Median));
             main.Add(median);
             foreach (var side in new[] { -1f, 1f })
@@ -138,6 +138,9 @@ static class OutskirtsTown
     }
 
     /// <summary>The roundabout: its ring, the island's kerb and grass, and the old winding wheel on it that the roundabout's traffic circles.</summary>
+    /// <summary>The side of the square within the island's kerb.</summary>
+    static float Island => (L.RoundaboutIsland * 2 + 0.6f) / MathF.Sqrt(2f);
+
     static void Roundabout(SceneObject town)
     {
         var c = L.RoundaboutCentre;
@@ -145,12 +148,14 @@ static class OutskirtsTown
         r.Add(Mesh("Ring", MeshShape.Cylinder, V(0, 0.03f, 0), V(L.RoundaboutRadius * 2, 0.05f, L.RoundaboutRadius * 2), P.Asphalt));
         r.Add(Mesh("RingEdge", MeshShape.Cylinder, V(0, 0.032f, 0), V(L.RoundaboutIsland * 2 + 2.2f, 0.05f, L.RoundaboutIsland * 2 + 2.2f), Palette.LaneWhite));
         var kerb = Mesh("IslandKerb", MeshShape.Cylinder, V(0, 0.12f, 0), V(L.RoundaboutIsland * 2 + 0.6f, 0.24f, L.RoundaboutIsland * 2 + 0.6f), Palette.Kerb);
-        AddCollider(kerb, V(L.RoundaboutIsland * 1.3f, 2, L.RoundaboutIsland * 1.3f), V(0, 1, 0));
+        // As solid as the kerb is drawn (the square within its round); what stands on the island is solid as drawn too.
+        AddCollider(kerb, V(Island, 0.24f, Island));
         r.Add(kerb);
         r.Add(Mesh("Island", MeshShape.Cylinder, V(0, 0.26f, 0), V(L.RoundaboutIsland * 2, 0.04f, L.RoundaboutIsland * 2), P.Median));
         // A colliery's winding wheel, standing on its frame: the estate's landmark.
         var wheel = r.Child("WindingWheel", o => { o.Tag = Tags.Fire; o.Position = V(0, 0.26f, 0); });
         AddMesh(wheel, MeshShape.Box, V(3.4f, 0.6f, 3.4f), "#8C8577", V(0, 0.3f, 0));
+        AddCollider(wheel, V(3.4f, 0.6f, 3.4f), V(0, 0.3f, 0));
         foreach (var side in new[] { -1f, 1f })
             wheel.Add(Mesh(side < 0 ? "LegE" : "LegW", MeshShape.Box, V(side * 1.6f, 4.6f, 0), V(0.45f, 8.6f, 0.45f), P.Rust)).Rotation = V(0, 0, side * -9);
         var rim = wheel.Child("Wheel", o => { o.Position = V(0, 8.6f, 0); o.Rotation = V(90, 0, 0); });

@@ -46,6 +46,9 @@ static class SuburbTown
         town.Add(hill);
     }
 
+    /// <summary>The side of the square within the island's kerb.</summary>
+    static float Island => (L.RoundaboutIsland * 2 + 0.6f) / MathF.Sqrt(2f);
+
     static void Roundabout(SceneObject town)
     {
         var c = L.RoundaboutCentre;
@@ -53,12 +56,14 @@ static class SuburbTown
         r.Add(Mesh("Ring", MeshShape.Cylinder, V(0, 0.03f, 0), V(L.RoundaboutRadius * 2, 0.05f, L.RoundaboutRadius * 2), P.Asphalt));
         r.Add(Mesh("RingKerb", MeshShape.Cylinder, V(0, 0.014f, 0), V(L.RoundaboutRadius * 2 + 0.7f, 0.028f, L.RoundaboutRadius * 2 + 0.7f), P.Kerb));
         var kerb = Mesh("IslandKerb", MeshShape.Cylinder, V(0, 0.12f, 0), V(L.RoundaboutIsland * 2 + 0.6f, 0.24f, L.RoundaboutIsland * 2 + 0.6f), P.Kerb);
-        AddCollider(kerb, V(L.RoundaboutIsland * 1.3f, 2, L.RoundaboutIsland * 1.3f), V(0, 1, 0));
+        // As solid as the kerb is drawn (the square within its round); what stands on the island is solid as drawn too.
+        AddCollider(kerb, V(Island, 0.24f, Island));
         r.Add(kerb);
         r.Add(Mesh("Green", MeshShape.Cylinder, V(0, 0.26f, 0), V(L.RoundaboutIsland * 2, 0.04f, L.RoundaboutIsland * 2), P.Lawn));
         // The village's memorial cross on its green is what the roundabout's traffic circles.
         var memorial = r.Child("Memorial", o => { o.Tag = Tags.Fire; o.Position = V(0, 0.28f, 0); });
         AddMesh(memorial, MeshShape.Box, V(2.6f, 0.6f, 2.6f), P.ChurchStone, V(0, 0.3f, 0));
+        AddCollider(memorial, V(2.6f, 0.6f, 2.6f), V(0, 0.3f, 0));
         memorial.Add(Mesh("Step", MeshShape.Box, V(0, 0.8f, 0), V(1.8f, 0.4f, 1.8f), P.ChurchStone));
         memorial.Add(Mesh("Shaft", MeshShape.Box, V(0, 2.6f, 0), V(0.6f, 3.2f, 0.6f), P.ChurchStone));
         memorial.Add(Mesh("Arm", MeshShape.Box, V(0, 3.5f, 0), V(1.8f, 0.5f, 0.5f), P.ChurchStone));
