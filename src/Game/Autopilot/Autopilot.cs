@@ -257,21 +257,111 @@ public sealed class Autopilot : Script
     /// <summary>Below this forward speed the vehicle counts as standing, m/s.</summary>
     const float StandingStill = 0.05f;
 
-    /// <summary>Pure pursuit: the arc through a point a little ahead on the line, as a share of the wheel's lock.</summary>
+    /// <summary>
+    /// Follows the line from the rear axle, which moves the way the vehicle faces (a turning car's
+    /// middle slips towards the inside, so a line followed from there has every corner cut): the
+    /// wheels are set for the line's own bend a moment ahead, and turned a little more or less
+    /// to bring the axle back onto the line and along it, as a share of the wheel's lock.
+    /// </summary>
     float SteerTowards(VehicleController car, Vector3 pos, Vector3 fwd, float s, float speed)
     {
-        float look = Math.Clamp(3.5f + speed * 0.45f, 4f, 12f);
-        var aim = PointAt(s + look);
-        var to = aim - pos;
-        to.Y = 0;
-        float dist = to.Length();
-        if (dist < 0.5f) return 0f;
-        var right = Vector3.Cross(fwd, Vector3.UnitY);
-        float x = Vector3.Dot(to, right);
-        float curvature = 2f * x / (dist * dist);
-        float angle = MathF.Atan(car.WheelBase * curvature) * 180f / MathF.PI;
+        float wheelBase = MathF.Max(car.WheelBase, 0.5f);
+        float half = wheelBase / 2f;
+        // The point followed, this far ahead of the rear axle, and the way it moves: turned from the vehicle's by the wheels.
+        float ahead = FollowAhead(wheelBase);
+        var follows = pos + fwd * (ahead - half);
+        float slip = MathF.Atan(ahead * MathF.Tan(car.SteerAngle * MathF.PI / 180f) / wheelBase);
+        var right = new Vector3(-fwd.Z, 0f, fwd.X);
+        var moving = fwd * MathF.Cos(slip) + right * MathF.Sin(slip);
+        float at = Nearest(follows, s + ahead - half, out var onLine, out var tangent);
+        var across = new Vector3(-tangent.Z, 0f, tangent.X);
+        // Right of the line (metres) and turned right of it (the sine), both positive to the right.
+        float off = Vector3.Dot(follows - onLine, across);
+        float turned = Vector3.Dot(moving, across);
+        // Errors die away over a few metres of road, further at speed, where the tyres answer later.
+        float settle = MathF.Max(FollowDistance, speed * FollowTime);
+        float bend = BendAt(at + speed * WheelLag) - 2f * turned / settle - off / (settle * settle);
+        // The wheels' angle that bends the followed point's way so: the rear axle's bend is a little sharper.
+        float sharp = MathF.Min(MathF.Abs(bend * ahead), 0.95f);
+        float axleBend = bend / MathF.Sqrt(1f - sharp * sharp);
+        float angle = MathF.Atan(wheelBase * axleBend) * 180f / MathF.PI;
         float lockAngle = car.MaxSteerAngle;
         return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
+    }
+
+    static float FollowAhead(float wheelBase) => MathF.Max(0f, wheelBase - LongFrom);
+
+    /// <summary>A long vehicle is followed from this far behind its front axle, m, so its front swings less wide of the line.</summary>
+    const float LongFrom = 3f;
+
+    /// <summary>A following error fades over this many metres at least, or this many seconds of driving.</summary>
+    const float FollowDistance = 4f, FollowTime = 0.6f;
+
+    /// <summary>How long the rack takes to set the wheels, s: the line's bend is read this far ahead.</summary>
+    const float WheelLag = 0.15f;
+
+    /// <summary>The point of the line nearest <paramref name="p"/> about <paramref name="near"/> metres along it: how far along it is, the point and the way the line runs there.</summary>
+    float Nearest(Vector3 p, float near, out Vector3 point, out Vector3 tangent)
+    {
+        p.Y = 0;
+        float best = float.MaxValue, bestS = near;
+        point = PointAt(near);
+        tangent = DirectionAt(near);
+        for (int i = Math.Max(segment - 3, 0); i <= Math.Min(points.Length - 2, segment + 6); i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            if (len2 < 1e-6f) continue;
+            float u = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+            var q = a + ab * u;
+            float d = Vector3.DistanceSquared(q, p);
+            if (d < best)
+            {
+                best = d;
+                bestS = along[i] + MathF.Sqrt(len2) * u;
+                point = q;
+                tangent = ab / MathF.Sqrt(len2);
+            }
+        }
+        return bestS;
+    }
+
+    /// <summary>
+    /// The line's bend <paramref name="s"/> metres along it, per metre, positive to the right: the line
+    /// is drawn in straight pieces, so each turn between two pieces is spread from the middle of the one
+    /// to the middle of the next.
+    /// </summary>
+    float BendAt(float s)
+    {
+        int i = Math.Min(segment, points.Length - 2);
+        while (i > 0 && Middle(i) > s) i--;
+        while (i < points.Length - 2 && Middle(i + 1) <= s) i++;
+        // A piece of no length has no direction: the bend there is left to the correction.
+        if (i >= points.Length - 2 || s < Middle(i) || along[i + 1] - along[i] < 1e-3f || along[i + 2] - along[i + 1] < 1e-3f) return 0f;
+        var before = Direction(i);
+        var after = Direction(i + 1);
+        float sin = before.X * after.Z - before.Z * after.X;
+        float spread = Middle(i + 1) - Middle(i);
+        return spread > 1e-3f ? MathF.Atan2(sin, Vector3.Dot(before, after)) / spread : 0f;
+    }
+
+    float Middle(int i) => (along[i] + along[i + 1]) / 2f;
+
+    Vector3 Direction(int i)
+    {
+        var d = points[i + 1] - points[i];
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
+    /// <summary>The way the line runs <paramref name="s"/> metres along it (its first or last piece's beyond its ends).</summary>
+    Vector3 DirectionAt(float s)
+    {
+        int i = Math.Min(segment, points.Length - 2);
+        while (i > 0 && along[i] > s) i--;
+        while (i < points.Length - 2 && along[i + 1] < s) i++;
+        var d = points[i + 1] - points[i];
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitZ;
     }
 
     /// <summary>

@@ -184,7 +184,15 @@ public static class LevelLayouts
     }
 
     /// <summary>Speeds into and out of a bus stop, km/h.</summary>
-    const float PullInSpeed = 16f, BayApproach = 9f;
+    const float PullInSpeed = 16f, BayApproach = 9f, StepSpeed = 25f;
+
+    /// <summary>
+    /// How far along the bus steps aside to its stop at most, m, drawn in this many pieces (a bus that
+    /// follows its line with its rear wheels swings its front out past the line, over the kerb on a
+    /// sharper step), and back out into the lane, where its front swings into the road.
+    /// </summary>
+    const float StepAside = 32f, StepOut = 16f;
+    const int Steps = 8;
 
     /// <summary>
     /// Into the bus stop beside the lane: slow down, pull in to the stop, stand with the front at
@@ -196,22 +204,26 @@ public static class LevelLayouts
         var right = Flat.RightOf(dir);
         var lane = d.Lane(stop.At, dir);
         var bay = lane + right * stop.PullIn;
-        r.To(lane - dir * 34, cruise);
-        r.To(lane - dir * 24, PullInSpeed);
-        // A smooth step sideways over 16 m, then straight on to the pole.
-        for (int k = 1; k <= 4; k++)
+        // As long a step as the street before the stop has room for, past the last junction.
+        float room = Vector3.Dot(lane - r.Last, dir) - 20f;
+        float step = Math.Clamp(room, StepOut, StepAside);
+        float before = step + 8f, stepping = MathF.Min(cruise, StepSpeed);
+        r.To(lane - dir * (before + 10f), cruise);
+        r.To(lane - dir * before, stepping);
+        // A smooth step sideways, slowing on its second half, then straight on to the pole.
+        for (int k = 1; k <= Steps; k++)
         {
-            float t = k / 4f, side = t * t * (3 - 2 * t);
-            r.ToPoint(lane - dir * (24 - 16 * t) + right * (stop.PullIn * side), k == 4 ? BayApproach : PullInSpeed);
+            float t = k / (float)Steps, side = t * t * (3 - 2 * t);
+            r.ToPoint(lane - dir * (before - step * t) + right * (stop.PullIn * side), k == Steps ? BayApproach : 2 * k < Steps ? stepping : PullInSpeed);
         }
         r.ToPoint(bay, PullInSpeed, LineAction.BusStop);
         for (int k = 1; k <= 4; k++)
         {
             float t = k / 4f, side = 1 - t * t * (3 - 2 * t);
-            r.ToPoint(lane + dir * (16 * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
+            r.ToPoint(lane + dir * (StepOut * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
         }
         // Back on the lane, heading along it, for the steps that follow.
-        r.ToPoint(lane + dir * 20, cruise);
+        r.ToPoint(lane + dir * (StepOut + 4f), cruise);
 
         // The stop's volume holds the whole bus with its front at the pole; the people wait on the kerb beside it.
         var o = Volume(name, "", bay - dir * 5.5f, V(3.6f, 3, 13), Flat.Yaw(dir));

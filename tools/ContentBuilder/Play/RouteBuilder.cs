@@ -14,8 +14,11 @@ public sealed class RouteBuilder
     const float GateAfter = 17f;
     const float TurnReach = 5f;
 
-    /// <summary>How much further a long vehicle's turn across the junction starts before the corner and ends past it, m: its arc is wider than its lock's tightest at turning speed.</summary>
+    /// <summary>How much further a long vehicle's turn starts before the corner and ends past it, m: its arc is wider than its lock's tightest at turning speed.</summary>
     const float LongTurnReach = 4f;
+
+    /// <summary>How far a long vehicle moves out from the kerb before it turns by it, m, over this much of the street before.</summary>
+    const float SwingOut = 1.5f, SwingLead = 12f;
 
     readonly List<Vector3> points = new();
     readonly List<float> speeds = new();
@@ -131,10 +134,19 @@ public sealed class RouteBuilder
         // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
         var corner = laneIn + dIn * Cross(laneOut - laneIn, dOut) / Cross(dIn, dOut);
         // The arc starts as far before the corner as the street it turns into is wide, and ends as far past it as the one it leaves.
-        float extra = TurnReach + (side < 0 ? LongVehicle ? LongTurnReach : 0 : 1);
+        float extra = TurnReach + (side < 0 ? 0 : 1) + (LongVehicle ? LongTurnReach : 0);
+        // A long vehicle turning by the kerb swings out first, so its rear wheels clear the corner on the wider arc.
+        float swing = LongVehicle && side > 0 ? SwingOut : 0f;
+        corner -= dOut * swing;
         var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
-        var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
+        var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra + swing);
         var level = laneIn + dIn * Vector3.Dot(j - laneIn, dIn);
+        if (swing > 0f)
+        {
+            // Out from the lane gently, over the stretch before the arc.
+            var lead = p0 + dOut * swing - dIn * SwingLead;
+            if (Vector3.Dot(lead - Last, dIn) > 1f) To(lead, Speeds[^1]);
+        }
         To(p0, turnSpeed);
         if (gates)
         {
