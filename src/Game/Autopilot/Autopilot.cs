@@ -212,9 +212,20 @@ public sealed class Autopilot : Script
             var way = network.Lanes[movement];
             foreach (var car in flow.Cars)
             {
-                if (!car.Active || car.Target < 0 || !car.Eligible || Array.IndexOf(way.Conflicts, car.Target) < 0) continue;
-                float margin = car.Rank < way.Rank ? GiveWayMargin : car.Rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
-                if (car.Eta > eta + margin) continue;
+                if (!car.Active) continue;
+                // A car already on its way through across the vehicle's is let clear, whoever had the right of way.
+                bool across = car.Lane >= 0 && network.Lanes[car.Lane].IsMovement && Array.IndexOf(way.Conflicts, car.Lane) >= 0;
+                if (!across)
+                {
+                    // The way through it has asked for, or, before it asks, the one it means to take next.
+                    bool asked = car.Target >= 0 && car.Eligible;
+                    int next = asked ? car.Target : car.PlanCount > 0 && !network.Lanes[car.Lane].IsMovement ? car.Plan[0] : -1;
+                    if (next < 0 || Array.IndexOf(way.Conflicts, next) < 0) continue;
+                    int rank = asked ? car.Rank : network.Lanes[next].Rank;
+                    float arrives = asked ? car.Eta : (network.Lanes[car.Lane].Length - car.Along - car.Half) / MathF.Max(car.Speed, 1f);
+                    float margin = rank < way.Rank ? GiveWayMargin : rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
+                    if (arrives > eta + margin) continue;
+                }
                 // Over the line already, the vehicle goes on: stopping in the junction would block it.
                 return d < 1f ? float.PositiveInfinity : Braking.Reach(0f, MathF.Max(0f, d - StopShort), decel);
             }
@@ -337,14 +348,16 @@ public sealed class Autopilot : Script
         int i = Math.Min(segment, points.Length - 2);
         while (i > 0 && Middle(i) > s) i--;
         while (i < points.Length - 2 && Middle(i + 1) <= s) i++;
-        // A piece of no length has no direction: the bend there is left to the correction.
-        if (i >= points.Length - 2 || s < Middle(i) || along[i + 1] - along[i] < 1e-3f || along[i + 2] - along[i + 1] < 1e-3f) return 0f;
+        // A piece of next to no length has no direction to speak of: the bend there is left to the correction.
+        if (i >= points.Length - 2 || s < Middle(i) || along[i + 1] - along[i] < ShortestPiece || along[i + 2] - along[i + 1] < ShortestPiece) return 0f;
         var before = Direction(i);
         var after = Direction(i + 1);
         float sin = before.X * after.Z - before.Z * after.X;
         float spread = Middle(i + 1) - Middle(i);
         return spread > 1e-3f ? MathF.Atan2(sin, Vector3.Dot(before, after)) / spread : 0f;
     }
+
+    const float ShortestPiece = 0.5f;
 
     float Middle(int i) => (along[i] + along[i + 1]) / 2f;
 
