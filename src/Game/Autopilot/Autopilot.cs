@@ -32,7 +32,10 @@ public sealed class Autopilot : Script
     Vector3[] points = [];
     float[] heights = [];
     float[] along = [];
-    float[] lastDistance = [];
+    Play.Traffic_Vehicle?[] circling = [];
+    Vector3[] carsAt = [];
+    float[] carRates = [];
+    Vector3? ringCentre;
     int segment;
     int signalIndex;
     int busStopIndex;
@@ -128,7 +131,7 @@ public sealed class Autopilot : Script
             }
             else if (action == LineAction.GiveWay)
             {
-                if (!GapAt(points[i])) v = 0f;
+                if (!RingGap.TooLateToStop(d, speed) && !RingClear(i, s, speed, line.SpeedAt(i) * SpeedFactor / 3.6f)) v = 0f;
                 d -= StopShort;
             }
             else if (action == LineAction.Park)
@@ -300,7 +303,8 @@ public sealed class Autopilot : Script
         return lockAngle > 0.1f ? Math.Clamp(angle / lockAngle, -1f, 1f) : 0f;
     }
 
-    static float FollowAhead(float wheelBase) => MathF.Max(0f, wheelBase - LongFrom);
+    /// <summary>How far ahead of its rear axle a vehicle of this wheelbase follows its line, m (the builder lays a long vehicle's turns for it).</summary>
+    public static float FollowAhead(float wheelBase) => MathF.Max(0f, wheelBase - LongFrom);
 
     /// <summary>A long vehicle is followed from this far behind its front axle, m, so its front swings less wide of the line.</summary>
     const float LongFrom = 3f;
@@ -394,26 +398,22 @@ public sealed class Autopilot : Script
     /// <summary>Whether the line's bus stop of that index has its passengers aboard (a stop the scene lacks holds nobody up).</summary>
     bool Boarded(int index) => line is null || index >= line.BusStops.Length || line.BusStops[index] is not { } stop || stop.Served;
 
-    /// <summary>
-    /// Whether the watched traffic leaves room at a give-way point: each vehicle is either going
-    /// away from it and clear ahead, or still far enough off when coming towards it.
-    /// </summary>
-    bool GapAt(Vector3 point)
+    /// <summary>Whether the circling traffic leaves room for the way round from the give-way point <paramref name="from"/> (<see cref="RingGap"/>).</summary>
+    bool RingClear(int from, float s, float speed, float ringSpeed)
     {
+        if (ringCentre is not { } centre) return true;
         var traffic = line!.Traffic;
-        bool gap = true;
-        for (int k = 0; k < traffic.Length && k < lastDistance.Length; k++)
+        int n = 0;
+        for (int k = 0; k < traffic.Length && k < circling.Length; k++)
         {
             var other = traffic[k];
-            if (other is null || other.IsDestroyed || !other.ActiveInHierarchy) continue;
-            var p = other.Transform.Position;
-            p.Y = 0;
-            float d = Vector3.Distance(p, point);
-            bool away = d > lastDistance[k];
-            lastDistance[k] = d;
-            if (away ? d < line.GapAhead : d < line.GapBehind) gap = false;
+            if (other is null || other.IsDestroyed || !other.ActiveInHierarchy || circling[k] is not { } car) continue;
+            var p = other.Transform.Position with { Y = 0f };
+            carsAt[n] = p;
+            carRates[n] = RingGap.RateOf(p - centre, other.Transform.Right * car.speed);
+            n++;
         }
-        return gap;
+        return RingGap.Clear(points, along, from, s, speed, ringSpeed, centre, carsAt.AsSpan(0, n), carRates.AsSpan(0, n));
     }
 
     bool Ready()
@@ -456,8 +456,11 @@ public sealed class Autopilot : Script
             points[i].Y = 0;
             along[i] = i == 0 ? 0f : along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
         }
-        lastDistance = new float[l.Traffic.Length];
-        Array.Fill(lastDistance, float.MaxValue);
+        circling = [.. l.Traffic.Select(t => t?.GetComponent<Play.Traffic_Vehicle>())];
+        carsAt = new Vector3[circling.Length];
+        carRates = new float[circling.Length];
+        // The circling traffic turns about the fountain it faces.
+        ringCentre = GameObject.FindWithTag(Tags.Fire)?.Transform.Position is { } fire ? fire with { Y = 0f } : null;
         road.Gather(Runtime);
         lamps = controller?.GetComponent<Indicators>();
         FindTurns(l);
