@@ -204,7 +204,19 @@ public static class PlayHud
         var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
         label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
+        kmh.Add(HudLimit());
         return [rpm, kmh, label];
+    }
+
+    /// <summary>The limit where the vehicle is, as a round sign left of the dial (it hides with the dial).</summary>
+    static SceneObject HudLimit()
+    {
+        var limit = Rect("Limit", Left, V(-104, 12), V(80, 80));
+        var sign = limit.Add(Image("Sign", "circle", Center, Vector2.Zero, V(80, 80), Palette.LimitRed));
+        sign.Add(Image("Face", "circle", Center, Vector2.Zero, V(60, 60), Palette.LimitFace));
+        sign.Add(Label("Number", "40", Center, V(0, 1), V(60, 40), 30, Palette.LimitDigits, bold: true));
+        limit.With<LimitReadout>((nameof(LimitReadout.Number), Json.Ref($"{Root}/Kmh/Limit/Sign/Number")), (nameof(LimitReadout.Sign), Json.Ref($"{Root}/Kmh/Limit/Sign")));
+        return limit;
     }
 
     /// <summary>The indicator arrows either side above the speedometer: buttons that switch their side, lit as its lamps blink.</summary>
