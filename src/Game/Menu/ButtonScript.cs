@@ -1,4 +1,5 @@
 using DrivingSchool.Platform.Ads;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Menu;
 
@@ -31,7 +32,7 @@ public sealed class ButtonScript : Script
     public void RateUs()
     {
         var url = AdSettings.Current.StorePageUrl();
-        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(NoBrowserMessage + url, AddressSeconds, Sprites.Star));
+        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(Words.Of(NoBrowserMessage) + url, AddressSeconds, Sprites.Star));
     }
 
     public const string NoBrowserMessage = "No browser opened. Rate us at ";
