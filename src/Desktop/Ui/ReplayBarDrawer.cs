@@ -1,7 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Game.Autopilot;
-using DrivingSchool.Game.Strings;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,5 +1,5 @@
-using DrivingSchool.Platform.Backends;
 using DrivingSchool.Game.Strings;
+using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.Hud;
 

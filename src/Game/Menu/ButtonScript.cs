@@ -1,5 +1,5 @@
-using DrivingSchool.Platform.Ads;
 using DrivingSchool.Game.Strings;
+using DrivingSchool.Platform.Ads;
 
 namespace DrivingSchool.Game.Menu;
 

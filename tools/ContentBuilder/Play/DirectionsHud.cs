@@ -1,8 +1,8 @@
 using System.Numerics;
 using DrivingSchool.Game.Hud;
+using DrivingSchool.Game.Strings;
 using static DrivingSchool.ContentBuilder.UiKit;
 using UiPolylines = DrivingSchool.Platform.Ui.Polylines;
-using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.ContentBuilder;
 

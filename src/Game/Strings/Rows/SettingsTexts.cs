@@ -30,7 +30,7 @@ static class SettingsTexts
         new("Effects", "Effekte"),
         new("Engine", "Motor"),
         new("Music", "Musik"),
-        new("{0}%", "{0} %"),
+        new("{0}%", "{0}%"),
         new("M turns the sound off and on again at any time.", "M schaltet den Ton jederzeit aus und wieder an."),
 
         new("Steering", "Lenkung"),
