@@ -20,8 +20,8 @@ public static class Words
         PercentGroupSeparator = ".",
     };
 
-    /// <summary>The player's language.</summary>
-    public static Language Current => GamePrefs.Language;
+    /// <summary>The player's language; English where no runtime is at work (the content builder, a plain table test).</summary>
+    public static Language Current => EngineRuntime.HasCurrent ? GamePrefs.Language : Language.English;
 
     /// <summary>The language of <paramref name="runtime"/>'s player, for those that draw outside a frame.</summary>
     public static Language In(EngineRuntime runtime) => GamePrefs.LanguageIn(runtime.Preferences);
