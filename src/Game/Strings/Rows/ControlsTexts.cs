@@ -25,15 +25,15 @@ static class ControlsTexts
         new("Gear D", "Stufe D"),
         new("Pause", "Pause"),
 
-        // Keys with a name rather than a mark: in full, and as the HUD's small badges write them.
-        new("Up", "Auf"),
-        new("Down", "Ab"),
-        new("Left", "Links"),
-        new("Right", "Rechts"),
-        new("or Up", "oder Hoch"),
-        new("or Down", "oder Runter"),
-        new("or Left", "oder Links"),
-        new("or Right", "oder Rechts"),
+        // Keys with a name rather than a mark, in full and as the HUD's small badges write them; German marks the arrows as its keyboards do.
+        new("Up", "↑"),
+        new("Down", "↓"),
+        new("Left", "←"),
+        new("Right", "→"),
+        new("or Up", "oder ↑"),
+        new("or Down", "oder ↓"),
+        new("or Left", "oder ←"),
+        new("or Right", "oder →"),
         new("Esc", "Esc"),
         new("Enter", "Enter"),
         new("Alt+Enter", "Alt+Enter"),
@@ -56,7 +56,7 @@ static class ControlsTexts
         new("RCtl", "StgR"),
         new("LAlt", "AltL"),
         new("RAlt", "AltGr"),
-        new("Rght", "Re"),
+        new("Rght", "→"),
 
         // The pad's buttons and sticks.
         new("Start", "Start"),
