@@ -5,7 +5,7 @@ namespace DrivingSchool.Game.Strings;
 /// menus' sentences, the outcome panels and the shell's own words are drawn through. A text is
 /// found by its English, which the scenes and the code keep writing as they always have; the rows
 /// are kept per part of the game in <c>Rows/</c>. A text that reads the same in German (a name, a
-/// gear letter) has a row too, so the table says that it was looked at.
+/// key) has a row too, so the table says that it was looked at.
 /// </summary>
 public static class TextTable
 {
