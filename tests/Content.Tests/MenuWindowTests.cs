@@ -42,7 +42,9 @@ public sealed class MenuWindowTests
                     Thread.Sleep(1000);
                     ClickIn(xdo, window, level1);
                 }
-                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
+                // Long enough for a loaded machine to open the level: a click repeated into the level
+                // itself would land on its HUD (the pause button, where the map's first level was).
+                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(90));
             }
             Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
             // A frame carries at most a third of a second of play, so on a swamped machine drawing
