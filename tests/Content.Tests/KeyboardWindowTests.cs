@@ -7,7 +7,7 @@ namespace DrivingSchool.Content.Tests;
 
 /// <summary>
 /// The real game in a window played with the keyboard alone: title, settings, garage and the level
-/// map to level 1, each screen saved with the window's own screenshot key (F12) for a person to look at.
+/// map to level 1, each screen saved with the game's screenshot key (F12) for a person to look at.
 /// </summary>
 public sealed class KeyboardWindowTests
 {
@@ -117,7 +117,7 @@ public sealed class KeyboardWindowTests
     }
 
     /// <summary>Copies the screenshots where DRIVINGSCHOOL_SHOTS names, for a person to look at.</summary>
-    static void Keep(List<string> shots)
+    internal static void Keep(List<string> shots)
     {
         var keep = Environment.GetEnvironmentVariable("DRIVINGSCHOOL_SHOTS");
         if (keep is not { Length: > 0 }) return;
@@ -125,14 +125,19 @@ public sealed class KeyboardWindowTests
         foreach (var s in shots) File.Copy(s, Path.Combine(keep, Path.GetFileName(s)), overwrite: true);
     }
 
+    /// <summary>The pictures folder the game is given (XDG_PICTURES_DIR), inside the test's folder.</summary>
+    internal static string Pictures(string folder) => Path.Combine(folder, "pictures");
+
     /// <summary>
-    /// F12 makes the window save itself into the game's working folder; the new file is named for
-    /// the screen. raylib reads F12 itself, without the game's latch, so a press that a slow frame
-    /// misses is made again.
+    /// F12 makes the game save the window into its folder in the pictures folder; the new file is
+    /// named for the screen. A press that a slow frame misses is made again. raylib's own F12
+    /// screenshot never lands in the working folder.
     /// </summary>
-    static string Screenshot(Xdo xdo, string? window, string folder, string name)
+    internal static string Screenshot(Xdo xdo, string? window, string folder, string name)
     {
-        var before = Directory.GetFiles(folder, "screenshot*.png").ToHashSet();
+        var shots = Path.Combine(Pictures(folder), Desktop.Shell.PicturesFolder.Name);
+        Directory.CreateDirectory(shots);
+        var before = Directory.GetFiles(shots, "*.png").ToHashSet();
         string? made = null;
         for (int attempt = 0; attempt < 4 && made is null; attempt++)
         {
@@ -144,17 +149,18 @@ public sealed class KeyboardWindowTests
             while (made is null && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(100);
-                made = Directory.GetFiles(folder, "screenshot*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
+                made = Directory.GetFiles(shots, "*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
             }
         }
         Assert.True(made is not null, $"no screenshot of {name}");
+        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
         Thread.Sleep(300);
         var target = Path.Combine(folder, name + ".png");
         File.Move(made!, target);
         return target;
     }
 
-    static Process Start(TestDisplay display, string prefs, string folder)
+    internal static Process Start(TestDisplay display, string prefs, string folder)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -170,6 +176,7 @@ public sealed class KeyboardWindowTests
         info.Environment["DRIVINGSCHOOL_CONTENT"] = ContentPaths.Root;
         // The game's log goes beside the test's files, not into the player's state folder.
         info.Environment["XDG_STATE_HOME"] = folder;
+        info.Environment["XDG_PICTURES_DIR"] = Pictures(folder);
         display.Apply(info);
         return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
     }

@@ -66,7 +66,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.False(run.IsShown("Canvas/LevelSelection/Grid/Level1/Lock"));
         Assert.False(run.Find("Canvas/LevelSelection/Grid/Level2").GetComponent<Button>()!.Enabled);
         Assert.True(run.IsShown("Canvas/LevelSelection/Grid/Level2/Lock"));
-        Assert.True(run.Find("Canvas/Settings/Card/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(run.Find("Canvas/Settings/Card/Pages/Driving/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -114,14 +114,16 @@ public sealed class MenuFlowTests : IDisposable
         run.StartAtIntroAndReachMenu();
         run.Click("Canvas/MainMenu/SettingsButton");
 
-        run.Click("Canvas/Settings/Card/Steering/Arrows");
-        run.Click("Canvas/Settings/Card/Sound/Switch");
+        run.Click("Canvas/Settings/Card/Tabs/Driving");
+        run.Click("Canvas/Settings/Card/Pages/Driving/Steering/Arrows");
+        run.Click("Canvas/Settings/Card/Tabs/Sound");
+        run.Click("Canvas/Settings/Card/Pages/Sound/Master/Switch");
 
         Assert.Equal("Arrows", GamePrefs.Controls);
-        Assert.True(run.Find("Canvas/Settings/Card/Steering/Arrows").Transform.GetChild(0).GameObject.ActiveSelf);
-        Assert.False(run.Find("Canvas/Settings/Card/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(run.Find("Canvas/Settings/Card/Pages/Driving/Steering/Arrows").Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(run.Find("Canvas/Settings/Card/Pages/Driving/Steering/Wheel").Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.False(GamePrefs.SoundOn);
-        Assert.Equal("toggle-off", run.Find("Canvas/Settings/Card/Sound/Switch").GetComponent<Image>()!.Sprite);
+        Assert.Equal("toggle-off", run.Find("Canvas/Settings/Card/Pages/Sound/Master/Switch").GetComponent<Image>()!.Sprite);
         Assert.True(run.Find("Canvas").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
         run.Click("Canvas/Settings/Card/Done");
         Assert.False(run.IsShown("Canvas/Settings"));

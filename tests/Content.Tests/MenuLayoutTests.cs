@@ -15,13 +15,20 @@ public sealed class MenuLayoutTests : IDisposable
     static readonly string[] Panels = ["MainMenu", "Settings", "Controls", "Garage", "LevelSelection", "QuitConfirm"];
 
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    public void No_control_of_any_panel_lies_under_the_banner_or_the_message(int width, int height)
+    [InlineData(800, 600, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(2560, 1440, 100)]
+    // The smallest and the largest UI scale.
+    [InlineData(800, 600, 75)]
+    [InlineData(1280, 720, 75)]
+    [InlineData(800, 600, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(2560, 1440, 150)]
+    public void No_control_of_any_panel_lies_under_the_banner_or_the_message(int width, int height, int uiScale)
     {
         var window = new Vector2(width, height);
+        UiSettings.Of(run.Runtime).Scale = uiScale / 100f;
         run.Runtime.Scenes.LoadNow("intro");
         run.Runtime.Scenes.LoadNow("MainMenu");
         var banner = AdView.Layout(AdSize.SmartBanner, AdPosition.Bottom, window);
@@ -84,8 +91,8 @@ public sealed class MenuLayoutTests : IDisposable
 
     static UiRectangle Rect(GameObject go, Vector2 window)
     {
-        var r = go.GetComponent<UiRect>()!.Resolve(Canvas.SizeFor(window));
-        float s = Canvas.ScaleFor(window);
+        var r = go.GetComponent<UiRect>()!.Resolve(Canvas.SizeOf(go.Runtime, window));
+        float s = Canvas.ScaleOf(go.Runtime, window);
         return new UiRectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s);
     }
 

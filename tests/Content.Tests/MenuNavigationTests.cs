@@ -19,7 +19,10 @@ public sealed class MenuNavigationTests : IDisposable
     // Into a panel: its first control; out again: back where the player was.
     [InlineData("Enter", "LevelSelection/Grid/Level1", "LevelSelection")]
     [InlineData("Enter Escape", "MainMenu/Play", "MainMenu")]
-    [InlineData("Down Right Enter", "Settings/Card/Sound/Volume", "Settings")]
+    [InlineData("Down Right Enter", "Settings/Card/Tabs/Display", "Settings")]
+    // The tabs in a row; down from a tab into its page.
+    [InlineData("Down Right Enter Right Right", "Settings/Card/Tabs/Driving", "Settings")]
+    [InlineData("Down Right Enter Right Enter Down", "Settings/Card/Pages/Sound/Master/Volume", "Settings")]
     [InlineData("Down Right Enter Escape", "MainMenu/SettingsButton", "MainMenu")]
     [InlineData("Down Enter", "Garage/Vehicles/VehicleCityHatch/Select", "Garage")]
     [InlineData("Down Enter Escape", "MainMenu/GarageButton", "MainMenu")]

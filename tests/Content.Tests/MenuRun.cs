@@ -59,8 +59,8 @@ public sealed class MenuRun : IDisposable
 
     public static Vector2 WindowPoint(GameObject widget, Vector2 windowSize)
     {
-        var rect = widget.GetComponent<UiRect>()!.Resolve(Canvas.SizeFor(windowSize));
-        return rect.Center * Canvas.ScaleFor(windowSize);
+        var rect = widget.GetComponent<UiRect>()!.Resolve(Canvas.SizeOf(widget.Runtime, windowSize));
+        return rect.Center * Canvas.ScaleOf(widget.Runtime, windowSize);
     }
 
     /// <summary>Presses and releases the pointer at the widget's centre, one frame each, then lets one more frame run.</summary>

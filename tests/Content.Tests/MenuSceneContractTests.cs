@@ -96,7 +96,7 @@ public sealed class MenuSceneContractTests : IDisposable
     public void Steering_selectors_start_not_chosen_and_call_their_mode(string selector, string method)
     {
         LoadMenu();
-        var s = run.Find("Canvas/Settings/Card/Steering/" + selector);
+        var s = run.Find("Canvas/Settings/Card/Pages/Driving/Steering/" + selector);
 
         Assert.Equal("Chosen", s.Transform.GetChild(0).GameObject.Name);
         Assert.False(s.Transform.GetChild(0).GameObject.ActiveSelf);

@@ -13,7 +13,8 @@ public sealed class ClipSynthTests
     {
         var pcm = ClipSynth.Make(name);
         Assert.NotNull(pcm);
-        Assert.InRange(pcm.Length, ClipSynth.SampleRate / 50, ClipSynth.SampleRate * 4);
+        // Sounds are short; the menu's tune is a few bars.
+        Assert.InRange(pcm.Length, ClipSynth.SampleRate / 50, ClipSynth.SampleRate * (name == Clips.Music ? 16 : 4));
         int peak = pcm.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, short.MaxValue / 10, short.MaxValue - 1);
     }
@@ -22,6 +23,7 @@ public sealed class ClipSynthTests
     [InlineData(Clips.Engine)]
     [InlineData(Clips.Ambience)]
     [InlineData(Clips.Tyres)]
+    [InlineData(Clips.Music)]
     public void Loops_JoinWithoutAClick(string name)
     {
         var pcm = ClipSynth.Make(name)!;
@@ -30,6 +32,17 @@ public sealed class ClipSynthTests
         int largestStep = 0;
         for (int i = 1; i < pcm.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(pcm[i] - pcm[i - 1]));
         Assert.True(seam <= largestStep, $"seam {seam} > largest step {largestStep}");
+    }
+
+    [Fact]
+    public void The_menu_tune_is_whole_bars_and_quieter_than_the_sounds_over_it()
+    {
+        var pcm = ClipSynth.Make(Clips.Music)!;
+        Assert.Equal(0, pcm.Length % (4 * ClipSynth.SamplesPerBeat));
+        double rms = Math.Sqrt(pcm.Average(s => (double)s * s)) / short.MaxValue;
+        double clickRms = Math.Sqrt(ClipSynth.Make(Clips.Click)!.Average(s => (double)s * s)) / short.MaxValue;
+        Assert.InRange(rms, 0.02, 0.15);
+        Assert.True(rms < clickRms, $"the tune's level {rms:0.000} is not under the click's {clickRms:0.000}");
     }
 
     [Fact]

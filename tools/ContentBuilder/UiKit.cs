@@ -24,11 +24,16 @@ public static class UiKit
 
     public static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>The root of a UI tree; higher sort orders draw on top and take the pointer first.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    /// <summary>
+    /// The root of a UI tree; higher sort orders draw on top and take the pointer first. A
+    /// <paramref name="minimum"/> size holds the player's UI scale where the canvas would have less room.
+    /// </summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0, Vector2? minimum = null)
     {
-        var o = new SceneObject(name);
-        return sortOrder == 0 ? o.With<UiCanvas>() : o.With<UiCanvas>((nameof(UiCanvas.SortOrder), sortOrder));
+        var fields = new List<(string, object?)>();
+        if (sortOrder != 0) fields.Add((nameof(UiCanvas.SortOrder), sortOrder));
+        if (minimum is { } m) fields.Add((nameof(UiCanvas.MinimumSize), m));
+        return new SceneObject(name).With<UiCanvas>(fields.ToArray());
     }
 
     /// <summary>An empty element: a rectangle only (a group, a layout slot).</summary>

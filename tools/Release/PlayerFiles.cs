@@ -141,7 +141,10 @@ public static class PlayerFiles
             hold the arrows. On the keyboard W or Up is gas, S or Down brakes (held at a
             standstill it reverses), A/D or Left/Right steer, 1/2/3 pick the gear positions
             P/N/D, C changes the camera view, H sounds the horn and Esc pauses. F11 or Alt+Enter
-            toggles full screen. Settings > Controls changes the keys.
+            toggles full screen, M turns the sound off and on, and F12 saves a screenshot in the
+            "Driving School" folder of your pictures folder. Settings > Controls changes the keys
+            and the gamepad's buttons; Settings > Accessibility has the UI scale, the colours and
+            the language (English or Deutsch).
 
             On a gamepad the right trigger is gas, the left trigger brakes, the left stick
             steers, LB/RB or the D-pad pick the gear, Y changes the view, X sounds the horn and

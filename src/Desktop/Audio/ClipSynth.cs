@@ -27,6 +27,7 @@ public static class ClipSynth
         Clips.Bump => Bump(),
         Clips.Tick => Tick(),
         Clips.Tyres => TyreSqueal(),
+        Clips.Music => MenuTune(),
         _ => null,
     };
 
@@ -260,6 +261,68 @@ public static class ClipSynth
         }
         return ToPcm(Normalise(s, 0.5f));
     }
+
+    /// <summary>The tempo of the menu's tune: 84 beats a minute, a whole number of samples a beat.</summary>
+    public const int SamplesPerBeat = SampleRate * 60 / 84;
+
+    /// <summary>
+    /// The menu's tune: four bars of soft chords (C, A minor, F, G) with a plucked arpeggio over them
+    /// and a round bass under. Every note is written round the end of the buffer into its start, so
+    /// the last bar's tails ring on into the first and the loop has no seam to click at.
+    /// </summary>
+    static short[] MenuTune()
+    {
+        const int beat = SamplesPerBeat;
+        var s = new float[beat * 16];
+        float[][] chords = [[261.63f, 329.63f, 392.00f], [220.00f, 261.63f, 329.63f], [174.61f, 220.00f, 261.63f], [196.00f, 246.94f, 293.66f]];
+        float[] bass = [65.41f, 55.00f, 43.65f, 49.00f];
+        int[] arpeggio = [0, 1, 2, 1, 0, 1, 2, 1];
+        for (int bar = 0; bar < 4; bar++)
+        {
+            int start = bar * 4 * beat;
+            // The pad swells over its bar and dies away into the next chord's.
+            foreach (var f in chords[bar])
+                Ring(s, start, beat * 5, t => Swell(t, beat * 5f / SampleRate), t => MathF.Sin(Tau * f * t) + 0.35f * MathF.Sin(Tau * 2.003f * f * t), 0.05f);
+            for (int b = 0; b < 4; b += 2)
+                Ring(s, start + b * beat, beat * 2, t => Pluck(t, 10f, 2.5f), t => MathF.Sin(Tau * bass[bar] * 2 * t) + 0.4f * MathF.Sin(Tau * bass[bar] * 4 * t), 0.16f);
+            for (int e = 0; e < arpeggio.Length; e++)
+            {
+                float f = chords[bar][arpeggio[e]] * 2;
+                // A little softer off the beat.
+                float gain = e % 2 == 0 ? 0.09f : 0.065f;
+                Ring(s, start + e * beat / 2, beat * 3, t => Pluck(t, 200f, 3.2f), t => MathF.Sin(Tau * f * t) + 0.25f * MathF.Sin(Tau * 2 * f * t) * MathF.Exp(-t * 6f), gain);
+            }
+        }
+        return ToPcm(Normalise(s, 0.32f));
+    }
+
+    const float Tau = 2 * MathF.PI;
+
+    /// <summary>
+    /// Adds a note of <paramref name="samples"/> from <paramref name="start"/>, wrapping past the end
+    /// into the start; its last 20 ms fade out, so a tail cut short does not click.
+    /// </summary>
+    static void Ring(float[] s, int start, int samples, Func<float, float> envelope, Func<float, float> wave, float gain)
+    {
+        int fade = SampleRate / 50;
+        for (int i = 0; i < samples; i++)
+        {
+            float t = i / (float)SampleRate;
+            float end = Math.Min(1f, (samples - i) / (float)fade);
+            s[(start + i) % s.Length] += wave(t) * envelope(t) * gain * end;
+        }
+    }
+
+    /// <summary>Rises from nothing and falls back to nothing over <paramref name="seconds"/>, smoothly at both ends.</summary>
+    static float Swell(float t, float seconds)
+    {
+        float x = Math.Clamp(t / seconds, 0f, 1f);
+        float w = MathF.Sin(MathF.PI * x);
+        return w * w;
+    }
+
+    /// <summary>A quick rise (<paramref name="rise"/> per second) and an exponential fall (<paramref name="fall"/> per second).</summary>
+    static float Pluck(float t, float rise, float fall) => (1f - MathF.Exp(-t * rise)) * MathF.Exp(-t * fall);
 
     static float Square(float f, float t) => MathF.Sin(2 * MathF.PI * f * t) >= 0 ? 1f : -1f;
 

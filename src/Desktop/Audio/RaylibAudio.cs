@@ -11,7 +11,8 @@ namespace DrivingSchool.Desktop.Audio;
 /// Plays the synthesised clips through raylib. Each source gets its own alias of its clip so
 /// several can sound at once with their own volume and pitch; looped sources are started again
 /// whenever they run out. With no playback device the game goes on silently, and sources still
-/// report playing for as long as their clip would last.
+/// report playing for as long as their clip would last. The menu's tune is streamed instead, so
+/// that its loop comes round with no gap: one source plays it at a time.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -21,18 +22,38 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly Dictionary<AudioSource, Sound> aliases = new();
     readonly List<Playing> playing = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Music tune;
+    unsafe readonly byte* tuneFile;
+    AudioSource? tuneSource;
 
     record struct Playing(AudioSource Source, double StartedAt);
 
-    RaylibAudio(bool device)
+    unsafe RaylibAudio(bool device)
     {
         this.device = device;
         foreach (var name in Clips.All)
         {
             var pcm = ClipSynth.Make(name)!;
             clipSeconds[name] = pcm.Length / (double)ClipSynth.SampleRate;
-            if (device) clips[name] = Load(pcm);
+            if (!device) continue;
+            if (name == Clips.Music) tune = LoadTune(pcm, out tuneFile);
+            else clips[name] = Load(pcm);
         }
+    }
+
+    /// <summary>
+    /// The tune as a stream read from a WAV file made in memory; the stream reads the file as it
+    /// plays, so the memory stays until <see cref="Dispose"/>.
+    /// </summary>
+    static unsafe Music LoadTune(short[] pcm, out byte* file)
+    {
+        var wav = WaveFile.Of(pcm, ClipSynth.SampleRate);
+        file = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(file, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, file, wav.Length);
+        music.Looping = true;
+        return music;
     }
 
     public static RaylibAudio Open()
@@ -72,8 +93,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Remove(source);
         playing.Add(new Playing(source, clock.Elapsed.TotalSeconds));
         if (!device) return;
+        if (source.Clip == Clips.Music)
+        {
+            PlayTune(source);
+            return;
+        }
         var s = AliasFor(source);
-        Apply(s, source);
+        Apply(s, source, AudioMix.Of(source.Runtime));
         PlaySound(s);
     }
 
@@ -82,6 +108,18 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Remove(source);
         Release(source);
     }
+
+    void PlayTune(AudioSource source)
+    {
+        if (!IsMusicValid(tune)) return;
+        if (tuneSource is not null) Remove(tuneSource);
+        tuneSource = source;
+        StopMusicStream(tune);
+        SetMusicVolume(tune, TuneVolume(source, AudioMix.Of(source.Runtime)));
+        PlayMusicStream(tune);
+    }
+
+    static float TuneVolume(AudioSource source, AudioMix mix) => Math.Clamp(source.Volume, 0f, 1f) * mix.VolumeOf(source.Clip);
 
     public bool IsPlaying(AudioSource source)
     {
@@ -93,6 +131,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Update(EngineRuntime runtime)
     {
         if (device) SetMasterVolume(runtime.MasterVolume);
+        var mix = AudioMix.Of(runtime);
         double now = clock.Elapsed.TotalSeconds;
         for (int i = playing.Count - 1; i >= 0; i--)
         {
@@ -109,8 +148,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 if (!src.Loop && now - playing[i].StartedAt >= length) playing.RemoveAt(i);
                 continue;
             }
+            if (src == tuneSource)
+            {
+                SetMusicVolume(tune, TuneVolume(src, mix));
+                UpdateMusicStream(tune);
+                continue;
+            }
             var s = aliases[src];
-            Apply(s, src);
+            Apply(s, src, mix);
             if (!IsSoundPlaying(s))
             {
                 if (src.Loop)
@@ -135,9 +180,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return s;
     }
 
-    static void Apply(Sound s, AudioSource src)
+    static void Apply(Sound s, AudioSource src, AudioMix mix)
     {
-        SetSoundVolume(s, Math.Clamp(src.Volume, 0f, 1f));
+        SetSoundVolume(s, Math.Clamp(src.Volume, 0f, 1f) * mix.VolumeOf(src.Clip));
         SetSoundPitch(s, Math.Clamp(src.Pitch, 0.05f, 4f));
     }
 
@@ -154,6 +199,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     void Release(AudioSource source)
     {
+        if (source == tuneSource)
+        {
+            tuneSource = null;
+            StopMusicStream(tune);
+        }
         if (!aliases.Remove(source, out var s)) return;
         StopSound(s);
         UnloadSoundAlias(s);
@@ -169,6 +219,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         aliases.Clear();
         foreach (var s in clips.Values) UnloadSound(s);
         clips.Clear();
+        unsafe
+        {
+            if (IsMusicValid(tune)) UnloadMusicStream(tune);
+            if (tuneFile is not null) System.Runtime.InteropServices.NativeMemory.Free(tuneFile);
+        }
         if (device) CloseAudioDevice();
     }
 }

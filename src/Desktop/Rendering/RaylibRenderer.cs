@@ -24,12 +24,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly SaveNoticeOverlay saveNotice;
     readonly ReplayBarDrawer replayBar;
     string? screenshotPath;
+    (string Path, Action<bool> Done)? capture;
+    readonly ToastDrawer toast;
 
     public RaylibRenderer()
     {
         ads = new AdDrawer(ui.Fonts, ui.Sprites);
         saveNotice = new SaveNoticeOverlay(ui.Fonts);
         replayBar = new ReplayBarDrawer(ui.Fonts);
+        toast = new ToastDrawer(ui.Fonts);
     }
 
     public SceneDrawer Scene => scene;
@@ -56,6 +59,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ScreenshotSaved = false;
     }
 
+    /// <summary>
+    /// Saves the next frame drawn as PNG at <paramref name="path"/> off the main thread (the player's
+    /// F12), then calls <paramref name="done"/> there with whether it was written. Toasts are left out.
+    /// </summary>
+    public void RequestCapture(string path, Action<bool> done) => capture = (path, done);
+
     public void Render(EngineRuntime runtime)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
@@ -80,7 +89,29 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         replayBar.Draw(runtime, w, h);
         ads.Draw(runtime, w, h);
         if (screenshotPath is not null) Capture(screenshotPath);
+        if (capture is { } c) CaptureOnWorker(c.Path, c.Done);
+        toast.Draw(runtime, w, h);
         EndDrawing();
+    }
+
+    void CaptureOnWorker(string path, Action<bool> done)
+    {
+        capture = null;
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        Task.Run(() =>
+        {
+            bool saved = false;
+            try
+            {
+                saved = ExportImage(img, path);
+            }
+            finally
+            {
+                UnloadImage(img);
+                done(saved);
+            }
+        });
     }
 
     void Capture(string path)

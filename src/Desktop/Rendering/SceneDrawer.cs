@@ -97,11 +97,15 @@ public sealed class SceneDrawer : IDisposable
         return list;
     }
 
+    // The player's palette, as this frame draws it.
+    bool colourSafe;
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         foreach (var b in batches) b.Clear();
         foreach (var b in translucent) b.Clear();
         cameras.Clear();
+        colourSafe = Platform.Ui.UiSettings.Of(runtime).ColourSafePalette;
         var roots = runtime.Roots;
         for (int i = 0; i < roots.Count; i++)
             Gather(roots[i], Matrix4x4.Identity);
@@ -127,7 +131,7 @@ public sealed class SceneDrawer : IDisposable
             {
                 case MeshRenderer r when r.Enabled:
                     var m = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Center) * world;
-                    (r.Color.A == 255 ? batches : translucent)[BatchIndex(r.Shape, r.Unlit)].Add(m, r.Color);
+                    (r.Color.A == 255 ? batches : translucent)[BatchIndex(r.Shape, r.Unlit)].Add(m, colourSafe ? ColourSafePalette.Of(r.Color) : r.Color);
                     break;
                 case EngineCamera cam when cam.Enabled:
                     cameras.Add(cam);

@@ -51,7 +51,8 @@ public static class WindowShell
 
         // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
         var quality = options.Quality ?? GraphicsQualities.Saved;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | RaylibRenderer.WindowFlags(quality);
+        var window = WindowSettings.Of(runtime);
+        var flags = ConfigFlags.ResizableWindow | (window.VSync ? ConfigFlags.VSyncHint : 0) | RaylibRenderer.WindowFlags(quality);
         // The sound device opens beside the window on another thread (raylib's sound is a part of
         // its own), and the clips are made meanwhile too. Opening it silences standard error for a
         // moment: what the scene's reading warns of then still reaches the log file.
@@ -61,17 +62,18 @@ public static class WindowShell
         InitWindow(options.Width, options.Height, Title);
         ShowIcon();
         SetWindowMinSize(640, 360);
-        // Esc pauses the game rather than closing it, and F12 is not a screenshot key in our game.
+        // Esc pauses the game rather than closing it; F12 is the game's own screenshot key.
         SetExitKey(KeyboardKey.Null);
-        // VSync is only a hint (ignored by some drivers and by Xvfb); cap the rate ourselves too.
-        SetTargetFPS(60);
+        SilenceOwnScreenshots();
+        // VSync is only a hint (ignored by some drivers and by Xvfb); the cap holds the rate in any case.
+        var display = new DisplayFollower(window);
         // --fullscreen is for this run; the settings page's choice is kept with the preferences.
-        var window = WindowSettings.Of(runtime);
         bool fullscreen = options.Fullscreen || window.Fullscreen;
         bool requested = window.Fullscreen;
         if (fullscreen) ToggleBorderlessWindowed();
 
         var renderer = new RaylibRenderer { Quality = quality };
+        var screenshots = new PlayerScreenshots(runtime, renderer);
         var audio = audioOpening.GetAwaiter().GetResult();
         runtime.Renderer = renderer;
         runtime.InputSource = new RaylibInput(new BannerClicks(runtime));
@@ -100,8 +102,11 @@ public static class WindowShell
                 exitCode = done;
                 break;
             }
-            // During a replay the scene's input is the recorded one: F11 is read from the player's own.
-            FollowFullscreen(ReplayPlayback.Of(runtime)?.PlayerInput ?? runtime.Input, window, ref fullscreen, ref requested);
+            // During a replay the scene's input is the recorded one: F11 and F12 are read from the player's own.
+            var playerInput = ReplayPlayback.Of(runtime)?.PlayerInput ?? runtime.Input;
+            FollowFullscreen(playerInput, window, ref fullscreen, ref requested);
+            display.Follow();
+            if (playerInput.WasPressed(Key.F12)) screenshots.Take();
             if (last)
             {
                 if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;
@@ -117,6 +122,25 @@ public static class WindowShell
         audio.Dispose();
         CloseWindow();
         return failures.ExitCode(exitCode);
+    }
+
+    /// <summary>
+    /// raylib saves a screenshot of its own on F12 (screenshotNNN.png in the working folder), beside
+    /// the game's. It writes into the folder named by the buffer that its working-folder call fills
+    /// and keeps for that: naming the executable there, a file, makes its save fail, so no stray
+    /// file is left wherever the game was started from.
+    /// </summary>
+    static unsafe void SilenceOwnScreenshots()
+    {
+        var exe = Environment.ProcessPath;
+        if (exe is null || !File.Exists(exe)) return;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(exe);
+        // Well inside the buffer and the room raylib gives the whole name.
+        if (bytes.Length > 200) return;
+        sbyte* folder = GetWorkingDirectory();
+        if (folder is null) return;
+        for (int i = 0; i < bytes.Length; i++) folder[i] = (sbyte)bytes[i];
+        folder[bytes.Length] = 0;
     }
 
     /// <summary>

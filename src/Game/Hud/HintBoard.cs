@@ -49,7 +49,8 @@ public sealed class HintBoard : Script
         return null;
     }
 
-    static bool AnyChildActive(GameObject? parent)
+    /// <summary>Whether one of the children of <paramref name="parent"/> (the objective texts) is up.</summary>
+    internal static bool AnyChildActive(GameObject? parent)
     {
         if (parent is null || !parent.ActiveInHierarchy) return false;
         var t = parent.Transform;

@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.Hud;
@@ -15,7 +16,7 @@ public sealed class InputPrompt : Script
     /// <summary>A fixed key named after the actions' (Esc for pause), or "".</summary>
     public string fixedKey = "";
 
-    /// <summary>What the label says for the gamepad.</summary>
+    /// <summary>What the label says for the gamepad, unless its one action has a pad button: then the player's button for it.</summary>
     public string pad = "";
 
     Text? text;
@@ -33,13 +34,22 @@ public sealed class InputPrompt : Script
         if (device == shownFor && version == shownVersion) return;
         shownFor = device;
         shownVersion = version;
-        text.Value = device == InputDevice.Gamepad ? pad : KeysText();
+        text.Value = device == InputDevice.Gamepad ? PadText() : KeysText();
         if (badge is not null) badge.Enabled = text.Value.Length > 0;
+    }
+
+    string PadText()
+    {
+        if (actions.Length != 1) return pad;
+        if (Input.Bindings.PadFor(actions[0]) is { } button) return PadNames.Of(button);
+        // A button the player took away leaves nothing to name; a trigger, the stick or a shoulder stays.
+        return ActionTable.Of(actions[0]).Pad is null ? pad : "";
     }
 
     string KeysText()
     {
-        var names = actions.Select(a => KeyNames.Short(Input.Bindings.KeyFor(a)));
+        // Each name in the player's language, as a badge of one name would be drawn.
+        var names = actions.Select(a => Words.Of(KeyNames.Short(Input.Bindings.KeyFor(a))));
         if (fixedKey.Length > 0) names = names.Append(fixedKey);
         return string.Join(' ', names);
     }

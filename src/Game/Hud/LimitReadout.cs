@@ -2,8 +2,9 @@ namespace DrivingSchool.Game.Hud;
 
 /// <summary>
 /// The limit sign beside the speedometer: the limit where the player vehicle is, as the examiner
-/// reads it (the street's, or the school zone's 30 km/h), on the text label of <see cref="Number"/>;
-/// the sign shows only where there is a limit to show. The numbers' texts are kept, so frames do not allocate.
+/// reads it (the street's, or the school zone's 30 km/h), in the unit the speedometer shows, on the
+/// text label of <see cref="Number"/>; the sign shows only where there is a limit to show. The
+/// numbers' texts are kept, so frames do not allocate.
 /// </summary>
 public sealed class LimitReadout : Script
 {
@@ -23,9 +24,11 @@ public sealed class LimitReadout : Script
     protected override void OnFrame()
     {
         int limit = Examiner.FaultSheet.Of(Runtime).Last?.Limit ?? 0;
-        if (limit == shown) return;
-        shown = limit;
-        Sign.SetActive(limit > 0);
-        if (limit > 0) Number.Value = LabelNumbers.Of(limit);
+        // A change of unit in the settings shows on the next frame, as the speedometer's does.
+        int number = limit > 0 ? SpeedUnits.Whole(limit) : 0;
+        if (number == shown) return;
+        shown = number;
+        Sign.SetActive(number > 0);
+        if (number > 0) Number.Value = LabelNumbers.Of(number);
     }
 }

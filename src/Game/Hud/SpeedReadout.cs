@@ -4,8 +4,9 @@ using DrivingSchool.Platform.Vehicles;
 namespace DrivingSchool.Game.Hud;
 
 /// <summary>
-/// The speedometer's number: the speed of the player vehicle in whole km/h (<see cref="Shown"/>) on the text label of
-/// its own object; when <see cref="Needle"/> is set, an image filled by the share of the
+/// The speedometer's number: the speed of the player vehicle in the player's unit, never reading
+/// under (<see cref="SpeedUnits.Speedometer"/>), on the text label of its own object, the unit's name on
+/// <see cref="UnitLabel"/>; when <see cref="Needle"/> is set, an image filled by the share of the
 /// vehicle's revolutions (the rev counter); when <see cref="SpeedNeedle"/> is set, a pointer turned
 /// across the dial by the speed. The numbers are made once, so frames do not allocate.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class SpeedReadout : Script
 
     /// <summary>An image whose fill shows the engine's revolutions, or none.</summary>
     public Image? Needle;
+
+    /// <summary>The label under the number that names the unit, or none.</summary>
+    public Text? UnitLabel;
 
     /// <summary>A pointer drawn upright, turned about its centre to show the speed on the dial, or none.</summary>
     public GameObject? SpeedNeedle;
@@ -51,11 +55,16 @@ public sealed class SpeedReadout : Script
         if (controller is null || !controller.IsActiveAndEnabled && !controller.GameObject.ActiveInHierarchy)
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
         if (controller is null) return;
-        int kmh = Shown(controller.CurrentSpeed);
-        if (label is not null && kmh != shown)
+        int speed = Math.Clamp(SpeedUnits.Speedometer(controller.CurrentSpeed), 0, MaxShown);
+        if (label is not null && speed != shown)
         {
-            label.Value = Numbers[kmh];
-            shown = kmh;
+            label.Value = Numbers[speed];
+            shown = speed;
+        }
+        if (UnitLabel is not null)
+        {
+            var unit = SpeedUnits.Unit;
+            if (!ReferenceEquals(UnitLabel.Value, unit)) UnitLabel.Value = unit;
         }
         if (SpeedNeedle is not null && FullScale > 0f)
         {

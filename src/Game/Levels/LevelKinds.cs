@@ -9,7 +9,7 @@ public static class LevelKinds
         new(LevelKind.NoBrakes, 1, "No brakes on this one! Ease off the gas early and roll to the finish.", "no-brakes", "No Brakes", "#FF5A4E"),
         new(LevelKind.Parking, 9, "Parking. Stop in the blue bay, then select P.", "parking", "Parking", "#2F80ED"),
         new(LevelKind.TrafficLights, 7, "Traffic lights. Stop at red and go on green.", "traffic-light", "Traffic Lights", "#34C759"),
-        new(LevelKind.SchoolZone, 2, "School zone ahead. Keep to 30 km/h or less past the school.", "school-zone", "School Zone", "#FFB321"),
+        new(LevelKind.SchoolZone, 2, "School zone ahead. Keep to {0} or less past the school.", "school-zone", "School Zone", "#FFB321"),
         new(LevelKind.Fog, 8, "Thick fog. Drive slowly and follow the arrows.", "fog", "Fog", "#9AA3B8"),
         new(LevelKind.Roundabout, 3, "Roundabout. Give way to the traffic going round and take your exit.", "roundabout", "Roundabout", "#8E5CF7"),
         new(LevelKind.Fuel, 6, "Mind your fuel. Drive smoothly so the tank lasts to the finish.", "fuel", "Fuel", "#F2994A"),

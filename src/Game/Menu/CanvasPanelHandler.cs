@@ -111,6 +111,7 @@ public sealed partial class CanvasPanelHandler : Script
     {
         ShowCoins();
         FollowWindow();
+        ApplyUiScaleOnceLetGo();
     }
 
     void ShowCoins()
@@ -153,6 +154,16 @@ public sealed partial class CanvasPanelHandler : Script
         toggleImage!.Sprite = on ? toggleOn : toggleoff;
         DesktopSettings.ApplyVolume(on);
         mute = !on;
+        ShowSoundIcon();
+    }
+
+    /// <summary>The sound switch and its speaker show <see cref="mute"/> again (M changed it).</summary>
+    internal void ShowSound()
+    {
+        if (soundToggle is null) return;
+        toggleImage ??= soundToggle.GameObject.GetComponentInChildren<Image>(includeInactive: true);
+        if (toggleImage is not null) toggleImage.Sprite = mute ? toggleoff : toggleOn;
+        soundToggle.IsOn = !mute;
         ShowSoundIcon();
     }
 

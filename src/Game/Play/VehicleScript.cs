@@ -319,6 +319,27 @@ public sealed class VehicleScript : Script
         pedestrianCrossing?.SetActive(false);
     }
 
+    /// <summary>The run has ended, one way or the other.</summary>
+    public bool RunOver => runOver;
+
+    /// <summary>
+    /// Beside the gates' rules, for the directions: once the junction of a hint has been passed,
+    /// whichever way, or the route has been left, the way on is <paramref name="turn"/> (the turn
+    /// hint of its side, or straight on), or no way at all (null). Nothing comes back once the run is over.
+    /// </summary>
+    public void Direct(Levels.Turn? turn)
+    {
+        if (runOver) return;
+        Show(right_Direction, turn == Levels.Turn.Right);
+        Show(left_Direction, turn == Levels.Turn.Left);
+        Show(straight_Direction, turn == Levels.Turn.Straight);
+
+        static void Show(GameObject hint, bool on)
+        {
+            if (hint.ActiveSelf != on) hint.SetActive(on);
+        }
+    }
+
     /// <summary>Shows or hides the hint to stop for people on the crossing ahead (the street graph knows when).</summary>
     public void PedestrianCrossingHint(bool show)
     {

@@ -98,7 +98,7 @@ public readonly struct RouteMap
 
         public void Segment(Vector2 a, Vector2 b)
         {
-            if (!Clip(ref a, ref b, view.half)) return;
+            if (!SegmentClip.Inside(ref a, ref b, view.half)) return;
             if (open == 0 || Vector2.DistanceSquared(points[^1], a) > 1e-4f)
             {
                 Break();
@@ -122,36 +122,6 @@ public readonly struct RouteMap
             lines.Counts = counts.ToArray();
             lines.Width = width;
             lines.Color = color;
-        }
-
-        /// <summary>Cuts the segment to the box of half-extents <paramref name="half"/> about the origin; false when none of it is inside.</summary>
-        static bool Clip(ref Vector2 a, ref Vector2 b, Vector2 half)
-        {
-            float t0 = 0f, t1 = 1f;
-            var d = b - a;
-            if (!Edge(-d.X, a.X + half.X, ref t0, ref t1) || !Edge(d.X, half.X - a.X, ref t0, ref t1)
-                || !Edge(-d.Y, a.Y + half.Y, ref t0, ref t1) || !Edge(d.Y, half.Y - a.Y, ref t0, ref t1)) return false;
-            var start = a;
-            a = start + d * t0;
-            b = start + d * t1;
-            return true;
-        }
-
-        static bool Edge(float p, float q, ref float t0, ref float t1)
-        {
-            if (Math.Abs(p) < 1e-9f) return q >= 0f;
-            float t = q / p;
-            if (p < 0f)
-            {
-                if (t > t1) return false;
-                t0 = Math.Max(t0, t);
-            }
-            else
-            {
-                if (t < t0) return false;
-                t1 = Math.Min(t1, t);
-            }
-            return true;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.State;
@@ -23,6 +24,17 @@ public static class GamePrefs
     const string GraphicsQualityKey = "GraphicsQuality";
     const string BestTimePrefix = "BestTime";
     const string GhostKey = "Ghost";
+    const string VSyncKey = "VSync";
+    const string FrameCapKey = "FrameCap";
+    const string FieldOfViewKey = "FieldOfView";
+    const string SpeedUnitKey = "SpeedUnit";
+    const string EffectsVolumeKey = "EffectsVolume";
+    const string EngineVolumeKey = "EngineVolume";
+    const string MusicVolumeKey = "MusicVolume";
+    const string UiScaleKey = "UiScale";
+    const string PaletteKey = "Palette";
+    const string HudMapKey = "HudMap";
+    const string LanguageKey = "Language";
     const string StrictExaminerKey = "StrictExaminer";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
@@ -51,8 +63,21 @@ public static class GamePrefs
         // Milliseconds of a level's fastest finish; 0 or absent when never finished.
         .Int(BestTimePrefix + "#", 0, int.MaxValue)
         .Int(GhostKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .Int(VSyncKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        // Frames a second, 0 for no cap; a number that is not one of the choices reads as 60.
+        .Int(FrameCapKey, 0, 1000, PreferenceSchema.OutOfRange.Drop)
+        .Int(FieldOfViewKey, (int)ViewSettings.MinFieldOfView, (int)ViewSettings.MaxFieldOfView)
+        .String(SpeedUnitKey, Kmh, Mph)
+        .Int(EffectsVolumeKey, 0, 100)
+        .Int(EngineVolumeKey, 0, 100)
+        .Int(MusicVolumeKey, 0, 100)
+        .Int(UiScaleKey, UiSettings.MinScale, UiSettings.MaxScale)
+        .String(PaletteKey, UiSettings.Standard, UiSettings.ColourSafe)
         .Int(StrictExaminerKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
-        .KeyBindings();
+        .KeyBindings()
+        .PadBindings()
+        .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .String(LanguageKey, EnglishCode, GermanCode);
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
     static PreferenceSchema KeyBindings(this PreferenceSchema schema)
@@ -62,6 +87,22 @@ public static class GamePrefs
             schema = schema.String(row.PreferenceKey, names);
         return schema;
     }
+
+    /// <summary>One pad button name per action of a run ("PadHorn" = "X"), or "None" for an action the pad has no button for.</summary>
+    static PreferenceSchema PadBindings(this PreferenceSchema schema)
+    {
+        var names = Enum.GetNames<PadButton>().Where(n => n is not nameof(PadButton.Count)).Append(NoPadButton).ToArray();
+        foreach (var row in ActionTable.All)
+            schema = schema.String(row.PadPreferenceKey, names);
+        return schema;
+    }
+
+    /// <summary>What a pad binding holds for an action with no pad button.</summary>
+    public const string NoPadButton = "None";
+
+    /// <summary>The speed units stored under "SpeedUnit"; absent reads km/h.</summary>
+    public const string Kmh = "kmh";
+    public const string Mph = "mph";
 
     /// <summary>The steering modes stored under "Controls"; the empty string means unset.</summary>
     public const string Steering = "Steering";
@@ -221,6 +262,95 @@ public static class GamePrefs
         get => Prefs.GetInt(GhostKey, 1) != 0;
         set => Prefs.SetInt(GhostKey, value ? 1 : 0);
     }
+
+    /// <summary>Wait for the screen's refresh before showing a frame: on (1, and absent) or off (0).</summary>
+    public static bool VSync
+    {
+        get => Prefs.GetInt(VSyncKey, 1) != 0;
+        set => Prefs.SetInt(VSyncKey, value ? 1 : 0);
+    }
+
+    /// <summary>The most frames a second, one of <see cref="WindowSettings.FrameCaps"/> (0: no cap); absent or anything else reads 60.</summary>
+    public static int FrameCap
+    {
+        get
+        {
+            int v = Prefs.GetInt(FrameCapKey, WindowSettings.DefaultFrameCap);
+            return WindowSettings.FrameCaps.Contains(v) ? v : WindowSettings.DefaultFrameCap;
+        }
+        set => Prefs.SetInt(FrameCapKey, WindowSettings.FrameCaps.Contains(value) ? value : WindowSettings.DefaultFrameCap);
+    }
+
+    /// <summary>The driving view's vertical field of view in whole degrees, 50-90; absent reads 62, as the play scenes were drawn.</summary>
+    public static int FieldOfView
+    {
+        get => Math.Clamp(Prefs.GetInt(FieldOfViewKey, (int)ViewSettings.DefaultFieldOfView), (int)ViewSettings.MinFieldOfView, (int)ViewSettings.MaxFieldOfView);
+        set => Prefs.SetInt(FieldOfViewKey, Math.Clamp(value, (int)ViewSettings.MinFieldOfView, (int)ViewSettings.MaxFieldOfView));
+    }
+
+    /// <summary>"kmh" or "mph", the unit speeds are shown in; absent or anything else reads "kmh".</summary>
+    public static string SpeedUnit
+    {
+        get => Prefs.GetString(SpeedUnitKey, Kmh) == Mph ? Mph : Kmh;
+        set => Prefs.SetString(SpeedUnitKey, value == Mph ? Mph : Kmh);
+    }
+
+    /// <summary>A channel's volume in percent, 0-100, under the master volume; absent reads 100 (the music 60).</summary>
+    public static int GetChannelVolume(SoundChannel channel) =>
+        Math.Clamp(Prefs.GetInt(ChannelKey(channel), channel == SoundChannel.Music ? DefaultMusicVolume : 100), 0, 100);
+
+    public static void SetChannelVolume(SoundChannel channel, int percent) => Prefs.SetInt(ChannelKey(channel), Math.Clamp(percent, 0, 100));
+
+    /// <summary>The music starts quieter than the rest: it plays under the menu's clicks.</summary>
+    public const int DefaultMusicVolume = 60;
+
+    static string ChannelKey(SoundChannel channel) => channel switch
+    {
+        SoundChannel.Engine => EngineVolumeKey,
+        SoundChannel.Music => MusicVolumeKey,
+        _ => EffectsVolumeKey,
+    };
+
+    /// <summary>The HUD's and the menus' size in percent, 75-150; absent reads 100.</summary>
+    public static int UiScale
+    {
+        get => Math.Clamp(Prefs.GetInt(UiScaleKey, 100), UiSettings.MinScale, UiSettings.MaxScale);
+        set => Prefs.SetInt(UiScaleKey, Math.Clamp(value, UiSettings.MinScale, UiSettings.MaxScale));
+    }
+
+    /// <summary>The colours the HUD, the menus and the signals use: "Standard" (absent) or "ColourSafe".</summary>
+    public static string Palette
+    {
+        get => Prefs.GetString(PaletteKey, UiSettings.Standard) == UiSettings.ColourSafe ? UiSettings.ColourSafe : UiSettings.Standard;
+        set => Prefs.SetString(PaletteKey, value == UiSettings.ColourSafe ? UiSettings.ColourSafe : UiSettings.Standard);
+    }
+
+    /// <summary>The pad button name the player chose for an action ("PadHorn" = "X", or "None"); "" when never changed.</summary>
+    public static string GetPadBinding(InputAction action) => Prefs.GetString(ActionTable.Of(action).PadPreferenceKey);
+
+    public static void SetPadBinding(InputAction action, PadButton? button) =>
+        Prefs.SetString(ActionTable.Of(action).PadPreferenceKey, button?.ToString() ?? NoPadButton);
+
+    /// <summary>The small map of the streets on the driving HUD; shown (1) unless switched off (0).</summary>
+    public static bool HudMap
+    {
+        get => Prefs.GetInt(HudMapKey, 1) != 0;
+        set => Prefs.SetInt(HudMapKey, value ? 1 : 0);
+    }
+
+    /// <summary>The languages stored under "Language"; absent or anything else reads English.</summary>
+    public const string EnglishCode = "en";
+    public const string GermanCode = "de";
+
+    /// <summary>The language of every text on screen.</summary>
+    public static Language Language
+    {
+        get => Prefs.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
+        set => Prefs.SetString(LanguageKey, value == Language.German ? GermanCode : EnglishCode);
+    }
+
+    /// <summary>The language a store holds, for those that draw with a runtime in hand rather than inside its frame.</summary>
+    public static Language LanguageIn(IPreferenceStore store) => store.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
 
     /// <summary>A serious or dangerous fault on the examiner's sheet ends the run; off (0, and absent) unless switched on (1).</summary>
     public static bool StrictExaminer

@@ -14,6 +14,9 @@ public static class Clips
     public const string Fail = "fail";
     public const string Ambience = "ambience";
 
+    /// <summary>The menu's quiet tune, a few bars that loop.</summary>
+    public const string Music = "music";
+
     /// <summary>A hard hit: played louder the harder the hit.</summary>
     public const string Crash = "crash";
 
@@ -26,5 +29,13 @@ public static class Clips
     /// <summary>Tyres squealing as they slide: a loop, louder the more they slip.</summary>
     public const string Tyres = "tyres";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres];
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres, Music];
+
+    /// <summary>The channel whose volume a clip is heard at: the engine's, the music's, or the effects' for every other sound (the tyres among them).</summary>
+    public static SoundChannel ChannelOf(string clip) => clip switch
+    {
+        Engine => SoundChannel.Engine,
+        Music => SoundChannel.Music,
+        _ => SoundChannel.Effects,
+    };
 }

@@ -9,7 +9,10 @@ public sealed record ActionRow(InputAction Action, string Label, string Preferen
     /// <summary>The arrow that does the same as the action's key, always; <see cref="Key.None"/> when none.</summary>
     public Key FixedKey { get; init; } = Key.None;
 
-    /// <summary>The pad button that does the action; null where the pad does it another way (a trigger, the stick, a shoulder's gear step).</summary>
+    /// <summary>The preference the action's chosen pad button is saved under: its key's with "Pad" for "Key" ("KeyHorn", "PadHorn").</summary>
+    public string PadPreferenceKey { get; } = "Pad" + (PreferenceKey.StartsWith("Key", StringComparison.Ordinal) ? PreferenceKey[3..] : PreferenceKey);
+
+    /// <summary>The pad button the action starts with; null where the pad does it another way (a trigger, the stick, a shoulder's gear step).</summary>
     public PadButton? Pad { get; init; }
 
     /// <summary>How the controls page names what does the action on the pad: the button's name, unless written out ("RT", "Left stick").</summary>

@@ -20,6 +20,9 @@ public static class Input
     /// <summary>The first key pressed this frame, or <see cref="Key.None"/>.</summary>
     public static Key FirstPressed() => State.FirstPressed();
 
+    /// <summary>The first pad button pressed this frame, or null.</summary>
+    public static PadButton? FirstPadPressed() => State.FirstPadPressed();
+
     /// <summary>While set, the UI's focus leaves the keys alone: a screen reads them itself.</summary>
     public static bool KeysTakenByScreen
     {

@@ -29,6 +29,14 @@ public sealed class InputState
 
     public bool IsDown(PadButton button) => padDown[(int)button];
 
+    /// <summary>The first pad button pressed this frame, in the order of <see cref="PadButton"/>, or null.</summary>
+    public PadButton? FirstPadPressed()
+    {
+        for (int b = 0; b < padPressed.Length; b++)
+            if (padPressed[b]) return (PadButton)b;
+        return null;
+    }
+
     /// <summary>True on the frame the button went down.</summary>
     public bool WasPressed(PadButton button) => padPressed[(int)button];
 

@@ -10,6 +10,6 @@ public enum Key
     Escape, Enter, Space, Tab, Backspace,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash,
-    F11,
+    F11, F12,
     Count,
 }

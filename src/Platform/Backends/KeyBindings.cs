@@ -8,22 +8,31 @@ public enum BindResult
     Bound,
     /// <summary>Another action has the key; nothing changed.</summary>
     Taken,
-    /// <summary>The key does fixed work everywhere (arrows, Esc, Enter, Tab, F11); nothing changed.</summary>
+    /// <summary>The key or button does fixed work everywhere (arrows, Esc, Enter, Tab, M, F11, F12; the pad's A, B, Start, shoulders and D-pad up and down); nothing changed.</summary>
     Reserved,
 }
 
 /// <summary>
-/// Which key does what in a run. Each action has one key the player may change, starting on its
-/// row's default in <see cref="ActionTable"/>; the row's arrow, its pad button and Esc (pause, back)
-/// work beside it and cannot be changed. No key serves two actions: a choice that would make it so is refused.
+/// Which key and which pad button do what in a run. Each action has one key the player may change,
+/// starting on its row's default in <see cref="ActionTable"/>, and at most one pad button, starting
+/// on the row's; the row's arrow and Esc (pause, back) work beside them and cannot be changed. No key
+/// and no button serves two actions, and none with fixed work is given to one: such a choice is refused.
 /// </summary>
 public sealed class KeyBindings
 {
-    /// <summary>Keys with fixed work that no action may take: the actions' arrows, then Esc, Enter, Tab and F11.</summary>
+    /// <summary>Keys with fixed work that no action may take: the actions' arrows, then Esc, Enter, Tab, M (mute), F11 (full screen) and F12 (screenshot).</summary>
     public static readonly IReadOnlyList<Key> ReservedKeys =
-        [.. ActionTable.All.Select(r => r.FixedKey).Where(k => k != Key.None), Key.Escape, Key.Enter, Key.Tab, Key.F11];
+        [.. ActionTable.All.Select(r => r.FixedKey).Where(k => k != Key.None), Key.Escape, Key.Enter, Key.Tab, Key.M, Key.F11, Key.F12];
+
+    /// <summary>
+    /// Pad buttons with fixed work that no action may take: A picks and B goes back in every menu,
+    /// Start pauses, the shoulders and the D-pad's up and down move the gear a step (and the focus).
+    /// </summary>
+    public static readonly IReadOnlyList<PadButton> ReservedPadButtons =
+        [PadButton.A, PadButton.B, PadButton.Start, PadButton.LeftShoulder, PadButton.RightShoulder, PadButton.DPadUp, PadButton.DPadDown];
 
     readonly Key[] keys = [.. ActionTable.All.Select(r => r.DefaultKey)];
+    readonly PadButton?[] pads = [.. ActionTable.All.Select(r => r.Pad)];
 
     public static KeyBindings Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new KeyBindings());
 
@@ -108,12 +117,74 @@ public sealed class KeyBindings
         Version++;
     }
 
+    /// <summary>The action's pad button, or null when the pad has none for it.</summary>
+    public PadButton? PadFor(InputAction action) => pads[(int)action];
+
+    /// <summary>The action whose pad button this is, if any.</summary>
+    public InputAction? ActionOf(PadButton button)
+    {
+        for (int i = 0; i < pads.Length; i++)
+            if (pads[i] == button) return (InputAction)i;
+        return null;
+    }
+
+    static bool UsablePad(PadButton b) => b is >= 0 and < PadButton.Count && !ReservedPadButtons.Contains(b);
+
+    /// <summary>Gives the action <paramref name="button"/>, unless another action has it or the button is reserved.</summary>
+    public BindResult BindPad(InputAction action, PadButton button, out InputAction? holder)
+    {
+        holder = null;
+        if (!UsablePad(button)) return BindResult.Reserved;
+        var owner = ActionOf(button);
+        if (owner is { } other && other != action)
+        {
+            holder = other;
+            return BindResult.Taken;
+        }
+        if (pads[(int)action] != button)
+        {
+            pads[(int)action] = button;
+            Version++;
+        }
+        return BindResult.Bound;
+    }
+
+    /// <summary>Takes the action's pad button away: the pad no longer does it.</summary>
+    public void ClearPad(InputAction action)
+    {
+        if (pads[(int)action] is null) return;
+        pads[(int)action] = null;
+        Version++;
+    }
+
+    /// <summary>Takes a whole set of pad buttons (null for none), one per action, when every button is usable and none is twice; otherwise changes nothing.</summary>
+    public bool TrySetAllPad(IReadOnlyList<PadButton?> set)
+    {
+        if (set.Count != pads.Length) return false;
+        for (int i = 0; i < set.Count; i++)
+        {
+            if (set[i] is not { } b) continue;
+            if (!UsablePad(b)) return false;
+            for (int j = 0; j < i; j++)
+                if (set[j] == b) return false;
+        }
+        for (int i = 0; i < set.Count; i++) pads[i] = set[i];
+        Version++;
+        return true;
+    }
+
+    public void ResetPadToDefaults()
+    {
+        for (int i = 0; i < pads.Length; i++) pads[i] = ActionTable.All[i].Pad;
+        Version++;
+    }
+
     public bool IsDown(InputAction action, InputState input)
     {
         if (input.IsDown(keys[(int)action])) return true;
         var row = ActionTable.Of(action);
         if (row.FixedKey != Key.None && input.IsDown(row.FixedKey)) return true;
-        return input.GamepadConnected && row.Pad is { } b && input.IsDown(b);
+        return input.GamepadConnected && pads[(int)action] is { } b && input.IsDown(b);
     }
 
     public bool WasPressed(InputAction action, InputState input)
@@ -121,6 +192,6 @@ public sealed class KeyBindings
         if (input.WasPressed(keys[(int)action])) return true;
         var row = ActionTable.Of(action);
         if (row.FixedKey != Key.None && input.WasPressed(row.FixedKey)) return true;
-        return row.Pad is { } b && input.WasPressed(b);
+        return pads[(int)action] is { } b && input.WasPressed(b);
     }
 }

@@ -8,7 +8,13 @@ namespace DrivingSchool.Platform.Backends;
 /// </summary>
 public sealed class WindowSettings
 {
+    /// <summary>The frame caps a player can choose, frames per second; 0 is no cap.</summary>
+    public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 0];
+
+    public const int DefaultFrameCap = 60;
+
     bool fullscreen;
+    int frameCap = DefaultFrameCap;
 
     public static WindowSettings Of(EngineRuntime runtime) => runtime.Services.GetOrAdd(() => new WindowSettings());
 
@@ -28,4 +34,14 @@ public sealed class WindowSettings
 
     /// <summary>Called with the new value whenever <see cref="Fullscreen"/> changes.</summary>
     public event Action<bool>? Changed;
+
+    /// <summary>Waits for the screen's refresh before showing a frame (the driver may ignore it).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>The most frames a second the game draws, one of <see cref="FrameCaps"/>; 0 draws as many as it can.</summary>
+    public int FrameCap
+    {
+        get => frameCap;
+        set => frameCap = FrameCaps.Contains(value) ? value : DefaultFrameCap;
+    }
 }

@@ -46,8 +46,8 @@ public sealed class PointerRouter
 
     internal void Process(InputState input)
     {
-        var canvasSize = Canvas.SizeFor(input.WindowSize);
-        Position = input.PointerPosition / Canvas.ScaleFor(input.WindowSize);
+        var canvasSize = Canvas.SizeOf(runtime);
+        Position = input.PointerPosition / Canvas.ScaleOf(runtime);
         CollectTargets();
 
         Hovered = null;

@@ -76,7 +76,7 @@ public sealed class Slider : Behaviour, IFocusable
     {
         var rect = GameObject.GetComponent<UiRect>();
         if (rect is null) return;
-        var r = rect.Resolve(Canvas.SizeFor(GameObject.Runtime.Input.WindowSize));
+        var r = rect.Resolve(Canvas.SizeOf(GameObject.Runtime));
         if (r.Width <= 0) return;
         SetByPlayer(min + (max - min) * Math.Clamp((position.X - r.X) / r.Width, 0f, 1f));
     }

@@ -49,4 +49,5 @@ public static class Sprites
     public const string Speedometer = "speedometer";
     public const string Needle = "needle";
     public const string Video = "video";
+    public const string MapCar = "map-car";
 }

@@ -14,7 +14,8 @@ namespace DrivingSchool.Platform.Vehicles;
 /// parts of the vehicle it would see from inside (the cabin's roof and glass) put out of sight.
 /// The smoothing is exponential in the frame time, so it looks the same at any frame rate. After
 /// following, it makes the dashboard call of its view through the hooks the game registered. A
-/// crash shakes it for a moment (<see cref="Shake"/>).
+/// crash shakes it for a moment (<see cref="Shake"/>). Its camera takes the player's field of view
+/// (<see cref="ViewSettings"/>) every frame.
 /// </summary>
 public sealed class DrivingCamera : Script
 {
@@ -48,6 +49,7 @@ public sealed class DrivingCamera : Script
     float shakeStrength;
     float shakeClock;
 
+    Camera? camera;
     float yaw;
     float focusY;
     Vector3 followed;
@@ -120,6 +122,8 @@ public sealed class DrivingCamera : Script
         }
         placedFor = target;
         ShakeView(Time.deltaTime);
+        camera ??= GetComponent<Camera>();
+        if (camera is not null) camera.FieldOfView = ViewSettings.Of(GameObject.Runtime).FieldOfView;
 
         var hooks = GameObject.Runtime.Services.Get<DashboardHooks>();
         if (hooks is null) return;

@@ -62,7 +62,7 @@ public sealed class SteeringWheel : Behaviour, IPointerTarget
     float PointerAngle(Vector2 position)
     {
         var rect = GetComponent<UiRect>();
-        var centre = rect is null ? position : rect.Resolve(Canvas.SizeFor(GameObject.Runtime.Input.WindowSize)).Center;
+        var centre = rect is null ? position : rect.Resolve(Canvas.SizeOf(GameObject.Runtime)).Center;
         var d = position - centre;
         if (d.LengthSquared() < 1f) return lastPointerAngle;
         return MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);

@@ -17,7 +17,7 @@ public sealed class PlayHudTests
     static readonly Vector2[] WindowSizes = [new(1280, 720), new(1920, 1080), new(800, 600), new(2560, 1080)];
 
     [Fact]
-    public void OneHintAtATimeAndTheObjectiveCountdownAndSpeedometerClearOfTheCar() =>
+    public void OneHintAtATimeAndTheObjectiveCountdownDirectionsAndSpeedometerClearOfTheCar() =>
         ParallelTable.ForEachLevel(LevelTable.All.Select(r => r.Number), CheckHudOverDrive);
 
     [Theory]
@@ -96,6 +96,8 @@ public sealed class PlayHudTests
         var countdown = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Numbering");
         var camera = ScenePath.Get<EngineCamera>(f.Runtime, "DrivingCamera");
         var chase = ScenePath.Get<DrivingCamera>(f.Runtime, "DrivingCamera");
+        // The directions' card, the map and the signal beside it, each while it shows.
+        var directions = new[] { "Directions/Card", "Map/Card", "SignalAhead/Housing" }.Select(p => ScenePath.Find(f.Runtime, $"{PlayHud.Root}/{p}")).ToArray();
         var problems = new List<string>();
         for (int frame = 0; frame < 60 * 200 && !run.Check(); frame++)
         {
@@ -117,10 +119,11 @@ public sealed class PlayHudTests
                     if (OnCanvas(VehicleScript.Instance.GameObject, camera, canvas) is { } car && car.Y + car.Height > dial.Y + 0.5f)
                         problems.Add($"{f.Runtime.Clock.Time:0.0} s at {window.X}x{window.Y}: the speedometer ({Show(dial)}) covers the car ({Show(car)})");
                 }
-            // The objective's card and the countdown's digit, while they are up.
-            foreach (var (what, up) in new[] { ("the objective", objective), ("the countdown", countdown) })
+            // The objective's card and the countdown's digit, while they are up, and the directions.
+            var parts = new[] { ("the objective", objective.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf)), ("the countdown", countdown.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf)) }
+                .Concat(directions.Select(d => (d.Path, d.ActiveInHierarchy ? d.Transform : null)));
+            foreach (var (what, shown) in parts)
             {
-                var shown = up.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
                 if (shown is null) continue;
                 foreach (var window in WindowSizes)
                 {

@@ -100,13 +100,18 @@ public sealed class RouteBuilderTests
         Assert.True(Vector3.Dot(last, BendDistrict.OffDirection) > 0.999f, $"leaves heading {last}");
         Assert.True(DistanceToLane(layout.Points[^1], offLane) < 0.3f);
 
-        // The turn's gates stand on the lanes: the right-turn one before the junction, the way-out one after.
+        // The turn's gates stand across their streets, midway between the two lanes, so a turn taken
+        // wide still passes through them: the right-turn one before the junction, the way-out one after.
         var gates = layout.Layout.Children.Single(c => c.Name == "Gates").Children;
         var right = gates.Single(g => g.Tag == Tags.Right_Direction).Position;
         var out_ = gates.Single(g => g.Tag == Tags.Direction_Out).Position;
-        Assert.True(DistanceToLane(right, inLane) < 0.3f);
+        var (inBack, offBack) = (Bend.Streets.Lanes.First(l => l.Street == "Bend" && l.From == "B"), Bend.Streets.Lanes.First(l => l.Street == "Off" && l.To == "B"));
+        foreach (var (gate, lane, back) in new[] { (right, inLane, inBack), (out_, offLane, offBack) })
+        {
+            Assert.InRange(DistanceToLane(gate, lane), Bend.LaneOffset - 0.3f, Bend.LaneOffset + 0.3f);
+            Assert.InRange(DistanceToLane(gate, back), Bend.LaneOffset - 0.3f, Bend.LaneOffset + 0.3f);
+        }
         Assert.InRange(Vector3.Distance(right, BendDistrict.B), 25f, 35f);
-        Assert.True(DistanceToLane(out_, offLane) < 0.3f);
     }
 
     [Fact]

@@ -32,6 +32,47 @@ public sealed class SavedKeysTests
         Assert.Equal(Key.H, keys.KeyFor(InputAction.Horn));
     }
 
+    [Theory]
+    // saved Horn and Camera buttons, and the buttons the game starts with (null: none)
+    [InlineData("", "", PadButton.X, PadButton.Y)]
+    [InlineData("Select", "", PadButton.Select, PadButton.Y)]
+    // Swapped, and taken away: whole sets that work.
+    [InlineData("Y", "X", PadButton.Y, PadButton.X)]
+    [InlineData("None", "", null, PadButton.Y)]
+    // One button twice, a reserved one, a name that is no button, a number: the defaults, all of them.
+    [InlineData("Y", "", PadButton.X, PadButton.Y)]
+    [InlineData("A", "", PadButton.X, PadButton.Y)]
+    [InlineData("Trumpet", "", PadButton.X, PadButton.Y)]
+    [InlineData("3", "", PadButton.X, PadButton.Y)]
+    public void Saved_pad_buttons_are_taken_as_a_whole_set_or_not_at_all(string horn, string camera, PadButton? hornButton, PadButton? cameraButton)
+    {
+        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
+        if (horn.Length > 0) runtime.Preferences.SetString("PadHorn", horn);
+        if (camera.Length > 0) runtime.Preferences.SetString("PadCamera", camera);
+        var keys = KeyBindings.Of(runtime);
+
+        DesktopSettings.LoadPadButtons(keys);
+
+        Assert.Equal((hornButton, cameraButton), (keys.PadFor(InputAction.Horn), keys.PadFor(InputAction.Camera)));
+        Assert.Null(keys.PadFor(InputAction.Gas));
+    }
+
+    [Fact]
+    public void A_pad_button_does_its_action_and_only_its_own()
+    {
+        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
+        var keys = KeyBindings.Of(runtime);
+        var input = new InputState { GamepadConnected = true };
+        Assert.Equal(BindResult.Bound, keys.BindPad(InputAction.GearN, PadButton.Select, out _));
+        input.SetPadButton(PadButton.Select, true);
+        Assert.True(keys.WasPressed(InputAction.GearN, input));
+        Assert.True(keys.IsDown(InputAction.GearN, input));
+        Assert.False(keys.WasPressed(InputAction.Horn, input));
+        keys.ClearPad(InputAction.Horn);
+        input.SetPadButton(PadButton.X, true);
+        Assert.False(keys.WasPressed(InputAction.Horn, input));
+    }
+
     [Fact]
     public void Keys_saved_by_an_earlier_game_load_unchanged_and_save_under_the_same_names()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.State;
 using DrivingSchool.Game.Tests.Play;
 using DrivingSchool.Game.Traffic;
 
@@ -20,6 +21,9 @@ public sealed class InstructorReportTests
         { "red light", 1, "You drove through a red light", Rules },
         { "school zone", 1, "You were doing 47 km/h in the 30 km/h school zone", Rules },
         { "school zone, a hair over", 1, "You were doing 31 km/h in the 30 km/h school zone", Rules },
+        // In miles an hour when the player chose them; a hair over shows a decimal, never the same number twice.
+        { "school zone in mph", 1, "You were doing 30 mph in the 19 mph school zone", Rules },
+        { "school zone in mph, a hair over", 1, "You were doing 18.8 mph in the 18.6 mph school zone", Rules },
         { "car", 1, "You hit a car", Rules },
         { "traffic car", 1, "You hit a car", Rules },
         { "pedestrian on the crossing", 1, "You hit a pedestrian on the crossing", Rules },
@@ -49,6 +53,16 @@ public sealed class InstructorReportTests
                 Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
                 break;
             case "school zone, a hair over":
+                s.HoldSpeed(30.2f);
+                Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
+                break;
+            case "school zone in mph":
+                GamePrefs.SpeedUnit = GamePrefs.Mph;
+                s.HoldSpeed(47f);
+                Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
+                break;
+            case "school zone in mph, a hair over":
+                GamePrefs.SpeedUnit = GamePrefs.Mph;
                 s.HoldSpeed(30.2f);
                 Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
                 break;

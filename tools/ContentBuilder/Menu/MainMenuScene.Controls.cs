@@ -26,6 +26,7 @@ public sealed partial class MainMenuScene
     static SceneObject ControlsPanelObject()
     {
         var keyButtons = new System.Text.Json.Nodes.JsonArray();
+        var padButtons = new System.Text.Json.Nodes.JsonArray();
         var panel = Fill("Controls").Inactive();
         panel.Add(Backdrop("Dim", "#10141FE6"));
         // Clear of the banner advert along the bottom of the menu.
@@ -53,24 +54,27 @@ public sealed partial class MainMenuScene
                     var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, rowHeight - 2), "#4A5578", null, row.Keys, fontSize: 21f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
                     keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
+                    var pad = line.Add(Calls(Button("Pad", Left, V(356, 0), V(124, rowHeight - 2), "#3A4360", null, row.Pad, fontSize: 17f),
+                        Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.RebindPad), index)));
+                    padButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{pad.Name}"));
                 }
                 else
                 {
                     line.Add(Panel("Key", Left, V(148, 0), V(120, rowHeight - 2), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 21f, UiTheme.Muted, bold: true));
+                    line.Add(Label("Pad", row.Pad, Left, V(364, 0), V(116, rowHeight), 18f, UiTheme.White, align: TextAlign.Left));
                 }
                 line.Add(Label("Also", row.Also, Left, V(276, 0), V(76, rowHeight), 16f, UiTheme.Muted, align: TextAlign.Left));
-                line.Add(Label("Pad", row.Pad, Left, V(356, 0), V(124, rowHeight), 18f, UiTheme.White, align: TextAlign.Left));
             }
         }
 
-        card.Add(Label("Message", "Choose a key to change it.", Top, V(0, 430), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
+        card.Add(Label("Message", "Choose a key or a pad button to change it.", Top, V(0, 408), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
         card.Add(Label("Menus",
-            "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step.",
-            Top, V(0, 468), V(980, 52), UiTheme.Small, UiTheme.Muted, wrap: true));
-        card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 64), UiTheme.Danger, null, "RESET KEYS", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
-        card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -20), V(260, 64), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
+            "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step. Anywhere: M turns the sound off and on, F12 saves a screenshot.",
+            Top, V(0, 444), V(980, 72), UiTheme.Small, UiTheme.Muted, wrap: true));
+        card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 72), UiTheme.Danger, null, "RESET ALL", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
+        card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -20), V(260, 72), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
 
-        panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
+        panel.With<ControlsPage>((nameof(ControlsPage.keyButtons), keyButtons), (nameof(ControlsPage.padButtons), padButtons), (nameof(ControlsPage.message), Json.Ref(ControlsPanel + "/Card/Message")));
         return panel;
     }
 }

@@ -23,9 +23,10 @@ public sealed partial class MainMenuScene
         panel.Add(Clicking(Button("SettingsButton", Center, V(150, 180), V(280, 92), UiTheme.Violet, null, "SETTINGS", "settings", 30f), Show(SettingsPanel)));
         AddLesson(panel);
 
-        panel.Add(Clicking(Button("RateUs", BottomLeft, V(24, -110), V(220, 76), "#3A4360", null, "RATE US", "star", 28f), Nav(nameof(ButtonScript.RateUs))));
+        // Clear of the banner at the smallest UI scale too.
+        panel.Add(Clicking(Button("RateUs", BottomLeft, V(24, -140), V(220, 76), "#3A4360", null, "RATE US", "star", 28f), Nav(nameof(ButtonScript.RateUs))));
         // Quitting asks first; Esc on the title is the same question.
-        panel.Add(AsBack(Clicking(Button("Quit", BottomRight, V(-24, -110), V(200, 76), UiTheme.Danger, null, "QUIT", fontSize: 28f), Show(QuitPanel))));
+        panel.Add(AsBack(Clicking(Button("Quit", BottomRight, V(-24, -140), V(200, 76), UiTheme.Danger, null, "QUIT", fontSize: 28f), Show(QuitPanel))));
         panel.Add(Clicking(Button("FreeCoins", TopRight, V(-24, 104), V(240, 68), UiTheme.Good, null, "+100 FREE", "video", 26f), Menu(nameof(CanvasPanelHandler.ShowRewardedAd))));
         return panel;
     }

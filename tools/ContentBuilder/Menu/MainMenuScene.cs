@@ -49,32 +49,46 @@ public sealed partial class MainMenuScene : IContentWriter
         yield return new SceneObject("MenuCamera")
             .With<Camera>((nameof(Camera.FieldOfView), 50f), (nameof(Camera.Far), 900f))
             .With<MenuCameraOrbit>((nameof(MenuCameraOrbit.Center), Focus), (nameof(MenuCameraOrbit.Radius), 90f), (nameof(MenuCameraOrbit.Height), 52f), (nameof(MenuCameraOrbit.DegreesPerSecond), 3f), (nameof(MenuCameraOrbit.Angle), 35f));
+        // The menu's quiet tune, under the music's volume.
+        yield return new SceneObject("MenuMusic").With<AudioSource>((nameof(AudioSource.Clip), Clips.Music), (nameof(AudioSource.Loop), true), (nameof(AudioSource.Volume), 0.8f));
         yield return Ui();
     }
 
     static SceneObject Ui()
     {
-        var canvas = Canvas(CanvasPath).With<CanvasPanelHandler>(
+        // The title's message clear of the lesson button beside it, its ribbon, message and PLAY one above the other.
+        var canvas = Canvas(CanvasPath, minimum: V(1250, 720)).With<CanvasPanelHandler>(
             (nameof(CanvasPanelHandler.MainMenu), Json.Ref(Title)),
             (nameof(CanvasPanelHandler.LevelSelection), Json.Ref(LevelMap)),
             (nameof(CanvasPanelHandler.loadingPanel), Json.Ref(LoadingPanel)),
             (nameof(CanvasPanelHandler.settingPanel), Json.Ref(SettingsPanel)),
-            (nameof(CanvasPanelHandler.soundToggle), Json.Ref(SettingsPanel + "/Card/Sound/Switch")),
+            (nameof(CanvasPanelHandler.soundToggle), Json.Ref(SettingsPanel + "/Card/Pages/Sound/Master/Switch")),
             (nameof(CanvasPanelHandler.toggleOn), "toggle-on"),
             (nameof(CanvasPanelHandler.toggleoff), "toggle-off"),
-            (nameof(CanvasPanelHandler.arrowButton), Json.Ref(SettingsPanel + "/Card/Steering/Arrows")),
-            (nameof(CanvasPanelHandler.tiltButton), Json.Ref(SettingsPanel + "/Card/Steering/Tilt")),
-            (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Steering/Wheel")),
+            (nameof(CanvasPanelHandler.arrowButton), Json.Ref(SettingsPanel + "/Card/Pages/Driving/Steering/Arrows")),
+            (nameof(CanvasPanelHandler.tiltButton), Json.Ref(SettingsPanel + "/Card/Pages/Driving/Steering/Tilt")),
+            (nameof(CanvasPanelHandler.steeringButton), Json.Ref(SettingsPanel + "/Card/Pages/Driving/Steering/Wheel")),
             (nameof(CanvasPanelHandler.ResultImage), Json.Ref(ResultPanel)),
             (nameof(CanvasPanelHandler.resultIcon), Json.Ref(ResultPanel + "/Icon")),
             (nameof(CanvasPanelHandler.rewardedAdID), AdUnits.Rewarded),
             (nameof(CanvasPanelHandler.coins_Text), Json.Ref(CanvasPath + "/CoinsBar/Amount")),
-            (nameof(CanvasPanelHandler.soundIcon), Json.Ref(SettingsPanel + "/Card/Sound/Icon")),
-            (nameof(CanvasPanelHandler.volumeSlider), Json.Ref(SettingsPanel + "/Card/Sound/Volume")),
-            (nameof(CanvasPanelHandler.fullscreenToggle), Json.Ref(SettingsPanel + "/Card/Display/FullscreenSwitch")),
-            (nameof(CanvasPanelHandler.qualityHigh), Json.Ref(SettingsPanel + "/Card/Display/High")),
-            (nameof(CanvasPanelHandler.qualityLow), Json.Ref(SettingsPanel + "/Card/Display/Low")),
-            (nameof(CanvasPanelHandler.qualityNote), Json.Ref(SettingsPanel + "/Card/QualityNote")))
+            (nameof(CanvasPanelHandler.soundIcon), Json.Ref(SettingsPanel + "/Card/Pages/Sound/Master/Icon")),
+            (nameof(CanvasPanelHandler.volumeSlider), Json.Ref(SettingsPanel + "/Card/Pages/Sound/Master/Volume")),
+            (nameof(CanvasPanelHandler.channelSliders), new JsonArray(Json.Ref(SettingsPanel + "/Card/Pages/Sound/Effects/Volume"), Json.Ref(SettingsPanel + "/Card/Pages/Sound/Engine/Volume"), Json.Ref(SettingsPanel + "/Card/Pages/Sound/Music/Volume"))),
+            (nameof(CanvasPanelHandler.fullscreenToggle), Json.Ref(SettingsPanel + "/Card/Pages/Display/Quality/FullscreenSwitch")),
+            (nameof(CanvasPanelHandler.vsyncToggle), Json.Ref(SettingsPanel + "/Card/Pages/Display/Frames/VSyncSwitch")),
+            (nameof(CanvasPanelHandler.frameCapChoices), new JsonArray([.. Enumerable.Range(0, Platform.Backends.WindowSettings.FrameCaps.Count).Select(i => (JsonNode)Json.Ref($"{SettingsPanel}/Card/Pages/Display/Frames/Cap{i}"))])),
+            (nameof(CanvasPanelHandler.fieldOfViewSlider), Json.Ref(SettingsPanel + "/Card/Pages/Display/View/Slider")),
+            (nameof(CanvasPanelHandler.speedKmh), Json.Ref(SettingsPanel + "/Card/Pages/Display/Units/Kmh")),
+            (nameof(CanvasPanelHandler.speedMph), Json.Ref(SettingsPanel + "/Card/Pages/Display/Units/Mph")),
+            (nameof(CanvasPanelHandler.uiScaleSlider), Json.Ref(SettingsPanel + "/Card/Pages/Access/Scale/Slider")),
+            (nameof(CanvasPanelHandler.paletteStandard), Json.Ref(SettingsPanel + "/Card/Pages/Access/Colours/Standard")),
+            (nameof(CanvasPanelHandler.paletteColourSafe), Json.Ref(SettingsPanel + "/Card/Pages/Access/Colours/ColourSafe")),
+            (nameof(CanvasPanelHandler.languageEnglish), Json.Ref(SettingsPanel + "/Card/Pages/Access/Language/English")),
+            (nameof(CanvasPanelHandler.languageGerman), Json.Ref(SettingsPanel + "/Card/Pages/Access/Language/German")),
+            (nameof(CanvasPanelHandler.qualityHigh), Json.Ref(SettingsPanel + "/Card/Pages/Display/Quality/High")),
+            (nameof(CanvasPanelHandler.qualityLow), Json.Ref(SettingsPanel + "/Card/Pages/Display/Quality/Low")),
+            (nameof(CanvasPanelHandler.qualityNote), Json.Ref(SettingsPanel + "/Card/Pages/Display/QualityNote")))
             .With<FocusScope>()
             .With<ButtonScript>()
             .With<ActivationSwitch>()

@@ -73,6 +73,11 @@ public static class SpriteArt
             case Sprites.ArrowUp:
                 c.Fill(Polygon(V(0, -0.78f), V(0.72f, -0.05f), V(0.3f, -0.05f), V(0.3f, 0.72f), V(-0.3f, 0.72f), V(-0.3f, -0.05f), V(-0.72f, -0.05f)), White);
                 return true;
+            case Sprites.MapCar:
+                // The vehicle's mark on a map: a dart pointing the way it faces, its edge dark so it reads on the streets.
+                c.Fill(Polygon(V(0, -0.92f), V(0.74f, 0.8f), V(0, 0.42f), V(-0.74f, 0.8f)), Rgb(0x10141F));
+                c.Fill(Polygon(V(0, -0.72f), V(0.56f, 0.62f), V(0, 0.3f), V(-0.56f, 0.62f)), White);
+                return true;
             case Sprites.Wheel:
                 c.Shadow(Ring(V(0, 0), 0.8f, 0.13f));
                 c.Fill(Ring(V(0, 0), 0.8f, 0.14f), Rgb(0x1C2028));
@@ -181,8 +186,9 @@ public static class SpriteArt
             case Sprites.TrafficLight:
                 c.Shadow(Box(V(0, 0), V(0.38f, 0.88f), 0.2f));
                 c.Fill(Box(V(0, 0), V(0.38f, 0.88f), 0.2f), Slate);
-                c.Fill(Circle(V(0, -0.55f), 0.22f), Red);
-                c.Fill(Circle(V(0, 0), 0.22f), Yellow);
+                // The lamps' shapes as the signals have them: a square, a diamond, a round lamp.
+                c.Fill(Box(V(0, -0.55f), V(0.19f, 0.19f), 0.03f), Red);
+                c.Fill(Polygon(V(0, -0.24f), V(0.24f, 0), V(0, 0.24f), V(-0.24f, 0)), Yellow);
                 c.Fill(Circle(V(0, 0.55f), 0.22f), Green);
                 return true;
             case Sprites.Parking:

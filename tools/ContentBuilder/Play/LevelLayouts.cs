@@ -108,6 +108,7 @@ public static class LevelLayouts
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
         AddLine(layout, r, [.. signals], [.. traffic], [.. busStops]);
+        RouteGuideWriter.AddTo(layout, district, route, r.Points);
         return new LevelLayout(row.Number, layout, onLanes ? spawn : r.Points[0], r.StartYaw, coins, r.Gates.Count(g => g.Tag == Tags.Direction_Out))
         {
             Points = [.. r.Points],
@@ -358,12 +359,19 @@ public static class LevelLayouts
         return n;
     }
 
+    /// <summary>
+    /// The route's gates, each kerb to kerb across its street: a gate stands on the route's lane, and
+    /// one centred there would leave the far side of the road open to a turn taken wide.
+    /// </summary>
     static void AddGates(District d, SceneObject layout, RouteBuilder r)
     {
         var group = layout.Child("Gates");
         int n = 0;
         foreach (var g in r.Gates)
-            group.Add(Volume($"{g.Tag}{++n}", g.Tag, g.At with { Y = d.HeightAt(g.At.X, g.At.Z) ?? g.At.Y }, V(2 * d.HalfRoadAlong(g.At, g.Direction), 3, 2), Flat.Yaw(g.Direction)));
+        {
+            var across = g.At - Flat.RightOf(g.Direction) * d.LaneOffset;
+            group.Add(Volume($"{g.Tag}{++n}", g.Tag, across with { Y = d.HeightAt(across.X, across.Z) ?? g.At.Y }, V(2 * d.HalfRoadAlong(g.At, g.Direction), 3, 2), Flat.Yaw(g.Direction)));
+        }
     }
 
     /// <summary>The finish across the whole street, its middle on the centre line level with <paramref name="at"/>.</summary>

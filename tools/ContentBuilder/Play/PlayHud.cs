@@ -31,7 +31,8 @@ public static class PlayHud
 
     public static SceneObject Build(float[] timerValues, int timerMinutes, int timerSeconds)
     {
-        var hud = Canvas(Root);
+        // The top row (the level, the gauge, the coins) side by side, and the outcome cards with room round them.
+        var hud = Canvas(Root, minimum: V(1100, 620));
         hud.With<GameOverAndCompleteHandler>(
             (nameof(GameOverAndCompleteHandler.pause), Json.Ref($"{Root}/Pause")), (nameof(GameOverAndCompleteHandler.camera), Json.Ref($"{Root}/CameraView")),
             (nameof(GameOverAndCompleteHandler.timerText), Json.Ref($"{Root}/TimerText")), (nameof(GameOverAndCompleteHandler.timerBar), Json.Ref($"{Root}/TimerBar")), (nameof(GameOverAndCompleteHandler.fuelText), Json.Ref($"{Root}/FuelText")),
@@ -83,11 +84,10 @@ public static class PlayHud
         hud.Add(Prompted(brake, InputAction.Brake));
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
-        // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
+        foreach (var part in DirectionsHud.Build($"{Hints}/WrongWay", $"{Root}/StartingText")) hud.Add(part);
         hud.Add(StartingTexts());
         hud.Add(Countdown());
 
@@ -117,7 +117,8 @@ public static class PlayHud
 
     static SceneObject LevelIcon()
     {
-        var box = Panel("LevelIcon", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f);
+        // Below the band of the directions, the objective and the banners, which reach over to the left on a narrow canvas.
+        var box = Panel("LevelIcon", TopLeft, V(20, 280), V(300, 58), Glass, 0.5f);
         var icons = box.Child("Icons");
         var names = box.Child("Names");
         Place(icons, Left, V(10, 0), V(46, 46));
@@ -153,6 +154,14 @@ public static class PlayHud
         // Three stars over the stretch that earns them, so the marks read at a glance.
         for (int k = -1; k <= 1; k++)
             bar.Add(Image($"ThreeStars{k + 2}", "star", Center, V(-220 + 440 * (float)GaugeRules.TwoStarsAbove / 2 + k * 20, -24), V(18, 18), UiTheme.Gold));
+        // In each stretch past a mark the stars it still earns, as a number: the marks read by more than their place and colour.
+        for (int m = 0; m < GaugeRules.Marks.Count; m++)
+        {
+            var (at, stars) = GaugeRules.Marks[m];
+            double end = m + 1 < GaugeRules.Marks.Count ? GaugeRules.Marks[m + 1].fill : 1.0;
+            float x = -220 + 440 * (float)((at + end) / 2), width = 440 * (float)(end - at);
+            bar.Add(Label($"Stars{stars}", stars.ToString(System.Globalization.CultureInfo.InvariantCulture), Center, V(x, 0), V(width, 22), 12, UiTheme.Gold, bold: true, shadow: true));
+        }
         return bar;
     }
 
@@ -204,6 +213,7 @@ public static class PlayHud
         var label = Label("KmhLabel", "0", Bottom, V(0, -58), V(120, 40), 40, UiTheme.White, bold: true, shadow: true);
         label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
+        label.Get<SpeedReadout>().Fields[nameof(SpeedReadout.UnitLabel)] = Json.Ref($"{Root}/KmhLabel/Unit");
         kmh.Add(HudLimit());
         return [rpm, kmh, label];
     }
@@ -236,7 +246,7 @@ public static class PlayHud
         return ind;
     }
 
-    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D).</summary>
+    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D); the horn sits above it.</summary>
     static SceneObject GearPanel()
     {
         var panel = Rect("GearPanel", BottomRight, V(-300, -30), V(96, 236));
@@ -259,6 +269,9 @@ public static class PlayHud
             mark.Active = k == 2;
             panel.Add(mark);
         }
+        // After the marks, whose places count. The horn rides above the gear selector, so it hides with the driving HUD; over the pedals it
+        // would run into the map on a short canvas (a large UI scale).
+        panel.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -82), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         return panel;
     }
 
@@ -280,7 +293,8 @@ public static class PlayHud
         SceneObject[] banners =
         [
             BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
-            BannerHint("SlowDown", "Slow down: 30 km/h at most", UiTheme.Primary),
+            BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
         ];
@@ -306,13 +320,22 @@ public static class PlayHud
     }
 
     /// <summary>A banner under the sign's plate, where the sign's caption would be: its card is child 0.</summary>
-    static SceneObject BannerHint(string name, string text, string color)
+    const string SlowDownText = "Slow down: {0} at most";
+
+    /// <summary>A sentence with the school zone's limit in km/h, as the scene first holds it; the HUD rewrites it in the player's unit.</summary>
+    static string SpeedLimitOf(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, "30 km/h");
+
+    /// <summary>As wide as the banners may be and stay clear of the level's badge on the narrowest canvas the HUD allows.</summary>
+    const float BannerWidth = 460;
+
+    static SceneObject BannerHint(string name, string text, string color, float? limitKmh = null)
     {
-        var banner = Rect(name, Top, V(0, 104), V(520, 54));
+        var banner = Rect(name, Top, V(0, 104), V(BannerWidth, 54));
         banner.Active = false;
-        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(520, 54), Card, 1f).Inactive());
+        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(BannerWidth, 54), Card, 1f).Inactive());
         card.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
-        card.Add(FillLabel("Text", text, 28, UiTheme.White, bold: true));
+        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 26, UiTheme.White, bold: true));
+        if (limitKmh is { } limit) label.With<SpeedText>((nameof(SpeedText.format), text), (nameof(SpeedText.limitKmh), limit));
         return banner;
     }
 
@@ -332,12 +355,15 @@ public static class PlayHud
     static SceneObject StartingTexts()
     {
         // In the hints' place, clear of the car, of the countdown below it and of the level's name beside it.
-        var texts = Rect("StartingText", Top, HintPlace, V(620, 96));
+        // Narrow enough to leave room for the signal beside the map on the narrowest canvas the HUD allows.
+        var texts = Rect("StartingText", Top, HintPlace, V(520, 130));
         foreach (var kind in LevelKinds.ByText)
         {
-            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(620, 96), Card, 0.4f);
+            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(520, 130), Card, 0.4f);
             card.Active = false;
-            card.Add(AddText(Fill("Text", 14), kind.Objective, 30, UiTheme.White, bold: true, wrap: true));
+            var text = card.Add(AddText(Fill("Text", 14), SpeedLimitOf(kind.Objective), 30, UiTheme.White, bold: true, wrap: true));
+            // A sentence naming the school zone's limit shows it in the player's unit.
+            if (kind.Objective.Contains("{0}", StringComparison.Ordinal)) text.With<SpeedText>((nameof(SpeedText.format), kind.Objective), (nameof(SpeedText.limitKmh), VehicleScript.SchoolZoneLimit));
             texts.Add(card);
         }
         return texts;

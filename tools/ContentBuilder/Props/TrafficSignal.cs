@@ -16,22 +16,45 @@ public static class TrafficSignal
 
     static readonly string[] Lit = [Palette.LampRed, "#FFB020", Palette.LampGreen];
 
+    /// <summary>
+    /// Each lit lamp's shape, top to bottom, so a signal never tells by colour alone: stop a square,
+    /// amber a diamond (a square on its corner), go a round lamp; the order stays as on every signal.
+    /// </summary>
+    static readonly (MeshShape Shape, Vector3 Size, float Roll)[] LitShape =
+    [
+        (MeshShape.Box, V(0.78f, 0.78f, 0.24f), 0f),
+        (MeshShape.Box, V(0.66f, 0.66f, 0.24f), 45f),
+        (MeshShape.Sphere, V(0.9f, 0.9f, 0.24f), 0f),
+    ];
+
+    /// <summary>The glow round a lit lamp, paler than the lamp, so that a lamp far off reads as a spot of light.</summary>
+    static readonly string[] Glow = ["#FF6A5E", "#FFC85E", "#6BE58F"];
+
+    /// <summary>Height of the middle of the head: a large head on a tall pole, read from well back down the street.</summary>
+    const float HeadY = 5.1f;
+
     /// <summary>A pole at <paramref name="at"/> whose lamps face along <paramref name="yaw"/>.</summary>
     public static SceneObject Pole(string name, Vector3 at, float yaw) => Props.Place(Props.SignalPole, name, at, yaw);
 
-    /// <summary>The pole of the prefab: a post, a housing with its visor and three dark lamps.</summary>
+    /// <summary>
+    /// The pole of the prefab: a post and a head large enough to read from 80 m, a housing on a
+    /// dark back board with a light edge (which stands out against the sky and the buildings
+    /// alike) with its visor and three dark lamps.
+    /// </summary>
     public static SceneObject PoleObject()
     {
         var pole = new SceneObject("SignalPole");
-        AddMesh(pole, MeshShape.Cylinder, V(0.22f, 4.2f, 0.22f), Palette.Pole, V(0, 2.1f, 0));
-        pole.Add(Mesh("Housing", MeshShape.Box, V(0, 4.6f, 0.1f), V(0.7f, 2f, 0.45f), Palette.SignalBox));
-        pole.Add(Mesh("Visor", MeshShape.Box, V(0, 5.65f, 0.25f), V(0.8f, 0.08f, 0.6f), Palette.SignalBox));
+        AddMesh(pole, MeshShape.Cylinder, V(0.24f, HeadY - 0.6f, 0.24f), Palette.Pole, V(0, (HeadY - 0.6f) / 2, 0));
+        pole.Add(Mesh("BoardEdge", MeshShape.Box, V(0, HeadY, -0.02f), V(1.86f, 3.66f, 0.04f), "#E8EAEE"));
+        pole.Add(Mesh("Board", MeshShape.Box, V(0, HeadY, 0.02f), V(1.7f, 3.5f, 0.06f), "#15181D"));
+        pole.Add(Mesh("Housing", MeshShape.Box, V(0, HeadY, 0.22f), V(1.1f, 3f, 0.4f), Palette.SignalBox));
+        pole.Add(Mesh("Visor", MeshShape.Box, V(0, HeadY + 1.55f, 0.45f), V(1.2f, 0.08f, 0.5f), Palette.SignalBox));
         for (int k = 0; k < 3; k++)
-            pole.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampLocal(k), V(0.42f, 0.42f, 0.2f), Palette.LampOff));
+            pole.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampLocal(k), V(0.8f, 0.8f, 0.2f), Palette.LampOff));
         return pole;
     }
 
-    static Vector3 LampLocal(int lamp) => V(0, 5.2f - lamp * 0.6f, 0.33f);
+    static Vector3 LampLocal(int lamp) => V(0, HeadY + 0.95f - lamp * 0.95f, 0.44f);
 
     /// <summary>Where a pole's lamp is, in the frame the pole stands in.</summary>
     public static Vector3 LampPosition(Vector3 at, float yaw, int lamp) =>
@@ -52,8 +75,16 @@ public static class TrafficSignal
         {
             var phase = cycle.Child(names[p]);
             for (int k = 0; k < poles.Count; k++)
-                phase.Add(Mesh($"Lamp{k}", MeshShape.Sphere, LampPosition(poles[k].At, poles[k].Yaw, lamp[p]) + Vector3.Transform(V(0, 0, 0.03f), Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0)),
-                    V(0.46f, 0.46f, 0.22f), Lit[lamp[p]], unlit: true));
+            {
+                var (shape, size, roll) = LitShape[lamp[p]];
+                var turn = Quaternion.CreateFromYawPitchRoll(poles[k].Yaw * MathF.PI / 180f, 0, 0);
+                var at = LampPosition(poles[k].At, poles[k].Yaw, lamp[p]);
+                var lit = phase.Add(Mesh($"Lamp{k}", shape, at + Vector3.Transform(V(0, 0, 0.03f), turn), size, Lit[lamp[p]], yaw: poles[k].Yaw, unlit: true));
+                lit.Rotation = V(0, poles[k].Yaw, roll);
+                // The glow keeps the lamp's shape, a size larger, so the shape still reads from afar.
+                var glow = phase.Add(Mesh($"Glow{k}", shape, at - Vector3.Transform(V(0, 0, 0.01f), turn), V(size.X * 1.45f, size.Y * 1.45f, 0.02f), Glow[lamp[p]], yaw: poles[k].Yaw, unlit: true));
+                glow.Rotation = V(0, poles[k].Yaw, roll);
+            }
         }
         if (greenVolume is not null) cycle.Children[GreenPhase].Add(greenVolume);
         if (redVolume is not null) cycle.Children[RedPhase].Add(redVolume);
