@@ -290,10 +290,12 @@ public static class PlayHud
             SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary),
             SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good),
         ];
+        // The school's limit before the people crossing: going over it ends the run at once, and the
+        // people at the school's crossing are there to be seen, while the limit is not.
         SceneObject[] banners =
         [
-            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
