@@ -27,6 +27,9 @@ public sealed class NoviceDriver : Script
     /// <summary>Braking a person calls firm: whether an amber can still be stopped for, m/s².</summary>
     const float Firm = 5f;
 
+    /// <summary>As hard as a person will brake, for a railway's lights, m/s².</summary>
+    const float Hard = 7f;
+
     /// <summary>How hard the brake pedal held down feels to slow the vehicle, m/s²: what a share of it is reckoned by.</summary>
     const float FullBrake = 7f;
 
@@ -67,6 +70,7 @@ public sealed class NoviceDriver : Script
     float lastAsked;
     int heldBy = -1;
     bool gasOn;
+    bool wasHalted;
 
     // What holds the novice back now, and what it must slow by for it.
     float target;
@@ -263,26 +267,36 @@ public sealed class NoviceDriver : Script
 
         float stop = float.PositiveInfinity;
         var reason = NoviceReason.None;
-        // The light for the next stop line, as the HUD shows it.
+        // The light for the next stop line as the HUD shows it, or a level crossing's lights flashing as seen.
+        int next = -1;
         if (NextStopLine(front) is { } line)
         {
-            float at = line.StopAt - traits.StopShort - front;
-            if (seen.Lamp is Lamp.Red or Lamp.Amber && goingOn != line.Node)
+            next = line.Node;
+            int crossing = LevelCrossingAt(e, line.Node);
+            bool railway = crossing >= 0;
+            bool flashing = railway && crossing < seen.CrossingClosed.Length && seen.CrossingClosed[crossing] && line.StopAt - s < e.Sight;
+            // Short of the line itself it may still stop: firmly for a signal's amber, as hard as it can for a railway's lights.
+            bool canStop = v * v / (2f * (railway ? Hard : Firm)) < line.StopAt - front - 0.5f - s;
+            bool halt = seen.Lamp is Lamp.Red or Lamp.Amber || flashing;
+            if (halt && goingOn != line.Node)
             {
-                bool canStop = v * v / (2f * Firm) < at - s;
-                if (seen.Lamp == Lamp.Amber && !canStop) goingOn = line.Node;
-                else Hold(ref stop, ref reason, at, NoviceReason.Signal);
+                // Too close to stop when an amber or a railway's lights come on, it goes on over the line, as a driver may.
+                bool begun = seen.Lamp == Lamp.Amber || (flashing && !wasHalted);
+                if (begun && !canStop && v > 2f) goingOn = line.Node;
+                else Hold(ref stop, ref reason, line.StopAt - traits.StopShort - front, railway ? NoviceReason.LevelCrossing : NoviceReason.Signal);
             }
-            if (seen.Lamp == Lamp.Green && goingOn != line.Node) goingOn = -1;
+            if (!halt && goingOn != line.Node) goingOn = -1;
+            wasHalted = halt;
         }
         // Level crossings on the way: over them slowly, and never while their lights flash.
         foreach (var j in path.Junctions)
         {
             if (j.StopAt < s + front - 0.5f || j.StopAt - s > Ahead) continue;
             int crossing = LevelCrossingAt(e, j.Node);
-            if (crossing < 0) continue;
+            // Going on over one whose lights have just come on, it clears it briskly.
+            if (crossing < 0 || j.Node == goingOn) continue;
             Keep(OverTheRails, j.StopAt - front - 8f - s + late, decel, v, NoviceReason.LevelCrossing);
-            if (crossing < seen.CrossingClosed.Length && seen.CrossingClosed[crossing] && j.StopAt - s < e.Sight)
+            if (j.Node != next && crossing < seen.CrossingClosed.Length && seen.CrossingClosed[crossing] && j.StopAt - s < e.Sight)
                 Hold(ref stop, ref reason, j.StopAt - traits.StopShort - front, NoviceReason.LevelCrossing);
         }
         Hold(ref stop, ref reason, RoadUsers(e, seenAt, now, front), NoviceReason.RoadUser);
@@ -326,11 +340,15 @@ public sealed class NoviceDriver : Script
         reason = why;
     }
 
-    /// <summary>The first junction whose stop line is still ahead of the vehicle's front.</summary>
+    /// <summary>
+    /// The first junction whose stop line is still ahead of the vehicle's front, or that it has come
+    /// to a stand a little over: stopped there, it is still at that line.
+    /// </summary>
     LanePath.Crossing? NextStopLine(float front)
     {
+        float over = eyes!.Speed < 2f ? 3f : 0.5f;
         foreach (var j in path.Junctions)
-            if (j.StopAt > s + front - 0.5f) return j;
+            if (j.StopAt > s + front - over) return j;
         return null;
     }
 
