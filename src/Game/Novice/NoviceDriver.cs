@@ -91,9 +91,6 @@ public sealed class NoviceDriver : Script
         return driver;
     }
 
-    /// <summary>How the novice is made up this run.</summary>
-    internal NoviceTraits Traits => traits;
-
     protected override void OnFirstFrame()
     {
         random = new Random(Seed);
@@ -631,8 +628,8 @@ public sealed class NoviceDriver : Script
         if (eyes is null || !eyes.Ready()) return "not ready";
         var c = System.Globalization.CultureInfo.InvariantCulture;
         var look = newest >= 0 && looks.Length > 0 ? looks[newest] : null;
-        return string.Format(c, "s {0:0.0}/{1:0} side {2:0.00} at ({3:0.0}, {4:0.0}) {5:0} km/h, wants {6:0} km/h, needs {7:0.0} m/s2 for {8}; {9} {10} {11}; wheel {12:0.00}",
+        return string.Format(c, "{0:0.0} of {1:0} m along its way, {2:0.00} m off it, at ({3:0.0}, {4:0.0}), {5:0} km/h, wants {6:0} km/h, slowing by {7:0.0} m/s2 for {8}{9}; sees {10}, {11}, {12}; wheel {13:0.00}",
             s, path.Length, side, eyes.Position.X, eyes.Position.Z, eyes.Speed * 3.6f, target * 3.6f, need, Reason,
-            look?.Lamp, look?.Sign, look?.Banners, eyes.Wheel);
+            heldBy >= 0 ? $" (road user {heldBy})" : "", look?.Lamp, look?.Sign, look?.Banners, eyes.Wheel);
     }
 }
