@@ -42,12 +42,15 @@ public sealed class MenuWindowTests
                     Thread.Sleep(1000);
                     ClickIn(xdo, window, level1);
                 }
-                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
+                // Long enough for a loaded machine to open the level: a click repeated into the level
+                // itself would land on its HUD (the pause button, where the map's first level was).
+                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(90));
             }
             Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
             // A frame carries at most a third of a second of play, so on a swamped machine drawing
             // a frame a second the level takes minutes of real time: wait for that, not for a quiet machine.
-            var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(6));
+            var outcome = console.TryWaitFor("level 1:", TimeSpan.FromMinutes(6));
+            Assert.True(outcome is not null, $"no outcome for level 1; the window is in {Snapshot(display)}; the game said:\n{console.Recent}");
             Assert.StartsWith("level 1: complete", outcome);
             // The advert at the finish goes too; then the game saves the panel and ends.
             console.PumpUntil(() => game.HasExited, TimeSpan.FromSeconds(60));
@@ -64,6 +67,22 @@ public sealed class MenuWindowTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The whole display saved where a failed run leaves it, so what the window showed can be looked at.</summary>
+    static string Snapshot(TestDisplay display)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ds-menu-window-{Environment.ProcessId}-{DateTime.UtcNow:HHmmss}.png");
+        try
+        {
+            using var import = Process.Start(new ProcessStartInfo("import", ["-display", display.Name, "-window", "root", path]) { UseShellExecute = false });
+            import?.WaitForExit(20_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "(no picture: import is not installed)";
+        }
+        return path;
     }
 
     static Process Start(TestDisplay display, string prefs, string shot)
@@ -110,7 +129,11 @@ public sealed class MenuWindowTests
         xdo.Run("mouseup", "1");
     }
 
-    /// <summary>The level-complete card: its gold title and the three gold stars stand out in the middle.</summary>
+    /// <summary>
+    /// The level-complete card: its gold title and the three gold stars stand out in the middle
+    /// columns, over the card's upper part (the card, with the examiner's sheet, reaches nearly the
+    /// window's height).
+    /// </summary>
     static void AssertPanelShows(string shot)
     {
         Assert.True(File.Exists(shot), "no screenshot of the outcome");
@@ -118,7 +141,7 @@ public sealed class MenuWindowTests
         try
         {
             int gold = 0;
-            for (int y = img.Height / 5; y < img.Height * 4 / 5; y++)
+            for (int y = img.Height / 20; y < img.Height * 4 / 5; y++)
                 for (int x = img.Width / 4; x < img.Width * 3 / 4; x++)
                 {
                     var c = GetImageColor(img, x, y);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Hud;
 
@@ -18,14 +19,27 @@ public static class SpeedUnits
     /// <summary>A speed in the shown unit.</summary>
     public static float Shown(float kmh) => Miles ? kmh / KmhPerMph : kmh;
 
-    /// <summary>The speedometer's whole number for a speed in km/h.</summary>
+    /// <summary>A limit's whole number in the shown unit, for a limit in km/h (50 km/h is 31 mph).</summary>
     public static int Whole(float kmh) => (int)MathF.Round(Shown(kmh));
+
+    /// <summary>
+    /// The speedometer's whole number for a speed in km/h: like a real one it never reads under, so a
+    /// part of a unit shows as the next whole one (30.3 km/h reads 31) and a reading above a limit
+    /// means the speed is above it. A creep below half a unit reads 0.
+    /// </summary>
+    public static int Speedometer(float kmh)
+    {
+        float shown = Shown(kmh);
+        return shown < 0.5f ? 0 : (int)MathF.Ceiling(shown);
+    }
 
     /// <summary>The unit's name as the speedometer writes it under its number.</summary>
     public static string Unit => Miles ? "mph" : "km/h";
 
     /// <summary>A speed (a limit) in km/h as the player reads it: "30 km/h", "19 mph".</summary>
     public static string Format(float kmh) => WithUnit(Whole(kmh).ToString(CultureInfo.InvariantCulture));
+
+    // The verdicts' tenths carry the player's decimal mark ("18,7 mph" in German).
 
     /// <summary>
     /// A speed over a limit and the limit, as a verdict writes them: the speed rounded up, so it
@@ -34,7 +48,7 @@ public static class SpeedUnits
     /// </summary>
     public static (string Speed, string Limit) Over(float speedKmh, float limitKmh)
     {
-        var c = CultureInfo.InvariantCulture;
+        var c = Words.Numbers(Words.Current);
         float speed = Shown(speedKmh), limit = Shown(limitKmh);
         int wholeSpeed = (int)MathF.Ceiling(speed - 1e-3f), wholeLimit = (int)MathF.Round(limit);
         if (wholeSpeed > wholeLimit) return (WithUnit(wholeSpeed.ToString(c)), WithUnit(wholeLimit.ToString(c)));
@@ -42,5 +56,5 @@ public static class SpeedUnits
         return (WithUnit(tenthsSpeed.ToString("0.0", c)), WithUnit(tenthsLimit.ToString("0.0", c)));
     }
 
-    static string WithUnit(string number) => string.Format(CultureInfo.InvariantCulture, Miles ? "{0} mph" : "{0} km/h", number);
+    static string WithUnit(string number) => Words.Format(Miles ? "{0} mph" : "{0} km/h", number);
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Replay;
 
@@ -8,7 +8,8 @@ namespace DrivingSchool.Game.Replay;
 /// What the instructor says when a run ends. On a game over: the rule that ended the run in plain
 /// words, the moment (mm:ss into the run), where it happened and how far along the route the run
 /// got. On a finish: the time, the stars and how close the next star was, the coins earned, and
-/// the level's best time, which this run may have just set.
+/// the level's best time, which this run may have just set. Either way, the examiner's sheet: the
+/// run as a driving test and its faults with their moments.
 /// </summary>
 public sealed record InstructorReport(
     RunOutcome Outcome,
@@ -21,7 +22,9 @@ public sealed record InstructorReport(
     int Coins,
     int BestMilliseconds = 0,
     bool NewBest = false,
-    IReadOnlyList<RunEvent>? CloseCalls = null)
+    IReadOnlyList<RunEvent>? CloseCalls = null,
+    IReadOnlyList<Examiner.Fault>? Faults = null,
+    string Verdict = "")
 {
     /// <summary>Under a game over's title when a rule ended the run.</summary>
     public const string RulesMessage = "Rules are rules. Have another go!";
@@ -35,6 +38,9 @@ public sealed record InstructorReport(
     /// <summary>The line under the outcome panel's title, fitting how the run ended; null keeps the panel's own (a finish).</summary>
     public string? Message { get; init; }
 
+    /// <summary>The sheet lists this many faults by name; the rest it counts.</summary>
+    public const int FaultsListed = 2;
+
     /// <summary>The moment as the report shows it, "01:07".</summary>
     public string Moment => BestTimes.Moment(Seconds);
 
@@ -43,31 +49,54 @@ public sealed record InstructorReport(
     {
         get
         {
-            var c = CultureInfo.InvariantCulture;
             if (Outcome == RunOutcome.Complete)
             {
                 var lines = new List<string>
                 {
-                    Stars >= 3 ? "3 stars: the most a run can earn." : string.Format(c, "{0} {1}. {2}", Stars, Stars == 1 ? "star" : "stars", NextStar).TrimEnd(),
+                    Stars >= 3 ? Words.Of("3 stars: the most a run can earn.")
+                        : (Stars == 1 ? Words.Format("1 star. {0}", NextStar) : Words.Format("{0} stars. {1}", Stars, NextStar)).TrimEnd(),
                 };
-                lines.Add(string.Format(c, "Coins earned: {0}", Coins));
+                lines.Add(Words.Format("Coins earned: {0}", Coins));
                 lines.Add(CloseCallsLine());
                 return lines;
             }
             return
             [
-                string.Format(c, "At {0} into the run, {1:0}% of the way along the route.", Moment, Progress * 100f),
+                Words.Format("At {0} into the run, {1:0}% of the way along the route.", Moment, Progress * 100f),
             ];
+        }
+    }
+
+    /// <summary>
+    /// The examiner's sheet as the panel shows it: the verdict, then the first faults, each with its
+    /// moment and its grade, and how many more there were.
+    /// </summary>
+    public IReadOnlyList<string> SheetLines
+    {
+        get
+        {
+            var lines = new List<string>();
+            if (Verdict.Length > 0) lines.Add(Verdict + ".");
+            // The worst first, so the fault that failed the drive is never left to the map; in time order within a grade.
+            var faults = (Faults ?? []).OrderByDescending(f => f.Grade).ThenBy(f => f.Time).ToList();
+            for (int i = 0; i < faults.Count && i < FaultsListed; i++)
+            {
+                var f = faults[i];
+                string grade = Words.Of(f.Repeated ? "serious, a third of its kind" : f.Grade.ToString().ToLowerInvariant());
+                lines.Add($"{BestTimes.Moment(f.Time)}  {f.Sentence} ({grade})");
+            }
+            if (faults.Count > FaultsListed) lines.Add(Words.Format("And {0} more on the map.", faults.Count - FaultsListed));
+            return lines;
         }
     }
 
     /// <summary>"Close calls: a brush with traffic at 00:23, a late stop at a signal at 00:41." or that there were none.</summary>
     string CloseCallsLine()
     {
-        if (CloseCalls is not { Count: > 0 } calls) return "No close calls on the way.";
-        var words = calls.Select(e => string.Format(CultureInfo.InvariantCulture, "{0} at {1}",
-            e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic" : "a late stop at a signal", BestTimes.Moment(e.Time)));
-        return "Close calls: " + string.Join(", ", words) + ".";
+        if (CloseCalls is not { Count: > 0 } calls) return Words.Of("No close calls on the way.");
+        var words = calls.Select(e => Words.Format(
+            e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic at {0}" : "a late stop at a signal at {0}", BestTimes.Moment(e.Time)));
+        return Words.Format("Close calls: {0}.", string.Join(", ", words));
     }
 
     /// <summary>The line under the title of a run that did not finish: the gauge's or the fuel's, or the rules'.</summary>
@@ -84,8 +113,15 @@ public sealed record InstructorReport(
             RunEventKind.RedLightPassed => "You drove through a red light",
             RunEventKind.SchoolZoneSpeeding => SchoolZoneCause(e.Speed),
             RunEventKind.TrafficHit => "You hit a car",
-            RunEventKind.PedestrianHit => "You hit a pedestrian on the crossing",
+            RunEventKind.PedestrianHit => e.Place switch
+            {
+                StreetPlace.Crossing => "You hit a pedestrian on the crossing",
+                StreetPlace.Road => "You hit a pedestrian on the road",
+                StreetPlace.Pavement => "You hit a pedestrian on the pavement",
+                _ => "You hit a pedestrian",
+            },
             RunEventKind.LeftTown => "You drove out of town",
+            RunEventKind.ExaminerStopped => e.Other,
             _ => "You hit something at speed",
         };
     }
@@ -94,13 +130,15 @@ public sealed record InstructorReport(
     static string SchoolZoneCause(float speedKmh)
     {
         var (speed, limit) = Hud.SpeedUnits.Over(speedKmh, VehicleScript.SchoolZoneLimit);
-        return string.Format(CultureInfo.InvariantCulture, "You were doing {0} in the {1} school zone", speed, limit);
+        return Words.Format("You were doing {0} in the {1} school zone", speed, limit);
     }
 
     /// <summary>The report of the current run of <paramref name="level"/>, as its outcome panel shows.</summary>
     public static InstructorReport Of(EngineRuntime runtime, RunOutcome outcome, int level, int stars, int coinsEarned)
     {
         var record = RunRecord.Of(runtime);
+        var sheet = Examiner.FaultSheet.Of(runtime);
+        var faults = sheet.Faults.ToList();
         var where = record.EndingEvent is { } ev && !record.TimedOut ? ev.Position : record.EndPosition;
         double seconds = record.EndingEvent is { } ending && !record.TimedOut ? ending.Time : record.FinishedAt ?? record.EndedAt ?? record.Now;
         float progress = ProgressAt(runtime, where, RunTapes.Of(runtime).LastOf(level)?.Path);
@@ -110,11 +148,11 @@ public sealed record InstructorReport(
             int ms = BestTimes.ToMilliseconds(time);
             int before = record.StartBestTime;
             bool newBest = before <= 0 || ms < before;
-            string headline = string.Format(CultureInfo.InvariantCulture, "Finished in {0}", BestTimes.Format(ms));
+            string headline = Words.Format("Finished in {0}", BestTimes.Format(ms));
             var calls = record.Events.Where(e => RunRecord.IsCloseCall(e.Kind)).ToList();
-            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls);
+            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls, faults, sheet.Verdict);
         }
-        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned) { Message = MessageOf(record, level) };
+        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned, Faults: faults, Verdict: sheet.Verdict) { Message = MessageOf(record, level) };
     }
 
     /// <summary>How close the next star was: the gauge's own margin, turned into seconds at its rate.</summary>
@@ -124,11 +162,10 @@ public sealed record InstructorReport(
         double fill = gauge.clock.FillAmount;
         double mark = GaugeRules.MostFillFor(stars + 1);
         double rate = gauge.Rate;
-        var c = CultureInfo.InvariantCulture;
-        string star = stars == 2 ? "third" : "second";
+        bool third = stars == 2;
         if (rate > 1e-6)
-            return string.Format(c, "The {0} star was {1:0.0} s away.", star, Math.Max(0.1, (fill - mark) / rate));
-        return string.Format(c, "The {0} star was {1:0.0}% of the gauge away.", star, Math.Max(0.1, (fill - mark) * 100));
+            return Words.Format(third ? "The third star was {0:0.0} s away." : "The second star was {0:0.0} s away.", Math.Max(0.1, (fill - mark) / rate));
+        return Words.Format(third ? "The third star was {0:0.0}% of the gauge away." : "The second star was {0:0.0}% of the gauge away.", Math.Max(0.1, (fill - mark) * 100));
     }
 
     /// <summary>How close to the route the vehicle must pass for that part of it to count as driven.</summary>

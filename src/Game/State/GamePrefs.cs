@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.State;
@@ -33,6 +34,8 @@ public static class GamePrefs
     const string UiScaleKey = "UiScale";
     const string PaletteKey = "Palette";
     const string HudMapKey = "HudMap";
+    const string LanguageKey = "Language";
+    const string StrictExaminerKey = "StrictExaminer";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -70,9 +73,11 @@ public static class GamePrefs
         .Int(MusicVolumeKey, 0, 100)
         .Int(UiScaleKey, UiSettings.MinScale, UiSettings.MaxScale)
         .String(PaletteKey, UiSettings.Standard, UiSettings.ColourSafe)
+        .Int(StrictExaminerKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
         .KeyBindings()
         .PadBindings()
-        .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop);
+        .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .String(LanguageKey, EnglishCode, GermanCode);
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
     static PreferenceSchema KeyBindings(this PreferenceSchema schema)
@@ -331,5 +336,26 @@ public static class GamePrefs
     {
         get => Prefs.GetInt(HudMapKey, 1) != 0;
         set => Prefs.SetInt(HudMapKey, value ? 1 : 0);
+    }
+
+    /// <summary>The languages stored under "Language"; absent or anything else reads English.</summary>
+    public const string EnglishCode = "en";
+    public const string GermanCode = "de";
+
+    /// <summary>The language of every text on screen.</summary>
+    public static Language Language
+    {
+        get => Prefs.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
+        set => Prefs.SetString(LanguageKey, value == Language.German ? GermanCode : EnglishCode);
+    }
+
+    /// <summary>The language a store holds, for those that draw with a runtime in hand rather than inside its frame.</summary>
+    public static Language LanguageIn(IPreferenceStore store) => store.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
+
+    /// <summary>A serious or dangerous fault on the examiner's sheet ends the run; off (0, and absent) unless switched on (1).</summary>
+    public static bool StrictExaminer
+    {
+        get => Prefs.GetInt(StrictExaminerKey) == 1;
+        set => Prefs.SetInt(StrictExaminerKey, value ? 1 : 0);
     }
 }

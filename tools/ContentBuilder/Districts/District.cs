@@ -18,7 +18,12 @@ public abstract class District
     public abstract string Name { get; }
 
     /// <summary>The district's town as a prefab, placed as the scene's "Town" object.</summary>
-    public Prefab Town => prefab ??= new Prefab($"town-{Name}", () => TownEdge.Around(BuildTown(), GroundHalfSize));
+    public Prefab Town => prefab ??= new Prefab($"town-{Name}", () =>
+    {
+        var town = TownEdge.Around(BuildTown(), GroundHalfSize);
+        town.Add(Traffic.LimitSigns.Along(this));
+        return town;
+    });
 
     protected abstract SceneObject BuildTown();
 
@@ -47,6 +52,15 @@ public abstract class District
     /// own heights, or it is level.
     /// </summary>
     public virtual float? HeightAt(float x, float z) => null;
+
+    /// <summary>Road that the streets, kerb to kerb, and the roundabout's ring leave out: a car park's lot and its drive-in, turning circles.</summary>
+    public virtual IReadOnlyList<GroundBox> RoadBoxes => [];
+
+    /// <inheritdoc cref="RoadBoxes"/>
+    public virtual IReadOnlyList<GroundDisc> RoadDiscs => [];
+
+    /// <summary>What stands in the road with a kerb round it and is not driven on: a dual carriageway's median.</summary>
+    public virtual IReadOnlyList<GroundBox> Medians => [];
 
     public virtual SchoolPlace? School => null;
 

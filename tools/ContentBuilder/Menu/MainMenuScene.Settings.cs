@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Hud;
+using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Ui;
 using static DrivingSchool.ContentBuilder.UiKit;
@@ -59,6 +61,9 @@ public sealed partial class MainMenuScene
     const float RowHeight = 62;
     const float RowPitch = 70;
 
+    /// <summary>The driving page's switches sit a little closer, three of them under the steering modes.</summary>
+    const float SwitchPitch = 66;
+
     static readonly System.Numerics.Vector2 SwitchSize = V(110, 52);
 
     static SceneObject Page(string name) => Fill(name);
@@ -115,7 +120,7 @@ public sealed partial class MainMenuScene
         sound.Add(Caption("Caption", "Sound", 84, 140));
         // The slider and its value a little shorter than the others', so the switch has room at the end.
         sound.Add(ValueSlider("Volume", 250, 310, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.VolumeChanged))));
-        sound.Add(Label("VolumeValue", SliderPercent.Of(1f), Left, V(574, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+        sound.Add(Label("VolumeValue", SliderPercent.Of(1f, Language.English), Left, V(574, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
             .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref(Pages + "/Sound/Master/Volume")));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
@@ -126,7 +131,7 @@ public sealed partial class MainMenuScene
             var row = page.Add(Row(names[c], c + 1));
             row.Add(Caption("Caption", captions[c], 84, 150));
             row.Add(ValueSlider("Volume", 250, 390, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.ChannelVolumeChanged), c)));
-            row.Add(Label("Value", SliderPercent.Of(1f), Left, V(650, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+            row.Add(Label("Value", SliderPercent.Of(1f, Language.English), Left, V(650, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
                 .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref($"{Pages}/Sound/{names[c]}/Volume")));
         }
         page.Add(Note("MuteNote", "M turns the sound off and on again at any time.", 4 * RowPitch + 4));
@@ -143,12 +148,14 @@ public sealed partial class MainMenuScene
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
-        page.Add(SwitchRow<GhostSwitch>("Ghost", 182, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
-        page.Add(SwitchRow<MapSwitch>("Map", 182 + RowPitch, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
+        page.Add(SwitchRow<GhostSwitch>("Ghost", 178, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
+        page.Add(SwitchRow<MapSwitch>("Map", 178 + SwitchPitch, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
+        page.Add(SwitchRow<StrictExaminerSwitch>("Examiner", 178 + 2 * SwitchPitch, "check", "Strict examiner", "A serious or dangerous fault ends the run, as in a real test.",
+            nameof(StrictExaminerSwitch.toggle), nameof(StrictExaminerSwitch.Changed), on: false));
         return page;
     }
 
-    /// <summary>The UI scale and the palette, and what the colour-blind aid shows beside colours.</summary>
+    /// <summary>The UI scale and the palette, what the colour-blind aid shows beside colours, and the language.</summary>
     static SceneObject AccessPage()
     {
         var page = Page("Access");
@@ -164,6 +171,12 @@ public sealed partial class MainMenuScene
         page.Add(Note("AidNote",
             "Signals show a shape beside their colour: a square for stop, a diamond for amber, a circle for go. Stars, gauge marks and outcomes carry symbols too.",
             2 * RowPitch + 4, 56));
+
+        // Each language under its own name, so a player who cannot read the other finds theirs.
+        var language = page.Add(Row("Language", 3));
+        language.Add(Caption("Caption", "Language", 24, 150));
+        language.Add(Choice("English", 184, "ENGLISH", Menu(nameof(CanvasPanelHandler.LanguageEnglish)), 220));
+        language.Add(Choice("German", 420, "DEUTSCH", Menu(nameof(CanvasPanelHandler.LanguageGerman)), 220));
         return page;
     }
 
@@ -173,14 +186,14 @@ public sealed partial class MainMenuScene
     /// while driving. The switch holds the script <typeparamref name="T"/> that shows the saved
     /// choice and keeps a new one.
     /// </summary>
-    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed) where T : Component
+    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed, bool on = true) where T : Component
     {
         var row = Panel(name, Top, V(0, y), V(800, RowHeight), UiTheme.CardLight, 0.4f);
         row.Add(Image("Icon", icon, Left, V(24, 0), V(44, 44), "#CCE8FFB0"));
         row.Add(Label("Caption", caption, Left, V(88, -11), V(500, 32), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         row.Add(Label("Note", note, Left, V(88, 14), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
         string path = $"{Pages}/Driving/{name}/Switch";
-        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on").With<T>((toggleField, Json.Ref(path)));
+        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: on, null, on ? "toggle-on" : "toggle-off").With<T>((toggleField, Json.Ref(path)));
         row.Add(Calls(toggle, Click, Call<T>(path, changed)));
         return row;
     }

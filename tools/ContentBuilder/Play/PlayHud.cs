@@ -84,8 +84,6 @@ public static class PlayHud
         hud.Add(Prompted(brake, InputAction.Brake));
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
-        // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
@@ -119,7 +117,8 @@ public static class PlayHud
 
     static SceneObject LevelIcon()
     {
-        var box = Panel("LevelIcon", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f);
+        // Below the band of the directions, the objective and the banners, which reach over to the left on a narrow canvas.
+        var box = Panel("LevelIcon", TopLeft, V(20, 280), V(300, 58), Glass, 0.5f);
         var icons = box.Child("Icons");
         var names = box.Child("Names");
         Place(icons, Left, V(10, 0), V(46, 46));
@@ -215,26 +214,39 @@ public static class PlayHud
         label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
         label.Get<SpeedReadout>().Fields[nameof(SpeedReadout.UnitLabel)] = Json.Ref($"{Root}/KmhLabel/Unit");
+        kmh.Add(HudLimit());
         return [rpm, kmh, label];
     }
 
+    /// <summary>The limit where the vehicle is, as a round sign left of the dial (it hides with the dial).</summary>
+    static SceneObject HudLimit()
+    {
+        var limit = Rect("Limit", Left, V(-104, 12), V(80, 80));
+        var sign = limit.Add(Image("Sign", "circle", Center, Vector2.Zero, V(80, 80), Palette.LimitRed));
+        sign.Add(Image("Face", "circle", Center, Vector2.Zero, V(60, 60), Palette.LimitFace));
+        sign.Add(Label("Number", "40", Center, V(0, 1), V(60, 40), 30, Palette.LimitDigits, bold: true));
+        limit.With<LimitReadout>((nameof(LimitReadout.Number), Json.Ref($"{Root}/Kmh/Limit/Sign/Number")), (nameof(LimitReadout.Sign), Json.Ref($"{Root}/Kmh/Limit/Sign")));
+        return limit;
+    }
+
+    /// <summary>The indicator arrows either side above the speedometer: buttons that switch their side, lit as its lamps blink.</summary>
     static SceneObject Indicators()
     {
-        var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
-        ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
-        ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
+        var ind = Rect("Indicators", Bottom, V(0, -196), V(260, 52));
+        var call = $"{Root}/Indicators";
+        ind.Add(Prompted(IconButton("Left", "arrow-left", Left, V(0, 0), 52, Glass, Call<TurnIndicators>(call, nameof(TurnIndicators.SignalLeft))), InputAction.SignalLeft, small: true));
+        ind.Add(Prompted(IconButton("Right", "arrow-right", Right, V(0, 0), 52, Glass, Call<TurnIndicators>(call, nameof(TurnIndicators.SignalRight))), InputAction.SignalRight, small: true));
         // In tilt mode: what steers, and the centre the mouse steers from; they hide with the driving HUD.
         var tilt = ind.Add(Label("TiltHint", "", Top, V(0, -36), V(480, 30), 22, UiTheme.White, bold: true, shadow: true));
         tilt.Get<UiText>().Fields[nameof(UiText.Enabled)] = false;
         ind.Add(Panel("TiltMark", Center, V(0, 0), V(6, 34), UiTheme.Gold, 1f).Inactive());
         ind.With<TiltHint>((nameof(TiltHint.label), Json.Ref($"{Root}/Indicators/TiltHint")), (nameof(TiltHint.mark), Json.Ref($"{Root}/Indicators/TiltMark")));
         ind.With<TurnIndicators>(
-            (nameof(TurnIndicators.rightHint), Json.Ref($"{Hints}/TurnRight")), (nameof(TurnIndicators.leftHint), Json.Ref($"{Hints}/TurnLeft")),
-            (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left")));
+            (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right/Icon")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left/Icon")));
         return ind;
     }
 
-    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D).</summary>
+    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D); the horn sits above it.</summary>
     static SceneObject GearPanel()
     {
         var panel = Rect("GearPanel", BottomRight, V(-300, -30), V(96, 236));
@@ -257,6 +269,9 @@ public static class PlayHud
             mark.Active = k == 2;
             panel.Add(mark);
         }
+        // After the marks, whose places count. The horn rides above the gear selector, so it hides with the driving HUD; over the pedals it
+        // would run into the map on a short canvas (a large UI scale).
+        panel.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -82), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         return panel;
     }
 
@@ -275,10 +290,12 @@ public static class PlayHud
             SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary),
             SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good),
         ];
+        // The school's limit before the people crossing: going over it ends the run at once, and the
+        // people at the school's crossing are there to be seen, while the limit is not.
         SceneObject[] banners =
         [
-            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),
@@ -310,13 +327,16 @@ public static class PlayHud
     /// <summary>A sentence with the school zone's limit in km/h, as the scene first holds it; the HUD rewrites it in the player's unit.</summary>
     static string SpeedLimitOf(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, "30 km/h");
 
+    /// <summary>As wide as the banners may be and stay clear of the level's badge on the narrowest canvas the HUD allows.</summary>
+    const float BannerWidth = 460;
+
     static SceneObject BannerHint(string name, string text, string color, float? limitKmh = null)
     {
-        var banner = Rect(name, Top, V(0, 104), V(520, 54));
+        var banner = Rect(name, Top, V(0, 104), V(BannerWidth, 54));
         banner.Active = false;
-        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(520, 54), Card, 1f).Inactive());
+        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(BannerWidth, 54), Card, 1f).Inactive());
         card.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
-        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 28, UiTheme.White, bold: true));
+        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 26, UiTheme.White, bold: true));
         if (limitKmh is { } limit) label.With<SpeedText>((nameof(SpeedText.format), text), (nameof(SpeedText.limitKmh), limit));
         return banner;
     }
@@ -337,10 +357,11 @@ public static class PlayHud
     static SceneObject StartingTexts()
     {
         // In the hints' place, clear of the car, of the countdown below it and of the level's name beside it.
-        var texts = Rect("StartingText", Top, HintPlace, V(620, 96));
+        // Narrow enough to leave room for the signal beside the map on the narrowest canvas the HUD allows.
+        var texts = Rect("StartingText", Top, HintPlace, V(520, 130));
         foreach (var kind in LevelKinds.ByText)
         {
-            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(620, 96), Card, 0.4f);
+            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(520, 130), Card, 0.4f);
             card.Active = false;
             var text = card.Add(AddText(Fill("Text", 14), SpeedLimitOf(kind.Objective), 30, UiTheme.White, bold: true, wrap: true));
             // A sentence naming the school zone's limit shows it in the player's unit.
@@ -403,7 +424,7 @@ public static class PlayHud
         ReportPanel.MoveDown(card, "StarPlaces", 96);
         ReportPanel.MoveDown(card, "Stars", 96);
         ReportPanel.MoveDown(card, "Message", 206);
-        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 702);
         ReportPanel.AddBestTime(card, $"{Root}/LevelComplete/Card", 110);
         ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
@@ -417,7 +438,7 @@ public static class PlayHud
     {
         var panel = Modal(name, title, color, out var card);
         card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
-        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
+        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 612);
         ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),
