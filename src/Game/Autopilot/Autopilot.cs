@@ -33,6 +33,7 @@ public sealed class Autopilot : Script
     int segment;
     int signalIndex;
     int busStopIndex;
+    int pullUpIndex;
     bool parked;
     bool done;
     readonly RoadAhead road = new();
@@ -78,6 +79,17 @@ public sealed class Autopilot : Script
             return;
         }
 
+        // The examiner's emergency stop: the brake hard on at once, the wheel kept straight along the line.
+        var calls = Drive.TestCalls.Of(Runtime);
+        if (calls.StopNow)
+        {
+            input.Gas = 0f;
+            input.Brake = speed > StandingStill ? 1f : 0f;
+            if (speed <= StandingStill) Hold(input, car, fwd);
+            input.Steer = SteerTowards(car, pos, fwd, s, speed);
+            return;
+        }
+
         // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
         var coasting = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? null : coast;
         float decel = coasting is null ? Deceleration : CoastingMargin * car.CoastDeceleration(0f);
@@ -85,7 +97,7 @@ public sealed class Autopilot : Script
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
         float here = HeightAt(s);
-        int wait = signalIndex, stop = busStopIndex;
+        int wait = signalIndex, stop = busStopIndex, pullUp = pullUpIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
             // Speeds and stop lines hold from where the vehicle's front reaches them; the bay is for its middle.
@@ -113,6 +125,12 @@ public sealed class Autopilot : Script
             {
                 if (!Boarded(stop)) v = 0f;
                 stop++;
+            }
+            else if (action == LineAction.PullUp)
+            {
+                // Stands at the kerb until the examiner has let it move off from this pull-up.
+                if (pullUp >= calls.MovedOff) v = 0f;
+                pullUp++;
             }
             target = MathF.Min(target, coasting?.Reach(v, d, heights[i] - here) ?? Braking.Reach(v, d, decel, heights[i] - here));
         }
@@ -279,6 +297,7 @@ public sealed class Autopilot : Script
         segment = 0;
         signalIndex = 0;
         busStopIndex = 0;
+        pullUpIndex = 0;
         parked = false;
         done = false;
     }
@@ -309,6 +328,7 @@ public sealed class Autopilot : Script
             var passed = line!.ActionAt(i + 1);
             if (passed == LineAction.WaitForGreen) signalIndex++;
             else if (passed == LineAction.BusStop) busStopIndex++;
+            else if (passed == LineAction.PullUp) pullUpIndex++;
         }
         segment = bestSeg;
         return bestS;

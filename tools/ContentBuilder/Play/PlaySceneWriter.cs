@@ -74,6 +74,8 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         var roots = new List<SceneObject> { District.Town.Place(District.TownRoot) };
         roots.AddRange(Traffic());
         roots.Add(DistrictMapObject.Of(District));
+        // After the streets (its first frame finds their lanes built), before the vehicles and the level manager.
+        roots.Add(Drive.DriveObject.For(District, SceneName));
 
         var vehicles = new SceneObject("Vehicles");
         foreach (var v in VehicleTable.All)

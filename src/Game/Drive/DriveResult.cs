@@ -1,0 +1,78 @@
+using System.Globalization;
+using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.State;
+
+namespace DrivingSchool.Game.Drive;
+
+/// <summary>
+/// How a free drive or a driving test came out, as its result panel shows it: the title ("You
+/// passed", "You did not pass this time", or the free drive's), the line under it (the district,
+/// the route and the time), the test's own marks and what ended the run, if something did, and
+/// where the vehicle went. A passed test is kept as the district's.
+/// </summary>
+public sealed record DriveResult(DriveKind Kind, string Scene, int Seed, RunOutcome Outcome, bool Passed, double Seconds, IReadOnlyList<string> Lines)
+{
+    /// <summary>The sheet by category, in the order a learner's report lists them: each category's driving, serious and dangerous marks.</summary>
+    public IReadOnlyList<SheetRow> Sheet { get; init; } = [];
+
+    /// <summary>Driving, serious and dangerous marks in all.</summary>
+    public int[] Totals => [Sheet.Sum(r => r.Counts[0]), Sheet.Sum(r => r.Counts[1]), Sheet.Sum(r => r.Counts[2])];
+
+    public const string PassedTitle = "You passed";
+    public const string FailedTitle = "You did not pass this time";
+    public const string FreeTitle = "Drive over";
+
+    public string Title => Kind == DriveKind.Free ? FreeTitle : Passed ? PassedTitle : FailedTitle;
+
+    /// <summary>What failed a test, in a few words: its serious and dangerous marks, else its driving faults ("16 driving faults").</summary>
+    public string FailedBy
+    {
+        get
+        {
+            var t = Totals;
+            if (t[2] > 0) return string.Format(CultureInfo.InvariantCulture, "{0} dangerous fault{1}", t[2], t[2] == 1 ? "" : "s");
+            if (t[1] > 0) return string.Format(CultureInfo.InvariantCulture, "{0} serious fault{1}", t[1], t[1] == 1 ? "" : "s");
+            return string.Format(CultureInfo.InvariantCulture, "{0} driving faults", t[0]);
+        }
+    }
+
+    /// <summary>"Town centre · route 1234 · 5:02", or the free drive's district and time.</summary>
+    public string Subtitle
+    {
+        get
+        {
+            var c = CultureInfo.InvariantCulture;
+            string district = Districts.NameOf(Scene);
+            string time = string.Format(c, "{0}:{1:00}", (int)Seconds / 60, (int)Seconds % 60);
+            return Kind == DriveKind.Test ? string.Format(c, "{0} · route {1} · {2}", district, Seed, time) : string.Format(c, "{0} · {1}", district, time);
+        }
+    }
+
+    /// <summary>The result of the drive under way, from its record and marks; a passed test is stored as its district's.</summary>
+    public static DriveResult Of(EngineRuntime runtime, DrivingTest drive, RunOutcome outcome)
+    {
+        var record = RunRecord.Of(runtime);
+        double seconds = record.FinishedAt ?? record.EndedAt ?? record.Now;
+        var lines = new List<string>();
+        if (outcome != RunOutcome.Complete) lines.Add(InstructorReport.CauseOf(record, GamePrefs.Level) + ".");
+        foreach (var m in drive.Marks) lines.Add($"{BestTimes.Moment(m.Time)}  {Sentence(m.What)}");
+        bool serious = drive.Marks.Any(m => m.What is TestMark.Kind.VerySlowStop or TestMark.Kind.BadlySlewed);
+        var choice = drive.Choice;
+        bool passed = choice.IsTest && outcome == RunOutcome.Complete && drive.Over && !serious;
+        if (passed) GamePrefs.SetTestPassed(choice.Scene);
+        return new DriveResult(choice.Kind, choice.Scene, drive.Route?.Seed ?? choice.Seed, outcome, passed, seconds, lines);
+    }
+
+    /// <summary>One plain sentence for a mark of the test's own parts.</summary>
+    public static string Sentence(TestMark.Kind kind) => kind switch
+    {
+        TestMark.Kind.SlowStop => "Slow to react to the emergency stop",
+        TestMark.Kind.VerySlowStop => "Far too slow to stop when asked",
+        TestMark.Kind.Slewed => "The car turned aside in the emergency stop",
+        TestMark.Kind.BadlySlewed => "The car slewed badly in the emergency stop",
+        TestMark.Kind.FarFromKerb => "Pulled up well away from the kerb",
+        _ => "Did not pull up when asked",
+    };
+}

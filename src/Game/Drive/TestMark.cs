@@ -1,0 +1,26 @@
+namespace DrivingSchool.Game.Drive;
+
+/// <summary>A mark of the test's own parts (the emergency stop, the manoeuvre): what, when (seconds into the run) and where.</summary>
+public sealed record TestMark(TestMark.Kind What, double Time, Vector3 Position)
+{
+    public enum Kind
+    {
+        /// <summary>Braked for the emergency stop more than 1.5 s after the call.</summary>
+        SlowStop,
+
+        /// <summary>More than 2.5 s, or not at all.</summary>
+        VerySlowStop,
+
+        /// <summary>Turned more than 8° while stopping.</summary>
+        Slewed,
+
+        /// <summary>More than 20°.</summary>
+        BadlySlewed,
+
+        /// <summary>Pulled up well away from the kerb.</summary>
+        FarFromKerb,
+
+        /// <summary>Drove past the street without pulling up.</summary>
+        ManoeuvreMissed,
+    }
+}
