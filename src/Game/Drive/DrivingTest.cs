@@ -492,7 +492,13 @@ public sealed class DrivingTest : Script
             saidCall = -1;
         }
         if (saying is not null && ReferenceEquals(saying, TestWords.PullUp) && pull == Pull.Done) Clear();
-        if (VehicleScript.Instance is { RunOver: true }) Clear();
+        if (VehicleScript.Instance is { RunOver: true })
+        {
+            // The result has the drive's name and time; the words and the badge go with the driving HUD.
+            Clear();
+            if (badge is { ActiveSelf: true }) badge.SetActive(false);
+            stopSignal?.SetActive(false);
+        }
         int second = (int)RunRecord.Of(Runtime).Now;
         if (badgeClock is not null && second != shownSecond && (uint)second < (uint)clockTexts.Length && !over && VehicleScript.Instance is { RunOver: false })
         {

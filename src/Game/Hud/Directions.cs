@@ -180,8 +180,9 @@ public sealed class Directions : Script
     {
         if (Now == Standing.OnRoute && leg < legNode.Length && node == legNode[leg] && wentOut == legWay[leg + 1])
         {
-            // The hint of an announced junction moves on to the way ahead, whether its gate was met or not.
-            if (announced[leg]) vehicle!.Direct(Levels.Turn.Straight);
+            // The hint of an announced junction moves on to the way ahead, whether its gate was met or not;
+            // in a driving test the examiner's words stand in for the hints.
+            if (announced[leg] && Drive.DrivingTest.Instance is not { Choice.IsTest: true }) vehicle!.Direct(Levels.Turn.Straight);
             leg++;
             FollowRoute();
             return;

@@ -29,13 +29,14 @@ public static class DriveHud
 
     public static IEnumerable<SceneObject> Build()
     {
-        var badge = Panel("DriveBadge", TopLeft, V(20, 102), V(340, 58), Glass, 0.5f).Inactive();
-        badge.Add(Label("Title", "DRIVING TEST", Left, V(14, -10), V(320, 28), 19, UiTheme.Gold, bold: true, align: TextAlign.Left));
-        badge.Add(Label("Clock", "0:00", Left, V(14, 13), V(320, 26), 21, UiTheme.White, bold: true, align: TextAlign.Left));
+        // Where a level's name stands, as wide, clear of the directions' card beside it.
+        var badge = Panel("DriveBadge", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f).Inactive();
+        badge.Add(Label("Title", "DRIVING TEST", Left, V(14, -10), V(280, 28), 18, UiTheme.Gold, bold: true, align: TextAlign.Left));
+        badge.Add(Label("Clock", "0:00", Left, V(14, 13), V(280, 26), 21, UiTheme.White, bold: true, align: TextAlign.Left));
         yield return badge;
 
         // Where the gauge and its clock stand in a level: a drive has neither.
-        var words = Panel("TestWords", Top, V(0, 16), V(800, 92), Card, 0.3f).Inactive();
+        var words = Panel("TestWords", Top, V(0, 16), V(760, 92), Card, 0.3f).Inactive();
         words.Add(Panel("Edge", Left, V(0, 0), V(12, 92), UiTheme.Accent, 1f));
         words.Add(AddText(Fill("Text", 10), TestWords.FollowTheRoad, 28, UiTheme.White, bold: true, wrap: true));
         yield return words;
