@@ -1,7 +1,7 @@
 using DrivingSchool.Game.Drive;
-using DriveDistricts = DrivingSchool.Game.Drive.Districts;
 using DrivingSchool.Platform.Ui;
 using static DrivingSchool.ContentBuilder.UiKit;
+using DriveDistricts = DrivingSchool.Game.Drive.Districts;
 
 namespace DrivingSchool.ContentBuilder.Menu;
 
