@@ -42,6 +42,9 @@ public sealed class SettingsWindowTests
                 keys("Right", "Right", "Right", "Right", "Right");
                 keys("Tab", "Tab", "Return");
                 shot("settings-access");
+                // On past the colours to the language row: German shows on the next frame.
+                keys("Tab", "Tab", "Return");
+                shot("settings-access-german");
                 keys("Escape", "m");
             });
 
@@ -49,13 +52,18 @@ public sealed class SettingsWindowTests
             var ints = saved["ints"]!;
             var strings = saved["strings"]!;
             Assert.Equal((0, 30, 70, 30, 125, 2), (Int("VSync"), Int("FrameCap"), Int("FieldOfView"), Int("MusicVolume"), Int("UiScale"), Int("Volume")));
-            Assert.Equal(("mph", "ColourSafe"), (Str("SpeedUnit"), Str("Palette")));
+            Assert.Equal(("mph", "ColourSafe", "de"), (Str("SpeedUnit"), Str("Palette"), Str("Language")));
 
-            // A second start finds them all: its settings show them, and it leaves them as they were.
+            // A second start finds them all: its settings show them, in German, on every page, and it leaves them as they were.
             Play(folder, prefs, shots, (keys, shot) =>
             {
                 keys("Down", "Right", "Return");
                 shot("settings-display-after-restart");
+                foreach (var page in new[] { "sound", "driving", "access" })
+                {
+                    keys("Tab", "Return");
+                    shot($"settings-{page}-after-restart");
+                }
             });
             Assert.Equal(saved.ToJsonString(), JsonNode.Parse(File.ReadAllText(prefs))!.ToJsonString());
 

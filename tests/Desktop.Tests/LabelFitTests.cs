@@ -5,6 +5,8 @@ using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Prefs;
@@ -17,8 +19,8 @@ namespace DrivingSchool.Desktop.Tests;
 /// <summary>
 /// Every label of the shipped scenes, measured with the game's own font at the sizes it is drawn
 /// from, against its rectangle at the window sizes players use, at the smallest, the usual and the
-/// largest UI scale. Fonts load without a window (their glyphs are all a measurement needs), so
-/// this runs anywhere.
+/// largest UI scale, in every language the game speaks. Fonts load without a window (their glyphs
+/// are all a measurement needs), so this runs anywhere.
 /// </summary>
 public sealed class LabelFitTests : IDisposable
 {
@@ -92,83 +94,109 @@ public sealed class LabelFitTests : IDisposable
         return over > Slack ? $"{over:0} px out" : null;
     }
 
-    [Fact]
-    public void Every_shipped_label_fits_its_rectangle_at_every_window_size()
+    public static TheoryData<Language> Languages => [.. Enum.GetValues<Language>()];
+
+    /// <summary>A fresh runtime whose player reads <paramref name="language"/>.</summary>
+    static EngineRuntime RuntimeIn(Language language)
+    {
+        var runtime = new EngineRuntime(new MemoryPreferenceStore());
+        GameSetup.Configure(runtime);
+        GamePrefs.Language = language;
+        return runtime;
+    }
+
+    /// <summary>A label as the player reads it: the scene's English in their language, or the sentence its script writes there.</summary>
+    static string Shown(Text t, Language language) =>
+        t.GameObject.GetComponent<Game.Hud.SpeedText>() is { } speed ? Game.Hud.SpeedText.Of(speed.format, speed.limitKmh) : TextTable.In(t.Value, language);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_shipped_label_fits_its_rectangle_at_every_window_size(Language language)
     {
         var problems = new List<string>();
         foreach (var scene in new[] { "intro", "MainMenu", "1", "3", "4" })
         {
-            using var runtime = new EngineRuntime(new MemoryPreferenceStore());
-            GameSetup.Configure(runtime);
+            using var runtime = RuntimeIn(language);
             runtime.Scenes.LoadNow(scene);
             runtime.VisitObjects(go =>
             {
                 if (go.GetComponent<Text>() is not { Value.Length: > 0 } t || go.GetComponent<UiRect>() is not { } rect) return;
+                var value = Shown(t, language);
                 foreach (var (size, _, name) in Sizes(runtime))
-                    if (Misfit(runtime, t, t.Value, rect, size) is { } why)
-                        problems.Add($"{scene}: {go.Path} \"{t.Value}\" at {name}: {why}");
+                    if (Misfit(runtime, t, value, rect, size) is { } why)
+                        problems.Add($"{scene}: {go.Path} \"{value}\" at {name}: {why}");
             }, activeOnly: false);
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Fact]
-    public void Texts_the_menu_writes_at_run_time_fit_where_it_writes_them()
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Texts_the_menu_writes_at_run_time_fit_where_it_writes_them(Language language)
     {
-        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
-        GameSetup.Configure(runtime);
+        using var runtime = RuntimeIn(language);
         runtime.Scenes.LoadNow("MainMenu");
         var problems = new List<string>();
         void Check(string path, string value) => this.Check(runtime, path, value, problems);
 
+        string Say(string english) => TextTable.In(english, language);
+
         // Any key the player can choose shows on the key button.
         for (var k = Key.None + 1; k < Key.Count; k++)
-            Check("Canvas/Controls/Card/Driving/Row1/Key", KeyNames.Of(k));
+            Check("Canvas/Controls/Card/Driving/Row1/Key", Say(KeyNames.Of(k)));
         Check("Canvas/Garage/Vehicles/VehiclePickup/Shortfall", CanvasPanelHandler.ShortfallText(3500));
         Check("Canvas/CoinsBar/Amount", "9999999");
-        Check("Canvas/Garage/Vehicles/VehiclePickup/Select/Label", SelectedVehicleMark.InUseText);
+        Check("Canvas/Garage/Vehicles/VehiclePickup/Select/Label", Say(SelectedVehicleMark.InUseText));
         Check("Canvas/Settings/Card/Pages/Sound/Master/VolumeValue", SliderPercent.Of(1f));
-        Check("Canvas/Settings/Card/Pages/Display/View/Value", "90°");
-        Check("Canvas/Settings/Card/Pages/Access/Scale/Value", "150%");
-        Check("Canvas/Result/Message", ButtonScript.NoBrowserMessage + "https://store.drivingschool.game/store/apps/details?id=game.drivingschool");
+        Check("Canvas/Settings/Card/Pages/Display/View/Value", Words.Format("{0}°", 90));
+        Check("Canvas/Settings/Card/Pages/Access/Scale/Value", Words.Format("{0}%", 150));
+        Check("Canvas/Result/Message", Say(ButtonScript.NoBrowserMessage) + "https://store.drivingschool.game/store/apps/details?id=game.drivingschool");
+        // The page's sentences with the longest names they can hold.
+        var longestKey = Enumerable.Range(1, (int)Key.Count - 1).Select(k => Say(KeyNames.Of((Key)k))).MaxBy(n => n.Length)!;
+        var longestPad = Enumerable.Range(0, (int)PadButton.Count).Select(b => Say(PadNames.Of((PadButton)b))).MaxBy(n => n.Length)!;
         foreach (var action in ActionTable.All)
-            Check("Canvas/Controls/Card/Message", $"Press the new key for {action.Label}. Esc keeps Right Shift.");
-        Check("Canvas/Controls/Card/Message", "Backspace is kept for moving, pausing and menus. Pick another key.");
+        {
+            Check("Canvas/Controls/Card/Message", Words.Format("Press the new key for {0}. Esc keeps {1}.", Say(action.Label), longestKey));
+            Check("Canvas/Controls/Card/Message", Words.Format("{0} is already {1}. Pick another key.", longestKey, Say(action.Label)));
+        }
+        Check("Canvas/Controls/Card/Message", Words.Format("{0} is kept for moving, pausing and menus. Pick another key.", longestKey));
         // Any pad button on the pad button, and what the page says of the longest.
         for (var b = (PadButton)0; b < PadButton.Count; b++)
-            Check("Canvas/Controls/Card/Driving/Row1/Pad", PadNames.Of(b));
-        Check("Canvas/Controls/Card/Driving/Row1/Pad", "Left stick");
+            Check("Canvas/Controls/Card/Driving/Row1/Pad", Say(PadNames.Of(b)));
+        Check("Canvas/Controls/Card/Driving/Row1/Pad", Say("Left stick"));
         foreach (var action in ActionTable.All)
-            Check("Canvas/Controls/Card/Message", $"Press the new pad button for {action.Label}. B or Esc keeps D-pad right.");
-        Check("Canvas/Controls/Card/Message", "D-pad right is kept for menus, pausing and gears. Pick another button.");
+            Check("Canvas/Controls/Card/Message", Words.Format("Press the new pad button for {0}. B or Esc keeps {1}.", Say(action.Label), longestPad));
+        Check("Canvas/Controls/Card/Message", Words.Format("{0} is kept for menus, pausing and gears. Pick another button.", longestPad));
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Fact]
-    public void Texts_the_play_scene_writes_at_run_time_fit_where_it_writes_them()
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Texts_the_play_scene_writes_at_run_time_fit_where_it_writes_them(Language language)
     {
-        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
-        GameSetup.Configure(runtime);
+        using var runtime = RuntimeIn(language);
         runtime.Scenes.LoadNow("1");
         var problems = new List<string>();
+        string Say(string english) => TextTable.In(english, language);
         foreach (var text in new[] { Game.Hud.TiltHint.StickText, Game.Hud.TiltHint.MouseText })
-            Check(runtime, "Hud/Indicators/TiltHint", text, problems);
+            Check(runtime, "Hud/Indicators/TiltHint", Say(text), problems);
         // The numbers the run writes, at their widest: the balance as far as the menu shows it, any speed the dial reads, the longest countdown.
         Check(runtime, "Hud/Coins/Label", "9999999", problems);
         Check(runtime, "Hud/KmhLabel", "400", problems);
         Check(runtime, "Hud/TimerText", "99:59", problems);
         // Every distance the directions count down.
-        foreach (var words in Game.Hud.DistanceWords.All)
+        foreach (var words in Game.Hud.DistanceWords.All(language))
             Check(runtime, "Hud/Directions/Card/Distance", words, problems);
         // Any key a player can bind, on the smallest prompt badge and on a normal one.
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", KeyNames.Short(k), problems);
-            Check(runtime, "Hud/Gas/Horn/Prompt", KeyNames.Short(k), problems);
-            Check(runtime, "Hud/Gas/Prompt", KeyNames.Short(k), problems);
-            Check(runtime, "Hud/Brake/Prompt", KeyNames.Short(k), problems);
-            Check(runtime, "Hud/LeftArrow/Prompt", KeyNames.Short(k), problems);
+            var badge = Say(KeyNames.Short(k));
+            Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", badge, problems);
+            Check(runtime, "Hud/Gas/Horn/Prompt", badge, problems);
+            Check(runtime, "Hud/Gas/Prompt", badge, problems);
+            Check(runtime, "Hud/Brake/Prompt", badge, problems);
+            Check(runtime, "Hud/LeftArrow/Prompt", badge, problems);
         }
         // The instructor's report on each outcome panel: every way a run ends in words, and the lines at their longest.
         GameObject? anything = null;
@@ -176,14 +204,14 @@ public sealed class LabelFitTests : IDisposable
         var at = anything!.Transform;
         // The line under the title, as the report sets it for how the run ended.
         foreach (var words in new[] { InstructorReport.RulesMessage, InstructorReport.GaugeMessage, InstructorReport.FuelMessage })
-            Check(runtime, "Hud/GameOver/Card/Message", words, problems);
+            Check(runtime, "Hud/GameOver/Card/Message", Say(words), problems);
         Check(runtime, "Hud/GearPanel/Buttons/GearD/Label", Game.Hud.ReverseGearLabel.Reverse, problems);
         foreach (var panel in new[] { "GameOver", "TimeOver", "LevelComplete" })
         {
             foreach (var headline in ReportHeadlines(at))
-                Check(runtime, $"Hud/{panel}/Card/Report/Headline", headline, problems);
+                Check(runtime, $"Hud/{panel}/Card/Report/Headline", Say(headline), problems);
             foreach (var details in ReportDetails())
-                Check(runtime, $"Hud/{panel}/Card/Report/Details", details, problems);
+                Check(runtime, $"Hud/{panel}/Card/Report/Details", Say(details), problems);
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
@@ -211,7 +239,7 @@ public sealed class LabelFitTests : IDisposable
     static IEnumerable<string> ReportDetails()
     {
         yield return string.Join('\n', new InstructorReport(RunOutcome.GameOver, "", 3599.9, default, 1f, 0, "", 0).Lines);
-        yield return string.Join('\n', new InstructorReport(RunOutcome.Complete, "", 3599.9, default, 1f, 1, "The second star was 100.0% of the gauge away.", 99999).Lines);
+        yield return string.Join('\n', new InstructorReport(RunOutcome.Complete, "", 3599.9, default, 1f, 1, Words.Format("The second star was {0:0.0}% of the gauge away.", 100.0), 99999).Lines);
         // What the panel says when its replay cannot be watched.
         yield return "There is no replay of this run.";
         yield return "This replay file belongs to another level.";

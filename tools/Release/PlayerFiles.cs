@@ -143,7 +143,8 @@ public static class PlayerFiles
             P/N/D, C changes the camera view, H sounds the horn and Esc pauses. F11 or Alt+Enter
             toggles full screen, M turns the sound off and on, and F12 saves a screenshot in the
             "Driving School" folder of your pictures folder. Settings > Controls changes the keys
-            and the gamepad's buttons.
+            and the gamepad's buttons; Settings > Accessibility has the UI scale, the colours and
+            the language (English or Deutsch).
 
             On a gamepad the right trigger is gas, the left trigger brakes, the left stick
             steers, LB/RB or the D-pad pick the gear, Y changes the view, X sounds the horn and

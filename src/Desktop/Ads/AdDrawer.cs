@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
@@ -27,8 +28,10 @@ public sealed class AdDrawer
     readonly SpriteTextures sprites;
     readonly TextLines lines = new();
     readonly string[] countdown = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-    readonly string[] skipIn = Enumerable.Range(0, 100).Select(i => "Skip in " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    // Made once per language, so a countdown makes no text while it runs.
+    readonly string[][] skipIn = [.. Enum.GetValues<Language>().Select(l => Enumerable.Range(0, 100).Select(i => Words.Format(l, "Skip in {0}", i)).ToArray())];
     double clock;
+    Language language;
 
     public AdDrawer(FontSet fonts, SpriteTextures sprites)
     {
@@ -41,6 +44,7 @@ public sealed class AdDrawer
         var screen = runtime.Services.Get<AdScreen>();
         if (screen is null) return;
         clock = runtime.Clock.RealTime;
+        language = Words.In(runtime);
         var window = new Vector2(width, height);
         var banners = screen.Banners;
         for (int i = 0; i < banners.Count; i++)
@@ -53,6 +57,7 @@ public sealed class AdDrawer
         var r = view.RectIn(window);
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var ad = view.Creative;
+        string title = Say(ad.Title), body = Say(ad.Body);
         float h = r.Height;
         DrawRectangleGradientH((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), Navy, NavyLight);
         DrawRectangleLinesEx(rect, Math.Max(1f, h * 0.03f), new Color(255, 196, 40, 120));
@@ -67,12 +72,12 @@ public sealed class AdDrawer
         float textW = cta.X - pad - textX;
         if (textW > h)
         {
-            var bold = fonts.For(h * 0.34f, true, ad.Title);
-            DrawFitted(bold, ad.Title, new Vector2(textX, r.Y + h * 0.14f), h * 0.34f, textW, Color.White);
-            var regular = fonts.For(h * 0.24f, false, ad.Body);
-            DrawFitted(regular, ad.Body, new Vector2(textX, r.Y + h * 0.56f), h * 0.24f, textW, Soft);
+            var bold = fonts.For(h * 0.34f, true, title);
+            DrawFitted(bold, title, new Vector2(textX, r.Y + h * 0.14f), h * 0.34f, textW, Color.White);
+            var regular = fonts.For(h * 0.24f, false, body);
+            DrawFitted(regular, body, new Vector2(textX, r.Y + h * 0.56f), h * 0.24f, textW, Soft);
         }
-        DrawPill(cta, ad.CallToAction, Gold, Ink);
+        DrawPill(cta, Say(ad.CallToAction), Gold, Ink);
         DrawAdTag(new Vector2(r.X + r.Width - pad * 0.4f, r.Y + pad * 0.3f), h * 0.2f, alignRight: true);
     }
 
@@ -91,14 +96,15 @@ public sealed class AdDrawer
         DrawArt(art, ad);
 
         float titleSize = 26 * s, bodySize = 15 * s;
-        var titleFont = fonts.For(titleSize, true, ad.Title);
-        var bodyFont = fonts.For(bodySize, false, ad.Body);
-        var bodyLines = lines.For(ad, ad.Body, true, card.Width - 40 * s, bodyFont, bodySize, balance: true);
+        string title = Say(ad.Title), body = Say(ad.Body);
+        var titleFont = fonts.For(titleSize, true, title);
+        var bodyFont = fonts.For(bodySize, false, body);
+        var bodyLines = lines.For(ad, body, true, card.Width - 40 * s, bodyFont, bodySize, balance: true);
         // Title and body sit in the middle of the space under the art, however few lines the body has.
         float below = art.Y + art.Height, room = card.Y + card.Height - below;
         float block = titleSize * 1.35f + bodyLines.Count * bodySize * 1.3f;
         float y = below + Math.Max(14 * s, (room - block) / 2);
-        DrawCentred(titleFont, ad.Title, new Vector2(card.X + card.Width / 2, y), titleSize, Color.White);
+        DrawCentred(titleFont, title, new Vector2(card.X + card.Width / 2, y), titleSize, Color.White);
         y += titleSize * 1.35f;
         for (int i = 0; i < bodyLines.Count; i++)
         {
@@ -107,7 +113,7 @@ public sealed class AdDrawer
         }
 
         var a = FullScreenAd.ActionButtonRect(window);
-        DrawPill(new Rectangle(a.X, a.Y, a.Width, a.Height), ad.Creative.CallToAction, Gold, Ink);
+        DrawPill(new Rectangle(a.X, a.Y, a.Width, a.Height), Say(ad.Creative.CallToAction), Gold, Ink);
 
         if (ad.Kind != FullScreenAdKind.Interstitial)
             DrawProgress(window, s, ad);
@@ -157,17 +163,19 @@ public sealed class AdDrawer
         if (ad.CanClose)
         {
             DrawRectangleRounded(r, 1f, 16, new Color(255, 255, 255, 235));
-            float w = MeasureTextEx(f, "Skip", size, 0).X, tri = size * 0.7f, gap = size * 0.35f;
+            var skip = Say("Skip");
+            float w = MeasureTextEx(f, skip, size, 0).X, tri = size * 0.7f, gap = size * 0.35f;
             float x = r.X + (r.Width - w - gap - tri) / 2, y = r.Y + (r.Height - size) / 2;
-            DrawTextEx(f, "Skip", new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, Ink);
+            DrawTextEx(f, skip, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, Ink);
             float tx = x + w + gap, cy = r.Y + r.Height / 2;
             DrawTriangle(new Vector2(tx, cy - tri / 2), new Vector2(tx, cy + tri / 2), new Vector2(tx + tri * 0.85f, cy), Ink);
             return;
         }
         DrawRectangleRounded(r, 1f, 16, new Color(0, 0, 0, 150));
         DrawRectangleRoundedLinesEx(r, 1f, 16, Math.Max(1f, 1.5f * s), new Color(255, 255, 255, 110));
-        int secs = Math.Clamp((int)Math.Ceiling(ad.SecondsLeft), 0, skipIn.Length - 1);
-        DrawCentred(f, skipIn[secs], new Vector2(r.X + r.Width / 2, r.Y + (r.Height - size) / 2), size, Color.White);
+        var counting = skipIn[(int)language];
+        int secs = Math.Clamp((int)Math.Ceiling(ad.SecondsLeft), 0, counting.Length - 1);
+        DrawCentred(f, counting[secs], new Vector2(r.X + r.Width / 2, r.Y + (r.Height - size) / 2), size, Color.White);
     }
 
     void DrawProgress(Vector2 window, float s, FullScreenAd ad)
@@ -231,12 +239,16 @@ public sealed class AdDrawer
 
     void DrawAdTag(Vector2 corner, float size, bool alignRight)
     {
-        var f = fonts.For(size, true);
-        float w = MeasureTextEx(f, "Ad", size, 0).X + size * 0.6f;
+        var tag = Say("Ad");
+        var f = fonts.For(size, true, tag);
+        float w = MeasureTextEx(f, tag, size, 0).X + size * 0.6f;
         var r = new Rectangle(alignRight ? corner.X - w : corner.X, corner.Y, w, size * 1.2f);
         DrawRectangleRounded(r, 0.4f, 6, Gold);
-        DrawTextEx(f, "Ad", new Vector2(r.X + size * 0.3f, r.Y + size * 0.1f), size, 0, Ink);
+        DrawTextEx(f, tag, new Vector2(r.X + size * 0.3f, r.Y + size * 0.1f), size, 0, Ink);
     }
+
+    /// <summary>The adverts are the game's own, so their words are drawn in the player's language too.</summary>
+    string Say(string english) => TextTable.In(english, language);
 
     static void DrawCentred(Font f, string text, Vector2 topCentre, float size, Color color)
     {

@@ -1,4 +1,5 @@
 using DrivingSchool.Desktop.Rendering;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
 
@@ -35,7 +36,7 @@ public sealed class PlayerScreenshots(EngineRuntime runtime, RaylibRenderer rend
         }
         renderer.RequestCapture(path, saved => runtime.MainThread.Post(() =>
         {
-            if (saved) Toasts.Of(runtime).Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedText, Path.GetFileName(path)));
+            if (saved) Toasts.Of(runtime).Show(Words.Format(Words.In(runtime), SavedText, Path.GetFileName(path)));
             else Failed(path);
         }));
     }

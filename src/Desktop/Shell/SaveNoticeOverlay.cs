@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
@@ -19,7 +20,7 @@ public sealed class SaveNoticeOverlay
 {
     const float ExpandedSeconds = 10f;
     const string Chip = "Progress not saved";
-    static readonly List<string> ChipLines = [Chip];
+    readonly List<string> chipLines = [Chip];
 
     static readonly Color Back = new(24, 30, 44, 228);
     static readonly Color Amber = new(255, 196, 40, 255);
@@ -43,6 +44,9 @@ public sealed class SaveNoticeOverlay
             shownProblem = null;
             return;
         }
+        var language = Words.In(runtime);
+        problem = TextTable.In(problem, language);
+        chipLines[0] = TextTable.In(Chip, language);
         double now = GetTime();
         if (!ReferenceEquals(problem, shownProblem) || runtime.Scenes.ActiveSceneName != shownScene)
         {
@@ -56,7 +60,7 @@ public sealed class SaveNoticeOverlay
         float s = Canvas.ScaleOf(runtime, window);
         float px = MathF.Round(17f * s);
         var font = fonts.For(px, false, problem);
-        var bold = fonts.For(px, true);
+        var bold = fonts.For(px, true, chipLines[0]);
         float pad = 12f * s, icon = 22f * s, lineH = px * 1.22f;
 
         if (lines is null || wrappedAt != s)
@@ -67,7 +71,7 @@ public sealed class SaveNoticeOverlay
         }
         // The whole sentence where it fits clear of every control and banner, else the chip.
         var sentence = Size(widest, lines.Count);
-        var chip = Size(MeasureTextEx(bold, Chip, px, 0).X, 1);
+        var chip = Size(MeasureTextEx(bold, chipLines[0], px, 0).X, 1);
         bool expanded = now < expandedUntil;
         var box = expanded ? Place(runtime, window, sentence) : null;
         if (box is null)
@@ -75,7 +79,7 @@ public sealed class SaveNoticeOverlay
             expanded = false;
             box = Place(runtime, window, chip) ?? Corner(runtime, window, chip);
         }
-        DrawBox(box.Value, expanded ? lines : ChipLines, expanded ? font : bold, px, pad, icon, lineH, s);
+        DrawBox(box.Value, expanded ? lines : chipLines, expanded ? font : bold, px, pad, icon, lineH, s);
 
         Vector2 Size(float textWidth, int count) =>
             new(pad + icon + pad * 0.8f + textWidth + pad, pad * 2 + lineH * count - (lineH - px));

@@ -25,7 +25,7 @@ public sealed unsafe class FontSet : IDisposable
     static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96, 108, 128];
 
     /// <summary>The typographic marks baked with ASCII.</summary>
-    const string Marks = "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u2190\u2192\u2605\u2606\u2713";
+    const string Marks = "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u2190\u2191\u2192\u2193\u2605\u2606\u2713";
 
     /// <summary>The letters of Latin-1 and Latin Extended-A, baked when a text needs them.</summary>
     const char LatinFirst = (char)160, LatinLast = (char)383;

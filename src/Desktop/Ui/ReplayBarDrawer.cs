@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -21,6 +22,8 @@ public sealed class ReplayBarDrawer(FontSet fonts)
     static readonly Color Track = new(255, 255, 255, 60);
     static readonly Color Played = new(92, 200, 255, 255);
 
+    const string Mark = "REPLAY";
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         if (ReplayPlayback.Of(runtime) is not { } replay) return;
@@ -29,19 +32,20 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         var tape = replay.Tape;
         double total = Math.Max(tape.PanelSeconds, 0.01);
         float shown = (float)Math.Clamp(replay.Seconds / total, 0, 1);
+        var language = Words.In(runtime);
         if (!replay.Controls.BarShown)
         {
-            DrawAside(window, s, shown);
+            DrawAside(window, s, shown, language);
             return;
         }
         var bar = ReplayControls.Bar(window);
         DrawRectangleRec(R(bar), Panel);
 
         float px = MathF.Round(20f * s);
-        var bold = fonts.For(px, true);
+        var mark = TextTable.In(Mark, language);
+        var bold = fonts.For(px, true, mark);
         var font = fonts.For(px, false);
         // The mark sits in the bar, under the clock and left of the buttons: the HUD keeps its corners.
-        var mark = "REPLAY";
         var first = ReplayControls.ButtonRect(ReplayControls.Order[0], window);
         var markRect = new Rectangle(bar.X + 24 * s, first.Y + (first.Height - px - 14 * s) / 2, MeasureTextEx(bold, mark, px, 0).X + 24 * s, px + 14 * s);
         if (markRect.X + markRect.Width <= first.X - 8 * s)
@@ -67,7 +71,8 @@ public sealed class ReplayBarDrawer(FontSet fonts)
         {
             var r = R(ReplayControls.ButtonRect(b, window));
             DrawRectangleRounded(r, 0.45f, 8, replay.Controls.IsOn(b) ? OnColor : ButtonColor);
-            var label = replay.Controls.Label(b);
+            var label = TextTable.In(replay.Controls.Label(b), language);
+            bold = fonts.For(px, true, label);
             var size = MeasureTextEx(bold, label, px, 0);
             DrawTextEx(bold, label, new Vector2(r.X + (r.Width - size.X) / 2, r.Y + (r.Height - size.Y) / 2), px, 0, Color.White);
         }
@@ -77,14 +82,14 @@ public sealed class ReplayBarDrawer(FontSet fonts)
     }
 
     /// <summary>The bar stepped aside: a thin timeline along the bottom edge and a small mark above its left end.</summary>
-    void DrawAside(Vector2 window, float s, float shown)
+    void DrawAside(Vector2 window, float s, float shown, Language language)
     {
         var line = ReplayControls.SlimTimeline(window);
         DrawRectangleRec(R(line), Track);
         DrawRectangleRec(new Rectangle(line.X, line.Y, line.Width * shown, line.Height), Played);
         float px = MathF.Round(14f * s);
-        var bold = fonts.For(px, true);
-        const string mark = "REPLAY";
+        var mark = TextTable.In(Mark, language);
+        var bold = fonts.For(px, true, mark);
         var size = MeasureTextEx(bold, mark, px, 0);
         var chip = new Rectangle(12 * s, line.Y - 8 * s - size.Y - 8 * s, size.X + 16 * s, size.Y + 8 * s);
         DrawRectangleRounded(chip, 0.4f, 6, Danger);

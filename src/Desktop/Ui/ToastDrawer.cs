@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Ui;
 using Raylib_cs;
@@ -22,6 +23,7 @@ public sealed class ToastDrawer(FontSet fonts)
         var window = new Vector2(width, height);
         float s = Canvas.ScaleOf(runtime, window);
         float px = MathF.Round(20f * s);
+        line = TextTable.In(line, Words.In(runtime));
         var font = fonts.For(px, true, line);
         float pad = 16f * s;
         // A name longer than the window is cut at its start, where a file name matters least.

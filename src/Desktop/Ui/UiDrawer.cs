@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Rendering;
 using DrivingSchool.Platform.Ui;
@@ -29,6 +30,7 @@ public sealed class UiDrawer : IDisposable
     EngineRuntime? runtime;
     bool live = true;
     bool colourSafe;
+    Language language;
     float scale = 1f;
     Vector2 canvasSize = Canvas.ReferenceSize;
 
@@ -44,6 +46,7 @@ public sealed class UiDrawer : IDisposable
         runtime = rt;
         this.live = live;
         colourSafe = UiSettings.Of(rt).ColourSafePalette;
+        language = Words.In(rt);
         var window = new Vector2(width, height);
         scale = Canvas.ScaleOf(rt, window);
         canvasSize = Canvas.SizeOf(rt, window);
@@ -378,9 +381,11 @@ public sealed class UiDrawer : IDisposable
     void DrawText(Text t, Rectangle r, float fade)
     {
         if (t.Value.Length == 0) return;
+        // Every label is drawn in the player's language: a scene's English turns into it here.
+        var value = TextTable.In(t.Value, language);
         float px = Math.Max(1f, t.FontSize * scale);
-        var font = fonts.For(px, t.Bold, t.Value);
-        var list = lines.For(t, t.Value, t.Wrap, r.Width, font, px, TextLines.Balances(t));
+        var font = fonts.For(px, t.Bold, value);
+        var list = lines.For(t, value, t.Wrap, r.Width, font, px, TextLines.Balances(t));
         float lineH = px * 1.15f;
         float y = r.Y + (t.FromTop ? 0 : (r.Height - lineH * list.Count) / 2) + (lineH - px) / 2;
         var color = Tint(t.Color, 1f, fade);

@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.Hud;
@@ -47,7 +48,8 @@ public sealed class InputPrompt : Script
 
     string KeysText()
     {
-        var names = actions.Select(a => KeyNames.Short(Input.Bindings.KeyFor(a)));
+        // Each name in the player's language, as a badge of one name would be drawn.
+        var names = actions.Select(a => Words.Of(KeyNames.Short(Input.Bindings.KeyFor(a))));
         if (fixedKey.Length > 0) names = names.Append(fixedKey);
         return string.Join(' ', names);
     }

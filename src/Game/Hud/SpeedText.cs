@@ -1,11 +1,12 @@
 using System.Globalization;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Hud;
 
 /// <summary>
 /// A sentence naming a speed limit, on the text label of its own object, in the player's unit:
 /// <see cref="format"/> with the limit, written as <see cref="SpeedUnits.Format"/> does, for "{0}".
-/// It is written again whenever the unit changes.
+/// It is written again whenever the unit or the language changes.
 /// </summary>
 public sealed class SpeedText : Script
 {
@@ -17,16 +18,18 @@ public sealed class SpeedText : Script
 
     Text? label;
     bool? shownInMiles;
+    Language? shownIn;
 
     protected override void OnFirstFrame() => label = GetComponent<Text>();
 
     protected override void OnFrame()
     {
-        if (label is null || shownInMiles == SpeedUnits.Miles) return;
+        if (label is null || (shownInMiles == SpeedUnits.Miles && shownIn == Words.Current)) return;
         shownInMiles = SpeedUnits.Miles;
+        shownIn = Words.Current;
         label.Value = Of(format, limitKmh);
     }
 
     /// <summary>The sentence for a limit, in the player's unit.</summary>
-    public static string Of(string format, float limitKmh) => string.Format(CultureInfo.InvariantCulture, format, SpeedUnits.Format(limitKmh));
+    public static string Of(string format, float limitKmh) => Words.Format(format, SpeedUnits.Format(limitKmh));
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Hud;
 
@@ -27,6 +28,8 @@ public static class SpeedUnits
     /// <summary>A speed (a limit) in km/h as the player reads it: "30 km/h", "19 mph".</summary>
     public static string Format(float kmh) => WithUnit(Whole(kmh).ToString(CultureInfo.InvariantCulture));
 
+    // The verdicts' tenths carry the player's decimal mark ("18,7 mph" in German).
+
     /// <summary>
     /// A speed over a limit and the limit, as a verdict writes them: the speed rounded up, so it
     /// never reads under, and with a decimal on both when whole numbers would read the same
@@ -34,7 +37,7 @@ public static class SpeedUnits
     /// </summary>
     public static (string Speed, string Limit) Over(float speedKmh, float limitKmh)
     {
-        var c = CultureInfo.InvariantCulture;
+        var c = Words.Numbers(Words.Current);
         float speed = Shown(speedKmh), limit = Shown(limitKmh);
         int wholeSpeed = (int)MathF.Ceiling(speed - 1e-3f), wholeLimit = (int)MathF.Round(limit);
         if (wholeSpeed > wholeLimit) return (WithUnit(wholeSpeed.ToString(c)), WithUnit(wholeLimit.ToString(c)));
@@ -42,5 +45,5 @@ public static class SpeedUnits
         return (WithUnit(tenthsSpeed.ToString("0.0", c)), WithUnit(tenthsLimit.ToString("0.0", c)));
     }
 
-    static string WithUnit(string number) => string.Format(CultureInfo.InvariantCulture, Miles ? "{0} mph" : "{0} km/h", number);
+    static string WithUnit(string number) => Words.Format(Miles ? "{0} mph" : "{0} km/h", number);
 }

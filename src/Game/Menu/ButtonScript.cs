@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Ads;
 
 namespace DrivingSchool.Game.Menu;
@@ -31,7 +32,7 @@ public sealed class ButtonScript : Script
     public void RateUs()
     {
         var url = AdSettings.Current.StorePageUrl();
-        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(NoBrowserMessage + url, AddressSeconds, Sprites.Star));
+        Application.OpenUrl(url, () => CanvasPanelHandler.Instance?.ShowMessage(Words.Of(NoBrowserMessage) + url, AddressSeconds, Sprites.Star));
     }
 
     public const string NoBrowserMessage = "No browser opened. Rate us at ";

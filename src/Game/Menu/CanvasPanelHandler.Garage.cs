@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Menu;
 
@@ -39,7 +40,7 @@ public sealed partial class CanvasPanelHandler
 
     /// <summary>What the garage says when the balance falls short of a price.</summary>
     public static string ShortfallText(long missing) =>
-        missing == 1 ? "Need 1 more coin" : $"Need {missing.ToString(CultureInfo.InvariantCulture)} more coins";
+        missing == 1 ? Words.Of("Need 1 more coin") : Words.Format("Need {0} more coins", missing);
 
     /// <summary>Stores the vehicle to drive; only the garage's numbers 1–5 are taken.</summary>
     public void SelectCar(int carNumber)

@@ -1,12 +1,13 @@
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.Menu;
 
 /// <summary>
 /// The settings a desktop player expects beside the sound switch: the volumes, graphics quality,
-/// full screen, vsync and the frame cap, the field of view, the speed units, the UI scale and the
-/// palette. Each is saved and applied the moment it changes.
+/// full screen, vsync and the frame cap, the field of view, the speed units, the UI scale, the
+/// palette and the language. Each is saved and applied the moment it changes.
 /// </summary>
 public sealed partial class CanvasPanelHandler
 {
@@ -37,6 +38,10 @@ public sealed partial class CanvasPanelHandler
     public GameObject? paletteStandard;
     public GameObject? paletteColourSafe;
 
+    /// <summary>Language selectors, as the quality's.</summary>
+    public GameObject? languageEnglish;
+    public GameObject? languageGerman;
+
     /// <summary>Quality selectors: child 0 shows while chosen, child 1 while not.</summary>
     public GameObject? qualityHigh;
     public GameObject? qualityLow;
@@ -62,6 +67,7 @@ public sealed partial class CanvasPanelHandler
         ShowSpeedUnit();
         if (uiScaleSlider is not null) uiScaleSlider.Value = GamePrefs.UiScale / 100f;
         ShowPalette();
+        ShowLanguage();
     }
 
     void ShowSoundIcon()
@@ -174,6 +180,24 @@ public sealed partial class CanvasPanelHandler
         GamePrefs.Palette = palette;
         DesktopSettings.ApplyUi(Runtime);
         ShowPalette();
+    }
+
+    public void LanguageEnglish() => ChooseLanguage(Language.English);
+
+    public void LanguageGerman() => ChooseLanguage(Language.German);
+
+    /// <summary>Every label reads the language as it is drawn, so the whole menu changes on the next frame.</summary>
+    void ChooseLanguage(Language language)
+    {
+        GamePrefs.Language = language;
+        ShowLanguage();
+    }
+
+    void ShowLanguage()
+    {
+        var language = GamePrefs.Language;
+        if (languageEnglish is not null) ShowSelector(languageEnglish, language == Language.English);
+        if (languageGerman is not null) ShowSelector(languageGerman, language == Language.German);
     }
 
     public void QualityHigh() => ChooseQuality(GamePrefs.High);

@@ -1,3 +1,4 @@
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.Menu;
@@ -32,7 +33,7 @@ public sealed class ControlsPage : Script
     public void Rebind(int action)
     {
         if (!Choose(action, pad: false)) return;
-        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Press the new key for {0}. Esc keeps {1}.", ActionName(choosing!.Value), KeyNames.Of(Keys.KeyFor(choosing.Value))));
+        Say(Words.Format("Press the new key for {0}. Esc keeps {1}.", ActionName(choosing!.Value), KeyName(Keys.KeyFor(choosing.Value))));
         ShowKeys();
     }
 
@@ -40,7 +41,7 @@ public sealed class ControlsPage : Script
     public void RebindPad(int action)
     {
         if (!Choose(action, pad: true)) return;
-        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Press the new pad button for {0}. B or Esc keeps {1}.", ActionName(choosing!.Value), PadText(choosing.Value)));
+        Say(Words.Format("Press the new pad button for {0}. B or Esc keeps {1}.", ActionName(choosing!.Value), Words.Of(PadText(choosing.Value))));
         ShowKeys();
     }
 
@@ -91,25 +92,24 @@ public sealed class ControlsPage : Script
     {
         bool pad = choosingPad;
         StopChoosing();
-        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} stays on {1}.", ActionName(action), pad ? PadText(action) : KeyNames.Of(Keys.KeyFor(action))));
+        Say(Words.Format("{0} stays on {1}.", ActionName(action), Words.Of(pad ? PadText(action) : KeyNames.Of(Keys.KeyFor(action)))));
         ShowKeys();
     }
 
     void Answer(InputAction action, Key key)
     {
         StopChoosing();
-        var c = System.Globalization.CultureInfo.InvariantCulture;
         switch (Keys.Bind(action, key, out var holder))
         {
             case BindResult.Bound:
                 DesktopSettings.SaveKeys(Keys);
-                Say(string.Format(c, "{0} is now {1}.", ActionName(action), KeyNames.Of(key)));
+                Say(Words.Format("{0} is now {1}.", ActionName(action), KeyName(key)));
                 break;
             case BindResult.Taken:
-                Say(string.Format(c, "{0} is already {1}. Pick another key.", KeyNames.Of(key), ActionName(holder!.Value)));
+                Say(Words.Format("{0} is already {1}. Pick another key.", KeyName(key), ActionName(holder!.Value)));
                 break;
             default:
-                Say(string.Format(c, "{0} is kept for moving, pausing and menus. Pick another key.", KeyNames.Of(key)));
+                Say(Words.Format("{0} is kept for moving, pausing and menus. Pick another key.", KeyName(key)));
                 break;
         }
         ShowKeys();
@@ -118,18 +118,17 @@ public sealed class ControlsPage : Script
     void AnswerPad(InputAction action, PadButton button)
     {
         StopChoosing();
-        var c = System.Globalization.CultureInfo.InvariantCulture;
         switch (Keys.BindPad(action, button, out var holder))
         {
             case BindResult.Bound:
                 DesktopSettings.SavePadButtons(Keys);
-                Say(string.Format(c, "{0} is now {1} on the pad.", ActionName(action), PadNames.Of(button)));
+                Say(Words.Format("{0} is now {1} on the pad.", ActionName(action), PadName(button)));
                 break;
             case BindResult.Taken:
-                Say(string.Format(c, "{0} is already {1}. Pick another button.", PadNames.Of(button), ActionName(holder!.Value)));
+                Say(Words.Format("{0} is already {1}. Pick another button.", PadName(button), ActionName(holder!.Value)));
                 break;
             default:
-                Say(string.Format(c, "{0} is kept for menus, pausing and gears. Pick another button.", PadNames.Of(button)));
+                Say(Words.Format("{0} is kept for menus, pausing and gears. Pick another button.", PadName(button)));
                 break;
         }
         ShowKeys();
@@ -166,5 +165,10 @@ public sealed class ControlsPage : Script
         if (message is not null) message.Value = text;
     }
 
-    static string ActionName(InputAction action) => ActionTable.Of(action).Label;
+    // The page's sentences are made in the player's language, the names in them too.
+    static string ActionName(InputAction action) => Words.Of(ActionTable.Of(action).Label);
+
+    static string KeyName(Key key) => Words.Of(KeyNames.Of(key));
+
+    static string PadName(PadButton button) => Words.Of(PadNames.Of(button));
 }

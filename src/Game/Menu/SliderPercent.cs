@@ -1,3 +1,5 @@
+using DrivingSchool.Game.Strings;
+
 namespace DrivingSchool.Game.Menu;
 
 /// <summary>
@@ -6,14 +8,16 @@ namespace DrivingSchool.Game.Menu;
 /// </summary>
 public sealed class SliderPercent : Script
 {
-    static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%")];
+    static readonly string[][] Percents = [.. Enum.GetValues<Language>().Select(l => Enumerable.Range(0, 101).Select(i => Words.Format(l, "{0}%", i)).ToArray())];
 
     public Slider slider = null!;
 
     Text? label;
 
     /// <summary>The words for a share of the range, 0 to 1.</summary>
-    public static string Of(float share) => Percents[Math.Clamp((int)MathF.Round(share * 100f), 0, 100)];
+    public static string Of(float share) => Of(share, Words.Current);
+
+    public static string Of(float share, Language language) => Percents[(int)language][Math.Clamp((int)MathF.Round(share * 100f), 0, 100)];
 
     protected override void OnFirstFrame() => label = GetComponent<Text>();
 

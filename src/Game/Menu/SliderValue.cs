@@ -1,4 +1,5 @@
 using System.Globalization;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Menu;
 
@@ -18,6 +19,7 @@ public sealed class SliderValue : Script
 
     Text? label;
     int shown = int.MinValue;
+    Language? shownIn;
 
     protected override void OnFirstFrame() => label = GetComponent<Text>();
 
@@ -25,8 +27,9 @@ public sealed class SliderValue : Script
     {
         if (label is null) return;
         int value = (int)MathF.Round(slider.Value * factor);
-        if (value == shown) return;
+        if (value == shown && shownIn == Words.Current) return;
         shown = value;
-        label.Value = string.Format(CultureInfo.InvariantCulture, format, value);
+        shownIn = Words.Current;
+        label.Value = Words.Format(format, value);
     }
 }

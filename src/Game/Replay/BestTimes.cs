@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Replay;
 
@@ -18,7 +19,8 @@ public static class BestTimes
     {
         if (milliseconds <= 0) return "";
         int tenths = milliseconds / 100;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2}", tenths / 600, tenths / 10 % 60, tenths % 10);
+        // The tenths follow the player's decimal mark.
+        return Words.Format("{0}:{1:00}.{2}", tenths / 600, tenths / 10 % 60, tenths % 10);
     }
 
     /// <summary>"01:07": the moment of a run in minutes and seconds.</summary>

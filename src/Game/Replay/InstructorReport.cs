@@ -1,6 +1,6 @@
-using System.Globalization;
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Replay;
 
@@ -43,20 +43,20 @@ public sealed record InstructorReport(
     {
         get
         {
-            var c = CultureInfo.InvariantCulture;
             if (Outcome == RunOutcome.Complete)
             {
                 var lines = new List<string>
                 {
-                    Stars >= 3 ? "3 stars: the most a run can earn." : string.Format(c, "{0} {1}. {2}", Stars, Stars == 1 ? "star" : "stars", NextStar).TrimEnd(),
+                    Stars >= 3 ? Words.Of("3 stars: the most a run can earn.")
+                        : (Stars == 1 ? Words.Format("1 star. {0}", NextStar) : Words.Format("{0} stars. {1}", Stars, NextStar)).TrimEnd(),
                 };
-                lines.Add(string.Format(c, "Coins earned: {0}", Coins));
+                lines.Add(Words.Format("Coins earned: {0}", Coins));
                 lines.Add(CloseCallsLine());
                 return lines;
             }
             return
             [
-                string.Format(c, "At {0} into the run, {1:0}% of the way along the route.", Moment, Progress * 100f),
+                Words.Format("At {0} into the run, {1:0}% of the way along the route.", Moment, Progress * 100f),
             ];
         }
     }
@@ -64,10 +64,10 @@ public sealed record InstructorReport(
     /// <summary>"Close calls: a brush with traffic at 00:23, a late stop at a signal at 00:41." or that there were none.</summary>
     string CloseCallsLine()
     {
-        if (CloseCalls is not { Count: > 0 } calls) return "No close calls on the way.";
-        var words = calls.Select(e => string.Format(CultureInfo.InvariantCulture, "{0} at {1}",
-            e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic" : "a late stop at a signal", BestTimes.Moment(e.Time)));
-        return "Close calls: " + string.Join(", ", words) + ".";
+        if (CloseCalls is not { Count: > 0 } calls) return Words.Of("No close calls on the way.");
+        var words = calls.Select(e => Words.Format(
+            e.Kind == RunEventKind.TrafficBrush ? "a brush with traffic at {0}" : "a late stop at a signal at {0}", BestTimes.Moment(e.Time)));
+        return Words.Format("Close calls: {0}.", string.Join(", ", words));
     }
 
     /// <summary>The line under the title of a run that did not finish: the gauge's or the fuel's, or the rules'.</summary>
@@ -94,7 +94,7 @@ public sealed record InstructorReport(
     static string SchoolZoneCause(float speedKmh)
     {
         var (speed, limit) = Hud.SpeedUnits.Over(speedKmh, VehicleScript.SchoolZoneLimit);
-        return string.Format(CultureInfo.InvariantCulture, "You were doing {0} in the {1} school zone", speed, limit);
+        return Words.Format("You were doing {0} in the {1} school zone", speed, limit);
     }
 
     /// <summary>The report of the current run of <paramref name="level"/>, as its outcome panel shows.</summary>
@@ -110,7 +110,7 @@ public sealed record InstructorReport(
             int ms = BestTimes.ToMilliseconds(time);
             int before = record.StartBestTime;
             bool newBest = before <= 0 || ms < before;
-            string headline = string.Format(CultureInfo.InvariantCulture, "Finished in {0}", BestTimes.Format(ms));
+            string headline = Words.Format("Finished in {0}", BestTimes.Format(ms));
             var calls = record.Events.Where(e => RunRecord.IsCloseCall(e.Kind)).ToList();
             return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls);
         }
@@ -124,11 +124,10 @@ public sealed record InstructorReport(
         double fill = gauge.clock.FillAmount;
         double mark = GaugeRules.MostFillFor(stars + 1);
         double rate = gauge.Rate;
-        var c = CultureInfo.InvariantCulture;
-        string star = stars == 2 ? "third" : "second";
+        bool third = stars == 2;
         if (rate > 1e-6)
-            return string.Format(c, "The {0} star was {1:0.0} s away.", star, Math.Max(0.1, (fill - mark) / rate));
-        return string.Format(c, "The {0} star was {1:0.0}% of the gauge away.", star, Math.Max(0.1, (fill - mark) * 100));
+            return Words.Format(third ? "The third star was {0:0.0} s away." : "The second star was {0:0.0} s away.", Math.Max(0.1, (fill - mark) / rate));
+        return Words.Format(third ? "The third star was {0:0.0}% of the gauge away." : "The second star was {0:0.0}% of the gauge away.", Math.Max(0.1, (fill - mark) * 100));
     }
 
     /// <summary>How close to the route the vehicle must pass for that part of it to count as driven.</summary>

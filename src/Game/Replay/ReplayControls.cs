@@ -88,14 +88,17 @@ public sealed class ReplayControls
     public static float Scale(Vector2 window) => Math.Max(0.5f, window.Y / 720f);
 
     /// <summary>The words on a button as the replay stands.</summary>
-    public string Label(ReplayButton button) => button switch
+    public string Label(ReplayButton button) => LabelOf(button, playback.Paused, playback.View);
+
+    /// <summary>The words on a button of a replay paused or not, seen from <paramref name="view"/>.</summary>
+    public static string LabelOf(ReplayButton button, bool paused, ReplayView view) => button switch
     {
         ReplayButton.Back => "Back",
-        ReplayButton.PlayPause => playback.Paused ? "Play" : "Pause",
+        ReplayButton.PlayPause => paused ? "Play" : "Pause",
         ReplayButton.Speed1 => "x1",
         ReplayButton.Speed2 => "x2",
         ReplayButton.Speed4 => "x4",
-        ReplayButton.View => playback.View == ReplayView.Chase ? "Overhead" : "Chase",
+        ReplayButton.View => view == ReplayView.Chase ? "Overhead" : "Chase",
         ReplayButton.Again => "Restart",
         _ => "",
     };

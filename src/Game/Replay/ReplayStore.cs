@@ -1,4 +1,5 @@
 using System.Globalization;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Replay;
 
@@ -87,7 +88,7 @@ public sealed class ReplayStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The replay could not be read: {e.Message}";
+            problem = Words.Format("The replay could not be read: {0}", e.Message);
         }
         return null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.Play;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 
 namespace DrivingSchool.Game.State;
@@ -33,6 +34,7 @@ public static partial class GamePrefs
     const string UiScaleKey = "UiScale";
     const string PaletteKey = "Palette";
     const string HudMapKey = "HudMap";
+    const string LanguageKey = "Language";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -73,6 +75,7 @@ public static partial class GamePrefs
         .KeyBindings()
         .PadBindings()
         .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
+        .String(LanguageKey, EnglishCode, GermanCode)
         .DriveKeys();
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
@@ -334,4 +337,18 @@ public static partial class GamePrefs
         get => Prefs.GetInt(HudMapKey, 1) != 0;
         set => Prefs.SetInt(HudMapKey, value ? 1 : 0);
     }
+
+    /// <summary>The languages stored under "Language"; absent or anything else reads English.</summary>
+    public const string EnglishCode = "en";
+    public const string GermanCode = "de";
+
+    /// <summary>The language of every text on screen.</summary>
+    public static Language Language
+    {
+        get => Prefs.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
+        set => Prefs.SetString(LanguageKey, value == Language.German ? GermanCode : EnglishCode);
+    }
+
+    /// <summary>The language a store holds, for those that draw with a runtime in hand rather than inside its frame.</summary>
+    public static Language LanguageIn(IPreferenceStore store) => store.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Ui;
 using static DrivingSchool.ContentBuilder.UiKit;
@@ -115,7 +116,7 @@ public sealed partial class MainMenuScene
         sound.Add(Caption("Caption", "Sound", 84, 140));
         // The slider and its value a little shorter than the others', so the switch has room at the end.
         sound.Add(ValueSlider("Volume", 250, 310, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.VolumeChanged))));
-        sound.Add(Label("VolumeValue", SliderPercent.Of(1f), Left, V(574, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+        sound.Add(Label("VolumeValue", SliderPercent.Of(1f, Language.English), Left, V(574, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
             .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref(Pages + "/Sound/Master/Volume")));
         sound.Add(Calls(UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on"), Click, Menu(nameof(CanvasPanelHandler.SoundToggle))));
 
@@ -126,7 +127,7 @@ public sealed partial class MainMenuScene
             var row = page.Add(Row(names[c], c + 1));
             row.Add(Caption("Caption", captions[c], 84, 150));
             row.Add(ValueSlider("Volume", 250, 390, 0f, 1f, 1f, 0.1f, Menu(nameof(CanvasPanelHandler.ChannelVolumeChanged), c)));
-            row.Add(Label("Value", SliderPercent.Of(1f), Left, V(650, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
+            row.Add(Label("Value", SliderPercent.Of(1f, Language.English), Left, V(650, 0), V(80, 44), 24f, UiTheme.White, bold: true, align: TextAlign.Right))
                 .With<SliderPercent>((nameof(SliderPercent.slider), Json.Ref($"{Pages}/Sound/{names[c]}/Volume")));
         }
         page.Add(Note("MuteNote", "M turns the sound off and on again at any time.", 4 * RowPitch + 4));
@@ -148,7 +149,7 @@ public sealed partial class MainMenuScene
         return page;
     }
 
-    /// <summary>The UI scale and the palette, and what the colour-blind aid shows beside colours.</summary>
+    /// <summary>The UI scale and the palette, what the colour-blind aid shows beside colours, and the language.</summary>
     static SceneObject AccessPage()
     {
         var page = Page("Access");
@@ -164,6 +165,12 @@ public sealed partial class MainMenuScene
         page.Add(Note("AidNote",
             "Signals show a shape beside their colour: a square for stop, a diamond for amber, a circle for go. Stars, gauge marks and outcomes carry symbols too.",
             2 * RowPitch + 4, 56));
+
+        // Each language under its own name, so a player who cannot read the other finds theirs.
+        var language = page.Add(Row("Language", 3));
+        language.Add(Caption("Caption", "Language", 24, 150));
+        language.Add(Choice("English", 184, "ENGLISH", Menu(nameof(CanvasPanelHandler.LanguageEnglish)), 220));
+        language.Add(Choice("German", 420, "DEUTSCH", Menu(nameof(CanvasPanelHandler.LanguageGerman)), 220));
         return page;
     }
 

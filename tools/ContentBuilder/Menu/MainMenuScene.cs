@@ -85,6 +85,8 @@ public sealed partial class MainMenuScene : IContentWriter
             (nameof(CanvasPanelHandler.uiScaleSlider), Json.Ref(SettingsPanel + "/Card/Pages/Access/Scale/Slider")),
             (nameof(CanvasPanelHandler.paletteStandard), Json.Ref(SettingsPanel + "/Card/Pages/Access/Colours/Standard")),
             (nameof(CanvasPanelHandler.paletteColourSafe), Json.Ref(SettingsPanel + "/Card/Pages/Access/Colours/ColourSafe")),
+            (nameof(CanvasPanelHandler.languageEnglish), Json.Ref(SettingsPanel + "/Card/Pages/Access/Language/English")),
+            (nameof(CanvasPanelHandler.languageGerman), Json.Ref(SettingsPanel + "/Card/Pages/Access/Language/German")),
             (nameof(CanvasPanelHandler.qualityHigh), Json.Ref(SettingsPanel + "/Card/Pages/Display/Quality/High")),
             (nameof(CanvasPanelHandler.qualityLow), Json.Ref(SettingsPanel + "/Card/Pages/Display/Quality/Low")),
             (nameof(CanvasPanelHandler.qualityNote), Json.Ref(SettingsPanel + "/Card/Pages/Display/QualityNote")))

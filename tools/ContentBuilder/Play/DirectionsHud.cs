@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Game.Hud;
+using DrivingSchool.Game.Strings;
 using static DrivingSchool.ContentBuilder.UiKit;
 using UiPolylines = DrivingSchool.Platform.Ui.Polylines;
 
@@ -39,7 +40,7 @@ static class DirectionsHud
         var diagram = card.Add(Rect("Diagram", Left, V(6, 0), V(84, 84)));
         diagram.Add(Lines(Fill("Roads"), 11f, Street));
         diagram.Add(Lines(Fill("Way"), 6f, Way));
-        card.Add(Label("Distance", DistanceWords.For(80f), Left, V(98, 0), V(146, 60), 28, UiTheme.White, bold: true, align: TextAlign.Left));
+        card.Add(Label("Distance", DistanceWords.For(80f, Language.English), Left, V(98, 0), V(146, 60), 28, UiTheme.White, bold: true, align: TextAlign.Left));
         return place.With<Directions>(
             (nameof(Game.Hud.Directions.card), Json.Ref($"{Directions}/Card")),
             (nameof(Game.Hud.Directions.distance), Json.Ref($"{Directions}/Card/Distance")),
