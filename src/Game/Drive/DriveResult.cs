@@ -3,6 +3,7 @@ using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Drive;
 
@@ -43,10 +44,9 @@ public sealed record DriveResult(DriveKind Kind, string Scene, int Seed, RunOutc
     {
         get
         {
-            var c = CultureInfo.InvariantCulture;
-            string district = Districts.NameOf(Scene);
-            string time = string.Format(c, "{0}:{1:00}", (int)Seconds / 60, (int)Seconds % 60);
-            return Kind == DriveKind.Test ? string.Format(c, "{0} · route {1} · {2}", district, Seed, time) : string.Format(c, "{0} · {1}", district, time);
+            string district = Words.Of(Districts.NameOf(Scene));
+            string time = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", (int)Seconds / 60, (int)Seconds % 60);
+            return Kind == DriveKind.Test ? Words.Format("{0} · route {1} · {2}", district, Seed, time) : Words.Format("{0} · {1}", district, time);
         }
     }
 
@@ -56,8 +56,8 @@ public sealed record DriveResult(DriveKind Kind, string Scene, int Seed, RunOutc
         var record = RunRecord.Of(runtime);
         double seconds = record.FinishedAt ?? record.EndedAt ?? record.Now;
         var lines = new List<string>();
-        if (outcome != RunOutcome.Complete) lines.Add(InstructorReport.CauseOf(record, GamePrefs.Level) + ".");
-        foreach (var m in drive.Marks) lines.Add($"{BestTimes.Moment(m.Time)}  {Sentence(m.What)}");
+        if (outcome != RunOutcome.Complete) lines.Add(Words.Of(InstructorReport.CauseOf(record, GamePrefs.Level)));
+        foreach (var m in drive.Marks) lines.Add(Words.Format("{0}  {1}", BestTimes.Moment(m.Time), Words.Of(Sentence(m.What))));
         bool serious = drive.Marks.Any(m => m.What is TestMark.Kind.VerySlowStop or TestMark.Kind.BadlySlewed);
         var choice = drive.Choice;
         bool passed = choice.IsTest && outcome == RunOutcome.Complete && drive.Over && !serious;

@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Drive;
 
@@ -39,7 +40,7 @@ public sealed class DriveResultView : Script
         title.Value = result.Title;
         title.Color = result.Kind == DriveKind.Test ? result.Passed ? PassColor : FailColor : Rgba.White;
         subtitle.Value = result.Subtitle;
-        details.Value = result.Lines.Count > 0 ? string.Join("\n", result.Lines) : "Nothing to mark: a clean drive.";
+        details.Value = result.Lines.Count > 0 ? string.Join("\n", result.Lines) : Words.Of("Nothing to mark: a clean drive.");
         FillSheet(result);
         DrawMap(result);
     }
@@ -51,7 +52,7 @@ public sealed class DriveResultView : Script
         if (ReplayPlayback.Of(runtime) is not null) return;
         if (RunTapes.Of(runtime).LastOf(RunTapes.DriveTape) is not { } tape)
         {
-            details.Value = "There is no replay of this drive.";
+            details.Value = Words.Of("There is no replay of this drive.");
             return;
         }
         ReplayPlayback.Start(runtime, tape);

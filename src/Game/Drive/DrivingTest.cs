@@ -2,6 +2,7 @@ using DrivingSchool.Game.Autopilot;
 using DrivingSchool.Game.Hud;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 using DrivingSchool.Game.Traffic;
 using DrivingSchool.Platform.Vehicles;
 
@@ -114,6 +115,7 @@ public sealed class DrivingTest : Script
     double reactedAt;
     float stoppedFor;
     string[] clockTexts = [];
+    string followSigns = "";
     int shownSecond = -1;
 
     public DriveChoice Choice => choice;
@@ -201,7 +203,8 @@ public sealed class DrivingTest : Script
             return;
         }
         junctionCalls = TestCalling.Junctions(roads!, route, line);
-        if (badgeTitle is not null) badgeTitle.Value = "DRIVING TEST · ROUTE " + LabelNumbers.Of(route.Seed);
+        if (route.Independent is { } stretch) followSigns = TestWords.FollowSigns(stretch.Destination, Words.Current);
+        if (badgeTitle is not null) badgeTitle.Value = Words.Format("DRIVING TEST · ROUTE {0}", route.Seed);
         var go = new GameObject("TestRoute");
         go.Transform.SetParent(Transform, keepWorldPose: false);
         var ideal = go.AddComponent<IdealLine>();
@@ -292,7 +295,7 @@ public sealed class DrivingTest : Script
         float within = MathF.Max(CallWithin, speed / 3.6f * CallSeconds);
         if (call.StopLine - s > within || saidCall == callIndex) return;
         saidCall = callIndex;
-        Say(call.Words, float.PositiveInfinity);
+        Say(call.Words, float.PositiveInfinity, call.Shown);
     }
 
     void Independent()
@@ -301,7 +304,7 @@ public sealed class DrivingTest : Script
         if (!independentSaid && s >= line.IndependentFrom)
         {
             independentSaid = true;
-            Say(TestWords.FollowSigns(stretch.Destination), 10f);
+            Say(followSigns, 10f, followSigns);
         }
         if (independentSaid && !independentDone && s >= line.IndependentTo)
         {
@@ -462,11 +465,12 @@ public sealed class DrivingTest : Script
 
     void Mark(TestMark.Kind kind, Vector3 at) => marks.Add(new TestMark(kind, RunRecord.Of(Runtime).Now, at));
 
-    void Say(string text, float seconds)
+    /// <summary>The examiner says <paramref name="text"/> (its English), shown as <paramref name="shown"/> when that is made in the player's language, else as the table has it.</summary>
+    void Say(string text, float seconds, string? shown = null)
     {
         saying = text;
         sayUntil = seconds;
-        if (words is not null) words.Value = text;
+        if (words is not null) words.Value = shown ?? text;
         instruction?.SetActive(true);
         chime?.Play();
     }

@@ -15,13 +15,14 @@ internal static class TestCalling
             if (route.Independent is { } i && k >= i.FirstLeg && k < i.LastLeg) continue;
             int w = line.Ways[k], next = line.Ways[k + 1];
             int node = ways.To(w);
-            string? words = null;
+            string? words = null, shown = null;
             if (ways.KindOf(node) == NodeKind.Roundabout)
             {
                 int exit = 0;
                 foreach (int l in roads.Through(line.Lanes[k], line.Lanes[k + 1]))
                     if (roads.Network.Lanes[l].IsRing) exit++;
                 words = TestWords.Roundabout(Math.Max(exit, 1));
+                if (Strings.TextTable.Find(words) is null) shown = TestWords.RoundaboutBeyond(exit, Strings.Words.Current);
             }
             else if (ways.TurnAt(w, next) is var turn && turn is Turn.Left or Turn.Right)
             {
@@ -31,7 +32,7 @@ internal static class TestCalling
                 words = TestWords.Turn(turn == Turn.Right, endOfRoad: !straightOn);
             }
             if (words is null) continue;
-            calls.Add(new JunctionCall(k, words, line.LegStart[k], line.LegEnd[k], line.LegStart[k + 1]));
+            calls.Add(new JunctionCall(k, words, shown ?? words, line.LegStart[k], line.LegEnd[k], line.LegStart[k + 1]));
         }
         return calls;
     }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Drive;
 
@@ -19,25 +19,28 @@ public static class TestWords
 
     public const string BackToCentre = "Pull up on the right at the test centre and select P";
 
+    /// <summary>Every sentence the examiner says that is not made of parts.</summary>
+    public static IEnumerable<string> All =>
+        [FollowTheRoad, PullUp, MoveOff, Stop, AfterTheStop, IndependentDone, BackToCentre, .. Exits,
+         Turn(false, false), Turn(true, false), Turn(false, true), Turn(true, true)];
+
     /// <summary>A turn at the next junction: "At the next junction, turn left", or at a T "At the end of the road, turn left".</summary>
     public static string Turn(bool right, bool endOfRoad) =>
         (endOfRoad ? "At the end of the road, turn " : "At the next junction, turn ") + (right ? "right" : "left");
 
-    /// <summary>"At the roundabout, take the second exit".</summary>
-    public static string Roundabout(int exit) => $"At the roundabout, take the {Ordinal(exit)} exit";
+    static readonly string[] Exits =
+    [
+        "At the roundabout, take the first exit", "At the roundabout, take the second exit", "At the roundabout, take the third exit",
+        "At the roundabout, take the fourth exit", "At the roundabout, take the fifth exit", "At the roundabout, take the sixth exit",
+    ];
 
-    /// <summary>"Follow the signs for the station".</summary>
-    public static string FollowSigns(string destination) => "Follow the signs for " + destination;
+    /// <summary>"At the roundabout, take the second exit"; past the sixth, by its number.</summary>
+    public static string Roundabout(int exit) => exit >= 1 && exit <= Exits.Length ? Exits[exit - 1] : RoundaboutBeyond(exit, Language.English);
 
-    /// <summary>"first", "second", … for the exits a roundabout has; past ten, the number.</summary>
-    public static string Ordinal(int n) => n switch
-    {
-        1 => "first",
-        2 => "second",
-        3 => "third",
-        4 => "fourth",
-        5 => "fifth",
-        6 => "sixth",
-        _ => n.ToString(CultureInfo.InvariantCulture) + (n % 10 == 1 && n % 100 != 11 ? "st" : n % 10 == 2 && n % 100 != 12 ? "nd" : n % 10 == 3 && n % 100 != 13 ? "rd" : "th"),
-    };
+    /// <summary>A roundabout's exit past the sixth, in <paramref name="language"/>: "At the roundabout, take exit 7".</summary>
+    public static string RoundaboutBeyond(int exit, Language language) => Words.Format(language, "At the roundabout, take exit {0}", exit);
+
+    /// <summary>"Follow the signs for the station", in <paramref name="language"/>.</summary>
+    public static string FollowSigns(string destination, Language language = Language.English) =>
+        Words.Format(language, "Follow the signs for {0}", TextTable.In(destination, language));
 }

@@ -1,5 +1,6 @@
 using DrivingSchool.Game.Drive;
 using DrivingSchool.Game.State;
+using DrivingSchool.Game.Strings;
 
 namespace DrivingSchool.Game.Menu;
 
@@ -14,15 +15,26 @@ public sealed class LicenceCard : Script
     /// <summary>"Passed 1 of 3" under the button's label.</summary>
     public Text progress = null!;
 
-    static readonly string[] counts = [.. Enumerable.Range(0, Districts.All.Count + 1).Select(n => $"Passed {n} of {Districts.All.Count}")];
+    int passed;
+    Language shownIn;
 
-    protected override void OnFirstFrame() => Show();
+    protected override void OnFirstFrame()
+    {
+        // The passes can change only in a play scene; the title reads them as it opens.
+        passed = Districts.All.Count(d => GamePrefs.TestPassed(d.Scene));
+        card.SetActive(passed == Districts.All.Count);
+        Show();
+    }
 
-    /// <summary>The passes can change only in a play scene; the title reads them as it opens.</summary>
+    /// <summary>A language chosen on the settings page shows at once.</summary>
+    protected override void OnFrame()
+    {
+        if (Words.Current != shownIn) Show();
+    }
+
     void Show()
     {
-        int passed = Districts.All.Count(d => GamePrefs.TestPassed(d.Scene));
-        card.SetActive(passed == Districts.All.Count);
-        progress.Value = passed == 0 ? "" : counts[passed];
+        shownIn = Words.Current;
+        progress.Value = passed == 0 ? "" : Words.Format("Passed {0} of {1}", passed, Districts.All.Count);
     }
 }
