@@ -86,6 +86,12 @@ internal sealed class RouteLine
             problem = $"the route's street '{route.Legs[missing].Street}' from '{route.Legs[missing].From}' is not one of the district's";
             return null;
         }
+        bool Within(int leg) => leg >= 0 && leg < ways.Length;
+        if ((route.Manoeuvre is { } spot && !Within(spot.At.Leg)) || route.EmergencyStops.Any(s => !Within(s.Leg)) || (route.Independent is { } ind && (!Within(ind.FirstLeg) || !Within(ind.LastLeg))))
+        {
+            problem = "a place on it names a street the route does not drive";
+            return null;
+        }
         var lanes = ways.Select(roads.LaneOf).ToArray();
         if (Array.IndexOf(lanes, -1) >= 0)
         {
@@ -111,7 +117,7 @@ internal sealed class RouteLine
             line.LegEnd[k] = line.Here;
             if (k + 1 == ways.Length) break;
             // A signal at the end of the lane: the line waits at its stop line.
-            if (LaneNetwork.LiveSignal(lane) is { Cycle: { } cycle })
+            if (SignalOf(lane) is { } cycle)
             {
                 line.actions[^1] = LineAction.WaitForGreen;
                 line.signals.Add(cycle);
@@ -142,6 +148,17 @@ internal sealed class RouteLine
             var p = roads.Ways.LineOf(way)!.At(wayAlong);
             return roads.Network.Lanes[lane].Path.Project(p, out _);
         }
+    }
+
+    /// <summary>
+    /// The cycle of the first signal that governs the end of a lane and is in the scene's play (its
+    /// objects active); the line is laid before the cycles start, so their phase cannot say.
+    /// </summary>
+    static PhaseCycle? SignalOf(Lane lane)
+    {
+        foreach (var s in lane.Signals)
+            if (s.Cycle is { } c && s.GameObject.ActiveInHierarchy && c.GameObject.ActiveInHierarchy) return c;
+        return null;
     }
 
     float Here => lengths.Count > 0 ? lengths[^1] : 0f;

@@ -35,14 +35,15 @@ public sealed record TestRoute(string Scene, int Seed, IReadOnlyList<RouteLeg> L
     /// <summary>Metres of driving from the start to the finish, along the streets' centre lines.</summary>
     public float Metres { get; init; }
 
-    /// <summary>The route in a few lines of text: one word and its values a line.</summary>
+    /// <summary>The route in a few lines of text: one word and its values a line (a node's name has no spaces).</summary>
     public string ToText()
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(c, $"route {Scene} {Seed}\n");
         sb.Append(c, $"start {StartAlong:0.###}\nfinish {FinishAlong:0.###}\nplanned {PlannedSeconds:0.###} {Metres:0.###}\n");
-        foreach (var leg in Legs) sb.Append(c, $"leg {leg.Street} {leg.From}\n");
+        // A node's name has no spaces; a street's may, so it comes last.
+        foreach (var leg in Legs) sb.Append(c, $"leg {leg.From} {leg.Street}\n");
         if (Independent is { } i) sb.Append(c, $"independent {i.FirstLeg} {i.LastLeg} {i.Destination}\n");
         if (Manoeuvre is { } m) sb.Append(c, $"manoeuvre {m.Kind} {m.At.Leg} {m.At.Along:0.###}\n");
         foreach (var s in EmergencyStops) sb.Append(c, $"stop {s.Leg} {s.Along:0.###}\n");
@@ -67,14 +68,14 @@ public sealed record TestRoute(string Scene, int Seed, IReadOnlyList<RouteLeg> L
             n++;
             var line = raw.Trim();
             if (line.Length == 0) continue;
-            var w = line.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries);
+            var w = line.StartsWith("leg ", StringComparison.Ordinal) ? line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries) : line.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries);
             bool ok = w[0] switch
             {
                 "route" when w.Length == 3 => (scene = w[1]) is not null & int.TryParse(w[2], NumberStyles.Integer, c, out seed),
                 "start" when w.Length == 2 => float.TryParse(w[1], NumberStyles.Float, c, out start),
                 "finish" when w.Length == 2 => float.TryParse(w[1], NumberStyles.Float, c, out finish),
                 "planned" when w.Length == 3 => float.TryParse(w[1], NumberStyles.Float, c, out planned) & float.TryParse(w[2], NumberStyles.Float, c, out metres),
-                "leg" when w.Length == 3 => Add(legs, new RouteLeg(w[1], w[2])),
+                "leg" when w.Length == 3 => Add(legs, new RouteLeg(w[2], w[1])),
                 "independent" when w.Length == 4 && int.TryParse(w[1], NumberStyles.Integer, c, out int a) && int.TryParse(w[2], NumberStyles.Integer, c, out int b) =>
                     (independent = new IndependentStretch(a, b, w[3])) is not null,
                 "manoeuvre" when w.Length == 4 && Enum.TryParse<ManoeuvreKind>(w[1], out var kind) && int.TryParse(w[2], NumberStyles.Integer, c, out int leg)

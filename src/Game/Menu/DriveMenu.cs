@@ -15,6 +15,9 @@ public sealed class DriveMenu : Script
 {
     public Text title = null!;
 
+    /// <summary>The line under the title: what to choose, and for a free drive where it starts.</summary>
+    public Text hint = null!;
+
     /// <summary>One tile per district, in the order of <see cref="Districts.All"/>: a "Chosen" child shown while it is chosen and a "Note" text.</summary>
     public GameObject[] districts = [];
 
@@ -24,6 +27,9 @@ public sealed class DriveMenu : Script
     public Text seed = null!;
 
     public Text start = null!;
+
+    public const string TestHint = "Choose a district and a route";
+    public const string FreeHint = "Choose a district: you start at its test centre";
 
     DriveKind kind = DriveKind.Test;
     int chosen;
@@ -50,6 +56,7 @@ public sealed class DriveMenu : Script
         number = last.IsTest ? last.Seed : 1;
         typed = 0;
         title.Value = what == DriveKind.Test ? "DRIVING TEST" : "FREE DRIVE";
+        hint.Value = what == DriveKind.Test ? TestHint : FreeHint;
         start.Value = what == DriveKind.Test ? "Start test" : "Start drive";
         seedRow.SetActive(what == DriveKind.Test);
         GameObject.SetActive(true);

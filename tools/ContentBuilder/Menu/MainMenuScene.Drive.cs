@@ -37,7 +37,7 @@ public sealed partial class MainMenuScene
         panel.Add(Backdrop("Dim"));
         var card = panel.Add(Panel("Card", Center, V(0, 0), V(980, 560), UiTheme.Card, 0.1f));
         card.Add(Label("Title", "DRIVING TEST", Top, V(0, 28), V(900, 64), UiTheme.Heading, UiTheme.White, bold: true));
-        card.Add(Label("Hint", "Choose a district", Top, V(0, 96), V(900, 32), UiTheme.Body - 4, UiTheme.Muted));
+        card.Add(Label("Hint", DriveMenu.TestHint, Top, V(0, 96), V(900, 32), UiTheme.Body - 4, UiTheme.Muted));
         var tiles = card.Add(Rect("Districts", Top, V(0, 140), V(900, 170)));
         string[] colours = ["#3A4360", "#2F5D50", "#5A4A32"];
         for (int i = 0; i < DriveDistricts.All.Count; i++)
@@ -59,6 +59,7 @@ public sealed partial class MainMenuScene
         card.Add(Clicking(Button("Start", Bottom, V(150, -30), V(260, 80), UiTheme.Good, null, "Start test", "play", 28f), Call<DriveMenu>(DrivePanel, nameof(DriveMenu.Start))));
         panel.With<DriveMenu>(
             (nameof(DriveMenu.title), Json.Ref(DrivePanel + "/Card/Title")),
+            (nameof(DriveMenu.hint), Json.Ref(DrivePanel + "/Card/Hint")),
             (nameof(DriveMenu.districts), Enumerable.Range(0, DriveDistricts.All.Count).Select(i => (object)Json.Ref($"{DrivePanel}/Card/Districts/District{i}")).ToArray()),
             (nameof(DriveMenu.seedRow), Json.Ref(DrivePanel + "/Card/Route")),
             (nameof(DriveMenu.seed), Json.Ref(DrivePanel + "/Card/Route/Number/Text")),

@@ -8,7 +8,8 @@ static class DriveTexts
         // The title and the drive card.
         new("DRIVING TEST", "FAHRPRÜFUNG"),
         new("FREE DRIVE", "FREIE FAHRT"),
-        new("Choose a district", "Wähle einen Stadtteil"),
+        new("Choose a district and a route", "Wähle einen Stadtteil und eine Route"),
+        new("Choose a district: you start at its test centre", "Wähle einen Stadtteil: Du startest an seinem Prüfzentrum"),
         new("Town centre", "Innenstadt"),
         new("Lakeside suburb", "Vorort am See"),
         new("Outskirts", "Stadtrand"),
