@@ -47,7 +47,8 @@ public sealed class MenuWindowTests
             Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
             // A frame carries at most a third of a second of play, so on a swamped machine drawing
             // a frame a second the level takes minutes of real time: wait for that, not for a quiet machine.
-            var outcome = console.WaitFor("level 1:", TimeSpan.FromMinutes(6));
+            var outcome = console.TryWaitFor("level 1:", TimeSpan.FromMinutes(6));
+            Assert.True(outcome is not null, $"no outcome for level 1; the window is in {Snapshot(display)}; the game said:\n{console.Recent}");
             Assert.StartsWith("level 1: complete", outcome);
             // The advert at the finish goes too; then the game saves the panel and ends.
             console.PumpUntil(() => game.HasExited, TimeSpan.FromSeconds(60));
@@ -64,6 +65,22 @@ public sealed class MenuWindowTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The whole display saved where a failed run leaves it, so what the window showed can be looked at.</summary>
+    static string Snapshot(TestDisplay display)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ds-menu-window-{Environment.ProcessId}-{DateTime.UtcNow:HHmmss}.png");
+        try
+        {
+            using var import = Process.Start(new ProcessStartInfo("import", ["-display", display.Name, "-window", "root", path]) { UseShellExecute = false });
+            import?.WaitForExit(20_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "(no picture: import is not installed)";
+        }
+        return path;
     }
 
     static Process Start(TestDisplay display, string prefs, string shot)

@@ -193,7 +193,7 @@ public sealed class LabelFitTests : IDisposable
         {
             var badge = Say(KeyNames.Short(k));
             Check(runtime, "Hud/GearPanel/Buttons/GearP/Prompt", badge, problems);
-            Check(runtime, "Hud/Gas/Horn/Prompt", badge, problems);
+            Check(runtime, "Hud/GearPanel/Horn/Prompt", badge, problems);
             Check(runtime, "Hud/Gas/Prompt", badge, problems);
             Check(runtime, "Hud/Brake/Prompt", badge, problems);
             Check(runtime, "Hud/LeftArrow/Prompt", badge, problems);

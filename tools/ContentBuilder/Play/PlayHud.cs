@@ -85,8 +85,6 @@ public static class PlayHud
         hud.Add(Prompted(brake, InputAction.Brake));
         var gas = Image("Gas", "pedal-gas", BottomRight, V(-30, -30), V(118, 196));
         gas.With<TouchPedal>((nameof(TouchPedal.Kind), PedalKind.Gas));
-        // The horn rides above the gas pedal, so it hides with the driving HUD.
-        gas.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -100), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         hud.Add(Prompted(gas, InputAction.Gas));
 
         hud.Add(HintGroup());
@@ -121,7 +119,8 @@ public static class PlayHud
 
     static SceneObject LevelIcon()
     {
-        var box = Panel("LevelIcon", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f);
+        // Below the band of the directions, the objective and the banners, which reach over to the left on a narrow canvas.
+        var box = Panel("LevelIcon", TopLeft, V(20, 280), V(300, 58), Glass, 0.5f);
         var icons = box.Child("Icons");
         var names = box.Child("Names");
         Place(icons, Left, V(10, 0), V(46, 46));
@@ -236,7 +235,7 @@ public static class PlayHud
         return ind;
     }
 
-    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D).</summary>
+    /// <summary>The gear selector: children 3, 4 and 5 mark positions 1 (P), 2 (N) and 3 (D); the horn sits above it.</summary>
     static SceneObject GearPanel()
     {
         var panel = Rect("GearPanel", BottomRight, V(-300, -30), V(96, 236));
@@ -259,6 +258,9 @@ public static class PlayHud
             mark.Active = k == 2;
             panel.Add(mark);
         }
+        // After the marks, whose places count. The horn rides above the gear selector, so it hides with the driving HUD; over the pedals it
+        // would run into the map on a short canvas (a large UI scale).
+        panel.Add(Prompted(IconButton("Horn", "horn", Top, V(0, -82), 76, Glass, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Horn))), InputAction.Horn));
         return panel;
     }
 
@@ -312,13 +314,16 @@ public static class PlayHud
     /// <summary>A sentence with the school zone's limit in km/h, as the scene first holds it; the HUD rewrites it in the player's unit.</summary>
     static string SpeedLimitOf(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, "30 km/h");
 
+    /// <summary>As wide as the banners may be and stay clear of the level's badge on the narrowest canvas the HUD allows.</summary>
+    const float BannerWidth = 460;
+
     static SceneObject BannerHint(string name, string text, string color, float? limitKmh = null)
     {
-        var banner = Rect(name, Top, V(0, 104), V(520, 54));
+        var banner = Rect(name, Top, V(0, 104), V(BannerWidth, 54));
         banner.Active = false;
-        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(520, 54), Card, 1f).Inactive());
+        var card = banner.Add(Panel("Card", Center, Vector2.Zero, V(BannerWidth, 54), Card, 1f).Inactive());
         card.Add(Panel("Edge", Left, V(0, 0), V(14, 54), color, 1f));
-        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 28, UiTheme.White, bold: true));
+        var label = card.Add(FillLabel("Text", limitKmh is null ? text : SpeedLimitOf(text), 26, UiTheme.White, bold: true));
         if (limitKmh is { } limit) label.With<SpeedText>((nameof(SpeedText.format), text), (nameof(SpeedText.limitKmh), limit));
         return banner;
     }
@@ -339,10 +344,11 @@ public static class PlayHud
     static SceneObject StartingTexts()
     {
         // In the hints' place, clear of the car, of the countdown below it and of the level's name beside it.
-        var texts = Rect("StartingText", Top, HintPlace, V(620, 96));
+        // Narrow enough to leave room for the signal beside the map on the narrowest canvas the HUD allows.
+        var texts = Rect("StartingText", Top, HintPlace, V(520, 130));
         foreach (var kind in LevelKinds.ByText)
         {
-            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(620, 96), Card, 0.4f);
+            var card = Panel($"{kind.TextIndex}", Center, Vector2.Zero, V(520, 130), Card, 0.4f);
             card.Active = false;
             var text = card.Add(AddText(Fill("Text", 14), SpeedLimitOf(kind.Objective), 30, UiTheme.White, bold: true, wrap: true));
             // A sentence naming the school zone's limit shows it in the player's unit.
