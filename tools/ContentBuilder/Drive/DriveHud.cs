@@ -30,20 +30,22 @@ public static class DriveHud
     public static IEnumerable<SceneObject> Build()
     {
         // Where a level's name stands, as wide, clear of the directions' card beside it.
-        var badge = Panel("DriveBadge", TopLeft, V(20, 102), V(300, 58), Glass, 0.5f).Inactive();
+        var badge = Panel("DriveBadge", TopLeft, V(20, 280), V(300, 58), Glass, 0.5f).Inactive();
         badge.Add(Label("Title", "DRIVING TEST", Left, V(14, -10), V(280, 28), 18, UiTheme.Gold, bold: true, align: TextAlign.Left));
         badge.Add(Label("Clock", "0:00", Left, V(14, 13), V(280, 26), 21, UiTheme.White, bold: true, align: TextAlign.Left));
         yield return badge;
 
         // Where the gauge and its clock stand in a level: a drive has neither.
-        var words = Panel("TestWords", Top, V(0, 16), V(760, 92), Card, 0.3f).Inactive();
+        // As wide as the top leaves between the camera's button and the coins at the narrowest canvas.
+        var words = Panel("TestWords", Top, V(0, 16), V(600, 92), Card, 0.3f).Inactive();
         words.Add(Panel("Edge", Left, V(0, 0), V(12, 92), UiTheme.Accent, 1f));
-        words.Add(AddText(Fill("Text", 10), TestWords.FollowTheRoad, 28, UiTheme.White, bold: true, wrap: true));
+        words.Add(AddText(Fill("Text", 10), TestWords.FollowTheRoad, 26, UiTheme.White, bold: true, wrap: true));
         yield return words;
 
-        var stop = Panel("StopCall", Center, V(0, -40), V(440, 190), "#D7263DF2", 0.25f).Inactive();
-        stop.Add(Label("Word", TestWords.Stop, Top, V(0, 18), V(420, 110), 96, UiTheme.White, bold: true, shadow: true));
-        stop.Add(Label("Note", "Emergency stop", Bottom, V(0, -18), V(420, 40), 26, UiTheme.White, bold: true));
+        // Over the road ahead, clear of the directions above it and the gear selector beside it.
+        var stop = Panel("StopCall", Center, V(0, -20), V(300, 130), "#D7263DF2", 0.25f).Inactive();
+        stop.Add(Label("Word", TestWords.Stop, Top, V(0, 8), V(290, 82), 72, UiTheme.White, bold: true, shadow: true));
+        stop.Add(Label("Note", "Emergency stop", Bottom, V(0, -10), V(290, 32), 22, UiTheme.White, bold: true));
         yield return stop;
 
         yield return new SceneObject("Chime").With<AudioSource>((nameof(AudioSource.Clip), Clips.Chime), (nameof(AudioSource.PlayOnEnable), false), (nameof(AudioSource.Volume), 0.7f));
@@ -80,6 +82,8 @@ public static class DriveHud
     {
         var panel = PlayHud.Modal("DriveResult", DriveResult.PassedTitle, UiTheme.White, out var card);
         card.Get<UiRect>().Fields[nameof(UiRect.Size)] = V(1060, 620);
+        // The title takes the card's width: "You did not pass this time" is longer than a level's.
+        card.Children.First(c => c.Name == "Title").Get<UiRect>().Fields[nameof(UiRect.Size)] = V(1000, 70);
         card.Add(Label("Subtitle", "", Top, V(0, 100), V(900, 34), UiTheme.Body - 2, UiTheme.Muted));
         var report = card.Add(Rect("Report", Top, V(0, 146), V(1010, 360)));
         report.Add(Panel("Map", TopLeft, V(0, 0), V(300, 300), "#0B1020CC", 0.08f));
