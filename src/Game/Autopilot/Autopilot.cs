@@ -20,6 +20,9 @@ public sealed class Autopilot : Script
     /// <summary>Share of the line's speeds to drive at: below 1 is a slower, more hesitant driver.</summary>
     public float SpeedFactor = 1f;
 
+    /// <summary>Seconds from the examiner's call of the emergency stop to the brake: 0 is a driver who stops at once.</summary>
+    public float StopReaction;
+
     /// <summary>Metres before a wait point where the vehicle's front stops while the signal is not green.</summary>
     public float StopShort = 0.5f;
 
@@ -34,6 +37,7 @@ public sealed class Autopilot : Script
     int signalIndex;
     int busStopIndex;
     int pullUpIndex;
+    float stopHeard;
     bool parked;
     bool done;
     readonly RoadAhead road = new();
@@ -81,7 +85,8 @@ public sealed class Autopilot : Script
 
         // The examiner's emergency stop: the brake hard on at once, the wheel kept straight along the line.
         var calls = Drive.TestCalls.Of(Runtime);
-        if (calls.StopNow)
+        stopHeard = calls.StopNow ? stopHeard + Time.fixedDeltaTime : 0f;
+        if (calls.StopNow && stopHeard > StopReaction)
         {
             input.Gas = 0f;
             input.Brake = speed > StandingStill ? 1f : 0f;
