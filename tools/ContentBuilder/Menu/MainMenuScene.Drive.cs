@@ -55,6 +55,8 @@ public sealed partial class MainMenuScene
         seeds.Add(Panel("Number", Left, V(344, 0), V(170, 64), "#10141FE6", 0.3f)).Add(FillLabel("Text", "1", 34f, UiTheme.White, bold: true));
         seeds.Add(Clicking(Button("Next", Left, V(526, 0), V(72, 64), "#3A4360", null, icon: "arrow-right"), Call<DriveMenu>(DrivePanel, nameof(DriveMenu.NextRoute))));
         seeds.Add(Clicking(Button("New", Left, V(614, 0), V(170, 64), UiTheme.Violet, null, "New route", fontSize: 24f), Call<DriveMenu>(DrivePanel, nameof(DriveMenu.NewRoute))));
+        // What the autopilot's drive of the route found, under it.
+        seeds.Add(Label("Status", "", Bottom, V(0, 26), V(900, 28), UiTheme.Body - 6, UiTheme.Muted));
         card.Add(AsBack(Clicking(Button("Back", Bottom, V(-150, -30), V(260, 80), "#3A4360", null, "BACK", fontSize: 30f), Call<DriveMenu>(DrivePanel, nameof(DriveMenu.Close)))));
         card.Add(Clicking(Button("Start", Bottom, V(150, -30), V(260, 80), UiTheme.Good, null, "Start test", "play", 28f), Call<DriveMenu>(DrivePanel, nameof(DriveMenu.Start))));
         panel.With<DriveMenu>(
@@ -63,6 +65,7 @@ public sealed partial class MainMenuScene
             (nameof(DriveMenu.districts), Enumerable.Range(0, DriveDistricts.All.Count).Select(i => (object)Json.Ref($"{DrivePanel}/Card/Districts/District{i}")).ToArray()),
             (nameof(DriveMenu.seedRow), Json.Ref(DrivePanel + "/Card/Route")),
             (nameof(DriveMenu.seed), Json.Ref(DrivePanel + "/Card/Route/Number/Text")),
+            (nameof(DriveMenu.status), Json.Ref(DrivePanel + "/Card/Route/Status")),
             (nameof(DriveMenu.start), Json.Ref(DrivePanel + "/Card/Start/Label")));
         return panel;
     }
