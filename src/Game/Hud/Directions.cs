@@ -149,8 +149,10 @@ public sealed class Directions : Script
         var guide = RouteGuide.OfLevel(Runtime);
         StreetGraph? graph = null;
         Runtime.VisitObjects(go => graph ??= go.GetComponent<StreetGraph>());
-        if (guide is null || graph is null) return;
+        if (graph is null) return;
+        // The streets, even with no route to follow (a free drive): the HUD's map draws them.
         ways = StreetWays.Build(graph.GameObject.GetComponentsInChildren<StreetNode>(), graph.GameObject.GetComponentsInChildren<StreetEdge>());
+        if (guide is null) return;
         int m = guide.Junctions.Length;
         legNode = new int[m];
         legWay = new int[m + 1];
