@@ -116,6 +116,8 @@ public sealed class DrivingTest : Script
     float stoppedFor;
     string[] clockTexts = [];
     string followSigns = "";
+    string? pendingText, pendingShown;
+    float pendingSeconds, shownFor;
     int shownSecond = -1;
 
     public DriveChoice Choice => choice;
@@ -273,11 +275,13 @@ public sealed class DrivingTest : Script
         Follow(t.Position);
         double now = RunRecord.Of(Runtime).Now;
 
-        if (!followSaid && now > 3.5)
+        // The first words as the countdown ends; the first junction's come after them.
+        if (!followSaid && now > 2.5)
         {
             followSaid = true;
-            Say(TestWords.FollowTheRoad, 6f);
+            Say(TestWords.FollowTheRoad, 4f);
         }
+        if (!followSaid) return;
         CallJunctions(speed);
         Independent();
         PullUpAndMoveOff(t, speed, dt);
@@ -292,6 +296,8 @@ public sealed class DrivingTest : Script
         if (callIndex >= junctionCalls.Count) return;
         var call = junctionCalls[callIndex];
         if (s < call.From) return;
+        // On the manoeuvre's street the junction waits until the car has pulled up and moved off.
+        if (route?.Manoeuvre is { } m && call.Leg == m.At.Leg && pull != Pull.Done) return;
         float within = MathF.Max(CallWithin, speed / 3.6f * CallSeconds);
         if (call.StopLine - s > within || saidCall == callIndex) return;
         saidCall = callIndex;
@@ -466,14 +472,34 @@ public sealed class DrivingTest : Script
     void Mark(TestMark.Kind kind, Vector3 at) => marks.Add(new TestMark(kind, RunRecord.Of(Runtime).Now, at));
 
     /// <summary>The examiner says <paramref name="text"/> (its English), shown as <paramref name="shown"/> when that is made in the player's language, else as the table has it.</summary>
+    /// <summary>
+    /// The examiner says <paramref name="text"/> (its English), shown as <paramref name="shown"/> when
+    /// that is made in the player's language, else as the table has it. Words up for less than
+    /// <see cref="LeastShown"/> are not talked over: the new ones wait their turn.
+    /// </summary>
     void Say(string text, float seconds, string? shown = null)
+    {
+        if (saying is not null && shownFor < LeastShown)
+        {
+            (pendingText, pendingShown, pendingSeconds) = (text, shown, seconds);
+            return;
+        }
+        Show(text, seconds, shown);
+    }
+
+    void Show(string text, float seconds, string? shown)
     {
         saying = text;
         sayUntil = seconds;
+        shownFor = 0f;
+        pendingText = null;
         if (words is not null) words.Value = shown ?? text;
         instruction?.SetActive(true);
         chime?.Play();
     }
+
+    /// <summary>Seconds the examiner's words stay up before others may take their place.</summary>
+    public const float LeastShown = 2.5f;
 
     void Clear()
     {
@@ -484,17 +510,20 @@ public sealed class DrivingTest : Script
     protected override void OnFrame()
     {
         if (!choice.IsDrive) return;
+        shownFor += Time.deltaTime;
         if (saying is not null && float.IsFinite(sayUntil))
         {
             sayUntil -= Time.deltaTime;
             if (sayUntil <= 0f) Clear();
         }
-        // The words of a junction stay until it is passed; the pull-up's until the car stands.
+        // The words of a junction stay until it is passed (and are not said at all once it is); the pull-up's until the car stands.
         if (saidCall >= 0 && s > junctionCalls[saidCall].Passed)
         {
             if (ReferenceEquals(saying, junctionCalls[saidCall].Words)) Clear();
+            if (ReferenceEquals(pendingText, junctionCalls[saidCall].Words)) pendingText = null;
             saidCall = -1;
         }
+        if (pendingText is not null && (saying is null || shownFor >= LeastShown)) Show(pendingText, pendingSeconds, pendingShown);
         if (saying is not null && ReferenceEquals(saying, TestWords.PullUp) && pull == Pull.Done) Clear();
         if (VehicleScript.Instance is { RunOver: true })
         {
