@@ -51,6 +51,35 @@ public sealed class MenuLayoutTests : IDisposable
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_controls_pages_rows_message_note_and_buttons_lie_clear_of_one_another(int width, int height)
+    {
+        var window = new Vector2(width, height);
+        run.Runtime.Scenes.LoadNow("MainMenu");
+        var page = run.Find("Canvas/Controls");
+        page.SetActive(true);
+        var card = run.Find("Canvas/Controls/Card");
+        var parts = new List<(string Name, UiRectangle Rect)>();
+        foreach (var table in new[] { "Driving", "More" })
+            foreach (var row in run.Find($"Canvas/Controls/Card/{table}").Transform.Children)
+                parts.Add(($"{table}/{row.GameObject.Name}", Rect(row.GameObject, window)));
+        foreach (var name in new[] { "Heading", "Message", "Menus", "Reset", "Back" })
+            parts.Add((name, Rect(run.Find($"Canvas/Controls/Card/{name}"), window)));
+        var problems = new List<string>();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!Inside(parts[i].Rect, Rect(card, window))) problems.Add($"{parts[i].Name} reaches off the card");
+            for (int j = i + 1; j < parts.Count; j++)
+                if (Overlap(parts[i].Rect, parts[j].Rect)) problems.Add($"{parts[i].Name} overlaps {parts[j].Name}");
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    static bool Inside(UiRectangle a, UiRectangle b) => a.X >= b.X - 0.5f && a.Y >= b.Y - 0.5f && a.X + a.Width <= b.X + b.Width + 0.5f && a.Y + a.Height <= b.Y + b.Height + 0.5f;
+
     static bool IsControl(GameObject go) => go.GetComponent<Button>() is not null || go.GetComponent<Toggle>() is not null || go.GetComponent<Slider>() is { Interactable: true };
 
     static bool Under(GameObject go, GameObject root)

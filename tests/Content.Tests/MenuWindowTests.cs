@@ -42,7 +42,9 @@ public sealed class MenuWindowTests
                     Thread.Sleep(1000);
                     ClickIn(xdo, window, level1);
                 }
-                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(20));
+                // Long enough for a loaded machine to open the level: a click repeated into the level
+                // itself would land on its HUD (the pause button, where the map's first level was).
+                level = console.TryWaitFor("scene 1", TimeSpan.FromSeconds(90));
             }
             Assert.True(level is not null, "level 1 never started:\n" + console.Recent);
             // A frame carries at most a third of a second of play, so on a swamped machine drawing
@@ -127,7 +129,11 @@ public sealed class MenuWindowTests
         xdo.Run("mouseup", "1");
     }
 
-    /// <summary>The level-complete card: its gold title and the three gold stars stand out in the middle.</summary>
+    /// <summary>
+    /// The level-complete card: its gold title and the three gold stars stand out in the middle
+    /// columns, over the card's upper part (the card, with the examiner's sheet, reaches nearly the
+    /// window's height).
+    /// </summary>
     static void AssertPanelShows(string shot)
     {
         Assert.True(File.Exists(shot), "no screenshot of the outcome");
@@ -135,7 +141,7 @@ public sealed class MenuWindowTests
         try
         {
             int gold = 0;
-            for (int y = img.Height / 5; y < img.Height * 4 / 5; y++)
+            for (int y = img.Height / 20; y < img.Height * 4 / 5; y++)
                 for (int x = img.Width / 4; x < img.Width * 3 / 4; x++)
                 {
                     var c = GetImageColor(img, x, y);

@@ -14,17 +14,26 @@ public static class ParallelTable
         var list = rows.ToList();
         Assert.NotEmpty(list);
         var failures = new ConcurrentBag<(int index, string message)>();
-        Parallel.For(0, list.Count, i =>
+        // Threads of the table's own: rows of many seconds on the thread pool would starve what
+        // other tests queue there meanwhile (the advert network's worker among them).
+        int next = -1;
+        var workers = Enumerable.Range(0, Math.Min(list.Count, Environment.ProcessorCount)).Select(_ => new Thread(() =>
         {
-            try
+            for (int i; (i = Interlocked.Increment(ref next)) < list.Count;)
             {
-                check(list[i]);
+                try
+                {
+                    check(list[i]);
+                }
+                catch (Exception e)
+                {
+                    failures.Add((i, $"{name?.Invoke(list[i]) ?? list[i]?.ToString()}: {e.Message}"));
+                }
             }
-            catch (Exception e)
-            {
-                failures.Add((i, $"{name?.Invoke(list[i]) ?? list[i]?.ToString()}: {e.Message}"));
-            }
-        });
+        })
+        { IsBackground = true }).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
         if (!failures.IsEmpty)
             Assert.Fail($"{failures.Count} of {list.Count} rows failed:\n" + string.Join("\n", failures.OrderBy(f => f.index).Select(f => f.message)));
     }

@@ -142,11 +142,11 @@ public sealed class SettingsPageTests : IDisposable
     {
         OpenControls();
         // Gear N has no button of its own at first: the shoulders step through it.
-        Assert.Equal("LB / RB", PadLabel("More/Row2"));
-        run.Click(Controls + "More/Row2/Pad");
-        run.Tap(PadButton.DPadLeft);
-        Assert.Equal("D-pad left", PadLabel("More/Row2"));
-        Assert.Equal(InputAction.GearN, Input.Bindings.ActionOf(PadButton.DPadLeft));
+        Assert.Equal("LB / RB", PadLabel("More/Row1"));
+        run.Click(Controls + "More/Row1/Pad");
+        run.Tap(PadButton.Select);
+        Assert.Equal("Select", PadLabel("More/Row1"));
+        Assert.Equal(InputAction.GearN, Input.Bindings.ActionOf(PadButton.Select));
     }
 
     const string Pages = "Canvas/Settings/Card/Pages/";
@@ -326,5 +326,36 @@ public sealed class SettingsPageTests : IDisposable
         FocusMapSwitch(() => run.Tap(PadButton.DPadDown), () => run.Tap(PadButton.DPadRight));
         run.Tap(PadButton.A);
         Assert.True(GamePrefs.HudMap);
+    }
+
+    const string ExaminerSwitch = Pages + "Driving/Examiner/Switch";
+
+    /// <summary>The first key shows the ring on the driving page's tab; across to the last tab, down to the right-hand steering mode, and down the switches to the examiner's: by the keyboard, or by the pad.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_strict_examiner_starts_off_is_reached_and_switched_by_keyboard_or_pad_and_kept_across_a_restart(bool pad)
+    {
+        OpenSettings();
+        Page("Driving");
+        Assert.False(run.Find(ExaminerSwitch).GetComponent<Toggle>()!.IsOn);
+        Assert.False(GamePrefs.StrictExaminer);
+
+        var visited = new List<string?>();
+        foreach (var (key, button) in new[] { (Key.Down, PadButton.DPadDown), (Key.Right, PadButton.DPadRight), (Key.Down, PadButton.DPadDown), (Key.Down, PadButton.DPadDown), (Key.Down, PadButton.DPadDown), (Key.Down, PadButton.DPadDown) })
+        {
+            if (pad) run.Tap(button);
+            else run.Tap(key);
+            visited.Add(run.FocusedPath);
+        }
+        Assert.True(run.FocusedPath == ExaminerSwitch, string.Join(" > ", visited));
+        if (pad) run.Tap(PadButton.A);
+        else run.Tap(Key.Enter);
+
+        Assert.True(GamePrefs.StrictExaminer);
+        Restart();
+        run.Click("Canvas/MainMenu/SettingsButton");
+        Page("Driving");
+        Assert.True(run.Find(ExaminerSwitch).GetComponent<Toggle>()!.IsOn);
     }
 }

@@ -2,12 +2,14 @@ using System.Text.RegularExpressions;
 
 namespace DrivingSchool.Desktop.Tests;
 
-/// <summary>The headless autopilot run of the real executable: its last line and its exit code.</summary>
+/// <summary>The headless autopilot run of the real executable: its last two lines (the outcome, then the examiner's count of faults) and its exit code.</summary>
 public sealed class AutopilotCommandTests
 {
     static string PlayScene => Path.Combine(ShellProcess.RepoContent, "scenes", "1.json");
 
-    static string LastLine(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+    static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    static readonly Regex Faults = new(@"^faults: \d+ driving, \d+ serious, \d+ dangerous$");
 
     [Fact]
     public void AFinishedLevelPrintsItsStarsTimeAndCoins_AndExitsWithZero()
@@ -15,7 +17,9 @@ public sealed class AutopilotCommandTests
         using var shell = new ShellProcess(PlayScene);
         var (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "2", "--autopilot");
         Assert.True(code == 0, err + output);
-        Assert.Matches(new Regex(@"^level 2: complete, 3 stars, \d+\.\d s, coins \+\d+$"), LastLine(output));
+        Assert.Matches(new Regex(@"^level 2: complete, 3 stars, \d+\.\d s, coins \+\d+$"), Lines(output)[^2]);
+        // The autopilot drives as a model learner: nothing on the sheet.
+        Assert.Equal("faults: 0 driving, 0 serious, 0 dangerous", Lines(output)[^1]);
     }
 
     [Fact]
@@ -27,7 +31,8 @@ public sealed class AutopilotCommandTests
         File.WriteAllText(arch, File.ReadAllText(arch).Replace("\"tag\": \"CheckPoint\"", "\"tag\": \"Untagged\"", StringComparison.Ordinal));
         var (code, output, _) = shell.Run(TimeSpan.FromSeconds(180), "--headless", "--level", "1", "--autopilot");
         Assert.Equal(1, code);
-        Assert.Matches(new Regex(@"^level 1: time over, \d+\.\d s$"), LastLine(output));
+        Assert.Matches(new Regex(@"^level 1: time over, \d+\.\d s$"), Lines(output)[^2]);
+        Assert.Matches(Faults, Lines(output)[^1]);
     }
 
     [Fact]

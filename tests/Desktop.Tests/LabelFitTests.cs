@@ -223,6 +223,8 @@ public sealed class LabelFitTests : IDisposable
                 Check(runtime, $"Hud/{panel}/Card/Report/Headline", Say(headline), problems);
             foreach (var details in ReportDetails())
                 Check(runtime, $"Hud/{panel}/Card/Report/Details", Say(details), problems);
+            foreach (var sheet in ReportSheets())
+                Check(runtime, $"Hud/{panel}/Card/Report/Sheet", Say(sheet), problems);
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
@@ -245,6 +247,24 @@ public sealed class LabelFitTests : IDisposable
             rule.NoteEnd(timedOut: false, at);
             yield return InstructorReport.CauseOf(rule, 1);
         }
+    }
+
+    /// <summary>
+    /// The examiner's sheet at its longest: a fail in six categories over two grades, and the two
+    /// longest sentences of the table on the longest street name a district may give (20 letters),
+    /// turning into another, and more.
+    /// </summary>
+    static IEnumerable<string> ReportSheets()
+    {
+        const string Street = "Abcdefghij Klmnopqrs";
+        var s = new Game.Examiner.DriveState { Street = Street, TurnedInto = Street, Shown = 188, Limit = 30, Speed = 188, TurnSide = TurnSignal.Right, PersonNear = 99 };
+        var sentences = Game.Examiner.FaultRules.All.Select(r => r.Say(s)).OrderByDescending(x => x.Length).ToList();
+        var faults = new List<Game.Examiner.Fault>();
+        for (int i = 0; i < 12; i++)
+            faults.Add(new Game.Examiner.Fault(3599.9, default, "R", (Game.Examiner.FaultCategory)(i % 6), i < 3 ? Game.Examiner.FaultGrade.Dangerous : Game.Examiner.FaultGrade.Serious, sentences[i % 2], Repeated: i == 1));
+        var sheet = new Game.Examiner.FaultSheet(faults.Select((f, i) => new Game.Examiner.FaultRule($"R{i}", f.Category, _ => f.Grade, _ => true, _ => f.Sentence)).ToList());
+        sheet.Mark(new Game.Examiner.DriveState(), null);
+        yield return string.Join('\n', new InstructorReport(RunOutcome.GameOver, "", 0, default, 0, 0, "", 0, Faults: faults, Verdict: sheet.Verdict).SheetLines);
     }
 
     static IEnumerable<string> ReportDetails()

@@ -41,6 +41,23 @@ public static class Shapes
         return o.With<BoxCollider>(fields.ToArray());
     }
 
+    /// <summary>How deep a painted stop line is along the road, metres.</summary>
+    public const float StopLineDepth = 0.5f;
+
+    /// <summary>
+    /// A stop line's volume ("Red_Signal" or "Green_Signal") across the whole road, oncoming lane
+    /// included, from 3 m short of the line to 2 m past it. Its origin is the line's far edge on the
+    /// road's centre line and it faces the way the line is crossed: the vehicle's rules read the line
+    /// from that. <paramref name="paint"/> is the middle of the painted line on the lane that stops.
+    /// </summary>
+    public static SceneObject StopLineVolume(string name, string tag, Vector3 paint, Vector3 direction, float laneOffset, float roadWidth)
+    {
+        var at = paint - Flat.RightOf(direction) * laneOffset + direction * (StopLineDepth / 2);
+        var o = new SceneObject(name) { Tag = tag, Position = at, Rotation = new Vector3(0, Flat.Yaw(direction), 0) };
+        const float before = 3f, after = 2f, height = 3f;
+        return AddCollider(o, new Vector3(roadWidth, height, before + after), new Vector3(0, height / 2, (after - before) / 2), trigger: true);
+    }
+
     /// <summary>An invisible trigger volume with a tag, standing on the road.</summary>
     public static SceneObject Volume(string name, string tag, Vector3 position, Vector3 size, float yaw = 0f)
     {

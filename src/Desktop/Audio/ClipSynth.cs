@@ -25,6 +25,7 @@ public static class ClipSynth
         Clips.Ambience => Ambience(),
         Clips.Crash => Crash(),
         Clips.Bump => Bump(),
+        Clips.Tick => Tick(),
         Clips.Tyres => TyreSqueal(),
         Clips.Music => MenuTune(),
         Clips.Chime => Chime(),
@@ -248,6 +249,18 @@ public static class ClipSynth
             s[i] = MathF.Sin(2 * MathF.PI * phase) * MathF.Exp(-t * 22f) + lp * MathF.Exp(-t * 18f) * 0.6f;
         }
         return ToPcm(Fade(Normalise(s, 0.7f), 0.002f, 0.06f));
+    }
+
+    /// <summary>A relay's dry click: a short knock with a hard edge, low and quiet beside the engine.</summary>
+    static short[] Tick()
+    {
+        var s = new float[(int)(SampleRate * 0.04f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] = (MathF.Sin(2 * MathF.PI * 2600 * t) * 0.5f + MathF.Sin(2 * MathF.PI * 640 * t)) * MathF.Exp(-t * 160f) * 0.45f;
+        }
+        return ToPcm(s);
     }
 
     /// <summary>

@@ -21,11 +21,13 @@ public static class HeadlessShell
         var runner = new HeadlessRunner(runtime);
         if (options.Autopilot && options.Level is int level)
         {
-            // Driven to the outcome; the last line says how it went, and only a finish exits with 0.
+            // Driven to the outcome; the last two lines say how it went and what the examiner marked, and only a finish exits with 0.
             var run = LevelRun.Drive(runner, level);
+            string faults = run.FaultsLine;
             runtime.Shutdown();
             if (failures.Failure is not null) return failures.ExitCode(1);
             Console.WriteLine(run.Summary());
+            Console.WriteLine(faults);
             return run.Outcome == RunOutcome.Complete ? 0 : 1;
         }
         if (options.Autopilot && options.DrivingTest is not null)

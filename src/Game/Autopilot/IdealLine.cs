@@ -29,12 +29,6 @@ public sealed class IdealLine : Component
     /// <summary>The traffic a <see cref="LineAction.GiveWay"/> point waits for.</summary>
     public GameObject[] Traffic = [];
 
-    /// <summary>A gap: traffic going away from the point is at least this far from it (m).</summary>
-    public float GapAhead = 9f;
-
-    /// <summary>A gap: traffic coming towards the point is at least this far from it (m).</summary>
-    public float GapBehind = 18f;
-
     /// <summary>The line of the level being driven: the first in an active layout, or null when none is.</summary>
     public static IdealLine? OfLevel(EngineRuntime runtime)
     {

@@ -31,6 +31,15 @@ public sealed class LevelRun
 
     public int CoinsEarned => GamePrefs.Coins - startCoins;
 
+    /// <summary>The examiner's sheet of the run.</summary>
+    public Examiner.FaultSheet Sheet => Examiner.FaultSheet.Of(runtime);
+
+    /// <summary>The second line: "faults: D driving, S serious, X dangerous".</summary>
+    public string FaultsLine => Sheet.Summary;
+
+    /// <summary>The autopilot that drove the run, once <see cref="Drive"/> has started it.</summary>
+    public Autopilot? Pilot { get; private set; }
+
     /// <summary>Looks at the scene after a frame; true once the run has an outcome.</summary>
     public bool Check()
     {
@@ -83,7 +92,8 @@ public sealed class LevelRun
     {
         var run = new LevelRun(runner.Runtime, level);
         runner.Step();
-        Autopilot.Attach().SpeedFactor = speedFactor;
+        run.Pilot = Autopilot.Attach();
+        run.Pilot.SpeedFactor = speedFactor;
         double end = runner.Runtime.Clock.Time + maxSeconds;
         // Frames are counted too, so a run whose clock stands still cannot go on for ever.
         long frames = (long)(maxSeconds / runner.FrameTime) * 2;

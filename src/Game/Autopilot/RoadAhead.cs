@@ -4,8 +4,8 @@ using DrivingSchool.Game.Traffic;
 namespace DrivingSchool.Game.Autopilot;
 
 /// <summary>
-/// What the autopilot sees on its line ahead: traffic on it to follow or wait for, and people on a
-/// crossing it is coming to, who have not yet passed its lane. Both cap the speed it may drive at
+/// What the autopilot sees on its line ahead: traffic on it to follow or wait for, people on a
+/// crossing it is coming to, who have not yet passed its lane, and anyone else in its way. Both cap the speed it may drive at
 /// so that it stops in time. (At a give-way line the lane traffic lets the vehicle in: it waits
 /// for the traffic its line names alone.)
 /// </summary>
@@ -17,15 +17,18 @@ internal sealed class RoadAhead
     /// <summary>Off the line by less than this, a car is on it, m.</summary>
     const float CarReach = 2.4f;
 
-    /// <summary>Off the line by less than this, a person on a crossing is in the way (the whole road's width), m.</summary>
-    const float PersonReach = 7.5f;
+    /// <summary>
+    /// Off the line by less than this, a person on a crossing is in the way (the whole road's width), m;
+    /// one anywhere else only where the line runs by them (over a pavement into a drive-in).
+    /// </summary>
+    const float PersonReach = 7.5f, PersonBeside = 2.4f;
 
     /// <summary>A person who has walked this far past the line, away from it, no longer holds the vehicle, m.</summary>
     const float PersonPassed = 2.5f;
 
     /// <summary>Gaps kept when stopping: behind a car, before a person.</summary>
     const float CarGap = 4f;
-    const float PersonGap = 4.5f;
+    const float PersonGap = 4.5f, BesideGap = 1.5f;
 
     /// <summary>The gap behind a car the vehicle closes to when it stands, m.</summary>
     const float StandingGap = 1.8f;
@@ -84,14 +87,16 @@ internal sealed class RoadAhead
         gathered = true;
         foreach (var person in people)
         {
-            if (!person.IsOnCrossing || !person.GameObject.ActiveInHierarchy) continue;
-            if (!OnLine(points, along, segment, s, person.Transform.Position, PersonReach, out float at, out var dir, out float side)) continue;
+            if (!person.GameObject.ActiveInHierarchy) continue;
+            float reach = person.IsOnCrossing ? PersonReach : PersonBeside;
+            if (!OnLine(points, along, segment, s, person.Transform.Position, reach, out float at, out var dir, out float side)) continue;
             // Walking away from the line and clear of it: the way is free behind them.
             var right = new Vector3(-dir.Z, 0, dir.X);
             float walking = Vector3.Dot(person.Heading, right);
             if (MathF.Sign(walking) == MathF.Sign(side) && MathF.Abs(side) > PersonPassed) continue;
-            float gap = at - s - front - PersonGap;
-            if (gap < -1f) continue;
+            // One on a crossing reached already is past the lane; one in the way anywhere else holds the vehicle until it is by them.
+            float gap = at - s - front - (person.IsOnCrossing ? PersonGap : BesideGap);
+            if (person.IsOnCrossing ? gap < -1f : at - s - front < -0.5f) continue;
             limit = MathF.Min(limit, MathF.Sqrt(2f * decel * MathF.Max(0f, gap)));
         }
         return limit;

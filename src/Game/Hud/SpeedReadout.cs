@@ -4,8 +4,8 @@ using DrivingSchool.Platform.Vehicles;
 namespace DrivingSchool.Game.Hud;
 
 /// <summary>
-/// The speedometer's number: the speed of the player vehicle in the player's unit (whole km/h or
-/// mph, <see cref="SpeedUnits"/>) on the text label of its own object, the unit's name on
+/// The speedometer's number: the speed of the player vehicle in the player's unit, never reading
+/// under (<see cref="SpeedUnits.Speedometer"/>), on the text label of its own object, the unit's name on
 /// <see cref="UnitLabel"/>; when <see cref="Needle"/> is set, an image filled by the share of the
 /// vehicle's revolutions (the rev counter); when <see cref="SpeedNeedle"/> is set, a pointer turned
 /// across the dial by the speed. The numbers are made once, so frames do not allocate.
@@ -34,6 +34,13 @@ public sealed class SpeedReadout : Script
     VehicleController? controller;
     int shown = -1;
 
+    /// <summary>
+    /// The whole km/h the speedometer shows for a speed: like a real one it never reads under, so
+    /// a part of a km/h shows as the next whole one (30.3 reads 31) and a reading above a limit
+    /// means the speed is above it. A creep below half a km/h reads 0.
+    /// </summary>
+    public static int Shown(float kmh) => kmh < 0.5f ? 0 : (int)Math.Min(MathF.Ceiling(kmh), MaxShown);
+
     static string[] MakeNumbers()
     {
         var n = new string[MaxShown + 1];
@@ -48,7 +55,7 @@ public sealed class SpeedReadout : Script
         if (controller is null || !controller.IsActiveAndEnabled && !controller.GameObject.ActiveInHierarchy)
             controller = GameObject.FindWithTag(Tags.Vehicle)?.GetComponent<VehicleController>();
         if (controller is null) return;
-        int speed = Math.Clamp(SpeedUnits.Whole(controller.CurrentSpeed), 0, MaxShown);
+        int speed = Math.Clamp(SpeedUnits.Speedometer(controller.CurrentSpeed), 0, MaxShown);
         if (label is not null && speed != shown)
         {
             label.Value = Numbers[speed];

@@ -19,8 +19,19 @@ public static class SpeedUnits
     /// <summary>A speed in the shown unit.</summary>
     public static float Shown(float kmh) => Miles ? kmh / KmhPerMph : kmh;
 
-    /// <summary>The speedometer's whole number for a speed in km/h.</summary>
+    /// <summary>A limit's whole number in the shown unit, for a limit in km/h (50 km/h is 31 mph).</summary>
     public static int Whole(float kmh) => (int)MathF.Round(Shown(kmh));
+
+    /// <summary>
+    /// The speedometer's whole number for a speed in km/h: like a real one it never reads under, so a
+    /// part of a unit shows as the next whole one (30.3 km/h reads 31) and a reading above a limit
+    /// means the speed is above it. A creep below half a unit reads 0.
+    /// </summary>
+    public static int Speedometer(float kmh)
+    {
+        float shown = Shown(kmh);
+        return shown < 0.5f ? 0 : (int)MathF.Ceiling(shown);
+    }
 
     /// <summary>The unit's name as the speedometer writes it under its number.</summary>
     public static string Unit => Miles ? "mph" : "km/h";

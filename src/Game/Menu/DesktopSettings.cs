@@ -62,19 +62,24 @@ public static class DesktopSettings
         AudioMix.Of(runtime)[channel] = GamePrefs.GetChannelVolume(channel) / 100f;
 
     /// <summary>
-    /// The saved keys, taken as a whole: an action never saved keeps its default, and a set that
-    /// names an unknown or reserved key or one key twice is set aside, with a warning, for the defaults.
+    /// The saved keys, taken as a whole: an action never saved keeps its default (or a free key, where
+    /// a saved one has its default: a set saved before the action existed), and a set that names an
+    /// unknown or reserved key or one key twice is set aside, with a warning, for the defaults.
     /// </summary>
     public static void LoadKeys(KeyBindings keys)
     {
         var set = new Key[ActionTable.Count];
+        bool unknown = false;
         foreach (var row in ActionTable.All)
         {
             var saved = GamePrefs.GetKeyBinding(row.Action);
-            set[(int)row.Action] = saved.Length == 0 ? row.DefaultKey
-                : Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) && !int.TryParse(saved, out _) ? key : Key.None;
+            if (saved.Length == 0) continue;
+            if (Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) && !int.TryParse(saved, out _) && key is not (Key.None or Key.Count))
+                set[(int)row.Action] = key;
+            else
+                unknown = true;
         }
-        if (keys.TrySetAll(set)) return;
+        if (!unknown && keys.TrySetAll(KeyBindings.Completed(set))) return;
         keys.ResetToDefaults();
         Log.Warning("The saved keys cannot all be used (an unknown or reserved key, or one key for two actions); the default keys apply.");
     }

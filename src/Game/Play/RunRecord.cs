@@ -26,10 +26,16 @@ public enum RunEventKind
 
     /// <summary>The vehicle drove off the edge of the district (or fell below its ground).</summary>
     LeftTown,
+
+    /// <summary>The strict examiner stopped the run for a serious or dangerous fault; <see cref="RunEvent.Other"/> holds its sentence.</summary>
+    ExaminerStopped,
 }
 
-/// <summary>One event of a run: seconds of game time since the run started, where the vehicle was, how fast (km/h) and what it met.</summary>
-public readonly record struct RunEvent(double Time, Vector3 Position, RunEventKind Kind, float Speed, string Other);
+/// <summary>
+/// One event of a run: seconds of game time since the run started, where the vehicle was, how fast
+/// (km/h), what it met and, where it matters, where on the street that was.
+/// </summary>
+public readonly record struct RunEvent(double Time, Vector3 Position, RunEventKind Kind, float Speed, string Other, StreetPlace Place = StreetPlace.Unknown);
 
 /// <summary>
 /// The events of the current run, in order, for the instructor's report and the replay. The
@@ -113,11 +119,11 @@ public sealed class RunRecord
     public void Add(RunEvent e) => events.Add(e);
 
     /// <summary>Notes an event at the vehicle's place and speed now. The same contact reported twice in one step counts once.</summary>
-    public void Note(RunEventKind kind, Transform vehicle, float speedKmh, GameObject? other)
+    public void Note(RunEventKind kind, Transform vehicle, float speedKmh, GameObject? other, StreetPlace place = StreetPlace.Unknown)
     {
         double at = Time.time - startedAt;
         string name = other?.Name ?? "";
         if (events.Count > 0 && events[^1] is var last && last.Kind == kind && last.Other == name && last.Time == at) return;
-        events.Add(new RunEvent(at, vehicle.Position, kind, speedKmh, name));
+        events.Add(new RunEvent(at, vehicle.Position, kind, speedKmh, name, place));
     }
 }

@@ -13,6 +13,12 @@ namespace DrivingSchool.Game.Play;
 /// ends the run like hitting traffic, a hint asks the driver to stop before a crossing where
 /// people are, and what an instructor would remark on goes into the run's <see cref="RunRecord"/>.
 /// </summary>
+/// <remarks>
+/// A run ends once: the first outcome (a rule, the gauge or the finish) stands, and whatever the
+/// vehicle touches afterwards changes nothing. A red light is run when the vehicle's front crosses
+/// the stop line while the signal is red, heading the way the line is crossed, in any lane; a
+/// finish counts when driven through facing the route's way and not in reverse.
+/// </remarks>
 public sealed class VehicleScript : Script
 {
     public const float SchoolZoneLimit = 30f;
@@ -56,6 +62,9 @@ public sealed class VehicleScript : Script
     [RuntimeOnly]
     public bool check;
 
+    /// <summary>The vehicle is in a school zone's area, where its limit holds.</summary>
+    public bool InSchoolZone { get; private set; }
+
     VehicleController? controller;
     Rigidbody? body;
 
@@ -63,8 +72,13 @@ public sealed class VehicleScript : Script
     // fills in between must not put a time-over on top of the finish.
     bool finishTaken;
 
-    // Set when the run ends one way or the other: no hint comes back after that.
+    // Set when the run ends one way or the other: no hint comes back after that, and no second outcome starts.
     bool runOver;
+
+    // The red stop line the vehicle overlaps and how far its front was past that line at the last step (negative: short of it).
+    GameObject? watchedLine;
+    float frontPastLine;
+    float front = float.NaN;
 
     VehicleController? Controller => controller ??= GetComponent<VehicleController>();
 
@@ -76,8 +90,13 @@ public sealed class VehicleScript : Script
         finishedLine = false;
         check = false;
         runOver = false;
+        InSchoolZone = false;
         RunRecord.Of(Runtime).Begin();
+        Examiner.FaultSheet.Of(Runtime).Begin();
     }
+
+    /// <summary>The examiner watches every physics step (what it sees is the last step's outcome).</summary>
+    protected override void OnFixedStep() => Examiner.FaultSheet.Of(Runtime).Step(this, Time.fixedDeltaTime);
 
     /// <summary>The finish check: a finish set by a contact starts the outcome sequence once.</summary>
     protected override void OnFrame()
@@ -139,13 +158,13 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.SchoolZone_Area)
         {
+            InSchoolZone = true;
             school_Zone.SetActive(false);
             schoolZone_Attention.SetActive(true);
         }
         else if (tag == Tags.Red_Signal)
         {
-            Record(RunEventKind.RedLightPassed, other);
-            CallAfter(nameof(GameOver), 0.8f);
+            WatchStopLine(other);
         }
         else if (tag == Tags.Green_Signal)
         {
@@ -158,16 +177,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.CheckPoint)
         {
-            right_Direction.SetActive(false);
-            left_Direction.SetActive(false);
-            straight_Direction.SetActive(false);
-            school_Zone.SetActive(false);
-            schoolZone_Attention.SetActive(false);
-            HideSteering();
-            finishedLine = true;
-            FinishTaken();
-            LevelComplete.Instance?.LevelCompleteFunc();
-            CallAfter(nameof(ApplauseAudio), 0.5f);
+            TryFinish(other);
         }
         else if (tag == Tags.Traffic)
         {
@@ -176,7 +186,7 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.Pedestrian)
         {
-            Record(RunEventKind.PedestrianHit, other);
+            Record(RunEventKind.PedestrianHit, other, PlaceOf(other));
             GameOver();
         }
         else if (tag == Tags.TownEdge && !runOver)
@@ -199,14 +209,29 @@ public sealed class VehicleScript : Script
         }
         else if (tag == Tags.SchoolZone_Area)
         {
+            InSchoolZone = false;
             schoolZone_Attention.SetActive(false);
+        }
+        else if (ReferenceEquals(other, watchedLine))
+        {
+            watchedLine = null;
         }
     }
 
-    /// <summary>Every physics step inside a volume: the school-zone limit, then the parking finish.</summary>
+    /// <summary>Every physics step inside a volume: a red stop line and the finish are watched, then the school-zone limit, then the parking finish.</summary>
     protected override void OnTriggerStay(GameObject other)
     {
         string tag = other.Tag;
+        if (tag == Tags.Red_Signal)
+        {
+            WatchStopLine(other);
+            return;
+        }
+        if (tag == Tags.CheckPoint)
+        {
+            TryFinish(other);
+            return;
+        }
         if (tag == Tags.SchoolZone_Area && Controller is { } c && c.CurrentSpeed > SchoolZoneLimit)
         {
             if (!check)
@@ -247,8 +272,17 @@ public sealed class VehicleScript : Script
         }
     }
 
-    /// <summary>Starts a failed run; every call repeats all steps and schedules another second stage.</summary>
+    /// <summary>Starts a failed run, unless the run has already ended or finished.</summary>
     public void GameOver() => EndRun(nameof(CharactersAnimation));
+
+    /// <summary>The strict examiner ends the run for a serious or dangerous fault: a game over whose verdict is the fault's sentence.</summary>
+    public void ExaminerStops(string sentence)
+    {
+        if (runOver) return;
+        var record = RunRecord.Of(Runtime);
+        record.Add(new RunEvent(record.Now, Transform.Position, RunEventKind.ExaminerStopped, Controller?.CurrentSpeed ?? 0f, sentence));
+        GameOver();
+    }
 
     /// <summary>Starts a timed-out run, unless the run has already finished.</summary>
     public void TimeOver()
@@ -259,6 +293,7 @@ public sealed class VehicleScript : Script
 
     void EndRun(string secondStage)
     {
+        if (runOver) return;
         RunRecord.Of(Runtime).NoteEnd(secondStage == nameof(forTimeOverFunc), Transform);
         runOver = true;
         pedestrianCrossing?.SetActive(false);
@@ -331,8 +366,82 @@ public sealed class VehicleScript : Script
         pedestrianCrossing.SetActive(show);
     }
 
-    void Record(RunEventKind kind, GameObject other) =>
-        RunRecord.Of(Runtime).Note(kind, Transform, Controller?.CurrentSpeed ?? 0f, other);
+    /// <summary>What happens once the run is over is no part of it.</summary>
+    void Record(RunEventKind kind, GameObject other, StreetPlace place = StreetPlace.Unknown)
+    {
+        if (runOver) return;
+        RunRecord.Of(Runtime).Note(kind, Transform, Controller?.CurrentSpeed ?? 0f, other, place);
+    }
+
+    /// <summary>
+    /// A red stop line's volume, at each step the vehicle overlaps it: the line is the volume's
+    /// origin across its forward (the way traffic crosses it). The light is run at the step the
+    /// vehicle's front passes the line heading that way; a vehicle that stood over the line when the
+    /// light turned, or stops with its front on the paint, has run nothing.
+    /// </summary>
+    void WatchStopLine(GameObject line)
+    {
+        var across = Flat(line.Transform.Forward);
+        float past = Vector3.Dot(Transform.Position + Flat(Transform.Forward) * Front - line.Transform.Position, across);
+        if (!ReferenceEquals(line, watchedLine))
+        {
+            watchedLine = line;
+            frontPastLine = past;
+            return;
+        }
+        bool crossed = frontPastLine <= 0f && past > 0f && Vector3.Dot(Flat(Transform.Forward), across) > 0f;
+        frontPastLine = past;
+        if (!crossed || runOver) return;
+        Record(RunEventKind.RedLightPassed, line);
+        CallAfter(nameof(GameOver), 0.8f);
+    }
+
+    /// <summary>The finish, taken once, when the vehicle faces the route's way (the volume's forward) and is not reversing.</summary>
+    void TryFinish(GameObject finish)
+    {
+        if (runOver) return;
+        var facing = Flat(Transform.Forward);
+        if (Vector3.Dot(facing, Flat(finish.Transform.Forward)) < 0.3f) return;
+        if (Vector3.Dot(Body?.Velocity ?? Vector3.Zero, facing) < -0.3f) return;
+        right_Direction.SetActive(false);
+        left_Direction.SetActive(false);
+        straight_Direction.SetActive(false);
+        school_Zone.SetActive(false);
+        schoolZone_Attention.SetActive(false);
+        HideSteering();
+        finishedLine = true;
+        FinishTaken();
+        LevelComplete.Instance?.LevelCompleteFunc();
+        CallAfter(nameof(ApplauseAudio), 0.5f);
+    }
+
+    /// <summary>Where a person was hit: on a crossing, on the road or off it (a person on a crossing's kerbside end is on the pavement).</summary>
+    StreetPlace PlaceOf(GameObject person)
+    {
+        var road = Traffic.RoadSurface.Find(Runtime);
+        bool onRoad = road?.IsRoad(person.Transform.Position) ?? true;
+        if (person.GetComponent<Traffic.Pedestrian>() is { } p && (p.IsOnCrossing || p.DownOnCrossing) && onRoad) return StreetPlace.Crossing;
+        if (road is null) return StreetPlace.Unknown;
+        return onRoad ? StreetPlace.Road : StreetPlace.Pavement;
+    }
+
+    /// <summary>How far the vehicle's front is ahead of its origin, from its collision box.</summary>
+    float Front
+    {
+        get
+        {
+            if (!float.IsNaN(front)) return front;
+            var box = GetComponent<BoxCollider>();
+            front = box is null ? 2f : (box.Center.Z + box.Size.Z / 2f) * Transform.LossyScale.Z;
+            return front;
+        }
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
 
     void HideSteering()
     {

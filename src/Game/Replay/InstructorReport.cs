@@ -8,7 +8,8 @@ namespace DrivingSchool.Game.Replay;
 /// What the instructor says when a run ends. On a game over: the rule that ended the run in plain
 /// words, the moment (mm:ss into the run), where it happened and how far along the route the run
 /// got. On a finish: the time, the stars and how close the next star was, the coins earned, and
-/// the level's best time, which this run may have just set.
+/// the level's best time, which this run may have just set. Either way, the examiner's sheet: the
+/// run as a driving test and its faults with their moments.
 /// </summary>
 public sealed record InstructorReport(
     RunOutcome Outcome,
@@ -21,7 +22,9 @@ public sealed record InstructorReport(
     int Coins,
     int BestMilliseconds = 0,
     bool NewBest = false,
-    IReadOnlyList<RunEvent>? CloseCalls = null)
+    IReadOnlyList<RunEvent>? CloseCalls = null,
+    IReadOnlyList<Examiner.Fault>? Faults = null,
+    string Verdict = "")
 {
     /// <summary>Under a game over's title when a rule ended the run.</summary>
     public const string RulesMessage = "Rules are rules. Have another go!";
@@ -34,6 +37,9 @@ public sealed record InstructorReport(
 
     /// <summary>The line under the outcome panel's title, fitting how the run ended; null keeps the panel's own (a finish).</summary>
     public string? Message { get; init; }
+
+    /// <summary>The sheet lists this many faults by name; the rest it counts.</summary>
+    public const int FaultsListed = 2;
 
     /// <summary>The moment as the report shows it, "01:07".</summary>
     public string Moment => BestTimes.Moment(Seconds);
@@ -61,6 +67,28 @@ public sealed record InstructorReport(
         }
     }
 
+    /// <summary>
+    /// The examiner's sheet as the panel shows it: the verdict, then the first faults, each with its
+    /// moment and its grade, and how many more there were.
+    /// </summary>
+    public IReadOnlyList<string> SheetLines
+    {
+        get
+        {
+            var lines = new List<string>();
+            if (Verdict.Length > 0) lines.Add(Verdict + ".");
+            var faults = Faults ?? [];
+            for (int i = 0; i < faults.Count && i < FaultsListed; i++)
+            {
+                var f = faults[i];
+                string grade = Words.Of(f.Repeated ? "serious, a third of its kind" : f.Grade.ToString().ToLowerInvariant());
+                lines.Add($"{BestTimes.Moment(f.Time)}  {f.Sentence} ({grade})");
+            }
+            if (faults.Count > FaultsListed) lines.Add(Words.Format("And {0} more on the map.", faults.Count - FaultsListed));
+            return lines;
+        }
+    }
+
     /// <summary>"Close calls: a brush with traffic at 00:23, a late stop at a signal at 00:41." or that there were none.</summary>
     string CloseCallsLine()
     {
@@ -84,8 +112,15 @@ public sealed record InstructorReport(
             RunEventKind.RedLightPassed => "You drove through a red light",
             RunEventKind.SchoolZoneSpeeding => SchoolZoneCause(e.Speed),
             RunEventKind.TrafficHit => "You hit a car",
-            RunEventKind.PedestrianHit => "You hit a pedestrian on the crossing",
+            RunEventKind.PedestrianHit => e.Place switch
+            {
+                StreetPlace.Crossing => "You hit a pedestrian on the crossing",
+                StreetPlace.Road => "You hit a pedestrian on the road",
+                StreetPlace.Pavement => "You hit a pedestrian on the pavement",
+                _ => "You hit a pedestrian",
+            },
             RunEventKind.LeftTown => "You drove out of town",
+            RunEventKind.ExaminerStopped => e.Other,
             _ => "You hit something at speed",
         };
     }
@@ -101,6 +136,8 @@ public sealed record InstructorReport(
     public static InstructorReport Of(EngineRuntime runtime, RunOutcome outcome, int level, int stars, int coinsEarned)
     {
         var record = RunRecord.Of(runtime);
+        var sheet = Examiner.FaultSheet.Of(runtime);
+        var faults = sheet.Faults.ToList();
         var where = record.EndingEvent is { } ev && !record.TimedOut ? ev.Position : record.EndPosition;
         double seconds = record.EndingEvent is { } ending && !record.TimedOut ? ending.Time : record.FinishedAt ?? record.EndedAt ?? record.Now;
         float progress = ProgressAt(runtime, where, RunTapes.Of(runtime).LastOf(level)?.Path);
@@ -112,9 +149,9 @@ public sealed record InstructorReport(
             bool newBest = before <= 0 || ms < before;
             string headline = Words.Format("Finished in {0}", BestTimes.Format(ms));
             var calls = record.Events.Where(e => RunRecord.IsCloseCall(e.Kind)).ToList();
-            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls);
+            return new InstructorReport(outcome, headline, time, where, 1f, stars, NextStarText(stars), coinsEarned, newBest ? ms : before, newBest, calls, faults, sheet.Verdict);
         }
-        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned) { Message = MessageOf(record, level) };
+        return new InstructorReport(outcome, CauseOf(record, level), seconds, where, progress, 0, "", coinsEarned, Faults: faults, Verdict: sheet.Verdict) { Message = MessageOf(record, level) };
     }
 
     /// <summary>How close the next star was: the gauge's own margin, turned into seconds at its rate.</summary>

@@ -21,6 +21,9 @@ public sealed class InstructorReportView : Script
     /// <summary>The map's area: the district's streets and the route are drawn into it, the start, the finish, the close calls and the end of the run as markers.</summary>
     public GameObject map = null!;
 
+    /// <summary>The examiner's sheet under the report: its verdict and faults.</summary>
+    public Text? sheet;
+
     /// <summary>Beside the stars of the level-complete card: "NEW BEST!" or "BEST" over the level's best time. The game-over card has none.</summary>
     public Text? bestTitle;
 
@@ -38,6 +41,7 @@ public sealed class InstructorReportView : Script
         if (message is not null && report.Message is { } words) message.Value = words;
         if (bestTitle is not null) bestTitle.Value = report.NewBest ? "NEW BEST!" : report.BestMilliseconds > 0 ? "BEST" : "";
         if (bestTime is not null) bestTime.Value = BestTimes.Format(report.BestMilliseconds);
+        if (sheet is not null) sheet.Value = string.Join("\n", report.SheetLines);
         DrawMap(report);
     }
 
@@ -78,6 +82,13 @@ public sealed class InstructorReportView : Script
             if (i < calls.Count) Dot(name, view.ToMapInside(calls[i].Position), 12f, CloseCallColor).SetActive(true);
             else map.Transform.FindChild(name)?.GameObject.SetActive(false);
         }
+        var faults = report.Faults ?? [];
+        for (int i = 0; i < MaxFaultDots; i++)
+        {
+            var name = FaultDot(i);
+            if (i < faults.Count) Dot(name, view.ToMapInside(faults[i].Position), 12f, FaultColor(faults[i].Grade)).SetActive(true);
+            else map.Transform.FindChild(name)?.GameObject.SetActive(false);
+        }
         var here = Dot("Here", view.ToMapInside(report.Where), 22f, new Rgba(0xFF, 0x4D, 0x4D, 0xFF));
         here.SetActive(ended);
     }
@@ -90,6 +101,21 @@ public sealed class InstructorReportView : Script
     static readonly string[] closeCallDots = [.. Enumerable.Range(0, MaxCloseCallDots).Select(i => $"CloseCall{i}")];
 
     public static string CloseCallDot(int index) => closeCallDots[index];
+
+    /// <summary>The map marks where the first faults of the sheet were, in the colour of their grade.</summary>
+    public const int MaxFaultDots = 12;
+
+    static readonly string[] faultDots = [.. Enumerable.Range(0, MaxFaultDots).Select(i => $"Fault{i}")];
+
+    public static string FaultDot(int index) => faultDots[index];
+
+    /// <summary>A driving fault's mark is amber, a serious one's orange-red, a dangerous one's magenta.</summary>
+    public static Rgba FaultColor(Examiner.FaultGrade grade) => grade switch
+    {
+        Examiner.FaultGrade.Driving => new Rgba(0xFF, 0xD2, 0x3F, 0xFF),
+        Examiner.FaultGrade.Serious => new Rgba(0xFF, 0x6A, 0x2B, 0xFF),
+        _ => new Rgba(0xE0, 0x3A, 0xD8, 0xFF),
+    };
 
     /// <summary>The map's child <paramref name="name"/> that draws lines, made on first use under the dots.</summary>
     Polylines Lines(string name)

@@ -31,6 +31,9 @@ public sealed class NearMisses : IFrameSystem
     /// <summary>A stop within this many metres of a red signal's line, after coming in at <see cref="LateStopSpeed"/> or more within <see cref="LateStopWindow"/> seconds, was late.</summary>
     const float LateStopDistance = 7f, LateStopSpeed = 25f, LateStopWindow = 2f;
 
+    /// <summary>A stop in the road this far either side of a line's middle counts as at it.</summary>
+    const float RoadHalf = 9f;
+
     readonly EngineRuntime runtime;
     readonly List<GameObject> others = new(64);
     // Per road user: the closest moment of a pass under way, noted once the pass is clear (a pass
@@ -102,10 +105,14 @@ public sealed class NearMisses : IFrameSystem
                 continue;
             }
             if (stoppedAt[i] || speed > 2f || now > fastUntil) continue;
-            var ahead = red.Transform.Position - (t.Position + t.Forward * Nose);
-            float along = Vector3.Dot(ahead, t.Forward);
-            float side = Vector3.Dot(ahead, t.Right);
-            if (along < 0f || along > LateStopDistance || Math.Abs(side) > 4f) continue;
+            // The stop line's volume faces the way the line is crossed, its origin on the line in the road's middle.
+            var across = red.Transform.Forward;
+            across.Y = 0f;
+            if (across.LengthSquared() < 1e-6f || Vector3.Dot(t.Forward, across = Vector3.Normalize(across)) < 0.7f) continue;
+            var shortOf = red.Transform.Position - (t.Position + t.Forward * Nose);
+            float along = Vector3.Dot(shortOf, across);
+            float side = Vector3.Dot(shortOf, new Vector3(-across.Z, 0f, across.X));
+            if (along < 0f || along > LateStopDistance || Math.Abs(side) > RoadHalf) continue;
             stoppedAt[i] = true;
             record.Note(RunEventKind.LateStop, t, speed, red);
         }

@@ -36,7 +36,8 @@ public sealed class Sandbox : IDisposable
         var bindings = KeyBindings.Of(runtime);
         savedKeys = new Key[ActionTable.Count];
         for (int a = 0; a < savedKeys.Length; a++) savedKeys[a] = bindings.KeyFor((InputAction)a);
-        if (keys?.Count == ActionTable.Count) bindings.TrySetAll(keys);
+        // A tape made before the later actions existed holds fewer keys: those get their defaults.
+        if (keys is { Count: > 0 } && keys.Count <= ActionTable.Count) bindings.TrySetAll(KeyBindings.Completed(keys));
 
         var tapes = RunTapes.Of(runtime);
         savedRecording = tapes.Enabled;

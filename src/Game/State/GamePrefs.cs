@@ -35,6 +35,7 @@ public static partial class GamePrefs
     const string PaletteKey = "Palette";
     const string HudMapKey = "HudMap";
     const string LanguageKey = "Language";
+    const string StrictExaminerKey = "StrictExaminer";
 
     /// <summary>The graphics quality settings stored under "GraphicsQuality".</summary>
     public const string High = "High";
@@ -72,6 +73,7 @@ public static partial class GamePrefs
         .Int(MusicVolumeKey, 0, 100)
         .Int(UiScaleKey, UiSettings.MinScale, UiSettings.MaxScale)
         .String(PaletteKey, UiSettings.Standard, UiSettings.ColourSafe)
+        .Int(StrictExaminerKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
         .KeyBindings()
         .PadBindings()
         .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
@@ -351,4 +353,11 @@ public static partial class GamePrefs
 
     /// <summary>The language a store holds, for those that draw with a runtime in hand rather than inside its frame.</summary>
     public static Language LanguageIn(IPreferenceStore store) => store.GetString(LanguageKey, EnglishCode) == GermanCode ? Language.German : Language.English;
+
+    /// <summary>A serious or dangerous fault on the examiner's sheet ends the run; off (0, and absent) unless switched on (1).</summary>
+    public static bool StrictExaminer
+    {
+        get => Prefs.GetInt(StrictExaminerKey) == 1;
+        set => Prefs.SetInt(StrictExaminerKey, value ? 1 : 0);
+    }
 }

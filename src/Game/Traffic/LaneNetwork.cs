@@ -72,6 +72,69 @@ internal sealed class LaneNetwork
     /// <summary>For each node: how many cars its roundabout ring takes before the ways in wait (0: not a roundabout).</summary>
     public int[] RingCapacity { get; init; } = [];
 
+    /// <summary>A lane within 45° of a heading runs its way.</summary>
+    const float Aligned = 0.7f;
+
+    /// <summary>
+    /// The road lane (or ring) nearest <paramref name="p"/> within <paramref name="reach"/> that runs
+    /// the way of <paramref name="forward"/>, and the street lane nearest within <paramref name="otherReach"/>
+    /// that runs the other way. A point past a lane's end is off it, not beside it.
+    /// </summary>
+    public void Locate(Vector3 p, Vector3 forward, float reach, float otherReach, out LanePlace along, out LanePlace against)
+    {
+        along = against = LanePlace.None;
+        float best = reach, bestOther = otherReach;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                foreach (var entry in Grid.Near(p, dx, dy))
+                {
+                    if (!entry.MayReach(p, MathF.Max(reach, otherReach))) continue;
+                    var l = Lanes[entry.Lane];
+                    if (l.IsMovement) continue;
+                    var path = l.Path;
+                    if (MathF.Abs(path.Points[entry.Segment].Y - p.Y) > 3f) continue;
+                    float at = path.ProjectOnSegment(entry.Segment, p, out _);
+                    var dir = path.DirectionAt(at);
+                    var d = p - path.At(at);
+                    d.Y = 0f;
+                    if (MathF.Abs(Vector3.Dot(d, dir)) > 0.5f) continue;
+                    float side = Vector3.Dot(d, new Vector3(-dir.Z, 0f, dir.X));
+                    float cos = Vector3.Dot(dir, forward);
+                    if (cos > Aligned && MathF.Abs(side) < best)
+                    {
+                        best = MathF.Abs(side);
+                        along = new LanePlace(l.Index, at, side);
+                    }
+                    else if (cos < -Aligned && MathF.Abs(side) < bestOther && l.Edge >= 0)
+                    {
+                        bestOther = MathF.Abs(side);
+                        against = new LanePlace(l.Index, at, side);
+                    }
+                }
+    }
+
+    /// <summary>
+    /// The signal a driver gives going from road lane (or ring) <paramref name="from"/> on to
+    /// <paramref name="to"/>: the way of the turn at the junction between them, or right leaving a
+    /// roundabout's ring; none going straight on, onto a ring or round it.
+    /// </summary>
+    public Play.TurnSignal TurnBetween(int from, int to, out bool offRing)
+    {
+        var a = Lanes[from];
+        var b = Lanes[to];
+        offRing = a.IsRing && !b.IsRing;
+        if (offRing) return Play.TurnSignal.Right;
+        if (a.IsRing || b.IsRing) return Play.TurnSignal.Off;
+        foreach (int m in a.Next)
+        {
+            var movement = Lanes[m];
+            if (movement.To != to) continue;
+            if (movement.Turn == Turn.Left) return Play.TurnSignal.Left;
+            if (movement.Turn == Turn.Right) return Play.TurnSignal.Right;
+        }
+        return Play.TurnSignal.Off;
+    }
+
     /// <summary>The first live signal that governs the end of a lane, if any.</summary>
     public static SignalControl? LiveSignal(Lane lane)
     {

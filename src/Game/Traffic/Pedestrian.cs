@@ -19,6 +19,9 @@ public sealed class Pedestrian : Script
     /// <summary>Knocked down by the player's vehicle: it lies where it fell.</summary>
     public bool IsDown { get; private set; }
 
+    /// <summary>Knocked down while on a crossing.</summary>
+    public bool DownOnCrossing { get; private set; }
+
     /// <summary>Which way the person walks across the crossing, on the ground plane.</summary>
     public Vector3 Heading { get; internal set; } = Vector3.UnitZ;
 
@@ -26,6 +29,7 @@ public sealed class Pedestrian : Script
     {
         if (other.Tag != Play.Tags.Vehicle || IsDown) return;
         IsDown = true;
+        DownOnCrossing = IsOnCrossing;
         IsOnCrossing = false;
         IsWaiting = false;
         // Falls away from the vehicle, flat on the ground.

@@ -7,6 +7,9 @@ namespace DrivingSchool.Game.Traffic;
 /// </summary>
 public sealed class StreetEdge : Component
 {
+    /// <summary>The street's name as the town's signs and the examiner say it ("Market Street"); empty when it has none.</summary>
+    public string Street = "";
+
     public StreetNode? From;
 
     public StreetNode? To;

@@ -21,6 +21,7 @@ public sealed class StreetGraph : Script
     public int Pedestrians = -1;
 
     LaneNetwork? network;
+    List<StreetEdge> edges = [];
     OtherRoadUsers? others;
     RouteClearway? clearway;
     TrafficFlow? traffic;
@@ -33,6 +34,17 @@ public sealed class StreetGraph : Script
     bool hintShown;
 
     internal LaneNetwork? Network => network;
+
+    /// <summary>The streets, in the order their lanes' <see cref="Lane.Edge"/> counts them.</summary>
+    internal IReadOnlyList<StreetEdge> Edges => edges;
+
+    /// <summary>The scene's street graph, if it has one.</summary>
+    public static StreetGraph? Find(EngineRuntime runtime)
+    {
+        StreetGraph? found = null;
+        runtime.VisitObjects(go => found ??= go.GetComponent<StreetGraph>());
+        return found;
+    }
 
     internal TrafficFlow? Flow => traffic;
 
@@ -71,7 +83,7 @@ public sealed class StreetGraph : Script
     protected override void OnFirstFrame()
     {
         var nodes = GameObject.GetComponentsInChildren<StreetNode>();
-        var edges = GameObject.GetComponentsInChildren<StreetEdge>();
+        edges = GameObject.GetComponentsInChildren<StreetEdge>();
         var crossings = GameObject.GetComponentsInChildren<ZebraCrossing>();
         var footways = GameObject.GetComponentsInChildren<Footway>();
         var signals = new List<SignalControl>();

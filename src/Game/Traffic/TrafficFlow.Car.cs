@@ -18,7 +18,11 @@ internal sealed partial class TrafficFlow
                 length = MathF.Abs(size.Z);
             }
             Length = length > 0.5f ? length : 4.2f;
+            Lamps = source.GetComponent<Play.Indicators>();
         }
+
+        /// <summary>The car's indicators, if its object has them.</summary>
+        public Play.Indicators? Lamps { get; }
 
         public int Index { get; }
 
@@ -38,6 +42,15 @@ internal sealed partial class TrafficFlow
 
         public float Speed;
         public float Acceleration;
+
+        /// <summary>At the last step the car braked hard because the player had just come onto its way.</summary>
+        public bool BrakedForPlayer;
+
+        /// <summary>The junction ahead is held closed for the player coming through it after the car would have been there.</summary>
+        public bool HeldForPlayer;
+
+        /// <summary>The traffic's clock when the player came onto the car's way ahead (-1: not on it).</summary>
+        public double PlayerAheadSince = -1;
 
         /// <summary>Its own share of each lane's limit: drivers differ.</summary>
         public float Pace = 1f;

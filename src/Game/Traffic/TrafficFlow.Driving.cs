@@ -7,11 +7,23 @@ internal sealed partial class TrafficFlow
     /// <summary>How far ahead a car looks for what to keep its distance from, m.</summary>
     const float LookAhead = 120f;
 
+    /// <summary>Braking at least this hard, m/s², from at least this speed, m/s, a car has had to brake hard.</summary>
+    public const float HardBraking = 4f, HardBrakingFrom = 4f;
+
+    /// <summary>
+    /// A car that brakes hard for the player within this long of the player coming onto its way
+    /// (pulling out in front, cutting in) was made to brake by the player, s; one that has followed
+    /// the player for longer braked late on its own account.
+    /// </summary>
+    const float CutInWithin = 2.5f;
+
     float Follow(Car c)
     {
         float v = c.Speed;
         float wanted = network.Lanes[c.Lane].SpeedLimit * c.Pace;
         float gap = float.PositiveInfinity, closing = 0f;
+        // Whether what the car keeps its distance from is the player, or the junction held for the player.
+        bool player = false, heldForPlayer = false;
         int count = WayCount(c);
         // Where each lane of the way starts, added up once rather than again for every car looked at.
         Span<float> starts = stackalloc float[Car.MaxWay];
@@ -52,21 +64,25 @@ internal sealed partial class TrafficFlow
                 {
                     gap = g;
                     closing = v - x.Speed;
+                    player = false;
                 }
             }
         }
 
+        bool playerAhead = false;
         foreach (var s in others.Sightings)
         {
             for (int k = 0; k < count; k++)
             {
                 if (s.Lane != WayLane(c, k)) continue;
+                if (s.User == 0 && (k > 0 || s.Along + s.Ahead > c.Along + 0.5f) && starts[k] <= LookAhead) playerAhead = true;
                 // On the car's own lane, users whose front is behind the car are following it.
                 if (k == 0 && s.Along + s.Ahead <= c.Along + 0.5f) continue;
                 float g = starts[k] + s.Along - s.Behind;
                 if (g < -c.Length || g >= gap) continue;
                 gap = g;
                 closing = v - MathF.Max(s.Speed, 0f);
+                player = s.User == 0;
             }
         }
 
@@ -75,6 +91,8 @@ internal sealed partial class TrafficFlow
             // A closed junction: a standing car just past the line, so the car stops at it.
             gap = c.TargetDistance + CarFollowing.StandingGap - 0.5f;
             closing = v;
+            player = false;
+            heldForPlayer = c.HeldForPlayer;
         }
 
         for (int k = 0; k < count; k++)
@@ -92,6 +110,8 @@ internal sealed partial class TrafficFlow
                 if (v > 2f && toLine < CarFollowing.StoppingDistance(v, 6f) - 1f) continue;
                 gap = toLine + CarFollowing.StandingGap - 0.5f;
                 closing = v;
+                player = false;
+                heldForPlayer = false;
             }
         }
 
@@ -102,10 +122,16 @@ internal sealed partial class TrafficFlow
             {
                 gap = end;
                 closing = v;
+                player = false;
+                heldForPlayer = false;
             }
         }
 
-        return CarFollowing.Acceleration(v, wanted, gap, closing);
+        float a = CarFollowing.Acceleration(v, wanted, gap, closing);
+        if (!playerAhead) c.PlayerAheadSince = -1;
+        else if (c.PlayerAheadSince < 0) c.PlayerAheadSince = clock;
+        c.BrakedForPlayer = v >= HardBrakingFrom && a <= -HardBraking && ((player && clock - c.PlayerAheadSince < CutInWithin) || heldForPlayer);
+        return a;
     }
 
     void Move(Car c, float dt)

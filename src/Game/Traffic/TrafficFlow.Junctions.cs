@@ -152,6 +152,7 @@ internal sealed partial class TrafficFlow
     /// </summary>
     void Decide(Car c)
     {
+        c.HeldForPlayer = false;
         if (c.Target < 0 || !c.Ready) return;
         var m = network.Lanes[c.Target];
         foreach (var x in cars)
@@ -181,7 +182,13 @@ internal sealed partial class TrafficFlow
                 eta = MathF.Min(eta, (MathF.Sqrt(v * v + 2f * CarFollowing.MaxAcceleration * d) - v) / CarFollowing.MaxAcceleration);
             if (eta >= c.Eta + c.ClearTime + GapMargin + 0.5f) continue;
             foreach (int k in lane.Next)
-                if (Conflict(m, k)) return;
+                if (Conflict(m, k))
+                {
+                    // Held for the player coming in after the car would have got there, while it would still be in
+                    // the junction: the player did not give way. (One held for a player still well off is only careful.)
+                    c.HeldForPlayer = s.User == 0 && c.Eta < eta && eta < c.Eta + c.ClearTime;
+                    return;
+                }
         }
         c.Go = true;
     }

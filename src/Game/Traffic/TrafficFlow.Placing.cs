@@ -52,7 +52,8 @@ internal sealed partial class TrafficFlow
             c.Lane = lane.Index;
             c.Along = s;
             c.Previous = -1;
-            c.Pace = random.Range(0.85f, 1.05f);
+            // Drivers differ, but none drives over the limit.
+            c.Pace = random.Range(0.85f, 1f);
             // Never so fast that it could not stop at the line ahead: a car put out near a red would run it.
             c.Speed = MathF.Min(lane.SpeedLimit * c.Pace * 0.7f, CarFollowing.SpeedToSlowTo(0f, lane.Length - s - c.Half - 1f));
             c.DropPlan();

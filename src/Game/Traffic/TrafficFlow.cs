@@ -85,7 +85,11 @@ internal sealed partial class TrafficFlow
         {
             var c = cars[i];
             c.Active = c.Placed && c.Source.GameObject.ActiveInHierarchy;
-            if (c.Active) Plan(c);
+            if (c.Active)
+            {
+                Plan(c);
+                Signal(c);
+            }
         }
         CountRingLoads();
         for (int i = 0; i < cars.Length; i++) if (cars[i].Active) Ask(cars[i]);
@@ -112,6 +116,33 @@ internal sealed partial class TrafficFlow
             c.Plan[c.PlanCount++] = next;
             ahead += network.Lanes[next].Length;
         }
+    }
+
+    /// <summary>Within this distance of the turn at the next junction on its way, a car signals it, m.</summary>
+    const float SignalAhead = 40f;
+
+    /// <summary>
+    /// A car signals the way it turns at the next junction on its way, from <see cref="SignalAhead"/>
+    /// before it until it is through; at a roundabout, the way off the ring to its exit. Going on
+    /// straight it signals nothing.
+    /// </summary>
+    void Signal(Car c)
+    {
+        if (c.Lamps is null) return;
+        var side = Play.TurnSignal.Off;
+        float start = -(c.Along + c.Half);
+        for (int k = 0; k < WayCount(c) && start <= SignalAhead; k++)
+        {
+            var lane = network.Lanes[WayLane(c, k)];
+            // Onto a ring and round it is no turn to signal: the way off it is.
+            if (lane.IsMovement && !network.Lanes[lane.To].IsRing)
+            {
+                if (lane.Turn is Turn.Left or Turn.Right) side = lane.Turn == Turn.Left ? Play.TurnSignal.Left : Play.TurnSignal.Right;
+                break;
+            }
+            start += lane.Length;
+        }
+        c.Lamps.Set(side);
     }
 
     /// <summary>

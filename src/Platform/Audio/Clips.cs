@@ -23,6 +23,9 @@ public static class Clips
     /// <summary>A soft knock against something at low speed, or a wheel striking a kerb.</summary>
     public const string Bump = "bump";
 
+    /// <summary>The indicator's relay, once each time its lamps light.</summary>
+    public const string Tick = "tick";
+
     /// <summary>Tyres squealing as they slide: a loop, louder the more they slip.</summary>
     public const string Tyres = "tyres";
 
@@ -32,7 +35,7 @@ public static class Clips
     /// <summary>The examiner's emergency stop: a sharp double call.</summary>
     public const string StopCall = "stopcall";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tyres, Music, Chime, StopCall];
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres, Music, Chime, StopCall];
 
     /// <summary>The channel whose volume a clip is heard at: the engine's, the music's, or the effects' for every other sound (the tyres among them).</summary>
     public static SoundChannel ChannelOf(string clip) => clip switch

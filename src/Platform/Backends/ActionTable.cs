@@ -25,6 +25,9 @@ public static class ActionTable
         new(InputAction.GearP, "Gear P", "KeyGearP", Key.Digit1) { PadName = "LB" },
         new(InputAction.GearN, "Gear N", "KeyGearN", Key.Digit2) { PadName = "LB / RB", PadBadge = "" },
         new(InputAction.GearD, "Gear D", "KeyGearD", Key.Digit3) { PadName = "RB" },
+        // In a run the D-pad's up and down step the gear; left and right are the indicators.
+        new(InputAction.SignalLeft, "Signal left", "KeySignalLeft", Key.Q) { Pad = PadButton.DPadLeft, PadBadge = "D-L" },
+        new(InputAction.SignalRight, "Signal right", "KeySignalRight", Key.E) { Pad = PadButton.DPadRight, PadBadge = "D-R" },
     ];
 
     public static IReadOnlyList<ActionRow> All => Rows;

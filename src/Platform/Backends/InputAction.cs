@@ -12,4 +12,6 @@ public enum InputAction
     GearP,
     GearN,
     GearD,
+    SignalLeft,
+    SignalRight,
 }

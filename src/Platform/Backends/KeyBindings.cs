@@ -86,6 +86,31 @@ public sealed class KeyBindings
         return true;
     }
 
+    /// <summary>
+    /// A whole set from one that chose keys for some actions only (a set saved before the later
+    /// actions of <see cref="ActionTable"/> existed, or <see cref="Key.None"/> for an action never
+    /// chosen): each action without a key gets its default, or, where a chosen key already has that,
+    /// the first letter, then digit, that no other action has. The chosen keys are left as they are.
+    /// </summary>
+    public static Key[] Completed(IReadOnlyList<Key> chosen)
+    {
+        var set = new Key[ActionTable.Count];
+        for (int i = 0; i < set.Length; i++) set[i] = i < chosen.Count ? chosen[i] : Key.None;
+        for (int i = 0; i < set.Length; i++)
+        {
+            if (set[i] != Key.None) continue;
+            var key = ActionTable.All[i].DefaultKey;
+            if (Array.IndexOf(set, key) >= 0)
+            {
+                key = Key.None;
+                for (var k = Key.A; k <= Key.Digit9 && key == Key.None; k++)
+                    if (Array.IndexOf(set, k) < 0 && !ReservedKeys.Contains(k)) key = k;
+            }
+            set[i] = key;
+        }
+        return set;
+    }
+
     public void ResetToDefaults()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = ActionTable.All[i].DefaultKey;

@@ -108,6 +108,9 @@ public sealed class HudMapTests
             // Clear of the junction before it, and short of its stop line, 9 m before the junction's middle.
             if (at.Z > -130f && at.Z < -86f)
             {
+                // Half a second before the phase it meets ends, so the approach sees it change
+                // whatever the speed it came at.
+                if (lit.Count == 0) cycle.Seek(SecondsInto(cycle) + cycle.TimeLeft - 0.5f);
                 Assert.True(housing.ActiveInHierarchy, $"no signal on the HUD at z = {at.Z:0.0}");
                 var colours = (signal.red.Color, signal.amber.Color, signal.green.Color);
                 var expected = cycle.Phase switch
@@ -124,5 +127,13 @@ public sealed class HudMapTests
         }
         Assert.True(lit.Count >= 2, $"the signal was seen in {lit.Count} phase(s) only");
         Assert.False(shownPast);
+    }
+
+    /// <summary>How far the cycle is into its round.</summary>
+    static float SecondsInto(PhaseCycle cycle)
+    {
+        float t = 0f;
+        for (int p = 0; p < cycle.Phase; p++) t += cycle.Durations[p];
+        return t + cycle.Durations[cycle.Phase] - cycle.TimeLeft;
     }
 }

@@ -30,14 +30,14 @@ public sealed class LevelStarsTests
     static IEnumerable<int> Levels => LevelTable.All.Select(r => r.Number);
 
     /// <summary>How a drive ended, read before its runtime goes.</summary>
-    sealed record Drove(RunOutcome Outcome, int Stars, int Coins, double Seconds, string Summary, bool InTheBus);
+    sealed record Drove(RunOutcome Outcome, int Stars, int Coins, double Seconds, string Summary, bool InTheBus, double GaveWayFor);
 
     static Drove Drive(int level, float pace)
     {
         using var f = new PlaySceneFixture();
         f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
         var run = LevelRun.Drive(f.Runner, level, speedFactor: pace);
-        return new(run.Outcome, run.Stars, run.CoinsEarned, run.Seconds, run.Summary(), VehicleScript.Instance?.GameObject.Name == VehicleTable.Bus.Name);
+        return new(run.Outcome, run.Stars, run.CoinsEarned, run.Seconds, run.Summary(), VehicleScript.Instance?.GameObject.Name == VehicleTable.Bus.Name, run.Pilot?.GaveWayFor ?? 0);
     }
 
     [Fact]
@@ -52,8 +52,9 @@ public sealed class LevelStarsTests
         var c = CultureInfo.InvariantCulture;
         Assert.True(run.Outcome == RunOutcome.Complete && run.Stars == 3 && run.Coins == layout.Earnings,
             $"{run.Summary}; planned {planned.Seconds.ToString("0.0", c)} s, coins +{layout.Earnings}");
-        // The plan follows the autopilot's own rules, so the two agree closely.
-        Assert.InRange(run.Seconds, planned.Seconds * 0.97 - 0.3, planned.Seconds * 1.03 + 0.3);
+        // The plan follows the autopilot's own rules, so the two agree closely; but it does not see the lane
+        // traffic, so the autopilot may be later by as long as it slowed to give way to it at a junction.
+        Assert.InRange(run.Seconds, planned.Seconds * 0.97 - 0.3, planned.Seconds * 1.03 + 0.3 + run.GaveWayFor);
         bool inBand = run.Seconds is >= ShortestDrive and <= LongestDrive;
         if (KnownShort.TryGetValue(level, out var why))
             Assert.False(inBand, $"level {level} takes {run.Seconds.ToString("0.0", c)} s now: take it off the known list ({why})");

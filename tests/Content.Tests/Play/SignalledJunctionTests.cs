@@ -45,16 +45,19 @@ public sealed class SignalledJunctionTests
         Assert.All(ways.Where(l => signalled.Contains(l.Node)), l => Assert.True(LaneNetwork.LiveSignal(l) is not null, $"{l} into node {l.Node} has no live signal"));
     }
 
-    /// <summary>Ten minutes of the district's traffic on its own: busy junctions, every phase change met many times.</summary>
+    /// <summary>
+    /// Twelve minutes of the district's traffic on its own: busy junctions, every phase change met many
+    /// times (the town's traffic keeps its streets' limits, so it takes this long to see sixty cars through).
+    /// </summary>
     [Theory]
     [MemberData(nameof(LevelsWithSignals))]
-    public void TenMinutesOfTraffic_NoneOverAStopLineOnRed_NoneInAJunctionAcrossAGreen(int level)
+    public void TwelveMinutesOfTraffic_NoneOverAStopLineOnRed_NoneInAJunctionAcrossAGreen(int level)
     {
         using var f = Start(level);
         VehicleScript.Instance!.GameObject.SetActive(false);
         var watch = new SignalWatch(GraphOf(f));
         f.Runner.FrameTime = 0.02;
-        for (int i = 0; i < 10 * 60 * 50; i++)
+        for (int i = 0; i < 12 * 60 * 50; i++)
         {
             f.Step();
             watch.Look(f.Runner.Elapsed);

@@ -48,7 +48,9 @@ public sealed class GhostTests
 
         float worst = 0f;
         Ghost? ghost = null;
-        Drive(f, level, car: 1, speed: 0.85f, () =>
+        // A tenth slower: the gauge is drawn so that a drive a sixth slower only just finishes, with no
+        // time to give way to the town's traffic at the junction it crosses on the way.
+        Drive(f, level, car: 1, speed: 0.9f, () =>
         {
             ghost ??= FindGhost(f.Runtime);
             Assert.NotNull(ghost);

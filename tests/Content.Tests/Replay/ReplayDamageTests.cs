@@ -91,10 +91,12 @@ public sealed class ReplayDamageTests
                     file = [.. file, .. Enumerable.Range(0, random.Next(1, 32)).Select(_ => (byte)random.Next(256))];
                     break;
             }
+            // A torn sector may write back what was there: that copy is not damaged.
+            if (file.AsSpan().SequenceEqual(original)) continue;
             var o = Outcome(file, original);
             outcomes[o] = outcomes.GetValueOrDefault(o) + 1;
         }
-        AllRefused(outcomes, $"3000 damaged copies (seed {seed})");
+        AllRefused(outcomes, $"{outcomes.Values.Sum()} damaged copies (seed {seed})");
     }
 
     /// <summary>

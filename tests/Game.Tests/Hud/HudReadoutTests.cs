@@ -46,27 +46,6 @@ public sealed class HudReadoutTests : IDisposable
         Assert.Equal(arrows, controls.leftArrow.ActiveSelf);
     }
 
-    [Fact]
-    public void OnlyTheSideOfTheTurnAheadBlinks()
-    {
-        var ind = f.Make("Indicators");
-        var t = ind.AddComponent<TurnIndicators>();
-        t.rightHint = f.Make("TurnRight");
-        t.leftHint = f.Make("TurnLeft", active: false);
-        t.right = f.Make("R", ind).AddComponent<Image>();
-        t.left = f.Make("L", ind).AddComponent<Image>();
-        var rightSeen = new HashSet<Rgba>();
-        var leftSeen = new HashSet<Rgba>();
-        for (int i = 0; i < 120; i++)
-        {
-            f.Step();
-            rightSeen.Add(t.right.Color);
-            leftSeen.Add(t.left.Color);
-        }
-        Assert.Equal(new HashSet<Rgba> { t.Lit, t.Dim }, rightSeen);
-        Assert.Equal(new HashSet<Rgba> { t.Dim }, leftSeen);
-    }
-
     [Theory]
     [InlineData(0f, -126f)]
     [InlineData(80f, 0f)]

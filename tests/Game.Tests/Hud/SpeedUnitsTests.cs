@@ -38,12 +38,24 @@ public sealed class SpeedUnitsTests
 
     [Theory]
     [InlineData(GamePrefs.Kmh, 100f, 100, "km/h")]
-    [InlineData(GamePrefs.Mph, 100f, 62, "mph")]
+    [InlineData(GamePrefs.Kmh, 30.3f, 31, "km/h")]
+    [InlineData(GamePrefs.Mph, 100f, 63, "mph")]
     [InlineData(GamePrefs.Mph, 0.4f, 0, "mph")]
-    public void The_speedometer_shows_whole_units(string unit, float kmh, int whole, string name)
+    public void The_speedometer_shows_whole_units_and_never_reads_under(string unit, float kmh, int whole, string name)
     {
         using var f = new SceneFixture();
         GamePrefs.SpeedUnit = unit;
-        Assert.Equal((whole, name), (SpeedUnits.Whole(kmh), SpeedUnits.Unit));
+        Assert.Equal((whole, name), (SpeedUnits.Speedometer(kmh), SpeedUnits.Unit));
+    }
+
+    [Theory]
+    [InlineData(GamePrefs.Kmh, 50f, 50)]
+    [InlineData(GamePrefs.Mph, 50f, 31)]
+    [InlineData(GamePrefs.Mph, 40f, 25)]
+    public void A_limit_shows_as_the_nearest_whole_unit(string unit, float kmh, int whole)
+    {
+        using var f = new SceneFixture();
+        GamePrefs.SpeedUnit = unit;
+        Assert.Equal(whole, SpeedUnits.Whole(kmh));
     }
 }

@@ -103,7 +103,9 @@ public sealed class SavedKeysTests
                 store.Save();
             }
             var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("strings");
-            Assert.Equal(System.Text.Json.JsonDocument.Parse(Saved).RootElement.GetProperty("strings").EnumerateObject().Select(p => p.Name).Order(),
+            // The earlier names, each as it was, and the actions added since under their own.
+            Assert.Equal(System.Text.Json.JsonDocument.Parse(Saved).RootElement.GetProperty("strings").EnumerateObject().Select(p => p.Name)
+                    .Concat(["KeySignalLeft", "KeySignalRight"]).Order(),
                 written.EnumerateObject().Select(p => p.Name).Order());
             Assert.Equal(("W", "Digit3"), (written.GetProperty("KeyGas").GetString(), written.GetProperty("KeyGearD").GetString()));
         }
@@ -111,6 +113,24 @@ public sealed class SavedKeysTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    // An earlier game's keys, saved before the signals existed: they get their defaults, or a free key where one was taken.
+    [InlineData("H", Key.Q, Key.E)]
+    [InlineData("Q", Key.B, Key.E)]
+    [InlineData("E", Key.Q, Key.B)]
+    public void Actions_added_since_the_keys_were_saved_get_their_default_or_a_free_key(string horn, Key left, Key right)
+    {
+        using var runtime = new EngineRuntime(new MemoryPreferenceStore());
+        foreach (var row in ActionTable.All.Where(r => r.Action < InputAction.SignalLeft))
+            GamePrefs.SetKeyBinding(row.Action, row.Action == InputAction.Horn ? horn : row.DefaultKey.ToString());
+        var keys = KeyBindings.Of(runtime);
+
+        DesktopSettings.LoadKeys(keys);
+
+        Assert.Equal((Enum.Parse<Key>(horn), left, right), (keys.KeyFor(InputAction.Horn), keys.KeyFor(InputAction.SignalLeft), keys.KeyFor(InputAction.SignalRight)));
+        Assert.Equal(Key.W, keys.KeyFor(InputAction.Gas));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using DrivingSchool.Game.Ads;
+using DrivingSchool.Game.Play;
 using DrivingSchool.Platform.Ads;
 using DrivingSchool.Platform.Core;
 
@@ -101,6 +102,42 @@ public sealed class OutcomeAdvertTests
 
         Assert.Equal(1, shown);
         Assert.True(s.Handler.gameOver.ActiveInHierarchy);
+    }
+
+    /// <summary>Two outcomes asked for in turn: the first stands, with its one panel and its one advert; the second changes nothing.</summary>
+    [Theory]
+    [InlineData("traffic", "traffic", "gameOver")]
+    [InlineData("traffic", "time", "gameOver")]
+    [InlineData("time", "traffic", "gameOver")]
+    [InlineData("finish", "traffic", "levelComplete")]
+    [InlineData("traffic", "finish", "gameOver")]
+    public void ARunEndsOnce_OnePanelAndOneAdvertWhateverComesAfter(string first, string then, string panel)
+    {
+        using var f = new SceneFixture();
+        AdNetwork.Reset(new AdSettings().WithAllFormats(fill: 1, latencySeconds: 0) with { Video = new AdFill(0, 0) });
+        f.Make("Ads").AddComponent<AdsScript>();
+        var s = PlayScene.Build(f, level: 2);
+        f.Step();
+        int before = AdNetwork.LoadsRequested(AdFormat.Interstitial);
+        void Do(string what)
+        {
+            switch (what)
+            {
+                case "traffic": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic)); break;
+                case "time": s.Clock.FillAmount = 1f; break;
+                default: Contacts.TriggerBegin(s.Rules, s.Volume(Tags.CheckPoint)); break;
+            }
+            f.Run(0.3);
+        }
+        Do(first);
+        Do(then);
+        f.Run(3);
+        Assert.True(AdNetwork.WaitForIdle(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(panel == "gameOver", s.Handler.gameOver.ActiveSelf);
+        Assert.Equal(panel == "levelComplete", s.Handler.levelComplete.ActiveSelf);
+        // Each outcome shows its advert and asks for the next one: one outcome, one more asked for.
+        Assert.Equal(before + 1, AdNetwork.LoadsRequested(AdFormat.Interstitial));
     }
 
     [Fact]

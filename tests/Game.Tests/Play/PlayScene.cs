@@ -41,6 +41,7 @@ sealed class PlayScene
     public required LevelComplete Progress { get; init; }
 
     public GameObject Vehicle => Manager.selected_Vechile!;
+    public Indicators Signals => Vehicle.GetComponent<Indicators>()!;
     public VehicleScript Rules => Vehicle.GetComponent<VehicleScript>()!;
     public VehicleController Controller => Vehicle.GetComponent<VehicleController>()!;
     public Rigidbody Body => Vehicle.GetComponent<Rigidbody>()!;
@@ -186,6 +187,14 @@ sealed class PlayScene
             var applause = car.AddComponent<AudioSource>();
             applause.Clip = Clips.Applause;
             applause.Enabled = false;
+            var signals = car.AddComponent<Indicators>();
+            signals.Player = true;
+            signals.left = [f.Make("SignalL", car).AddComponent<MeshRenderer>(), f.Make("SignalL2", car).AddComponent<MeshRenderer>()];
+            signals.right = [f.Make("SignalR", car).AddComponent<MeshRenderer>()];
+            var relay = f.Make("Relay", car).AddComponent<AudioSource>();
+            relay.Clip = Clips.Tick;
+            relay.PlayOnEnable = false;
+            signals.tick = relay;
             var rules = car.AddComponent<VehicleScript>();
             rules.right_Direction = hints["right_Direction"];
             rules.left_Direction = hints["left_Direction"];
@@ -266,4 +275,24 @@ sealed class PlayScene
 
     /// <summary>A trigger or traffic object of the route, with the given tag.</summary>
     public GameObject Volume(string tag, string? name = null) => F.Make(name ?? tag, Root, tag: tag);
+
+    /// <summary>
+    /// A red stop line's volume facing the way the vehicle faces, crossed by the vehicle's front (the
+    /// collider's 2.25 m ahead of its origin) as two physics steps would: seen in it <paramref name="by"/>
+    /// metres back, short of the line, then where it stands now, past it.
+    /// </summary>
+    public GameObject DriveOverRedLine(float by = 0.6f, string? name = null)
+    {
+        var line = Volume(Tags.Red_Signal, name);
+        var t = Vehicle.Transform;
+        var forward = Vector3.Normalize(t.Forward with { Y = 0 });
+        line.Transform.Position = t.Position + forward * (2.25f - by / 2);
+        line.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        var here = t.Position;
+        t.Position = here - forward * by;
+        Contacts.TriggerBegin(Rules, line);
+        t.Position = here;
+        Contacts.TriggerStay(Rules, line);
+        return line;
+    }
 }

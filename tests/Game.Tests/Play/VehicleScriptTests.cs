@@ -64,8 +64,7 @@ public sealed class VehicleScriptTests
         using var f = new SceneFixture();
         var s = PlayScene.Build(f, level: 1);
         f.Step();
-        var signal = s.Volume("Red_Signal");
-        Contacts.TriggerBegin(s.Rules, signal);
+        var signal = s.DriveOverRedLine();
         Contacts.TriggerEnd(s.Rules, signal);
 
         f.Run(0.75);
@@ -225,6 +224,28 @@ public sealed class VehicleScriptTests
         Assert.Equal(!over, s.Controller.Enabled);
         f.Run(0.6);
         Assert.Equal(over, s.Handler.gameOver.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30f, "30", "")]
+    [InlineData(30.3f, "31", "You were doing 31 km/h in the 30 km/h school zone")]
+    [InlineData(31f, "31", "You were doing 31 km/h in the 30 km/h school zone")]
+    public void SchoolZone_TheVerdictNamesTheSpeedTheSpeedometerShows(float kmh, string shown, string verdict)
+    {
+        using var f = new SceneFixture();
+        var s = PlayScene.Build(f, level: 1);
+        var speedometer = f.Make("Speed");
+        var label = speedometer.AddComponent<DrivingSchool.Platform.Ui.Text>();
+        speedometer.AddComponent<DrivingSchool.Game.Hud.SpeedReadout>();
+        f.Step();
+        s.HoldSpeed(kmh);
+        f.Step();
+        Assert.Equal(shown, label.Value);
+
+        Contacts.TriggerStay(s.Rules, s.Volume("SchoolZone_Area"));
+        f.Run(0.6);
+        var record = RunRecord.Of(f.Runtime);
+        Assert.Equal(verdict, record.EndedAt is null ? "" : DrivingSchool.Game.Replay.InstructorReport.CauseOf(record, 1));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.State;
 using DrivingSchool.Game.Tests.Play;
+using DrivingSchool.Game.Traffic;
 
 namespace DrivingSchool.Game.Tests.Replay;
 
@@ -25,7 +26,9 @@ public sealed class InstructorReportTests
         { "school zone in mph, a hair over", 1, "You were doing 18.8 mph in the 18.6 mph school zone", Rules },
         { "car", 1, "You hit a car", Rules },
         { "traffic car", 1, "You hit a car", Rules },
-        { "pedestrian", 1, "You hit a pedestrian on the crossing", Rules },
+        { "pedestrian on the crossing", 1, "You hit a pedestrian on the crossing", Rules },
+        { "pedestrian on the road", 1, "You hit a pedestrian on the road", Rules },
+        { "pedestrian on the pavement", 1, "You hit a pedestrian on the pavement", Rules },
         { "town edge", 1, "You drove out of town", Rules },
         // Running out of time or fuel is no rule broken.
         { "gauge", 1, "Out of time", InstructorReport.GaugeMessage },
@@ -44,7 +47,7 @@ public sealed class InstructorReportTests
         s.Vehicle.Transform.Position = place;
         switch (cause)
         {
-            case "red light": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Red_Signal)); break;
+            case "red light": s.DriveOverRedLine(); break;
             case "school zone":
                 s.HoldSpeed(47f);
                 Contacts.TriggerStay(s.Rules, s.Volume(Tags.SchoolZone_Area));
@@ -65,7 +68,17 @@ public sealed class InstructorReportTests
                 break;
             case "car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic)); break;
             case "traffic car": Contacts.CollisionBegin(s.Rules, s.Volume(Tags.VehicleTraffic)); break;
-            case "pedestrian": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Pedestrian)); break;
+            case "pedestrian on the crossing" or "pedestrian on the road" or "pedestrian on the pavement":
+                // A street along x through the place, 14 m kerb to kerb: the person stands in it or 9 m off its centre line.
+                var road = f.Make("Road", s.Root).AddComponent<RoadSurface>();
+                road.Points = [new Vector2(-100, place.Z), new Vector2(100, place.Z)];
+                road.Counts = [2];
+                road.HalfWidths = [7];
+                var person = s.Volume(Tags.Pedestrian);
+                person.AddComponent<Pedestrian>().IsOnCrossing = cause.EndsWith("crossing");
+                person.Transform.Position = place + (cause.EndsWith("pavement") ? new Vector3(0, 0, 9) : Vector3.Zero);
+                Contacts.TriggerBegin(s.Rules, person);
+                break;
             case "town edge": Contacts.TriggerBegin(s.Rules, s.Volume(Tags.TownEdge)); break;
             case "gauge": s.Clock.FillAmount = 1f; break;
         }
@@ -91,11 +104,32 @@ public sealed class InstructorReportTests
         f.Runner.Step();
         f.Runner.Run(3);
         // A red line, then a car within the 0.8 s before the red light's game over: the car ended it.
-        Contacts.TriggerBegin(s.Rules, s.Volume(Tags.Red_Signal));
+        s.DriveOverRedLine();
         f.Runner.Run(0.3);
         Contacts.CollisionBegin(s.Rules, s.Volume(Tags.Traffic));
         f.Runner.Run(2);
         Assert.Equal("You hit a car", InstructorReport.Of(f.Runtime, RunOutcome.GameOver, 1, 0, 0).Headline);
+    }
+
+    [Fact]
+    public void TheSheetSaysTheRunAsADrivingTestAndListsItsFirstFaultsWithTheirMoments()
+    {
+        DrivingSchool.Game.Examiner.Fault F(double t, DrivingSchool.Game.Examiner.FaultGrade g, string say, bool repeated = false) => new(t, default, "R", DrivingSchool.Game.Examiner.FaultCategory.Speed, g, say, repeated);
+        var faults = new[]
+        {
+            F(12.3, DrivingSchool.Game.Examiner.FaultGrade.Driving, "Drove at 46 km/h where the limit is 40 km/h on Hill Road"),
+            F(75, DrivingSchool.Game.Examiner.FaultGrade.Serious, "Drove at 45 km/h where the limit is 40 km/h on Hill Road", repeated: true),
+            F(80, DrivingSchool.Game.Examiner.FaultGrade.Dangerous, "Drove through a red light"),
+        };
+        var report = new InstructorReport(RunOutcome.Complete, "", 0, default, 1, 3, "", 0, Faults: faults, Verdict: "As a driving test: fail, 1 dangerous fault (traffic signals), 1 serious fault (speed)");
+        Assert.Equal(
+        [
+            "As a driving test: fail, 1 dangerous fault (traffic signals), 1 serious fault (speed).",
+            "00:12  Drove at 46 km/h where the limit is 40 km/h on Hill Road (driving)",
+            "01:15  Drove at 45 km/h where the limit is 40 km/h on Hill Road (serious, a third of its kind)",
+            "And 1 more on the map.",
+        ], report.SheetLines);
+        Assert.Empty(new InstructorReport(RunOutcome.Complete, "", 0, default, 1, 3, "", 0).SheetLines);
     }
 
     [Theory]

@@ -44,6 +44,23 @@ public sealed class RunTapeFileTests
     }
 
     [Fact]
+    public void ATapeSavedWithFewerKeysThanThereAreActionsPlaysWithItsKeysAndTheLaterActionsAtTheirDefaults()
+    {
+        using var f = new SceneFixture();
+        var bindings = KeyBindings.Of(f.Runtime);
+        Assert.Equal(BindResult.Bound, bindings.Bind(InputAction.Gas, Key.I, out _));
+        // Nine keys, as tapes held before the signals; its horn on the key the left signal now starts on.
+        Key[] nine = [Key.W, Key.S, Key.A, Key.D, Key.C, Key.Q, Key.Digit1, Key.Digit2, Key.Digit3];
+
+        using (new Sandbox(f.Runtime, keys: nine))
+        {
+            Assert.Equal(nine, Enumerable.Range(0, nine.Length).Select(a => bindings.KeyFor((InputAction)a)));
+            Assert.Equal((Key.B, Key.E), (bindings.KeyFor(InputAction.SignalLeft), bindings.KeyFor(InputAction.SignalRight)));
+        }
+        Assert.Equal((Key.I, Key.Q), (bindings.KeyFor(InputAction.Gas), bindings.KeyFor(InputAction.SignalLeft)));
+    }
+
+    [Fact]
     public void ATapeComesBackFromItsFileAsItWasFrameForFrame()
     {
         var tape = Sample();

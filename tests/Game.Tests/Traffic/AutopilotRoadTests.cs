@@ -63,6 +63,32 @@ public sealed class AutopilotRoadTests
     }
 
     [Fact]
+    public void TheAutopilotWaitsForAPersonInItsWayWhereNoCrossingIs()
+    {
+        using var f = new SceneFixture(1.0 / 50.0);
+        StreetFixture? street = null;
+        var s = OnAStraightLine(f, () =>
+        {
+            street = new StreetFixture(people: 1, scene: f);
+            var south = street.Node(new Vector3(0, 0, -150), NodeKind.End);
+            var north = street.Node(new Vector3(0, 0, 150), NodeKind.End);
+            street.Street(south, north);
+            // A short path over the line, as where a pavement runs past a drive-in: whoever walks it is always in the way.
+            street.Footway(false, new Vector3(-5.5f, 0.2f, 20), new Vector3(-1.5f, 0.2f, 20));
+            street.People.Single().WalkSpeed = 0.6f;
+            street.Start();
+        });
+        var person = street!.People.Single();
+        f.Runner.Run(20);
+        Assert.False(person.IsOnCrossing);
+        Assert.False(person.IsDown);
+        Assert.False(s.Body.IsKinematic);
+        float front = s.Vehicle.Transform.Position.Z + 2f;
+        Assert.InRange(front, 10f, 20f);
+        Assert.True(s.Controller.CurrentSpeed < 1f, $"still going at {s.Controller.CurrentSpeed:0.0} km/h");
+    }
+
+    [Fact]
     public void TheAutopilotKeepsItsDistanceFromTrafficAhead()
     {
         using var f = new SceneFixture(1.0 / 50.0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Traffic;
 using DrivingSchool.Platform.Core;
 using DrivingSchool.Platform.Physics;
@@ -124,6 +125,39 @@ public sealed class LaneTrafficTests
         Assert.True(longestHold < 8f, $"the junctions were held for {longestHold:0.0} s");
         Assert.True(longestStand < 45f, $"a car stood for {longestStand:0.0} s");
         Assert.All(cars, c => Assert.True(c.JunctionsEntered > 10, $"{c.GameObject.Name} entered only {c.JunctionsEntered} junctions"));
+    }
+
+    [Theory]
+    [InlineData(NodeKind.Junction)]
+    [InlineData(NodeKind.Roundabout)]
+    public void CarsSignalTheirTurnWellBeforeTheyTurnAndNothingGoingStraightOn(NodeKind kind)
+    {
+        using var s = Crossroads(cars: 8, kind);
+        s.Start();
+        var flow = s.Graph.Flow!;
+        var lanes = s.Graph.Network!.Lanes;
+        var onMovement = new int[flow.Cars.Length];
+        Array.Fill(onMovement, -1);
+        int turns = 0, straight = 0;
+        var wrong = new List<string>();
+        s.Run(240, () =>
+        {
+            foreach (var c in flow.Cars)
+            {
+                if (!c.Active || c.Lane == onMovement[c.Index]) continue;
+                onMovement[c.Index] = c.Lane;
+                var m = lanes[c.Lane];
+                if (!m.IsMovement || lanes[m.To].IsRing) continue;
+                var expected = m.Turn switch { Turn.Left => TurnSignal.Left, Turn.Right => TurnSignal.Right, _ => TurnSignal.Off };
+                if (expected == TurnSignal.Off) straight++;
+                else turns++;
+                // Going into the turn: signalled for some seconds already (40 m at the street's pace).
+                if (c.Lamps!.Side != expected || (expected != TurnSignal.Off && c.Lamps.OnFor < 1.5))
+                    wrong.Add($"{c.Source.GameObject.Name} into {m} showing {c.Lamps.Side} for {c.Lamps.OnFor:0.0} s");
+            }
+        });
+        Assert.True(turns >= 10 && straight >= 3, $"{turns} turns and {straight} straight on");
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
     [Fact]

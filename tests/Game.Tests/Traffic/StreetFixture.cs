@@ -35,6 +35,7 @@ sealed class StreetFixture : IDisposable
         {
             var car = F.Make($"Car{i}", carGroup, tag: DrivingSchool.Game.Play.Tags.Traffic);
             car.AddComponent<TrafficCar>();
+            car.AddComponent<DrivingSchool.Game.Play.Indicators>();
             var body = car.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;

@@ -48,6 +48,15 @@ public abstract class District
     /// </summary>
     public virtual float? HeightAt(float x, float z) => null;
 
+    /// <summary>Road that the streets, kerb to kerb, and the roundabout's ring leave out: a car park's lot and its drive-in, turning circles.</summary>
+    public virtual IReadOnlyList<GroundBox> RoadBoxes => [];
+
+    /// <inheritdoc cref="RoadBoxes"/>
+    public virtual IReadOnlyList<GroundDisc> RoadDiscs => [];
+
+    /// <summary>What stands in the road with a kerb round it and is not driven on: a dual carriageway's median.</summary>
+    public virtual IReadOnlyList<GroundBox> Medians => [];
+
     public virtual SchoolPlace? School => null;
 
     public virtual CarParkPlace? CarPark => null;

@@ -15,8 +15,14 @@ public sealed record SchoolPlace(Vector3 From, Vector3 To, Vector3 Crossing);
 /// </summary>
 public sealed record CarParkPlace(Vector3 Entrance, Vector3 Approach, Vector3 Bay, float BayWidth, float BayDepth);
 
-/// <summary>A roundabout: its centre (which carries the traffic's "Fire" target), the ring's outer radius and the circle its traffic drives.</summary>
-public sealed record RoundaboutPlace(Vector3 Centre, float Radius, float LaneRadius);
+/// <summary>A roundabout: its centre (which carries the traffic's "Fire" target), the ring's outer radius, the circle its traffic drives and its island's radius.</summary>
+public sealed record RoundaboutPlace(Vector3 Centre, float Radius, float LaneRadius, float Island = 0f);
+
+/// <summary>A box on the ground: its middle, the yaw its length runs along (degrees), and its size across and along.</summary>
+public sealed record GroundBox(Vector3 Centre, float Yaw, float Across, float Along);
+
+/// <summary>A disc on the ground.</summary>
+public sealed record GroundDisc(Vector3 Centre, float Radius);
 
 /// <summary>
 /// A level crossing: its middle on the road's centre line, the way the track runs, how far either

@@ -33,42 +33,44 @@ public sealed partial class MainMenuScene
         var card = panel.Add(Panel("Card", Top, V(0, 14), V(1040, 620), UiTheme.Card, 0.1f));
         card.Add(Label("Heading", "CONTROLS", Top, V(0, 18), V(400, 64), UiTheme.Heading, UiTheme.White, bold: true));
 
+        // Two tables side by side, a row every 39 px: the longer left one ends above the message, the note and the buttons.
+        const float top = 84, rowPitch = 39, rowHeight = 35;
         int leftCount = (ControlRows.Length + 1) / 2;
         for (int side = 0; side < 2; side++)
         {
             var rows = side == 0 ? ControlRows[..leftCount] : ControlRows[leftCount..];
-            var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, 90), V(480, 320)));
-            table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 28), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
-            table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 28), 18f, UiTheme.Muted, bold: true));
-            table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(362, 0), V(118, 28), 18f, UiTheme.Muted, bold: true));
+            var table = card.Add(Rect(side == 0 ? "Driving" : "More", TopLeft, V(30 + side * 510, top), V(480, 30 + (leftCount - 1) * rowPitch + rowHeight)));
+            table.Add(Label("ActionHead", "ACTION", TopLeft, V(0, 0), V(140, 26), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
+            table.Add(Label("KeyHead", "KEY", TopLeft, V(148, 0), V(120, 26), 18f, UiTheme.Muted, bold: true));
+            table.Add(Label("PadHead", "GAMEPAD", TopLeft, V(356, 0), V(124, 26), 18f, UiTheme.Muted, bold: true, align: TextAlign.Left));
             for (int r = 0; r < rows.Length; r++)
             {
                 var row = rows[r];
-                var line = table.Add(Rect($"Row{r + 1}", TopLeft, V(0, 36 + r * 47), V(480, 42)));
-                line.Add(Label("Action", row.Caption, Left, V(0, 0), V(140, 40), 22f, UiTheme.White, bold: true, align: TextAlign.Left));
+                var line = table.Add(Rect($"Row{r + 1}", TopLeft, V(0, 30 + r * rowPitch), V(480, rowHeight)));
+                line.Add(Label("Action", row.Caption, Left, V(0, 0), V(146, rowHeight), 21f, UiTheme.White, bold: true, align: TextAlign.Left));
                 if (row.Action is { } action)
                 {
                     int index = (int)action;
-                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, 38), "#4A5578", null, row.Keys, fontSize: 22f),
+                    var key = line.Add(Calls(Button("Key", Left, V(148, 0), V(120, rowHeight - 2), "#4A5578", null, row.Keys, fontSize: 21f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.Rebind), index)));
                     keyButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{key.Name}"));
-                    var pad = line.Add(Calls(Button("Pad", Left, V(362, 0), V(118, 38), "#3A4360", null, row.Pad, fontSize: 17f),
+                    var pad = line.Add(Calls(Button("Pad", Left, V(356, 0), V(124, rowHeight - 2), "#3A4360", null, row.Pad, fontSize: 17f),
                         Click, Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.RebindPad), index)));
                     padButtons.Add(Json.Ref($"{ControlsPanel}/Card/{table.Name}/{line.Name}/{pad.Name}"));
                 }
                 else
                 {
-                    line.Add(Panel("Key", Left, V(148, 0), V(120, 38), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 22f, UiTheme.Muted, bold: true));
-                    line.Add(Label("Pad", row.Pad, Left, V(370, 0), V(110, 40), 18f, UiTheme.White, align: TextAlign.Left));
+                    line.Add(Panel("Key", Left, V(148, 0), V(120, rowHeight - 2), "#1E2430", 0.45f)).Add(FillLabel("Label", row.Keys, 21f, UiTheme.Muted, bold: true));
+                    line.Add(Label("Pad", row.Pad, Left, V(364, 0), V(116, rowHeight), 18f, UiTheme.White, align: TextAlign.Left));
                 }
-                line.Add(Label("Also", row.Also, Left, V(280, 0), V(80, 40), 16f, UiTheme.Muted, align: TextAlign.Left));
+                line.Add(Label("Also", row.Also, Left, V(276, 0), V(76, rowHeight), 16f, UiTheme.Muted, align: TextAlign.Left));
             }
         }
 
-        card.Add(Label("Message", "Choose a key or a pad button to change it.", Top, V(0, 414), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
+        card.Add(Label("Message", "Choose a key or a pad button to change it.", Top, V(0, 408), V(980, 34), UiTheme.Body, UiTheme.Gold, bold: true));
         card.Add(Label("Menus",
             "Menus: arrows or Tab move, Enter or Space picks, Esc goes back. Gamepad: D-pad or stick, A picks, B goes back; LB and RB move the gear one step. Anywhere: M turns the sound off and on, F12 saves a screenshot.",
-            Top, V(0, 448), V(980, 72), UiTheme.Small, UiTheme.Muted, wrap: true));
+            Top, V(0, 444), V(980, 72), UiTheme.Small, UiTheme.Muted, wrap: true));
         card.Add(Clicking(Button("Reset", Bottom, V(-150, -20), V(260, 72), UiTheme.Danger, null, "RESET ALL", fontSize: 26f), Call<ControlsPage>(ControlsPanel, nameof(ControlsPage.ResetKeys))));
         card.Add(AsBack(Clicking(Button("Back", Bottom, V(150, -20), V(260, 72), UiTheme.Good, null, "BACK", "home", 28f), Hide(ControlsPanel))));
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using DrivingSchool.Game.Hud;
+using DrivingSchool.Game.Menu;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.Strings;
 using DrivingSchool.Platform.Backends;
@@ -59,6 +60,9 @@ public sealed partial class MainMenuScene
 
     const float RowHeight = 62;
     const float RowPitch = 70;
+
+    /// <summary>The driving page's switches sit a little closer, three of them under the steering modes.</summary>
+    const float SwitchPitch = 66;
 
     static readonly System.Numerics.Vector2 SwitchSize = V(110, 52);
 
@@ -144,8 +148,10 @@ public sealed partial class MainMenuScene
         steering.Add(Selector("Arrows", 0, "ARROWS", ["arrow-left", "arrow-right"], 0f, Menu(nameof(CanvasPanelHandler.Arrows))));
         // The tilt mode shows its car leaning.
         steering.Add(Selector("Tilt", 260, "TILT", ["car"], -18f, Menu(nameof(CanvasPanelHandler.TiltA))));
-        page.Add(SwitchRow<GhostSwitch>("Ghost", 182, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
-        page.Add(SwitchRow<MapSwitch>("Map", 182 + RowPitch, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
+        page.Add(SwitchRow<GhostSwitch>("Ghost", 178, "car", "Ghost car", "On a retry, your best run drives beside you.", nameof(GhostSwitch.toggle), nameof(GhostSwitch.Changed)));
+        page.Add(SwitchRow<MapSwitch>("Map", 178 + SwitchPitch, "route", "Map while driving", "The streets around you, the way ahead and the next turn.", nameof(MapSwitch.toggle), nameof(MapSwitch.Changed)));
+        page.Add(SwitchRow<StrictExaminerSwitch>("Examiner", 178 + 2 * SwitchPitch, "check", "Strict examiner", "A serious or dangerous fault ends the run, as in a real test.",
+            nameof(StrictExaminerSwitch.toggle), nameof(StrictExaminerSwitch.Changed), on: false));
         return page;
     }
 
@@ -180,14 +186,14 @@ public sealed partial class MainMenuScene
     /// while driving. The switch holds the script <typeparamref name="T"/> that shows the saved
     /// choice and keeps a new one.
     /// </summary>
-    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed) where T : Component
+    static SceneObject SwitchRow<T>(string name, float y, string icon, string caption, string note, string toggleField, string changed, bool on = true) where T : Component
     {
         var row = Panel(name, Top, V(0, y), V(800, RowHeight), UiTheme.CardLight, 0.4f);
         row.Add(Image("Icon", icon, Left, V(24, 0), V(44, 44), "#CCE8FFB0"));
         row.Add(Label("Caption", caption, Left, V(88, -11), V(500, 32), 24f, UiTheme.White, bold: true, align: TextAlign.Left));
         row.Add(Label("Note", note, Left, V(88, 14), V(560, 26), UiTheme.Small - 2, UiTheme.Muted, align: TextAlign.Left));
         string path = $"{Pages}/Driving/{name}/Switch";
-        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: true, null, "toggle-on").With<T>((toggleField, Json.Ref(path)));
+        var toggle = UiKit.Toggle("Switch", Right, V(-24, 0), SwitchSize, isOn: on, null, on ? "toggle-on" : "toggle-off").With<T>((toggleField, Json.Ref(path)));
         row.Add(Calls(toggle, Click, Call<T>(path, changed)));
         return row;
     }

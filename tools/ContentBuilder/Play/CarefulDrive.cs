@@ -24,8 +24,6 @@ public sealed class CarefulDrive
     const float Deceleration = 2.2f;
     const float StopShort = 0.5f;
     const float LookAhead = 120f;
-    const float GapAhead = 9f;
-    const float GapBehind = 18f;
 
     /// <summary>A signal of the line, in the order of its wait points: its phases' seconds and where its cycle starts.</summary>
     public sealed record Signal(float[] Durations, float Offset)
@@ -91,8 +89,7 @@ public sealed class CarefulDrive
         float front = vehicle.Size.Length / 2f;
         var coasting = brakes ? null : Autopilot.Coasting(car.CoastDeceleration);
         float decel = brakes ? Deceleration : Autopilot.CoastingMargin * car.CoastDeceleration(0f);
-        var lastDistance = new float[traffic?.StartAngles.Length ?? 0];
-        Array.Fill(lastDistance, float.MaxValue);
+        var carsAt = new Vector3[traffic?.StartAngles.Length ?? 0];
         var atSignals = new List<float>();
         bool parks = actions[^1] == LineAction.Park;
         float end = along[^1];
@@ -131,7 +128,7 @@ public sealed class CarefulDrive
                         wait++;
                         break;
                     case LineAction.GiveWay:
-                        if (!Gap(traffic, points[i], lastDistance, t)) vi = 0f;
+                        if (!RingGap.TooLateToStop(d, v) && !Clear(traffic, i, s, v, vi, carsAt, t)) vi = 0f;
                         d -= StopShort;
                         break;
                     case LineAction.Park:
@@ -162,7 +159,7 @@ public sealed class CarefulDrive
             else
             {
                 float err = target - v;
-                (gas, brake) = err > 0f ? (Math.Clamp(err * 0.5f + 0.05f, 0f, 1f), 0f) : (0f, err < -0.3f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f);
+                (gas, brake) = err > 0f ? (Math.Clamp(err * 0.5f + 0.05f, 0f, 1f), 0f) : (0f, err < -0.1f ? Math.Clamp(-err * 0.35f, 0f, 1f) : 0f);
                 if (target < 0.05f && v < 0.6f) (gas, brake) = (0, 1);
             }
             if (!brakes) brake = 0;
@@ -195,18 +192,13 @@ public sealed class CarefulDrive
         return left > clearIn + 1f;
     }
 
-    /// <summary>The autopilot's test at a give-way point: every car going away is clear ahead, every car coming is still far enough off.</summary>
-    static bool Gap(Circling? traffic, Vector3 point, float[] lastDistance, float t)
+    /// <summary>The autopilot's test at a give-way point: the circling traffic leaves room for the way round from it (<see cref="RingGap"/>).</summary>
+    bool Clear(Circling? traffic, int from, float s, float speed, float ringSpeed, Vector3[] carsAt, float t)
     {
         if (traffic is null) return true;
-        bool gap = true;
-        for (int k = 0; k < lastDistance.Length; k++)
-        {
-            float d = Vector3.Distance(traffic.Position(k, t), point);
-            bool away = d > lastDistance[k];
-            lastDistance[k] = d;
-            if (away ? d < GapAhead : d < GapBehind) gap = false;
-        }
-        return gap;
+        for (int k = 0; k < carsAt.Length; k++) carsAt[k] = traffic.Position(k, t);
+        Span<float> rates = stackalloc float[carsAt.Length];
+        rates.Fill(traffic.Speed / traffic.Radius);
+        return RingGap.Clear(points, along, from, s, speed, ringSpeed, traffic.Centre with { Y = 0f }, carsAt, rates);
     }
 }

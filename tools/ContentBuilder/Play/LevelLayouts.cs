@@ -38,7 +38,7 @@ public static class LevelLayouts
         bool onLanes = district.HeightAt(start.X, start.Z) is null;
         if (onLanes) start = district.Streets.Walk.AtLaneHeight(start, dir);
         var spawn = onLanes ? start with { Y = HighestUnder(district, start, dir) } : start;
-        var r = new RouteBuilder(district, start, dir, speeds.Cruise);
+        var r = new RouteBuilder(district, start, dir, speeds.Cruise) { LongVehicle = row.Kind == LevelKind.Bus };
         var signals = new List<string>();
         var cycles = new List<SceneComponent>();
         var traffic = new List<string>();
@@ -103,6 +103,7 @@ public static class LevelLayouts
         if (!parks) r.Along(route.FinishAfter, speeds.Cruise);
 
         r.Drape();
+        r.KeepUnderLimits(RouteSpeeds.UnderLimit);
         int coins = AddCoins(layout, r, 22);
         AddGates(district, layout, r);
         if (!parks) layout.Add(Finish(district, r.Last, r.Direction));
@@ -144,7 +145,7 @@ public static class LevelLayouts
         var lane = d.Lane(j, dir) - dir * (across + 2.2f);
         r.To(lane - dir * 1.5f, cruise, LineAction.WaitForGreen);
 
-        // Poles on the near right corner and across the junction, both facing the route; the volumes cover its lane.
+        // Poles on the near right corner and across the junction, both facing the route; the volumes cover the road.
         float yaw = Flat.Yaw(-dir);
         var poles = new List<(Vector3, float)>
         {
@@ -155,9 +156,9 @@ public static class LevelLayouts
         signal.Add(TrafficSignal.Pole("PoleNear", poles[0].Item1, poles[0].Item2));
         signal.Add(TrafficSignal.Pole("PoleFar", poles[1].Item1, poles[1].Item2));
         float laneYaw = Flat.Yaw(dir);
-        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(half, 0.01f, 0.5f), Palette.LaneWhite, laneYaw));
-        var green = Volume("GreenLine", Tags.Green_Signal, lane, V(half, 3, 1.5f), laneYaw);
-        var red = Volume("RedLine", Tags.Red_Signal, lane, V(half, 3, 1.5f), laneYaw);
+        signal.Add(Box("StopLine", lane + V(0, 0.048f, 0), V(half, 0.01f, StopLineDepth), Palette.LaneWhite, laneYaw));
+        var green = StopLineVolume("GreenLine", Tags.Green_Signal, lane, dir, d.LaneOffset, 2 * half);
+        var red = StopLineVolume("RedLine", Tags.Red_Signal, lane, dir, d.LaneOffset, 2 * half);
         var cycle = TrafficSignal.Cycle("Cycle", poles, SignalPhases[0], SignalPhases[1], SignalPhases[2], greenVolume: green, redVolume: red);
         signal.Add(cycle);
         // The junction's lane traffic obeys the level's signal while the level is played.
@@ -184,7 +185,15 @@ public static class LevelLayouts
     }
 
     /// <summary>Speeds into and out of a bus stop, km/h.</summary>
-    const float PullInSpeed = 16f, BayApproach = 9f;
+    const float PullInSpeed = 16f, BayApproach = 9f, StepSpeed = 25f;
+
+    /// <summary>
+    /// How far along the bus steps aside to its stop at most, m, drawn in this many pieces (a bus that
+    /// follows its line with its rear wheels swings its front out past the line, over the kerb on a
+    /// sharper step), and back out into the lane, where its front swings into the road.
+    /// </summary>
+    const float StepAside = 32f, StepOut = 16f;
+    const int Steps = 8;
 
     /// <summary>
     /// Into the bus stop beside the lane: slow down, pull in to the stop, stand with the front at
@@ -196,22 +205,26 @@ public static class LevelLayouts
         var right = Flat.RightOf(dir);
         var lane = d.Lane(stop.At, dir);
         var bay = lane + right * stop.PullIn;
-        r.To(lane - dir * 34, cruise);
-        r.To(lane - dir * 24, PullInSpeed);
-        // A smooth step sideways over 16 m, then straight on to the pole.
-        for (int k = 1; k <= 4; k++)
+        // As long a step as the street before the stop has room for, past the last junction.
+        float room = Vector3.Dot(lane - r.Last, dir) - 20f;
+        float step = Math.Clamp(room, StepOut, StepAside);
+        float before = step + 8f, stepping = MathF.Min(cruise, StepSpeed);
+        r.To(lane - dir * (before + 10f), cruise);
+        r.To(lane - dir * before, stepping);
+        // A smooth step sideways, slowing on its second half, then straight on to the pole.
+        for (int k = 1; k <= Steps; k++)
         {
-            float t = k / 4f, side = t * t * (3 - 2 * t);
-            r.ToPoint(lane - dir * (24 - 16 * t) + right * (stop.PullIn * side), k == 4 ? BayApproach : PullInSpeed);
+            float t = k / (float)Steps, side = t * t * (3 - 2 * t);
+            r.ToPoint(lane - dir * (before - step * t) + right * (stop.PullIn * side), k == Steps ? BayApproach : 2 * k < Steps ? stepping : PullInSpeed);
         }
         r.ToPoint(bay, PullInSpeed, LineAction.BusStop);
         for (int k = 1; k <= 4; k++)
         {
             float t = k / 4f, side = 1 - t * t * (3 - 2 * t);
-            r.ToPoint(lane + dir * (16 * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
+            r.ToPoint(lane + dir * (StepOut * t) + right * (stop.PullIn * side), k == 4 ? cruise : PullInSpeed);
         }
         // Back on the lane, heading along it, for the steps that follow.
-        r.ToPoint(lane + dir * 20, cruise);
+        r.ToPoint(lane + dir * (StepOut + 4f), cruise);
 
         // The stop's volume holds the whole bus with its front at the pole; the people wait on the kerb beside it.
         var o = Volume(name, "", bay - dir * 5.5f, V(3.6f, 3, 13), Flat.Yaw(dir));

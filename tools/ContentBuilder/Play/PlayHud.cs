@@ -219,19 +219,20 @@ public static class PlayHud
         return [rpm, kmh, label];
     }
 
+    /// <summary>The indicator arrows either side above the speedometer: buttons that switch their side, lit as its lamps blink.</summary>
     static SceneObject Indicators()
     {
-        var ind = Rect("Indicators", Bottom, V(0, -196), V(240, 40));
-        ind.Add(Image("Left", "arrow-left", Left, V(0, 0), V(34, 34), "#34C7595A"));
-        ind.Add(Image("Right", "arrow-right", Right, V(0, 0), V(34, 34), "#34C7595A"));
+        var ind = Rect("Indicators", Bottom, V(0, -196), V(260, 52));
+        var call = $"{Root}/Indicators";
+        ind.Add(Prompted(IconButton("Left", "arrow-left", Left, V(0, 0), 52, Glass, Call<TurnIndicators>(call, nameof(TurnIndicators.SignalLeft))), InputAction.SignalLeft, small: true));
+        ind.Add(Prompted(IconButton("Right", "arrow-right", Right, V(0, 0), 52, Glass, Call<TurnIndicators>(call, nameof(TurnIndicators.SignalRight))), InputAction.SignalRight, small: true));
         // In tilt mode: what steers, and the centre the mouse steers from; they hide with the driving HUD.
         var tilt = ind.Add(Label("TiltHint", "", Top, V(0, -36), V(480, 30), 22, UiTheme.White, bold: true, shadow: true));
         tilt.Get<UiText>().Fields[nameof(UiText.Enabled)] = false;
         ind.Add(Panel("TiltMark", Center, V(0, 0), V(6, 34), UiTheme.Gold, 1f).Inactive());
         ind.With<TiltHint>((nameof(TiltHint.label), Json.Ref($"{Root}/Indicators/TiltHint")), (nameof(TiltHint.mark), Json.Ref($"{Root}/Indicators/TiltMark")));
         ind.With<TurnIndicators>(
-            (nameof(TurnIndicators.rightHint), Json.Ref($"{Hints}/TurnRight")), (nameof(TurnIndicators.leftHint), Json.Ref($"{Hints}/TurnLeft")),
-            (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left")));
+            (nameof(TurnIndicators.right), Json.Ref($"{Root}/Indicators/Right/Icon")), (nameof(TurnIndicators.left), Json.Ref($"{Root}/Indicators/Left/Icon")));
         return ind;
     }
 
@@ -411,7 +412,7 @@ public static class PlayHud
         ReportPanel.MoveDown(card, "StarPlaces", 96);
         ReportPanel.MoveDown(card, "Stars", 96);
         ReportPanel.MoveDown(card, "Message", 206);
-        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 610);
+        ReportPanel.AddTo(card, $"{Root}/LevelComplete/Card", 256, 702);
         ReportPanel.AddBestTime(card, $"{Root}/LevelComplete/Card", 110);
         ButtonRow(card, 3, "Menu",
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
@@ -425,7 +426,7 @@ public static class PlayHud
     {
         var panel = Modal(name, title, color, out var card);
         card.Add(Label("Message", message, Top, V(0, 104), V(760, 40), UiTheme.Body, UiTheme.Muted));
-        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 520);
+        ReportPanel.AddTo(card, $"{Root}/{name}/Card", 160, 612);
         ButtonRow(card, 2, "Menu", 270,
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ReportPanel.WatchButton($"{Root}/{name}/Card", "Watch replay"),

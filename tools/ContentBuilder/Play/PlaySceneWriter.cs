@@ -74,6 +74,7 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         var roots = new List<SceneObject> { District.Town.Place(District.TownRoot) };
         roots.AddRange(Traffic());
         roots.Add(DistrictMapObject.Of(District));
+        roots.Add(RoadSurfaceObject.Of(District));
         // After the streets (its first frame finds their lanes built), before the vehicles and the level manager.
         roots.Add(Drive.DriveObject.For(District, SceneName));
 

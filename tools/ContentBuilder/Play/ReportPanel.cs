@@ -6,26 +6,33 @@ namespace DrivingSchool.ContentBuilder;
 
 /// <summary>
 /// The instructor's report on an outcome panel's card: the map of the route on the left, the
-/// headline and its lines on the right. The card grows to hold it; the panel's own title, message
-/// and buttons stay where the panel puts them.
+/// headline and its lines on the right, and under both the examiner's sheet. The card grows to
+/// hold it; the panel's own title, message and buttons stay where the panel puts them.
 /// </summary>
 static class ReportPanel
 {
+    /// <summary>How tall the map and the headline's row is, and the examiner's sheet under it (its verdict, a few faults, how many more).</summary>
+    public const float RowHeight = 210, SheetHeight = 104;
+
     /// <summary>
     /// Puts the report on <paramref name="card"/> (at <paramref name="path"/> from the scene root),
-    /// <paramref name="below"/> pixels under the card's top, and makes the card <paramref name="height"/> tall.
+    /// <paramref name="below"/> pixels under the card's top, and makes the card <paramref name="height"/>
+    /// tall with the room the report takes.
     /// </summary>
     public static SceneObject AddTo(SceneObject card, string path, float below, float height)
     {
         card.Get<UiRect>().Fields[nameof(UiRect.Size)] = V(900, height);
-        var report = card.Add(Rect("Report", Top, V(0, below), V(820, 230)));
-        report.Add(Panel("Map", Left, Vector2.Zero, V(250, 220), "#0B1020CC", 0.1f));
+        var report = card.Add(Rect("Report", Top, V(0, below), V(820, RowHeight + 4 + SheetHeight)));
+        report.Add(Panel("Map", TopLeft, Vector2.Zero, V(250, RowHeight), "#0B1020CC", 0.1f));
         report.Add(Label("Headline", "", TopLeft, V(280, 0), V(540, 70), UiTheme.Body + 4, UiTheme.White, bold: true, align: TextAlign.Left, wrap: true));
-        var details = report.Add(Label("Details", "", TopLeft, V(280, 76), V(540, 150), UiTheme.Body - 4, UiTheme.Muted, align: TextAlign.Left, wrap: true));
+        var details = report.Add(Label("Details", "", TopLeft, V(280, 76), V(540, RowHeight - 76), UiTheme.Body - 4, UiTheme.Muted, align: TextAlign.Left, wrap: true));
         details.Get<UiText>().Fields[nameof(UiText.FromTop)] = true;
+        var sheet = report.Add(Label("Sheet", "", TopLeft, V(0, RowHeight + 4), V(820, SheetHeight), UiTheme.Small - 2, UiTheme.White, align: TextAlign.Left, wrap: true));
+        sheet.Get<UiText>().Fields[nameof(UiText.FromTop)] = true;
         report.With<InstructorReportView>(
             (nameof(InstructorReportView.headline), Json.Ref($"{path}/Report/Headline")),
             (nameof(InstructorReportView.details), Json.Ref($"{path}/Report/Details")),
+            (nameof(InstructorReportView.sheet), Json.Ref($"{path}/Report/Sheet")),
             (nameof(InstructorReportView.map), Json.Ref($"{path}/Report/Map")),
             (nameof(InstructorReportView.message), Json.Ref($"{path}/Message")));
         return report;

@@ -14,12 +14,30 @@ public sealed class RouteBuilder
     const float GateAfter = 17f;
     const float TurnReach = 5f;
 
+    /// <summary>How much further a long vehicle's turn starts before the corner and ends past it, m: its arc is wider than its lock's tightest at turning speed.</summary>
+    const float LongTurnReach = 4f;
+
+    /// <summary>
+    /// A long vehicle turns by the kerb on a round arc of this radius, m, which its lock holds at turning
+    /// speed with room to spare. It moves out from the kerb first (at most this far, over this much of
+    /// the street before), and comes out of the arc beside the lane it turns into, back to it over this
+    /// much of the street: its rear wheels run inside the arc, by the kerb's corner, and its front ones
+    /// outside, towards the far side of the street, and each keeps this far from what it would touch.
+    /// </summary>
+    const float KerbTurnRadius = 10.5f, SwingOut = 1.5f, SwingLead = 12f, SwingBack = 14f, TyreRoom = 0.3f;
+
+    /// <summary>Half a tyre's width beyond its wheel's middle, m, as the examiner reckons the tyres.</summary>
+    const float TyreHalf = 0.15f;
+
     readonly List<Vector3> points = new();
     readonly List<float> speeds = new();
     readonly List<LineAction> actions = new();
     Vector3 direction;
 
     readonly District district;
+
+    /// <summary>Whether the route is a bus's, which turns across a junction on a wider arc.</summary>
+    public bool LongVehicle { get; init; }
 
     public RouteBuilder(District district, Vector3 start, Vector3 direction, float speed)
     {
@@ -122,26 +140,31 @@ public sealed class RouteBuilder
         var dOut = district.Streets.Walk.Leaving(j, turned) is { } leaving ? leaving.FirstDirection : turned;
         var laneIn = district.Lane(j, dIn);
         var laneOut = district.Lane(j, dOut);
-        // The corner where the two lanes' centre lines meet; the arc is a quadratic curve about it.
+        // The corner where the two lanes' centre lines meet.
         var corner = laneIn + dIn * Cross(laneOut - laneIn, dOut) / Cross(dIn, dOut);
-        // The arc starts as far before the corner as the street it turns into is wide, and ends as far past it as the one it leaves.
-        float extra = TurnReach + (side < 0 ? 0 : 1);
-        var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
-        var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
         var level = laneIn + dIn * Vector3.Dot(j - laneIn, dIn);
-        To(p0, turnSpeed);
         if (gates)
         {
             var (at, along) = BackAlong(level, GateBefore);
             Gates.Add(new Gate(side > 0 ? Tags.Right_Direction : Tags.Left_Direction, at, along));
         }
-        const int steps = 6;
-        for (int k = 1; k <= steps; k++)
+        if (LongVehicle && side > 0) ArcByTheKerb(j, corner, dIn, dOut, turnSpeed, afterSpeed);
+        else
         {
-            float t = k / (float)steps, u = 1 - t;
-            var p = u * u * p0 + 2 * u * t * corner + t * t * p2;
-            direction = k == steps ? dOut : Vector3.Normalize(2 * u * (corner - p0) + 2 * t * (p2 - corner));
-            Add(p, k == steps ? afterSpeed : turnSpeed);
+            // The arc is a quadratic curve about the corner: it starts as far before the corner as the street it
+            // turns into is wide, and ends as far past it as the one it leaves.
+            float extra = TurnReach + (side < 0 ? 0 : 1) + (LongVehicle ? LongTurnReach : 0);
+            var p0 = corner - dIn * (district.HalfRoadAlong(j, dOut) - district.LaneOffset + extra);
+            var p2 = corner + dOut * (district.HalfRoadAlong(j, dIn) - district.LaneOffset + extra);
+            To(p0, turnSpeed);
+            const int steps = 6;
+            for (int k = 1; k <= steps; k++)
+            {
+                float t = k / (float)steps, u = 1 - t;
+                var p = u * u * p0 + 2 * u * t * corner + t * t * p2;
+                direction = k == steps ? dOut : Vector3.Normalize(2 * u * (corner - p0) + 2 * t * (p2 - corner));
+                Add(p, k == steps ? afterSpeed : turnSpeed);
+            }
         }
         direction = dOut;
         if (gates)
@@ -151,6 +174,87 @@ public sealed class RouteBuilder
             Gates.Add(new Gate(Tags.Direction_Out, at, dOut));
         }
         return this;
+    }
+
+    /// <summary>
+    /// A long vehicle's turn by the kerb at <paramref name="junction"/>, about the lanes' <paramref name="corner"/>:
+    /// out from the kerb, round the arc of <see cref="KerbTurnRadius"/> and over into the lane it turns into.
+    /// Where the arc meets that street is chosen so that the rear wheels, inside the arc, clear the kerb's
+    /// corner and the front ones, outside it, clear the street's far side (a median, or the far kerb).
+    /// </summary>
+    void ArcByTheKerb(Vector3 junction, Vector3 corner, Vector3 dIn, Vector3 dOut, float turnSpeed, float afterSpeed)
+    {
+        var bus = Game.Vehicles.VehicleTable.Bus;
+        float wheelBase = bus.Size.WheelBase, tyre = bus.Chassis.Track / 2f + TyreHalf, r = KerbTurnRadius;
+        // The rear axle runs inside the followed arc; the inner rear tyre inside that, the outer front one outside it.
+        float follow = Game.Autopilot.Autopilot.FollowAhead(wheelBase);
+        float rear = MathF.Sqrt(r * r - follow * follow);
+        float inner = rear - tyre;
+        float outer = MathF.Sqrt((rear + tyre) * (rear + tyre) + wheelBase * wheelBase) - r;
+        // Out from the kerb as far as the street's far side leaves room for the tyres.
+        float swingOut = MathF.Min(SwingOut, FarRoom(junction, corner, -dIn, -dOut) - tyre - TyreRoom);
+        // The kerb's corner, from the lanes' corner: where the street turned into starts, on the kerb of the one left.
+        float a = district.HalfRoadAlong(junction, dIn) - district.LaneOffset, b = district.HalfRoadAlong(junction, dOut) - district.LaneOffset;
+        float u = r - swingOut - a;
+        float clear = inner - TyreRoom;
+        if (u > clear) throw new InvalidOperationException("a long vehicle's turn by the kerb here cannot keep its rear wheels off the kerb");
+        // How far past the lane (along the way in) the arc may end: no nearer than keeps the rear wheels off the
+        // kerb's corner, no further than keeps the front ones off the far side; as near the lane as that allows.
+        float least = r - b - MathF.Sqrt(clear * clear - u * u);
+        float most = FarRoom(junction, corner, dOut, dIn) - TyreRoom - outer;
+        if (least > most) throw new InvalidOperationException("a long vehicle's turn by the kerb here has no room for both its rear and its front wheels");
+        float spare = MathF.Min(TyreRoom, (most - least) / 4f);
+        float wide = Math.Clamp(0f, least + spare, most - spare);
+
+        // The swung-out line and the one beside the lane meet here; the arc touches both, its centre on the kerb's side.
+        var meet = corner - dOut * swingOut + dIn * wide;
+        var centre = meet + (dOut - dIn) * r;
+        var start = meet - dIn * r;
+        var lead = start + dOut * swingOut - dIn * SwingLead;
+        // Out from the lane gently, over the stretch before the arc (where there is one).
+        if (Vector3.Dot(lead - Last, dIn) > 1f) To(lead, Speeds[^1]);
+        if (Vector3.Dot(start - Last, dIn) > 0.01f) ToPoint(start, turnSpeed);
+        const int steps = 8;
+        for (int k = 1; k <= steps; k++)
+        {
+            float angle = k / (float)steps * MathF.PI / 2f;
+            ToPoint(centre + r * (-MathF.Cos(angle) * dOut + MathF.Sin(angle) * dIn), turnSpeed);
+        }
+        // Over to the lane, smoothly.
+        var end = Last;
+        for (int k = 1; k <= 4; k++)
+        {
+            float t = k / 4f;
+            ToPoint(end + dOut * (SwingBack * t) - dIn * (wide * t * t * (3 - 2 * t)), k == 4 ? afterSpeed : turnSpeed);
+        }
+        direction = dOut;
+    }
+
+    /// <summary>
+    /// How far from the lane through <paramref name="corner"/> that runs along <paramref name="along"/> its street
+    /// leaves room <paramref name="across"/> it within 25 m of the corner: to a median there, or else to the far kerb.
+    /// </summary>
+    float FarRoom(Vector3 junction, Vector3 corner, Vector3 along, Vector3 across)
+    {
+        float room = district.HalfRoadAlong(junction, along) + district.LaneOffset;
+        foreach (var median in district.Medians)
+            for (float s = 0f; s <= 25f; s += 1f)
+                for (float o = 0f; o < room; o += 0.05f)
+                    if (Inside(median, corner + along * s + across * o))
+                    {
+                        room = o;
+                        break;
+                    }
+        return room;
+    }
+
+    static bool Inside(GroundBox box, Vector3 p)
+    {
+        float yaw = box.Yaw * MathF.PI / 180f;
+        var alongBox = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var d = (p - box.Centre) with { Y = 0f };
+        float along = Vector3.Dot(d, alongBox), across = Vector3.Dot(d, new Vector3(alongBox.Z, 0f, -alongBox.X));
+        return MathF.Abs(along) <= box.Along / 2f && MathF.Abs(across) <= box.Across / 2f;
     }
 
     static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
@@ -235,6 +339,45 @@ public sealed class RouteBuilder
         }
         for (int i = 0; i < points.Count; i++)
             if (district.HeightAt(points[i].X, points[i].Z) is { } h) points[i] = points[i] with { Y = h };
+    }
+
+    /// <summary>
+    /// Keeps every stretch <paramref name="under"/> km/h below the lowest limit of the streets it runs
+    /// along (a lane of the district within a lane's width, going its way); a stretch off the streets
+    /// (a car park, a bus bay's edge) keeps its speed.
+    /// </summary>
+    public void KeepUnderLimits(float under)
+    {
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var (a, b) = (points[i], points[i + 1]);
+            float length = Vector3.Distance(a, b);
+            if (length < 1e-3f) continue;
+            var dir = Vector3.Normalize((b - a) with { Y = 0 });
+            float lowest = float.PositiveInfinity;
+            for (float s = 0; s <= length; s += 2f)
+                if (LimitAt(Vector3.Lerp(a, b, s / length), dir) is { } limit) lowest = MathF.Min(lowest, limit);
+            if (float.IsFinite(lowest)) speeds[i] = MathF.Min(speeds[i], lowest - under);
+        }
+    }
+
+    /// <summary>The limit of the district's lane nearest <paramref name="p"/> that runs along <paramref name="dir"/>, if one is within a lane's width.</summary>
+    float? LimitAt(Vector3 p, Vector3 dir)
+    {
+        float best = district.LaneOffset;
+        float? limit = null;
+        foreach (var lane in district.Streets.Lanes)
+            for (int k = 0; k + 1 < lane.Points.Count; k++)
+            {
+                var (a, b) = (lane.Points[k] with { Y = 0 }, lane.Points[k + 1] with { Y = 0 });
+                var ab = b - a;
+                float len2 = ab.LengthSquared();
+                if (len2 < 1e-6f || Vector3.Dot(ab, dir) < 0.5f * MathF.Sqrt(len2)) continue;
+                float t = Math.Clamp(Vector3.Dot((p with { Y = 0 }) - a, ab) / len2, 0f, 1f);
+                float d = Vector3.Distance(a + ab * t, p with { Y = 0 });
+                if (d < best) (best, limit) = (d, lane.SpeedLimit);
+            }
+        return limit;
     }
 
     /// <summary>Whether the district's ground between two points is not one straight slope.</summary>

@@ -47,7 +47,7 @@ public static class Vehicles
         AddSound(car, Clips.Crash, playOnEnable: false);
         AddSound(car, Clips.Bump, playOnEnable: false);
         car.With<CrashFeel>();
-        Looks(car, v);
+        Signals(car, Looks(car, v), v);
         Onlookers(car, v.Size);
         FinishCamera(car, v, total);
         return car;
@@ -143,12 +143,23 @@ public static class Vehicles
         car.With<TyreSound>();
     }
 
-    /// <summary>The drawn body, and the wheels, which follow their suspension and spin.</summary>
-    static void Looks(SceneObject car, VehicleRow v)
+    /// <summary>The drawn body, and the wheels, which follow their suspension and spin; returns the body.</summary>
+    static SceneObject Looks(SceneObject car, VehicleRow v)
     {
         var body = car.Child("Body");
-        if (v.IsBus) BusBody(body, v, BodyHeight(v.Size)); else CarBody(body, v, BodyHeight(v.Size));
+        float bodyY = BodyHeight(v.Size);
+        if (v.IsBus) BusBody(body, v, bodyY); else CarBody(body, v, bodyY);
         Wheels(car, v);
+        return body;
+    }
+
+    /// <summary>The indicators: a game script, so the play scenes' vehicle has them and the package's own does not.</summary>
+    static void Signals(SceneObject car, SceneObject body, VehicleRow v)
+    {
+        float bodyY = BodyHeight(v.Size);
+        // The relay ticks from a child of its own: the vehicle's first sound is the applause.
+        AddSound(car.Child("Relay"), Clips.Tick, playOnEnable: false, volume: 0.5f);
+        SignalLamps.Add(car, body, "./Body", v.Size.Width, v.Size.Length, v.IsBus ? bodyY - 0.4f : bodyY + 0.1f, player: true, tickPath: "./Relay");
     }
 
     static void CarBody(SceneObject body, VehicleRow v, float y)

@@ -60,7 +60,7 @@ public static class DistrictStreets
             bool twoWay = layout.Lanes.Any(l => l.From == lane.To && l.To == lane.From);
             done.Add((lane.From, lane.To));
             done.Add((lane.To, lane.From));
-            plan.Connect(lane.From, lane.To, lane.SpeedLimit, lane.CentreBends(district.LaneOffset), oneWay: !twoWay);
+            plan.Connect(lane.From, lane.To, lane.SpeedLimit, lane.CentreBends(district.LaneOffset), oneWay: !twoWay, name: lane.Street);
         }
         foreach (var c in layout.Crossings)
             if (c.Kind == CrossingKind.Zebra)

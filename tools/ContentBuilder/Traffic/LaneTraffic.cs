@@ -54,6 +54,7 @@ public static class LaneTraffic
             };
             if (s.Bends.Length > 0) fields.Add((nameof(StreetEdge.Points), s.Bends));
             if (s.OneWay) fields.Add((nameof(StreetEdge.OneWay), true));
+            if (s.Name.Length > 0) fields.Add((nameof(StreetEdge.Street), s.Name));
             streets.Add(new SceneObject(StreetName(s)).With<StreetEdge>([.. fields]));
         }
         int k = 0;

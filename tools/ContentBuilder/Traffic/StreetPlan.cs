@@ -14,7 +14,8 @@ public sealed class StreetPlan(int seed)
 {
     public sealed record Node(string Name, Vector3 At, NodeKind Kind, float Radius, float RingRadius, string[] Priority);
 
-    public sealed record Street(string From, string To, float Speed, Vector3[] Bends, bool OneWay);
+    /// <summary>A street from node to node: its limit (km/h), its centre line's bends, whether it is one way, and its name on the signs.</summary>
+    public sealed record Street(string From, string To, float Speed, Vector3[] Bends, bool OneWay, string Name = "");
 
     /// <summary>People walk along <paramref name="Across"/> from kerb to kerb, <paramref name="Length"/> metres.</summary>
     public sealed record Zebra(Vector3 At, Vector3 Across, float Length, float Width, bool Stripes);
@@ -57,9 +58,9 @@ public sealed class StreetPlan(int seed)
     }
 
     /// <summary>A street from one node to another, bending through <paramref name="bends"/>, with its speed limit in km/h.</summary>
-    public StreetPlan Connect(string from, string to, float speed = 40f, Vector3[]? bends = null, bool oneWay = false)
+    public StreetPlan Connect(string from, string to, float speed = 40f, Vector3[]? bends = null, bool oneWay = false, string name = "")
     {
-        Streets.Add(new Street(from, to, speed, bends ?? [], oneWay));
+        Streets.Add(new Street(from, to, speed, bends ?? [], oneWay, name));
         return this;
     }
 

@@ -74,6 +74,7 @@ public static class TrafficCars
             car.Add(Mesh(side < 0 ? "HeadlightL" : "HeadlightR", MeshShape.Box, V(side * x, lights, s.Length / 2 + 0.01f), V(0.38f, 0.15f, 0.04f), "#FFF6D5", unlit: true));
             car.Add(Mesh(side < 0 ? "TaillightL" : "TaillightR", MeshShape.Box, V(side * x, lights, -s.Length / 2 - 0.01f), V(0.34f, 0.13f, 0.04f), "#D7263D", unlit: true));
         }
+        SignalLamps.Add(car, car, ".", s.Width, s.Length, lights + (s.Van ? 0 : 0.02f), player: false);
         float axle = s.Length / 2 - 0.85f;
         foreach (var (wx, wz) in new[] { (-1f, axle), (1f, axle), (-1f, -axle), (1f, -axle) })
         {

@@ -20,6 +20,8 @@ static class ControlsTexts
         new("Steer right", "Nach rechts"),
         new("Camera", "Kamera"),
         new("Horn", "Hupe"),
+        new("Signal left", "Blinker links"),
+        new("Signal right", "Blinker rechts"),
         new("Gear P", "Stufe P"),
         new("Gear N", "Stufe N"),
         new("Gear D", "Stufe D"),

@@ -39,6 +39,8 @@ static class SettingsTexts
         new("TILT", "NEIGEN"),
         new("Ghost car", "Geisterauto"),
         new("On a retry, your best run drives beside you.", "Beim nächsten Versuch fährt deine beste Fahrt mit."),
+        new("Strict examiner", "Strenger Prüfer"),
+        new("A serious or dangerous fault ends the run, as in a real test.", "Ein schwerer Fehler beendet die Fahrt, wie in der Prüfung."),
         new("Map while driving", "Karte beim Fahren"),
         new("The streets around you, the way ahead and the next turn.", "Die Straßen um dich, der Weg und die nächste Abbiegung."),
 

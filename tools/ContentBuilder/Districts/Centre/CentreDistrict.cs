@@ -31,7 +31,22 @@ public sealed class CentreDistrict : District
     public override CarParkPlace CarPark { get; } = new(
         new Vector3(L.ParkingEntranceX, 0, L.Streets[1]), -Vector3.UnitX, new Vector3(L.MarkedBay.X, 0, L.MarkedBay.Y), L.ParkingBayWidth, L.ParkingBayDepth);
 
-    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
+    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius, L.RoundaboutIsland);
+
+    /// <summary>The car park's lot inside its ring of pavement, and the drive-in through the ring from the street.</summary>
+    public override IReadOnlyList<GroundBox> RoadBoxes
+    {
+        get
+        {
+            var (x0, z0, x1, z1) = L.Block(L.ParkingBlock.I, L.ParkingBlock.J);
+            const float ring = 3f;
+            return
+            [
+                new(new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), 0, x1 - x0 - 2 * ring, z1 - z0 - 2 * ring),
+                new(new Vector3(L.ParkingEntranceX, 0, z1 - ring / 2), 0, 12, ring + 1),
+            ];
+        }
+    }
 
     public override IReadOnlyList<LevelCrossingPlace> LevelCrossings { get; } =
         [.. L.CrossingStreets.Select(z => new LevelCrossingPlace(new Vector3(L.RailwayX, 0, z), Vector3.UnitZ, CentreRailway.StopLine, CentreRailway.CyclePath, CentreRailway.Phases))];
@@ -66,8 +81,8 @@ public sealed class CentreDistrict : District
         var stops = new List<StopLine>();
         foreach (var (a, b) in roads)
         {
-            string street = a.X == b.X ? FormattableString.Invariant($"x{a.X}") : FormattableString.Invariant($"z{a.Y}");
-            var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, 40);
+            string street = a.X == b.X ? L.NorthSouthStreet(a.X) : L.EastWestStreet(a.Y);
+            var pair = StreetLane.BothWays(street, Name(a), Name(b), CentreLine(a, b), L.LaneOffset, L.Limit(street, a, b, ends.Contains(a) || ends.Contains(b)));
             lanes.AddRange(pair);
             foreach (var lane in pair)
             {

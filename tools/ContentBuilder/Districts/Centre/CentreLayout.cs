@@ -132,6 +132,37 @@ public static class CentreLayout
         return roads;
     }
 
+    /// <summary>The street along x = <paramref name="x"/>, by name: the grid's north-south streets, and the loop beyond the railway.</summary>
+    public static string NorthSouthStreet(float x) => x switch
+    {
+        -150 => "Mill Road",
+        -75 => "Station Road",
+        0 => "School Lane",
+        75 => "Park Road",
+        150 => "Church Street",
+        _ => "Railway Loop",
+    };
+
+    /// <summary>The street along z = <paramref name="z"/>, by name: the grid's east-west streets, and the hill road.</summary>
+    public static string EastWestStreet(float z) => z switch
+    {
+        -150 => "South Road",
+        -75 => "Market Street",
+        0 => "High Street",
+        75 => "Fountain Road",
+        150 => "North Road",
+        _ => "Hill Road",
+    };
+
+    /// <summary>
+    /// The limit of a stretch of a street from <paramref name="a"/> to <paramref name="b"/>, km/h: 30
+    /// past the shops of the high street (inside the grid), 50 on the roads out of town, 40 elsewhere.
+    /// </summary>
+    public static float Limit(string street, Vector2 a, Vector2 b, bool outOfTown) =>
+        outOfTown ? 50 : street == "High Street" && InGrid(a) && InGrid(b) ? 30 : 40;
+
+    static bool InGrid(Vector2 p) => p.X >= Streets[0] && p.X <= Streets[^1] && p.Y >= Streets[0] && p.Y <= Streets[^1];
+
     /// <summary>The junction of the grid's outer ring a road end leads from.</summary>
     static Vector2 Nearest(Vector2 end) => new(Math.Clamp(end.X, Streets[0], Streets[^1]), Math.Clamp(end.Y, Streets[0], Streets[^1]));
 }

@@ -100,9 +100,9 @@ static class CentreRailway
             var lane = right * L.LaneOffset;
             var stop = lane - dir * StopLine;
             float yaw = Flat.Yaw(dir);
-            c.Add(Box($"StopLine{name}", stop + V(0, 0.05f, 0), V(L.HalfRoad, 0.01f, 0.5f), Palette.LaneWhite, yaw));
+            c.Add(Box($"StopLine{name}", stop + V(0, 0.05f, 0), V(L.HalfRoad, 0.01f, StopLineDepth), Palette.LaneWhite, yaw));
             c.Add(Box($"Box{name}", lane - dir * (BoomFromTrack - 1.6f) + V(0, 0.05f, 0), V(L.HalfRoad - 0.6f, 0.01f, 2.6f), "#E6C13B", yaw));
-            warning.Add(Volume($"RedLine{n}{name}", Tags.Red_Signal, here + stop, V(L.HalfRoad, 3, 1.5f), yaw));
+            warning.Add(StopLineVolume($"RedLine{n}{name}", Tags.Red_Signal, here + stop, dir, L.LaneOffset, L.RoadWidth));
 
             // The lights on the near kerb facing the driver; their lamps flash in the warning.
             var post = right * KerbPost - dir * (StopLine - 1.2f) + V(0, 0.2f, 0);

@@ -30,7 +30,11 @@ public sealed class OutskirtsDistrict : District
     public override SchoolPlace School { get; } = new(
         new Vector3(L.SchoolZoneEast, 0, L.NorthRoadZ), new Vector3(L.SchoolZoneWest, 0, L.NorthRoadZ), new Vector3(L.SchoolCrossingX, 0, L.NorthRoadZ));
 
-    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
+    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius, L.RoundaboutIsland);
+
+    public override IReadOnlyList<GroundBox> Medians => OutskirtsTown.Medians;
+
+    public override IReadOnlyList<GroundDisc> RoadDiscs => OutskirtsTown.TurningHeads;
 
     public override IReadOnlyList<LevelCrossingPlace> LevelCrossings { get; } =
         [new(new Vector3(L.LevelCrossing.X, 0, L.LevelCrossing.Y), Vector3.UnitX, L.CrossingStopLine, OutskirtsRailway.CyclePath, L.CrossingPhases)];
@@ -64,7 +68,7 @@ public sealed class OutskirtsDistrict : District
         {
             var a = new Vector3(road.From.X, 0, road.From.Y);
             var b = new Vector3(road.To.X, 0, road.To.Y);
-            var pair = StreetLane.BothWays(road.Street, NodeName(road.From), NodeName(road.To), [a, b], L.LaneOffset, road.Main ? 50 : 40);
+            var pair = StreetLane.BothWays(L.StreetName(road.Street), NodeName(road.From), NodeName(road.To), [a, b], L.LaneOffset, road.Main ? 50 : 40);
             lanes.AddRange(pair);
             foreach (var lane in pair)
                 if (lane.To == NodeName(L.LevelCrossing))

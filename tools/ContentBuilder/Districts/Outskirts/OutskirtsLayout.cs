@@ -70,6 +70,22 @@ public static class OutskirtsLayout
         .. Chain("NorthRoad", false, (NorthRoadEast, NorthRoadZ), (MillLaneX, NorthRoadZ), (NorthRoadWest, NorthRoadZ)),
     ];
 
+    /// <summary>How the town's signs name a road of <see cref="Roads"/>: "Main Road", "Farm Lane".</summary>
+    public static string StreetName(string street) => street switch
+    {
+        "Main" => "Main Road",
+        "FarmLane" => "Farm Lane",
+        "StationRoad" => "Station Road",
+        "MillLane" => "Mill Lane",
+        "WorksRoad" => "Works Road",
+        "RingRoad" => "Ring Road",
+        "RailwayRoad" => "Railway Road",
+        "DepotRoad" => "Depot Road",
+        "BusStation" => "Bus Station Road",
+        "NorthRoad" => "North Road",
+        _ => street,
+    };
+
     static IEnumerable<Road> Chain(string name, bool main, params (float X, float Z)[] points)
     {
         for (int k = 0; k + 1 < points.Length; k++)

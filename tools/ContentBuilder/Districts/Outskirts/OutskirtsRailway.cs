@@ -72,9 +72,9 @@ static class OutskirtsRailway
             var right = Flat.RightOf(dir);
             var lane = right * L.LaneOffset;
             var stop = lane - dir * L.CrossingStopLine;
-            c.Add(Box($"StopLine{name}", stop + V(0, 0.05f, 0), V(L.SideHalf, 0.01f, 0.5f), Palette.LaneWhite));
+            c.Add(Box($"StopLine{name}", stop + V(0, 0.05f, 0), V(L.SideHalf, 0.01f, StopLineDepth), Palette.LaneWhite));
             c.Add(Box($"Hatch{name}", lane - dir * 4.6f + V(0, 0.05f, 0), V(L.SideHalf - 0.6f, 0.01f, 3.2f), "#E6C13B"));
-            warning.Add(Volume($"RedLine{name}", Tags.Red_Signal, stop, V(L.SideHalf, 3, 1.5f)));
+            warning.Add(StopLineVolume($"RedLine{name}", Tags.Red_Signal, stop, dir, L.LaneOffset, 2 * L.SideHalf));
 
             // The lights on the near kerb, facing the driver, and their flashing lamps in the warning.
             var post = right * KerbPost - dir * (L.CrossingStopLine - 1.2f) + V(0, 0.2f, 0);

@@ -85,9 +85,27 @@ static class OutskirtsTown
             }
         }
         // Turning circles where side roads end inside the district.
-        foreach (var (node, rs) in L.Nodes)
-            if (rs.Length == 1 && !rs[0].Main)
-                roads.Add(Mesh(names.Next("TurningHead"), MeshShape.Cylinder, At(node, 0.022f), V(22, 0.04f, 22), P.Asphalt));
+        foreach (var head in TurningHeads)
+            roads.Add(Mesh(names.Next("TurningHead"), MeshShape.Cylinder, At(new Vector2(head.Centre.X, head.Centre.Z), 0.022f), V(2 * head.Radius, 0.04f, 2 * head.Radius), P.Asphalt));
+    }
+
+    /// <summary>The turning circles where side roads end inside the district.</summary>
+    public static IReadOnlyList<GroundDisc> TurningHeads { get; } =
+        [.. L.Nodes.Where(n => n.Roads.Length == 1 && !n.Roads[0].Main).Select(n => new GroundDisc(V(n.At.X, 0, n.At.Y), 11))];
+
+    /// <summary>The main road's median between its junctions: its nose stands well back from each, so a bus turning in has room to swing wide.</summary>
+    public static IReadOnlyList<GroundBox> Medians { get; } = [.. MedianStretches().Select(m => new GroundBox(V(m.Mid, 0, L.MainZ), 90, L.MedianHalf * 2, m.Length))];
+
+    static IEnumerable<(float Mid, float Length)> MedianStretches()
+    {
+        foreach (var road in L.Roads.Where(r => r.Main))
+        {
+            float Cut(Vector2 node) => IsEnd(node) ? -(L.GroundHalfSize - MathF.Abs(node.X)) : node == L.RoundaboutCentre ? L.RoundaboutRadius + 3 : Reach(node, road) + 9;
+            float x0 = MathF.Min(road.From.X, road.To.X), x1 = MathF.Max(road.From.X, road.To.X);
+            var (lo, hi) = road.From.X < road.To.X ? (road.From, road.To) : (road.To, road.From);
+            float a = x0 + Cut(lo), b = x1 - Cut(hi);
+            if (b - a >= 6) yield return ((a + b) / 2, b - a);
+        }
     }
 
     /// <summary>
@@ -98,15 +116,9 @@ static class OutskirtsTown
     {
         var main = town.Child("MainRoad");
         var names = new Names();
-        foreach (var road in L.Roads.Where(r => r.Main))
+        foreach (var (mid, len) in MedianStretches())
         {
-            // The median's nose stands well back from a junction, so a bus turning in has room to swing wide.
-            float Cut(Vector2 node) => IsEnd(node) ? -(L.GroundHalfSize - MathF.Abs(node.X)) : node == L.RoundaboutCentre ? L.RoundaboutRadius + 3 : Reach(node, road) + 9;
-            float x0 = MathF.Min(road.From.X, road.To.X), x1 = MathF.Max(road.From.X, road.To.X);
-            var (lo, hi) = road.From.X < road.To.X ? (road.From, road.To) : (road.To, road.From);
-            float a = x0 + Cut(lo), b = x1 - Cut(hi);
-            if (b - a < 6) continue;
-            float mid = (a + b) / 2, len = b - a;
+            float a = mid - len / 2, b = mid + len / 2;
             var median = Box(names.Next("Median"), V(mid, 0.09f, L.MainZ), V(len, 0.18f, L.MedianHalf * 2), Palette.Kerb);
             AddCollider(median, V(len, 0.18f, L.MedianHalf * 2));
             median.Add(Mesh("Grass", MeshShape.Box, V(0, 0.1f, 0), V(len - 0.4f, 0.02f, L.MedianHalf * 2 - 0.4f), P.Median));

@@ -23,7 +23,7 @@ public sealed class SuburbDistrict : District
 
     public override float LaneOffset => L.LaneOffset;
 
-    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius);
+    public override RoundaboutPlace Roundabout { get; } = new(new Vector3(L.RoundaboutCentre.X, 0, L.RoundaboutCentre.Y), L.RoundaboutRadius, L.RoundaboutLaneRadius, L.RoundaboutIsland);
 
     public override IReadOnlyList<BusStopPlace> BusStops => SuburbVillage.BusStops;
 

@@ -99,6 +99,14 @@ public static class SuburbLayout
         new(ChurchRoad, [J(0, -70, "Roundabout"), J(0, -32, "ChurchGate")]),
     ];
 
+    /// <summary>A street's limit, km/h: 50 along the lake, 30 through the village and up the ridge, 40 on the roads between.</summary>
+    public static float Limit(string street) => street switch
+    {
+        LakeshoreDrive => 50,
+        HighStreet or MillLane or ChapelStreet or Ridgeway or ChurchRoad => 30,
+        _ => 40,
+    };
+
     /// <summary>The stretch of Lakeshore Drive the bridge carries, from its south foot to its north foot.</summary>
     public static readonly (float X, float From, float To) Bridge = (146, StreamZ - BridgeDeck / 2 - BridgeRamp, StreamZ + BridgeDeck / 2 + BridgeRamp);
 

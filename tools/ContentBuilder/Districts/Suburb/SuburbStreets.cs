@@ -70,7 +70,7 @@ public static class SuburbStreets
     public static StreetLayout Layout()
     {
         var junctions = Junctions.Select(j => new StreetJunction(j.Name, j.At, Control(j.Name, j.At))).ToList();
-        var lanes = Runs.SelectMany(r => StreetLane.BothWays(r.Street, r.From, r.To, r.Centre, L.LaneOffset, 40)).ToList();
+        var lanes = Runs.SelectMany(r => StreetLane.BothWays(r.Street, r.From, r.To, r.Centre, L.LaneOffset, L.Limit(r.Street))).ToList();
         var stops = new List<StopLine>();
         foreach (var lane in lanes)
         {
