@@ -61,6 +61,18 @@ public sealed class Autopilot : Script
     /// much after it at most (first come, first through); one that has to give way to the vehicle is not.
     /// </summary>
     const float GiveWayMargin = 1.5f, FirstComeMargin = 0.5f;
+
+    /// <summary>
+    /// On a driving test the autopilot drives as a learner the examiner would pass: it pulls out only
+    /// where a car with the right of way would not come up to it before it is up to speed, and it
+    /// keeps the time gap the examiner looks for behind a car on its way.
+    /// </summary>
+    const float TestGiveWayMargin = 4f, TestTimeGap = 2.4f;
+
+    bool onTest;
+
+    /// <summary>Moving off from the kerb waits while a car comes up within this far behind, m.</summary>
+    const float MoveOffClear = 60f;
     int nextTurn;
     bool signalling;
     Indicators? lamps;
@@ -163,8 +175,8 @@ public sealed class Autopilot : Script
             }
             else if (action == LineAction.PullUp)
             {
-                // Stands at the kerb until the examiner has let it move off from this pull-up.
-                if (pullUp >= calls.MovedOff) v = 0f;
+                // Stands at the kerb until the examiner has let it move off from this pull-up, and then until the road behind is clear.
+                if (pullUp >= calls.MovedOff || (d < 1.5f && speed < 1f && !road.ClearBehind(pos, fwd, MoveOffClear))) v = 0f;
                 pullUp++;
             }
             target = MathF.Min(target, coasting?.Reach(v, d, heights[i] - here) ?? Braking.Reach(v, d, decel, heights[i] - here));
@@ -249,7 +261,7 @@ public sealed class Autopilot : Script
                     if (next < 0 || Array.IndexOf(way.Conflicts, next) < 0) continue;
                     int rank = asked ? car.Rank : network.Lanes[next].Rank;
                     float arrives = asked ? car.Eta : (network.Lanes[car.Lane].Length - car.Along - car.Half) / MathF.Max(car.Speed, 1f);
-                    float margin = rank < way.Rank ? GiveWayMargin : rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
+                    float margin = rank < way.Rank ? (onTest ? TestGiveWayMargin : GiveWayMargin) : rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
                     if (arrives > eta + margin) continue;
                 }
                 // Over the line already, the vehicle goes on: stopping in the junction would block it.
@@ -485,6 +497,8 @@ public sealed class Autopilot : Script
         // The circling traffic turns about the fountain it faces.
         ringCentre = GameObject.FindWithTag(Tags.Fire)?.Transform.Position is { } fire ? fire with { Y = 0f } : null;
         road.Gather(Runtime);
+        onTest = Drive.DrivingTest.Instance is { Choice.IsTest: true };
+        road.TimeGap = onTest ? TestTimeGap : 0f;
         lamps = controller?.GetComponent<Indicators>();
         FindTurns(l);
         segment = 0;

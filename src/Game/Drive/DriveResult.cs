@@ -1,5 +1,6 @@
 using System.Globalization;
 using DrivingSchool.Game.Autopilot;
+using DrivingSchool.Game.Examiner;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Game.State;
@@ -50,20 +51,55 @@ public sealed record DriveResult(DriveKind Kind, string Scene, int Seed, RunOutc
         }
     }
 
-    /// <summary>The result of the drive under way, from its record and marks; a passed test is stored as its district's.</summary>
+    /// <summary>
+    /// The result of the drive under way, from its record and the examiner's sheet (the test's own
+    /// marks on it): a test passes back at the centre with no serious or dangerous fault and at most
+    /// <see cref="FaultSheet.MostDrivingFaults"/> driving faults, and is then stored as its district's.
+    /// </summary>
     public static DriveResult Of(EngineRuntime runtime, DrivingTest drive, RunOutcome outcome)
     {
         var record = RunRecord.Of(runtime);
+        var sheet = FaultSheet.Of(runtime);
         double seconds = record.FinishedAt ?? record.EndedAt ?? record.Now;
         var lines = new List<string>();
         if (outcome != RunOutcome.Complete) lines.Add(Words.Of(InstructorReport.CauseOf(record, GamePrefs.Level)));
-        foreach (var m in drive.Marks) lines.Add(Words.Format("{0}  {1}", BestTimes.Moment(m.Time), Words.Of(Sentence(m.What))));
-        bool serious = drive.Marks.Any(m => m.What is TestMark.Kind.VerySlowStop or TestMark.Kind.BadlySlewed);
+        foreach (var f in sheet.Faults)
+            lines.Add(Words.Format("{0}  {1} ({2})", BestTimes.Moment(f.Time), Words.Of(f.Sentence), Words.Of(GradeWord(f))));
+        var rows = Categories.Select(c => new SheetRow(c.Name, [.. Grades.Select(g => sheet.Faults.Count(f => f.Category == c.Category && f.Grade == g))])).ToList();
         var choice = drive.Choice;
-        bool passed = choice.IsTest && outcome == RunOutcome.Complete && drive.Over && !serious;
+        bool passed = choice.IsTest && outcome == RunOutcome.Complete && drive.Over && sheet.Passes;
         if (passed) GamePrefs.SetTestPassed(choice.Scene);
-        return new DriveResult(choice.Kind, choice.Scene, drive.Route?.Seed ?? choice.Seed, outcome, passed, seconds, lines);
+        return new DriveResult(choice.Kind, choice.Scene, drive.Route?.Seed ?? choice.Seed, outcome, passed, seconds, lines) { Sheet = rows, Faults = [.. sheet.Faults] };
     }
+
+    /// <summary>Every fault of the sheet, for the map's marks.</summary>
+    public IReadOnlyList<Fault> Faults { get; init; } = [];
+
+    static readonly FaultGrade[] Grades = [FaultGrade.Driving, FaultGrade.Serious, FaultGrade.Dangerous];
+
+    /// <summary>The categories of a learner's test report, in its order, as the report names them.</summary>
+    public static readonly IReadOnlyList<(FaultCategory Category, string Name)> Categories =
+    [
+        (FaultCategory.Speed, "Use of speed"),
+        (FaultCategory.FollowingDistance, "Following distance"),
+        (FaultCategory.Signals, "Signals"),
+        (FaultCategory.Junctions, "Junctions"),
+        (FaultCategory.TrafficSignals, "Traffic signals"),
+        (FaultCategory.PedestrianCrossings, "Pedestrian crossings"),
+        (FaultCategory.Positioning, "Positioning and lanes"),
+        (FaultCategory.Kerbs, "Kerbs and pavement"),
+        (FaultCategory.GivingWay, "Giving way"),
+        (FaultCategory.Progress, "Progress"),
+        (FaultCategory.Control, "Control"),
+    ];
+
+    /// <summary>How a fault counts, as the report's list says it.</summary>
+    static string GradeWord(Fault f) => f.Repeated ? "serious, a third of its kind" : f.Grade switch
+    {
+        FaultGrade.Driving => "driving",
+        FaultGrade.Serious => "serious",
+        _ => "dangerous",
+    };
 
     /// <summary>One plain sentence for a mark of the test's own parts.</summary>
     public static string Sentence(TestMark.Kind kind) => kind switch

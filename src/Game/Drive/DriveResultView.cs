@@ -92,7 +92,7 @@ public sealed class DriveResultView : Script
         if (route is { Length: >= 2 }) view.Route(Lines("Route"), route, 0f, 1f, 4f, new Rgba(0x9A, 0xA3, 0xB8, 0xFF));
         if (path.Count >= 2) view.Route(Lines("Driven"), path, 0f, 1f, 5f, new Rgba(0x5C, 0xC8, 0xFF, 0xFF));
         Dot("Start", view.ToMapInside(shown[0]), 14f, PassColor);
-        var faults = FaultPlaces();
+        var faults = FaultPlaces(result);
         for (int i = 0; i < MaxFaultDots; i++)
         {
             if (i < faults.Count) Dot(faultDots[i], view.ToMapInside(faults[i].At), 12f, faults[i].Color).SetActive(true);
@@ -100,12 +100,11 @@ public sealed class DriveResultView : Script
         }
     }
 
-    /// <summary>Where the faults were, each in its grade's colour: the test's own marks and what ended the run.</summary>
-    List<(Vector3 At, Rgba Color)> FaultPlaces()
+    /// <summary>Where the faults were, each in its grade's colour as the levels' report marks them, and what ended the run.</summary>
+    List<(Vector3 At, Rgba Color)> FaultPlaces(DriveResult result)
     {
         var list = new List<(Vector3, Rgba)>();
-        if (DrivingTest.Instance is { } drive)
-            foreach (var m in drive.Marks) list.Add((m.Position, new Rgba(0xFF, 0xB0, 0x20, 0xFF)));
+        foreach (var f in result.Faults) list.Add((f.Position, InstructorReportView.FaultColor(f.Grade)));
         var record = Play.RunRecord.Of(Runtime);
         if (record.EndingEvent is { } e) list.Add((e.Position, FailColor));
         return list;

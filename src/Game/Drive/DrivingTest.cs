@@ -157,6 +157,13 @@ public sealed class DrivingTest : Script
             return;
         }
         instance.Value = this;
+        // The pair that circles a roundabout for its levels, heedless of everything, goes: a drive has the lane traffic on the rings.
+        var circling = new List<GameObject>();
+        Runtime.VisitObjects(go =>
+        {
+            if (go.GetComponent<Traffic_Vehicle>() is not null) circling.Add(go);
+        });
+        foreach (var go in circling) go.SetActive(false);
     }
 
     protected override void OnFirstFrame()
@@ -192,7 +199,7 @@ public sealed class DrivingTest : Script
                 RouteProblem ??= maker.Problem;
                 continue;
             }
-            line = RouteLine.Lay(roads!, route, kerb, out var problem);
+            line = RouteLine.Lay(roads!, route, PullUpSide, out var problem);
             if (line is null)
             {
                 Log.Warning($"{GameObject.Path}: the route of seed {seed} cannot be laid on the lanes: {problem}");
@@ -234,8 +241,30 @@ public sealed class DrivingTest : Script
         {
             if (go.GetComponent<BusStop>() is not null || go.GetComponent<LevelCrossing>() is not null) clear.Add(go.Transform.Position);
         }, activeOnly: false);
-        return new RoutePlaces(centre, centreAlong, signed, clear);
+        return new RoutePlaces(centre, centreAlong, signed, clear) { KerbRoom = KerbRoom };
     }
+
+    /// <summary>A car this far from the kerb, its middle to the kerb's edge, pulls up close to it with room for its mirror.</summary>
+    const float FromKerb = 1.35f;
+
+    /// <summary>
+    /// How far right of a lane's point a car pulled up there stands: short of the kerb by
+    /// <see cref="FromKerb"/>, the kerb found on the district's road surface (a lane of a narrow
+    /// street has it nearer than a wide one's); the authored distance where there is no surface.
+    /// </summary>
+    float PullUpSide(Vector3 p, Vector3 right) => KerbRoom(p, right) is var room && float.IsFinite(room) ? MathF.Max(room - FromKerb, 0f) : kerb;
+
+    /// <summary>Metres from a point of the road to its kerb along <paramref name="right"/>; infinite where the scene has no road surface to say.</summary>
+    float KerbRoom(Vector3 p, Vector3 right)
+    {
+        surface ??= RoadSurface.Find(Runtime);
+        if (surface is null || surface.Depth(p) < 0f) return float.PositiveInfinity;
+        for (float d = 0.1f; d < 12f; d += 0.1f)
+            if (surface.Depth(p + right * d) < 0f) return d;
+        return float.PositiveInfinity;
+    }
+
+    RoadSurface? surface;
 
     /// <summary>The vehicle at the start: on the test centre's lane, facing along it.</summary>
     void PlaceVehicle()
@@ -322,12 +351,20 @@ public sealed class DrivingTest : Script
     /// <summary>Asks for the pull-up on its street; once the vehicle has stood at the kerb a moment, lets it move off.</summary>
     void PullUpAndMoveOff(Transform t, float speed, float dt)
     {
-        if (line is null || line.PullUpAt < 0f || pull == Pull.Done) return;
+        if (line is null || line.PullUpAt < 0f) return;
+        // Away from the kerb once it has driven on past where it pulled up.
+        if (pull == Pull.Done)
+        {
+            var calls = TestCalls.Of(Runtime);
+            if (calls.AtTheKerb && s > line.PullUpAt + 15f) calls.AtTheKerb = false;
+            return;
+        }
         int leg = route!.Manoeuvre!.At.Leg;
         if (pull == Pull.Waiting)
         {
             if (s < line.LegStart[leg] || line.PullUpAt - s > 120f) return;
             pull = Pull.Asked;
+            TestCalls.Of(Runtime).AtTheKerb = true;
             Say(TestWords.PullUp, float.PositiveInfinity);
             return;
         }
@@ -335,6 +372,7 @@ public sealed class DrivingTest : Script
         {
             // Past the street's end without pulling up.
             Mark(TestMark.Kind.ManoeuvreMissed, t.Position);
+            TestCalls.Of(Runtime).AtTheKerb = false;
             pull = Pull.Done;
             Clear();
             return;
@@ -345,7 +383,7 @@ public sealed class DrivingTest : Script
         {
             pull = Pull.Done;
             float off = SideOffset(t.Position);
-            if (MathF.Abs(off - kerb) > 1.2f) Mark(TestMark.Kind.FarFromKerb, t.Position);
+            if (MathF.Abs(off - line.PullUpSide) > 1.2f) Mark(TestMark.Kind.FarFromKerb, t.Position);
             TestCalls.Of(Runtime).MovedOff++;
             Say(TestWords.MoveOff, 5f);
         }
@@ -469,7 +507,14 @@ public sealed class DrivingTest : Script
         return Vector3.Dot((p - c) with { Y = 0 }, right);
     }
 
-    void Mark(TestMark.Kind kind, Vector3 at) => marks.Add(new TestMark(kind, RunRecord.Of(Runtime).Now, at));
+    /// <summary>A mark of the test's own parts: kept, and put on the examiner's sheet beside the rows' faults.</summary>
+    void Mark(TestMark.Kind kind, Vector3 at)
+    {
+        var mark = new TestMark(kind, RunRecord.Of(Runtime).Now, at);
+        marks.Add(mark);
+        var (category, grade) = TestMark.Graded(kind);
+        Examiner.FaultSheet.Of(Runtime).Note(new Examiner.Fault(mark.Time, at, kind.ToString(), category, grade, DriveResult.Sentence(kind)));
+    }
 
     /// <summary>The examiner says <paramref name="text"/> (its English), shown as <paramref name="shown"/> when that is made in the player's language, else as the table has it.</summary>
     /// <summary>

@@ -19,6 +19,13 @@ internal sealed class RouteLine
     /// <summary>The most a turn is taken at, km/h (the lane's own bend may ask for less).</summary>
     const float TurnSpeed = 22f;
 
+    /// <summary>
+    /// A signal is waited at this far short of the lane's end: the painted line of a level crossing
+    /// stands further from its track than the lanes' stop lines from the node, and short of a
+    /// junction's line is no fault.
+    /// </summary>
+    public const float StopBack = 1.6f;
+
     /// <summary>Pulling up to the kerb: where the line starts to move over and how far before the spot it is over, m.</summary>
     const float PullInFrom = 30f, PullInTo = 4f, PullOutTo = 26f;
 
@@ -57,6 +64,9 @@ internal sealed class RouteLine
     /// <summary>The lanes of each leg's road lane and of the ways through the junction after it.</summary>
     public int[] Lanes { get; private set; } = [];
 
+    /// <summary>How far right of its lane the line stands at the manoeuvre's pull-up, metres.</summary>
+    public float PullUpSide { get; private set; }
+
     /// <summary>Line metres where the manoeuvre's pull-up stands, or -1.</summary>
     public float PullUpAt { get; private set; } = -1f;
 
@@ -74,7 +84,10 @@ internal sealed class RouteLine
     /// The route on the roads, with <paramref name="kerb"/> metres from a lane's centre to where a
     /// car pulled up stands; null, with the reason, when its streets do not join up on the lanes.
     /// </summary>
-    public static RouteLine? Lay(DistrictRoads roads, TestRoute route, float kerb, out string? problem)
+    public static RouteLine? Lay(DistrictRoads roads, TestRoute route, float kerb, out string? problem) => Lay(roads, route, (_, _) => kerb, out problem);
+
+    /// <summary>The same, with <paramref name="kerb"/> saying how far to the right of a lane's point (facing the given way) a car pulled up there stands.</summary>
+    public static RouteLine? Lay(DistrictRoads roads, TestRoute route, Func<Vector3, Vector3, float> kerb, out string? problem)
     {
         problem = null;
         var line = new RouteLine();
@@ -112,16 +125,13 @@ internal sealed class RouteLine
             line.LegStart[k] = line.Here;
             float speed = MathF.Max(roads.LimitOf(ways[k]) - UnderLimit, 10f);
             float pullUp = route.Manoeuvre is { } mm && mm.At.Leg == k ? pullUpOn : -1f;
-            line.RoadLane(lane, from, to, speed, pullUp, kerb, k == ways.Length - 1);
+            // A signal at the end of the lane: the line waits short of its stop line.
+            var cycle = k + 1 < ways.Length ? SignalOf(lane) : null;
+            line.RoadLane(lane, from, to, speed, pullUp, kerb, k == ways.Length - 1, cycle is null ? 0f : StopBack);
+            if (cycle is not null) line.signals.Add(cycle);
             if (pullUp >= 0f) line.PullUpAt = line.PullUpMark;
             line.LegEnd[k] = line.Here;
             if (k + 1 == ways.Length) break;
-            // A signal at the end of the lane: the line waits at its stop line.
-            if (SignalOf(lane) is { } cycle)
-            {
-                line.actions[^1] = LineAction.WaitForGreen;
-                line.signals.Add(cycle);
-            }
             var through = roads.Through(lanes[k], lanes[k + 1]);
             if (through.Count == 0)
             {
@@ -190,30 +200,48 @@ internal sealed class RouteLine
     }
 
     /// <summary>A road lane from <paramref name="from"/> to <paramref name="to"/>; where asked, in to the kerb at <paramref name="pullUp"/> and out again, and at the end of the route in to the kerb to stop.</summary>
-    void RoadLane(Lane lane, float from, float to, float speed, float pullUp, float kerb, bool last)
+    void RoadLane(Lane lane, float from, float to, float speed, float pullUp, Func<Vector3, Vector3, float> kerbAt, bool last, float waitBack)
     {
         var path = lane.Path;
         if (pullUp >= 0f)
         {
+            float kerb = PullUpSide = SideAt(path, pullUp, kerbAt);
             Path(path, from, MathF.Max(from, pullUp - PullInFrom), speed);
             Aside(path, pullUp - PullInTo - 8f, kerb * 0.6f, PullInSpeed);
             Aside(path, pullUp - PullInTo, kerb, PullInSpeed * 0.6f);
-            // Its own speed is the one it moves off at: the action holds it there until it may.
-            Aside(path, pullUp, kerb, PullInSpeed, LineAction.PullUp);
+            // Its own speed is the one it moves off at, as briskly as the street's: the action holds it there until it may.
+            Aside(path, pullUp, kerb, speed, LineAction.PullUp);
             PullUpMark = Here;
-            Aside(path, pullUp + PullOutTo * 0.5f, kerb * 0.55f, PullInSpeed);
-            Path(path, pullUp + PullOutTo, to, speed);
-            if (last) End(path, to, speed, kerb);
+            Aside(path, pullUp + PullOutTo * 0.5f, kerb * 0.55f, speed);
+            Tail(path, pullUp + PullOutTo, to, speed, waitBack);
+            if (last) End(path, to, speed, SideAt(path, to, kerbAt));
             return;
         }
         if (last)
         {
             Path(path, from, MathF.Max(from, to - PullInFrom), speed);
-            End(path, to, speed, kerb);
+            End(path, to, speed, SideAt(path, to, kerbAt));
             return;
         }
-        Path(path, from, to, speed);
+        Tail(path, from, to, speed, waitBack);
     }
+
+    /// <summary>The lane on to its end, with a wait for green <paramref name="waitBack"/> metres short of it when it has one.</summary>
+    void Tail(Polyline path, float from, float to, float speed, float waitBack)
+    {
+        if (waitBack <= 0f)
+        {
+            Path(path, from, to, speed);
+            return;
+        }
+        Path(path, from, MathF.Max(from, to - waitBack), speed);
+        actions[^1] = LineAction.WaitForGreen;
+        Add(path.At(to), speed);
+    }
+
+    /// <summary>How far right of the lane a car pulled up <paramref name="at"/> metres along it stands.</summary>
+    static float SideAt(Polyline path, float at, Func<Vector3, Vector3, float> kerbAt) =>
+        kerbAt(path.At(at), StreetWays.RightOf(path.DirectionAt(at) with { Y = 0 }));
 
     /// <summary>In to the kerb at the end of the route, to stop there and park.</summary>
     void End(Polyline path, float at, float speed, float kerb)

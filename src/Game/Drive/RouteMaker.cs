@@ -13,11 +13,11 @@ namespace DrivingSchool.Game.Drive;
 /// </summary>
 internal sealed class RouteMaker
 {
-    /// <summary>The route's planned length, seconds: four to six minutes, aimed at the middle.</summary>
-    public const float ShortestSeconds = 240f, LongestSeconds = 360f;
+    /// <summary>The route's planned length, seconds: within four to six minutes with room for the traffic's waits either way, aimed a little under the middle.</summary>
+    public const float ShortestSeconds = 245f, LongestSeconds = 335f;
 
     /// <summary>How long the route wanders before it heads for the signs, seconds; and what the whole route aims at, about the middle of its range.</summary>
-    const float FirstWander = 50f, AimFrom = 280f, AimTo = 325f;
+    const float FirstWander = 50f, AimFrom = 265f, AimTo = 300f;
 
     /// <summary>What each part of the test adds to the driving: the manoeuvre, the emergency stop, pulling up at the end.</summary>
     const float ManoeuvreSeconds = 14f, EmergencyStopSeconds = 8f, FinishSeconds = 6f;
@@ -126,6 +126,13 @@ internal sealed class RouteMaker
         // The last leg is the test centre's street, driven only as far as the centre.
         seconds -= (ways.LengthOf(places.CentreWay) - places.CentreAlong) / Pace(places.CentreWay);
 
+        for (int k = 1; k < legs.Count; k++)
+            if (!Goes(legs[k - 1], legs[k]))
+            {
+                problem = "the long way round a roundabout";
+                return null;
+            }
+
         var manoeuvre = PullUpSpot(legs, independent, random);
         if (manoeuvre is null)
         {
@@ -177,7 +184,7 @@ internal sealed class RouteMaker
             float total = 0f;
             foreach (int next in ways.WaysOut(node))
             {
-                if (n == options.Length || next == StreetWays.Reverse(w) || !ways.IsOpen(next) || float.IsInfinity(home[next]) || roads.LaneOf(next) < 0) continue;
+                if (n == options.Length || next == StreetWays.Reverse(w) || !ways.IsOpen(next) || float.IsInfinity(home[next]) || roads.LaneOf(next) < 0 || !Goes(w, next)) continue;
                 int used = 0;
                 foreach (int l in legs) if (l >> 1 == next >> 1) used++;
                 // A street driven before is taken again only where little else offers.
@@ -199,6 +206,23 @@ internal sealed class RouteMaker
             added += Append(legs, chosen);
         }
         return added;
+    }
+
+    /// <summary>
+    /// The most of a roundabout's ring a route drives round: to the exit after next. Further round,
+    /// past two more ways in, the cars coming onto the ring do not yet give way to one already on it
+    /// as surely as a test needs.
+    /// </summary>
+    const int MostRingRound = 2;
+
+    /// <summary>Whether a route may go on from <paramref name="from"/> into <paramref name="to"/>: anywhere but the long way round a roundabout.</summary>
+    bool Goes(int from, int to)
+    {
+        if (ways.KindOf(ways.To(from)) != NodeKind.Roundabout) return true;
+        int ring = 0;
+        foreach (int l in roads.Through(roads.LaneOf(from), roads.LaneOf(to)))
+            if (roads.Network.Lanes[l].IsRing) ring++;
+        return ring <= MostRingRound;
     }
 
     /// <summary>Adds a leg; the seconds it adds (its junction in and its length).</summary>
@@ -247,7 +271,7 @@ internal sealed class RouteMaker
             var l = roads.Network.Lanes[lane];
             if (l.Length < PullUpFromStart + PullUpFromEnd) continue;
             float at = PullUpFromStart + (l.Length - PullUpFromStart - PullUpFromEnd) * random.Next();
-            if (!Clear(l, at, PullUpClear) || !Straight(l, at - 15f, at + 25f)) continue;
+            if (!Clear(l, at, PullUpClear) || !Straight(l, at - 15f, at + 25f) || !Level(l, at) || !Room(l, at)) continue;
             found.Add(new RouteSpot(k, WayAlong(legs[k], l.Path.At(at))));
         }
         if (found.Count == 0) return null;
@@ -286,6 +310,22 @@ internal sealed class RouteMaker
         {
             float dx = k.X - p.X, dz = k.Z - p.Z;
             if (dx * dx + dz * dz < margin * margin) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A car pulled up stands clear of the traffic: the kerb is far enough from the lane's middle, along the pull-up.</summary>
+    const float LeastKerbRoom = 2.9f;
+
+    /// <summary>A pull-up is on the level: a hill's streets stand on slabs whose edges a wheel at the kerb can drop against.</summary>
+    static bool Level(Lane lane, float at) => MathF.Abs(lane.Path.At(at + 20f).Y - lane.Path.At(at - 20f).Y) < 0.3f;
+
+    bool Room(Lane lane, float at)
+    {
+        for (float d = at - 12f; d <= at + 8f; d += 4f)
+        {
+            var p = lane.Path.At(d);
+            if (places.KerbRoom(p, StreetWays.RightOf(lane.Path.DirectionAt(d) with { Y = 0 })) < LeastKerbRoom) return false;
         }
         return true;
     }

@@ -6,4 +6,8 @@ namespace DrivingSchool.Game.Drive;
 /// its signs lead along, and the places at the kerb where a car may not pull up (bus stops,
 /// level crossings).
 /// </summary>
-internal sealed record RoutePlaces(int CentreWay, float CentreAlong, IReadOnlyList<SignedWayData> SignedWays, IReadOnlyList<Vector3> KeepClear);
+internal sealed record RoutePlaces(int CentreWay, float CentreAlong, IReadOnlyList<SignedWayData> SignedWays, IReadOnlyList<Vector3> KeepClear)
+{
+    /// <summary>Metres from a point of a lane to the kerb to its right (the way given); infinite where nothing says.</summary>
+    public Func<Vector3, Vector3, float> KerbRoom { get; init; } = static (_, _) => float.PositiveInfinity;
+}

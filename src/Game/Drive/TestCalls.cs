@@ -15,9 +15,13 @@ public sealed class TestCalls
     /// <summary>How many pull-ups of the route the driver has been asked to move off from.</summary>
     public int MovedOff { get; set; }
 
+    /// <summary>The driver has been asked to pull up at the kerb and has not yet driven away from it: standing there, waiting for a gap to move off into, is as asked.</summary>
+    public bool AtTheKerb { get; set; }
+
     public void Reset()
     {
         StopNow = false;
         MovedOff = 0;
+        AtTheKerb = false;
     }
 }

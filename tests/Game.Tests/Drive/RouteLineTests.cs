@@ -58,9 +58,10 @@ public sealed class RouteLineTests : IDisposable
         int wait = Array.IndexOf(line.Actions, LineAction.WaitForGreen);
         Assert.True(wait > 0, "no wait at the signals");
         Assert.Single(line.Actions, LineAction.WaitForGreen);
-        Assert.Equal(line.LegEnd[1], line.Along[wait], 0.01f);
+        // Short of the stop line, as a painted line may stand a little before the lanes' end.
+        Assert.Equal(line.LegEnd[1] - RouteLine.StopBack, line.Along[wait], 0.01f);
         var b1 = town.Nodes["B1"].Transform.Position;
-        Assert.Equal(9f, Vector3.Distance(new Vector3(b1.X, 0, b1.Z), line.Points[wait] with { Y = 0 }), 0.6f);
+        Assert.Equal(9f + RouteLine.StopBack, Vector3.Distance(new Vector3(b1.X, 0, b1.Z), line.Points[wait] with { Y = 0 }), 0.6f);
         Assert.Single(line.Signals);
         Assert.NotSame(town.Signal, line.Signals[0]);
     }
