@@ -65,7 +65,7 @@ static class DriveTexts
         new("Drive over", "Fahrt beendet"),
         new("{0} · route {1} · {2}", "{0} · Route {1} · {2}"),
         new("{0} · {1}", "{0} · {1}"),
-        new("{0}  {1}", "{0}  {1}"),
+        new("{0}  {1} ({2})", "{0}  {1} ({2})"),
         new("Driving", "Fahrfehler"),
         new("Serious", "Schwer"),
         new("Dangerous", "Gefährlich"),
