@@ -124,6 +124,7 @@ public sealed partial class GermanTextTests
             .Append(DrivingSchool.Game.Drive.TestWords.RoundaboutBeyond(7, Words.Current))
             .Concat(DrivingSchool.Game.Drive.Districts.All.Select(d => Words.Of(d.Name))));
         yield return ("test marks", () => Enum.GetValues<DrivingSchool.Game.Drive.TestMark.Kind>().Select(k => Words.Of(DrivingSchool.Game.Drive.DriveResult.Sentence(k))));
+        yield return ("test report", () => DrivingSchool.Game.Drive.DriveResult.Categories.Select(c => Words.Of(c.Name)));
     }
 
     static IEnumerable<string> Causes()

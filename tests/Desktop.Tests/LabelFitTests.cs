@@ -216,6 +216,8 @@ public sealed class LabelFitTests : IDisposable
         Check(runtime, "Hud/DriveBadge/Clock", "29:59", problems);
         foreach (var title in new[] { Game.Drive.DriveResult.PassedTitle, Game.Drive.DriveResult.FailedTitle, Game.Drive.DriveResult.FreeTitle })
             Check(runtime, "Hud/DriveResult/Card/Title", Say(title), problems);
+        foreach (var (_, name) in Game.Drive.DriveResult.Categories)
+            Check(runtime, "Hud/DriveResult/Card/Report/Sheet/Row0/Name", Say(name), problems);
         Check(runtime, "Hud/DriveResult/Card/Subtitle", Words.Format(language, "{0} · route {1} · {2}", Say("Lakeside suburb"), 99999, "29:59"), problems);
         foreach (var panel in new[] { "GameOver", "TimeOver", "LevelComplete" })
         {

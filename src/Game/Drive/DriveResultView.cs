@@ -58,14 +58,15 @@ public sealed class DriveResultView : Script
         ReplayPlayback.Start(runtime, tape);
     }
 
-    /// <summary>Each category's marks by grade, the totals in the last row; a row the sheet has no category for stays empty.</summary>
+    /// <summary>Each category's marks by grade, the totals in the last row ("Row" and its number, after the column heads); a row the sheet has no category for stays empty.</summary>
     void FillSheet(DriveResult result)
     {
-        var rows = sheet.Transform;
-        for (int r = 0; r < rows.ChildCount; r++)
+        int rows = 0;
+        while (sheet.Transform.FindChild(RowName(rows)) is not null) rows++;
+        for (int r = 0; r < rows; r++)
         {
-            var row = rows.GetChild(r);
-            bool total = r == rows.ChildCount - 1;
+            var row = sheet.Transform.FindChild(RowName(r))!;
+            bool total = r == rows - 1;
             var counts = total ? result.Totals : r < result.Sheet.Count ? result.Sheet[r].Counts : null;
             Set(row, "Name", total ? "Total" : r < result.Sheet.Count ? result.Sheet[r].Category : "");
             for (int c = 0; c < 3; c++) Set(row, countNames[c], counts is null ? "" : counts[c] == 0 ? "·" : counts[c].ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -76,6 +77,10 @@ public sealed class DriveResultView : Script
             if (row.FindChild(child)?.GameObject.GetComponent<Text>() is { } t) t.Value = text;
         }
     }
+
+    static readonly string[] rowNames = [.. Enumerable.Range(0, 16).Select(r => $"Row{r}")];
+
+    static string RowName(int r) => r < rowNames.Length ? rowNames[r] : $"Row{r}";
 
     static readonly string[] countNames = ["Count0", "Count1", "Count2"];
 

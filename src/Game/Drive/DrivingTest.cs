@@ -139,6 +139,9 @@ public sealed class DrivingTest : Script
     /// <summary>The test's own marks: the emergency stop and the manoeuvre.</summary>
     public IReadOnlyList<TestMark> Marks => marks;
 
+    /// <summary>On the independent stretch: asked to follow the signs and not yet thanked for it.</summary>
+    public bool OnYourOwn => independentSaid && !independentDone;
+
     /// <summary>The test is over: pulled up at the centre, or ended.</summary>
     public bool Over => over;
 

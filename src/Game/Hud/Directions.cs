@@ -292,7 +292,8 @@ public sealed class Directions : Script
                 break;
             }
         }
-        bool show = NextJunction >= 0 && !HintBoard.AnyChildActive(objective);
+        // On the driving test's independent stretch the signs say the way, not the card.
+        bool show = NextJunction >= 0 && !HintBoard.AnyChildActive(objective) && Drive.DrivingTest.Instance is not { OnYourOwn: true };
         Show(show);
         if (show) distance.Value = DistanceWords.For(NextDistance);
     }

@@ -56,5 +56,9 @@ public sealed class FreeDriveFlowTests
         Assert.True(driven.Points.Length >= 2, "no path of the drive on the map");
         Assert.NotEmpty(run.Find("Hud/DriveResult/Card/Report/Map/Streets").GetComponent<Polylines>()!.Points);
         Assert.NotNull(RunTapes.Of(run.Runtime).LastOf(RunTapes.DriveTape));
+        // The sheet, laid out as a learner's report: every category in its order, each with its three marks, the totals under them.
+        var names = Enumerable.Range(0, DriveResult.Categories.Count + 1).Select(r => run.Find($"Hud/DriveResult/Card/Report/Sheet/Row{r}/Name").GetComponent<Text>()!.Value);
+        Assert.Equal([.. DriveResult.Categories.Select(c => c.Name), "Total"], names);
+        Assert.All(Enumerable.Range(0, 3), c => Assert.NotEqual("", run.Find($"Hud/DriveResult/Card/Report/Sheet/Row0/Count{c}").GetComponent<Text>()!.Value));
     }
 }
