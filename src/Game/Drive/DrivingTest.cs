@@ -107,7 +107,7 @@ public sealed class DrivingTest : Script
 
     Pull pull;
     float stoodFor;
-    bool independentSaid, independentDone, finishSaid, followSaid;
+    bool independentSaid, independentDone, finishSaid, followSaid, movedOff;
     int stopCandidate;
     bool stopCalled, stopDone;
     double stopAt;
@@ -182,6 +182,8 @@ public sealed class DrivingTest : Script
         if (badgeTitle is not null) badgeTitle.Value = choice.IsTest ? "DRIVING TEST" : "FREE DRIVE";
         if (choice.IsTest) MakeRoute();
         PlaceVehicle();
+        // The test starts at the kerb, as a pull-up ends: standing there before moving off is as asked.
+        if (line is not null) TestCalls.Of(Runtime).AtTheKerb = true;
         Runtime.VisitObjects(go =>
         {
             if (go.Tag == Tags.Traffic) traffic.Add(go.Transform);
@@ -314,6 +316,11 @@ public sealed class DrivingTest : Script
             Say(TestWords.FollowTheRoad, 4f);
         }
         if (!followSaid) return;
+        if (!movedOff && s > 10f)
+        {
+            movedOff = true;
+            TestCalls.Of(Runtime).AtTheKerb = false;
+        }
         CallJunctions(speed);
         Independent();
         PullUpAndMoveOff(t, speed, dt);
