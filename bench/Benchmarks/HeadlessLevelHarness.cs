@@ -111,16 +111,24 @@ public static partial class HeadlessLevelHarness
             Console.Error.WriteLine("headless-levels --aot publishes the Linux build; this is not Linux");
             return null;
         }
+        return Publish("aot-game", "ahead of time", "-r", "linux-x64", "-p:PublishAot=true");
+    }
+
+    /// <summary>Publishes the game as README's plain `dotnet publish src/Desktop -c Release` does (framework-dependent, precompiled) into the benchmark's own folder.</summary>
+    internal static string? PublishFrameworkDependent() => Publish("published-game", "framework-dependent");
+
+    static string? Publish(string folderName, string how, params string[] options)
+    {
         var project = Path.Combine(GameProgram.RepositoryRoot(), "src", "Desktop", "Desktop.csproj");
-        var folder = Path.Combine(AppContext.BaseDirectory, "aot-game");
+        var folder = Path.Combine(AppContext.BaseDirectory, folderName);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", folder, "-nologo" })
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", folder, "-nologo" }.Concat(options))
             psi.ArgumentList.Add(a);
-        Console.WriteLine($"publishing the game ahead of time into {folder} ...");
+        Console.WriteLine($"publishing the game {how} into {folder} ...");
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode == 0) return Path.Combine(folder, "DrivingSchool");
+        if (p.ExitCode == 0) return Path.Combine(folder, OperatingSystem.IsWindows() ? "DrivingSchool.exe" : "DrivingSchool");
         Console.Error.WriteLine(output);
         Console.Error.WriteLine($"dotnet publish failed (exit {p.ExitCode})");
         return null;

@@ -48,9 +48,11 @@ public static class PhysicsStepHarness
         Console.WriteLine($"physics-step: per fixed step in us, driving frames after the first {StartFrames}; load {WindowCpuHarness.Load()}");
         if (cars >= 0 || people >= 0) Console.WriteLine($"  the streets filled with {(cars >= 0 ? cars : "the level's")} cars and {(people >= 0 ? people : "the level's")} people");
         Console.WriteLine("level  bodies  cars  people  steps  jitter  engine (no hooks)  x jitter  hooks  frame median  p95");
+        // The runtime recompiles busy code for a while after it starts: the first level's drives would pay for it.
+        for (int i = 0; i < 3; i++) Drive(levels[0], cars, people);
         foreach (int level in levels)
         {
-            // The first drive warms the JIT and the pools; the second is measured.
+            // The first drive warms the pools; the second is measured.
             Drive(level, cars, people);
             var r = Drive(level, cars, people);
             double perStep(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, r.Steps);

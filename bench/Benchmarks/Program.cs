@@ -14,6 +14,7 @@ public static class Program
         if (args is ["window-quality", .. var quality]) return WindowRunHarness.Quality(quality);
         if (args is ["window-cpu", .. var cpuArgs]) return WindowCpuHarness.Run(cpuArgs);
         if (args is ["physics-step", .. var physicsLevels]) return PhysicsStepHarness.Run(physicsLevels);
+        if (args is ["traffic-step", .. var trafficArgs]) return TrafficStepHarness.Run(trafficArgs);
         if (args is ["window-play", var playLevel, var playQuality]) return WindowRunHarness.Play(playLevel, playQuality);
         if (args is ["headless-levels", .. var runs]) return HeadlessLevelHarness.Run(runs);
         if (args is ["scene-parse"]) return SceneParseHarness.Run();

@@ -24,7 +24,8 @@ namespace DrivingSchool.Benchmarks;
 /// - `window-memory [--aot] [--against PATH] [LEVEL]`: peak memory of a bare raylib window beside the game's menu and
 ///   the level in play, same size and anti-aliasing.
 /// - `window-start [--aot] [--against PATH]`: the game from process start to its first drawn frame (it exits right
-///   after), beside a bare raylib program that opens the same window, draws one frame and closes.
+///   after), beside a bare raylib program that opens the same window, draws one frame and closes: the game
+///   as built beside the benchmark (JIT) and as a plain `dotnet publish` makes it (precompiled).
 /// The bare window is built as the game it is compared with is (see <see cref="BareWindowBuild"/>);
 /// `--aot` also publishes the game ahead of time and measures that pair too.
 /// `dotnet run -c Release --project bench/Benchmarks -- window-quality`
@@ -66,16 +67,23 @@ public static class WindowRunHarness
 
     /// <summary>
     /// The builds of the game to measure: the one beside the benchmark (or the one
-    /// DRIVINGSCHOOL_BENCH_GAME names) and, with `--aot`, the game published ahead of time; each
-    /// with the bare window built the same way; `--against PATH` adds another build (an older one,
-    /// for before and after; more than one may be given). The other arguments are left in <paramref name="rest"/>.
+    /// DRIVINGSCHOOL_BENCH_GAME names; JIT, as `dotnet run` runs it) and, with
+    /// <paramref name="published"/>, the game as a plain `dotnet publish` makes it (precompiled);
+    /// with `--aot`, the game published ahead of time; each with the bare window built the same
+    /// way; `--against PATH` adds another build (an older one, for before and after; more than one
+    /// may be given). The other arguments are left in <paramref name="rest"/>.
     /// </summary>
-    static List<(string name, string game, string bare)>? Builds(IReadOnlyList<string> args, List<string> rest)
+    static List<(string name, string game, string bare)>? Builds(IReadOnlyList<string> args, List<string> rest, bool published)
     {
-        var games = new List<(string name, string exe)> { (BareWindowBuild.IsAheadOfTime(GameProgram.Path) ? "aot" : "jit", GameProgram.Path) };
+        var games = new List<(string name, string exe)> { (BareWindowBuild.Name(BareWindowBuild.KindOf(GameProgram.Path)), GameProgram.Path) };
+        if (published)
+        {
+            if (HeadlessLevelHarness.PublishFrameworkDependent() is not { } exe) return null;
+            games.Add((BareWindowBuild.Name(BuildKind.ReadyToRun), exe));
+        }
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--against" && i + 1 < args.Count) games.Add((BareWindowBuild.IsAheadOfTime(args[i + 1]) ? "other aot" : "other jit", args[++i]));
+            if (args[i] == "--against" && i + 1 < args.Count) games.Add(("other " + BareWindowBuild.Name(BareWindowBuild.KindOf(args[i + 1])), args[++i]));
             else if (args[i] != "--aot") rest.Add(args[i]);
             else if (HeadlessLevelHarness.PublishAot() is { } aot) games.Add(("aot", aot));
             else return null;
@@ -92,7 +100,7 @@ public static class WindowRunHarness
     public static int Memory(IReadOnlyList<string> args)
     {
         var rest = new List<string>();
-        if (Builds(args, rest) is not { } builds) return 1;
+        if (Builds(args, rest, published: false) is not { } builds) return 1;
         string level = rest.Count > 0 ? rest[0] : "1";
         var folder = Directory.CreateTempSubdirectory("drivingschool-memory-");
         var prefs = Path.Combine(folder.FullName, "prefs.json");
@@ -165,7 +173,7 @@ public static class WindowRunHarness
     public static int Start(IReadOnlyList<string> args)
     {
         var rest = new List<string>();
-        if (Builds(args, rest) is not { } builds) return 1;
+        if (Builds(args, rest, published: true) is not { } builds) return 1;
         var folder = Directory.CreateTempSubdirectory("drivingschool-start-");
         var prefs = Path.Combine(folder.FullName, "prefs.json");
         var game = builds.Select(_ => new List<double>()).ToArray();
@@ -197,7 +205,7 @@ public static class WindowRunHarness
             Console.WriteLine(string.Create(c, $"  {builds[b].name,-9} bare raylib window : {bm:F3} s   runs {string.Join(" ", bare[b].Select(v => v.ToString("F3", c)))}"));
             Console.WriteLine(string.Create(c, $"  {builds[b].name,-9} the game takes {gm / bm:F2}x its bare window ({gm - bm:F3} s more)"));
         }
-        Console.WriteLine("  goal: the JIT build at most 1.3x its bare window");
+        Console.WriteLine("  goal: the framework-dependent game (jit as built, r2r as published) at most 1.3x its bare window");
         return 0;
     }
 

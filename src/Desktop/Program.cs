@@ -78,7 +78,7 @@ public static class Program
         using var runtime = new EngineRuntime(store);
         try
         {
-            GameSetup.Configure(runtime);
+            GameSetup.Register(runtime);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,9 +88,9 @@ public static class Program
         if (scene is null) return log.Stop(sceneError!, exitCode);
         try
         {
-            return options.Headless
-                ? HeadlessShell.Run(runtime, options, scene, log)
-                : WindowShell.Run(runtime, options, scene, log);
+            if (!options.Headless) return WindowShell.Run(runtime, options, scene, log);
+            GameSetup.StartServices(runtime);
+            return HeadlessShell.Run(runtime, options, scene, log);
         }
         catch (Exception e)
         {

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace DrivingSchool.Desktop.Tests;
 
-/// <summary>The headless autopilot run of the real executable: its last two lines (the outcome, then the examiner's count of faults) and its exit code.</summary>
+/// <summary>The headless autopilot and novice runs of the real executable: their last two lines (the outcome, then the examiner's count of faults) and their exit code.</summary>
 public sealed class AutopilotCommandTests
 {
     static string PlayScene => Path.Combine(ShellProcess.RepoContent, "scenes", "1.json");
@@ -20,6 +20,16 @@ public sealed class AutopilotCommandTests
         Assert.Matches(new Regex(@"^level 2: complete, 3 stars, \d+\.\d s, coins \+\d+$"), Lines(output)[^2]);
         // The autopilot drives as a model learner: nothing on the sheet.
         Assert.Equal("faults: 0 driving, 0 serious, 0 dangerous", Lines(output)[^1]);
+    }
+
+    [Fact]
+    public void TheNoviceAtTheKeysPrintsTheSameLine_AndExitsWithZeroOnAFinish()
+    {
+        using var shell = new ShellProcess(PlayScene);
+        var (code, output, err) = shell.Run(TimeSpan.FromSeconds(120), "--headless", "--level", "2", "--novice");
+        Assert.True(code == 0, err + output);
+        Assert.Matches(new Regex(@"^level 2: complete, [1-3] stars, \d+\.\d s, coins \+\d+$"), Lines(output)[^2]);
+        Assert.Matches(Faults, Lines(output)[^1]);
     }
 
     [Fact]

@@ -52,6 +52,12 @@ public sealed class CommandLineTests
     [InlineData("--driving-test 1 --free-drive 3", "start one thing")]
     [InlineData("--headless --free-drive 3 --autopilot", "a free drive has no end for the autopilot to drive to")]
     [InlineData("--replay 2 --driving-test 1", "--replay plays a kept run")]
+    // The novice drives one level headless, and alone.
+    [InlineData("--novice", "--novice needs --headless and --level N")]
+    [InlineData("--headless --novice", "--novice needs --headless and --level N")]
+    [InlineData("--level 3 --novice", "--novice needs --headless and --level N")]
+    [InlineData("--headless --level 3 --novice --autopilot", "use either --novice or --autopilot, not both")]
+    [InlineData("--headless --vehicle-figures --level 2 --novice", "--vehicle-figures drives the test track alone")]
     public void BadCommandLines_AreRefusedWithAReason(string line, string message)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -115,6 +121,15 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((help, version), (o.Help, o.Version));
+    }
+
+    [Fact]
+    public void TheNovice_DrivesAHeadlessLevelWithoutFrames()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--level", "7", "--novice"]);
+        Assert.Null(error);
+        Assert.True(o!.Novice && o.Headless && !o.Autopilot);
+        Assert.Equal(7, o.Level);
     }
 
     [Fact]

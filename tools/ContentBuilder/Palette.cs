@@ -38,6 +38,11 @@ public static class Palette
     public const string SchoolWall = "#F2D06B";
     public const string Skin = "#E8B98F";
 
+    /// <summary>A limit sign's red ring, its white face and its digits.</summary>
+    public const string LimitRed = "#D7263D";
+    public const string LimitFace = "#FFFFFF";
+    public const string LimitDigits = "#1D2230";
+
     /// <summary>Building walls: warm pastel plaster and brick tones.</summary>
     public static readonly string[] Walls =
     [

@@ -87,6 +87,7 @@ public static class CommandLine
         new("--headless", null, "no window and no sound; needs --frames", (o, _) => { o.Headless = true; return null; }),
         new("--print-position", "TAG", "print where the object with this tag is after the first and the last frame", (o, v) => { o.PrintPositionTag = v; return null; }),
         new("--autopilot", null, "let the autopilot drive every level that starts and print its outcome; headless (with --level) it runs to the outcome; in a window with --screenshot and no --frames, the outcome panel is saved and the game ends", (o, _) => { o.Autopilot = true; return null; }),
+        new("--novice", null, "with --headless and --level: a novice drives the level, knowing only what a player sees and pressing the player's keys with a person's timing, and prints its outcome as --autopilot does", (o, _) => { o.Novice = true; return null; }),
         new("--vehicle-figures", null, "with --headless: drive every vehicle on the test track and print its figures, one line each (0-50, 0-100, top speed, stops from 50 and 100, turning circle, full lock at speed)", (o, _) => { o.VehicleFigures = true; return null; }),
         new("--speed", "N", "run the window's game time N times as fast as real time (1-8), to watch the autopilot quickly", (o, v) =>
         {
@@ -135,9 +136,11 @@ public static class CommandLine
         if (o.Seed is not null && o.DrivingTest is null) return (null, "--seed is the route of a driving test: give --driving-test N too");
         if (o.Autopilot && o.Headless && o.Level is null && o.DrivingTest is null && o.FreeDrive is null) return (null, "--autopilot with --headless needs --level N or --driving-test N");
         if (o.Autopilot && o.Headless && o.FreeDrive is not null) return (null, "a free drive has no end for the autopilot to drive to; headless, use --frames N");
+        if (o.Novice && (!o.Headless || o.Level is null)) return (null, "--novice needs --headless and --level N");
+        if (o.Novice && o.Autopilot) return (null, "use either --novice or --autopilot, not both");
         if (o.VehicleFigures && !o.Headless) return (null, "--vehicle-figures needs --headless");
-        if (o.VehicleFigures && (o.Level is not null || o.Scene is not null || o.Autopilot || o.Frames is not null)) return (null, "--vehicle-figures drives the test track alone: leave out --level, --scene, --autopilot and --frames");
-        if (o.Headless && o.Frames is null && !o.Autopilot && !o.VehicleFigures) return (null, "--headless needs --frames N");
+        if (o.VehicleFigures && (o.Level is not null || o.Scene is not null || o.Autopilot || o.Novice || o.Frames is not null)) return (null, "--vehicle-figures drives the test track alone: leave out --level, --scene, --autopilot, --novice and --frames");
+        if (o.Headless && o.Frames is null && !o.Autopilot && !o.Novice && !o.VehicleFigures) return (null, "--headless needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Seconds is not null) return (null, "--seconds counts real time in a window; headless, use --frames N");
         if (o.ScreenshotPath is not null && o.Frames is null && o.Seconds is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --seconds S, or --autopilot)");

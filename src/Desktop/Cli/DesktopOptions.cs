@@ -51,6 +51,9 @@ public sealed class DesktopOptions
     /// <summary>The autopilot drives the level; a headless run goes on until the level's outcome.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>The novice drives the level headless, with only what a player sees and the player's keys.</summary>
+    public bool Novice { get; set; }
+
     /// <summary>Measure every vehicle on the test track and print its figures.</summary>
     public bool VehicleFigures { get; set; }
 

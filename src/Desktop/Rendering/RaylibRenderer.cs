@@ -79,7 +79,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (low) scaled.Draw(scene, runtime, w, h, skyColor);
         else
         {
-            ClearBackground(skyColor);
+            BufferClear.All(skyColor);
             scene.Draw(runtime, w, h);
         }
         // A replay's HUD is a recording: it is drawn above the replay's bar, which never covers it.

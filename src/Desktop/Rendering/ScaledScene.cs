@@ -41,7 +41,7 @@ public sealed class ScaledScene : IDisposable
             made = true;
         }
         BeginTextureMode(target);
-        ClearBackground(sky);
+        BufferClear.All(sky);
         scene.Draw(runtime, w, h);
         EndTextureMode();
         // Render textures come out upside down: read the source with a negative height. The

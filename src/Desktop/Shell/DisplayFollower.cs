@@ -6,7 +6,8 @@ namespace DrivingSchool.Desktop.Shell;
 
 /// <summary>
 /// Keeps the open window's vsync and frame cap on the settings' (<see cref="WindowSettings"/>):
-/// both change at once, vsync through the window's state and the cap through the frame timer.
+/// both change at once, vsync through the window's state and the cap through the pacer, which
+/// the shell's loop waits on after each frame (raylib's own cap is off).
 /// </summary>
 public sealed class DisplayFollower
 {
@@ -17,8 +18,11 @@ public sealed class DisplayFollower
     public DisplayFollower(WindowSettings settings)
     {
         this.settings = settings;
+        SetTargetFPS(0);
         Follow();
     }
+
+    public FramePacer Pacer { get; } = new();
 
     public void Follow()
     {
@@ -31,7 +35,7 @@ public sealed class DisplayFollower
         if (cap != settings.FrameCap)
         {
             cap = settings.FrameCap;
-            SetTargetFPS(settings.FrameCap);
+            Pacer.Cap = settings.FrameCap;
         }
     }
 }

@@ -19,10 +19,10 @@ public static class HeadlessShell
         }
         runtime.Scenes.Load(firstScene);
         var runner = new HeadlessRunner(runtime);
-        if (options.Autopilot && options.Level is int level)
+        if ((options.Autopilot || options.Novice) && options.Level is int level)
         {
             // Driven to the outcome; the last two lines say how it went and what the examiner marked, and only a finish exits with 0.
-            var run = LevelRun.Drive(runner, level);
+            var run = options.Novice ? LevelRun.DriveNovice(runner, level) : LevelRun.Drive(runner, level);
             string faults = run.FaultsLine;
             runtime.Shutdown();
             if (failures.Failure is not null) return failures.ExitCode(1);

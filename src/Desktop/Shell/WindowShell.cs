@@ -4,6 +4,7 @@ using DrivingSchool.Desktop.Cli;
 using DrivingSchool.Desktop.Input;
 using DrivingSchool.Desktop.Rendering;
 using DrivingSchool.Desktop.Ui;
+using DrivingSchool.Game;
 using DrivingSchool.Game.Replay;
 using DrivingSchool.Platform.Backends;
 using DrivingSchool.Platform.Core;
@@ -43,16 +44,19 @@ public static class WindowShell
         var problem = DisplayCheck.Problem();
         if (problem is not null) return log.Stop(problem, 1);
 
-        // Opening the window takes a while: meanwhile other threads read the first scene and the sprites.
+        // Opening the window takes a while: meanwhile other threads read the first scene and the
+        // sprites and finish setting the game up. What this thread needs of the runtime before the
+        // window is in is taken before the setup starts, since the runtime is not shared.
         var failures = new SceneFailureWatch(runtime, log);
         // A replay loads its scene itself, once the window's backends are in.
         var firstLoad = options.Replay is null ? runtime.Scenes.LoadInBackground(firstScene) : null;
-        SpriteTextures.Preload();
-
         // Chosen as the window opens (anti-aliasing cannot change later): a changed setting shows at the next start.
         var quality = options.Quality ?? GraphicsQualities.Saved;
         var window = WindowSettings.Of(runtime);
         var flags = ConfigFlags.ResizableWindow | (window.VSync ? ConfigFlags.VSyncHint : 0) | RaylibRenderer.WindowFlags(quality);
+        var starting = Task.Run(() => GameSetup.StartServices(runtime));
+        SpriteTextures.Preload();
+
         // The sound device opens beside the window on another thread (raylib's sound is a part of
         // its own), and the clips are made meanwhile too. Opening it silences standard error for a
         // moment: what the scene's reading warns of then still reaches the log file.
@@ -60,6 +64,7 @@ public static class WindowShell
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        starting.GetAwaiter().GetResult();
         ShowIcon();
         SetWindowMinSize(640, 360);
         // Esc pauses the game rather than closing it; F12 is the game's own screenshot key.
@@ -112,6 +117,7 @@ public static class WindowShell
                 if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved) exitCode = 1;
                 break;
             }
+            display.Pacer.Wait();
         }
         tracker?.Print(runtime, "last");
         runtime.Shutdown();

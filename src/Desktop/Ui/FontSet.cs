@@ -12,9 +12,12 @@ namespace DrivingSchool.Desktop.Ui;
 /// typographic marks the game's own texts use; the rest of Latin-1 and Latin Extended-A (names
 /// in a file path, texts from outside such as adverts) goes into a second atlas of that size,
 /// baked only once a text shows one of those letters: the whole set fills an atlas three times
-/// the size, and on a software renderer every atlas is memory of the game's own. Start-up bakes
-/// nothing; the glyph pictures are dropped once they are in the atlas, which is all drawing needs,
-/// and the font file is read for each bake rather than kept.
+/// the size, and on a software renderer every atlas is memory of the game's own. The large sizes,
+/// which titles and figures take, hold only the letters the texts drawn at them have shown (see
+/// <see cref="BakedLetters"/>), baked again with the newcomers when a text shows more: ASCII alone
+/// at 96 pixels takes three times as long to bake as the dozen letters of a title, on the first
+/// frame. Start-up bakes nothing; the glyph pictures are dropped once they are in the atlas, which
+/// is all drawing needs, and the font file is read for each bake rather than kept.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -23,6 +26,12 @@ public sealed unsafe class FontSet : IDisposable
 
     /// <summary>The sizes a text may be baked at; bigger text is drawn from the largest, scaled.</summary>
     static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96, 108, 128];
+
+    /// <summary>From this size of the ladder up, a size holds only the letters of the texts drawn at it.</summary>
+    const int LettersOnlyFrom = 54;
+
+    /// <summary>Empty pixels around each glyph in an atlas, so smoothed drawing never reads a neighbour.</summary>
+    const int Padding = 4;
 
     /// <summary>The typographic marks baked with ASCII.</summary>
     const string Marks = "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u2190\u2191\u2192\u2193\u2605\u2606\u2713";
@@ -61,11 +70,19 @@ public sealed unsafe class FontSet : IDisposable
         return false;
     }
 
+    /// <summary>True for a letter some size of the font may be baked with.</summary>
+    public static bool CanBake(char c) => (c >= 32 && c <= 126) || (c >= LatinFirst && c <= LatinLast) || Marks.Contains(c);
+
     /// <summary>
     /// The baked font to draw text of this pixel height with. Pass the text whenever it may hold
     /// more than the game's own words (ASCII and the marks): a name, a path, a text from a file.
     /// </summary>
-    public Font For(float pixelSize, bool isBold, string? text = null) => (isBold ? bold : regular).At(Step(pixelSize), NeedsLatin(text));
+    public Font For(float pixelSize, bool isBold, string? text = null)
+    {
+        var face = isBold ? bold : regular;
+        int step = Step(pixelSize);
+        return text is not null && Ladder[step] >= LettersOnlyFrom ? face.With(step, text) : face.At(step, NeedsLatin(text));
+    }
 
     /// <summary>The size text of this pixel height is drawn from: the nearest baked size above it.</summary>
     public static int BakedSizeFor(float pixelSize) => Ladder[Step(pixelSize)];
@@ -94,9 +111,30 @@ public sealed unsafe class FontSet : IDisposable
 
         readonly Font?[] baked = new Font?[Ladder.Length];
         readonly Font?[] bakedLatin = new Font?[Ladder.Length];
+        // The large sizes, each with the letters it holds.
+        readonly Font?[] lettered = new Font?[Ladder.Length];
+        readonly BakedLetters[] letters = [.. Enumerable.Repeat(BakedLetters.None, Ladder.Length)];
         bool missing;
 
-        public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null);
+        public int BakedCount => baked.Count(f => f is not null) + bakedLatin.Count(f => f is not null) + lettered.Count(f => f is not null);
+
+        /// <summary>The size at <paramref name="step"/> holding at least the letters of <paramref name="text"/>.</summary>
+        public Font With(int step, string text)
+        {
+            var have = letters[step];
+            var wanted = have.With(text);
+            if (lettered[step] is { } known && wanted == have) return known;
+            var font = Bake(Ladder[step], [.. wanted.Codepoints]);
+            if (lettered[step] is { } old)
+            {
+                // What was drawn with the old atlas this frame is still in the batch.
+                Rlgl.DrawRenderBatchActive();
+                Unload(old);
+            }
+            lettered[step] = font;
+            letters[step] = wanted;
+            return font;
+        }
 
         public Font At(int step, bool latin)
         {
@@ -117,11 +155,21 @@ public sealed unsafe class FontSet : IDisposable
             // A few capitals with marks above (such as U+0134) stand taller than the em, which raylib
             // warns about at every bake though it draws them whole; failures are checked below.
             SetTraceLogLevel(TraceLogLevel.Error);
-            Font f;
-            fixed (byte* type = ".ttf\0"u8)
+            GlyphInfo* pictures;
             fixed (int* codepoints = glyphs)
-                f = LoadFontFromMemory((sbyte*)type, file, length, size, codepoints, glyphs.Length);
+                pictures = LoadFontData(file, length, size, codepoints, glyphs.Length, FontType.Default);
             NativeMemory.Free(file);
+            Font f = default;
+            if (pictures is not null)
+            {
+                f.BaseSize = size;
+                f.GlyphCount = glyphs.Length;
+                f.GlyphPadding = Padding;
+                f.Glyphs = pictures;
+                var atlas = Pack(pictures, glyphs.Length, size, out f.Recs);
+                f.Texture = LoadTextureFromImage(atlas);
+                UnloadImage(atlas);
+            }
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (!IsFontValid(f))
             {
@@ -137,6 +185,37 @@ public sealed unsafe class FontSet : IDisposable
             }
             SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             return f;
+        }
+
+        /// <summary>
+        /// The atlas of the glyph pictures, with where each one is in it. raylib's own packing, which
+        /// font loading uses, sizes the atlas by the glyphs' total width and fills it in rows a whole
+        /// size tall: a dozen large glyphs overflow it and the last ones are never drawn. These are
+        /// packed tightly (skyline) and every one is checked to be inside, the atlas made larger
+        /// until they are.
+        /// </summary>
+        static Image Pack(GlyphInfo* pictures, int count, int size, out Rectangle* recs)
+        {
+            // raylib takes the size only to guess the atlas's area; the pictures are already drawn.
+            for (int guess = size; ; guess *= 2)
+            {
+                Rectangle* placed;
+                var atlas = GenImageFontAtlas(pictures, &placed, count, guess, Padding, 1);
+                if (Inside(placed, count, atlas) || guess >= size * 16)
+                {
+                    recs = placed;
+                    return atlas;
+                }
+                MemFree(placed);
+                UnloadImage(atlas);
+            }
+        }
+
+        static bool Inside(Rectangle* recs, int count, Image atlas)
+        {
+            for (int i = 0; i < count; i++)
+                if (recs[i].X + recs[i].Width > atlas.Width || recs[i].Y + recs[i].Height > atlas.Height) return false;
+            return true;
         }
 
         byte* Read(out int length)
@@ -167,15 +246,20 @@ public sealed unsafe class FontSet : IDisposable
             }
         }
 
+        static void Unload(Font f)
+        {
+            if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
+        }
+
         public void Dispose()
         {
-            var def = GetFontDefault();
-            foreach (var list in new[] { baked, bakedLatin })
+            foreach (var list in new[] { baked, bakedLatin, lettered })
             {
-                for (int i = 0; i < list.Length; i++)
-                    if (list[i] is { } f && f.Texture.Id != def.Texture.Id) UnloadFont(f);
+                foreach (var f in list)
+                    if (f is { } font) Unload(font);
                 Array.Clear(list);
             }
+            Array.Fill(letters, BakedLetters.None);
         }
     }
 }

@@ -159,9 +159,11 @@ public sealed class UiDrawer : IDisposable
         };
         float roundness = Math.Clamp(image.Roundness, 0f, 1f);
         bool card = color.A >= 200 && (interactive || r.Width < canvasSize.X * scale * 0.9f);
-        if (card) DrawSoftShadow(panel, roundness, color.A);
+        int steps = CornerSteps(Radius(panel, roundness));
+        // A card's shadow leaves the card itself to take in what lies under it (see DrawSoftShadow).
+        if (card) color = DrawSoftShadow(panel, roundness, color, ref steps);
         if (roundness <= 0f) DrawRectangleRec(panel, color);
-        else DrawRectangleRounded(panel, roundness, 12, color);
+        else DrawRectangleRounded(panel, roundness, steps, color);
     }
 
     void DrawPolylines(Polylines lines, Rectangle r)
@@ -177,8 +179,9 @@ public sealed class UiDrawer : IDisposable
             for (int i = start; i < start + count; i++)
             {
                 var a = centre + points[i] * scale;
-                // Round joins and ends: a disc at every point hides the notches between thick segments.
-                DrawCircleV(a, thick / 2, color);
+                // Round joins and ends: a disc at every point hides the notches between thick segments
+                // (raylib's own count of steps round it for its size, not the 36 of any circle).
+                DrawCircleSector(a, thick / 2, 0f, 360f, 0, color);
                 if (i + 1 < start + count) DrawLineEx(a, centre + points[i + 1] * scale, thick, color);
             }
             start += count;
@@ -192,10 +195,16 @@ public sealed class UiDrawer : IDisposable
     /// round the one inside it with what the layers that reach it leave (one colour laid over
     /// itself with opacities a, b, c is that colour at 1 - (1 - a)(1 - b)(1 - c)). Each pixel is
     /// blended once instead of up to three times: on a software renderer the shadows of a screen
-    /// of cards are as many pixels again as the cards.
+    /// of cards are as many pixels again as the cards. Under the card itself the smallest layer is
+    /// not drawn: the card <paramref name="color"/> laid over it comes back with the layer taken
+    /// in (see <see cref="Over"/>), and only the ring of it round the card is drawn, so the card's
+    /// pixels are blended once. Where the shadow, moved down, leaves the card's top edge the card
+    /// takes it in as well: a few rows darker by a few steps of 255. The card is to be drawn with
+    /// <paramref name="steps"/> steps round its corners, the shadow's, so the ring meets it.
     /// </summary>
-    void DrawSoftShadow(Rectangle r, float roundness, byte alpha)
+    Color DrawSoftShadow(Rectangle r, float roundness, Color color, ref int steps)
     {
+        byte alpha = color.A;
         const int Layers = 3;
         float s = scale;
         Span<Rectangle> layer = stackalloc Rectangle[Layers];
@@ -208,40 +217,73 @@ public sealed class UiDrawer : IDisposable
             round[i] = roundness <= 0f ? 0f : Math.Min(1f, roundness + 0.05f * i);
             opacity[i] = (byte)(alpha * (0.16f - i * 0.045f)) / 255f;
         }
+        // One count of steps round the corners for every layer and the card, so each ring meets what lies inside it.
+        steps = CornerSteps(Radius(layer[Layers - 1], round[Layers - 1]));
+        var under = default(Color);
         for (int i = 0; i < Layers; i++)
         {
             // What is left of the colour below after the layers from this one outwards.
             float left = 1f;
             for (int k = i; k < Layers; k++) left *= 1f - opacity[k];
-            var color = new Color((byte)10, (byte)16, (byte)28, (byte)MathF.Round((1f - left) * 255f));
+            var shade = new Color((byte)10, (byte)16, (byte)28, (byte)MathF.Round((1f - left) * 255f));
             if (i == 0)
             {
-                if (round[0] <= 0f) DrawRectangleRec(layer[0], color);
-                else DrawRectangleRounded(layer[0], round[0], ShadowSegments, color);
+                under = shade;
+                DrawRoundedRing(r, roundness, layer[0], round[0], steps, shade);
             }
-            else DrawRoundedRing(layer[i - 1], round[i - 1], layer[i], round[i], color);
+            else DrawRoundedRing(layer[i - 1], round[i - 1], layer[i], round[i], steps, shade);
         }
+        return Over(color, under);
     }
 
-    const int ShadowSegments = 12;
+    /// <summary>
+    /// The one colour that, laid over a picture, leaves what <paramref name="top"/> laid over
+    /// <paramref name="bottom"/> laid over it does: opacity 1 - (1 - a)(1 - b), and the colours
+    /// weighed by what each contributes.
+    /// </summary>
+    internal static Color Over(Color top, Color bottom)
+    {
+        float a = top.A / 255f, b = bottom.A / 255f;
+        float alpha = a + b * (1f - a);
+        if (alpha <= 0f) return top;
+        static byte Mix(float t, float u, float a, float b, float alpha) => (byte)Math.Clamp(MathF.Round((a * t + (1f - a) * b * u) / alpha), 0, 255);
+        return new Color(Mix(top.R, bottom.R, a, b, alpha), Mix(top.G, bottom.G, a, b, alpha), Mix(top.B, bottom.B, a, b, alpha), (byte)MathF.Round(alpha * 255f));
+    }
+
     const int RlTriangles = 0x0004;
 
     /// <summary>
-    /// Fills what lies between two rounded rectangles, the inner inside the outer, as raylib draws
-    /// each of them (<see cref="ShadowSegments"/> steps round every corner): corner by corner, a
-    /// band between the two outlines, point for point at the same angles.
+    /// Steps round a rounded corner of this radius in pixels: as few as keep every chord within half
+    /// a pixel of the arc, and never fewer than the 4 below which raylib takes a given count as a
+    /// request to choose. A panel's corner of 27 pixels takes 5; on a software renderer every step
+    /// is a triangle more to set up, and a screen of cards and their shadows at 12 steps a corner
+    /// was half the HUD's triangles.
     /// </summary>
-    static void DrawRoundedRing(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, Color color)
+    internal static int CornerSteps(float radius)
     {
-        const int Points = 4 * (ShadowSegments + 1);
-        Rlgl.CheckRenderBatchLimit(Points * 6);
+        const float Error = 0.5f;
+        if (radius <= Error) return 4;
+        // The widest angle whose chord keeps within the error of the arc.
+        float widest = 2 * MathF.Acos(1 - Error / radius);
+        return Math.Max(4, (int)MathF.Ceiling(MathF.PI / 2 / widest));
+    }
+
+    /// <summary>
+    /// Fills what lies between two rounded rectangles, the inner inside the outer, as raylib draws
+    /// each of them with <paramref name="steps"/> steps round every corner: corner by corner, a band
+    /// between the two outlines, point for point at the same angles.
+    /// </summary>
+    static void DrawRoundedRing(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, int steps, Color color)
+    {
+        int points = 4 * (steps + 1);
+        Rlgl.CheckRenderBatchLimit(points * 6);
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var (firstIn, firstOut) = RingPoint(inner, innerRoundness, outer, outerRoundness, 0);
+        var (firstIn, firstOut) = RingPoint(inner, innerRoundness, outer, outerRoundness, steps, 0);
         var (lastIn, lastOut) = (firstIn, firstOut);
-        for (int p = 1; p <= Points; p++)
+        for (int p = 1; p <= points; p++)
         {
-            var (nextIn, nextOut) = p == Points ? (firstIn, firstOut) : RingPoint(inner, innerRoundness, outer, outerRoundness, p);
+            var (nextIn, nextOut) = p == points ? (firstIn, firstOut) : RingPoint(inner, innerRoundness, outer, outerRoundness, steps, p);
             Rlgl.Vertex2f(lastIn.X, lastIn.Y);
             Rlgl.Vertex2f(lastOut.X, lastOut.Y);
             Rlgl.Vertex2f(nextOut.X, nextOut.Y);
@@ -254,11 +296,11 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Point <paramref name="index"/> of the outlines of both rectangles, clockwise from the top-left corner's left end.</summary>
-    static (Vector2 inner, Vector2 outer) RingPoint(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, int index)
+    static (Vector2 inner, Vector2 outer) RingPoint(Rectangle inner, float innerRoundness, Rectangle outer, float outerRoundness, int steps, int index)
     {
-        int corner = index / (ShadowSegments + 1), step = index % (ShadowSegments + 1);
+        int corner = index / (steps + 1), step = index % (steps + 1);
         // raylib's corners in its order, each swept from this angle through 90 degrees.
-        float degrees = corner switch { 0 => 180f, 1 => 270f, 2 => 0f, _ => 90f } + step * 90f / ShadowSegments;
+        float degrees = corner switch { 0 => 180f, 1 => 270f, 2 => 0f, _ => 90f } + step * 90f / steps;
         var direction = new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
         return (Corner(inner, innerRoundness, corner) + direction * Radius(inner, innerRoundness), Corner(outer, outerRoundness, corner) + direction * Radius(outer, outerRoundness));
     }
@@ -355,9 +397,10 @@ public sealed class UiDrawer : IDisposable
     {
         float trackH = s.Interactable ? Math.Min(r.Height, 14 * scale) : r.Height;
         var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
-        DrawRectangleRounded(track, 1f, 12, Tint(s.BackColor, 1f, fade));
+        int steps = CornerSteps(trackH / 2);
+        DrawRectangleRounded(track, 1f, steps, Tint(s.BackColor, 1f, fade));
         float w = track.Width * s.Normalized;
-        if (w > 0.5f) DrawRectangleRounded(new Rectangle(track.X, track.Y, Math.Max(w, trackH), trackH), 1f, 12, Tint(s.FillColor, 1f, fade));
+        if (w > 0.5f) DrawRectangleRounded(new Rectangle(track.X, track.Y, Math.Max(w, trackH), trackH), 1f, steps, Tint(s.FillColor, 1f, fade));
         if (!s.Interactable) return;
         float knob = Math.Max(trackH * 1.1f, r.Height * 0.45f);
         var c = new Vector2(track.X + w, track.Y + trackH / 2);
@@ -371,7 +414,7 @@ public sealed class UiDrawer : IDisposable
         var pill = new Rectangle(r.X + r.Width - w, r.Y + (r.Height - h) / 2, w, h);
         var on = new Rgba(60, 196, 106);
         var off = new Rgba(125, 134, 153);
-        DrawRectangleRounded(pill, 1f, 16, Tint(t.IsOn ? on : off, shade, 1f));
+        DrawRectangleRounded(pill, 1f, CornerSteps(h / 2), Tint(t.IsOn ? on : off, shade, 1f));
         float kr = h * 0.4f;
         var kc = new Vector2(t.IsOn ? pill.X + w - h / 2 : pill.X + h / 2, pill.Y + h / 2);
         DrawCircleV(kc + new Vector2(0, 1.5f * scale), kr, new Color(0, 0, 0, 50));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DrivingSchool.Game.Novice;
 using DrivingSchool.Game.Play;
 using DrivingSchool.Game.State;
 
@@ -6,7 +7,7 @@ namespace DrivingSchool.Game.Autopilot;
 
 /// <summary>
 /// Watches one run of a level from its scene's load to its outcome panel, and says how it went:
-/// the outcome, the stars stored, the game time the run took and the coins it earned.
+/// the outcome, the stars stored, the game time the run took and the coins it earned, whoever drove.
 /// </summary>
 public sealed class LevelRun
 {
@@ -88,12 +89,25 @@ public sealed class LevelRun
     /// Runs a loaded level headless under the autopilot until its outcome (or
     /// <paramref name="maxSeconds"/> of game time), and returns the watch.
     /// </summary>
-    public static LevelRun Drive(HeadlessRunner runner, int level, double maxSeconds = 900, float speedFactor = 1f)
+    public static LevelRun Drive(HeadlessRunner runner, int level, double maxSeconds = 900, float speedFactor = 1f) =>
+        Run(runner, level, maxSeconds, run =>
+        {
+            run.Pilot = Autopilot.Attach();
+            run.Pilot.SpeedFactor = speedFactor;
+        });
+
+    /// <summary>
+    /// Runs a loaded level headless with the novice at the keys (drawn from <paramref name="seed"/>,
+    /// by default the level's own) until its outcome, and returns the watch.
+    /// </summary>
+    public static LevelRun DriveNovice(HeadlessRunner runner, int level, int? seed = null, double maxSeconds = 900) =>
+        Run(runner, level, maxSeconds, _ => NoviceDriver.Attach(seed ?? NoviceDriver.SeedOf(level)));
+
+    static LevelRun Run(HeadlessRunner runner, int level, double maxSeconds, Action<LevelRun> takeTheWheel)
     {
         var run = new LevelRun(runner.Runtime, level);
         runner.Step();
-        run.Pilot = Autopilot.Attach();
-        run.Pilot.SpeedFactor = speedFactor;
+        takeTheWheel(run);
         double end = runner.Runtime.Clock.Time + maxSeconds;
         // Frames are counted too, so a run whose clock stands still cannot go on for ever.
         long frames = (long)(maxSeconds / runner.FrameTime) * 2;

@@ -76,7 +76,7 @@ public sealed class DriveState
     /// <summary>A car that braked hard for the vehicle this step ("" none).</summary>
     public string MadeBrake = "";
 
-    /// <summary>Seconds the vehicle has stood still.</summary>
+    /// <summary>Seconds the vehicle has stood still, once it has first moved off (waiting to start is no stop).</summary>
     public float StoodFor;
 
     /// <summary>Nothing ahead the vehicle need stand or brake for: no road user, junction, crossing, signal or stop near on its way.</summary>

@@ -84,6 +84,10 @@ internal sealed class DriveWatch
     int limit;
     string street = "";
 
+    /// <summary>Whether the vehicle has moved off since the run began: once it has driven this fast, km/h.</summary>
+    bool movedOff;
+    const float MovedOff = 5f;
+
     public void Begin()
     {
         vehicle = null;
@@ -92,6 +96,7 @@ internal sealed class DriveWatch
         laneSide = 0;
         limit = 0;
         street = "";
+        movedOff = false;
         speedAt = 0;
         Array.Clear(speeds);
         shownLeft = shownRight = double.NegativeInfinity;
@@ -117,7 +122,9 @@ internal sealed class DriveWatch
         speeds[speedAt] = along;
         speedAt = (speedAt + 1) % SpeedSteps;
         s.Acceleration = dt > 0f ? (along - before) / (SpeedSteps * dt) : 0f;
-        s.StoodFor = speed < 1f ? s.StoodFor + dt : 0f;
+        // Standing before it has first moved off is waiting to start, not a stop.
+        movedOff |= speed >= MovedOff;
+        s.StoodFor = speed < 1f && movedOff ? s.StoodFor + dt : 0f;
         s.Braking = VehicleInput.Of(v.Runtime).Brake;
 
         s.Signal = signals?.Side ?? TurnSignal.Off;

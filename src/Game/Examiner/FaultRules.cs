@@ -37,13 +37,19 @@ public static class FaultRules
 
     static string Into(DriveState s) => s.TurnedInto.Length > 0 ? " into " + s.TurnedInto : "";
 
-    static string Kmh(float kmh) => kmh.ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>A speed as the speedometer shows it, with the player's unit ("52 km/h", "33 mph").</summary>
+    static string Speed(float kmh) => Hud.SpeedUnits.Over(kmh, 0f).Speed;
 
     public static readonly IReadOnlyList<FaultRule> All =
     [
         new("Speeding", FaultCategory.Speed, s => s.Shown - s.Limit > SeriousOver ? Serious : Driving,
             s => s.Limit > 0 && s.Shown > s.Limit,
-            s => string.Format(CultureInfo.InvariantCulture, "Drove at {0} km/h where the limit is {1} km/h{2}", s.Shown, s.Limit, s.On)),
+            s =>
+            {
+                // In the player's unit, never reading under, and never reading the limit itself.
+                var (speed, limit) = Hud.SpeedUnits.Over(s.Speed, s.Limit);
+                return $"Drove at {speed} where the limit is {limit}{s.On}";
+            }),
 
         new("TooClose", FaultCategory.FollowingDistance, FaultRule.Always(Driving),
             s => s.Speed > GapFrom && s.GapSeconds < LeastGap,
@@ -78,7 +84,7 @@ public static class FaultRules
             s => s.HasRoad && s.CornerDepth < -KerbTouch,
             s => s.MiddleDepth >= 0f ? "Touched the kerb" + s.On
                 : s.PersonNear < PavementPerson ? "Drove onto the pavement beside a pedestrian" + s.On
-                : s.Speed > PavementSpeed ? $"Drove onto the pavement at {Kmh(s.Speed)} km/h{s.On}" : "Drove onto the pavement" + s.On) { Apart = 2f },
+                : s.Speed > PavementSpeed ? $"Drove onto the pavement at {Speed(s.Speed)}{s.On}" : "Drove onto the pavement" + s.On) { Apart = 2f },
 
         new("MadeOthersBrake", FaultCategory.GivingWay, FaultRule.Always(Serious),
             s => s.MadeBrake.Length > 0,

@@ -128,6 +128,8 @@ public sealed class Directions : Script
                 Joined(tracker.Way);
                 break;
         }
+        // A level that starts within a junction's reach has the route from its first frame, not once the vehicle is out of it.
+        if (Now == Standing.Unknown && tracker.Node >= 0) FollowRoute();
         Announce();
         Hint();
     }

@@ -9,8 +9,9 @@ namespace DrivingSchool.Game.Play;
 /// <see cref="Cycle"/>: its phases are <see cref="Open"/>, <see cref="Closing"/> (the lights flash
 /// and the barriers come down), <see cref="Closed"/> (the train passes) and <see cref="Opening"/>
 /// (the barriers go up). While it is not open the <see cref="Warning"/> shows: the flashing lights
-/// and the stop lines' "Red_Signal" volumes. The train is tagged "Traffic", so touching it ends the
-/// run. Each pass runs the other way with a train of its own length, drawn from a seed of the
+/// and, from <see cref="StopLineGrace"/> into the closing on, the stop lines' "Red_Signal"
+/// volumes. The train is tagged "Traffic", so touching it ends the run. Each pass runs the other
+/// way with a train of its own length, drawn from a seed of the
 /// crossing and the level; everything moves in the fixed step, so the same level runs the same way.
 /// </summary>
 public sealed class LevelCrossing : Script
@@ -51,6 +52,16 @@ public sealed class LevelCrossing : Script
 
     public int Seed = 1;
 
+    /// <summary>
+    /// Seconds into <see cref="Closing"/> before the stop lines' volumes hold: a driver who is too
+    /// close to stop when the lights start to flash goes over, as at a signal's amber, well before
+    /// the train comes.
+    /// </summary>
+    public float StopLineGrace = 1.5f;
+
+    // The stop lines' volumes under the warning, found on the first frame.
+    GameObject[] stopLines = [];
+
     int pass;
     float lastRelative = float.NaN;
     int carriages;
@@ -70,6 +81,9 @@ public sealed class LevelCrossing : Script
 
     protected override void OnFirstFrame()
     {
+        var found = new List<GameObject>();
+        if (Warning is not null) FindStopLines(Warning.Transform, found);
+        stopLines = [.. found];
         levelSeed = TrafficRandom.SeedFor(Seed, GamePrefs.Level);
         NewPass();
         Apply();
@@ -103,6 +117,9 @@ public sealed class LevelCrossing : Script
         foreach (var boom in Booms)
             if (boom is not null) boom.LocalRotation = up;
         if (Warning is { } w && w.ActiveSelf != (phase != Open)) w.SetActive(phase != Open);
+        bool hold = phase != Open && !(phase == Closing && into < StopLineGrace);
+        foreach (var line in stopLines)
+            if (line.ActiveSelf != hold) line.SetActive(hold);
 
         // The train's time relative to its arrival, within half a round either side of it.
         float arrives = durations[Open] + durations[Closing] + TrainArrives;
@@ -117,6 +134,16 @@ public sealed class LevelCrossing : Script
         lastRelative = relative;
         TrainFront = relative * TrainSpeed;
         PlaceTrain();
+    }
+
+    static void FindStopLines(Transform t, List<GameObject> into)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.Tag == Tags.Red_Signal) into.Add(child.GameObject);
+            FindStopLines(child, into);
+        }
     }
 
     /// <summary>The next train: the other way from the last, with its own number of carriages.</summary>

@@ -77,7 +77,8 @@ public sealed record InstructorReport(
         {
             var lines = new List<string>();
             if (Verdict.Length > 0) lines.Add(Verdict + ".");
-            var faults = Faults ?? [];
+            // The worst first, so the fault that failed the drive is never left to the map; in time order within a grade.
+            var faults = (Faults ?? []).OrderByDescending(f => f.Grade).ThenBy(f => f.Time).ToList();
             for (int i = 0; i < faults.Count && i < FaultsListed; i++)
             {
                 var f = faults[i];

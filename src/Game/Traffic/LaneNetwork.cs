@@ -172,6 +172,9 @@ internal sealed class LaneGrid
     readonly int columns, rows;
     readonly int[] start;
     readonly LaneGridEntry[] entries;
+    // The bounds of all the stretches listed in each cell: a point out of reach of them is out of
+    // reach of every one, and the cell is passed over whole.
+    readonly LaneGridEntry[] reach;
 
     LaneGrid(Vector2 origin, float cell, int columns, int rows, int[] start, LaneGridEntry[] entries)
     {
@@ -181,6 +184,18 @@ internal sealed class LaneGrid
         this.rows = rows;
         this.start = start;
         this.entries = entries;
+        reach = new LaneGridEntry[columns * rows];
+        for (int i = 0; i < reach.Length; i++)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int k = start[i]; k < start[i + 1]; k++)
+            {
+                min = Vector2.Min(min, entries[k].Min);
+                max = Vector2.Max(max, entries[k].Max);
+            }
+            reach[i] = new LaneGridEntry(-1, -1, min, max);
+        }
     }
 
     public static LaneGrid Build(IReadOnlyList<Lane> lanes, float cell)
@@ -233,10 +248,42 @@ internal sealed class LaneGrid
     /// <summary>The range of entries of the cell holding a point (empty outside the grid).</summary>
     public ReadOnlySpan<LaneGridEntry> Near(Vector3 p, int dx = 0, int dy = 0)
     {
-        int cx = (int)MathF.Floor((p.X - origin.X) / cell) + dx;
-        int cy = (int)MathF.Floor((p.Z - origin.Y) / cell) + dy;
+        var (cx, cy) = CellOf(p);
+        return In(cx + dx, cy + dy);
+    }
+
+    /// <summary>
+    /// The cells a square of half-side <paramref name="reach"/> about a point meets (first and last
+    /// column and row, clamped to the grid; empty when it lies outside). A stretch is listed in every
+    /// cell its bounds meet, so one within reach of the point is listed in one of these.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) CellsAround(Vector3 p, float reach)
+    {
+        var (x0, y0) = CellOf(p - new Vector3(reach, 0f, reach));
+        var (x1, y1) = CellOf(p + new Vector3(reach, 0f, reach));
+        return (Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, columns - 1), Math.Min(y1, rows - 1));
+    }
+
+    /// <summary>The column and row of the cell holding a point (outside the grid's when the point is).</summary>
+    public (int X, int Y) CellOf(Vector3 p) => ((int)MathF.Floor((p.X - origin.X) / cell), (int)MathF.Floor((p.Z - origin.Y) / cell));
+
+    /// <summary>The entries of a cell (empty outside the grid).</summary>
+    public ReadOnlySpan<LaneGridEntry> In(int cx, int cy)
+    {
         if (cx < 0 || cy < 0 || cx >= columns || cy >= rows) return default;
         int i = cy * columns + cx;
+        return entries.AsSpan(start[i], start[i + 1] - start[i]);
+    }
+
+    /// <summary>
+    /// The entries of a cell that <paramref name="p"/> may reach within <paramref name="distance"/> of:
+    /// empty when it is surely further than that from every one (see <see cref="LaneGridEntry.MayReach"/>).
+    /// </summary>
+    public ReadOnlySpan<LaneGridEntry> InReach(int cx, int cy, Vector3 p, float distance)
+    {
+        if (cx < 0 || cy < 0 || cx >= columns || cy >= rows) return default;
+        int i = cy * columns + cx;
+        if (!reach[i].MayReach(p, distance)) return default;
         return entries.AsSpan(start[i], start[i + 1] - start[i]);
     }
 

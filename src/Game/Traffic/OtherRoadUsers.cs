@@ -142,14 +142,17 @@ internal sealed class OtherRoadUsers
     void Sight(int user, Vector3 p, float ahead, float behind)
     {
         var grid = network.Grid;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
+        // Only the cells within reach of the point, mostly its own; most stretches listed there are
+        // far off still, and their bounds say so before any projection (with a little room, so that
+        // a stretch the projection would take is never passed over).
+        const float Reach = OnLane + 0.05f;
+        var (x0, y0, x1, y1) = grid.CellsAround(p, Reach);
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cy = y0; cy <= y1; cy++)
             {
-                foreach (var entry in grid.Near(p, dx, dy))
+                foreach (var entry in grid.InReach(cx, cy, p, Reach))
                 {
-                    // Most stretches of the nine cells are far off: their bounds say so before any projection
-                    // (with a little room, so that a stretch the projection would take is never passed over).
-                    if (!entry.MayReach(p, OnLane + 0.05f)) continue;
+                    if (!entry.MayReach(p, Reach)) continue;
                     var (lane, segment) = entry;
                     var path = network.Lanes[lane].Path;
                     if (MathF.Abs(path.Points[segment].Y - p.Y) > 3f) continue;

@@ -226,7 +226,7 @@ internal sealed class PedestrianFlow
         at.Y += 0.05f * MathF.Abs(MathF.Sin(p.Stride));
         var t = p.Source.Transform;
         t.Position = at;
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        t.Rotation = Facing.Along(heading);
         p.Source.Heading = heading;
     }
 

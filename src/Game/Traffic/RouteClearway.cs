@@ -83,9 +83,10 @@ internal sealed class RouteClearway
 
     void Mark(Vector3 p, Vector3 dir, float at)
     {
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                foreach (var (lane, seg) in network.Grid.Near(p, dx, dy))
+        var (x0, y0, x1, y1) = network.Grid.CellsAround(p, OnRoute);
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cy = y0; cy <= y1; cy++)
+                foreach (var (lane, seg) in network.Grid.In(cx, cy))
                 {
                     var path = network.Lanes[lane].Path;
                     float s = path.ProjectOnSegment(seg, p, out float d2);

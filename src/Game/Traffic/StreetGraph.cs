@@ -122,7 +122,9 @@ public sealed class StreetGraph : Script
     internal void StepOnce(float dt)
     {
         if (network is null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         others!.Update(dt);
+        long sighted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!placed)
         {
             // The first step, after every first frame: the player's vehicle is on its spawn point now.
@@ -135,7 +137,19 @@ public sealed class StreetGraph : Script
         traffic!.Step(dt);
         people!.Step(dt);
         ShowCrossingHint();
+        sightTicks += sighted - start;
+        stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        steps++;
     }
+
+    /// <summary>
+    /// Time spent in the fixed steps, in <see cref="System.Diagnostics.Stopwatch"/> ticks, for the
+    /// benchmarks: the whole step and its finding of the other road users on the lanes.
+    /// </summary>
+    internal (long Step, long Sight, int Steps) Spent => (stepTicks, sightTicks, steps);
+
+    long stepTicks, sightTicks;
+    int steps;
 
     /// <summary>The player coming up to a crossing where people wait or walk: the hint to stop for them.</summary>
     void ShowCrossingHint()

@@ -166,15 +166,14 @@ internal sealed partial class TrafficFlow
         var heading = PointOnWay(c, axle) - PointOnWay(c, -axle);
         if (heading.LengthSquared() < 1e-8f) heading = network.Lanes[c.Lane].Path.DirectionAt(c.Along);
         heading = Vector3.Normalize(heading);
-        float yaw = MathF.Atan2(heading.X, heading.Z);
-        float pitch = -MathF.Asin(Math.Clamp(heading.Y, -1f, 1f));
         var t = c.Source.Transform;
         t.Position = middle;
-        t.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        t.Rotation = Facing.Along(heading);
         c.Source.Speed = c.Speed;
         var flat = new Vector3(heading.X, 0, heading.Z);
         c.Source.Heading = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
+
 
     /// <summary>A point <paramref name="offset"/> metres ahead of (or behind) the car's middle, on the lanes it came by and will take.</summary>
     Vector3 PointOnWay(Car c, float offset)

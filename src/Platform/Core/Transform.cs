@@ -26,7 +26,25 @@ public sealed class Transform : Component
 
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
-    void Touch() => version = Interlocked.Increment(ref changeCounter);
+    void Touch()
+    {
+        version = Interlocked.Increment(ref changeCounter);
+        if (Watchers > 0) Interlocked.Increment(ref watchedChanges);
+    }
+
+    /// <summary>
+    /// How many still bodies of the physics would move with this transform (it or one below it
+    /// holds their colliders): a change to it is counted in <see cref="WatchedChanges"/>.
+    /// </summary>
+    internal int Watchers;
+
+    static long watchedChanges;
+
+    /// <summary>
+    /// Grows whenever a transform with <see cref="Watchers"/> changes (in any runtime: tests run
+    /// several side by side, and a change in another only costs this one a needless look).
+    /// </summary>
+    internal static long WatchedChanges => Interlocked.Read(ref watchedChanges);
 
     /// <summary>
     /// Grows whenever this transform or one of its parents changes its pose, scale or parent: the

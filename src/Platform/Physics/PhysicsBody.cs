@@ -58,6 +58,45 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Rigidbody is null;
 
+    /// <summary>A static body seen to move (a pedestrian): read every step, not watched.</summary>
+    public bool Restless;
+
+    // The transforms this body watches (see Watch), kept so each is let go exactly once.
+    Transform[] watched = [];
+    int watchedCount;
+
+    /// <summary>
+    /// Marks every transform whose change would move this still body: the owner's up to its root
+    /// and each child collider's up to the owner, so a step may pass over it while none of those
+    /// changed (see <see cref="Transform.WatchedChanges"/>). The list is reused when it fits.
+    /// </summary>
+    public void Watch()
+    {
+        Unwatch();
+        ReserveWatch();
+        for (var t = OwnerTransform; t is not null; t = t.Parent) watched[watchedCount++] = t;
+        for (int i = 0; i < Colliders.Count; i++)
+            for (var t = Colliders[i].Collider.Transform; t is not null && t != OwnerTransform; t = t.Parent) watched[watchedCount++] = t;
+        for (int i = 0; i < watchedCount; i++) watched[i].Watchers++;
+    }
+
+    /// <summary>Room to watch the transforms as they stand, made ahead (at a level's set-up) rather than when a volume first switches on.</summary>
+    public void ReserveWatch()
+    {
+        int n = 0;
+        for (var t = OwnerTransform; t is not null; t = t.Parent) n++;
+        for (int i = 0; i < Colliders.Count; i++)
+            for (var t = Colliders[i].Collider.Transform; t is not null && t != OwnerTransform; t = t.Parent) n++;
+        if (watched.Length < n) watched = new Transform[n];
+    }
+
+    public void Unwatch()
+    {
+        for (int i = 0; i < watchedCount; i++) watched[i].Watchers--;
+        Array.Clear(watched, 0, watchedCount);
+        watchedCount = 0;
+    }
+
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
 
     public Vector3 Velocity

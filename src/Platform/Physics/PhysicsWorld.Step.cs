@@ -43,51 +43,78 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Bodies whose transform a script moved (teleports, traffic, spawn points) go where their transform is.</summary>
+    /// <summary>
+    /// Brings each body in line with its transform where that changed. The still bodies of the town
+    /// are read only in a step after a transform they would move with changed; one found moved then
+    /// is read every step from then on, with the rigid bodies.
+    /// </summary>
     void FollowTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        long changes = Transform.WatchedChanges;
+        if (readAll || changes != watchedChangesSeen)
         {
-            var b = bodies[i];
-            var t = b.OwnerTransform;
-            long v = t.WorldVersion;
-            // A body made kinematic (or switched off) while its transform showed a prediction stays
-            // where it was shown: for those bodies the transform is the truth.
-            bool snap = b.ShowsPrediction && !b.IsDynamic;
-            b.ShowsPrediction = false;
-            if (v == b.Version && !snap)
+            readAll = false;
+            watchedChangesSeen = changes;
+            for (int i = 0; i < bodies.Count; i++)
             {
-                if (b.ChildCollidersMoved()) RebuildJitterBody(b);
-                continue;
-            }
-            if (t.LossyScale != b.Scale || b.ChildCollidersMoved())
-            {
-                RebuildJitterBody(b);
-                continue;
-            }
-            var position = b.Position;
-            var rotation = b.Rotation;
-            b.ReadPose();
-            // Set again where it was (a car waiting at a light): nothing moves in the broad phase.
-            if (b.Position == position && b.Rotation == rotation && !snap) continue;
-            if (b.Jitter is { } j)
-            {
-                // Each of Jitter's pose setters takes the body out of the broad phase and puts it
-                // back, which is most of a moved car's cost; the rotation goes in quietly, so the
-                // position moves it once. A kinematic body (the traffic, moved every step) goes in
-                // quietly whole, and kept awake: Jitter's step then moves it in the broad phase with
-                // the other awake bodies, and only once it has left the room the tree keeps round
-                // it; a contact that only this step's move starts can begin a step later.
-                j.Data.Orientation = b.Rotation;
-                var centre = b.CenterFor(b.Position, b.Rotation);
-                if (j.MotionType == MotionType.Kinematic)
+                var b = bodies[i];
+                if (Follow(b) && b.IsStatic && !b.Restless)
                 {
-                    j.Data.Position = centre;
-                    if (!j.IsActive) j.SetActivationState(true);
+                    b.Restless = true;
+                    b.Unwatch();
+                    restless.Add(b);
                 }
-                else j.Position = centre;
             }
-            b.UpdateWorldBoxes();
+            return;
         }
+        for (int i = 0; i < movers.Count; i++) Follow(movers[i]);
+        for (int i = 0; i < restless.Count; i++) Follow(restless[i]);
+    }
+
+    /// <summary>Brings one body in line with its transform; true when it had moved or changed.</summary>
+    bool Follow(PhysicsBody b)
+    {
+        var t = b.OwnerTransform;
+        long v = t.WorldVersion;
+        // A body made kinematic (or switched off) while its transform showed a prediction stays
+        // where it was shown: for those bodies the transform is the truth.
+        bool snap = b.ShowsPrediction && !b.IsDynamic;
+        b.ShowsPrediction = false;
+        if (v == b.Version && !snap)
+        {
+            if (!b.ChildCollidersMoved()) return false;
+            RebuildJitterBody(b);
+            return true;
+        }
+        if (t.LossyScale != b.Scale || b.ChildCollidersMoved())
+        {
+            RebuildJitterBody(b);
+            return true;
+        }
+        var position = b.Position;
+        var rotation = b.Rotation;
+        b.ReadPose();
+        // Set again where it was (a car waiting at a light): nothing moves in the broad phase.
+        if (b.Position == position && b.Rotation == rotation && !snap) return true;
+        if (b.Jitter is { } j)
+        {
+            // Each of Jitter's pose setters takes the body out of the broad phase and puts it
+            // back, which is most of a moved car's cost; the rotation goes in quietly, so the
+            // position moves it once. A kinematic body (the traffic, moved every step) goes in
+            // quietly whole, and kept awake: Jitter's step then moves it in the broad phase with
+            // the other awake bodies, and only once it has left the room the tree keeps round
+            // it; a contact that only this step's move starts can begin a step later.
+            j.Data.Orientation = b.Rotation;
+            var centre = b.CenterFor(b.Position, b.Rotation);
+            if (j.MotionType == MotionType.Kinematic)
+            {
+                j.Data.Position = centre;
+                if (!j.IsActive) j.SetActivationState(true);
+            }
+            else j.Position = centre;
+        }
+        b.UpdateWorldBoxes();
+        return true;
     }
 
     void RunHooks(float dt)

@@ -19,6 +19,12 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
     readonly List<PhysicsBody> bodies = new();
     // The bodies with a rigid body, in the same order: the loops that only move those skip the town.
     readonly List<PhysicsBody> movers = new();
+    // Static bodies seen to move (the people on the footways): read every step with the movers.
+    // The other static bodies stand still, watched through their transforms, and are read only
+    // in a step after one of those changed (see FollowTransforms).
+    readonly List<PhysicsBody> restless = new();
+    long watchedChangesSeen = -1;
+    bool readAll = true;
     readonly Dictionary<GameObject, PhysicsBody> byOwner = new();
     readonly List<ColliderState> triggers = new();
     readonly List<ColliderState> moverColliders = new();
@@ -139,13 +145,18 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
                 if (body.Rigidbody is { } rb) rb.Body = body;
             }
             RebuildJitterBody(body);
+            // Its colliders changed: what moves it may have too.
+            if (body.IsStatic && !body.Restless) body.Watch();
         }
         if (changedBodies.Count == 0) return;
         changedBodies.Clear();
+        readAll = true;
 
         triggers.Clear();
         moverColliders.Clear();
         movers.Clear();
+        restless.Clear();
+        restless.EnsureCapacity(statesMade);
         // Room for every collider there is (and so for every body), made when they are (at a
         // level's set-up), not when a gate or a train first switches on in the middle of a drive.
         triggers.EnsureCapacity(statesMade);
@@ -155,6 +166,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
         {
             var b = bodies[i];
             if (!b.IsStatic) movers.Add(b);
+            else if (b.Restless) restless.Add(b);
             for (int k = 0; k < b.Colliders.Count; k++)
             {
                 var cs = b.Colliders[k];
@@ -178,6 +190,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
             var (owner, rb) = ExpectedOwnerOf(c);
             var body = ExistingBody(owner, rb, null) ?? new PhysicsBody(nextId++, owner, rb);
             var state = NewState(c, body);
+            if (body.IsStatic) body.ReserveWatch();
             if (c.IsTrigger) continue;
             // A solid box gets its shape, and its body an emptied Jitter body, as they will be when
             // switched on: a train first coming into sight then makes no garbage either.
@@ -402,6 +415,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDi
 
     void RemoveBody(PhysicsBody body)
     {
+        body.Unwatch();
         DropJitterBody(body);
         EndTriggerPairsOf(body);
         body.InWorld = false;

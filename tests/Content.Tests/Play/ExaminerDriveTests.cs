@@ -150,6 +150,7 @@ public sealed class ExaminerDriveTests
         { "onto the verge at speed", "Kerb:Dangerous" },
         { "out in front of a car", "MadeOthersBrake:Serious" },
         { "a stop with the road clear", "NeedlessStop:Driving" },
+        { "a wait before moving off", "" },
         { "an emergency stop for nothing", "HarshBraking:Driving" },
         { "into a standing car", "HitCar:Dangerous" },
         { "into a person in the road", "HitPerson:Dangerous" },
@@ -243,6 +244,10 @@ public sealed class ExaminerDriveTests
             case "a stop with the road clear":
                 r = new ExamRun();
                 r.Finish(r.Drive(Hill(r), new Move(0) { Speed = 30 }, new Move(80) { StopFor = 7 }, new Move(81) { Speed = 30 }, new Move(150) { StopFor = 1 }));
+                return r;
+            case "a wait before moving off":
+                r = new ExamRun();
+                r.Finish(r.Drive(Hill(r), new Move(0) { StopFor = 8 }, new Move(1) { Speed = 30 }, new Move(150) { StopFor = 1 }));
                 return r;
             case "an emergency stop for nothing":
                 r = new ExamRun();

@@ -36,6 +36,54 @@ public sealed class PlayHudTests
         Assert.Equal(message, Words("Message"));
     }
 
+    /// <summary>
+    /// The sign beside the speedometer shows the limit the examiner holds the driver to, all the way:
+    /// the street's (more than one of them on each drive), the school zone's 30 where the route passes
+    /// the school. It stands clear of the dial, the arrows, the wheel and the gear panel at every window size.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(18)]
+    [InlineData(24)]
+    public void TheLimitBesideTheSpeedometerIsTheOneTheExaminerHoldsTheDriverTo(int level)
+    {
+        using var f = new PlaySceneFixture();
+        f.StartLevel(level, scene: PlaySceneWriter.For(level).SceneName);
+        var run = new LevelRun(f.Runtime, level);
+        f.Step();
+        Autopilot.Attach();
+        var sign = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/Kmh/Limit/Sign");
+        var number = ScenePath.Get<Text>(f.Runtime, $"{PlayHud.Root}/Kmh/Limit/Sign/Number");
+        var seen = new HashSet<int>();
+        for (int frame = 0; frame < 60 * 200 && !run.Check(); frame++)
+        {
+            f.Step();
+            if (frame % 15 != 0) continue;
+            int limit = Game.Examiner.FaultSheet.Of(f.Runtime).Last?.Limit ?? 0;
+            Assert.True(limit > 0 == sign.ActiveSelf, $"{f.Runtime.Clock.Time:0.0} s: the limit is {limit}, the sign {(sign.ActiveSelf ? "shows" : "hides")}");
+            if (limit == 0) continue;
+            Assert.Equal(limit.ToString(System.Globalization.CultureInfo.InvariantCulture), number.Value);
+            seen.Add(limit);
+        }
+        Assert.Equal(RunOutcome.Complete, run.Outcome);
+        Assert.True(seen.Count >= 2, $"level {level} showed only {string.Join(", ", seen)}");
+        if (LevelTable.Get(level).Route.Steps.Any(s => s is SchoolStretch)) Assert.Contains(30, seen);
+
+        string[] others = ["Rpm", "Steering", "LeftArrow", "RightArrow", "GearPanel", "Brake", "Indicators/Left", "Indicators/Right"];
+        foreach (var window in WindowSizes)
+        {
+            var canvas = Canvas.SizeFor(window);
+            var box = sign.GetComponent<UiRect>()!.Resolve(canvas);
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= canvas.X && box.Y + box.Height <= canvas.Y, $"at {window.X}x{window.Y} the limit ({Show(box)}) is off the screen");
+            foreach (var other in others)
+            {
+                var them = ScenePath.Find(f.Runtime, $"{PlayHud.Root}/{other}").GetComponent<UiRect>()!.Resolve(canvas);
+                Assert.False(Overlap(box, them), $"at {window.X}x{window.Y} the limit ({Show(box)}) covers {other} ({Show(them)})");
+            }
+        }
+    }
+
     static void CheckHudOverDrive(int level)
     {
         using var f = new PlaySceneFixture();

@@ -35,14 +35,16 @@ public sealed class PlaySettingsTests : IDisposable
     string TextAt(string path) => ScenePath.Find(runtime, path).GetComponent<Text>()!.Value;
 
     [Theory]
-    [InlineData(GamePrefs.Kmh, "km/h", "Slow down: 30 km/h at most", "School zone ahead. Keep to 30 km/h or less past the school.")]
-    [InlineData(GamePrefs.Mph, "mph", "Slow down: 19 mph at most", "School zone ahead. Keep to 19 mph or less past the school.")]
-    public void The_speedometer_and_the_school_zones_words_use_the_chosen_unit(string unit, string shownUnit, string slowDown, string objective)
+    [InlineData(GamePrefs.Kmh, "km/h", "Slow down: 30 km/h at most", "School zone ahead. Keep to 30 km/h or less past the school.", "50")]
+    [InlineData(GamePrefs.Mph, "mph", "Slow down: 19 mph at most", "School zone ahead. Keep to 19 mph or less past the school.", "31")]
+    public void The_speedometer_and_the_school_zones_words_use_the_chosen_unit(string unit, string shownUnit, string slowDown, string objective, string startLimit)
     {
         using var scope = runtime.Enter();
         GamePrefs.SpeedUnit = unit;
         Start(3);
         Assert.Equal(shownUnit, TextAt("Hud/KmhLabel/Unit"));
+        // The limit beside the dial, on the street out of town the level starts on.
+        Assert.Equal(startLimit, TextAt("Hud/Kmh/Limit/Sign/Number"));
         // The banner as the hints show it near the school.
         ScenePath.Find(runtime, "Hud/Hints/SlowDown").SetActive(true);
         ScenePath.Find(runtime, "Hud/Hints/SlowDown/Card").SetActive(true);

@@ -48,6 +48,8 @@ public sealed class ReportMapTests
         {
             state.Time = t;
             state.Shown = kmh;
+            state.Speed = kmh;
+            state.GapSeconds = float.PositiveInfinity;
             state.Position = new Vector3(x, 0, -100);
             sheet.Mark(state, null);
         }
@@ -56,8 +58,8 @@ public sealed class ReportMapTests
 
         var view = ScenePath.Get<InstructorReportView>(f.Runtime, "Hud/GameOver/Card/Report");
         Assert.Equal(
-            "As a driving test: fail, 1 serious fault (speed).\n00:05  Drove at 46 km/h where the limit is 40 km/h on Hill Road (driving)\n"
-            + "00:12  Drove at 55 km/h where the limit is 40 km/h on Hill Road (serious)", view.sheet!.Value);
+            "As a driving test: fail, 1 serious fault (speed).\n00:12  Drove at 55 km/h where the limit is 40 km/h on Hill Road (serious)\n"
+            + "00:05  Drove at 46 km/h where the limit is 40 km/h on Hill Road (driving)", view.sheet!.Value);
         var dots = Enumerable.Range(0, 3).Select(i => view.map.Transform.FindChild(InstructorReportView.FaultDot(i))?.GameObject).ToArray();
         Assert.Equal([true, true, false], dots.Select(d => d is { ActiveSelf: true }));
         Assert.Equal(InstructorReportView.FaultColor(DrivingSchool.Game.Examiner.FaultGrade.Driving), dots[0]!.GetComponent<Image>()!.Color);

@@ -19,6 +19,8 @@ public sealed class FaultSheetTests
     /// </summary>
     static FaultSheet Drive(string steps, params FaultRule[] rules)
     {
+        // The sentences read the player's unit from the preferences.
+        using var f = new SceneFixture();
         var sheet = new FaultSheet(rules);
         for (int i = 0; i < steps.Length; i++)
         {
@@ -96,5 +98,18 @@ public sealed class FaultSheetTests
         f.Run(1);
         Assert.Equal(ends, s.Handler.gameOver.ActiveSelf);
         if (ends) Assert.Equal(sheet.Faults[0].Sentence, DrivingSchool.Game.Replay.InstructorReport.CauseOf(RunRecord.Of(f.Runtime), 1));
+    }
+
+    [Theory]
+    [InlineData(GamePrefs.Kmh, 51.2f, "Drove at 52 km/h where the limit is 40 km/h on Hill Road")]
+    [InlineData(GamePrefs.Mph, 51.2f, "Drove at 32 mph where the limit is 25 mph on Hill Road")]
+    [InlineData(GamePrefs.Mph, 40.2f, "Drove at 25.0 mph where the limit is 24.9 mph on Hill Road")]
+    public void A_speeding_fault_says_the_speed_and_the_limit_in_the_players_unit(string unit, float kmh, string said)
+    {
+        using var f = new SceneFixture();
+        GamePrefs.SpeedUnit = unit;
+        var s = new DriveState { Limit = 40, Street = "Hill Road", Speed = kmh, Shown = Game.Hud.SpeedReadout.Shown(kmh) };
+        Assert.True(Over.When(s));
+        Assert.Equal(said, Over.Say(s));
     }
 }

@@ -23,6 +23,7 @@ public sealed class LevelCrossingTests
         cycle.Durations = Phases;
         cycle.Offset = offset;
         var warning = f.Make("Warning", root);
+        f.Make("StopLine", warning, tag: Tags.Red_Signal);
         var post = f.Make("Post", root);
         post.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         var boom = f.Make("Boom", post);
@@ -65,6 +66,23 @@ public sealed class LevelCrossingTests
             Assert.Equal(c.Script.TrainFront, along, 0.5f);
             Assert.True(Vector3.Dot(c.Train.Forward, c.Script.Transform.Forward * c.Script.TrainDirection) > 0.99f);
         }
+    }
+
+    // Closing runs from 20 s to 24 s of the round: for its first 1.5 s the stop line does not hold yet.
+    [Theory]
+    [InlineData(5.01f, false)]    // open
+    [InlineData(20.51f, false)]   // the lights have just started: one too close to stop goes over
+    [InlineData(21.41f, false)]
+    [InlineData(21.61f, true)]    // from then on, and while the train passes, the line holds
+    [InlineData(25.51f, true)]
+    [InlineData(33.01f, true)]    // and until the barriers are up
+    public void TheStopLinesHoldFromAMomentIntoTheFlashingUntilTheBarriersAreUp(float at, bool holds)
+    {
+        var c = Build();
+        using var _ = c.F;
+        c.F.Run(at);
+        var line = c.Warning.Transform.GetChild(0).GameObject;
+        Assert.Equal(holds, line.ActiveInHierarchy);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class InstructorReportTests
     }
 
     [Fact]
-    public void TheSheetSaysTheRunAsADrivingTestAndListsItsFirstFaultsWithTheirMoments()
+    public void TheSheetSaysTheRunAsADrivingTestAndListsItsWorstFaultsFirstWithTheirMoments()
     {
         DrivingSchool.Game.Examiner.Fault F(double t, DrivingSchool.Game.Examiner.FaultGrade g, string say, bool repeated = false) => new(t, default, "R", DrivingSchool.Game.Examiner.FaultCategory.Speed, g, say, repeated);
         var faults = new[]
@@ -125,7 +125,7 @@ public sealed class InstructorReportTests
         Assert.Equal(
         [
             "As a driving test: fail, 1 dangerous fault (traffic signals), 1 serious fault (speed).",
-            "00:12  Drove at 46 km/h where the limit is 40 km/h on Hill Road (driving)",
+            "01:20  Drove through a red light (dangerous)",
             "01:15  Drove at 45 km/h where the limit is 40 km/h on Hill Road (serious, a third of its kind)",
             "And 1 more on the map.",
         ], report.SheetLines);

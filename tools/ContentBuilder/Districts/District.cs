@@ -18,7 +18,12 @@ public abstract class District
     public abstract string Name { get; }
 
     /// <summary>The district's town as a prefab, placed as the scene's "Town" object.</summary>
-    public Prefab Town => prefab ??= new Prefab($"town-{Name}", () => TownEdge.Around(BuildTown(), GroundHalfSize));
+    public Prefab Town => prefab ??= new Prefab($"town-{Name}", () =>
+    {
+        var town = TownEdge.Around(BuildTown(), GroundHalfSize);
+        town.Add(Traffic.LimitSigns.Along(this));
+        return town;
+    });
 
     protected abstract SceneObject BuildTown();
 

@@ -15,7 +15,7 @@ namespace DrivingSchool.ContentBuilder;
 /// at which the careful drive finishes at <see cref="CleanFill"/>, unless a drive at
 /// <see cref="SlowerPace"/> of its speeds would still keep three stars at that rate: then it is the
 /// one at which that slower drive finishes at <see cref="SlowerFill"/>. A fuel level's gauge is its
-/// tank, and the careful drive burns <see cref="CleanFill"/> of it.
+/// tank, and the careful drive burns <see cref="FuelCleanFill"/> of it.
 /// </summary>
 /// <remarks>
 /// The stars drop at 0.95 and 0.98 of the gauge (<see cref="GaugeRules"/>) and it is full at 1, so with the careful drive at
@@ -28,6 +28,14 @@ public sealed class GaugePlan
 {
     /// <summary>How full the gauge is when the careful drive finishes (at least).</summary>
     public const float CleanFill = 0.84f;
+
+    /// <summary>
+    /// How much of a fuel level's tank the careful drive burns. The careful drive works the gas as a
+    /// pedal; a player on the keys can only floor it or lift off, every press kicks the gearbox down
+    /// and every lift brakes on the engine, so the same route burns from half as much again to
+    /// three quarters more on the keys: the tank leaves room for that.
+    /// </summary>
+    public const float FuelCleanFill = 0.5f;
 
     /// <summary>The share of the careful speeds that a slower driver keeps to, who must finish with fewer stars.</summary>
     public const float SlowerPace = 0.84f;
@@ -81,7 +89,7 @@ public sealed class GaugePlan
             // A fuel level's gauge is its tank, filled by the fuel burnt; the others fill by the second.
             if (row.Kind == LevelKind.Fuel)
             {
-                Rates[row.Number - 1] = MathF.Round(1000f * CleanFill / outcome.Fuel, 1);
+                Rates[row.Number - 1] = MathF.Round(1000f * FuelCleanFill / outcome.Fuel, 1);
                 continue;
             }
             var slower = Drive(layouts[row.Number - 1], row, district, TrafficYaw, SlowerPace);

@@ -247,7 +247,8 @@ public static class LevelLayouts
         var (entry, exit) = forwards ? (school.From, school.To) : (school.To, school.From);
         r.RequireAhead(entry);
         r.To(entry - dir * 3, speeds.Cruise);
-        r.GateHere(Tags.SchoolZone_Trigger, back: 2);
+        var (warnAt, warnAlong) = SchoolWarning(d, r, entry);
+        r.Gates.Add(new Gate(Tags.SchoolZone_Trigger, warnAt, warnAlong));
         r.To(entry, speeds.School);
         r.To(exit, speeds.School);
         r.To(exit + dir * 1.5f, speeds.Cruise);
@@ -262,6 +263,24 @@ public static class LevelLayouts
         // Children crossing by the school stay on the kerb while the route passes.
         var kerb = school.Crossing + Flat.RightOf(along) * (d.HalfRoad + 0.8f) + Vector3.Normalize(along) * 2.5f;
         zone.Add(Props.Figure("CrossingGuard", kerb + V(0, 0.2f, 0), Flat.Yaw(-Flat.RightOf(along)), 3));
+    }
+
+    /// <summary>How far before the school zone its sign and the banner with its limit come up: time to slow from town speed to the limit.</summary>
+    public const float SchoolWarningBefore = 60f;
+
+    /// <summary>
+    /// Where the school zone's sign comes up: <see cref="SchoolWarningBefore"/> back along the route
+    /// from the zone, or nearer where that would be in a junction, or at the route's start where it
+    /// starts nearer the zone than that.
+    /// </summary>
+    static (Vector3 At, Vector3 Direction) SchoolWarning(District d, RouteBuilder r, Vector3 entry)
+    {
+        for (float back = SchoolWarningBefore; back > 8f; back -= 4f)
+        {
+            var (at, along) = r.BackAlong(entry, back);
+            if (!d.NearJunction(at)) return (at, along);
+        }
+        return r.BackAlong(entry, 5f);
     }
 
     /// <summary>Past the car park's drive-in: the approach gate, a slow right turn into the drive-in, then into the marked bay.</summary>

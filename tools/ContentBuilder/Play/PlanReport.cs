@@ -20,7 +20,7 @@ public static class PlanReport
                 var layout = scene.Layouts()[n - 1];
                 var line = new CarefulDrive(layout.Points, layout.Speeds, layout.Actions);
                 o.WriteLine(string.Create(c,
-                    $"level {n,2} ({scene.SceneName}, {row.Kind}): {drive.Seconds,5:0.0} s, {line.Length,4:0} m, {row.Route.Decisions.Count()} decisions, waits {drive.Waiting:0.0} s, gauge at {(row.Kind == LevelKind.Fuel ? GaugePlan.CleanFill : scene.Gauge.CarefulFills[n - 1]):0.00}, from ({row.Route.Start.X}, {row.Route.Start.Y}) {row.Route.Heading}"));
+                    $"level {n,2} ({scene.SceneName}, {row.Kind}): {drive.Seconds,5:0.0} s, {line.Length,4:0} m, {row.Route.Decisions.Count()} decisions, waits {drive.Waiting:0.0} s, gauge at {(row.Kind == LevelKind.Fuel ? GaugePlan.FuelCleanFill : scene.Gauge.CarefulFills[n - 1]):0.00}, from ({row.Route.Start.X}, {row.Route.Start.Y}) {row.Route.Heading}"));
             }
     }
 }

@@ -216,7 +216,19 @@ public static class PlayHud
         label.With<SpeedReadout>((nameof(SpeedReadout.Needle), Json.Ref($"{Root}/Rpm")), (nameof(SpeedReadout.SpeedNeedle), Json.Ref($"{Root}/Kmh/Needle")));
         label.Add(Label("Unit", "km/h", Bottom, V(0, 22), V(100, 22), 17, UiTheme.Muted, bold: true));
         label.Get<SpeedReadout>().Fields[nameof(SpeedReadout.UnitLabel)] = Json.Ref($"{Root}/KmhLabel/Unit");
+        kmh.Add(HudLimit());
         return [rpm, kmh, label];
+    }
+
+    /// <summary>The limit where the vehicle is, as a round sign left of the dial (it hides with the dial).</summary>
+    static SceneObject HudLimit()
+    {
+        var limit = Rect("Limit", Left, V(-104, 12), V(80, 80));
+        var sign = limit.Add(Image("Sign", "circle", Center, Vector2.Zero, V(80, 80), Palette.LimitRed));
+        sign.Add(Image("Face", "circle", Center, Vector2.Zero, V(60, 60), Palette.LimitFace));
+        sign.Add(Label("Number", "40", Center, V(0, 1), V(60, 40), 30, Palette.LimitDigits, bold: true));
+        limit.With<LimitReadout>((nameof(LimitReadout.Number), Json.Ref($"{Root}/Kmh/Limit/Sign/Number")), (nameof(LimitReadout.Sign), Json.Ref($"{Root}/Kmh/Limit/Sign")));
+        return limit;
     }
 
     /// <summary>The indicator arrows either side above the speedometer: buttons that switch their side, lit as its lamps blink.</summary>
@@ -280,10 +292,12 @@ public static class PlayHud
             SignHint("SchoolZone", "school-zone", "School zone", UiTheme.Primary),
             SignHint("Straight", "arrow-up", "Go straight on", UiTheme.Good),
         ];
+        // The school's limit before the people crossing: going over it ends the run at once, and the
+        // people at the school's crossing are there to be seen, while the limit is not.
         SceneObject[] banners =
         [
-            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("SlowDown", SlowDownText, UiTheme.Primary, VehicleScript.SchoolZoneLimit),
+            BannerHint("StopForPeople", "Stop for the people crossing", UiTheme.Primary),
             BannerHint("WrongWay", "Wrong way: turn around when safe", UiTheme.Danger),
             BannerHint("SelectP", "Stop and select P to park", UiTheme.Accent),
             BannerHint("StopInBay", "Stop in the blue bay", "#2F80ED"),

@@ -124,7 +124,7 @@ public static class Props
     });
 
     /// <summary>Every prop prefab, for the prefab writer.</summary>
-    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier, Silo, Barn, .. Districts.Country.Roadside.Gardens, .. Districts.Country.Farmland.Furrows];
+    public static IEnumerable<Prefab> All => [TreeRound, TreePointed, Lamp, Person, .. TownBuildings.All, ParkedCar, SchoolSign, SignalPole, Coin, RailBarrier, Silo, Barn, .. Districts.Country.Roadside.Gardens, .. Districts.Country.Farmland.Furrows, .. LimitSign.All];
 
     public static SceneObject Place(Prefab prefab, string name, Vector3 at, float yaw = 0f)
     {
