@@ -31,9 +31,6 @@ public sealed class DrivingTest : Script
 
     public float centreAlong = 40f;
 
-    /// <summary>Where a free drive starts and a test starts and ends, as a player reads it.</summary>
-    public string centreName = "the test centre";
-
     /// <summary>Metres from a lane's centre to where a car pulled up at the right-hand kerb stands.</summary>
     public float kerb = 1.9f;
 

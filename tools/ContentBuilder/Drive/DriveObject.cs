@@ -42,7 +42,6 @@ public static class DriveObject
             (nameof(DrivingTest.centreStreet), Json.Ref(LaneTraffic.StreetPath(plan, site.CentreFrom, site.CentreTo))),
             (nameof(DrivingTest.centreFrom), Json.Ref(LaneTraffic.NodePath(site.CentreFrom))),
             (nameof(DrivingTest.centreAlong), site.CentreAlong),
-            (nameof(DrivingTest.centreName), site.CentreName),
             (nameof(DrivingTest.kerb), site.Kerb),
             (nameof(DrivingTest.signs), Enumerable.Range(0, site.Signs.Count).Select(k => (object)Json.Ref($"{Root}/SignedWays/Way{k + 1}")).ToArray()));
         DriveHud.Bind(drive);

@@ -6,7 +6,7 @@ namespace DrivingSchool.ContentBuilder.Drive;
 /// from the first), how far from a lane's centre a car pulled up at the kerb stands, and the ways its
 /// direction signs lead along.
 /// </summary>
-public sealed record DriveSite(string Scene, string CentreFrom, string CentreTo, float CentreAlong, string CentreName, float Kerb, IReadOnlyList<SignedRoute> Signs);
+public sealed record DriveSite(string Scene, string CentreFrom, string CentreTo, float CentreAlong, float Kerb, IReadOnlyList<SignedRoute> Signs);
 
 /// <summary>
 /// A way the signs lead along to <see cref="Destination"/>: <see cref="Nodes"/>[0] is where the

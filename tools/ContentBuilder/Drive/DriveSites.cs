@@ -8,17 +8,17 @@ public static class DriveSites
 
     public static readonly IReadOnlyList<DriveSite> All =
     [
-        new("1", "J0_-150", "J-75_-150", 38f, "the test centre on Long Acre", 1.9f,
+        new("1", "J0_-150", "J-75_-150", 38f, 1.9f,
         [
             new SignedRoute("the town hall", CivicBrown, "J-150_-150", "J-150_-75", "J-150_0", "J-75_0", "J0_0"),
             new SignedRoute("the church", ParkGreen, "J0_0", "J0_75", "J75_75", "J75_150", "J75_250"),
         ]),
-        new("3", "MillCorner", "ChapelEnd", 50f, "the test centre on Mill Lane", 1.6f,
+        new("3", "MillCorner", "ChapelEnd", 50f, 1.6f,
         [
             new SignedRoute("the lake", ParkGreen, "HillCross", "ChapelCorner", "Roundabout", "LakeCorner"),
             new SignedRoute("the hills", CivicBrown, "LakeCorner", "MillCorner", "ChapelEnd", "MillEnd"),
         ]),
-        new("4", "J60_95", "J-60_95", 55f, "the test centre on Railway Road", 1.9f,
+        new("4", "J60_95", "J-60_95", 55f, 1.9f,
         [
             new SignedRoute("the station", StationBlue, "J240_-120", "J150_-120", "J60_-120", "J-60_-120", "J-60_-60"),
             new SignedRoute("the school", CivicBrown, "J-190_0", "J-60_0", "J60_0", "J60_95", "J60_150"),
