@@ -99,8 +99,10 @@ public static partial class HeadlessLevelHarness
         p.WaitForExit();
         double seconds = sw.Elapsed.TotalSeconds;
         double cpu = ChildrenCpuSeconds() - cpuBefore;
-        var last = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? errors.Result.Trim();
-        return (last, seconds, cpu);
+        // The outcome is the line that names the level (the examiner's faults follow it).
+        var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var outcome = lines.FirstOrDefault(l => l.StartsWith("level ", StringComparison.Ordinal)) ?? lines.LastOrDefault() ?? errors.Result.Trim();
+        return (outcome, seconds, cpu);
     }
 
     /// <summary>Publishes the game ahead of time, as the Linux release does, into the benchmark's own folder.</summary>

@@ -24,7 +24,10 @@ namespace DrivingSchool.Benchmarks;
 /// whole frame's median and 95th percentile. `--cars N --people M` fills the levels' streets with
 /// that many cars and people (the scene's own pools copied over until there are enough), to see
 /// how the frame grows with them.
+/// With `--against` the benchmark assembly of another build (an older one: before and after) measures
+/// each level too, in turns with this one, each in a process of its own.
 /// `dotnet run -c Release --project bench/Benchmarks -- physics-step 1 20 26`
+/// `dotnet run -c Release --project bench/Benchmarks -- physics-step --against OLD/bench/Benchmarks/bin/Release/net10.0/DrivingSchool.Benchmarks.dll`
 /// `dotnet run -c Release --project bench/Benchmarks -- physics-step --cars 200 --people 100 26`
 /// </summary>
 public static class PhysicsStepHarness
@@ -36,14 +39,24 @@ public static class PhysicsStepHarness
     public static int Run(IReadOnlyList<string> args)
     {
         var levels = new List<int>();
+        var others = new List<string>();
+        var options = new List<string>();
         int cars = -1, people = -1;
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--cars" && i + 1 < args.Count) cars = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (args[i] == "--people" && i + 1 < args.Count) people = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            if (args[i] is "--cars" or "--people" && i + 1 < args.Count)
+            {
+                // Given to the other builds' runs too.
+                options.AddRange([args[i], args[i + 1]]);
+                int n = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                if (args[i - 1] == "--cars") cars = n;
+                else people = n;
+            }
+            else if (args[i] == "--against" && i + 1 < args.Count) others.Add(args[++i]);
             else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (levels.Count == 0) levels.AddRange(DefaultLevels);
+        if (others.Count > 0) return Against(others, options, levels);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine($"physics-step: per fixed step in us, driving frames after the first {StartFrames}; load {WindowCpuHarness.Load()}");
         if (cars >= 0 || people >= 0) Console.WriteLine($"  the streets filled with {(cars >= 0 ? cars : "the level's")} cars and {(people >= 0 ? people : "the level's")} people");
@@ -59,6 +72,24 @@ public static class PhysicsStepHarness
             double jitter = perStep(r.Jitter), hooks = perStep(r.Hooks), engine = perStep(r.Step - r.Hooks);
             Console.WriteLine(string.Create(c, $"{level,5}  {r.Bodies,6}  {r.Cars,4}  {r.People,6}  {r.Steps,5}  {jitter,6:F0}  {engine,17:F0}  {engine / jitter,8:F2}  {hooks,5:F0}  {Percentile(r.Frames, 0.5),12:F0}  {Percentile(r.Frames, 0.95),4:F0}"));
         }
+        Console.WriteLine("  goal: the engine's step at most 1.5x Jitter's own");
+        return 0;
+    }
+
+    static int Against(List<string> others, List<string> options, List<int> levels)
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine($"physics-step: this build against {string.Join(", ", others)}, each level in a process of its own, in turns; load {WindowCpuHarness.Load()}");
+        if (BuildsInTurns.Rows("physics-step", options, others, levels) is not { } table) return 1;
+        Console.WriteLine("level  build  bodies  jitter us  engine us  x jitter  frame median  p95");
+        foreach (var (level, rows) in table)
+            for (int b = 0; b < rows.Length; b++)
+            {
+                // level, bodies, cars, people, steps, jitter, engine, x jitter, hooks, frame median, p95
+                var n = BuildsInTurns.Numbers(rows[b]);
+                Console.WriteLine(string.Create(c, $"{level,5}  {(b == 0 ? "this" : "other"),-5}  {n[1],6:F0}  {n[5],9:F0}  {n[6],9:F0}  {n[7],8:F2}  {n[9],12:F0}  {n[10],4:F0}"));
+            }
+        Console.WriteLine($"  load after: {WindowCpuHarness.Load()}");
         Console.WriteLine("  goal: the engine's step at most 1.5x Jitter's own");
         return 0;
     }
