@@ -119,6 +119,12 @@ public sealed partial class GermanTextTests
         yield return ("replay", () => Enum.GetValues<ReplayButton>().SelectMany(b => new[] { true, false }.SelectMany(paused => Enum.GetValues<ReplayView>().Select(view => Words.Of(ReplayControls.LabelOf(b, paused, view))))).Append(Words.Of("REPLAY")));
         yield return ("adverts", () => Enumerable.Range(0, 8).Select(HouseAdvert.At).SelectMany(a => new[] { Words.Of(a.Title), Words.Of(a.Body), Words.Of(a.CallToAction) }));
         yield return ("numbers", () => [BestTimes.Format(67_400), SliderPercent.Of(0.5f), SpeedUnits.Over(30.1f, 30f).Speed]);
+        yield return ("examiner", () => DrivingSchool.Game.Drive.TestWords.All.Select(Words.Of)
+            .Concat(DrivingSchool.ContentBuilder.Drive.DriveSites.All.SelectMany(d => d.Signs).Select(w => DrivingSchool.Game.Drive.TestWords.FollowSigns(w.Destination, Words.Current)))
+            .Append(DrivingSchool.Game.Drive.TestWords.RoundaboutBeyond(7, Words.Current))
+            .Concat(DrivingSchool.Game.Drive.Districts.All.Select(d => Words.Of(d.Name))));
+        yield return ("test marks", () => Enum.GetValues<DrivingSchool.Game.Drive.TestMark.Kind>().Select(k => Words.Of(DrivingSchool.Game.Drive.DriveResult.Sentence(k))));
+        yield return ("test report", () => DrivingSchool.Game.Drive.DriveResult.Categories.Select(c => Words.Of(c.Name)));
     }
 
     static IEnumerable<string> Causes()

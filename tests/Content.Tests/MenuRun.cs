@@ -81,6 +81,13 @@ public sealed class MenuRun : IDisposable
         Runner.Step(2);
     }
 
+    /// <summary>A key held down (or let go) from the next frame on, as a player holds the gas.</summary>
+    public void Hold(Key key, bool down)
+    {
+        if (down) input.Press(key);
+        else input.Release(key);
+    }
+
     public void Tap(PadButton button)
     {
         input.Tap(button);

@@ -41,6 +41,17 @@ public sealed class CommandLineTests
     [InlineData("--vehicle-figures", "--vehicle-figures needs --headless")]
     [InlineData("--headless --vehicle-figures --level 2", "--vehicle-figures drives the test track alone")]
     [InlineData("--headless --vehicle-figures --frames 10", "--vehicle-figures drives the test track alone")]
+    // The drives: a play scene's number, a route number, one start at a time, and an end for the autopilot to drive to.
+    [InlineData("--driving-test 2", "--driving-test needs a play scene (1, 3, 4), not '2'")]
+    [InlineData("--free-drive centre", "--free-drive needs a play scene (1, 3, 4), not 'centre'")]
+    [InlineData("--driving-test 1 --seed 0", "--seed needs a route number from 1 to 99999")]
+    [InlineData("--driving-test 1 --seed 100000", "--seed needs a route number from 1 to 99999")]
+    [InlineData("--seed 5", "--seed is the route of a driving test")]
+    [InlineData("--free-drive 3 --seed 5", "--seed is the route of a driving test")]
+    [InlineData("--driving-test 1 --level 2", "start one thing")]
+    [InlineData("--driving-test 1 --free-drive 3", "start one thing")]
+    [InlineData("--headless --free-drive 3 --autopilot", "a free drive has no end for the autopilot to drive to")]
+    [InlineData("--replay 2 --driving-test 1", "--replay plays a kept run")]
     // The novice drives one level headless, and alone.
     [InlineData("--novice", "--novice needs --headless and --level N")]
     [InlineData("--headless --novice", "--novice needs --headless and --level N")]
@@ -83,6 +94,17 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
         Assert.Equal(4, o.Speed);
         Assert.Equal(2.5, o.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--driving-test 4 --seed 77 --headless --autopilot", "4", null, 77)]
+    [InlineData("--driving-test=3", "3", null, null)]
+    [InlineData("--free-drive 1 --headless --frames 5", null, "1", null)]
+    public void The_drives_are_read(string line, string? test, string? free, int? seed)
+    {
+        var (o, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.Equal((test, free, seed), (o!.DrivingTest, o.FreeDrive, o.Seed));
     }
 
     [Theory]

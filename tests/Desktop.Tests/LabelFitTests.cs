@@ -206,6 +206,19 @@ public sealed class LabelFitTests : IDisposable
         foreach (var words in new[] { InstructorReport.RulesMessage, InstructorReport.GaugeMessage, InstructorReport.FuelMessage })
             Check(runtime, "Hud/GameOver/Card/Message", Say(words), problems);
         Check(runtime, "Hud/GearPanel/Buttons/GearD/Label", Game.Hud.ReverseGearLabel.Reverse, problems);
+        // What the examiner says, the signs' places among it, and the drive's badge and result at their longest.
+        foreach (var words in Game.Drive.TestWords.All)
+            Check(runtime, "Hud/TestWords/Text", Say(words), problems);
+        foreach (var place in new[] { "the town hall", "the church", "the lake", "the hills", "the station", "the school" })
+            Check(runtime, "Hud/TestWords/Text", Game.Drive.TestWords.FollowSigns(place, language), problems);
+        Check(runtime, "Hud/TestWords/Text", Game.Drive.TestWords.RoundaboutBeyond(12, language), problems);
+        Check(runtime, "Hud/DriveBadge/Title", Words.Format(language, "DRIVING TEST · ROUTE {0}", 99999), problems);
+        Check(runtime, "Hud/DriveBadge/Clock", "29:59", problems);
+        foreach (var title in new[] { Game.Drive.DriveResult.PassedTitle, Game.Drive.DriveResult.FailedTitle, Game.Drive.DriveResult.FreeTitle })
+            Check(runtime, "Hud/DriveResult/Card/Title", Say(title), problems);
+        foreach (var (_, name) in Game.Drive.DriveResult.Categories)
+            Check(runtime, "Hud/DriveResult/Card/Report/Sheet/Row0/Name", Say(name), problems);
+        Check(runtime, "Hud/DriveResult/Card/Subtitle", Words.Format(language, "{0} · route {1} · {2}", Say("Lakeside suburb"), 99999, "29:59"), problems);
         foreach (var panel in new[] { "GameOver", "TimeOver", "LevelComplete" })
         {
             foreach (var headline in ReportHeadlines(at))

@@ -28,8 +28,38 @@ public static class ClipSynth
         Clips.Tick => Tick(),
         Clips.Tyres => TyreSqueal(),
         Clips.Music => MenuTune(),
+        Clips.Chime => Chime(),
+        Clips.StopCall => StopCall(),
         _ => null,
     };
+
+    /// <summary>Two soft bell tones, a fifth apart, each dying away: heard under the examiner's words.</summary>
+    static short[] Chime()
+    {
+        var s = new float[(int)(SampleRate * 0.9f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = Bell(659f, t) + (t > 0.16f ? Bell(988f, t - 0.16f) : 0f);
+            s[i] = v * 0.22f;
+        }
+        return ToPcm(Fade(s, 0.004f, 0.1f));
+
+        static float Bell(float f, float t) => (MathF.Sin(2 * MathF.PI * f * t) + 0.25f * MathF.Sin(2 * MathF.PI * 2.76f * f * t) * MathF.Exp(-t * 9f)) * MathF.Exp(-t * 4.5f);
+    }
+
+    /// <summary>The emergency stop's call: two sharp, loud blasts, unlike anything else the game plays.</summary>
+    static short[] StopCall()
+    {
+        var s = new float[(int)(SampleRate * 0.55f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            bool on = t < 0.2f || (t > 0.28f && t < 0.5f);
+            s[i] = on ? MathF.Tanh(3f * (Square(1046f, t) * 0.6f + MathF.Sin(2 * MathF.PI * 2093f * t) * 0.4f)) * 0.45f : 0f;
+        }
+        return ToPcm(Fade(s, 0.003f, 0.02f));
+    }
 
     static short[] Click()
     {

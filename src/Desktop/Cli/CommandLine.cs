@@ -25,6 +25,24 @@ public static class CommandLine
             o.Level = n;
             return null;
         }),
+        new("--driving-test", "N", $"start a driving test in the district of play scene N ({string.Join(", ", Game.Drive.Districts.Scenes)})", (o, v) =>
+        {
+            if (!Game.Drive.Districts.Scenes.Contains(v)) return $"--driving-test needs a play scene ({string.Join(", ", Game.Drive.Districts.Scenes)}), not '{v}'";
+            o.DrivingTest = v;
+            return null;
+        }),
+        new("--seed", "S", $"the driving test's route number (1-{Game.State.GamePrefs.MaxSeed}); a route the autopilot could not drive cleanly gives way to the next", (o, v) =>
+        {
+            if (!TryInt(v, out var n) || n < 1 || n > Game.State.GamePrefs.MaxSeed) return $"--seed needs a route number from 1 to {Game.State.GamePrefs.MaxSeed}, not '{v}'";
+            o.Seed = n;
+            return null;
+        }),
+        new("--free-drive", "N", $"start a free drive in the district of play scene N ({string.Join(", ", Game.Drive.Districts.Scenes)})", (o, v) =>
+        {
+            if (!Game.Drive.Districts.Scenes.Contains(v)) return $"--free-drive needs a play scene ({string.Join(", ", Game.Drive.Districts.Scenes)}), not '{v}'";
+            o.FreeDrive = v;
+            return null;
+        }),
         new("--replay", "N", "watch the last kept run of level N in the window; leaving the replay goes on from its outcome panel", (o, v) =>
         {
             if (!TryInt(v, out var n) || n < 1 || n > MaxLevel) return $"--replay needs a level number from 1 to {MaxLevel}, not '{v}'";
@@ -112,7 +130,12 @@ public static class CommandLine
             if (error is not null) return (null, error);
         }
         if (o.Help || o.Version) return (o, null);
-        if (o.Autopilot && o.Headless && o.Level is null) return (null, "--autopilot with --headless needs --level N");
+        int starts = (o.Level is null ? 0 : 1) + (o.DrivingTest is null ? 0 : 1) + (o.FreeDrive is null ? 0 : 1) + (o.Scene is null ? 0 : 1);
+        if (o.Scene is not null && o.Level is not null) return (null, "use either --scene or --level, not both");
+        if (starts > 1) return (null, "start one thing: --scene, --level, --driving-test or --free-drive");
+        if (o.Seed is not null && o.DrivingTest is null) return (null, "--seed is the route of a driving test: give --driving-test N too");
+        if (o.Autopilot && o.Headless && o.Level is null && o.DrivingTest is null && o.FreeDrive is null) return (null, "--autopilot with --headless needs --level N or --driving-test N");
+        if (o.Autopilot && o.Headless && o.FreeDrive is not null) return (null, "a free drive has no end for the autopilot to drive to; headless, use --frames N");
         if (o.Novice && (!o.Headless || o.Level is null)) return (null, "--novice needs --headless and --level N");
         if (o.Novice && o.Autopilot) return (null, "use either --novice or --autopilot, not both");
         if (o.VehicleFigures && !o.Headless) return (null, "--vehicle-figures needs --headless");
@@ -121,8 +144,7 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Seconds is not null) return (null, "--seconds counts real time in a window; headless, use --frames N");
         if (o.ScreenshotPath is not null && o.Frames is null && o.Seconds is null && !o.Autopilot) return (null, "--screenshot needs --frames N (or --seconds S, or --autopilot)");
-        if (o.Scene is not null && o.Level is not null) return (null, "use either --scene or --level, not both");
-        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.Autopilot)) return (null, "--replay plays a kept run: leave out --scene, --level and --autopilot");
+        if (o.Replay is not null && (starts > 0 || o.Autopilot)) return (null, "--replay plays a kept run: leave out --scene, --level, the drives and --autopilot");
         if (o.Replay is not null && o.Headless) return (null, "--replay needs a window; leave out --headless");
         return (o, null);
     }

@@ -10,6 +10,15 @@ public sealed class DesktopOptions
     /// <summary>Start this level directly (a number of the level table), as if picked on the level map.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Start a driving test in the district of this play scene, from <see cref="Seed"/>.</summary>
+    public string? DrivingTest { get; set; }
+
+    /// <summary>Start a free drive in the district of this play scene.</summary>
+    public string? FreeDrive { get; set; }
+
+    /// <summary>The driving test's seed; 1 when not given.</summary>
+    public int? Seed { get; set; }
+
     /// <summary>Watch the last kept run of this level, from the replay folder.</summary>
     public int? Replay { get; set; }
 

@@ -30,6 +30,16 @@ public static class HeadlessShell
             Console.WriteLine(faults);
             return run.Outcome == RunOutcome.Complete ? 0 : 1;
         }
+        if (options.Autopilot && options.DrivingTest is not null)
+        {
+            // Driven to its result; the last line says how it went, and only a pass exits with 0.
+            var drive = Game.Drive.DriveRun.Drive(runner);
+            string summary = drive.Summary();
+            runtime.Shutdown();
+            if (failures.Failure is not null) return failures.ExitCode(1);
+            Console.WriteLine(summary);
+            return drive.Passed ? 0 : 1;
+        }
         var tracker = options.PrintPositionTag is { } tag ? new PositionReport(tag) : null;
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)

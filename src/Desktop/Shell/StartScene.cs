@@ -42,6 +42,13 @@ public static class StartScene
             GamePrefs.ChooseLevel(level);
             return (scene, null, 0);
         }
+        if ((options.DrivingTest ?? options.FreeDrive) is { } district)
+        {
+            if (registry.Resolve(district) is null) return Content($"a drive in play scene {district} needs that scene, which is not in {ContentPaths.Scenes}");
+            var kind = options.DrivingTest is not null ? Game.Drive.DriveKind.Test : Game.Drive.DriveKind.Free;
+            GamePrefs.ChooseDrive(new Game.Drive.DriveChoice(kind, district, options.Seed ?? 1));
+            return (district, null, 0);
+        }
         if (options.Scene is { } named)
         {
             if (registry.Resolve(named) is null)

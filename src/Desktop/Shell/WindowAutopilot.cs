@@ -8,7 +8,7 @@ namespace DrivingSchool.Desktop.Shell;
 
 /// <summary>
 /// The autopilot in a window: it takes the wheel in every play scene that opens, whether the run
-/// started on that level or came to it through the menu, prints the run's outcome line as the
+/// started on that level (or driving test) or came to it through the menu, prints the run's outcome line as the
 /// headless run does, and, when a screenshot was asked for without a frame count, saves the
 /// outcome panel (once no advert covers it) and ends the program. Nobody closes adverts for it:
 /// it says when one covers the window and when it has gone, for whoever watches.
@@ -18,6 +18,7 @@ public sealed class WindowAutopilot
     readonly EngineRuntime runtime;
     readonly string? screenshotPath;
     LevelRun? run;
+    Game.Drive.DriveRun? drive;
     bool reported;
     bool shotRequested;
     bool covered;
@@ -34,11 +35,19 @@ public sealed class WindowAutopilot
         // Whoever watches the run (a test driving the menu) learns where the game is.
         Console.WriteLine($"scene {scene}");
         run = null;
+        drive = null;
+        reported = false;
+        if (GamePrefs.Drive is { IsTest: true } test)
+        {
+            if (test.Scene != scene) return;
+            Autopilot.Attach();
+            drive = new Game.Drive.DriveRun(runtime);
+            return;
+        }
         int level = GamePrefs.Level;
         if (SceneNames.PlayScene(level) != scene) return;
         Autopilot.Attach();
         run = new LevelRun(runtime, level);
-        reported = false;
     }
 
     /// <summary>After each frame: the exit code once the program should end, else null.</summary>
@@ -49,11 +58,11 @@ public sealed class WindowAutopilot
             covered = runtime.InBackground;
             Console.WriteLine(covered ? "advert on screen" : "advert closed");
         }
-        if (run is null) return null;
-        if (!reported && run.Check())
+        if (run is null && drive is null) return null;
+        if (!reported && (run?.Check() ?? drive!.Check()))
         {
             reported = true;
-            Console.WriteLine(run.Summary());
+            Console.WriteLine(run?.Summary() ?? drive!.Summary());
         }
         if (!reported || screenshotPath is null || covered) return null;
         if (!shotRequested)
@@ -64,6 +73,6 @@ public sealed class WindowAutopilot
             return null;
         }
         if (!renderer.ScreenshotSaved) return 1;
-        return run.Outcome == RunOutcome.Complete ? 0 : 1;
+        return (run?.Outcome == RunOutcome.Complete || drive?.Passed == true) ? 0 : 1;
     }
 }

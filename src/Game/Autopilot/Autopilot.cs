@@ -23,6 +23,9 @@ public sealed class Autopilot : Script
     /// <summary>Share of the line's speeds to drive at: below 1 is a slower, more hesitant driver.</summary>
     public float SpeedFactor = 1f;
 
+    /// <summary>Seconds from the examiner's call of the emergency stop to the brake: 0 is a driver who stops at once.</summary>
+    public float StopReaction;
+
     /// <summary>Metres before a wait point where the vehicle's front stops while the signal is not green.</summary>
     public float StopShort = 0.5f;
 
@@ -39,6 +42,8 @@ public sealed class Autopilot : Script
     int segment;
     int signalIndex;
     int busStopIndex;
+    int pullUpIndex;
+    float stopHeard;
     bool parked;
     bool done;
     readonly RoadAhead road = new();
@@ -56,6 +61,18 @@ public sealed class Autopilot : Script
     /// much after it at most (first come, first through); one that has to give way to the vehicle is not.
     /// </summary>
     const float GiveWayMargin = 1.5f, FirstComeMargin = 0.5f;
+
+    /// <summary>
+    /// On a driving test the autopilot drives as a learner the examiner would pass: it pulls out only
+    /// where a car with the right of way would not come up to it before it is up to speed, and it
+    /// keeps the time gap the examiner looks for behind a car on its way.
+    /// </summary>
+    const float TestGiveWayMargin = 4f, TestTimeGap = 2.4f;
+
+    bool onTest;
+
+    /// <summary>Moving off from the kerb waits while a car comes up within this far behind, m.</summary>
+    const float MoveOffClear = 60f;
     int nextTurn;
     bool signalling;
     Indicators? lamps;
@@ -108,6 +125,18 @@ public sealed class Autopilot : Script
             return;
         }
 
+        // The examiner's emergency stop: the brake hard on at once, the wheel kept straight along the line.
+        var calls = Drive.TestCalls.Of(Runtime);
+        stopHeard = calls.StopNow ? stopHeard + Time.fixedDeltaTime : 0f;
+        if (calls.StopNow && stopHeard > StopReaction)
+        {
+            input.Gas = 0f;
+            input.Brake = speed > StandingStill ? 1f : 0f;
+            if (speed <= StandingStill) Hold(input, car, fwd);
+            input.Steer = SteerTowards(car, pos, fwd, s, speed);
+            return;
+        }
+
         // With the brake pedal switched off the vehicle can only roll out, so it plans on its drag alone.
         var coasting = VehicleInput.Current.PedalAllowed(PedalKind.Brake) ? null : coast;
         float decel = coasting is null ? Deceleration : CoastingMargin * car.CoastDeceleration(0f);
@@ -115,7 +144,7 @@ public sealed class Autopilot : Script
         // Speed: the stretch's own, and what lets the vehicle slow in time for every later point.
         float target = line!.SpeedAt(segment) * SpeedFactor / 3.6f;
         float here = HeightAt(s);
-        int wait = signalIndex, stop = busStopIndex;
+        int wait = signalIndex, stop = busStopIndex, pullUp = pullUpIndex;
         for (int i = segment + 1; i < points.Length; i++)
         {
             // Speeds and stop lines hold from where the vehicle's front reaches them; the bay is for its middle.
@@ -143,6 +172,12 @@ public sealed class Autopilot : Script
             {
                 if (!Boarded(stop)) v = 0f;
                 stop++;
+            }
+            else if (action == LineAction.PullUp)
+            {
+                // Stands at the kerb until the examiner has let it move off from this pull-up, and then until the road behind is clear.
+                if (pullUp >= calls.MovedOff || (d < 1.5f && speed < 1f && !road.ClearBehind(pos, fwd, MoveOffClear))) v = 0f;
+                pullUp++;
             }
             target = MathF.Min(target, coasting?.Reach(v, d, heights[i] - here) ?? Braking.Reach(v, d, decel, heights[i] - here));
         }
@@ -226,7 +261,7 @@ public sealed class Autopilot : Script
                     if (next < 0 || Array.IndexOf(way.Conflicts, next) < 0) continue;
                     int rank = asked ? car.Rank : network.Lanes[next].Rank;
                     float arrives = asked ? car.Eta : (network.Lanes[car.Lane].Length - car.Along - car.Half) / MathF.Max(car.Speed, 1f);
-                    float margin = rank < way.Rank ? GiveWayMargin : rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
+                    float margin = rank < way.Rank ? (onTest ? TestGiveWayMargin : GiveWayMargin) : rank == way.Rank ? FirstComeMargin : float.NegativeInfinity;
                     if (arrives > eta + margin) continue;
                 }
                 // Over the line already, the vehicle goes on: stopping in the junction would block it.
@@ -462,11 +497,14 @@ public sealed class Autopilot : Script
         // The circling traffic turns about the fountain it faces.
         ringCentre = GameObject.FindWithTag(Tags.Fire)?.Transform.Position is { } fire ? fire with { Y = 0f } : null;
         road.Gather(Runtime);
+        onTest = Drive.DrivingTest.Instance is { Choice.IsTest: true };
+        road.TimeGap = onTest ? TestTimeGap : 0f;
         lamps = controller?.GetComponent<Indicators>();
         FindTurns(l);
         segment = 0;
         signalIndex = 0;
         busStopIndex = 0;
+        pullUpIndex = 0;
         parked = false;
         done = false;
     }
@@ -534,6 +572,7 @@ public sealed class Autopilot : Script
             var passed = line!.ActionAt(i + 1);
             if (passed == LineAction.WaitForGreen) signalIndex++;
             else if (passed == LineAction.BusStop) busStopIndex++;
+            else if (passed == LineAction.PullUp) pullUpIndex++;
         }
         segment = bestSeg;
         return bestS;

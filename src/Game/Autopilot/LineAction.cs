@@ -16,4 +16,7 @@ public enum LineAction
 
     /// <summary>Stop with the vehicle's front at the point and stand until the line's next bus stop has its passengers aboard.</summary>
     BusStop,
+
+    /// <summary>Pull up with the vehicle's front at the point and stand until the examiner asks the driver to move off (<see cref="Drive.TestCalls"/>).</summary>
+    PullUp,
 }

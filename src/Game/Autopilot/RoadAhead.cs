@@ -33,6 +33,12 @@ internal sealed class RoadAhead
     /// <summary>The gap behind a car the vehicle closes to when it stands, m.</summary>
     const float StandingGap = 1.8f;
 
+    /// <summary>Seconds of gap kept to the car ahead on the line besides the room to stop in; 0 keeps only that room.</summary>
+    public float TimeGap { get; set; }
+
+    /// <summary>Up to this, m/s, a queue is followed at its pace whatever the gap: the examiner judges gaps from 30 km/h.</summary>
+    const float LowSpeed = 8f;
+
     readonly List<Transform> cars = new();
     readonly List<float> halves = new();
     readonly List<Pedestrian> people = new();
@@ -83,6 +89,8 @@ internal sealed class RoadAhead
             // Its speed while the gap is kept, less as the gap closes, and what lets it stop in the gap beyond.
             float keep = Math.Clamp((room - StandingGap) / (CarGap - StandingGap), 0f, 1f);
             limit = MathF.Min(limit, theirs * keep + MathF.Sqrt(2f * decel * MathF.Max(0f, room - CarGap)));
+            // As a learner on test: never closer than the time gap an examiner looks for.
+            if (TimeGap > 0f) limit = MathF.Min(limit, MathF.Max(MathF.Max(room, 0f) / TimeGap, MathF.Min(theirs, LowSpeed)));
         }
         gathered = true;
         foreach (var person in people)
@@ -100,6 +108,25 @@ internal sealed class RoadAhead
             limit = MathF.Min(limit, MathF.Sqrt(2f * decel * MathF.Max(0f, gap)));
         }
         return limit;
+    }
+
+    /// <summary>
+    /// Whether the road behind is clear for moving off from the kerb: no car coming up within
+    /// <paramref name="within"/> metres behind <paramref name="at"/> (facing <paramref name="forward"/>),
+    /// in the lane beside the kerb or on it. A car standing there holds nobody up.
+    /// </summary>
+    public bool ClearBehind(Vector3 at, Vector3 forward, float within)
+    {
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        for (int k = 0; k < cars.Count; k++)
+        {
+            var t = cars[k];
+            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            var d = (t.Position - at) with { Y = 0 };
+            float behind = -Vector3.Dot(d, forward), side = MathF.Abs(Vector3.Dot(d, right));
+            if (behind > 0f && behind < within && side < 6f && Vector3.Dot(velocity[k], forward) > 1f) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether a point is within <paramref name="reach"/> of the line ahead of <paramref name="s"/>: where along it, the line's direction there and the signed offset to its right.</summary>

@@ -156,7 +156,9 @@ internal sealed class DriveWatch
 
         People(p, right);
         RoadUsers(p, fwd, speed / 3.6f);
-        s.WayClear = Clear(p, fwd, right, MathF.Max(WayAhead, speed / 3.6f * (speed / 3.6f) / (2f * Comfortable)));
+        // The driving test's examiner calling the emergency stop, or asking for a pull-up, is a cause to brake hard and to stand.
+        var calls = Drive.TestCalls.Of(v.Runtime);
+        s.WayClear = !calls.StopNow && !calls.AtTheKerb && Clear(p, fwd, right, MathF.Max(WayAhead, speed / 3.6f * (speed / 3.6f) / (2f * Comfortable)));
         Events(record);
         return s;
     }

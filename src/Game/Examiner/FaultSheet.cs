@@ -103,6 +103,18 @@ public sealed class FaultSheet
         Stops(faults[^1], vehicle);
     }
 
+    /// <summary>
+    /// A fault no row of the table sees, marked by whoever watched for it (the driving test's
+    /// examiner, of the emergency stop and the manoeuvre); it counts as the rows' faults do, the
+    /// third driving fault of its category serious. Nothing is added once the run is over.
+    /// </summary>
+    public void Note(Fault fault)
+    {
+        if (closed) return;
+        bool repeated = fault.Grade == FaultGrade.Driving && DrivingFaultsIn(fault.Category) >= 2;
+        faults.Add(repeated ? fault with { Grade = FaultGrade.Serious, Repeated = true } : fault);
+    }
+
     int DrivingFaultsIn(FaultCategory category)
     {
         int n = 0;

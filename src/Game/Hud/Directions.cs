@@ -151,8 +151,10 @@ public sealed class Directions : Script
         var guide = RouteGuide.OfLevel(Runtime);
         StreetGraph? graph = null;
         Runtime.VisitObjects(go => graph ??= go.GetComponent<StreetGraph>());
-        if (guide is null || graph is null) return;
+        if (graph is null) return;
+        // The streets, even with no route to follow (a free drive): the HUD's map draws them.
         ways = StreetWays.Build(graph.GameObject.GetComponentsInChildren<StreetNode>(), graph.GameObject.GetComponentsInChildren<StreetEdge>());
+        if (guide is null) return;
         int m = guide.Junctions.Length;
         legNode = new int[m];
         legWay = new int[m + 1];
@@ -182,8 +184,9 @@ public sealed class Directions : Script
     {
         if (Now == Standing.OnRoute && leg < legNode.Length && node == legNode[leg] && wentOut == legWay[leg + 1])
         {
-            // The hint of an announced junction moves on to the way ahead, whether its gate was met or not.
-            if (announced[leg]) vehicle!.Direct(Levels.Turn.Straight);
+            // The hint of an announced junction moves on to the way ahead, whether its gate was met or not;
+            // in a driving test the examiner's words stand in for the hints.
+            if (announced[leg] && Drive.DrivingTest.Instance is not { Choice.IsTest: true }) vehicle!.Direct(Levels.Turn.Straight);
             leg++;
             FollowRoute();
             return;
@@ -291,7 +294,8 @@ public sealed class Directions : Script
                 break;
             }
         }
-        bool show = NextJunction >= 0 && !HintBoard.AnyChildActive(objective);
+        // On the driving test's independent stretch the signs say the way, not the card.
+        bool show = NextJunction >= 0 && !HintBoard.AnyChildActive(objective) && Drive.DrivingTest.Instance is not { OnYourOwn: true };
         Show(show);
         if (show) distance.Value = DistanceWords.For(NextDistance);
     }

@@ -80,9 +80,12 @@ public sealed class RouteMiniMap : Script
         heading = heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ;
         var view = new View(at, heading, StreetWays.RightOf(heading), Scale, VehicleAt);
         DrawStreets(view);
-        DrawAhead(view, ways!);
-        Place(next, directions.NextJunction >= 0, directions.NextJunction >= 0 ? ways!.NodeAt(directions.NextJunction) : default, view);
-        Place(finish, hasFinish, finishAt, view);
+        // On the driving test's independent stretch the driver finds the way by the signs: the map shows the streets alone.
+        bool onOwn = Drive.DrivingTest.Instance is { OnYourOwn: true };
+        if (onOwn) new LineWriter(ahead, half).Finish();
+        else DrawAhead(view, ways!);
+        Place(next, !onOwn && directions.NextJunction >= 0, directions.NextJunction >= 0 ? ways!.NodeAt(directions.NextJunction) : default, view);
+        Place(finish, !onOwn && hasFinish, finishAt, view);
     }
 
     void DrawStreets(in View view)

@@ -14,6 +14,9 @@ public static class SceneNames
     /// <summary>The play scene that serves the level (the level table's), or null for a number that is no level.</summary>
     public static string? PlayScene(int level) => LevelTable.Find(level)?.Scene;
 
-    /// <summary>Makes "PlayMode" resolve, at each load, to the play scene of the level stored then.</summary>
-    public static void RegisterPlayMode(SceneRegistry registry) => registry.AddAlias(PlayMode, () => PlayScene(GamePrefs.Level));
+    /// <summary>The play scene the stored choice starts: the drive's district, or the stored level's scene.</summary>
+    public static string? ChosenPlayScene() => GamePrefs.Drive is { IsDrive: true } drive ? drive.Scene : PlayScene(GamePrefs.Level);
+
+    /// <summary>Makes "PlayMode" resolve, at each load, to the play scene of the level or drive stored then.</summary>
+    public static void RegisterPlayMode(SceneRegistry registry) => registry.AddAlias(PlayMode, ChosenPlayScene);
 }

@@ -37,7 +37,7 @@ public sealed class loading : Script
 
     protected override void OnFrame()
     {
-        var scene = SceneNames.PlayScene(GamePrefs.Level);
+        var scene = SceneNames.ChosenPlayScene();
         if (readAhead is null && scene is not null)
         {
             readAhead = SceneLoader.LoadInBackground(scene);

@@ -49,6 +49,9 @@ public sealed class GameOverAndCompleteHandler : Script
     /// <summary>A panel the scene carries; time-overs show <see cref="gameOver"/> instead.</summary>
     public GameObject TimeOver = null!;
 
+    /// <summary>The result of a free drive or a driving test, shown in place of a level's outcome panels.</summary>
+    public GameObject? driveResult;
+
     /// <summary>The gear selector stands in position 1, the one the parking bay waits for.</summary>
     [RuntimeOnly]
     public bool parkingPoint;
@@ -106,6 +109,7 @@ public sealed class GameOverAndCompleteHandler : Script
     {
         AdsScript.ShowBreakAd();
         HideDrivingHud();
+        if (ShowDriveResult(Autopilot.RunOutcome.GameOver)) return;
         gameOver.SetActive(true);
         Report(Autopilot.RunOutcome.GameOver, gameOver);
     }
@@ -117,6 +121,32 @@ public sealed class GameOverAndCompleteHandler : Script
         HideDrivingHud();
         gameOver.SetActive(true);
         Report(Autopilot.RunOutcome.TimeOver, gameOver);
+    }
+
+    /// <summary>A drive is over where the vehicle stands (the test back at its centre, a free drive ended): its result.</summary>
+    public void DriveOverFunc()
+    {
+        AdsScript.ShowBreakAd();
+        HideDrivingHud();
+        ShowDriveResult(Autopilot.RunOutcome.Complete);
+    }
+
+    /// <summary>The pause panel's "End drive": the free drive stops here and its result shows.</summary>
+    public void EndDrive()
+    {
+        Time.timeScale = 1f;
+        pausePanel.SetActive(false);
+        VehicleScript.Instance?.FinishDrive();
+    }
+
+    /// <summary>In a drive, the result panel in place of a level's: the run's tape is kept and the result fills the panel. False in a level.</summary>
+    bool ShowDriveResult(Autopilot.RunOutcome outcome)
+    {
+        if (Drive.DrivingTest.Instance is not { } drive || driveResult is null) return false;
+        driveResult.SetActive(true);
+        Replay.RunTapes.Of(Runtime).Finish(outcome);
+        driveResult.GetComponentInChildren<Drive.DriveResultView>(includeInactive: true)?.Show(Drive.DriveResult.Of(Runtime, drive, outcome));
+        return true;
     }
 
     /// <summary>The run's tape is kept and the instructor's report fills the panel just shown.</summary>
@@ -175,7 +205,9 @@ public sealed class GameOverAndCompleteHandler : Script
         Time.timeScale = 1f;
         pause.SetActive(true);
         camera.SetActive(true);
-        timerBar.SetActive(true);
+        // A drive has no gauge, clock or level name to bring back.
+        bool level = !GamePrefs.Drive.IsDrive;
+        timerBar.SetActive(level);
         dashboard.SetActive(true);
         rpm.SetActive(true);
         kmh.SetActive(true);
@@ -185,12 +217,12 @@ public sealed class GameOverAndCompleteHandler : Script
         coins.SetActive(true);
         brake.SetActive(true);
         gas.SetActive(true);
-        levelsIconText.SetActive(true);
+        levelsIconText.SetActive(level);
         SetLevelSound(true);
         playMode_Sound.SetActive(true);
 
-        if (LevelCatalogue.IsFuelLevel(GamePrefs.Level)) fuelText.SetActive(true);
-        else timerText.SetActive(true);
+        if (level && LevelCatalogue.IsFuelLevel(GamePrefs.Level)) fuelText.SetActive(true);
+        else if (level) timerText.SetActive(true);
 
         // Only the current mode's control comes back; tilt has none on screen.
         string controls = GamePrefs.Controls;

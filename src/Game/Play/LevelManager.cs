@@ -56,7 +56,8 @@ public sealed class LevelManager : Script
         else if (VehicleTable.Find(GamePrefs.CarSelected) is null)
             // Only a hand-edited file holds such a number; a level with nothing to drive cannot end.
             Log.Warning($"There is no vehicle {GamePrefs.CarSelected} (vehicles are 1 to {VehicleTable.Count}); driving vehicle 1.");
-        SelectVehicle(VehicleFor(GamePrefs.Level, GamePrefs.CarSelected));
+        // A drive is made in the car chosen, whatever level was played last.
+        SelectVehicle(GamePrefs.Drive.IsDrive ? VehicleTable.Find(GamePrefs.CarSelected) ?? VehicleTable.All[0] : VehicleFor(GamePrefs.Level, GamePrefs.CarSelected));
     }
 
     /// <summary>What a level is driven in with a vehicle number chosen: the bus on the bus levels, vehicle 1 for a number that is none.</summary>
@@ -86,9 +87,11 @@ public sealed class LevelManager : Script
     {
         LabelNumbers.PrepareCounts(GamePrefs.Coins, CoinsALevelCanEarn);
         RefreshCoins();
-        checkForLevelsIconName();
         CallAfter(nameof(numbaring), 0.25f);
         MobileController();
+        // A drive has no level's objective, layout or rule; it puts the vehicle at its own start.
+        if (GamePrefs.Drive.IsDrive) return;
+        checkForLevelsIconName();
         Func();
         ApplyLevelRule(GamePrefs.Level);
     }

@@ -39,6 +39,8 @@ public sealed class Timer2 : Script
         n = GamePrefs.GetLevel(1);
         // A level without a rate entry gets a gauge that never fills rather than a failing script.
         tValue = n >= 1 && n <= timerValue.Length ? timerValue[n - 1] / 1000f : 0f;
+        // A drive has no gauge: it never fills.
+        if (GamePrefs.Drive.IsDrive) tValue = 0f;
         once = false;
     }
 

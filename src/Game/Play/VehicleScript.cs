@@ -319,6 +319,25 @@ public sealed class VehicleScript : Script
         pedestrianCrossing?.SetActive(false);
     }
 
+    /// <summary>
+    /// A drive is over where the vehicle stands (a test pulled up at its centre, a free drive ended
+    /// from the pause panel): the vehicle is held, the hints go, the view swaps to the outcome
+    /// camera and the handler shows the drive's result.
+    /// </summary>
+    public void FinishDrive()
+    {
+        if (runOver) return;
+        right_Direction.SetActive(false);
+        left_Direction.SetActive(false);
+        straight_Direction.SetActive(false);
+        HideSteering();
+        FinishTaken();
+        IsKinematicActive();
+        drivingCamera.SetActive(false);
+        finishedCamera.SetActive(true);
+        GameOverAndCompleteHandler.Instance?.DriveOverFunc();
+    }
+
     /// <summary>The run has ended, one way or the other.</summary>
     public bool RunOver => runOver;
 

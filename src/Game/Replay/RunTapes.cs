@@ -77,8 +77,9 @@ public sealed class RunTapes : IFrameSystem
     {
         Recording = null;
         if (!Enabled) return;
-        int level = GamePrefs.Level;
-        if (Menu.SceneNames.PlayScene(level) != scene) return;
+        var drive = GamePrefs.Drive;
+        int level = drive.IsDrive ? DriveTape : GamePrefs.Level;
+        if ((drive.IsDrive ? drive.Scene : Menu.SceneNames.PlayScene(level)) != scene) return;
         var ints = new Dictionary<string, int>();
         var strings = new Dictionary<string, string>();
         if (runtime.Preferences is MemoryPreferenceStore store)
@@ -105,8 +106,14 @@ public sealed class RunTapes : IFrameSystem
         // The scene's clock starts once its frame has begun (after this call): the first step below reads it.
         starting = true;
         nextSample = 0f;
-        if (GamePrefs.Ghost && BestTimes.Get(level) > 0 && BestOf(level) is { } best) Ghost.Create(runtime, best);
+        if (level != DriveTape && GamePrefs.Ghost && BestTimes.Get(level) > 0 && BestOf(level) is { } best) Ghost.Create(runtime, best);
     }
+
+    /// <summary>
+    /// The number a drive's tape is kept under (no level has it): the last drive, free or a test, in
+    /// this process. Its tape holds the drive's choice among its saved values, so it drives again the same.
+    /// </summary>
+    public const int DriveTape = 0;
 
     /// <summary>Seconds of the run so far, on the clock the tape's path and the run's record share.</summary>
     double RunTime => runtime.Clock.SceneTime - startSceneTime;
@@ -174,6 +181,12 @@ public sealed class RunTapes : IFrameSystem
         if (VehicleScript.Instance is { } vehicle) tape.Path.Add(Simulated(vehicle.GameObject, (float)RunTime));
         last[tape.Level] = tape;
         bool newBest = false;
+        // A drive has no best time, and its tape is not written: it is watched from its result panel.
+        if (tape.Level == DriveTape)
+        {
+            if (Store is not null) runtime.Preferences.Save();
+            return;
+        }
         if (outcome == RunOutcome.Complete)
         {
             int ms = BestTimes.ToMilliseconds(tape.Seconds);

@@ -10,7 +10,7 @@ namespace DrivingSchool.Game.State;
 /// for the keys of a run's actions, which their rows in <see cref="ActionTable"/> spell; every read
 /// and write goes straight to the current runtime's store, nothing is cached.
 /// </summary>
-public static class GamePrefs
+public static partial class GamePrefs
 {
     const string LevelKey = "Level";
     const string CarSelectedKey = "CarSelected";
@@ -77,7 +77,8 @@ public static class GamePrefs
         .KeyBindings()
         .PadBindings()
         .Int(HudMapKey, 0, 1, PreferenceSchema.OutOfRange.Drop)
-        .String(LanguageKey, EnglishCode, GermanCode);
+        .String(LanguageKey, EnglishCode, GermanCode)
+        .DriveKeys();
 
     /// <summary>One key name per action of a run ("KeyGas" = "W"); a name that is no key is dropped, and the default key stays.</summary>
     static PreferenceSchema KeyBindings(this PreferenceSchema schema)
@@ -173,6 +174,7 @@ public static class GamePrefs
     public static void ChooseLevel(int level)
     {
         Level = level;
+        ChooseLevels();
         if (CarSelected == 0) CarSelected = 1;
         if (Controls.Length == 0) Controls = Steering;
     }

@@ -12,7 +12,7 @@ public static class TextTable
     public static readonly IReadOnlyList<TextRow> All =
     [
         .. MenuTexts.Rows, .. SettingsTexts.Rows, .. ControlsTexts.Rows, .. HudTexts.Rows,
-        .. OutcomeTexts.Rows, .. ShellTexts.Rows,
+        .. OutcomeTexts.Rows, .. ShellTexts.Rows, .. DriveTexts.Rows,
     ];
 
     static readonly Dictionary<string, TextRow> ByEnglish = Index();

@@ -96,8 +96,10 @@ public sealed class StreetGraph : Script
         network = LaneNetworkBuilder.Build(nodes, edges, signals, crossings, footways, out var problems);
         foreach (var p in problems) Log.Warning($"{GameObject.Path}: {p}");
 
-        int level = GamePrefs.Level;
-        var random = new TrafficRandom(TrafficRandom.SeedFor(Seed, level));
+        // A drive has the traffic of the district's busiest level, and a test's seed its own.
+        var drive = GamePrefs.Drive;
+        int level = drive.IsDrive ? Levels.LevelTable.All.Where(r => r.Scene == drive.Scene).Max(r => r.Number) : GamePrefs.Level;
+        var random = new TrafficRandom(TrafficRandom.SeedFor(Seed, drive.IsTest ? level * 100003 + drive.Seed : level));
         carPool.AddRange(GameObject.GetComponentsInChildren<TrafficCar>(includeInactive: true));
         peoplePool.AddRange(GameObject.GetComponentsInChildren<Pedestrian>(includeInactive: true));
         var row = Levels.LevelTable.Find(level);

@@ -185,8 +185,9 @@ internal sealed partial class TrafficFlow
                 if (Conflict(m, k))
                 {
                     // Held for the player coming in after the car would have got there, while it would still be in
-                    // the junction: the player did not give way. (One held for a player still well off is only careful.)
-                    c.HeldForPlayer = s.User == 0 && c.Eta < eta && eta < c.Eta + c.ClearTime;
+                    // the junction: the player did not give way. (One held for a player still well off is only careful,
+                    // and one that had to give way to the player, the player on the main road, is only right.)
+                    c.HeldForPlayer = s.User == 0 && c.Eta < eta && eta < c.Eta + c.ClearTime && network.Lanes[k].Rank >= m.Rank;
                     return;
                 }
         }

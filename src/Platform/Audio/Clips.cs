@@ -29,7 +29,13 @@ public static class Clips
     /// <summary>Tyres squealing as they slide: a loop, louder the more they slip.</summary>
     public const string Tyres = "tyres";
 
-    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres, Music];
+    /// <summary>The soft chime before the examiner's words in a driving test.</summary>
+    public const string Chime = "chime";
+
+    /// <summary>The examiner's emergency stop: a sharp double call.</summary>
+    public const string StopCall = "stopcall";
+
+    public static readonly IReadOnlyList<string> All = [Click, Coin, Horn, Countdown, Start, Applause, Engine, Intro, Fail, Ambience, Crash, Bump, Tick, Tyres, Music, Chime, StopCall];
 
     /// <summary>The channel whose volume a clip is heard at: the engine's, the music's, or the effects' for every other sound (the tyres among them).</summary>
     public static SoundChannel ChannelOf(string clip) => clip switch

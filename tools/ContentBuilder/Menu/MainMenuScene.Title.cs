@@ -22,6 +22,8 @@ public sealed partial class MainMenuScene
         panel.Add(Clicking(Button("GarageButton", Center, V(-150, 180), V(280, 92), UiTheme.Accent, null, "GARAGE", "garage"), Show(GaragePanel)));
         panel.Add(Clicking(Button("SettingsButton", Center, V(150, 180), V(280, 92), UiTheme.Violet, null, "SETTINGS", "settings", 30f), Show(SettingsPanel)));
         AddLesson(panel);
+        // Beside PLAY, and after the title's first buttons in the order Tab goes through them.
+        AddDrives(panel);
 
         // Clear of the banner at the smallest UI scale too.
         panel.Add(Clicking(Button("RateUs", BottomLeft, V(24, -140), V(220, 76), "#3A4360", null, "RATE US", "star", 28f), Nav(nameof(ButtonScript.RateUs))));

@@ -27,6 +27,7 @@ public sealed partial class MainMenuScene : IContentWriter
     const string ResultPanel = CanvasPath + "/Result";
     const string QuitPanel = CanvasPath + "/QuitConfirm";
     const string ControlsPanel = CanvasPath + "/Controls";
+    const string DrivePanel = CanvasPath + "/DriveChoice";
 
     public IEnumerable<string> Write(string contentRoot)
     {
@@ -105,6 +106,7 @@ public sealed partial class MainMenuScene : IContentWriter
         canvas.Add(SettingsPanelObject());
         canvas.Add(ControlsPanelObject());
         canvas.Add(ResultObject());
+        canvas.Add(DrivePanelObject());
         canvas.Add(QuitConfirmObject());
         return canvas;
     }

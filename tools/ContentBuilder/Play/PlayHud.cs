@@ -42,7 +42,8 @@ public static class PlayHud
             (nameof(GameOverAndCompleteHandler.coins), Json.Ref($"{Root}/Coins")), (nameof(GameOverAndCompleteHandler.brake), Json.Ref($"{Root}/Brake")), (nameof(GameOverAndCompleteHandler.gas), Json.Ref($"{Root}/Gas")),
             (nameof(GameOverAndCompleteHandler.levelsIconText), Json.Ref($"{Root}/LevelIcon")), (nameof(GameOverAndCompleteHandler.levelComplete), Json.Ref($"{Root}/LevelComplete")),
             (nameof(GameOverAndCompleteHandler.gameOver), Json.Ref($"{Root}/GameOver")), (nameof(GameOverAndCompleteHandler.pausePanel), Json.Ref($"{Root}/PausePanel")), (nameof(GameOverAndCompleteHandler.TimeOver), Json.Ref($"{Root}/TimeOver")),
-            (nameof(GameOverAndCompleteHandler.levelManagerAudioSource), Json.Ref("LevelManager")), (nameof(GameOverAndCompleteHandler.horn), Json.Ref($"{Root}/HornSound")), (nameof(GameOverAndCompleteHandler.playMode_Sound), Json.Ref($"{Root}/PlayModeSound")));
+            (nameof(GameOverAndCompleteHandler.levelManagerAudioSource), Json.Ref("LevelManager")), (nameof(GameOverAndCompleteHandler.horn), Json.Ref($"{Root}/HornSound")), (nameof(GameOverAndCompleteHandler.playMode_Sound), Json.Ref($"{Root}/PlayModeSound")),
+            (nameof(GameOverAndCompleteHandler.driveResult), Json.Ref(Drive.DriveHud.Result)));
         hud.With<SteeringControls>((nameof(SteeringControls.wheel), Json.Ref($"{Root}/Steering")), (nameof(SteeringControls.rightArrow), Json.Ref($"{Root}/RightArrow")), (nameof(SteeringControls.leftArrow), Json.Ref($"{Root}/LeftArrow")));
         hud.With<TimerMatchesGauge>((nameof(TimerMatchesGauge.gauge), Json.Ref($"{Root}/TimerBar")), (nameof(TimerMatchesGauge.timer), Json.Ref($"{Root}/TimerText")));
         hud.With<PlayKeys>();
@@ -98,6 +99,7 @@ public static class PlayHud
         hud.Add(OutcomePanel("GameOver", "GAME OVER", InstructorReport.RulesMessage, UiTheme.Danger));
         hud.Add(OutcomePanel("TimeOver", "TIME OVER", InstructorReport.GaugeMessage, UiTheme.Primary));
         hud.Add(PausePanel());
+        foreach (var part in Drive.DriveHud.Build()) hud.Add(part);
         return hud;
     }
 
@@ -371,7 +373,7 @@ public static class PlayHud
         return texts;
     }
 
-    static SceneObject Modal(string name, string title, string titleColor, out SceneObject card)
+    internal static SceneObject Modal(string name, string title, string titleColor, out SceneObject card)
     {
         // The keyboard and the pad move between the panel's buttons.
         var panel = Fill(name).With<FocusScope>();
@@ -391,7 +393,7 @@ public static class PlayHud
     static SceneObject ButtonRow(SceneObject card, int first, string? back, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons) =>
         ButtonRow(card, first, back, null, buttons);
 
-    static SceneObject ButtonRow(SceneObject card, int first, string? back, float? width, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
+    internal static SceneObject ButtonRow(SceneObject card, int first, string? back, float? width, params (string Name, string Label, string Icon, string Color, JsonObject Click)[] buttons)
     {
         // Wide enough that each label fits beside its icon.
         float w = width ?? (buttons.Length > 2 ? 200 : 240), gap = 16, total = buttons.Length * w + (buttons.Length - 1) * gap;
@@ -454,6 +456,7 @@ public static class PlayHud
             ("Menu", "Menu", "home", "#3A4360", Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.MainMenu))),
             ("Restart", "Restart", "restart", UiTheme.Accent, Call<PauseRestart>(Root, nameof(PauseRestart.Restart))),
             ("Resume", "Resume", "play", UiTheme.Good, Call<GameOverAndCompleteHandler>(Root, nameof(GameOverAndCompleteHandler.Resume))));
+        card.Add(Drive.DriveHud.EndDriveButton());
         return panel;
     }
 }

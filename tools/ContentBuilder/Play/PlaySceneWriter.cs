@@ -75,6 +75,8 @@ public sealed class PlaySceneWriter(string sceneName, IReadOnlyList<LevelRow> ro
         roots.AddRange(Traffic());
         roots.Add(DistrictMapObject.Of(District));
         roots.Add(RoadSurfaceObject.Of(District));
+        // After the streets (its first frame finds their lanes built), before the vehicles and the level manager.
+        roots.Add(Drive.DriveObject.For(District, SceneName));
 
         var vehicles = new SceneObject("Vehicles");
         foreach (var v in VehicleTable.All)
