@@ -174,7 +174,7 @@ public sealed class PreferenceStoreTests : IDisposable
         s.Dispose();
         Log.Clear();
         var again = Open(Schema());
-        Assert.Empty(Log.Lines);
+        Assert.True(Log.Lines.Count == 0, "the next start said:\n" + string.Join("\n", Log.Lines));
         Assert.Single(KeptAside("before-repair"));
         Assert.Equal(s.AllInts.OrderBy(p => p.Key), again.AllInts.OrderBy(p => p.Key));
     }
